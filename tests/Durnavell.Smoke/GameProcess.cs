@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Durnavell.Smoke;
+
+/// <summary>Starts the built desktop game out of process, under a virtual screen when one is asked for.</summary>
+internal static class GameProcess
+{
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Durnavell.sln")))
+                return dir.FullName;
+        }
+        throw new InvalidOperationException("Durnavell.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The game's own output folder, so the native library and packaged data sit beside it.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            var dll = Path.Combine(RepositoryRoot, "app", "bin", configuration, "net10.0", "Durnavell.Desktop.dll");
+            return File.Exists(dll) ? dll : Path.Combine(AppContext.BaseDirectory, "Durnavell.Desktop.dll");
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(bool virtualScreen, TimeSpan timeout, params string[] gameArgs)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (virtualScreen)
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in gameArgs)
+            start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s\n{output.Result}\n{error.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,43 @@
+using StbImageSharp;
+
+namespace Durnavell.Smoke;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("durnavell-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_game_opens_a_window_and_saves_a_screenshot()
+    {
+        var png = Path.Combine(folder, "out.png");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--frames", "60", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.True(File.Exists(png), "no screenshot\n" + result.Output + result.Error);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        Assert.True(image.Data.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_fails()
+    {
+        var result = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--frames", "5", "--data", Path.Combine(folder, "data"));
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("display", result.Error + result.Output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Batch_mode_runs_the_loop_without_a_window()
+    {
+        var result = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--frames", "30", "--data", Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+    }
+}
