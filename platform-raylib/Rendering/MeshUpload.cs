@@ -87,7 +87,8 @@ internal static class MeshUpload
             Vertices = Alloc<float>(n * 3),
             TexCoords = Alloc<float>(n * 2),
             Normals = Alloc<float>(n * 3),
-            Indices = Alloc<ushort>(local.Count),
+            // Raylib draws indexed only while the mesh still holds its index array, and frees it on unload.
+            Indices = (ushort*)RaylibApi.MemAlloc((uint)(Math.Max(1, local.Count) * sizeof(ushort))),
         };
         if (colors.Length > 0)
             mesh.Colors = Alloc<byte>(n * 4);
@@ -118,12 +119,11 @@ internal static class MeshUpload
             mesh.Indices[i] = local[i];
 
         RaylibApi.UploadMesh(ref mesh, false);
-        // The GPU holds the data now; Raylib's unload frees whatever the pointers still name, so they are cleared.
+        // The GPU holds the vertex data now; Raylib's unload frees whatever the pointers still name, so they are cleared.
         Free(ref mesh.Vertices);
         Free(ref mesh.TexCoords);
         Free(ref mesh.Normals);
         Free(ref mesh.Colors);
-        Free(ref mesh.Indices);
         return mesh;
     }
 

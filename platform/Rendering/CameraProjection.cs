@@ -16,9 +16,11 @@ public readonly record struct CameraProjection(
     float OrthographicSize,
     float NearClipPlane,
     float FarClipPlane,
-    Rect PixelRect)
+    Rect PixelRect,
+    float AspectOverride = 0f)
 {
-    public float Aspect => PixelRect.Height > 0f ? PixelRect.Width / PixelRect.Height : 1f;
+    /// <summary>Width over height: the override when positive, else the viewport's.</summary>
+    public float Aspect => AspectOverride > 0f ? AspectOverride : PixelRect.Height > 0f ? PixelRect.Width / PixelRect.Height : 1f;
 
     /// <summary>The camera's own placement, without scale.</summary>
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);

@@ -95,4 +95,18 @@ public class MeshTests
         // Seen from -z (a camera looking along +z), the quad's triangles are clockwise.
         Assert.All(mesh.Normals, n => Assert.True(VectorMath.Approximately(-Vector3.UnitZ, n), n.ToString()));
     }
+
+    [Fact]
+    public void Box_faces_are_wound_clockwise_seen_from_outside()
+    {
+        var box = PrimitiveMeshes.Box(new Vector3(2f, 1f, 3f));
+        var authored = box.Normals;
+
+        box.RecalculateNormals();
+
+        Assert.Equal(24, box.VertexCount);
+        Assert.Equal(new Vector3(1f, 0.5f, 1.5f), box.Bounds.Max);
+        for (var i = 0; i < authored.Length; i++)
+            Assert.True(VectorMath.Approximately(authored[i], box.Normals[i]), $"{i}: {authored[i]} vs {box.Normals[i]}");
+    }
 }
