@@ -232,13 +232,13 @@ public sealed class Engine
                     Application.IsFocused = note.Flag;
                     Input.SetFocus(note.Flag);
                     Application.RaiseFocusChanged(note.Flag);
-                    ForEachBehaviour(b => b.OnApplicationFocus(note.Flag), activeOnly: true);
+                    ForEachBehaviour(b => b.CallOnApplicationFocus(note.Flag), activeOnly: true);
                     break;
                 case Notification.Pause:
                     if (Application.IsPaused == note.Flag)
                         break;
                     Application.IsPaused = note.Flag;
-                    ForEachBehaviour(b => b.OnApplicationPause(note.Flag), activeOnly: true);
+                    ForEachBehaviour(b => b.CallOnApplicationPause(note.Flag), activeOnly: true);
                     break;
                 case Notification.LowMemory:
                     Application.RaiseLowMemory();
@@ -368,7 +368,7 @@ public sealed class Engine
     public int Quit()
     {
         QuitRequested = true;
-        ForEachBehaviour(b => b.OnApplicationQuit(), activeOnly: false);
+        ForEachBehaviour(b => b.CallOnApplicationQuit(), activeOnly: false);
         Application.RaiseUnloading();
         Application.RaiseQuitting();
 
