@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Loop;
 using Platform.Maths;
+using Platform.Objects;
 using Platform.Rendering;
 using Raylib_cs;
 using CameraProjection = Platform.Rendering.CameraProjection;
@@ -44,9 +45,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        meshes = new(MeshUpload.Upload, MeshUpload.Unload, m => m.Version, static _ => true);
-        textures = new(TextureUpload.Upload, RaylibApi.UnloadTexture, t => t.Version, static _ => true);
-        targets = new(LoadTarget, RaylibApi.UnloadRenderTexture, t => t.Width * 65_536 + t.Height, static _ => true);
+        meshes = new(MeshUpload.Upload, MeshUpload.Unload, static m => m.Version, static m => m.IsAlive());
+        textures = new(TextureUpload.Upload, RaylibApi.UnloadTexture, static t => t.Version, static t => t.IsAlive());
+        // A render target is made again when its size changes or it was released.
+        targets = new(LoadTarget, RaylibApi.UnloadRenderTexture, static t => t.Version, static t => t.IsAlive() && t.IsCreated);
         var image = RaylibApi.GenImageColor(4, 4, RlColor.White);
         white = RaylibApi.LoadTextureFromImage(image);
         RaylibApi.UnloadImage(image);
@@ -68,14 +70,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var screenHeight = RaylibApi.GetRenderHeight();
         Display.SetSize(screenWidth, screenHeight);
         Clip.Reset(screenHeight);
-        drawList.Build();
+        drawList.Build(engine);
         SetLight();
         for (var i = 0; i < drawList.CameraCount; i++)
         {
             var draw = drawList[i];
             var target = draw.Camera.TargetTexture;
             if (target is not null)
-                RaylibApi.BeginTextureMode(targets.Get(target));
+                RaylibApi.BeginTextureMode(Target(target));
             DrawCamera(draw, target?.Width ?? screenWidth, target?.Height ?? screenHeight);
             if (target is not null)
                 RaylibApi.EndTextureMode();
@@ -197,7 +199,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     RlTexture Upload(Texture? texture) => texture switch
     {
         Texture2D t => textures.Get(t),
-        RenderTexture r => targets.Get(r).Texture,
+        RenderTexture r => Target(r).Texture,
         _ => white,
     };
 
@@ -265,11 +267,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f), new Vector4(a.R, a.G, a.B, 1f));
     }
 
+    RenderTexture2D Target(RenderTexture texture)
+    {
+        // Created first, so that creating it does not count as a change that loads it again.
+        texture.Create();
+        return targets.Get(texture);
+    }
+
     static RenderTexture2D LoadTarget(RenderTexture texture)
     {
         var target = RaylibApi.LoadRenderTexture(texture.Width, texture.Height);
         TextureUpload.ApplySampling(target.Texture, texture);
-        texture.Create();
         return target;
     }
 

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Physics;
 
 /// <summary>A box in its object's local space, turned and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
+    [field: Authored]
     public Vector3 Center { get; set; }
+    [field: Authored]
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>The box in world space.</summary>

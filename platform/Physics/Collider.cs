@@ -1,16 +1,20 @@
 using System.Numerics;
+using Platform.Loop;
 using Platform.Maths;
+using Platform.Rendering;
 using Platform.Objects;
 
 namespace Platform.Physics;
 
 /// <summary>A shape that casts can hit, on its object's layer, while it is enabled and its object active.</summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IRegistered
 {
-    static readonly List<Collider> EnabledColliders = [];
-    int enabledIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
-    internal static List<Collider> AllEnabled => EnabledColliders;
+    /// <summary>The enabled colliders of the current engine, in no particular order.</summary>
+    internal static List<Collider> AllEnabled => EngineRegistry<Collider>.For(Engine.Current).Members;
+
+    [field: Authored]
 
     public bool IsTrigger { get; set; }
 
@@ -34,20 +38,7 @@ public abstract class Collider : Behaviour
 
     internal abstract bool SweepShape(in OrientedBox box, Vector3 direction, float maxDistance, out float distance, out Vector3 point, out Vector3 normal);
 
-    protected override void OnEnable()
-    {
-        enabledIndex = EnabledColliders.Count;
-        EnabledColliders.Add(this);
-    }
+    protected override void OnEnable() => EngineRegistry<Collider>.For(SceneObject.Engine).Add(this);
 
-    protected override void OnDisable()
-    {
-        if (enabledIndex < 0)
-            return;
-        var last = EnabledColliders[^1];
-        EnabledColliders[enabledIndex] = last;
-        last.enabledIndex = enabledIndex;
-        EnabledColliders.RemoveAt(EnabledColliders.Count - 1);
-        enabledIndex = -1;
-    }
+    protected override void OnDisable() => EngineRegistry<Collider>.For(SceneObject.Engine).Remove(this);
 }

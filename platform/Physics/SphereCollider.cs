@@ -1,12 +1,15 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Physics;
 
 /// <summary>A sphere in its object's local space; the largest scale axis scales its radius.</summary>
 public sealed class SphereCollider : Collider
 {
+    [field: Authored]
     public Vector3 Center { get; set; }
+    [field: Authored]
     public float Radius { get; set; } = 0.5f;
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

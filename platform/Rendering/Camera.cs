@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
 
@@ -16,11 +17,14 @@ public enum CameraClearFlags
 /// A view of the world drawn into the screen or a render texture. Screen points are pixels from the
 /// bottom-left of the target; see <see cref="CameraProjection"/> for the conventions.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IRegistered
 {
-    static readonly List<Camera> EnabledCameras = [];
+    static readonly List<Camera> Sorted = [];
+    static long enableCount;
 
-    float? aspect;
+    long enabledAt;
+
+    [Authored] float? aspect;
 
     public const string MainCameraTag = "MainCamera";
 
@@ -32,33 +36,49 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in EnabledCameras)
+            Camera? main = null;
+            foreach (var camera in Registry(Engine.Current).Members)
             {
-                if (camera.SceneObject.Tag == MainCameraTag && camera.IsActiveAndEnabled)
-                    return camera;
+                if (camera.SceneObject.Tag == MainCameraTag && camera.IsActiveAndEnabled && (main is null || camera.enabledAt < main.enabledAt))
+                    main = camera;
             }
-            return null;
+            return main;
         }
     }
 
-    public static int AllCamerasCount => EnabledCameras.Count;
+    public static int AllCamerasCount => Registry(Engine.Current).Members.Count;
 
     /// <summary>Enabled cameras in the order they draw (by depth, then by when they were enabled).</summary>
-    public static IReadOnlyList<Camera> AllCameras => SortedByDepth();
+    public static IReadOnlyList<Camera> AllCameras => InDrawOrder(Engine.Current);
+
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    [field: Authored]
 
     public bool Orthographic { get; set; }
+    [field: Authored]
     public float OrthographicSize { get; set; } = 5f;
+    [field: Authored]
     public float FieldOfView { get; set; } = 60f;
+    [field: Authored]
     public float NearClipPlane { get; set; } = 0.3f;
+    [field: Authored]
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>The viewport as fractions of the target, (0, 0, 1, 1) for all of it.</summary>
+    [field: Authored]
     public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    [field: Authored]
+
     public float Depth { get; set; }
+    [field: Authored]
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    [field: Authored]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    [field: Authored]
     public int CullingMask { get; set; } = -1;
+    [field: Authored]
     public RenderTexture? TargetTexture { get; set; }
 
     public int TargetWidth => TargetTexture?.Width ?? Display.Width;
@@ -122,21 +142,26 @@ public sealed class Camera : Behaviour
     /// <summary>Called by frame renderers once a camera's drawing is done.</summary>
     public static void RaiseAfterRender(Camera camera) => AfterRender?.Invoke(camera);
 
-    protected override void OnEnable() => EnabledCameras.Add(this);
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnEnable()
+    {
+        enabledAt = ++enableCount;
+        Registry(SceneObject.Engine).Add(this);
+    }
 
-    static readonly List<Camera> Sorted = [];
+    protected override void OnDisable() => Registry(SceneObject.Engine).Remove(this);
 
-    static List<Camera> SortedByDepth()
+    static EngineRegistry<Camera> Registry(Engine engine) => EngineRegistry<Camera>.For(engine);
+
+    /// <summary>The engine's enabled cameras by depth, equal depths in the order they were enabled. The list is reused.</summary>
+    internal static List<Camera> InDrawOrder(Engine engine)
     {
         Sorted.Clear();
-        Sorted.AddRange(EnabledCameras);
-        // Stable: equal depths keep the order they were enabled in.
+        Sorted.AddRange(Registry(engine).Members);
         for (var i = 1; i < Sorted.Count; i++)
         {
             var item = Sorted[i];
             var j = i - 1;
-            while (j >= 0 && Sorted[j].Depth > item.Depth)
+            while (j >= 0 && (Sorted[j].Depth > item.Depth || (Sorted[j].Depth == item.Depth && Sorted[j].enabledAt > item.enabledAt)))
             {
                 Sorted[j + 1] = Sorted[j];
                 j--;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Loop;
 using Platform.Maths;
 
 namespace Platform.Rendering;
@@ -22,10 +23,11 @@ public sealed class FrameDrawList
     public int CameraCount => used;
     public CameraDraw this[int index] => index < used ? cameras[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void Build()
+    public void Build(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         used = 0;
-        foreach (var camera in Camera.AllCameras)
+        foreach (var camera in Camera.InDrawOrder(engine))
         {
             if (!camera.IsActiveAndEnabled)
                 continue;
@@ -35,17 +37,17 @@ public sealed class FrameDrawList
             draw.Camera = camera;
             draw.Projection = camera.Projection;
             draw.Calls.Clear();
-            Gather(camera.CullingMask, draw);
+            Gather(engine, camera.CullingMask, draw);
         }
     }
 
-    void Gather(int cullingMask, CameraDraw draw)
+    void Gather(Engine engine, int cullingMask, CameraDraw draw)
     {
         var projection = draw.Projection;
         var view = projection.WorldToCameraMatrix;
         ExtractPlanes(view * projection.ProjectionMatrix);
         var calls = draw.Calls;
-        foreach (var renderer in Renderer.AllEnabled)
+        foreach (var renderer in Renderer.AllEnabled(engine))
         {
             var owner = renderer.SceneObject;
             if ((cullingMask & (1 << owner.Layer)) == 0 || !owner.ActiveInHierarchy)

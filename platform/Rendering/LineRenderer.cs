@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -14,19 +15,29 @@ public enum LineAlignment
 /// <summary>A polyline drawn as a strip with a width and colour that run from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
-    Vector3[] positions = [];
-    int count;
+    [Authored] Vector3[] positions = [];
+    [Authored] int count;
 
     /// <summary>True: points are world positions; false: local to this object's transform.</summary>
+    [field: Authored]
     public bool UseWorldSpace { get; set; } = true;
+    [field: Authored]
     public bool Loop { get; set; }
+    [field: Authored]
     public float StartWidth { get; set; } = 1f;
+    [field: Authored]
     public float EndWidth { get; set; } = 1f;
+    [field: Authored]
     public float WidthMultiplier { get; set; } = 1f;
+    [field: Authored]
     public Color StartColor { get; set; } = Color.White;
+    [field: Authored]
     public Color EndColor { get; set; } = Color.White;
+    [field: Authored]
     public int NumCornerVertices { get; set; }
+    [field: Authored]
     public int NumCapVertices { get; set; }
+    [field: Authored]
     public LineAlignment Alignment { get; set; } = LineAlignment.View;
 
     /// <summary>Grows or shrinks the point list; new points are at the origin.</summary>

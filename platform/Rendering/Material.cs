@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -7,7 +8,7 @@ namespace Platform.Rendering;
 /// A shader with its property values, keywords and render queue. Values not set read the shader's defaults;
 /// a copy owns its own values, so changing one never shows in the other.
 /// </summary>
-public sealed class Material
+public sealed class Material : EngineObject
 {
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
@@ -32,9 +33,6 @@ public sealed class Material
         sheet.CopyFrom(source.sheet);
         keywords.UnionWith(source.keywords);
     }
-
-    // Until the object model lands this carries the name itself.
-    public string Name { get; set; }
 
     public Shader Shader { get; set; }
 
@@ -196,7 +194,7 @@ public sealed class Material
     /// <summary>Values set on this material, without the shader's defaults (for backends).</summary>
     internal PropertySheet Sheet => sheet;
 
-    public override string ToString() => Name;
+    protected override EngineObject CloneAsset() => new Material(this);
 
     internal static MaterialPropertyType KindOf(ShaderPropertyType type) => type switch
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -41,7 +42,7 @@ public struct CombineInstance
 /// Vertex streams (positions, normals, texture coordinates, colours) with one index buffer cut into sub-meshes.
 /// Array properties copy in and out, as callers may keep and change what they pass.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : EngineObject
 {
     Vector3[] vertices = [];
     Vector3[] normals = [];
@@ -56,9 +57,6 @@ public sealed class Mesh
     public Mesh() { }
 
     public Mesh(string name) => Name = name;
-
-    // Until the object model lands this carries the name itself.
-    public string Name { get; set; } = "";
 
     /// <summary>False after <see cref="UploadMeshData"/> let go of the data; combining reports such meshes.</summary>
     public bool IsReadable { get; private set; } = true;
@@ -436,6 +434,13 @@ public sealed class Mesh
         subMeshes.AddRange(newSubMeshes);
         RecalculateBounds();
         Version++;
+    }
+
+    protected override EngineObject CloneAsset()
+    {
+        var copy = new Mesh();
+        copy.CopyFrom(this);
+        return copy;
     }
 
     static void Fill<T>(List<T> into, T[] from)

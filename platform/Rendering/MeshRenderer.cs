@@ -1,5 +1,5 @@
-using Platform.Objects;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 

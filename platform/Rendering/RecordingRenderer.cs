@@ -27,7 +27,7 @@ public sealed class RecordingRenderer : IFrameRenderer
 
     public void Render(Engine engine)
     {
-        drawList.Build();
+        drawList.Build(engine);
         for (var i = 0; i < drawList.CameraCount; i++)
             Camera.RaiseAfterRender(drawList[i].Camera);
         FramesRendered++;

@@ -67,6 +67,8 @@ public sealed class RenderTexture : Texture
         }
     }
 
+    protected override void OnObjectDestroyed() => Release();
+
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32) =>
         GetTemporary(new RenderTextureDescriptor(width, height, format, depthBuffer));
 

@@ -1,3 +1,4 @@
+using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
 
@@ -7,17 +8,17 @@ namespace Platform.Rendering;
 /// Base of everything a camera draws. Shared materials may be used by many renderers; <see cref="Material"/>
 /// and <see cref="Materials"/> hand out copies owned by this renderer, made on first use.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IRegistered
 {
-    static readonly List<Renderer> EnabledRenderers = [];
 
-    Material?[] sharedMaterials = [];
+    [Authored] Material?[] sharedMaterials = [];
     Material?[]? instances;
     MaterialPropertyBlock? propertyBlock;
-    int enabledIndex = -1;
 
-    /// <summary>Renderers drawn this frame, in the order they were enabled.</summary>
-    internal static List<Renderer> AllEnabled => EnabledRenderers;
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    /// <summary>The enabled renderers of an engine, in no particular order.</summary>
+    internal static List<Renderer> AllEnabled(Engine engine) => EngineRegistry<Renderer>.For(engine).Members;
 
     public Material? SharedMaterial
     {
@@ -61,9 +62,14 @@ public abstract class Renderer : Behaviour
         set => SharedMaterials = value;
     }
 
+    [field: Authored]
+
     public int SortingLayerID { get; set; }
+    [field: Authored]
     public int SortingOrder { get; set; }
+    [field: Authored]
     public bool ReceiveShadows { get; set; } = true;
+    [field: Authored]
     public bool CastShadows { get; set; } = true;
 
     /// <summary>The world-space box this renderer draws within; cameras skip renderers outside their view.</summary>
@@ -95,23 +101,9 @@ public abstract class Renderer : Behaviour
 
     internal MaterialPropertyBlock? PropertyBlock => propertyBlock;
 
-    protected override void OnEnable()
-    {
-        enabledIndex = EnabledRenderers.Count;
-        EnabledRenderers.Add(this);
-    }
+    protected override void OnEnable() => EngineRegistry<Renderer>.For(SceneObject.Engine).Add(this);
 
-    protected override void OnDisable()
-    {
-        if (enabledIndex < 0)
-            return;
-        // Swap-remove keeps disabling cheap with thousands of tiles; draw order is sorted each frame anyway.
-        var last = EnabledRenderers[^1];
-        EnabledRenderers[enabledIndex] = last;
-        last.enabledIndex = enabledIndex;
-        EnabledRenderers.RemoveAt(EnabledRenderers.Count - 1);
-        enabledIndex = -1;
-    }
+    protected override void OnDisable() => EngineRegistry<Renderer>.For(SceneObject.Engine).Remove(this);
 
     Material? InstanceAt(int index)
     {

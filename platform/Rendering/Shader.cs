@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -33,7 +34,7 @@ public readonly record struct ShaderProperty(string Name, ShaderPropertyType Typ
 /// A shader by name: its property table, its keywords and its default render queue. Drawing itself is the
 /// backend's business; it only reads <see cref="Kind"/>.
 /// </summary>
-public sealed class Shader
+public sealed class Shader : EngineObject
 {
     public const int QueueBackground = 1000;
     public const int QueueGeometry = 2000;
@@ -60,7 +61,6 @@ public sealed class Shader
         KeywordSpace = new LocalKeywordSpace(keywords ?? []);
     }
 
-    public string Name { get; }
     public ShaderKind Kind { get; }
 
     /// <summary>The queue of materials that do not set their own.</summary>
@@ -105,7 +105,6 @@ public sealed class Shader
 
     public bool HasProperty(int nameId) => indexById.ContainsKey(nameId);
 
-    public override string ToString() => Name;
 }
 
 /// <summary>A keyword of one shader; invalid when the shader has no keyword of that name.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
 /// <summary>A pixel rectangle of a texture with a pivot and a nine-slice border.</summary>
-public sealed class Sprite
+public sealed class Sprite : EngineObject
 {
     Sprite(Texture2D texture, Rect rect, Vector2 pivotPixels, float pixelsPerUnit, Vector4 border)
     {
@@ -14,9 +15,6 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
     }
-
-    // Until the object model lands this carries the name itself.
-    public string Name { get; set; } = "";
 
     public Texture2D Texture { get; }
 
@@ -58,5 +56,4 @@ public sealed class Sprite
         return new Sprite(texture, rect, new Vector2(pivot.X * rect.Width, pivot.Y * rect.Height), pixelsPerUnit, border);
     }
 
-    public override string ToString() => Name;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -31,15 +32,24 @@ public sealed class TextMesh : Renderer
 {
     public const int DefaultFontSize = 13;
 
+    [field: Authored]
+
     public string Text { get; set; } = "";
 
     /// <summary>Font pixels per line; 0 takes <see cref="DefaultFontSize"/>.</summary>
+    [field: Authored]
     public int FontSize { get; set; }
+    [field: Authored]
     public float CharacterSize { get; set; } = 1f;
+    [field: Authored]
     public float LineSpacing { get; set; } = 1f;
+    [field: Authored]
     public TextAnchor Anchor { get; set; } = TextAnchor.UpperLeft;
+    [field: Authored]
     public TextAlignment Alignment { get; set; } = TextAlignment.Left;
+    [field: Authored]
     public Color Color { get; set; } = Color.White;
+    [field: Authored]
     public bool RichText { get; set; } = true;
 
     public float LineHeight => CharacterSize * (FontSize > 0 ? FontSize : DefaultFontSize) / 10f;

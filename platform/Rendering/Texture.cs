@@ -1,3 +1,5 @@
+using Platform.Objects;
+
 namespace Platform.Rendering;
 
 public enum FilterMode
@@ -16,7 +18,7 @@ public enum TextureWrapMode
 }
 
 /// <summary>Base of every image a material can sample.</summary>
-public abstract class Texture
+public abstract class Texture : EngineObject
 {
     FilterMode filterMode = FilterMode.Bilinear;
     TextureWrapMode wrapMode = TextureWrapMode.Clamp;

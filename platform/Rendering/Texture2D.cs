@@ -1,4 +1,5 @@
 using Platform.Maths;
+using Platform.Objects;
 
 namespace Platform.Rendering;
 
@@ -111,6 +112,13 @@ public sealed class Texture2D : Texture
 
     /// <summary>Publishes pixel changes: the backend uploads the texture again before its next use.</summary>
     public void Apply() => Version++;
+
+    protected override EngineObject CloneAsset()
+    {
+        var copy = (Texture2D)base.CloneAsset();
+        copy.pixels = (Color32[])pixels.Clone();
+        return copy;
+    }
 
     void CheckLength(int length)
     {

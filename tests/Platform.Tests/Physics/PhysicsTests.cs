@@ -2,26 +2,18 @@ using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Tests.Support;
 using Queries = Platform.Physics.Physics;
 
 namespace Platform.Tests.Physics;
 
-public sealed class PhysicsTests : IDisposable
+public sealed class PhysicsTests : EngineTest
 {
-    readonly List<SceneObject> made = [];
-
-    public void Dispose()
-    {
-        foreach (var o in made)
-            o.SetActive(false);
-    }
-
-    BoxCollider Box(string name, Vector3 position, int layer = 0, Vector3? size = null, Quaternion? rotation = null)
+    static BoxCollider Box(string name, Vector3 position, int layer = 0, Vector3? size = null, Quaternion? rotation = null)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = position;
         o.Transform.Rotation = rotation ?? Quaternion.Identity;
-        made.Add(o);
         var box = o.AddComponent<BoxCollider>();
         box.Size = size ?? Vector3.One;
         return box;
@@ -78,7 +70,6 @@ public sealed class PhysicsTests : IDisposable
     public void Spheres_scale_with_their_object_and_triggers_follow_the_query()
     {
         var o = new SceneObject("ball");
-        made.Add(o);
         o.Transform.Position = new Vector3(0, 0, 10);
         o.Transform.LocalScale = new Vector3(2, 1, 1);
         var sphere = o.AddComponent<SphereCollider>();

@@ -2,35 +2,27 @@ using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Tests.Support;
 
 namespace Platform.Tests.Rendering;
 
-public sealed class SceneRenderingTests : IDisposable
+public sealed class SceneRenderingTests : EngineTest
 {
-    readonly List<SceneObject> made = [];
-
-    public void Dispose()
-    {
-        foreach (var o in made)
-            o.SetActive(false);
-    }
-
-    SceneObject Make(string name, Vector3 position = default)
+    static SceneObject Make(string name, Vector3 position = default)
     {
         var o = new SceneObject(name);
         o.Transform.Position = position;
-        made.Add(o);
         return o;
     }
 
-    Camera MakeCamera()
+    static Camera MakeCamera()
     {
         var camera = Make("camera").AddComponent<Camera>();
         camera.SceneObject.Tag = Camera.MainCameraTag;
         return camera;
     }
 
-    MeshRenderer Tile(string name, Vector3 position, Material material, Mesh? mesh = null)
+    static MeshRenderer Tile(string name, Vector3 position, Material material, Mesh? mesh = null)
     {
         var o = Make(name, position);
         o.AddComponent<MeshFilter>().SharedMesh = mesh ?? PrimitiveMeshes.Box(Vector3.One);
@@ -54,7 +46,7 @@ public sealed class SceneRenderingTests : IDisposable
         Tile("sky", new Vector3(0, 0, 40), early);
         var recorder = new RecordingRenderer();
 
-        recorder.Render(null!);
+        recorder.Render(Engine);
 
         Assert.Equal(["sky", "wall", "far glass", "near glass"], DrawnNames(recorder));
     }
@@ -72,7 +64,7 @@ public sealed class SceneRenderingTests : IDisposable
         Tile("inactive", new Vector3(0, 0, 10), material).SceneObject.SetActive(false);
         var recorder = new RecordingRenderer();
 
-        recorder.Render(null!);
+        recorder.Render(Engine);
 
         Assert.Equal(["seen"], DrawnNames(recorder));
     }
@@ -92,7 +84,7 @@ public sealed class SceneRenderingTests : IDisposable
         Tile("two parts", new Vector3(0, 0, 10), a, mesh).SharedMaterials = [a, b];
         var recorder = new RecordingRenderer();
 
-        recorder.Render(null!);
+        recorder.Render(Engine);
 
         Assert.Equal([front, back], recorder.LastFrame.Cameras.Select(c => c.Camera));
         Assert.Equal([(0, a), (1, b)], recorder.LastFrame[0].Calls.Select(c => (c.SubMesh, c.Material)));
@@ -110,7 +102,7 @@ public sealed class SceneRenderingTests : IDisposable
         var empty = Make("empty text", new Vector3(0, 0, 10)).AddComponent<TextMesh>();
         var recorder = new RecordingRenderer();
 
-        recorder.Render(null!);
+        recorder.Render(Engine);
 
         Assert.Equal([DrawKind.Line, DrawKind.Text], recorder.Calls.Select(c => c.Kind).Order());
         Assert.Equal(1, recorder.FramesRendered);
