@@ -16,9 +16,12 @@ public static class RandomUtils
     public static int Range(int max) => Range(0, max);
 
     /// <summary>Replaces the generator with one seeded for a reproducible sequence of draws (tests, replays).</summary>
-    public static void Seed(int seed)
+    public static void Seed(int seed) => Use(new Random(seed));
+
+    // Tests install a scripted generator to choose each draw.
+    internal static void Use(Random generator)
     {
         lock (Locker)
-            random = new Random(seed);
+            random = generator;
     }
 }
