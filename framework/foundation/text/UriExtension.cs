@@ -23,7 +23,6 @@ public static class UriExtension
     {
         if (uri == null)
             return null;
-        var builder = new UriBuilder(uri);
         var text = new StringBuilder();
         foreach (var (key, value) in queries ?? [])
         {
@@ -34,9 +33,11 @@ public static class UriExtension
             if (!string.IsNullOrWhiteSpace(escapedValue))
                 text.Append('=').Append(escapedValue);
         }
-        if (text.Length > 0)
-            builder.Query = text.ToString();
-        return builder.Uri;
+        if (text.Length == 0)
+            return uri;
+        if (!uri.IsAbsoluteUri)
+            return WithRelativeQuery(uri, text.ToString());
+        return new UriBuilder(uri) { Query = text.ToString() }.Uri;
     }
 
     /// <summary>The old pairs with the given ones set over them: a present key keeps its place, a new one goes last.</summary>
@@ -83,6 +84,17 @@ public static class UriExtension
                 repeated ??= key;
         }
         return repeated;
+    }
+
+    // The URI builder refuses relative URIs: replace the text between "?" and "#" by hand.
+    static Uri WithRelativeQuery(Uri uri, string query)
+    {
+        var text = uri.OriginalString;
+        var hash = text.IndexOf('#', StringComparison.Ordinal);
+        var fragment = hash < 0 ? string.Empty : text[hash..];
+        var path = hash < 0 ? text : text[..hash];
+        var mark = path.IndexOf('?', StringComparison.Ordinal);
+        return new Uri(string.Concat(mark < 0 ? path : path[..mark], query, fragment), UriKind.Relative);
     }
 
     static string QueryText(Uri uri)

@@ -83,4 +83,14 @@ public class UriExtensionTests
         Assert.Equal(value, queries["key"]);
         Assert.Equal("1", queries["n"]);
     }
+
+    [Fact]
+    public void Relative_uris_read_and_write_their_query_too()
+    {
+        var uri = new Uri("promo/open?x=1#top", UriKind.Relative);
+        uri.ExtGetQuery(out var queries);
+        Assert.Equal("1", queries["x"]);
+        Assert.Equal("promo/open?x=1&y=a+b#top", uri.ExtSetQuery("y", "a b")!.OriginalString);
+        Assert.Equal("open?z", new Uri("open", UriKind.Relative).ExtSetQuery("z", "")!.OriginalString);
+    }
 }
