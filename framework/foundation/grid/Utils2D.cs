@@ -27,7 +27,7 @@ public static class Utils2D
     public static Vector2 ProjectPosition(Axis2D axis, Vector3 physicalPosition) => axis.ExtVectorToProject(physicalPosition);
 
     /// <summary>The 3D size of a plane size, every component made non-negative.</summary>
-    public static Vector3 ProjectSize(Axis2D axis, Vector2 physicalSize) => Vector3.Abs(axis.ExtVectorFromProject(physicalSize));
+    public static Vector3 ProjectSize(Axis2D axis, Vector2 physicalSize) => axis.ExtVectorFromProject(physicalSize).ExtAbs();
 
     public static float DepthPosition(Axis2D axis, Vector3 physicalPosition) => axis.ExtDepthFromVector(physicalPosition);
 
