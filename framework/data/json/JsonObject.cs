@@ -9,7 +9,8 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public sealed class JsonObject : IDictionary<string, JsonValue>, IReadOnlyDictionary<string, JsonValue>
 {
-    // Most objects are small records: a linear scan beats hashing there, so the index only exists above this size.
+    // Most objects are small records: a linear scan beats hashing there, so the index is only made, on the first
+    // lookup, above this size.
     private const int IndexThreshold = 8;
 
     private KeyValuePair<string, JsonValue>[] _entries;
@@ -21,6 +22,13 @@ public sealed class JsonObject : IDictionary<string, JsonValue>, IReadOnlyDictio
 
     public JsonObject(int capacity) =>
         _entries = capacity > 0 ? new KeyValuePair<string, JsonValue>[capacity] : [];
+
+    // The reader hands over entries it has already checked for repeated keys, in one exactly sized copy.
+    internal JsonObject(ReadOnlySpan<KeyValuePair<string, JsonValue>> entries)
+    {
+        _entries = entries.ToArray();
+        _count = entries.Length;
+    }
 
     public int Count => _count;
 
@@ -108,7 +116,6 @@ public sealed class JsonObject : IDictionary<string, JsonValue>, IReadOnlyDictio
         _entries[_count] = default;
         _version++;
         _index = null;
-        if (_count > IndexThreshold) BuildIndex();
         return true;
     }
 
@@ -144,6 +151,7 @@ public sealed class JsonObject : IDictionary<string, JsonValue>, IReadOnlyDictio
     private int IndexOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_index is null && _count > IndexThreshold) BuildIndex();
         if (_index is not null) return _index.TryGetValue(key, out var found) ? found : -1;
         var entries = _entries;
         for (var i = 0; i < _count; i++)
@@ -158,8 +166,7 @@ public sealed class JsonObject : IDictionary<string, JsonValue>, IReadOnlyDictio
         _entries[_count] = new(key, value);
         _count++;
         _version++;
-        if (_index is not null) _index.Add(key, _count - 1);
-        else if (_count > IndexThreshold) BuildIndex();
+        _index?.Add(key, _count - 1);
     }
 
     private void BuildIndex()

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Lanternmoth.Engine;
 
@@ -42,6 +43,20 @@ public static partial class JsonUtils
             private bool _tooDeep;
             private char[]? _scratch;
             private int _scratchLength;
+            private JsonValue[]? _values;
+            private int _valueCount;
+            private int _valuesUsed;
+            private KeyValuePair<string, JsonValue>[]? _entries;
+            private int _entryCount;
+            private int _entriesUsed;
+
+            // Repeated keys are searched one by one up to this many entries in an object.
+            private const int LinearEntries = 16;
+
+            // Keys repeat from record to record: a small per-thread table hands out one string per short key.
+            private const int KeyCacheSize = 512;
+            private const int MaxCachedKey = 32;
+            [ThreadStatic] private static string?[]? t_keys;
 
             private Parser(ReadOnlySpan<char> text) => _text = text;
 
@@ -65,9 +80,19 @@ public static partial class JsonUtils
 
             private void Release()
             {
-                if (_scratch is null) return;
-                ArrayPool<char>.Shared.Return(_scratch);
-                _scratch = null;
+                if (_scratch is not null) ArrayPool<char>.Shared.Return(_scratch);
+                // The stacks hold references into the tree: clear what was used before they go back to the pool.
+                if (_values is not null)
+                {
+                    _values.AsSpan(0, _valuesUsed).Clear();
+                    ArrayPool<JsonValue>.Shared.Return(_values);
+                }
+                if (_entries is not null)
+                {
+                    _entries.AsSpan(0, _entriesUsed).Clear();
+                    ArrayPool<KeyValuePair<string, JsonValue>>.Shared.Return(_entries);
+                }
+                this = default;
             }
 
             private Token NextToken()
@@ -109,7 +134,7 @@ public static partial class JsonUtils
             {
                 Token.CurlyOpen => ParseObject(),
                 Token.SquaredOpen => ParseArray(),
-                Token.String => JsonValue.FromString(ParseString()),
+                Token.String => JsonValue.FromString(ParseString(isKey: false)),
                 Token.Number => ParseNumber(),
                 Token.True => JsonValue.FromBoolean(true),
                 Token.False => JsonValue.FromBoolean(false),
@@ -124,7 +149,10 @@ public static partial class JsonUtils
                     return default;
                 }
                 _position++;
-                var json = new JsonObject();
+                // Entries gather on a shared stack and are copied out once, exactly sized; an object too large for a
+                // linear search of repeated keys moves into its own indexed object instead.
+                var start = _entryCount;
+                JsonObject? large = null;
                 while (true)
                 {
                     switch (NextToken())
@@ -132,24 +160,58 @@ public static partial class JsonUtils
                         case Token.Comma:
                             continue;
                         case Token.None:
-                            _depth--;
-                            return default;
+                            return EndObject(start, null, readable: false);
                         case Token.CurlyClose:
-                            _depth--;
-                            return JsonValue.FromObject(json);
+                            return EndObject(start, large, readable: true);
                     }
                     // Whatever token stands here, the key routine skips one character as its opening quotation mark.
-                    var key = ParseString();
-                    if (NextToken() != Token.Colon)
-                    {
-                        _depth--;
-                        return default;
-                    }
+                    var key = ParseString(isKey: true);
+                    if (NextToken() != Token.Colon) return EndObject(start, null, readable: false);
                     _position++;
                     var value = ParseByToken(NextToken());
                     if (_tooDeep) return default;
-                    json.Set(key, value);
+                    if (large is not null)
+                        large.Set(key, value);
+                    else if (!ReplaceEntry(start, key, value) && (large = PushEntry(start, key, value)) is not null)
+                        _entryCount = start;
                 }
+            }
+
+            private bool ReplaceEntry(int start, string key, JsonValue value)
+            {
+                var entries = _entries.AsSpan(start, _entryCount - start);
+                for (var i = 0; i < entries.Length; i++)
+                {
+                    if (!string.Equals(entries[i].Key, key)) continue;
+                    entries[i] = new(entries[i].Key, value);
+                    return true;
+                }
+                return false;
+            }
+
+            // Gives the object the entries move into once there are too many to search one by one.
+            private JsonObject? PushEntry(int start, string key, JsonValue value)
+            {
+                if (_entryCount - start == LinearEntries)
+                {
+                    var large = new JsonObject(LinearEntries * 2);
+                    foreach (var (k, v) in _entries.AsSpan(start, LinearEntries)) large.Set(k, v);
+                    large.Set(key, value);
+                    return large;
+                }
+                if (_entries is null || _entryCount == _entries.Length) _entries = Grow(_entries, _entryCount);
+                _entries[_entryCount++] = new(key, value);
+                _entriesUsed = Math.Max(_entriesUsed, _entryCount);
+                return null;
+            }
+
+            private JsonValue EndObject(int start, JsonObject? large, bool readable)
+            {
+                _depth--;
+                var count = _entryCount - start;
+                _entryCount = start;
+                if (!readable) return default;
+                return JsonValue.FromObject(large ?? new JsonObject(_entries.AsSpan(start, count)));
             }
 
             private JsonValue ParseArray()
@@ -160,7 +222,8 @@ public static partial class JsonUtils
                     return default;
                 }
                 _position++;
-                var array = new JsonArray();
+                // Elements gather on a shared stack and are copied out once, exactly sized.
+                var start = _valueCount;
                 while (true)
                 {
                     var token = NextToken();
@@ -170,19 +233,41 @@ public static partial class JsonUtils
                             continue;
                         // A colon is not consumed by the tokeniser, so reading on would meet it forever.
                         case Token.None or Token.Colon:
-                            _depth--;
-                            return default;
+                            return EndArray(start, readable: false);
                         case Token.SquaredClose:
-                            _depth--;
-                            return JsonValue.FromArray(array);
+                            return EndArray(start, readable: true);
                     }
                     var value = ParseByToken(token);
                     if (_tooDeep) return default;
-                    array.Add(value);
+                    if (_values is null || _valueCount == _values.Length) _values = Grow(_values, _valueCount);
+                    _values[_valueCount++] = value;
+                    _valuesUsed = Math.Max(_valuesUsed, _valueCount);
                 }
             }
 
-            private string ParseString()
+            private JsonValue EndArray(int start, bool readable)
+            {
+                _depth--;
+                var count = _valueCount - start;
+                _valueCount = start;
+                if (!readable) return default;
+                var array = new JsonArray(count);
+                CollectionsMarshal.SetCount(array, count);
+                _values.AsSpan(start, count).CopyTo(CollectionsMarshal.AsSpan(array));
+                return JsonValue.FromArray(array);
+            }
+
+            private static T[] Grow<T>(T[]? stack, int count)
+            {
+                var grown = ArrayPool<T>.Shared.Rent(Math.Max(64, count * 2));
+                if (stack is null) return grown;
+                stack.AsSpan(0, count).CopyTo(grown);
+                stack.AsSpan(0, count).Clear();
+                ArrayPool<T>.Shared.Return(stack);
+                return grown;
+            }
+
+            private string ParseString(bool isKey)
             {
                 if (_position < _text.Length) _position++;
                 var rest = _text[_position..];
@@ -195,9 +280,19 @@ public static partial class JsonUtils
                 if (rest[stop] == '"')
                 {
                     _position += stop + 1;
-                    return new string(rest[..stop]);
+                    return isKey ? Key(rest[..stop]) : new string(rest[..stop]);
                 }
                 return ParseEscapedString(stop);
+            }
+
+            private static string Key(ReadOnlySpan<char> chars)
+            {
+                if (chars.Length is 0 or > MaxCachedKey) return new string(chars);
+                var keys = t_keys ??= new string?[KeyCacheSize];
+                var slot = (int)((uint)((chars.Length * 31 + chars[0]) * 31 + chars[^1]) * 31 + chars[chars.Length / 2]) & (KeyCacheSize - 1);
+                var cached = keys[slot];
+                if (cached is not null && chars.SequenceEqual(cached)) return cached;
+                return keys[slot] = new string(chars);
             }
 
             private string ParseEscapedString(int stop)
