@@ -21,6 +21,14 @@ public static partial class JsonUtils
             /// <summary>Text nested deeper than this reads as unreadable, so hostile input cannot exhaust the stack.</summary>
             public const int MaxDepth = 128;
 
+            // Repeated keys are searched one by one up to this many entries in an object.
+            private const int LinearEntries = 16;
+
+            // Keys repeat from record to record: a small per-thread table hands out one string per short key.
+            private const int KeyCacheSize = 512;
+            private const int MaxCachedKey = 32;
+            [ThreadStatic] private static string?[]? t_keys;
+
             public enum Token
             {
                 None = 0,
@@ -49,14 +57,6 @@ public static partial class JsonUtils
             private KeyValuePair<string, JsonValue>[]? _entries;
             private int _entryCount;
             private int _entriesUsed;
-
-            // Repeated keys are searched one by one up to this many entries in an object.
-            private const int LinearEntries = 16;
-
-            // Keys repeat from record to record: a small per-thread table hands out one string per short key.
-            private const int KeyCacheSize = 512;
-            private const int MaxCachedKey = 32;
-            [ThreadStatic] private static string?[]? t_keys;
 
             private Parser(ReadOnlySpan<char> text) => _text = text;
 
@@ -172,8 +172,8 @@ public static partial class JsonUtils
                     if (_tooDeep) return default;
                     if (large is not null)
                         large.Set(key, value);
-                    else if (!ReplaceEntry(start, key, value) && (large = PushEntry(start, key, value)) is not null)
-                        _entryCount = start;
+                    else if (!ReplaceEntry(start, key, value))
+                        large = PushEntry(start, key, value);
                 }
             }
 
@@ -197,6 +197,7 @@ public static partial class JsonUtils
                     var large = new JsonObject(LinearEntries * 2);
                     foreach (var (k, v) in _entries.AsSpan(start, LinearEntries)) large.Set(k, v);
                     large.Set(key, value);
+                    _entryCount = start;
                     return large;
                 }
                 if (_entries is null || _entryCount == _entries.Length) _entries = Grow(_entries, _entryCount);

@@ -131,4 +131,24 @@ public class JsonReaderTests
         Assert.True(JsonUtils.TryJsonDecode("{\"a\":1}", out var json));
         Assert.Equal(1L, json["a"].GetInt64());
     }
+
+    [Fact]
+    public void Random_text_ends_and_raises_nothing_but_the_escape_error()
+    {
+        const string alphabet = "{}[]:,\"\\u0aeE.-+12 tfnrlsx\u00a0é";
+        var random = new Random(7);
+        var chars = new char[48];
+        for (var n = 0; n < 20_000; n++)
+        {
+            var length = random.Next(1, chars.Length);
+            for (var i = 0; i < length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            try
+            {
+                JsonUtils.Json.Deserialize(new string(chars, 0, length));
+            }
+            catch (FormatException)
+            {
+            }
+        }
+    }
 }
