@@ -74,7 +74,7 @@ public class JsonExtensionTests
     }
 
     [Fact]
-    public void Setters_store_values_in_place_and_nulls_as_the_part_says()
+    public void Setters_replace_in_place_and_store_a_null_list_as_empty_and_a_null_object_as_null()
     {
         var json = new JsonObject { ["a"] = 1, ["b"] = 2 };
 
