@@ -21,9 +21,8 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the rendering model with Raylib: every enabled camera in depth order, its opaque draws by render queue,
-/// then its transparent draws back to front, then lines and world text in that order. Create it after the
-/// window exists and dispose it before the window closes; call <see cref="Render"/> between
-/// <c>BeginDrawing</c> and <c>EndDrawing</c>.
+/// then its transparent draws back to front; lines and world text are transparent draws. Call
+/// <see cref="Render"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>, and dispose it before the window closes.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -35,23 +34,21 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
     readonly FrameDrawList drawList = new();
-    readonly ShaderLibrary shaders = new();
     readonly GpuCache<Mesh, UploadedMesh> meshes;
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
-    readonly RlTexture white;
+    ShaderLibrary? shaders;
+    RlTexture white;
     int frames;
     bool disposed;
 
+    /// <summary>Nothing touches the GPU until the first <see cref="Render"/>, so it may be made before the window.</summary>
     public RaylibRenderer()
     {
         meshes = new(MeshUpload.Upload, MeshUpload.Unload, static m => m.Version, static m => m.IsAlive());
         textures = new(TextureUpload.Upload, RaylibApi.UnloadTexture, static t => t.Version, static t => t.IsAlive());
         // A render target is made again when its size changes or it was released.
         targets = new(LoadTarget, RaylibApi.UnloadRenderTexture, static t => t.Version, static t => t.IsAlive() && t.IsCreated);
-        var image = RaylibApi.GenImageColor(4, 4, RlColor.White);
-        white = RaylibApi.LoadTextureFromImage(image);
-        RaylibApi.UnloadImage(image);
     }
 
     /// <summary>Nested scissor rectangles for drawing after the cameras (the interface).</summary>
@@ -66,12 +63,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(Engine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (shaders is null)
+        {
+            shaders = new ShaderLibrary();
+            var image = RaylibApi.GenImageColor(4, 4, RlColor.White);
+            white = RaylibApi.LoadTextureFromImage(image);
+            RaylibApi.UnloadImage(image);
+        }
         var screenWidth = RaylibApi.GetRenderWidth();
         var screenHeight = RaylibApi.GetRenderHeight();
         Display.SetSize(screenWidth, screenHeight);
         Clip.Reset(screenHeight);
         drawList.Build(engine);
-        SetLight();
+        SetLight(shaders);
         for (var i = 0; i < drawList.CameraCount; i++)
         {
             var draw = drawList[i];
@@ -96,6 +100,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (disposed)
             return;
         disposed = true;
+        if (shaders is null)
+            return;
         meshes.Clear();
         textures.Clear();
         targets.Clear();
@@ -190,7 +196,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var st = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-        var prepared = shaders.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
+        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
         var model = Handedness.Model(call.LocalToWorld);
         foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
             RaylibApi.DrawMesh(chunk, prepared, model);
@@ -254,7 +260,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void SetLight()
+    static void SetLight(ShaderLibrary shaders)
     {
         var light = Light.Main;
         if (light is null || !light.IsActiveAndEnabled)
