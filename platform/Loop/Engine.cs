@@ -3,6 +3,7 @@ using System.Reflection;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Scenes;
@@ -85,20 +86,14 @@ public sealed class Engine
 
     internal static void ReportException(Exception exception, EngineObject? context)
     {
-        var handlers = current?.UnhandledException;
-        if (handlers != null)
-            handlers(exception, context);
-        else
-            Console.Error.WriteLine($"{exception}{(context != null ? $" [{context}]" : "")}");
+        EngineLog.Error(exception.ToString(), context);
+        current?.UnhandledException?.Invoke(exception, context);
     }
 
     internal static void ReportError(string message, EngineObject? context)
     {
-        var handlers = current?.ErrorReported;
-        if (handlers != null)
-            handlers(message, context);
-        else
-            Console.Error.WriteLine(message);
+        EngineLog.Error(message, context);
+        current?.ErrorReported?.Invoke(message, context);
     }
 
     /// <summary>
@@ -311,6 +306,10 @@ public sealed class Engine
         {
             Application.AbsoluteUrl = Options.Link ?? "";
             Application.IsPlaying = true;
+            Application.IsBatchMode = Options.Batch;
+            Application.IsDebugMode = Options.Debug;
+            if (Options.DataDirectory != null)
+                Application.PersistentDataPath = Options.DataDirectory;
             if (Options.Script != null)
                 script = InputScript.Load(Options.Script);
 
