@@ -159,7 +159,16 @@ public sealed class Engine
 
         // 8. Render.
         if (Renderer is { } renderer)
-            Guard(() => renderer.Render(this));
+        {
+            try
+            {
+                renderer.Render(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
+        }
 
         // 9.
         Routines.RunEndOfFramePhase();
