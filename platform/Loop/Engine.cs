@@ -331,12 +331,14 @@ public sealed class Engine
 
             var start = Clock.Seconds;
             var last = start;
+            var framesRun = 0;
             while (true)
             {
                 var now = Clock.Seconds;
                 HostFrame((float)(now - last));
                 last = now;
-                var limitReached = (Options.Frames is { } frames && FrameCount >= frames)
+                framesRun++;
+                var limitReached = (Options.Frames is { } frames && framesRun >= frames)
                     || (Options.Seconds is { } seconds && Clock.Seconds - start >= seconds);
                 if (limitReached || host.CloseRequested)
                     RequestQuit(0);
