@@ -128,7 +128,10 @@ public class FrameLoopTests : EngineTest
         Frame();
         Lines.Clear();
         var focus = new List<bool>();
+        var links = new List<string>();
         Platform.App.Application.FocusChanged += focus.Add;
+        Platform.App.Application.DeepLinkActivated += links.Add;
+        Engine.PostDeepLink("app://open");
 
         Engine.PostFocus(false);
         Engine.PostPause(true);
@@ -138,6 +141,8 @@ public class FrameLoopTests : EngineTest
 
         Assert.Equal(["A.OnApplicationFocus(False)", "A.OnApplicationPause(True)", "A.Update", "A.LateUpdate"], Lines);
         Assert.Equal([false], focus);
+        Assert.Equal(["app://open"], links);
+        Assert.Equal("app://open", Platform.App.Application.AbsoluteUrl);
         Assert.False(Platform.App.Application.IsFocused);
         Assert.False(Engine.Input.HasFocus);
     }
