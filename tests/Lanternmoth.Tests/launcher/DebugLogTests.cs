@@ -147,14 +147,14 @@ public class DebugLogRoutingTests
         });
         worker.Start();
         worker.Join();
-        Assert.Empty(log.Lines);
+        Assert.Empty(Own());
 
         var mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         EngineLog.Logged += Record;
         try
         {
-            for (var frame = 0; frame < 500 && log.Lines.Count < 3; frame++)
+            for (var frame = 0; frame < 500 && Own().Count() < 3; frame++)
             {
                 Thread.Sleep(2);
                 engine.Step(1f / 60f);
@@ -165,8 +165,11 @@ public class DebugLogRoutingTests
             EngineLog.Logged -= Record;
         }
 
-        Assert.Equal([(LogLevel.Info, "[W]:one", (object?)null), (LogLevel.Warning, "[W]:two", null), (LogLevel.Error, "[W]:three", null)], log.Lines);
+        Assert.Equal([(LogLevel.Info, "[W]:one", (object?)null), (LogLevel.Warning, "[W]:two", null), (LogLevel.Error, "[W]:three", null)], Own());
         Assert.All(threads, thread => Assert.Equal(mainThread, thread));
+
+        // Lines queued by earlier tests may still arrive; only this test's sender counts.
+        IEnumerable<(LogLevel, string, object?)> Own() => log.Lines.Where(line => line.text.StartsWith("[W]", StringComparison.Ordinal));
 
         void Record(LogLevel level, string text, object? context) => threads.Add(Environment.CurrentManagedThreadId);
     }
