@@ -29,6 +29,17 @@ public class DebugLogTests
     }
 
     [Fact]
+    public void A_batch_line_with_line_breaks_stays_one_line()
+    {
+        using var modes = DebugInfo.Override(batch: true);
+        using var console = new ConsoleCapture();
+
+        DebugLog.Error("A", "first\nsecond\r\nthird");
+
+        Assert.Equal([@"+###+[A]:first\nsecond\nthird"], console.Lines);
+    }
+
+    [Fact]
     public void Outside_batch_mode_nothing_goes_to_standard_output()
     {
         using var modes = DebugInfo.Override(batch: false, debug: true);
