@@ -1,0 +1,63 @@
+using System.Reflection;
+using Platform.Input;
+using Platform.Loop;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// Runs the frame loop with no window: no input but the options' script, no picture, frames paced at
+/// <see cref="FrameRate"/>. With a <see cref="ManualClock"/> it does not sleep: each frame moves the clock by
+/// one frame's time, so tests run a minute of frames at once.
+/// </summary>
+public sealed class HeadlessHost : IHostBackend
+{
+    double nextFrame = double.NaN;
+
+    /// <summary>Makes the host and a new engine (the current one) on <paramref name="clock"/> (default: real time).</summary>
+    public HeadlessHost(HostOptions? options = null, IClock? clock = null, IFrameRenderer? renderer = null)
+    {
+        Options = options ?? new HostOptions { Batch = true };
+        Engine = new Engine(clock ?? new SystemClock());
+        Renderer = renderer;
+    }
+
+    public HostOptions Options { get; }
+
+    public Engine Engine { get; }
+
+    public IFrameRenderer? Renderer { get; }
+
+    public int FrameRate { get; set; } = 60;
+
+    public bool CloseRequested => false;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs the engine until it quits; returns the exit code.</summary>
+    public int Run(IEnumerable<Assembly>? assemblies = null) => Engine.Run(this, Options, assemblies);
+
+    public void PollInput(InputState input)
+    {
+    }
+
+    public void EndFrame(string? screenshotPath)
+    {
+        FramesRun++;
+        if (screenshotPath != null)
+            Engine.ReportError($"No screenshot without a window: \"{screenshotPath}\" is not written.", null);
+
+        var interval = 1.0 / Math.Max(1, FrameRate);
+        if (Engine.Clock is ManualClock manual)
+        {
+            manual.Advance(interval);
+            return;
+        }
+        var now = Engine.Clock.Seconds;
+        if (double.IsNaN(nextFrame) || now - nextFrame > interval)
+            nextFrame = now;
+        nextFrame += interval;
+        var wait = nextFrame - now;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+}

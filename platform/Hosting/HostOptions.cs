@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// How a host runs: read from the command line (<c>--batchmode --debug --frames N --seconds S --screenshot FILE
+/// --size WxH --data DIR --link URL --script FILE</c>, each also as <c>--name=value</c>), over defaults taken
+/// from environment variables named by a prefix and the option in capitals (<c>PREFIX_FRAMES=60</c>;
+/// <c>BATCHMODE</c> and <c>DEBUG</c> take 1/0 or true/false).
+/// </summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>No window and no audio device; every log line to standard output.</summary>
+    public bool Batch { get; init; }
+
+    public bool Debug { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>A PNG file written from the last frame before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The persistent data folder; null for the user's default (see <see cref="DefaultDataDirectory"/>).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The link the application is launched with.</summary>
+    public string? Link { get; init; }
+
+    /// <summary>A file of scripted input (see <see cref="Input.InputScript"/>).</summary>
+    public string? Script { get; init; }
+
+    public const string Usage =
+        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE";
+
+    /// <summary>The data folder of an application: <c>$XDG_DATA_HOME/name</c>, else <c>~/.local/share/name</c>.</summary>
+    public static string DefaultDataDirectory(string applicationName, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var root = environment("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, applicationName);
+    }
+
+    /// <exception cref="FormatException">An unknown option or a value that does not read; the message says which.</exception>
+    public static HostOptions Parse(IReadOnlyList<string> args, string? environmentPrefix = null, Func<string, string?>? environment = null)
+    {
+        var options = new HostOptions();
+        if (environmentPrefix != null)
+        {
+            environment ??= Environment.GetEnvironmentVariable;
+            foreach (var name in Names)
+            {
+                var value = environment(environmentPrefix + name.ToUpperInvariant());
+                if (!string.IsNullOrEmpty(value))
+                    options = options.With(name, value, fromEnvironment: true);
+            }
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new FormatException($"Unexpected argument \"{arg}\". {Usage}");
+            var name = arg[2..];
+            string? value = null;
+            var equals = name.IndexOf('=');
+            if (equals >= 0)
+                (name, value) = (name[..equals], name[(equals + 1)..]);
+            if (!Names.Contains(name))
+                throw new FormatException($"Unknown option \"--{name}\". {Usage}");
+            if (name is "batchmode" or "debug")
+            {
+                options = options.With(name, value ?? "true", fromEnvironment: false);
+                continue;
+            }
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                    throw new FormatException($"The option --{name} needs a value. {Usage}");
+                value = args[++i];
+            }
+            options = options.With(name, value, fromEnvironment: false);
+        }
+        return options;
+    }
+
+    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script"];
+
+    HostOptions With(string name, string value, bool fromEnvironment)
+    {
+        var source = fromEnvironment ? $"the environment's {name.ToUpperInvariant()}" : $"--{name}";
+        return name switch
+        {
+            "batchmode" => this with { Batch = Flag(value, source) },
+            "debug" => this with { Debug = Flag(value, source) },
+            "frames" => this with { Frames = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+                ? frames : throw new FormatException($"{source} takes a whole number of frames above 0, not \"{value}\".") },
+            "seconds" => this with { Seconds = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && double.IsFinite(seconds)
+                ? seconds : throw new FormatException($"{source} takes a number of seconds above 0, not \"{value}\".") },
+            "screenshot" => this with { Screenshot = value },
+            "size" => WithSize(value, source),
+            "data" => this with { DataDirectory = value },
+            "link" => this with { Link = value },
+            _ => this with { Script = value },
+        };
+    }
+
+    HostOptions WithSize(string value, string source)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384)
+        {
+            return this with { Width = width, Height = height };
+        }
+        throw new FormatException($"{source} takes a size such as 540x960, not \"{value}\".");
+    }
+
+    static bool Flag(string value, string source) => value.ToLowerInvariant() switch
+    {
+        "1" or "true" or "yes" or "on" => true,
+        "0" or "false" or "no" or "off" => false,
+        _ => throw new FormatException($"{source} takes true or false, not \"{value}\"."),
+    };
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Platform.Loop;
+
+namespace Platform.Input;
+
+/// <summary>
+/// The input of the current frame, filled once per frame by the backend (or a script, or a test) between
+/// <see cref="BeginFrame"/> and <see cref="EndFrame"/>. Without real touches the left mouse button acts as
+/// touch 0. Positions are screen pixels from the bottom-left corner.
+/// </summary>
+public sealed class InputState
+{
+    const int MouseButtons = 3;
+    static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    readonly bool[] keys = new bool[KeyCount];
+    readonly bool[] keysDown = new bool[KeyCount];
+    readonly bool[] keysUp = new bool[KeyCount];
+    readonly bool[] buttons = new bool[MouseButtons];
+    readonly bool[] buttonsDown = new bool[MouseButtons];
+    readonly bool[] buttonsUp = new bool[MouseButtons];
+    readonly List<Touch> touches = [];
+    bool realTouches;
+    Vector2 lastTouchPosition;
+
+    public static InputState Current => Engine.Current.Input;
+
+    /// <summary>Whether the left mouse button stands in for touch 0 when the backend reports no touches.</summary>
+    public bool MouseActsAsTouch { get; set; } = true;
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Wheel movement this frame (y up).</summary>
+    public Vector2 MouseScrollDelta { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public int TouchCount => touches.Count;
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetKey(KeyCode key) => keys[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => keysDown[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
+
+    public bool AnyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(buttons, true) >= 0;
+
+    public bool AnyKeyDown => Array.IndexOf(keysDown, true) >= 0 || Array.IndexOf(buttonsDown, true) >= 0;
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && buttons[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && buttonsDown[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && buttonsUp[button];
+
+    /// <summary>Starts a frame's refresh: this frame's presses, releases, wheel and touches start empty.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(keysDown);
+        Array.Clear(keysUp);
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        MouseScrollDelta = Vector2.Zero;
+        touches.Clear();
+        realTouches = false;
+    }
+
+    public void SetKey(KeyCode key, bool pressed)
+    {
+        var i = (int)key;
+        if (keys[i] == pressed)
+            return;
+        keys[i] = pressed;
+        (pressed ? keysDown : keysUp)[i] = true;
+    }
+
+    public void SetMouseButton(int button, bool pressed)
+    {
+        if ((uint)button >= MouseButtons || buttons[button] == pressed)
+            return;
+        buttons[button] = pressed;
+        (pressed ? buttonsDown : buttonsUp)[button] = true;
+    }
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    public void AddScroll(Vector2 delta) => MouseScrollDelta += delta;
+
+    public void SetFocus(bool focused) => HasFocus = focused;
+
+    /// <summary>A real touch of this frame; once one is added, the mouse no longer stands in for touch 0.</summary>
+    public void AddTouch(Touch touch)
+    {
+        realTouches = true;
+        touches.Add(touch);
+    }
+
+    /// <summary>Ends a frame's refresh: derives touch 0 from the left mouse button when no touch was reported.</summary>
+    public void EndFrame()
+    {
+        if (realTouches || !MouseActsAsTouch)
+            return;
+        var position = MousePosition;
+        if (buttonsDown[0])
+        {
+            // Pressed this frame: a release within the same frame still shows as the press first.
+            touches.Add(new Touch(0, TouchPhase.Began, position, Vector2.Zero));
+        }
+        else if (buttons[0])
+        {
+            var delta = position - lastTouchPosition;
+            touches.Add(new Touch(0, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, position, delta));
+        }
+        else if (buttonsUp[0])
+        {
+            touches.Add(new Touch(0, TouchPhase.Ended, position, position - lastTouchPosition));
+        }
+        lastTouchPosition = position;
+    }
+}

@@ -1,0 +1,395 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Platform.App;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Objects;
+using Platform.Routines;
+using Platform.Scenes;
+
+namespace Platform.Loop;
+
+/// <summary>
+/// Owns the scenes, the clock and the frame loop. Each frame runs ten phases in order: input and application
+/// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start and Update;
+/// routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys and finished
+/// scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
+/// </summary>
+public sealed class Engine
+{
+    static Engine? current;
+
+    readonly ConcurrentQueue<(Notification Kind, bool Flag, string? Text)> notifications = new();
+    List<(EngineObject Target, double Due)> destroys = [];
+    List<(EngineObject Target, double Due)> laterDestroys = [];
+    IHostBackend? backend;
+    InputScript? script;
+    double fixedAccumulator;
+
+    enum Notification
+    {
+        Focus,
+        Pause,
+        LowMemory,
+        DeepLink,
+    }
+
+    public Engine(IClock? clock = null)
+    {
+        Clock = clock ?? new ManualClock();
+        current = this;
+        Time.Reset(Clock);
+        Application.ResetLifecycle();
+        Scenes = new SceneCollection(this);
+        Loop = new BehaviourLoop();
+        Routines = new RoutineRunner(this);
+    }
+
+    /// <summary>The engine of this process; one is made on first use.</summary>
+    public static Engine Current => current ??= new Engine();
+
+    public IClock Clock { get; }
+
+    public InputState Input { get; } = new();
+
+    public MainThreadContext SynchronizationContext { get; } = new();
+
+    /// <summary>Called in the render phase; null draws nothing.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    public HostOptions Options { get; private set; } = new();
+
+    public int FrameCount => Time.frameCount;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    internal SceneCollection Scenes { get; }
+
+    internal BehaviourLoop Loop { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>The interface phase: layout, text geometry and clipping are brought up to date here.</summary>
+    public event Action? InterfaceUpdate;
+
+    /// <summary>At quit, after the scenes are torn down: asset caches destroy what they hold.</summary>
+    public event Action? AssetTeardown;
+
+    /// <summary>An exception that escaped a callback, a routine or posted work; the loop goes on.</summary>
+    public event Action<Exception, EngineObject?>? UnhandledException;
+
+    /// <summary>An error of the engine itself (a misuse the program survives).</summary>
+    public event Action<string, EngineObject?>? ErrorReported;
+
+    internal static void ReportException(Exception exception, EngineObject? context)
+    {
+        var handlers = current?.UnhandledException;
+        if (handlers != null)
+            handlers(exception, context);
+        else
+            Console.Error.WriteLine($"{exception}{(context != null ? $" [{context}]" : "")}");
+    }
+
+    internal static void ReportError(string message, EngineObject? context)
+    {
+        var handlers = current?.ErrorReported;
+        if (handlers != null)
+            handlers(message, context);
+        else
+            Console.Error.WriteLine(message);
+    }
+
+    /// <summary>
+    /// Runs one frame with a chosen delta and number of fixed steps (tests, tools). A manual clock advances
+    /// by the delta.
+    /// </summary>
+    public void Step(float deltaSeconds, int fixedSteps = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(deltaSeconds);
+        ArgumentOutOfRangeException.ThrowIfNegative(fixedSteps);
+        if (Clock is ManualClock manual)
+            manual.Advance(deltaSeconds);
+        RunFrame(deltaSeconds, fixedSteps);
+    }
+
+    void RunFrame(float unscaledDelta, int fixedSteps)
+    {
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        Time.deltaTime = MathF.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        Time.gameTime += Time.deltaTime;
+
+        // 1. Input and application notifications.
+        Input.BeginFrame();
+        backend?.PollInput(Input);
+        script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
+        Input.EndFrame();
+        DeliverNotifications();
+
+        // 2. Work posted to the main thread.
+        SynchronizationContext.Pump();
+
+        // 3. Fixed steps.
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            Time.fixedTime += Time.FixedDeltaTime;
+            Time.inFixedStep = true;
+            try
+            {
+                Loop.RunFixedUpdates();
+                Routines.RunFixedPhase();
+            }
+            finally
+            {
+                Time.inFixedStep = false;
+            }
+        }
+
+        // 4. Start, then Update.
+        Loop.RunStarts();
+        Loop.RunUpdates();
+
+        // 5. Routines waiting for the next frame, a time, a condition or an operation.
+        Routines.RunFramePhase();
+
+        // 6.
+        Loop.RunLateUpdates();
+
+        // 7. Interface.
+        if (InterfaceUpdate is { } interfaceUpdate)
+            Guard(interfaceUpdate);
+
+        // 8. Render.
+        if (Renderer is { } renderer)
+            Guard(() => renderer.Render(this));
+
+        // 9.
+        Routines.RunEndOfFramePhase();
+
+        // 10. Deferred destroys; scene operations that are due.
+        RunDestroys();
+        Scenes.CompleteOperations();
+        Loop.Compact();
+    }
+
+    static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+    }
+
+    internal void ScheduleDestroy(EngineObject target, float delay)
+    {
+        var due = delay > 0f ? Time.GameTimeAsDouble + delay : double.NegativeInfinity;
+        destroys.Add((target, due));
+    }
+
+    void RunDestroys()
+    {
+        if (destroys.Count == 0)
+            return;
+        var now = Time.gameTime;
+        // Destroys requested by OnDestroy callbacks join this pass.
+        for (var i = 0; i < destroys.Count; i++)
+        {
+            var (target, due) = destroys[i];
+            if (due > now)
+                laterDestroys.Add((target, due));
+            else if (target.IsAlive())
+                target.DestroyNow();
+        }
+        destroys.Clear();
+        (destroys, laterDestroys) = (laterDestroys, destroys);
+    }
+
+    public void PostFocus(bool focused) => notifications.Enqueue((Notification.Focus, focused, null));
+
+    public void PostPause(bool paused) => notifications.Enqueue((Notification.Pause, paused, null));
+
+    public void PostLowMemory() => notifications.Enqueue((Notification.LowMemory, false, null));
+
+    /// <summary>A link that activated the running application.</summary>
+    public void PostDeepLink(string url) => notifications.Enqueue((Notification.DeepLink, false, url));
+
+    void DeliverNotifications()
+    {
+        while (notifications.TryDequeue(out var note))
+        {
+            switch (note.Kind)
+            {
+                case Notification.Focus:
+                    if (Application.IsFocused == note.Flag)
+                        break;
+                    Application.IsFocused = note.Flag;
+                    Input.SetFocus(note.Flag);
+                    Application.RaiseFocusChanged(note.Flag);
+                    ForEachBehaviour(b => b.CallOnApplicationFocus(note.Flag), activeOnly: true);
+                    break;
+                case Notification.Pause:
+                    if (Application.IsPaused == note.Flag)
+                        break;
+                    Application.IsPaused = note.Flag;
+                    ForEachBehaviour(b => b.CallOnApplicationPause(note.Flag), activeOnly: true);
+                    break;
+                case Notification.LowMemory:
+                    Application.RaiseLowMemory();
+                    break;
+                case Notification.DeepLink:
+                    Application.AbsoluteUrl = note.Text ?? "";
+                    Application.RaiseDeepLink(note.Text ?? "");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Every awoken behaviour of the loaded scenes and the kept scene, in hierarchy order.</summary>
+    void ForEachBehaviour(Action<Behaviour> action, bool activeOnly)
+    {
+        var found = new List<Behaviour>();
+        var buffer = new List<Behaviour>();
+        foreach (var scene in Scenes.LiveScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(includeInactive: !activeOnly, buffer);
+                found.AddRange(buffer);
+            }
+        }
+        foreach (var behaviour in found)
+        {
+            if (!behaviour.Awoken || behaviour.Destroyed)
+                continue;
+            try
+            {
+                action(behaviour);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, behaviour);
+            }
+        }
+    }
+
+    internal void RequestQuit(int exitCode)
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Installs the main-thread context on the calling thread, which becomes the main thread.</summary>
+    public void InstallSynchronizationContext()
+    {
+        SynchronizationContext.BindToCurrentThread();
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+    }
+
+    /// <summary>
+    /// The host's start and loop: installs the main-thread context, runs the start-up hooks of
+    /// <paramref name="assemblies"/> (default: the entry assembly and what it references) phase by phase, loads
+    /// build scene 0, runs frames until quit, then quits. Returns the exit code that was asked.
+    /// </summary>
+    public int Run(IHostBackend host, HostOptions? options = null, IEnumerable<Assembly>? assemblies = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        backend = host;
+        Options = options ?? new HostOptions();
+        Renderer = host.Renderer;
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        InstallSynchronizationContext();
+        try
+        {
+            Application.AbsoluteUrl = Options.Link ?? "";
+            Application.IsPlaying = true;
+            if (Options.Script != null)
+                script = InputScript.Load(Options.Script);
+
+            var hooks = StartupHooks.Find(assemblies ?? StartupHooks.DefaultAssemblies());
+            hooks.Run(StartupPhase.Earliest);
+            hooks.Run(StartupPhase.AfterAssembliesLoaded);
+            hooks.Run(StartupPhase.BeforeFirstScene);
+            if (Scenes.BuildList.Count > 0)
+                SceneManager.LoadScene(0);
+
+            var start = Clock.Seconds;
+            var last = start;
+            while (true)
+            {
+                var now = Clock.Seconds;
+                HostFrame((float)(now - last));
+                last = now;
+                var limitReached = (Options.Frames is { } frames && FrameCount >= frames)
+                    || (Options.Seconds is { } seconds && Clock.Seconds - start >= seconds);
+                if (limitReached || host.CloseRequested)
+                    RequestQuit(0);
+                host.EndFrame(QuitRequested ? Options.Screenshot : null);
+                if (QuitRequested)
+                    break;
+            }
+            return Quit();
+        }
+        finally
+        {
+            backend = null;
+            script = null;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    void HostFrame(float unscaledDelta)
+    {
+        var scaled = MathF.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        fixedAccumulator += scaled;
+        var steps = 0;
+        var fixedDelta = Time.FixedDeltaTime;
+        while (fixedAccumulator >= fixedDelta)
+        {
+            fixedAccumulator -= fixedDelta;
+            steps++;
+        }
+        RunFrame(unscaledDelta, steps);
+    }
+
+    /// <summary>
+    /// The quit sequence: OnApplicationQuit on every behaviour, the unloading and quitting notifications, frames
+    /// while something holds the quit (at most the grace time, only under a host), the teardown of every scene
+    /// (OnDisable, OnDestroy), the assets. Returns the exit code.
+    /// </summary>
+    public int Quit()
+    {
+        QuitRequested = true;
+        ForEachBehaviour(b => b.CallOnApplicationQuit(), activeOnly: false);
+        Application.RaiseUnloading();
+        Application.RaiseQuitting();
+
+        if (backend != null)
+        {
+            var until = Clock.Seconds + Application.QuitGraceSeconds;
+            var last = Clock.Seconds;
+            while (Application.QuitIsHeld() && Clock.Seconds < until)
+            {
+                var now = Clock.Seconds;
+                HostFrame((float)(now - last));
+                last = now;
+                backend.EndFrame(null);
+            }
+        }
+
+        RunDestroys();
+        Scenes.TearDown();
+        if (AssetTeardown is { } teardown)
+            Guard(teardown);
+        Application.IsPlaying = false;
+        return ExitCode;
+    }
+}

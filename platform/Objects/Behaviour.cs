@@ -1,0 +1,249 @@
+using System.Collections;
+using Platform.Loop;
+using Platform.Routines;
+
+namespace Platform.Objects;
+
+/// <summary>
+/// A component with a lifecycle. Override the lifecycle methods you need: the frame loop calls only the
+/// per-frame methods a type overrides, so an empty behaviour costs nothing per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+
+    internal readonly BehaviourKind Kind;
+    internal bool Awoken;
+    internal bool Live;
+    internal bool Started;
+    internal bool StartQueued;
+    internal int UpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal List<Coroutine>? Routines;
+
+    protected Behaviour() => Kind = BehaviourKind.Of(GetType());
+
+    /// <summary>An enabled behaviour on an active object receives OnEnable and the per-frame methods.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            if (!Awoken || Destroyed || !SceneObject.ActiveInHierarchy)
+                return;
+            if (value)
+                Enable();
+            else
+                Disable();
+        }
+    }
+
+    /// <summary>True from OnEnable to OnDisable.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal Engine Engine => SceneObject.Engine;
+
+    internal void Wake()
+    {
+        if (Awoken)
+            return;
+        Awoken = true;
+        try
+        {
+            Awake();
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(e, this);
+        }
+    }
+
+    internal void Enable()
+    {
+        if (Live || !enabled || Destroyed)
+            return;
+        Live = true;
+        Engine.Loop.Enabled(this);
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(e, this);
+        }
+    }
+
+    internal void Disable()
+    {
+        if (!Live)
+            return;
+        Live = false;
+        Engine.Loop.Disabled(this);
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(e, this);
+        }
+    }
+
+    /// <summary>The end of the behaviour's life: OnDisable, its routines stopped, then OnDestroy if it woke.</summary>
+    internal void Retire(bool runOnDestroy)
+    {
+        Disable();
+        StopAllCoroutines();
+        if (!runOnDestroy || !Awoken)
+            return;
+        try
+        {
+            OnDestroy();
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(e, this);
+        }
+    }
+
+    /// <summary>
+    /// Starts a routine on this behaviour. It runs at once up to its first yield; the frame loop resumes it.
+    /// Routines stop when the object is deactivated or destroyed, not when the behaviour is disabled.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (Destroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Engine.ReportError($"A routine cannot start on \"{Name}\": its object is inactive or destroyed.", this);
+            return Coroutine.Finished(routine);
+        }
+        var coroutine = new Coroutine(this, routine);
+        (Routines ??= []).Add(coroutine);
+        Engine.Routines.Advance(coroutine);
+        return coroutine;
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+            routine.Stop();
+    }
+
+    /// <summary>Stops the routine that was started from this enumerator.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine == null || Routines == null)
+            return;
+        for (var i = Routines.Count - 1; i >= 0; i--)
+        {
+            if (i < Routines.Count && ReferenceEquals(Routines[i].Root, routine))
+                Routines[i].Stop();
+        }
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (Routines == null)
+            return;
+        while (Routines.Count > 0)
+            Routines[^1].Stop();
+    }
+
+    internal void RoutineEnded(Coroutine routine) => Routines?.Remove(routine);
+
+    // The loop calls the lifecycle through these, so a type outside this assembly overrides them as plain protected methods.
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnCanvasHierarchyChanged() => OnCanvasHierarchyChanged();
+
+    internal void CallOnCanvasGroupChanged() => OnCanvasGroupChanged();
+
+    internal void CallOnDidApplyAnimationProperties() => OnDidApplyAnimationProperties();
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Once, before the first Update, in the first frame in which the behaviour is enabled.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    protected virtual void OnRectTransformDimensionsChange()
+    {
+    }
+
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
+    protected virtual void OnCanvasHierarchyChanged()
+    {
+    }
+
+    protected virtual void OnCanvasGroupChanged()
+    {
+    }
+
+    protected virtual void OnDidApplyAnimationProperties()
+    {
+    }
+}
