@@ -87,13 +87,13 @@ internal sealed class BehaviourList(FrameCall call)
                     switch (call)
                     {
                         case FrameCall.Update:
-                            behaviour.Update();
+                            behaviour.CallUpdate();
                             break;
                         case FrameCall.FixedUpdate:
-                            behaviour.FixedUpdate();
+                            behaviour.CallFixedUpdate();
                             break;
                         default:
-                            behaviour.LateUpdate();
+                            behaviour.CallLateUpdate();
                             break;
                     }
                 }

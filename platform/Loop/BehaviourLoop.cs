@@ -64,7 +64,7 @@ internal sealed class BehaviourLoop
                 {
                     try
                     {
-                        behaviour.Start();
+                        behaviour.CallStart();
                     }
                     catch (Exception e)
                     {

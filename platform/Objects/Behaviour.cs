@@ -157,68 +157,93 @@ public abstract class Behaviour : Component
 
     internal void RoutineEnded(Coroutine routine) => Routines?.Remove(routine);
 
-    protected internal virtual void Awake()
+    // The loop calls the lifecycle through these, so a type outside this assembly overrides them as plain protected methods.
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnCanvasHierarchyChanged() => OnCanvasHierarchyChanged();
+
+    internal void CallOnCanvasGroupChanged() => OnCanvasGroupChanged();
+
+    internal void CallOnDidApplyAnimationProperties() => OnDidApplyAnimationProperties();
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Once, before the first Update, in the first frame in which the behaviour is enabled.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
-    protected internal virtual void OnRectTransformDimensionsChange()
+    protected virtual void OnRectTransformDimensionsChange()
     {
     }
 
-    protected internal virtual void OnTransformParentChanged()
+    protected virtual void OnTransformParentChanged()
     {
     }
 
-    protected internal virtual void OnCanvasHierarchyChanged()
+    protected virtual void OnCanvasHierarchyChanged()
     {
     }
 
-    protected internal virtual void OnCanvasGroupChanged()
+    protected virtual void OnCanvasGroupChanged()
     {
     }
 
-    protected internal virtual void OnDidApplyAnimationProperties()
+    protected virtual void OnDidApplyAnimationProperties()
     {
     }
 }

@@ -15,10 +15,10 @@ internal sealed class BehaviourKind
 
     BehaviourKind(Type type)
     {
-        HasStart = Overrides(type, nameof(Behaviour.Start));
-        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
-        HasUpdate = Overrides(type, nameof(Behaviour.Update));
-        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+        HasStart = Overrides(type, "Start");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
     }
 
     public static BehaviourKind Of(Type type)

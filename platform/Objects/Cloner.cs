@@ -35,7 +35,7 @@ internal static class Cloner
                 source = c.SceneObject;
                 break;
             default:
-                var asset = original.CloneAsset();
+                var asset = original.CallCloneAsset();
                 asset.Name = original.Name + "(Clone)";
                 return (T)asset;
         }
@@ -79,7 +79,7 @@ internal static class Cloner
         var sourceTransform = source.Transform;
         if (sourceTransform.GetType() != typeof(Transform))
             clone.AddComponent(sourceTransform.GetType());
-        clone.Transform.CopyFrom(sourceTransform);
+        clone.Transform.CopyStateFrom(sourceTransform);
         map[sourceTransform] = clone.Transform;
 
         var components = source.Components;

@@ -67,7 +67,7 @@ public abstract class EngineObject
     /// A copy of an asset: authored fields copied (lists and arrays duplicated, other objects shared), named
     /// "X(Clone)". Assets with state outside their authored fields override this.
     /// </summary>
-    protected internal virtual EngineObject CloneAsset()
+    protected virtual EngineObject CloneAsset()
     {
         var clone = (EngineObject)MemberwiseClone();
         clone.InstanceId = Interlocked.Increment(ref lastInstanceId);
@@ -75,6 +75,8 @@ public abstract class EngineObject
         Cloner.CopyAuthoredFields(this, clone, null);
         return clone;
     }
+
+    internal EngineObject CallCloneAsset() => CloneAsset();
 
     /// <summary>
     /// Clones a scene object tree (or the tree of a component's object, returning the matching component), or

@@ -310,8 +310,8 @@ public class Transform : Component
         if (Destroyed)
             return;
         NotifyParentChanged();
-        oldParent?.OnChildrenChanged();
-        newParent?.OnChildrenChanged();
+        oldParent?.ChildrenChanged();
+        newParent?.ChildrenChanged();
     }
 
     static float Divide(float value, float by) => by == 0f ? value : value / by;
@@ -319,16 +319,16 @@ public class Transform : Component
     internal void NotifyParentChanged()
     {
         OnParentChanged();
-        SceneObject.Broadcast(static b => b.OnTransformParentChanged());
+        SceneObject.Broadcast(static b => b.CallOnTransformParentChanged());
     }
 
     /// <summary>After the parent changed; the interface toolkit hooks its own notifications here.</summary>
-    protected internal virtual void OnParentChanged()
+    protected virtual void OnParentChanged()
     {
     }
 
     /// <summary>After a child was added, removed or moved among its siblings.</summary>
-    protected internal virtual void OnChildrenChanged()
+    protected virtual void OnChildrenChanged()
     {
     }
 
@@ -378,13 +378,17 @@ public class Transform : Component
     }
 
     /// <summary>Copies the authored state of another transform (its local values); derived transforms add theirs.</summary>
-    protected internal virtual void CopyFrom(Transform source)
+    protected virtual void CopyFrom(Transform source)
     {
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
         Changed();
     }
+
+    internal void CopyStateFrom(Transform source) => CopyFrom(source);
+
+    internal void ChildrenChanged() => OnChildrenChanged();
 
     /// <summary>Takes the place of <paramref name="old"/> in the hierarchy, when a derived transform replaces a plain one.</summary>
     internal void TakeOver(Transform old)
