@@ -1,0 +1,55 @@
+namespace Lanternmoth.Engine;
+
+/// <summary>The diagnostics singleton: debug-menu entries and the per-name mute switches of conditional log lines.</summary>
+public partial class DebugGlobal
+{
+    static readonly List<(string name, bool muted)> debugConditions = [];
+    static readonly Lock conditionsLock = new();
+
+    /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
+    public static event Action<IDebugMenu>? OnDebugMenu;
+
+    /// <summary>
+    /// Whether the named condition is muted. A blank name is never muted; a name seen for the first time
+    /// is registered unmuted, so it shows in the menu from then on.
+    /// </summary>
+    public static bool Mute(string? condition)
+    {
+        if (string.IsNullOrWhiteSpace(condition))
+            return false;
+        // Conditional lines may be asked from worker threads too.
+        lock (conditionsLock)
+        {
+            foreach (var (name, muted) in debugConditions)
+            {
+                if (name == condition)
+                    return muted;
+            }
+            debugConditions.Add((condition, false));
+            return false;
+        }
+    }
+
+    /// <summary>Raises <see cref="OnDebugMenu"/> with the menu being built.</summary>
+    internal static void CollectDebugMenu(IDebugMenu menu) => OnDebugMenu?.Invoke(menu);
+
+    /// <summary>Re-reads every mute flag from the preference store (absent means unmuted), last condition first.</summary>
+    internal static void RefreshMute()
+    {
+        lock (conditionsLock)
+        {
+            for (var i = debugConditions.Count - 1; i >= 0; i--)
+                debugConditions[i] = (debugConditions[i].name, EngineSink.PrefBool(debugConditions[i].name));
+        }
+    }
+
+    /// <summary>The mute conditions in order of first use.</summary>
+    internal static IReadOnlyList<(string name, bool muted)> Conditions
+    {
+        get
+        {
+            lock (conditionsLock)
+                return [.. debugConditions];
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace Lanternmoth.Engine;
+
+/// <summary>One thread that hands queued tasks, one per pass, to the main thread's synchronisation context.</summary>
+public sealed class AsyncForeground
+{
+    const string Name = "AsyncForeground";
+
+    static readonly Lazy<AsyncForeground> queue = new(() => new AsyncForeground(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    readonly object threadLocker = new();
+    readonly Thread threadTask;
+    volatile bool isThreadRunning;
+    readonly Queue<Action?> operations = new();
+
+    public static AsyncForeground Queue => queue.Value;
+
+    AsyncForeground()
+    {
+        isThreadRunning = true;
+        threadTask = new Thread(Foreground) { Name = Name, IsBackground = true };
+        threadTask.Start(StaticAsync.HostContext);
+        AddTask(null);
+    }
+
+    /// <summary>Any thread: the task runs later on the main thread, in queue order.</summary>
+    public static void Task(Action? task)
+    {
+        if (StaticAsync.HostAsync)
+            AsyncHost.Task(task);
+        else
+            Queue.AddTask(task);
+    }
+
+    public void AddTask(Action? task)
+    {
+        lock (threadLocker)
+        {
+            operations.Enqueue(task);
+            Monitor.Pulse(threadLocker);
+        }
+    }
+
+    void Foreground(object? start)
+    {
+        var context = start as SynchronizationContext;
+        while (isThreadRunning)
+        {
+            AsyncQueues.WaitForTask(threadLocker, operations);
+            lock (threadLocker)
+            {
+                if (context == null || operations.Count == 0)
+                    continue;
+                try
+                {
+                    context.Post(Run, operations.Dequeue());
+                }
+                catch (Exception exception)
+                {
+                    AsyncQueues.WriteException(Name, exception);
+                }
+            }
+        }
+    }
+
+    static void Run(object? state)
+    {
+        try
+        {
+            (state as Action)?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            // A failing task must neither break the main thread's pump nor the tasks queued after it.
+            AsyncQueues.WriteException(Name, exception);
+        }
+    }
+
+    internal void Stop()
+    {
+        lock (threadLocker)
+            isThreadRunning = false;
+        AddTask(null);
+    }
+}

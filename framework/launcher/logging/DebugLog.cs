@@ -1,0 +1,95 @@
+namespace Lanternmoth.Engine;
+
+/// <summary>The one logging facade: "[" + sender + "]:" + message, routed by the run-mode flags.</summary>
+public static class DebugLog
+{
+    const string ConsolePrefix = "+###+";
+
+    public static string FormatMessage(string? sender, string? message) => string.Concat("[", sender, "]:", message);
+
+    /// <summary>In batch mode writes the line to standard output and answers true; otherwise writes nothing.</summary>
+    public static bool ConsoleMessage(string? sender, string? message)
+    {
+        if (!DebugInfo.InBatchMode)
+            return false;
+        // One write per line, so lines from other threads never interleave inside it.
+        Console.Out.Write(string.Concat(ConsolePrefix, FormatMessage(sender, message), Environment.NewLine));
+        return true;
+    }
+
+    public static void Log(string? sender, string? message) => Log(sender, message, null);
+
+    public static void Log(string? sender, string? message, object? context)
+    {
+        if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineSink.Info(FormatMessage(sender, message), context);
+    }
+
+    public static void Warning(string? sender, string? message) => Warning(sender, message, null);
+
+    public static void Warning(string? sender, string? message, object? context)
+    {
+        if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineSink.Warning(FormatMessage(sender, message), context);
+    }
+
+    public static void Error(string? sender, string? message) => Error(sender, message, null);
+
+    public static void Error(string? sender, string? message, object? context)
+    {
+        if (ConsoleMessage(sender, message))
+            return;
+        EngineSink.Error(FormatMessage(sender, message), context);
+    }
+
+    public static void Log(DebugCondition condition, string? sender, string? message)
+    {
+        if (condition.True)
+            Log(sender, message, null);
+    }
+
+    public static void Warning(DebugCondition condition, string? sender, string? message)
+    {
+        if (condition.True)
+            Warning(sender, message, null);
+    }
+
+    /// <summary>Any thread: the line is written later on the main thread, in queue order.</summary>
+    public static void AsyncLog(string? sender, string? message, object? context = null) =>
+        AsyncForeground.Task(() => Log(sender, message, context));
+
+    /// <summary>Any thread: the warning is written later on the main thread, in queue order.</summary>
+    public static void AsyncWarning(string? sender, string? message, object? context = null) =>
+        AsyncForeground.Task(() => Warning(sender, message, context));
+
+    /// <summary>Any thread: the error is written later on the main thread, in queue order.</summary>
+    public static void AsyncError(string? sender, string? message, object? context = null) =>
+        AsyncForeground.Task(() => Error(sender, message, context));
+
+    /// <summary>The simple name of the sender's run-time type.</summary>
+    public static string Sender<T>(T sender) => sender?.GetType().Name ?? typeof(T).Name;
+
+    /// <summary>The sender as the engine log's context, only in debug mode and only for an engine object.</summary>
+    public static object? ContextMessage<T>(T context) =>
+        DebugInfo.InDebugMode ? EngineSink.AsContext(context) : null;
+
+    public static void Log<T>(T sender, string? message) => Log(Sender(sender), message, ContextMessage(sender));
+
+    public static void Warning<T>(T sender, string? message) => Warning(Sender(sender), message, ContextMessage(sender));
+
+    public static void Error<T>(T sender, string? message) => Error(Sender(sender), message, ContextMessage(sender));
+
+    public static void Log<T>(DebugCondition condition, T sender, string? message)
+    {
+        if (condition.True)
+            Log(sender, message);
+    }
+
+    public static void Warning<T>(DebugCondition condition, T sender, string? message)
+    {
+        if (condition.True)
+            Warning(sender, message);
+    }
+}
