@@ -1,3 +1,4 @@
+using Platform.Serialization;
 using Platform.Storage;
 
 namespace Lanternmoth.Engine;
@@ -32,6 +33,10 @@ public static class PlayerPrefsUtils
     public static void SetEnum<T>(string key, T value, bool saveImmediately = true) where T : struct, Enum =>
         SetString(key, value.ExtToString(), saveImmediately);
 
+    /// <summary>Stores the engine's JSON text of the record (the empty text for null).</summary>
+    public static void SetObject<T>(string key, T value, bool saveImmediately = true) =>
+        SetString(key, JsonUtility.ToJson(value), saveImmediately);
+
     /// <summary>Only a stored 1 is true; an absent key (or a stored 1010) gives the default.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => PlayerPrefs.GetInt(key, MissingBool) switch
     {
@@ -49,6 +54,33 @@ public static class PlayerPrefsUtils
     {
         var text = GetString(key, string.Empty);
         return text.Length > 0 && text.ExtTryToEnum(out T value) ? value : defaultValue;
+    }
+
+    /// <summary>
+    /// The record read from its JSON text; an absent or empty text gives the default untouched, and so does a
+    /// damaged one, with a warning (a bad stored value must not stop the login or the profile).
+    /// </summary>
+    public static T GetObject<T>(string key, T defaultValue)
+    {
+        var text = GetString(key, string.Empty);
+        if (text.Length == 0)
+            return defaultValue;
+        try
+        {
+            return JsonUtility.FromJson(text, typeof(T)) is T value ? value : defaultValue;
+        }
+        catch (Exception exception) when (exception is ArgumentException or FormatException)
+        {
+            DebugLog.Warning(nameof(PlayerPrefsUtils), $"Damaged record under \"{key}\" read as the default: {exception.Message}");
+            return defaultValue;
+        }
+    }
+
+    /// <summary>The record, or a new one when there is none to read; answers whether the key exists at all.</summary>
+    public static bool TryObject<T>(string key, out T value) where T : new()
+    {
+        value = GetObject(key, new T());
+        return HasKey(key);
     }
 
     public static bool HasKey(string key) => PlayerPrefs.HasKey(key);

@@ -4,6 +4,13 @@ using Platform.Storage;
 
 namespace Lanternmoth.Tests.Foundation.Prefs;
 
+[Serializable]
+public sealed class LoginRecord
+{
+    public string provider = "";
+    public int attempts;
+}
+
 public sealed class PlayerPrefsUtilsTests : IDisposable
 {
     // A fresh data folder per test: the store reopens itself when the folder changes.
@@ -94,8 +101,10 @@ public sealed class PlayerPrefsUtilsTests : IDisposable
 
         PlayerPrefsUtils.SetBool("prefs_vibration_key", true);
         PlayerPrefsUtils.SetEnum("locale_last_language", SystemLanguage.French);
+        PlayerPrefsUtils.SetObject("global.quality.preset", new LoginRecord { provider = "high" });
         Assert.Contains("prefs_vibration_key", SavedText);
         Assert.Contains("French", SavedText);
+        Assert.Contains("global.quality.preset", SavedText);
     }
 
     [Fact]
@@ -121,5 +130,60 @@ public sealed class PlayerPrefsUtilsTests : IDisposable
         Assert.False(File.Exists(PrefsFile));
         PlayerPrefsUtils.DeleteKey("never.set");
         Assert.True(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void Records_travel_as_the_engine_json()
+    {
+        PlayerPrefsUtils.SetObject("service.user.login", new LoginRecord { provider = "local", attempts = 2 }, false);
+        Assert.Equal("{\"provider\":\"local\",\"attempts\":2}", PlayerPrefs.GetString("service.user.login"));
+
+        var read = PlayerPrefsUtils.GetObject<LoginRecord?>("service.user.login", null);
+        Assert.Equal(("local", 2), (read!.provider, read.attempts));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("null")]
+    public void Absent_or_empty_records_give_the_default_untouched(string? stored)
+    {
+        if (stored is not null)
+            PlayerPrefs.SetString("service.user.login", stored);
+        var fallback = new LoginRecord { provider = "fallback" };
+        Assert.Same(fallback, PlayerPrefsUtils.GetObject("service.user.login", fallback));
+    }
+
+    [Theory]
+    [InlineData("{\"provider\":")]
+    [InlineData("{\"attempts\":\"many\"}")]
+    [InlineData("[1,2]")]
+    public void A_damaged_record_reads_as_the_default_with_a_warning(string stored)
+    {
+        PlayerPrefs.SetString("service.user.login", stored);
+        var fallback = new LoginRecord();
+        using var log = new LogCapture();
+
+        Assert.Same(fallback, PlayerPrefsUtils.GetObject("service.user.login", fallback));
+        Assert.True(PlayerPrefsUtils.TryObject("service.user.login", out LoginRecord value));
+        Assert.Equal(("", 0), (value.provider, value.attempts));
+
+        Assert.Equal(2, log.Lines.Length);
+        Assert.All(log.Lines, line => Assert.StartsWith("[PlayerPrefsUtils]:Damaged record under \"service.user.login\"", line));
+    }
+
+    [Fact]
+    public void Trying_a_record_answers_whether_the_key_exists()
+    {
+        Assert.False(PlayerPrefsUtils.TryObject("service.user.login", out LoginRecord absent));
+        Assert.NotNull(absent);
+
+        PlayerPrefs.SetString("service.user.login", "");
+        Assert.True(PlayerPrefsUtils.TryObject("service.user.login", out LoginRecord empty));
+        Assert.Equal("", empty.provider);
+
+        PlayerPrefsUtils.SetObject("service.user.login", new LoginRecord { provider = "guest" }, false);
+        Assert.True(PlayerPrefsUtils.TryObject("service.user.login", out LoginRecord stored));
+        Assert.Equal("guest", stored.provider);
     }
 }
