@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Lanternmoth.Engine;
+
+namespace Durnavell.Bench;
+
+/// <summary>Scratch lists in steady use, as the chain search borrows them: warm pools should allocate nothing.</summary>
+[MemoryDiagnoser]
+public class PoolListBenchmarks
+{
+    [Params(16, 256)]
+    public int Elements { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // Warm the pool with two lists grown to the working size.
+        PoolList<int>.Pop(out var outer);
+        PoolList<int>.Pop(out var inner);
+        Fill(outer);
+        Fill(inner);
+        PoolList<int>.Push(inner);
+        PoolList<int>.Push(outer);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int NewLists()
+    {
+        var outer = new List<int>();
+        var inner = new List<int>();
+        return Fill(outer) + Fill(inner);
+    }
+
+    [Benchmark]
+    public int PooledLists()
+    {
+        PoolList<int>.Pop(out var outer);
+        PoolList<int>.Pop(out var inner);
+        var sum = Fill(outer) + Fill(inner);
+        PoolList<int>.Push(inner);
+        PoolList<int>.Push(outer);
+        return sum;
+    }
+
+    int Fill(List<int> list)
+    {
+        for (var i = 0; i < Elements; i++)
+            list.Add(i);
+        return list.Count;
+    }
+}

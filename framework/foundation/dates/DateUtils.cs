@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>The program's "now" (the device clock shifted to agree with network time), epochs and date and span texts.</summary>
+public static class DateUtils
+{
+    public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The framework's own epoch: a stored timestamp earlier than this is damaged.</summary>
+    public static readonly DateTime LmgEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public const string TimeSpanFormat = "d':'hh':'mm':'ss'.'fff";
+    public const string DateTimeFormat3339 = "yyyy-MM-dd'T'HH:mm:ss.fffK";
+
+    static readonly string[] Patterns =
+    [
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fffK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ssK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'ffK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'ffffK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fffffK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'ffffffK",
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fffffffK",
+        "yyyy'-'MM'-'dd' 'HH':'mm':'ssK",
+        "yyyy'-'MM'-'dd' 'HH':'mm':'ss'.'fffK",
+        CultureInfo.InvariantCulture.DateTimeFormat.UniversalSortableDateTimePattern,
+        CultureInfo.InvariantCulture.DateTimeFormat.SortableDateTimePattern,
+    ];
+
+    /// <summary>Read patterns, tried in order; the first that matches the whole text wins.</summary>
+    public static readonly IReadOnlyList<string> DateTimePatterns3339 = Array.AsReadOnly(Patterns);
+
+    // The device clock and zone; tests replace them to pin "now" and the local offset.
+    internal static Func<DateTime> SystemUtcNow = () => DateTime.UtcNow;
+    internal static TimeZoneInfo LocalZone = TimeZoneInfo.Local;
+
+    static DateTime syncInternetTime = SystemUtcNow();
+    static DateTime syncSystemTime = SystemUtcNow();
+
+    /// <summary>Synchronises with a network time; a local or unspecified value is taken as device local time.</summary>
+    public static DateTime UtcSync
+    {
+        set
+        {
+            syncInternetTime = ToUtc(value);
+            syncSystemTime = SystemUtcNow();
+        }
+    }
+
+    public static DateTime UtcNow => syncInternetTime + (SystemUtcNow() - syncSystemTime);
+
+    public static TimeSpan NowSpanSinceUnix => UtcNow - UnixEpoch;
+
+    public static long NowSecondsSinceUnix => SecondsRound(NowSpanSinceUnix);
+
+    /// <summary>The date's kind is not converted: pass UTC values.</summary>
+    public static long SecondsSinceUnix(DateTime date) => SecondsRound(date - UnixEpoch);
+
+    public static DateTime DatetimeSinceUnix(long seconds) => UnixEpoch.AddSeconds(seconds);
+
+    public static TimeSpan TimespanSinceUnix(DateTime date) => date - UnixEpoch;
+
+    public static long SecondsRound(TimeSpan span) => span.Ticks / TimeSpan.TicksPerSecond;
+
+    public static long MinutesRound(TimeSpan span) => span.Ticks / TimeSpan.TicksPerMinute;
+
+    public static long HoursRound(TimeSpan span) => span.Ticks / TimeSpan.TicksPerHour;
+
+    /// <summary>The sum, or false and zero with a warning when it overflows.</summary>
+    public static bool SafeAdd(TimeSpan left, TimeSpan right, out TimeSpan span)
+    {
+        try
+        {
+            span = left + right;
+            return true;
+        }
+        catch (OverflowException e)
+        {
+            DebugLog.Warning("DateUtils", string.Format(CultureInfo.InvariantCulture, "Time exception {0}", e.Message));
+            span = TimeSpan.Zero;
+            return false;
+        }
+    }
+
+    /// <summary>Reads any of the read patterns; a text without a zone is device local time. The result is UTC.</summary>
+    public static bool DatetimeFromString(string? s, out DateTime date)
+    {
+        if (!string.IsNullOrEmpty(s) && (TryParseExact(s, out var parsed) || (HasHourOnlyOffset(s) && TryParseExact(s + ":00", out parsed))))
+        {
+            date = ToUtc(parsed);
+            return true;
+        }
+        date = DateTime.MinValue;
+        return false;
+    }
+
+    static bool TryParseExact(string s, out DateTime parsed) =>
+        DateTime.TryParseExact(s, Patterns, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out parsed);
+
+    // The zone may be an hour alone ("+02"), which the class library's zone reader refuses without minutes.
+    static bool HasHourOnlyOffset(string s) =>
+        s.Length > 3 && s[^3] is '+' or '-' && char.IsAsciiDigit(s[^2]) && char.IsAsciiDigit(s[^1]);
+
+    /// <summary>Always UTC, with "Z" and three fraction digits: 2024-03-05T14:07:09.123Z.</summary>
+    public static string StringFromDatetime(DateTime date) =>
+        ToUtc(date).ToString(DateTimeFormat3339, CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the span format; no sign is accepted, so the result is never negative.</summary>
+    public static bool TimespanFromString(string? s, out TimeSpan span)
+    {
+        if (!string.IsNullOrEmpty(s) &&
+            TimeSpan.TryParseExact(s, TimeSpanFormat, CultureInfo.InvariantCulture, TimeSpanStyles.None, out span))
+        {
+            return true;
+        }
+        span = TimeSpan.Zero;
+        return false;
+    }
+
+    /// <summary>Days, then hh:mm:ss.fff; a negative span is written as its magnitude.</summary>
+    public static string StringFromTimespan(TimeSpan span) => span.ToString(TimeSpanFormat, CultureInfo.InvariantCulture);
+
+    // Any kind but UTC is wall time of the device's zone. Times skipped by a clock change take the standard
+    // offset, and the result is clamped to the representable range, so reading outside text never throws.
+    static DateTime ToUtc(DateTime date)
+    {
+        if (date.Kind == DateTimeKind.Utc)
+            return date;
+        var wall = DateTime.SpecifyKind(date, DateTimeKind.Unspecified);
+        var ticks = Math.Clamp(wall.Ticks - LocalZone.GetUtcOffset(wall).Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        return new DateTime(ticks, DateTimeKind.Utc);
+    }
+}
