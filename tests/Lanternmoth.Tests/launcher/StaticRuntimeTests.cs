@@ -80,7 +80,16 @@ public class StaticRuntimeTests
         using var modes = DebugInfo.Override(batch: true, debug: false);
         using var console = new ConsoleCapture();
 
-        host.Run([typeof(StaticRuntime).Assembly]);
+        try
+        {
+            host.Run([typeof(StaticRuntime).Assembly]);
+        }
+        finally
+        {
+            // The host sets the process-wide flags from its options.
+            Platform.App.Application.IsBatchMode = false;
+            Platform.App.Application.IsDebugMode = false;
+        }
 
         var lines = console.Lines.ToList();
         Assert.Same(host.Engine.SynchronizationContext, StaticAsync.HostContext);
