@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Platform.App;
 using Platform.Hosting;
 using FrameEngine = Platform.Loop.Engine;
 
@@ -87,8 +88,8 @@ public class StaticRuntimeTests
         finally
         {
             // The host sets the process-wide flags from its options.
-            Platform.App.Application.IsBatchMode = false;
-            Platform.App.Application.IsDebugMode = false;
+            Application.IsBatchMode = false;
+            Application.IsDebugMode = false;
         }
 
         var lines = console.Lines.ToList();
@@ -102,5 +103,26 @@ public class StaticRuntimeTests
         Assert.True(At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>") > At("+###+[StaticUtils]:Source:<Dynamic>"));
         Assert.True(At("+###+[StaticRuntime]:Initialize:<BeforeFirstScene>") > At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>"));
         Assert.Contains(lines, line => line.StartsWith("+###+[StaticRuntime]:Count initialize:<", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.WebGLPlayer, false, true)]
+    [InlineData(RuntimePlatform.WebGLPlayer, true, false)]
+    [InlineData(RuntimePlatform.LinuxPlayer, false, false)]
+    public void Only_a_web_player_outside_the_editor_runs_without_threads(RuntimePlatform platform, bool editor, bool hostAsync)
+    {
+        var previous = Application.Platform;
+        Application.Platform = platform;
+        using var modes = DebugInfo.Override(edit: editor);
+        try
+        {
+            StaticAsync.RuntimeInitialize();
+            Assert.Equal(hostAsync, StaticAsync.HostAsync);
+        }
+        finally
+        {
+            Application.Platform = previous;
+            StaticAsync.HostAsync = false;
+        }
     }
 }
