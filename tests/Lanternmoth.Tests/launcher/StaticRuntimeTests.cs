@@ -102,6 +102,7 @@ public class StaticRuntimeTests
         Assert.True(At("+###+[StaticUtils]:<Durnavell>") > At("+###+[StaticUtils]:Source:<Dynamic>"));
         Assert.True(At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>") > At("+###+[StaticUtils]:Source:<Dynamic>"));
         Assert.True(At("+###+[StaticRuntime]:Initialize:<BeforeFirstScene>") > At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>"));
+        Assert.Contains("+###+[StaticRuntime]:Prewarm:<>", lines);
         Assert.Contains(lines, line => line.StartsWith("+###+[StaticRuntime]:Count initialize:<", StringComparison.Ordinal));
     }
 
