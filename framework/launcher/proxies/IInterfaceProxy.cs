@@ -36,7 +36,7 @@ public interface IInterfaceProxy : IStaticInitialize
     static void All<T>(Action<T> instance) where T : class
     {
         ArgumentNullException.ThrowIfNull(instance);
-        // By index: a callback may register nothing, but it may read the list.
+        // By index, so a callback that looks up proxies itself cannot break the walk.
         for (var i = 0; i < instances.Count; i++)
         {
             if (instances[i] is T match && instances[i].Active)
