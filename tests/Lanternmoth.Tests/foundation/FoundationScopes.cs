@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher;
 using Xunit.Sdk;
 
 namespace Lanternmoth.Tests.Foundation;
@@ -26,19 +24,4 @@ sealed class CommaDecimalCultureAttribute : BeforeAfterTestAttribute
     }
 
     public override void After(MethodInfo methodUnderTest) => CultureInfo.CurrentCulture = culture!;
-}
-
-/// <summary>Collects the log lines written while it lives, as batch mode prints them.</summary>
-sealed class LogCapture : IDisposable
-{
-    readonly IDisposable modes = DebugInfo.Override(batch: true, debug: true);
-    readonly ConsoleCapture console = new();
-
-    public string[] Lines => [.. console.Lines.Select(line => line.StartsWith("+###+", StringComparison.Ordinal) ? line[5..] : line)];
-
-    public void Dispose()
-    {
-        console.Dispose();
-        modes.Dispose();
-    }
 }

@@ -131,5 +131,24 @@ public class TransformTests : EngineTest
         Assert.DoesNotContain(child, Engine.Scenes.Active.Roots);
     }
 
+    sealed class Rectangle : Transform;
+
+    [Fact]
+    public void A_derived_transform_takes_the_place_of_the_plain_one()
+    {
+        var (parent, child) = Pair();
+        var grandchild = new SceneObject("G").Transform;
+        grandchild.SetParent(child, worldPositionStays: false);
+
+        var rectangle = child.SceneObject.AddComponent<Rectangle>();
+
+        Assert.Same(rectangle, child.SceneObject.Transform);
+        Assert.Same(parent, rectangle.Parent);
+        Assert.Same(rectangle, parent.GetChild(0));
+        Assert.Same(rectangle, grandchild.Parent);
+        Near(new Vector3(3, 0, 0), rectangle.Position);
+        Assert.False(child.IsAlive());
+    }
+
     static void SceneManagerMove(SceneObject obj) => EngineObject.DontDestroyOnLoad(obj);
 }

@@ -1,0 +1,100 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Loop;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Host;
+
+/// <summary>
+/// The desktop window as the engine's host: input in, a picture out, 60 frames per second. Minimising the
+/// window pauses the application and a change of focus is reported as such.
+/// </summary>
+public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
+{
+    static readonly Color Background = new(24, 30, 42, 255);
+
+    readonly IFrameRenderer? scene;
+    Engine? engine;
+    bool drawing;
+    bool focused = true;
+    bool minimised;
+
+    /// <summary>Opens the window; <paramref name="scene"/> draws the loaded scenes each frame.</summary>
+    public RaylibHost(HostOptions options, IFrameRenderer? scene = null)
+    {
+        if (!RaylibWindow.HasDisplay())
+            throw new InvalidOperationException(NoDisplayMessage);
+        this.scene = scene;
+        RaylibWindow.Open(options.Width, options.Height, "Durnavell");
+        Rl.SetTargetFPS(60);
+    }
+
+    /// <summary>Raylib ends the process when it opens a window without a display, so callers ask first.</summary>
+    public static bool CanOpenWindow => RaylibWindow.HasDisplay();
+
+    public const string NoDisplayMessage =
+        "No display to open a window on (DISPLAY is not set). Run with --batchmode, or under a virtual screen: xvfb-run -a <command>.";
+
+    /// <summary>Draws the frame count in a corner, for runs that show nothing else yet.</summary>
+    public bool ShowFrameCount { get; set; } = true;
+
+    public IFrameRenderer Renderer => this;
+
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    public void PollInput(InputState input)
+    {
+        engine ??= Engine.Current;
+        RaylibInput.Poll(input, Rl.GetScreenHeight());
+
+        var nowFocused = Rl.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.PostFocus(focused);
+        }
+        var nowMinimised = Rl.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            engine.PostPause(minimised);
+        }
+    }
+
+    void IFrameRenderer.Render(Engine engine)
+    {
+        BeginFrame();
+        scene?.Render(engine);
+        if (ShowFrameCount)
+            Rl.DrawText("frame " + engine.FrameCount, 8, 8, 20, Color.RayWhite);
+    }
+
+    public void EndFrame(string? screenshotPath)
+    {
+        BeginFrame();
+        if (screenshotPath != null && !RaylibWindow.Capture(screenshotPath))
+            Console.Error.WriteLine($"The screenshot \"{screenshotPath}\" could not be written.");
+        Rl.EndDrawing();
+        drawing = false;
+    }
+
+    void BeginFrame()
+    {
+        if (drawing)
+            return;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Background);
+        drawing = true;
+    }
+
+    public void Dispose()
+    {
+        if (drawing)
+        {
+            Rl.EndDrawing();
+            drawing = false;
+        }
+        RaylibWindow.Close();
+    }
+}
