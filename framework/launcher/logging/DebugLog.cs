@@ -16,9 +16,13 @@ public static class DebugLog
         if (!DebugInfo.InBatchMode)
             return false;
         // One write per line, so lines from other threads never interleave inside it.
-        Console.Out.Write(string.Concat(ConsolePrefix, FormatMessage(sender, message), Environment.NewLine));
+        Console.Out.Write(string.Concat(ConsolePrefix, OneLine(FormatMessage(sender, message)), Environment.NewLine));
         return true;
     }
+
+    // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
+    internal static string OneLine(string line) =>
+        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.Replace("\r\n", "\\n").Replace('\r', '\n').Replace("\n", "\\n");
 
     public static void Log(string? sender, string? message) => Log(sender, message, null);
 

@@ -29,6 +29,17 @@ public class DebugLogTests
     }
 
     [Fact]
+    public void A_batch_line_with_line_breaks_stays_one_line()
+    {
+        using var modes = DebugInfo.Override(batch: true);
+        using var console = new ConsoleCapture();
+
+        DebugLog.Error("A", "first\nsecond\r\nthird");
+
+        Assert.Equal([@"+###+[A]:first\nsecond\nthird"], console.Lines);
+    }
+
+    [Fact]
     public void Outside_batch_mode_nothing_goes_to_standard_output()
     {
         using var modes = DebugInfo.Override(batch: false, debug: true);
@@ -37,7 +48,7 @@ public class DebugLogTests
         Assert.False(DebugLog.ConsoleMessage("A", "b"));
         DebugLog.Error("A", "b");
 
-        Assert.Empty(console.Text);
+        Assert.True(console.Text.Length == 0, console.Text);
     }
 
     [Fact]
