@@ -122,7 +122,7 @@ public readonly struct MoneyValue : IEquatable<MoneyValue>
 
     public override string ToString() => Name(currency) + ":" + (currency?.endless ?? false ? infinite.ToString() : precision.ToString());
 
-    static string Name(CurrencyValue? currency) => currency?.type ?? Name(CurrencyValue.None());
+    static string Name(CurrencyValue? currency) => (currency ?? CurrencyValue.None())?.type ?? string.Empty;
 
     /// <summary>The JSON record of an amount: the currency's name, the big part's scientific text, the plain part.</summary>
     public struct Serialize(MoneyValue value)
