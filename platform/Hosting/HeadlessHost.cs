@@ -1,5 +1,7 @@
 using System.Reflection;
+using Platform.App;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Loop;
 
 namespace Platform.Hosting;
@@ -27,7 +29,8 @@ public sealed class HeadlessHost : IHostBackend
 
     public IFrameRenderer? Renderer { get; }
 
-    public int FrameRate { get; set; } = 60;
+    /// <summary>Frames per second: the application's target frame rate, else 60.</summary>
+    public int FrameRate { get; set; } = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
 
     public bool CloseRequested => false;
 
@@ -44,7 +47,7 @@ public sealed class HeadlessHost : IHostBackend
     {
         FramesRun++;
         if (screenshotPath != null)
-            Engine.ReportError($"No screenshot without a window: \"{screenshotPath}\" is not written.", null);
+            EngineLog.Warning($"No screenshot without a window: \"{screenshotPath}\" is not written.");
 
         var interval = 1.0 / Math.Max(1, FrameRate);
         if (Engine.Clock is ManualClock manual)

@@ -3,6 +3,7 @@ using System.Reflection;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Scenes;
@@ -85,20 +86,14 @@ public sealed class Engine
 
     internal static void ReportException(Exception exception, EngineObject? context)
     {
-        var handlers = current?.UnhandledException;
-        if (handlers != null)
-            handlers(exception, context);
-        else
-            Console.Error.WriteLine($"{exception}{(context != null ? $" [{context}]" : "")}");
+        EngineLog.Error(exception.ToString(), context);
+        current?.UnhandledException?.Invoke(exception, context);
     }
 
     internal static void ReportError(string message, EngineObject? context)
     {
-        var handlers = current?.ErrorReported;
-        if (handlers != null)
-            handlers(message, context);
-        else
-            Console.Error.WriteLine(message);
+        EngineLog.Error(message, context);
+        current?.ErrorReported?.Invoke(message, context);
     }
 
     /// <summary>
@@ -164,7 +159,16 @@ public sealed class Engine
 
         // 8. Render.
         if (Renderer is { } renderer)
-            Guard(() => renderer.Render(this));
+        {
+            try
+            {
+                renderer.Render(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
+        }
 
         // 9.
         Routines.RunEndOfFramePhase();
@@ -311,6 +315,10 @@ public sealed class Engine
         {
             Application.AbsoluteUrl = Options.Link ?? "";
             Application.IsPlaying = true;
+            Application.IsBatchMode = Options.Batch;
+            Application.IsDebugMode = Options.Debug;
+            if (Options.DataDirectory != null)
+                Application.PersistentDataPath = Options.DataDirectory;
             if (Options.Script != null)
                 script = InputScript.Load(Options.Script);
 
@@ -323,12 +331,14 @@ public sealed class Engine
 
             var start = Clock.Seconds;
             var last = start;
+            var framesRun = 0;
             while (true)
             {
                 var now = Clock.Seconds;
                 HostFrame((float)(now - last));
                 last = now;
-                var limitReached = (Options.Frames is { } frames && FrameCount >= frames)
+                framesRun++;
+                var limitReached = (Options.Frames is { } frames && framesRun >= frames)
                     || (Options.Seconds is { } seconds && Clock.Seconds - start >= seconds);
                 if (limitReached || host.CloseRequested)
                     RequestQuit(0);

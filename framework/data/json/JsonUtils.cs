@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Platform.Serialization;
 
 namespace Lanternmoth.Engine;
 
@@ -28,6 +29,41 @@ public static partial class JsonUtils
 
     /// <summary>Writes the object as compact JSON text; a null object gives "null".</summary>
     public static string JsonEncode(JsonObject? json) => Json.Serialize(json);
+
+    /// <summary>The record's serialisable fields as the engine's record JSON; false and an empty text on any failure.</summary>
+    public static bool HostEncode(object? record, out string text)
+    {
+        text = string.Empty;
+        if (record is null) return false;
+        try
+        {
+            text = JsonUtility.ToJson(record);
+            return true;
+        }
+        catch (Exception)
+        {
+            text = string.Empty;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Overwrites the record's serialisable fields from the engine's record JSON (fields the text does not name keep
+    /// their values); false on any failure.
+    /// </summary>
+    public static bool HostDecode(string? text, object? record)
+    {
+        if (text is null || record is null) return false;
+        try
+        {
+            JsonUtility.FromJsonOverwrite(text, record);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     public static partial class Json
     {

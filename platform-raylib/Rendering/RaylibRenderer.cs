@@ -1,0 +1,295 @@
+using System.Numerics;
+using Platform.Loop;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Raylib_cs;
+using CameraProjection = Platform.Rendering.CameraProjection;
+using Color = Platform.Maths.Color;
+using DrawCall = Platform.Rendering.DrawCall;
+using Material = Platform.Rendering.Material;
+using Mesh = Platform.Rendering.Mesh;
+using RaylibApi = Raylib_cs.Raylib;
+using RenderTexture = Platform.Rendering.RenderTexture;
+using Shader = Platform.Rendering.Shader;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture = Platform.Rendering.Texture;
+using Texture2D = Platform.Rendering.Texture2D;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws the rendering model with Raylib: every enabled camera in depth order, its opaque draws by render queue,
+/// then its transparent draws back to front; lines and world text are transparent draws. Call
+/// <see cref="Render"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>, and dispose it before the window closes.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    const int SweepEveryFrames = 120;
+    const int CullFront = 0;
+    const int CullBack = 1;
+    static readonly int ScaleOffsetId = Shader.PropertyToID("_MainTex_ST");
+    static readonly int ColorId = Shader.PropertyToID("_Color");
+    static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+
+    readonly FrameDrawList drawList = new();
+    readonly GpuCache<Mesh, UploadedMesh> meshes;
+    readonly GpuCache<Texture2D, RlTexture> textures;
+    readonly GpuCache<RenderTexture, RenderTexture2D> targets;
+    ShaderLibrary? shaders;
+    RlTexture white;
+    int frames;
+    bool disposed;
+
+    /// <summary>Nothing touches the GPU until the first <see cref="Render"/>, so it may be made before the window.</summary>
+    public RaylibRenderer()
+    {
+        meshes = new(MeshUpload.Upload, MeshUpload.Unload, static m => m.Version, static m => m.IsAlive());
+        textures = new(TextureUpload.Upload, RaylibApi.UnloadTexture, static t => t.Version, static t => t.IsAlive());
+        // A render target is made again when its size changes or it was released.
+        targets = new(LoadTarget, RaylibApi.UnloadRenderTexture, static t => t.Version, static t => t.IsAlive() && t.IsCreated);
+    }
+
+    /// <summary>Nested scissor rectangles for drawing after the cameras (the interface).</summary>
+    public ClipStack Clip { get; } = new();
+
+    /// <summary>What the last frame drew, for diagnostics.</summary>
+    public FrameDrawList LastFrame => drawList;
+
+    /// <summary>How many times any mesh was sent to the GPU.</summary>
+    public int MeshUploads => meshes.Uploads;
+
+    public void Render(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (shaders is null)
+        {
+            shaders = new ShaderLibrary();
+            var image = RaylibApi.GenImageColor(4, 4, RlColor.White);
+            white = RaylibApi.LoadTextureFromImage(image);
+            RaylibApi.UnloadImage(image);
+        }
+        var screenWidth = RaylibApi.GetRenderWidth();
+        var screenHeight = RaylibApi.GetRenderHeight();
+        Display.SetSize(screenWidth, screenHeight);
+        Clip.Reset(screenHeight);
+        drawList.Build(engine);
+        SetLight(shaders);
+        for (var i = 0; i < drawList.CameraCount; i++)
+        {
+            var draw = drawList[i];
+            var target = draw.Camera.TargetTexture;
+            if (target is not null)
+                RaylibApi.BeginTextureMode(Target(target));
+            DrawCamera(draw, target?.Width ?? screenWidth, target?.Height ?? screenHeight);
+            if (target is not null)
+                RaylibApi.EndTextureMode();
+            Camera.RaiseAfterRender(draw.Camera);
+        }
+        if (++frames % SweepEveryFrames == 0)
+        {
+            meshes.Sweep();
+            textures.Sweep();
+            targets.Sweep();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (shaders is null)
+            return;
+        meshes.Clear();
+        textures.Clear();
+        targets.Clear();
+        RaylibApi.UnloadTexture(white);
+        shaders.Dispose();
+    }
+
+    void DrawCamera(CameraDraw draw, int targetWidth, int targetHeight)
+    {
+        var camera = draw.Camera;
+        var projection = draw.Projection;
+        var rect = projection.PixelRect;
+        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        if (w <= 0 || h <= 0)
+            return;
+
+        Rlgl.DrawRenderBatchActive();
+        // The viewport counts from the bottom-left like our screen; the scissor box from the top-left like Raylib's.
+        RaylibApi.BeginScissorMode(x, targetHeight - y - h, w, h);
+        Clear(camera);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Handedness.Projection(projection.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Handedness.View(projection.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        // The flips cancel out on screen, so our front faces stay clockwise there; GL calls counter-clockwise
+        // front, so for our pass the faces it calls front are the ones to cull.
+        Rlgl.SetCullFace(CullFront);
+
+        var transparent = false;
+        foreach (var call in draw.Calls)
+        {
+            if (call.IsTransparent && !transparent)
+            {
+                // Transparent surfaces test against depth but do not write it, so what lies behind them still shows.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                transparent = true;
+            }
+            switch (call.Kind)
+            {
+                case DrawKind.Mesh:
+                    DrawMesh(call);
+                    break;
+                case DrawKind.Line:
+                    DrawLine((LineRenderer)call.Renderer, projection, call.Material);
+                    break;
+                case DrawKind.Text:
+                    WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        RaylibApi.EndMode3D();
+        RaylibApi.EndScissorMode();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    static void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                RaylibApi.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // Clearing with colour writes masked off leaves the colour and empties the depth buffer.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void DrawMesh(in DrawCall call)
+    {
+        var material = call.Material!;
+        var uploaded = meshes.Get(call.Mesh!);
+        if (call.SubMesh >= uploaded.SubMeshes.Length)
+            return;
+        var block = call.Renderer.PropertyBlock;
+        var color = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
+        var texture = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
+        var st = block is not null && block.HasVector(ScaleOffsetId)
+            ? block.GetVector(ScaleOffsetId)
+            : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
+        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
+        var model = Handedness.Model(call.LocalToWorld);
+        foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
+            RaylibApi.DrawMesh(chunk, prepared, model);
+    }
+
+    RlTexture Upload(Texture? texture) => texture switch
+    {
+        Texture2D t => textures.Get(t),
+        RenderTexture r => Target(r).Texture,
+        _ => white,
+    };
+
+    void DrawLine(LineRenderer line, in CameraProjection view, Material? material)
+    {
+        var count = line.PositionCount;
+        var segments = line.Loop ? count : count - 1;
+        var tint = material?.Color ?? Color.White;
+        var viewForward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var s = 0; s < segments; s++)
+        {
+            var i0 = s;
+            var i1 = (s + 1) % count;
+            var p0 = line.WorldPosition(i0);
+            var p1 = line.WorldPosition(i1);
+            float t0 = (float)i0 / (count - 1), t1 = line.Loop && i1 == 0 ? 1f : (float)i1 / (count - 1);
+            var along = p1 - p0;
+            var facing = line.Alignment == LineAlignment.TransformZ ? line.Transform.Forward
+                : view.Orthographic ? viewForward
+                : (p0 + p1) / 2f - view.Position;
+            var side = Vector3.Cross(along, facing).Normalized();
+            if (side == Vector3.Zero)
+                continue;
+            var a0 = p0 + side * (line.WidthAt(t0) / 2f);
+            var b0 = p0 - side * (line.WidthAt(t0) / 2f);
+            var a1 = p1 + side * (line.WidthAt(t1) / 2f);
+            var b1 = p1 - side * (line.WidthAt(t1) / 2f);
+            var c0 = ToRaylib(line.ColorAt(t0) * tint);
+            var c1 = ToRaylib(line.ColorAt(t1) * tint);
+            Vertex(a0, c0);
+            Vertex(b0, c0);
+            Vertex(a1, c1);
+            Vertex(a1, c1);
+            Vertex(b0, c0);
+            Vertex(b1, c1);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 world, RlColor color)
+    {
+        var p = Handedness.ToRaylib(world);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static void SetLight(ShaderLibrary shaders)
+    {
+        var light = Light.Main;
+        if (light is null || !light.IsActiveAndEnabled)
+        {
+            shaders.SetLight(new Vector3(0f, -1f, 0f), Vector4.Zero, Vector4.One);
+            return;
+        }
+        var c = light.Color * light.Intensity;
+        var a = Light.AmbientLight;
+        shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f), new Vector4(a.R, a.G, a.B, 1f));
+    }
+
+    RenderTexture2D Target(RenderTexture texture)
+    {
+        // Created first, so that creating it does not count as a change that loads it again.
+        texture.Create();
+        return targets.Get(texture);
+    }
+
+    static RenderTexture2D LoadTarget(RenderTexture texture)
+    {
+        var target = RaylibApi.LoadRenderTexture(texture.Width, texture.Height);
+        TextureUpload.ApplySampling(target.Texture, texture);
+        return target;
+    }
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+}

@@ -1,0 +1,466 @@
+using System.Numerics;
+using Platform.Maths;
+using Platform.Objects;
+
+namespace Platform.Rendering;
+
+public enum IndexFormat
+{
+    UInt16,
+    UInt32,
+}
+
+public enum MeshTopology
+{
+    Triangles,
+    Lines,
+}
+
+/// <summary>One range of a mesh's index buffer, drawn with one material.</summary>
+public readonly record struct SubMeshDescriptor(int IndexStart, int IndexCount, MeshTopology Topology = MeshTopology.Triangles)
+{
+    /// <summary>Added to every index of the range when it is read.</summary>
+    public int BaseVertex { get; init; }
+}
+
+/// <summary>One source of <see cref="Mesh.CombineMeshes"/>: a mesh, which of its sub-meshes, and where it goes.</summary>
+public struct CombineInstance
+{
+    public Mesh? Mesh;
+    public int SubMeshIndex;
+    public Matrix4x4 Transform;
+
+    public CombineInstance(Mesh? mesh, int subMeshIndex, Matrix4x4 transform)
+    {
+        Mesh = mesh;
+        SubMeshIndex = subMeshIndex;
+        Transform = transform;
+    }
+}
+
+/// <summary>
+/// Vertex streams (positions, normals, texture coordinates, colours) with one index buffer cut into sub-meshes.
+/// Array properties copy in and out, as callers may keep and change what they pass.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    Vector4[] tangents = [];
+    Vector2[] uv = [];
+    Vector2[] uv2 = [];
+    Color32[] colors = [];
+    int[] indices = [];
+    readonly List<SubMeshDescriptor> subMeshes = [];
+    IndexFormat indexFormat;
+
+    public Mesh() { }
+
+    public Mesh(string name) => Name = name;
+
+    /// <summary>False after <see cref="UploadMeshData"/> let go of the data; combining reports such meshes.</summary>
+    public bool IsReadable { get; private set; } = true;
+
+    /// <summary>Counts changes that a backend must upload again.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => vertices.Length;
+    public int SubMeshCount
+    {
+        get => subMeshes.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            while (subMeshes.Count > value)
+                subMeshes.RemoveAt(subMeshes.Count - 1);
+            while (subMeshes.Count < value)
+                subMeshes.Add(new SubMeshDescriptor(indices.Length, 0));
+            Version++;
+        }
+    }
+
+    public IndexFormat IndexFormat
+    {
+        get => indexFormat;
+        set
+        {
+            if (value == IndexFormat.UInt16 && vertices.Length > ushort.MaxValue + 1)
+                throw new InvalidOperationException($"{vertices.Length} vertices need 32-bit indices.");
+            indexFormat = value;
+            Version++;
+        }
+    }
+
+    public Bounds Bounds { get; set; }
+
+    public Vector3[] Vertices
+    {
+        get => (Vector3[])vertices.Clone();
+        set => SetVertices(value);
+    }
+
+    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set => normals = CopyStream(value, "normals"); }
+    public Vector4[] Tangents { get => (Vector4[])tangents.Clone(); set => tangents = CopyStream(value, "tangents"); }
+    public Vector2[] UV { get => (Vector2[])uv.Clone(); set => uv = CopyStream(value, "uv"); }
+    public Vector2[] UV2 { get => (Vector2[])uv2.Clone(); set => uv2 = CopyStream(value, "uv2"); }
+    public Color32[] Colors32 { get => (Color32[])colors.Clone(); set => colors = CopyStream(value, "colors"); }
+
+    public Color[] Colors
+    {
+        get
+        {
+            var result = new Color[colors.Length];
+            for (var i = 0; i < colors.Length; i++)
+                result[i] = colors[i];
+            return result;
+        }
+        set
+        {
+            CheckStream(value?.Length ?? 0, "colors");
+            var result = new Color32[value?.Length ?? 0];
+            for (var i = 0; i < result.Length; i++)
+                result[i] = value![i];
+            colors = result;
+            Version++;
+        }
+    }
+
+    /// <summary>The indices of sub-mesh 0 (a triangle list) as one array; setting replaces all sub-meshes with one.</summary>
+    public int[] Triangles
+    {
+        get => SubMeshCount == 0 ? [] : GetIndices(0);
+        set
+        {
+            SubMeshCount = 1;
+            SetIndices(value, 0);
+        }
+    }
+
+    // Read-only views for backends and batching: no copy.
+    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
+    internal ReadOnlySpan<Vector3> NormalSpan => normals;
+    internal ReadOnlySpan<Vector2> UVSpan => uv;
+    internal ReadOnlySpan<Color32> ColorSpan => colors;
+    internal ReadOnlySpan<int> IndexSpan => indices;
+
+    public void GetVertices(List<Vector3> into) => Fill(into, vertices);
+    public void GetNormals(List<Vector3> into) => Fill(into, normals);
+    public void GetUVs(int channel, List<Vector2> into) => Fill(into, channel == 0 ? uv : uv2);
+    public void GetColors(List<Color32> into) => Fill(into, colors);
+
+    public void GetColors(List<Color> into)
+    {
+        into.Clear();
+        foreach (var c in colors)
+            into.Add(c);
+    }
+
+    /// <summary>Replaces the positions. A different count drops the other streams, which must then be set again.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        if (indexFormat == IndexFormat.UInt16 && positions.Length > ushort.MaxValue + 1)
+            throw new InvalidOperationException($"{positions.Length} vertices need 32-bit indices.");
+        if (positions.Length != vertices.Length)
+        {
+            normals = DropIfMismatched(normals, positions.Length);
+            tangents = DropIfMismatched(tangents, positions.Length);
+            uv = DropIfMismatched(uv, positions.Length);
+            uv2 = DropIfMismatched(uv2, positions.Length);
+            colors = DropIfMismatched(colors, positions.Length);
+        }
+        vertices = positions.ToArray();
+        RecalculateBounds();
+        Version++;
+    }
+
+    public void SetVertices(List<Vector3> positions) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
+    public void SetNormals(ReadOnlySpan<Vector3> values) => normals = CopyStream(values, "normals");
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
+    {
+        if (channel == 0)
+            uv = CopyStream(values, "uv");
+        else if (channel == 1)
+            uv2 = CopyStream(values, "uv2");
+        else
+            throw new ArgumentOutOfRangeException(nameof(channel), "Channels 0 and 1 are kept.");
+    }
+
+    public void SetColors(ReadOnlySpan<Color32> values) => colors = CopyStream(values, "colors");
+    public void SetColors(List<Color32> values) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
+
+    public SubMeshDescriptor GetSubMesh(int index) => subMeshes[index];
+
+    public void SetSubMesh(int index, SubMeshDescriptor descriptor)
+    {
+        if (descriptor.IndexStart < 0 || descriptor.IndexCount < 0 || descriptor.IndexStart + descriptor.IndexCount > indices.Length)
+            throw new ArgumentOutOfRangeException(nameof(descriptor), "The range lies outside the index buffer.");
+        subMeshes[index] = descriptor;
+        Version++;
+    }
+
+    /// <summary>The indices of one sub-mesh with its base vertex added.</summary>
+    public int[] GetIndices(int subMesh)
+    {
+        var d = subMeshes[subMesh];
+        var result = indices.AsSpan(d.IndexStart, d.IndexCount).ToArray();
+        if (d.BaseVertex != 0)
+        {
+            for (var i = 0; i < result.Length; i++)
+                result[i] += d.BaseVertex;
+        }
+        return result;
+    }
+
+    public int[] GetTriangles(int subMesh) => GetIndices(subMesh);
+
+    public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true) =>
+        SetIndices(triangles, subMesh, MeshTopology.Triangles, calculateBounds);
+
+    /// <summary>Replaces one sub-mesh's indices; the index buffer is re-laid so sub-meshes stay in order.</summary>
+    public void SetIndices(ReadOnlySpan<int> values, int subMesh, MeshTopology topology = MeshTopology.Triangles, bool calculateBounds = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(subMesh, subMeshes.Count);
+        if (topology == MeshTopology.Triangles && values.Length % 3 != 0)
+            throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(values));
+        var limit = indexFormat == IndexFormat.UInt16 ? Math.Min(vertices.Length, ushort.MaxValue + 1) : vertices.Length;
+        foreach (var index in values)
+        {
+            if ((uint)index >= (uint)limit)
+                throw new ArgumentOutOfRangeException(nameof(values), $"Index {index} is outside the {vertices.Length} vertices.");
+        }
+
+        var rebuilt = new int[indices.Length - subMeshes[subMesh].IndexCount + values.Length];
+        var at = 0;
+        for (var i = 0; i < subMeshes.Count; i++)
+        {
+            var d = subMeshes[i];
+            ReadOnlySpan<int> source = i == subMesh ? values : indices.AsSpan(d.IndexStart, d.IndexCount);
+            source.CopyTo(rebuilt.AsSpan(at));
+            subMeshes[i] = i == subMesh
+                ? new SubMeshDescriptor(at, source.Length, topology)
+                : d with { IndexStart = at };
+            at += source.Length;
+        }
+        indices = rebuilt;
+        if (calculateBounds)
+            RecalculateBounds();
+        Version++;
+    }
+
+    public void Clear()
+    {
+        vertices = [];
+        normals = [];
+        tangents = [];
+        uv = [];
+        uv2 = [];
+        colors = [];
+        indices = [];
+        subMeshes.Clear();
+        Bounds = default;
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Area-weighted smooth normals from the triangle sub-meshes.</summary>
+    public void RecalculateNormals()
+    {
+        var result = new Vector3[vertices.Length];
+        foreach (var d in subMeshes)
+        {
+            if (d.Topology != MeshTopology.Triangles)
+                continue;
+            for (var i = d.IndexStart; i + 2 < d.IndexStart + d.IndexCount; i += 3)
+            {
+                int a = indices[i] + d.BaseVertex, b = indices[i + 1] + d.BaseVertex, c = indices[i + 2] + d.BaseVertex;
+                // Clockwise winding faces the viewer in a left-handed world, so (b - a) x (c - a) points out.
+                var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                result[a] += n;
+                result[b] += n;
+                result[c] += n;
+            }
+        }
+        for (var i = 0; i < result.Length; i++)
+            result[i] = result[i].Normalized();
+        normals = result;
+        Version++;
+    }
+
+    /// <summary>Keeps the mesh for drawing only; with <paramref name="markNoLongerReadable"/> it stops being readable.</summary>
+    public void UploadMeshData(bool markNoLongerReadable)
+    {
+        if (markNoLongerReadable)
+            IsReadable = false;
+    }
+
+    /// <summary>Makes this mesh an exact copy of another (streams, index format, sub-meshes, bounds, name).</summary>
+    public void CopyFrom(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+            return;
+        Name = source.Name;
+        vertices = (Vector3[])source.vertices.Clone();
+        normals = (Vector3[])source.normals.Clone();
+        tangents = (Vector4[])source.tangents.Clone();
+        uv = (Vector2[])source.uv.Clone();
+        uv2 = (Vector2[])source.uv2.Clone();
+        colors = (Color32[])source.colors.Clone();
+        indices = (int[])source.indices.Clone();
+        indexFormat = source.indexFormat;
+        subMeshes.Clear();
+        subMeshes.AddRange(source.subMeshes);
+        Bounds = source.Bounds;
+        Version++;
+    }
+
+    /// <summary>
+    /// Replaces the contents with the given instances. With <paramref name="mergeSubMeshes"/> all go into one
+    /// sub-mesh; otherwise each instance becomes its own sub-mesh, in order. With <paramref name="useMatrices"/>
+    /// positions and normals are transformed by each instance's matrix. A stream that only some sources carry is
+    /// filled with its default (white for colours) for the others.
+    /// </summary>
+    public void CombineMeshes(ReadOnlySpan<CombineInstance> combine, bool mergeSubMeshes = true, bool useMatrices = true)
+    {
+        int vertexTotal = 0, indexTotal = 0;
+        bool anyNormals = false, anyUV = false, anyUV2 = false, anyColors = false, anyTangents = false;
+        foreach (var instance in combine)
+        {
+            var m = instance.Mesh;
+            if (m is null || (uint)instance.SubMeshIndex >= (uint)m.SubMeshCount)
+                continue;
+            vertexTotal += m.VertexCount;
+            indexTotal += m.subMeshes[instance.SubMeshIndex].IndexCount;
+            anyNormals |= m.normals.Length > 0;
+            anyTangents |= m.tangents.Length > 0;
+            anyUV |= m.uv.Length > 0;
+            anyUV2 |= m.uv2.Length > 0;
+            anyColors |= m.colors.Length > 0;
+        }
+
+        var newVertices = new Vector3[vertexTotal];
+        var newNormals = anyNormals ? new Vector3[vertexTotal] : [];
+        var newTangents = anyTangents ? new Vector4[vertexTotal] : [];
+        var newUV = anyUV ? new Vector2[vertexTotal] : [];
+        var newUV2 = anyUV2 ? new Vector2[vertexTotal] : [];
+        var newColors = anyColors ? new Color32[vertexTotal] : [];
+        var newIndices = new int[indexTotal];
+        var newSubMeshes = new List<SubMeshDescriptor>();
+        int vertexAt = 0, indexAt = 0;
+        var needs32 = vertexTotal > ushort.MaxValue + 1;
+
+        foreach (var instance in combine)
+        {
+            var m = instance.Mesh;
+            if (m is null || (uint)instance.SubMeshIndex >= (uint)m.SubMeshCount)
+                continue;
+            needs32 |= m.indexFormat == IndexFormat.UInt32;
+            var n = m.VertexCount;
+            var matrix = instance.Transform;
+            if (useMatrices)
+            {
+                Matrix4x4.Invert(matrix, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                for (var i = 0; i < n; i++)
+                    newVertices[vertexAt + i] = Vector3.Transform(m.vertices[i], matrix);
+                if (m.normals.Length > 0)
+                {
+                    for (var i = 0; i < n; i++)
+                        newNormals[vertexAt + i] = Vector3.TransformNormal(m.normals[i], normalMatrix).Normalized();
+                }
+                for (var i = 0; i < m.tangents.Length; i++)
+                {
+                    var t = m.tangents[i];
+                    var d = Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), matrix).Normalized();
+                    newTangents[vertexAt + i] = new Vector4(d, t.W);
+                }
+            }
+            else
+            {
+                m.vertices.CopyTo(newVertices, vertexAt);
+                if (m.normals.Length > 0)
+                    m.normals.CopyTo(newNormals, vertexAt);
+                if (m.tangents.Length > 0)
+                    m.tangents.CopyTo(newTangents, vertexAt);
+            }
+            if (m.uv.Length > 0)
+                m.uv.CopyTo(newUV, vertexAt);
+            if (m.uv2.Length > 0)
+                m.uv2.CopyTo(newUV2, vertexAt);
+            if (anyColors)
+            {
+                if (m.colors.Length > 0)
+                    m.colors.CopyTo(newColors, vertexAt);
+                else
+                    newColors.AsSpan(vertexAt, n).Fill(Color32.White);
+            }
+
+            var d0 = m.subMeshes[instance.SubMeshIndex];
+            for (var i = 0; i < d0.IndexCount; i++)
+                newIndices[indexAt + i] = m.indices[d0.IndexStart + i] + d0.BaseVertex + vertexAt;
+            if (!mergeSubMeshes)
+                newSubMeshes.Add(new SubMeshDescriptor(indexAt, d0.IndexCount, d0.Topology));
+            vertexAt += n;
+            indexAt += d0.IndexCount;
+        }
+        if (mergeSubMeshes && vertexTotal > 0)
+            newSubMeshes.Add(new SubMeshDescriptor(0, indexTotal));
+
+        vertices = newVertices;
+        normals = newNormals;
+        tangents = newTangents;
+        uv = newUV;
+        uv2 = newUV2;
+        colors = newColors;
+        indices = newIndices;
+        indexFormat = needs32 ? IndexFormat.UInt32 : IndexFormat.UInt16;
+        subMeshes.Clear();
+        subMeshes.AddRange(newSubMeshes);
+        RecalculateBounds();
+        Version++;
+    }
+
+    protected override EngineObject CloneAsset()
+    {
+        var copy = new Mesh();
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    static void Fill<T>(List<T> into, T[] from)
+    {
+        into.Clear();
+        into.AddRange(from);
+    }
+
+    static T[] DropIfMismatched<T>(T[] stream, int count) => stream.Length == count ? stream : [];
+
+    void CheckStream(int length, string stream)
+    {
+        if (length != 0 && length != vertices.Length)
+            throw new ArgumentException($"Mesh has {vertices.Length} vertices but {length} {stream}.");
+    }
+
+    T[] CopyStream<T>(ReadOnlySpan<T> values, string stream)
+    {
+        CheckStream(values.Length, stream);
+        Version++;
+        return values.ToArray();
+    }
+}

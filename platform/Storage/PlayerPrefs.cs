@@ -1,0 +1,51 @@
+using Platform.App;
+
+namespace Platform.Storage;
+
+/// <summary>
+/// The persistent preference store: int, float and string values by key, written to
+/// <c>prefs.json</c> in the persistent data folder by <see cref="Save"/>.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "prefs.json";
+
+    static PreferenceStore? store;
+
+    /// <summary>The store of the current data folder; opened again when the host moves the folder.</summary>
+    static PreferenceStore Store
+    {
+        get
+        {
+            var path = Path.Combine(Application.PersistentDataPath, FileName);
+            var current = store;
+            if (current is null || current.FilePath != path)
+                store = current = PreferenceStore.Open(path);
+            return current;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes every value to disk; answers false (and logs why) when the file could not be written.</summary>
+    public static bool Save() => Store.Save();
+
+    /// <summary>Forgets the loaded values so that the next access reads the file again (a restart, for tests).</summary>
+    internal static void Reload() => store = null;
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Text.Json;
+using Platform.Logging;
+
+namespace Platform.Storage;
+
+/// <summary>
+/// Typed values by key kept in one JSON file: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.
+/// A save writes a temporary file and renames it over the old one, so the file on disk is always whole.
+/// </summary>
+sealed class PreferenceStore
+{
+    enum Kind { Int, Float, String }
+
+    readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly Lock gate = new();
+
+    public string FilePath { get; }
+
+    PreferenceStore(string filePath) => FilePath = filePath;
+
+    /// <summary>Reads the file when there is one; a damaged file is moved aside, reported, and the store starts empty.</summary>
+    public static PreferenceStore Open(string filePath)
+    {
+        var store = new PreferenceStore(filePath);
+        store.Load();
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue) =>
+        TryGet(key, Kind.Int, out var entry) ? entry.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, Kind.Float, out var entry) ? entry.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, Kind.String, out var entry) ? entry.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string? value) => Set(key, new Entry(Kind.String, 0, 0, value ?? string.Empty));
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+            return values.ContainsKey(key ?? string.Empty);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+            values.Remove(key ?? string.Empty);
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+            values.Clear();
+    }
+
+    /// <summary>Writes the whole store; a failure is reported and the values stay in memory for the next try.</summary>
+    public bool Save()
+    {
+        byte[] bytes;
+        lock (gate)
+            bytes = Serialize();
+        var temporary = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Preferences not saved: " + exception.Message);
+            return false;
+        }
+    }
+
+    bool TryGet(string key, Kind kind, out Entry entry)
+    {
+        lock (gate)
+            return values.TryGetValue(key ?? string.Empty, out entry) && entry.Kind == kind;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        lock (gate)
+            values[key ?? string.Empty] = entry;
+    }
+
+    void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Preferences not readable, starting empty: " + exception.Message);
+            return;
+        }
+
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        {
+            values.Clear();
+            SetAside(exception.Message);
+        }
+    }
+
+    void SetAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".damaged-" + stamp;
+        try
+        {
+            File.Move(FilePath, aside);
+            EngineLog.Warning("Preferences file damaged (" + reason + "); kept as " + Path.GetFileName(aside) + ", starting empty");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Preferences file damaged (" + reason + ") and could not be set aside (" + exception.Message + "); starting empty");
+        }
+    }
+
+    void Parse(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException("the root is not an object");
+        foreach (var section in root.EnumerateObject())
+        {
+            var kind = section.Name switch
+            {
+                "ints" => Kind.Int,
+                "floats" => Kind.Float,
+                "strings" => Kind.String,
+                _ => (Kind?)null,
+            };
+            // Sections from a newer build are skipped, not treated as damage.
+            if (kind is null)
+                continue;
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                throw new FormatException("section " + section.Name + " is not an object");
+            foreach (var item in section.Value.EnumerateObject())
+                values[item.Name] = ReadEntry(kind.Value, item.Value);
+        }
+    }
+
+    static Entry ReadEntry(Kind kind, JsonElement value) => kind switch
+    {
+        Kind.Int => new Entry(Kind.Int, value.GetInt32(), 0, null),
+        Kind.Float => new Entry(Kind.Float, 0, ReadFloat(value), null),
+        _ => new Entry(Kind.String, 0, 0, value.GetString() ?? throw new FormatException("a string value is null")),
+    };
+
+    // JSON has no NaN or infinities; they travel as their invariant names.
+    static float ReadFloat(JsonElement value) => value.ValueKind == JsonValueKind.String
+        ? value.GetString() switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => throw new FormatException("a float value is text"),
+        }
+        : value.GetSingle();
+
+    byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            {
+                writer.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
+                foreach (var (key, entry) in values)
+                {
+                    if (entry.Kind != kind)
+                        continue;
+                    if (kind == Kind.Int)
+                        writer.WriteNumber(key, entry.Int);
+                    else if (kind == Kind.String)
+                        writer.WriteString(key, entry.String);
+                    else if (float.IsFinite(entry.Float))
+                        writer.WriteNumber(key, entry.Float);
+                    else
+                        writer.WriteString(key, entry.Float.ToString(CultureInfo.InvariantCulture));
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}

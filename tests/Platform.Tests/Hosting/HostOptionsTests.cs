@@ -1,0 +1,62 @@
+using Platform.Hosting;
+
+namespace Platform.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_reads_from_the_command_line()
+    {
+        var options = HostOptions.Parse(
+        [
+            "--batchmode", "--debug", "--frames", "60", "--seconds=2.5", "--screenshot", "out.png",
+            "--size", "800x600", "--data", "/tmp/d", "--link", "app://x", "--script", "s.txt",
+        ]);
+
+        Assert.Equal(new HostOptions
+        {
+            Batch = true, Debug = true, Frames = 60, Seconds = 2.5, Screenshot = "out.png",
+            Width = 800, Height = 600, DataDirectory = "/tmp/d", Link = "app://x", Script = "s.txt",
+        }, options);
+        Assert.Equal((540, 960), (HostOptions.Parse([]).Width, HostOptions.Parse([]).Height));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "ten", "--frames")]
+    [InlineData("--seconds", "-1", "--seconds")]
+    [InlineData("--size", "540", "--size")]
+    [InlineData("--size", "0x960", "--size")]
+    [InlineData("--colour", "red", "--colour")]
+    [InlineData("frames", "1", "frames")]
+    [InlineData("--screenshot", null, "needs a value")]
+    public void A_bad_option_is_refused_with_its_name(string name, string? value, string mentioned)
+    {
+        string[] args = value == null ? [name] : [name, value];
+        var error = Assert.Throws<FormatException>(() => HostOptions.Parse(args));
+        Assert.Contains(mentioned, error.Message);
+    }
+
+    [Fact]
+    public void The_environment_gives_defaults_that_the_command_line_overrides()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["GAME_FRAMES"] = "30",
+            ["GAME_BATCHMODE"] = "1",
+            ["GAME_SIZE"] = "100x200",
+        };
+
+        var options = HostOptions.Parse(["--frames", "5"], "GAME_", name => environment.GetValueOrDefault(name));
+
+        Assert.Equal((5, true, 100, 200), (options.Frames, options.Batch, options.Width, options.Height));
+        Assert.Throws<FormatException>(() => HostOptions.Parse([], "GAME_", _ => "maybe"));
+    }
+
+    [Fact]
+    public void The_default_data_folder_follows_the_desktop_convention()
+    {
+        Assert.Equal("/x/data/Game", HostOptions.DefaultDataDirectory("Game", n => n == "XDG_DATA_HOME" ? "/x/data" : null));
+        Assert.EndsWith(Path.Combine(".local", "share", "Game"), HostOptions.DefaultDataDirectory("Game", _ => null));
+    }
+}

@@ -1,0 +1,132 @@
+using Platform.Logging;
+using Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    readonly TempDataFolder folder = new();
+    readonly StringWriter log = new();
+
+    public PlayerPrefsTests() => EngineLog.PlayerLog = log;
+
+    public void Dispose()
+    {
+        EngineLog.PlayerLog = null!;
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Saved_values_read_back_exactly_after_a_reload()
+    {
+        PlayerPrefs.SetInt("int", -42);
+        PlayerPrefs.SetFloat("tenth", 0.1f);
+        PlayerPrefs.SetFloat("max", float.MaxValue);
+        PlayerPrefs.SetFloat("nan", float.NaN);
+        PlayerPrefs.SetFloat("inf", float.NegativeInfinity);
+        PlayerPrefs.SetString("text", "ünïcode \"quoted\"\n");
+        PlayerPrefs.SetString("empty", "");
+        Assert.True(PlayerPrefs.Save());
+
+        PlayerPrefs.Reload();
+
+        Assert.Equal(-42, PlayerPrefs.GetInt("int"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("tenth"));
+        Assert.Equal(float.MaxValue, PlayerPrefs.GetFloat("max"));
+        Assert.True(float.IsNaN(PlayerPrefs.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, PlayerPrefs.GetFloat("inf"));
+        Assert.Equal("ünïcode \"quoted\"\n", PlayerPrefs.GetString("text"));
+        Assert.True(PlayerPrefs.HasKey("empty"));
+        Assert.Contains("0.1", File.ReadAllText(folder.PrefsFile));
+        Assert.False(File.Exists(folder.PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_value_reads_only_as_its_own_kind_and_defaults_otherwise()
+    {
+        PlayerPrefs.SetString("key", "5");
+
+        Assert.Equal(7, PlayerPrefs.GetInt("key", 7));
+        Assert.Equal(1.5f, PlayerPrefs.GetFloat("key", 1.5f));
+        Assert.Equal("fallback", PlayerPrefs.GetString("missing", "fallback"));
+
+        PlayerPrefs.SetInt("key", 5);
+        Assert.Equal("none", PlayerPrefs.GetString("key", "none"));
+        Assert.Equal(5, PlayerPrefs.GetInt("key"));
+    }
+
+    [Fact]
+    public void Unsaved_changes_and_deletions_stay_in_memory_until_saved()
+    {
+        PlayerPrefs.SetInt("kept", 1);
+        PlayerPrefs.SetInt("dropped", 2);
+        PlayerPrefs.Save();
+
+        PlayerPrefs.DeleteKey("dropped");
+        PlayerPrefs.SetInt("unsaved", 3);
+        Assert.False(PlayerPrefs.HasKey("dropped"));
+        PlayerPrefs.Reload();
+        Assert.True(PlayerPrefs.HasKey("dropped"));
+        Assert.False(PlayerPrefs.HasKey("unsaved"));
+
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.False(PlayerPrefs.HasKey("kept"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"a\":1")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"ints\":{\"a\":\"one\"}}")]
+    [InlineData("{\"ints\":{\"a\":1.5}}")]
+    [InlineData("{\"floats\":[]}")]
+    [InlineData("{\"strings\":{\"a\":null}}")]
+    public void A_damaged_file_is_kept_aside_reported_and_the_store_starts_empty(string damaged)
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.PrefsFile, damaged);
+
+        Assert.False(PlayerPrefs.HasKey("a"));
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, PlayerPrefs.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.False(File.Exists(folder.PrefsFile));
+        Assert.Contains("Preferences file damaged", log.ToString());
+
+        PlayerPrefs.SetInt("a", 1);
+        Assert.True(PlayerPrefs.Save());
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void Sections_from_a_newer_build_are_not_damage()
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.PrefsFile, "{\"ints\":{\"a\":1},\"future\":{\"x\":[true]}}");
+
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_is_reported_and_keeps_the_values()
+    {
+        // A plain file where the data folder should be makes every write fail.
+        File.WriteAllText(folder.Path, "in the way");
+        try
+        {
+            PlayerPrefs.SetInt("a", 1);
+            Assert.False(PlayerPrefs.Save());
+            Assert.Equal(1, PlayerPrefs.GetInt("a"));
+            Assert.Contains("Preferences not saved", log.ToString());
+        }
+        finally
+        {
+            File.Delete(folder.Path);
+        }
+    }
+}
