@@ -106,7 +106,7 @@ static class JsonConvert
     }
 
     static void NonFinite(string sender, string key, string value) =>
-        DebugLog.AsyncWarning(sender, "Non-finite value " + value + " under <" + key + "> written as 0");
+        JsonLog.Warning(sender, "Non-finite value " + value + " under <" + key + "> written as 0");
 
     static InvalidCastException Mismatch(JsonValue value, string type) => new($"A JSON {value.Kind} is not a {type}");
 }

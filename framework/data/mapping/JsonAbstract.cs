@@ -189,7 +189,7 @@ public static class JsonAbstract
                 setter(owner, convertor.Getter(json, key));
                 return true;
             }
-            DebugLog.AsyncWarning(Sender, string.Format("Can't find decode for <{0}>:<{1}>", owner, key));
+            JsonLog.Warning(Sender, string.Format("Can't find decode for <{0}>:<{1}>", owner, key));
             return optional;
         }
 
@@ -198,7 +198,7 @@ public static class JsonAbstract
             if (Value.Convertors.TryGetValue(typeof(T), out var found) && found is ValueConvertor<T> convertor)
                 convertor.Setter(json, key, getter(owner));
             else
-                DebugLog.AsyncWarning(Sender, string.Format("Can't find encode for <{0}>:<{1}>", owner, key));
+                JsonLog.Warning(Sender, string.Format("Can't find encode for <{0}>:<{1}>", owner, key));
         }
     }
 
@@ -220,7 +220,7 @@ public static class JsonAbstract
                 setter(owner, convertor.Getter(json, key));
                 return true;
             }
-            DebugLog.AsyncWarning(Sender, "Can't find decode for field:<" + key + ">");
+            JsonLog.Warning(Sender, "Can't find decode for field:<" + key + ">");
             return optional;
         }
 
@@ -229,7 +229,7 @@ public static class JsonAbstract
             if (List.Convertors.TryGetValue(typeof(T), out var found) && found is ListConvertor<T> convertor)
                 convertor.Setter(json, key, getter(owner));
             else
-                DebugLog.AsyncWarning(Sender, "Can't find encode for field:<" + key + ">");
+                JsonLog.Warning(Sender, "Can't find encode for field:<" + key + ">");
         }
     }
 

@@ -39,8 +39,8 @@ public abstract class JsonClass
             }
             catch (Exception exception)
             {
-                DebugLog.AsyncWarning(Sender, "Can't decode json field <" + field.NameJson + ">");
-                DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+                JsonLog.Warning(Sender, "Can't decode json field <" + field.NameJson + ">");
+                JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
                 result = false;
             }
         }
@@ -59,8 +59,8 @@ public abstract class JsonClass
             }
             catch (Exception exception)
             {
-                DebugLog.AsyncWarning(Sender, "Can't encode json field <" + field.NameJson + ">");
-                DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+                JsonLog.Warning(Sender, "Can't encode json field <" + field.NameJson + ">");
+                JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             }
         }
     }
@@ -96,8 +96,8 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            DebugLog.AsyncWarning(Sender, "Can't decode json string <" + text + ">");
-            DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+            JsonLog.Warning(Sender, "Can't decode json string <" + text + ">");
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             return isValid = false;
         }
         return TryJsonObject(json);
@@ -115,8 +115,8 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            DebugLog.AsyncWarning(Sender, string.Format("Can't decode json object <{0}>", json));
-            DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+            JsonLog.Warning(Sender, string.Format("Can't decode json object <{0}>", json));
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             return isValid = false;
         }
     }
@@ -133,8 +133,8 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            DebugLog.AsyncWarning(Sender, string.Format("Can't encode json object <{0}>", json));
-            DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+            JsonLog.Warning(Sender, string.Format("Can't encode json object <{0}>", json));
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
         }
         return json;
     }
@@ -148,8 +148,8 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            DebugLog.AsyncWarning(Sender, "Can't encode json string <" + ">");
-            DebugLog.AsyncWarning(Sender, string.Format("{0}", exception.Message));
+            JsonLog.Warning(Sender, "Can't encode json string <" + ">");
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             return string.Empty;
         }
     }

@@ -32,7 +32,7 @@ public abstract class JsonClass<T> : JsonClass, IStaticInitialize where T : Json
         get
         {
             if (!DebugInfo.InEditMode && !InternalInitialize())
-                DebugLog.AsyncWarning(PlainSender, "Attributes - " + typeof(T).Name + ":false");
+                JsonLog.Warning(PlainSender, "Attributes - " + typeof(T).Name + ":false");
             return true;
         }
     }
