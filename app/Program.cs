@@ -2,6 +2,8 @@ using System.Reflection;
 using Platform.Hosting;
 using Platform.Loop;
 using Platform.Raylib.Host;
+using Platform.Raylib.Rendering;
+using Platform.Scenes;
 
 namespace Durnavell.Desktop;
 
@@ -25,14 +27,24 @@ public static class Program
 
         var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
         if (options.Batch)
-            return new HeadlessHost(options).Run(assemblies);
+        {
+            var headless = new HeadlessHost(options);
+            UseScenes();
+            return headless.Run(assemblies);
+        }
 
         if (!RaylibHost.CanOpenWindow)
         {
             Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
             return 3;
         }
-        using var host = new RaylibHost(options);
-        return new Engine(new SystemClock()).Run(host, options, assemblies);
+        using var host = new RaylibHost(options, new RaylibRenderer());
+        var engine = new Engine(new SystemClock());
+        UseScenes();
+        return engine.Run(host, options, assemblies);
     }
+
+    /// <summary>The build list: for now one scene that shows the renderer at work.</summary>
+    static void UseScenes() =>
+        SceneManager.SetBuildList(SceneDefinition.Create("Render Test", _ => TestScene.Build()));
 }

@@ -95,6 +95,8 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
             Rl.EndDrawing();
             drawing = false;
         }
+        // GPU resources go before the context that owns them.
+        (scene as IDisposable)?.Dispose();
         RaylibWindow.Close();
     }
 }

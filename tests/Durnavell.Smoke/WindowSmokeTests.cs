@@ -1,3 +1,6 @@
+using Platform.Loop;
+using Platform.Raylib.Rendering;
+using Platform.Rendering;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -22,6 +25,14 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         Assert.True(image.Data.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
+
+        // The probe tile must be drawn where the camera maths of the same scene, built here with no window, puts it.
+        _ = new Engine();
+        Display.SetSize(image.Width, image.Height);
+        var probe = TestScene.Build();
+        var point = probe.ImagePoint(image.Height);
+        var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;
+        Assert.Equal((probe.Color.R, probe.Color.G, probe.Color.B), (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]));
     }
 
     [Fact]
