@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Maths;
+using Platform.Assets;
 using Platform.Objects;
 using Platform.Rendering;
 
@@ -9,7 +10,7 @@ namespace Lanternmoth.Engine;
 /// The rules of a rule-based tile mesher: every rule whose mask matches a cell's 3 x 3 neighbourhood places a
 /// nine-slice piece of its sprite there; the pieces merge into one mesh with one sub-mesh and material per texture.
 /// </summary>
-public sealed class TileAsset : EngineObject
+public sealed class TileAsset : DataAsset
 {
     /// <summary>One rule: the neighbourhood it needs, the piece's sprite and its offset on the plane.</summary>
     [Serializable]
