@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Loop;
 using Platform.Raylib.Rendering;
+using Platform.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

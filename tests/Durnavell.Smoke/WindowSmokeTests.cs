@@ -1,6 +1,6 @@
 using Platform.App;
 using Platform.Loop;
-using Platform.Raylib.Rendering;
+using Platform.Rendering;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;

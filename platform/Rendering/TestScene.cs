@@ -1,9 +1,8 @@
 using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
-using Platform.Rendering;
 
-namespace Platform.Raylib.Rendering;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A board of tile-sized boxes under a perspective camera, for seeing and checking the renderer. One tile, the
