@@ -1,5 +1,3 @@
-using Platform.Storage;
-
 namespace Lanternmoth.Engine;
 
 /// <summary>The diagnostics singleton: debug-menu entries and the per-name mute switches of conditional log lines.</summary>
@@ -41,8 +39,24 @@ public partial class DebugGlobal
         lock (conditionsLock)
         {
             for (var i = debugConditions.Count - 1; i >= 0; i--)
-                debugConditions[i] = (debugConditions[i].name, PlayerPrefs.GetInt(debugConditions[i].name, 0) != 0);
+                debugConditions[i] = (debugConditions[i].name, PlayerPrefsUtils.GetBool(debugConditions[i].name, false));
         }
+    }
+
+    /// <summary>The debug menu's toggle: sets the named condition's flag and stores it at once.</summary>
+    internal static void SetMute(string condition, bool muted)
+    {
+        if (string.IsNullOrWhiteSpace(condition))
+            return;
+        lock (conditionsLock)
+        {
+            var index = debugConditions.FindIndex(entry => entry.name == condition);
+            if (index < 0)
+                debugConditions.Add((condition, muted));
+            else
+                debugConditions[index] = (condition, muted);
+        }
+        PlayerPrefsUtils.SetBool(condition, muted);
     }
 
     /// <summary>The mute conditions in order of first use.</summary>

@@ -6,15 +6,12 @@ namespace Lanternmoth.Engine;
 
 /// <summary>
 /// The routine host: starts and stops resumable routines under integer ids on request from any thread;
-/// requests take effect in its next per-frame pass.
+/// requests take effect in its next per-frame pass. The first row of the start-up table, so it exists before
+/// any other singleton hands it a preparation routine.
 /// </summary>
-public partial class AsyncGlobal : Behaviour, IStaticInitialize
+public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
 {
     const string Sender = nameof(AsyncGlobal);
-
-    // The host exists before the first scene, so the singletons' preparation can run on it.
-    static readonly Func<bool> created = StaticRuntime.SceneInitialize(Sender, Create);
-    static AsyncGlobal? instance;
 
     /// <summary>Raised once per frame with the host; adding and removing handlers is atomic.</summary>
     public static event Action<AsyncGlobal>? OnQueue;
@@ -87,21 +84,6 @@ public partial class AsyncGlobal : Behaviour, IStaticInitialize
     public static int NewUid() => Guid.NewGuid().GetHashCode();
 
     protected override void Update() => OnQueue?.Invoke(this);
-
-    /// <summary>Whether start-up has made the host.</summary>
-    public static bool IsCreated => created();
-
-    /// <summary>The running host, null before start-up or once destroyed.</summary>
-    public static AsyncGlobal? Instance => instance.IsAlive() ? instance : null;
-
-    /// <summary>Makes the host object, kept across scene loads.</summary>
-    internal static bool Create()
-    {
-        var host = new SceneObject(Sender);
-        EngineObject.DontDestroyOnLoad(host);
-        instance = host.AddComponent<AsyncGlobal>();
-        return true;
-    }
 
     static IEnumerator Run(IEnumerator task, int uid, Action? finished)
     {

@@ -8,7 +8,11 @@ public class AsyncGlobalTests
 {
     readonly FrameEngine engine = new();
 
-    public AsyncGlobalTests() => AsyncGlobal.Create();
+    public AsyncGlobalTests()
+    {
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
+    }
 
     void Frame() => engine.Step(1f / 60f);
 
@@ -100,7 +104,7 @@ public class AsyncGlobalTests
     [Fact]
     public void Requests_reaching_a_destroyed_host_do_nothing()
     {
-        var host = AsyncGlobal.Instance!;
+        var host = AsyncGlobal.Instance;
         Platform.Objects.EngineObject.DestroyImmediate(host.SceneObject);
         var finished = false;
         AsyncGlobal.StopCoroutine(1, () => finished = true);

@@ -56,6 +56,21 @@ public class DebugConditionTests
         Assert.False(asked);
     }
 
+    [Fact]
+    public void The_menu_toggle_saves_the_flag_at_once_and_only_a_stored_one_reads_back_as_muted()
+    {
+        Application.PersistentDataPath = Directory.CreateTempSubdirectory("launcher-toggle").FullName;
+        var name = "ConditionToggled-" + Guid.NewGuid();
+
+        DebugGlobal.SetMute(name, true);
+
+        Assert.True(DebugGlobal.Mute(name));
+        Assert.Contains(name, File.ReadAllText(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
+        PlayerPrefs.SetInt(name, 2);
+        DebugGlobal.RefreshMute();
+        Assert.False(DebugGlobal.Mute(name));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

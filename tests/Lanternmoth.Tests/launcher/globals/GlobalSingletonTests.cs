@@ -41,6 +41,37 @@ public class GlobalSingletonTests : StartupTest
         Assert.Same(OrderPlain.Instance, OrderPlain.Instance);
     }
 
+    // Asking for the host on demand would name its object "-auto": the journal shows which came first.
+    public sealed class AfterHost : GlobalClass<AfterHost>
+    {
+        public AfterHost() => Journal.Add(nameof(AfterHost) + " after " + AsyncGlobal.Instance.SceneObject.Name);
+    }
+
+    [Fact]
+    public void The_routine_host_is_created_first_as_a_kept_object_and_runs_what_is_queued_through_it()
+    {
+        Assert.Equal("Lanternmoth.Engine.AsyncGlobal", StaticTypes.Sources[StaticTypes.SourceStatic].Values.First()[0]);
+
+        StartUp(typeof(AfterHost));
+        var uid = AsyncGlobal.NewUid();
+        AsyncGlobal.AddTask(Step(), uid, () => Journal.Add($"task finished {Time.FrameCount}"));
+        NoteWhenDone(nameof(AfterHost), AfterHost.WaitPrepare());
+
+        Assert.Equal(["AfterHost after AsyncGlobal-scene"], Journal);
+        Assert.True(AsyncGlobal.InternalInitialize());
+        Assert.Equal("DontDestroyOnLoad", AsyncGlobal.Instance.SceneObject.Scene.Name);
+        Frame();
+        Assert.True(AsyncGlobal.Prepare);
+        Assert.True(AsyncGlobal.ExistTask(uid));
+        Frames(4);
+        Assert.Equal(["AfterHost after AsyncGlobal-scene", "task finished 3", "AfterHost 4"], Journal);
+
+        static IEnumerator Step()
+        {
+            yield return null;
+        }
+    }
+
     public sealed class TimedScene : GlobalBehaviour<TimedScene>;
 
     public sealed class TimedPlain : GlobalClass<TimedPlain>

@@ -16,8 +16,9 @@ public abstract class StartupTest : IDisposable
         Engine = new FrameEngine();
         StaticRuntime.Reset();
         Journal.Clear();
-        // The routine host's own start-up registration ran in an earlier test's world; this world gets its own.
-        AsyncGlobal.Create();
+        // The routine host heads the real table; its registration ran in an earlier test's world, so it registers
+        // again here, ahead of the types the test starts up.
+        GlobalBehaviour<AsyncGlobal>.Reset();
     }
 
     protected FrameEngine Engine { get; }
