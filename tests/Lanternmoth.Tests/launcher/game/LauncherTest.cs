@@ -18,7 +18,8 @@ public abstract class LauncherTest : IDisposable
     {
         Engine = new FrameEngine();
         Engine.UnhandledException += (exception, _) => Errors.Add(exception);
-        AsyncGlobal.Create();
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
         GameLauncher.AbstractManager.Managers.Clear();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         Journal.Clear();
