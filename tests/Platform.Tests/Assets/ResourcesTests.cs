@@ -129,6 +129,22 @@ public sealed class ResourcesTests : ResourceFolder
     }
 
     [Fact]
+    public void An_ogg_vorbis_file_decodes_to_its_tone()
+    {
+        // 0.1 s of a 440 Hz sine at 0.37 of full scale, mono, 22050 Hz, encoded by oggenc.
+        Write("Audio/tone.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "Fixtures", "tone.ogg")));
+
+        var clip = Resources.Load<AudioClip>("Audio/tone")!;
+
+        Assert.Equal((1, 22050), (clip.Channels, clip.Frequency));
+        Assert.InRange(clip.SampleCount, 2205 - 64, 2205 + 64);
+        var samples = clip.Samples.ToArray();
+        Assert.InRange(samples.Max(MathF.Abs), 0.3f, 0.45f);
+        var crossings = samples.Zip(samples.Skip(1)).Count(p => p.First < 0f != p.Second < 0f);
+        Assert.InRange(crossings, 80, 96);
+    }
+
+    [Fact]
     public void A_font_keeps_its_file_bytes()
     {
         var bytes = AssetFiles.FontHeader();
