@@ -14,7 +14,7 @@ public class ServiceLeaderboard : ServiceAbstract<ServiceLeaderboard>
 
         public override bool IsValid => base.IsValid && !string.IsNullOrWhiteSpace(Uid) && !string.IsNullOrWhiteSpace(Uname);
 
-        string Text(string key) => dictionary.TryGetValue(key, out var value) && value.Kind == JsonKind.String ? value.GetString() : string.Empty;
+        string Text(string key) => dictionary.TryGetValue(key, out var value) && value.Kind == JsonKind.String ? value.GetString() ?? string.Empty : string.Empty;
     }
 
     /// <summary>A board, with scratch lists for converting its entries.</summary>
