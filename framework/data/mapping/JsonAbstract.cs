@@ -83,39 +83,17 @@ public static class JsonAbstract
     }
 
     static readonly object sceneGate = new();
-    static readonly List<Action> sceneInitialize = [];
-    static bool sceneInitialized;
 
     /// <summary>
-    /// Registers a pre-scan to run just before the first scene and gives its result's getter (false until then).
-    /// Start-up runs the list with <see cref="RunSceneInitialize"/>; one registered after that run never runs.
+    /// Registers a mapped class's pre-scan with the start-up callbacks that run just before the first scene. A
+    /// class may be met first on any thread, so registrations are serialised here.
     /// </summary>
     public static Func<bool> SceneInitialize(string name, Func<bool> initialize)
     {
-        ArgumentNullException.ThrowIfNull(initialize);
-        var result = new StrongBox<bool>();
+        Func<bool?> result;
         lock (sceneGate)
-        {
-            if (!sceneInitialized)
-                sceneInitialize.Add(() => Volatile.Write(ref result.Value, initialize()));
-        }
-        return () => Volatile.Read(ref result.Value);
-    }
-
-    /// <summary>Runs the registered pre-scans once, in registration order; the number that ran.</summary>
-    public static int RunSceneInitialize()
-    {
-        Action[] callbacks;
-        lock (sceneGate)
-        {
-            if (sceneInitialized)
-                return 0;
-            sceneInitialized = true;
-            callbacks = [.. sceneInitialize];
-        }
-        foreach (var callback in callbacks)
-            callback();
-        return callbacks.Length;
+            result = StaticRuntime.SceneInitialize<bool?>(name, () => initialize());
+        return () => result() ?? false;
     }
 
     /// <summary>Sets the converter of exactly this type; a later registration replaces it. Always true.</summary>

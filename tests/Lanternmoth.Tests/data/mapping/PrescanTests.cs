@@ -8,15 +8,17 @@ public sealed class PrescanTests
     [Fact]
     public void The_prescan_runs_once_before_the_first_scene_and_later_classes_warn_when_made()
     {
+        StaticRuntime.Reset();
         using var log = new MappingLog();
         RuntimeHelpers.RunClassConstructor(typeof(ScannedEarly).TypeHandle);
         Assert.False(ScannedEarly.InternalInitialize());
 
-        Assert.True(JsonAbstract.RunSceneInitialize() >= 1);
-        Assert.Equal(0, JsonAbstract.RunSceneInitialize());
+        StaticRuntime.RuntimeScene();
+        StaticRuntime.RuntimeScene();
 
         Assert.True(ScannedEarly.InternalInitialize());
-        Assert.Contains("[JsonClass]:Attributes - ScannedEarly:True", log.Lines);
+        Assert.Single(log.Lines, "[JsonClass]:Attributes - ScannedEarly:True");
+        Assert.Contains("[StaticRuntime]:Scene initialize:<ScannedEarly>", log.Lines);
         Assert.True(JsonAttribute.TypeFields.ContainsKey(typeof(ScannedEarly)));
 
         _ = new ScannedLate(true);
