@@ -1,5 +1,5 @@
 using System.Collections;
-using Platform.Objects;
+using Platform.Assets;
 
 namespace Lanternmoth.Engine;
 
@@ -8,7 +8,7 @@ namespace Lanternmoth.Engine;
 /// concrete sheet picks its groups in <see cref="ImportSheet(SheetTable)"/>; every import keeps the old value
 /// wherever a row does not parse.
 /// </summary>
-public abstract class SheetSettings : EngineObject
+public abstract class SheetSettings : DataAsset
 {
     public const string MENU = "Settings/";
 
@@ -25,6 +25,17 @@ public abstract class SheetSettings : EngineObject
     {
         bool TryParse(IList<List<string>> table, string head);
     }
+
+    /// <summary>A packaged sheet imports the sheet text shipped beside it under its own key.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Resources.KeyOf(this) is { } key && Resources.Load<TextAsset>(key) is { } text && !IsOwnFile(text.Text))
+            ImportSheet(text.Text);
+    }
+
+    // Without sheet text the key's only text is the asset's own JSON file, which is no sheet.
+    static bool IsOwnFile(string text) => text.AsSpan().TrimStart().StartsWith("{");
 
     /// <summary>The name the sheet registry finds this asset under, and whether it may be found by name at all.</summary>
     public virtual bool SettingsType(out string findType)

@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Platform.Assets;
 
 namespace Lanternmoth.Tests.Data.Sheets;
 
@@ -232,5 +233,20 @@ public class SheetSettingsTests
         var item = new Pair();
         Assert.False(SheetSettings.ImportAsLine(new List<string> { " " }, new Sample(), "", ref item));
         Assert.Equal("[SheetSettings]:<Sample>: Begin pop empty line <Pair>", log.Lines[0]);
+    }
+
+    [Fact]
+    public void A_packaged_sheet_imports_the_text_shipped_beside_it()
+    {
+        using var folder = new SheetResources();
+        folder.Write("Settings/Sample.json", $$"""{"$type": "{{SheetResources.TypeName<Sample>()}}", "separator": 2}""");
+        folder.Write("Settings/Sample.csv", "SETUP\n3;4\nSETUP\n");
+        folder.Write("Settings/Bare.json", $$"""{"$type": "{{SheetResources.TypeName<Sample>()}}"}""");
+        using var log = new LogCapture();
+
+        Assert.Equal(7, Resources.Load<Sample>("Settings/Sample")!.setup.sum);
+        Assert.Equal(-1, Resources.Load<Sample>("Settings/Bare")!.setup.sum);
+        // The shipped sheet has no levels group; the asset without sheet text imports nothing at all.
+        Assert.Equal(["[Sample]:<Sample>: Check import array <Row>"], log.Lines);
     }
 }
