@@ -1,3 +1,5 @@
+using Platform.Storage;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>The diagnostics singleton: debug-menu entries and the per-name mute switches of conditional log lines.</summary>
@@ -39,7 +41,7 @@ public partial class DebugGlobal
         lock (conditionsLock)
         {
             for (var i = debugConditions.Count - 1; i >= 0; i--)
-                debugConditions[i] = (debugConditions[i].name, EngineSink.PrefBool(debugConditions[i].name));
+                debugConditions[i] = (debugConditions[i].name, PlayerPrefs.GetInt(debugConditions[i].name, 0) != 0);
         }
     }
 

@@ -46,6 +46,9 @@ public sealed class AsyncForeground
         while (isThreadRunning)
         {
             AsyncQueues.WaitForTask(threadLocker, operations);
+            // Follow the context of the latest start-up: a queue first used before the earliest hook, or
+            // kept from an engine that has since been replaced, would otherwise hold its tasks for ever.
+            context = StaticAsync.HostContext ?? context;
             lock (threadLocker)
             {
                 if (context == null || operations.Count == 0)

@@ -1,11 +1,13 @@
+using Platform.App;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>Run-mode flags that decide which log lines are written and where.</summary>
 public static class DebugInfo
 {
     // Batch and debug mode are settled by the host before start-up and never change, so one read is enough.
-    static readonly Lazy<bool> batchMode = new(() => EngineSink.IsBatchMode, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<bool> debugMode = new(() => EngineSink.IsDebugMode || DebugBuild, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<bool> batchMode = new(() => Application.IsBatchMode, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<bool> debugMode = new(() => Application.IsDebugMode || DebugBuild, LazyThreadSafetyMode.ExecutionAndPublication);
 
     static bool? editOverride;
     static bool? batchOverride;

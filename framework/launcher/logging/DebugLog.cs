@@ -1,3 +1,6 @@
+using Platform.Logging;
+using Platform.Objects;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>The one logging facade: "[" + sender + "]:" + message, routed by the run-mode flags.</summary>
@@ -13,9 +16,13 @@ public static class DebugLog
         if (!DebugInfo.InBatchMode)
             return false;
         // One write per line, so lines from other threads never interleave inside it.
-        Console.Out.Write(string.Concat(ConsolePrefix, FormatMessage(sender, message), Environment.NewLine));
+        Console.Out.Write(string.Concat(ConsolePrefix, OneLine(FormatMessage(sender, message)), Environment.NewLine));
         return true;
     }
+
+    // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
+    internal static string OneLine(string line) =>
+        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.Replace("\r\n", "\\n").Replace('\r', '\n').Replace("\n", "\\n");
 
     public static void Log(string? sender, string? message) => Log(sender, message, null);
 
@@ -23,7 +30,7 @@ public static class DebugLog
     {
         if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
             return;
-        EngineSink.Info(FormatMessage(sender, message), context);
+        EngineLog.Info(FormatMessage(sender, message), context);
     }
 
     public static void Warning(string? sender, string? message) => Warning(sender, message, null);
@@ -32,7 +39,7 @@ public static class DebugLog
     {
         if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
             return;
-        EngineSink.Warning(FormatMessage(sender, message), context);
+        EngineLog.Warning(FormatMessage(sender, message), context);
     }
 
     public static void Error(string? sender, string? message) => Error(sender, message, null);
@@ -41,7 +48,7 @@ public static class DebugLog
     {
         if (ConsoleMessage(sender, message))
             return;
-        EngineSink.Error(FormatMessage(sender, message), context);
+        EngineLog.Error(FormatMessage(sender, message), context);
     }
 
     public static void Log(DebugCondition condition, string? sender, string? message)
@@ -73,7 +80,7 @@ public static class DebugLog
 
     /// <summary>The sender as the engine log's context, only in debug mode and only for an engine object.</summary>
     public static object? ContextMessage<T>(T context) =>
-        DebugInfo.InDebugMode ? EngineSink.AsContext(context) : null;
+        DebugInfo.InDebugMode && context is EngineObject engineObject ? engineObject : null;
 
     public static void Log<T>(T sender, string? message) => Log(Sender(sender), message, ContextMessage(sender));
 

@@ -1,3 +1,6 @@
+using Platform.App;
+using Platform.Hosting;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>The main thread's synchronisation context and the no-threads switch of web players.</summary>
@@ -9,9 +12,10 @@ public static class StaticAsync
     /// <summary>True on a web player: no worker threads, the per-frame host queue serves both task queues.</summary>
     public static bool HostAsync { get; internal set; }
 
+    [StartupHook(StartupPhase.Earliest)]
     internal static void RuntimeInitialize()
     {
         HostContext = SynchronizationContext.Current;
-        HostAsync = EngineSink.IsWebPlayer && !DebugInfo.InEditMode;
+        HostAsync = Application.Platform == RuntimePlatform.WebGLPlayer && !DebugInfo.InEditMode;
     }
 }
