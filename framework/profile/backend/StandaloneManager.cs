@@ -25,7 +25,8 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     public virtual bool ActualVersion => true;
 
     /// <summary>The configuration text under the key, from the offline settings sheet; false without one.</summary>
-    public virtual bool TryJson(string key, object json) => false;
+    public virtual bool TryJson(string key, object json) =>
+        SheetGlobal.TrySettings<StandaloneSettings>(out var settings) && settings!.ConfigJson(key, json);
 
     /// <summary>Calls back with the one stored profile whatever the uid (empty when none is stored); null for no uid.</summary>
     public virtual void LoadUser(string? uid, Action<string?>? callback)
