@@ -11,6 +11,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
     {
         var launcher = new SceneObject(nameof(GameLauncher)).AddComponent<GameLauncher>();
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
+        new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
+        new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
+        new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         RenderTestPlaceholder.Build();
     }
 }

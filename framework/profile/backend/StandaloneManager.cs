@@ -1,0 +1,105 @@
+using Platform.App;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// The offline backend: a standalone build with access and an up-to-date version, one profile kept in the
+/// preference store, the platform's deep links handed to one receiver, and no accounts to sign in to.
+/// </summary>
+public class StandaloneManager : AbstractManager<StandaloneManager>,
+    ServiceApplication.IInterface,
+    ServiceConfig.IInterface,
+    ServiceDatabase.IInterface,
+    ServiceDeeplink.IInterface,
+    ServiceAuthenticate.IInterface
+{
+    public const string PrefsProfile = "manager.standalone.profile";
+    public const string PrefsUid = "manager.standalone.uid";
+
+    Action<Uri>? service;
+
+    public virtual bool StandaloneBuild => true;
+
+    public virtual bool AvailableAccess => true;
+
+    public virtual bool ActualVersion => true;
+
+    /// <summary>The configuration text under the key, from the offline settings sheet; false without one.</summary>
+    public virtual bool TryJson(string key, object json) =>
+        SheetGlobal.TrySettings<StandaloneSettings>(out var settings) && settings!.ConfigJson(key, json);
+
+    /// <summary>Calls back with the one stored profile whatever the uid (empty when none is stored); null for no uid.</summary>
+    public virtual void LoadUser(string? uid, Action<string?>? callback)
+    {
+        if (string.IsNullOrEmpty(uid))
+        {
+            callback?.Invoke(null);
+            return;
+        }
+        PlayerPrefsUtils.SetString(PrefsUid, uid);
+        callback?.Invoke(PlayerPrefsUtils.GetString(PrefsProfile, string.Empty));
+    }
+
+    public virtual void SaveUser(string? uid, string? profile, Action<bool>? callback)
+    {
+        if (string.IsNullOrEmpty(uid))
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        PlayerPrefsUtils.SetString(PrefsUid, uid, false);
+        PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty);
+        callback?.Invoke(true);
+    }
+
+    public virtual void DeleteUser(string? uid, Action<bool>? callback)
+    {
+        if (string.IsNullOrEmpty(uid))
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        PlayerPrefsUtils.SetString(PrefsUid, uid, false);
+        PlayerPrefsUtils.DeleteKey(PrefsProfile);
+        callback?.Invoke(true);
+    }
+
+    /// <summary>Sets the one receiver of deep links and hands it the launch link at once; null unregisters.</summary>
+    public virtual void NotifyLink(Action<Uri>? notify)
+    {
+        service = notify;
+        // Never two subscriptions at once, so one activation reaches the receiver once.
+        Application.DeepLinkActivated -= OnDeepLink;
+        if (notify == null)
+            return;
+        Application.DeepLinkActivated += OnDeepLink;
+        OnDeepLink(Application.AbsoluteUrl);
+    }
+
+    void OnDeepLink(string? link)
+    {
+        if (string.IsNullOrWhiteSpace(link) || !Uri.TryCreate(link, UriKind.RelativeOrAbsolute, out var uri))
+            return;
+        service?.Invoke(uri);
+    }
+
+    public virtual void SignInUser(bool auto, (string? uid, string? uname) data, ServiceAuthenticate.Provider provider, Action<bool, (string? uid, string? uname)>? callback) =>
+        callback?.Invoke(false, default);
+
+    public virtual void SignOutUser()
+    {
+    }
+
+    /// <summary>The empty table; the game's backend gives its own.</summary>
+    public virtual ModeGame Modes() => ModeGame.Empty;
+
+    /// <summary>None; the game's backend gives its own.</summary>
+    public virtual IReadOnlyList<CurrencyValue> Currencies() => [];
+
+    public override void DestroyManager()
+    {
+        Application.DeepLinkActivated -= OnDeepLink;
+        service = null;
+        base.DestroyManager();
+    }
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Globals;
+using Platform.Assets;
+using Platform.Objects;
+using Platform.Tests.Web;
+
+namespace Lanternmoth.Tests.Data.Sheets;
+
+public sealed class SheetGlobalTests : IDisposable
+{
+    /// <summary>A settings class found under "Probe" that keeps the cells of the last sheet it imported.</summary>
+    public sealed class Probe : SheetSettings
+    {
+        public string imported = "";
+        public int prepared;
+
+        public override bool SettingsType(out string findType)
+        {
+            findType = "Probe";
+            return true;
+        }
+
+        public override IEnumerator SettingsPrepare()
+        {
+            prepared++;
+            return base.SettingsPrepare();
+        }
+
+        public override void ImportSheet(SheetTable table) => imported = string.Join(",", table.RawLine());
+    }
+
+    /// <summary>A settings class that keeps the base rule: registered, never found by name.</summary>
+    public sealed class Hidden : SheetSettings;
+
+    /// <summary>Hands over the assets it holds, one after another.</summary>
+    sealed class ListCatalogue(params EngineObject[] assets) : ISheetCatalogue
+    {
+        public List<string> Requests { get; } = [];
+
+        public IEnumerator RequestResourceAssets<T>(Func<T, IEnumerator?> process) where T : EngineObject
+        {
+            Requests.Add(typeof(T).Name);
+            foreach (var asset in assets.OfType<T>())
+            {
+                if (process(asset) is { } routine)
+                    yield return routine;
+            }
+        }
+    }
+
+    readonly SheetResources folder = new();
+    readonly ISheetCatalogue catalogue = SheetGlobal.Catalogue;
+    readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
+
+    public SheetGlobalTests() => AsyncGlobal.Create();
+
+    public void Dispose()
+    {
+        SheetGlobal.Catalogue = catalogue;
+        folder.Dispose();
+    }
+
+    static T Named<T>(string name) where T : DataAsset
+    {
+        var asset = DataAsset.CreateInstance<T>();
+        asset.Name = name;
+        return asset;
+    }
+
+    void Prepare(params EngineObject[] assets)
+    {
+        if (assets.Length > 0)
+            SheetGlobal.Catalogue = new ListCatalogue(assets);
+        var done = false;
+        RoutineHost.Start(Then(registry.PrepareSettings(), () => done = true));
+        folder.StepUntil(() => done);
+    }
+
+    static IEnumerator Then(IEnumerator routine, Action after)
+    {
+        yield return routine;
+        after();
+    }
+
+    bool Single(string type, Func<Probe, bool>? predicate, out Probe? result) =>
+        registry.FilterSettings(registry.settings, type, predicate, out result);
+
+    [Fact]
+    public void The_first_asset_of_a_name_is_remembered_for_every_later_single_lookup()
+    {
+        var (first, second) = (Named<Probe>("first"), Named<Probe>("second"));
+        registry.settings.AddRange([Named<Hidden>("hidden"), first, second]);
+
+        Assert.True(Single("Probe", probe => probe.Name == "second", out var picked));
+        Assert.Same(second, picked);
+        Assert.True(Single("Probe", null, out picked));
+        Assert.Same(second, picked);
+        Assert.True(Single("Probe", probe => false, out picked));
+        Assert.Same(second, picked);
+
+        var all = new List<Probe>();
+        registry.FilterSettings<Probe>(registry.settings, "Probe", null, all);
+        Assert.Equal([first, second], all);
+        registry.FilterSettings<Probe>(registry.settings, "Probe", probe => probe.Name == "first", all);
+        Assert.Equal([first], all);
+    }
+
+    [Fact]
+    public void A_predicate_that_nothing_meets_remembers_nothing()
+    {
+        var first = Named<Probe>("first");
+        registry.settings.AddRange([first, Named<Probe>("second")]);
+
+        Assert.False(Single("Probe", probe => false, out var picked));
+        Assert.Null(picked);
+        Assert.True(Single("Probe", null, out picked));
+        Assert.Same(first, picked);
+    }
+
+    [Theory]
+    [InlineData("probe")]
+    [InlineData("Hidden")]
+    [InlineData("hidden")]
+    public void Names_match_exactly_and_the_base_rule_is_never_found(string type)
+    {
+        registry.settings.AddRange([Named<Probe>("probe"), Named<Hidden>("hidden")]);
+        var hidden = new List<SheetSettings>();
+        registry.FilterSettings<SheetSettings>(registry.settings, type, null, hidden);
+        Assert.Empty(hidden);
+        Assert.False(registry.FilterSettings<SheetSettings>(registry.settings, type, null, out _));
+    }
+
+    [Fact]
+    public void A_destroyed_asset_is_found_but_not_answered_as_live()
+    {
+        var probe = Named<Probe>("probe");
+        registry.settings.Add(probe);
+        EngineObject.DestroyImmediate(probe);
+        Assert.False(Single("Probe", null, out var picked));
+        Assert.Same(probe, picked);
+    }
+
+    [Fact]
+    public void Preparation_registers_and_prepares_each_settings_asset_with_its_line()
+    {
+        using var log = new LogCapture();
+        using var release = DebugInfo.Override(debug: false);
+        var (links, probe) = (Named<LinkSettings>("Links"), Named<Probe>("Probe"));
+        var list = new ListCatalogue(links, probe, Named<SheetAsset>("Remote"));
+        SheetGlobal.Catalogue = list;
+
+        Prepare();
+
+        Assert.Equal([links, probe], registry.settings);
+        Assert.Equal(1, probe.prepared);
+        Assert.Equal(["SheetSettings"], list.Requests);
+        // Outside debug mode information lines are written only in batch mode, and no remote sheet is asked for.
+        Assert.Equal(["[SheetGlobal]:Use settings:<Links>", "[SheetGlobal]:Use settings:<Probe>"], log.Lines);
+    }
+
+    [Fact]
+    public void In_debug_mode_a_remote_sheet_is_imported_into_every_settings_asset()
+    {
+        using var server = new LoopbackServer(context => LoopbackServer.Answer(context, 200, "A,b\n#c,d"));
+        using var log = new LogCapture();
+        var (first, second) = (Named<Probe>("first"), Named<Probe>("second"));
+        var remote = Named<SheetAsset>("Remote");
+        remote.remote = server.Url("/sheet");
+
+        Prepare(first, second, remote);
+
+        Assert.Equal(("A,b,d", "A,b,d"), (first.imported, second.imported));
+        Assert.Equal("A,b\n#c,d", remote.Dynamic);
+        Assert.Contains("[SheetGlobal]:Use remote:<Remote>", log.Lines);
+        Assert.Single(server.Requests);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("file:///etc/hosts")]
+    [InlineData("ftp://127.0.0.1/sheet")]
+    [InlineData("sheets/remote.csv")]
+    public void A_remote_sheet_without_a_web_address_sends_and_imports_nothing(string address)
+    {
+        using var log = new LogCapture();
+        var probe = Named<Probe>("probe");
+        var remote = Named<SheetAsset>("Remote");
+        remote.remote = address;
+
+        Prepare(probe, remote);
+
+        Assert.Equal("", probe.imported);
+        Assert.Equal("", remote.Dynamic);
+        Assert.Contains("[SheetGlobal]:Use remote:<Remote>", log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.StartsWith("[WaitForWeb]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_download_keeps_the_shipped_values()
+    {
+        using var server = new LoopbackServer(context => LoopbackServer.Answer(context, 404, "missing"));
+        using var log = new LogCapture();
+        var probe = Named<Probe>("probe");
+        probe.imported = "shipped";
+        var remote = Named<SheetAsset>("Remote");
+        remote.remote = server.Url("/sheet");
+
+        Prepare(probe, remote);
+
+        Assert.Equal(("shipped", ""), (probe.imported, remote.Dynamic));
+        Assert.Contains(log.Lines, line => line.StartsWith("[WaitForWeb]:Download error:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_resource_folder_gives_every_packaged_settings_asset()
+    {
+        folder.Write("Settings/Links.json", $$"""{"$type": "{{SheetResources.TypeName<LinkSettings>()}}", "homepage": "https://example.com/"}""");
+        folder.Write("Settings/Deep/Probe.json", $$"""{"$type": "{{SheetResources.TypeName<Probe>()}}"}""");
+        folder.Write("Other.json", $$"""{"$type": "{{SheetResources.TypeName<SheetAsset>()}}"}""");
+        folder.Write("Plain.json", """{"homepage": 1}""");
+        using var log = new LogCapture();
+        using var release = DebugInfo.Override(debug: false);
+        Prepare();
+
+        Assert.Equal(["Links", "Probe"], registry.settings.Select(settings => settings.Name).Order());
+        Assert.Equal(1, ((Probe)registry.settings.Single(settings => settings is Probe)).prepared);
+        Assert.DoesNotContain(log.Lines, line => line.Contains("damaged", StringComparison.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,105 @@
+using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Services;
+
+namespace Lanternmoth.Tests.Profile;
+
+public sealed class StandaloneManagerTests : IDisposable
+{
+    readonly ServiceWorld world = new();
+    readonly StandaloneManager backend;
+
+    public StandaloneManagerTests()
+    {
+        world.Bind().Launch(typeof(StandaloneManager), typeof(ProfileManager));
+        backend = ServiceWorld.Manager<StandaloneManager>();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    static string? Load(string? uid)
+    {
+        string? loaded = "not called";
+        ServiceDatabase.Resolve!.LoadUser(uid, text => loaded = text);
+        return loaded;
+    }
+
+    [Fact]
+    public void The_device_keeps_one_profile_whatever_the_uid_and_remembers_the_last_uid_asked_for()
+    {
+        bool? saved = null, deleted = null;
+
+        ServiceDatabase.Resolve!.SaveUser("a", "{\"level\":3}", ok => saved = ok);
+        Assert.Equal("{\"level\":3}", Load("b"));
+        Assert.Equal("b", PlayerPrefsUtils.GetString(StandaloneManager.PrefsUid));
+        ServiceDatabase.Resolve.DeleteUser("c", ok => deleted = ok);
+
+        Assert.True(saved);
+        Assert.True(deleted);
+        Assert.Equal("", Load("d"));
+        Assert.Equal("d", PlayerPrefsUtils.GetString(StandaloneManager.PrefsUid));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Without_a_uid_nothing_is_asked_and_nothing_is_touched(string? uid)
+    {
+        PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, "kept");
+        bool? saved = null, deleted = null;
+
+        Assert.Null(Load(uid));
+        backend.SaveUser(uid, "lost", ok => saved = ok);
+        backend.DeleteUser(uid, ok => deleted = ok);
+
+        Assert.False(saved);
+        Assert.False(deleted);
+        Assert.Equal("kept", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.False(PlayerPrefsUtils.HasKey(StandaloneManager.PrefsUid));
+    }
+
+    [Fact]
+    public void The_offline_build_is_standalone_and_refuses_every_sign_in()
+    {
+        (bool, (string?, string?))? answer = null;
+
+        ServiceAuthenticate.Resolve!.SignInUser(true, ("u", "n"), ServiceAuthenticate.Provider.Google, (ok, user) => answer = (ok, user));
+
+        Assert.Equal((false, ((string?)null, (string?)null)), answer);
+        Assert.True(ServiceApplication.Resolve!.StandaloneBuild && ServiceApplication.Resolve.AvailableAccess && ServiceApplication.Resolve.ActualVersion);
+        Assert.Same(ModeGame.Empty, ServiceApplication.Resolve.Modes());
+        Assert.False(ServiceConfig.Resolve!.TryJson("mode_config", new object()));
+    }
+
+    [Fact]
+    public void Deep_links_reach_the_one_receiver_once_each_until_it_is_unregistered()
+    {
+        var links = new List<string>();
+        ServiceDeeplink.Resolve!.NotifyLink(uri => links.Add("first " + uri.OriginalString));
+        ServiceDeeplink.Resolve.NotifyLink(uri => links.Add("second " + uri.OriginalString));
+
+        world.Engine.PostDeepLink("durnavell://promo?code=1");
+        world.Engine.PostDeepLink("   ");
+        world.Frame();
+        ServiceDeeplink.Resolve.NotifyLink(null);
+        world.Engine.PostDeepLink("durnavell://late");
+        world.Frame();
+
+        Assert.Equal(["second durnavell://promo?code=1"], links);
+    }
+
+    [Fact]
+    public void The_profile_manager_tells_apart_a_user_with_a_stored_profile()
+    {
+        var answers = new List<(bool, (string?, string?))>();
+        var profile = ServiceProfile.Resolve!;
+
+        profile.UserSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        profile.StandaloneSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        backend.SaveUser("u", "{\"level\":3}", null);
+        profile.UserSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        profile.StandaloneSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+
+        Assert.Equal([(false, ("u", "n")), (true, ("u", "n")), (true, ("u", "n")), (true, ("u", "n"))], answers);
+        Assert.Equal("{\"level\":3}", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+    }
+}
