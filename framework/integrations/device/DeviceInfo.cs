@@ -6,7 +6,10 @@ namespace Lanternmoth.Engine;
 /// <summary>Facts about the device and the build, fixed for the run once read.</summary>
 public static class DeviceInfo
 {
-    static readonly Lazy<(string uid, string name)> localInfo = new(ReadLocalInfo);
+    static Lazy<(string uid, string name)> localInfo = new(ReadLocalInfo);
+
+    /// <summary>Forgets the facts read so far, so a test can read them again from the device it sets up.</summary>
+    internal static void Reset() => localInfo = new(ReadLocalInfo);
 
     /// <summary>The device's unique identifier, or a number made for this run when the platform gives none.</summary>
     public static string UID => localInfo.Value.uid;

@@ -12,7 +12,8 @@ public class GameStartTests
     [Fact]
     public void The_game_starts_through_its_logo_interface_and_game_scenes()
     {
-        var host = new HeadlessHost(new HostOptions { Batch = true, Debug = true, Frames = 120 }, new ManualClock());
+        var data = Directory.CreateTempSubdirectory("durnavell-start-").FullName;
+        var host = new HeadlessHost(new HostOptions { Batch = true, Debug = true, Frames = 120, DataDirectory = data }, new ManualClock());
         var loads = new List<(string Name, double Time)>();
         string[] atQuit = [];
         SceneManager.SceneLoaded += (scene, _) => loads.Add((scene.Name, Time.RealtimeSinceStartup));
@@ -29,6 +30,8 @@ public class GameStartTests
         {
             Console.SetOut(console);
             Application.Quitting -= quitting;
+            Application.PersistentDataPath = null!;
+            Directory.Delete(data, recursive: true);
         }
 
         Assert.Equal([GameScenes.Logo, GameScenes.Interface, GameScenes.Game], loads.Select(load => load.Name));
@@ -43,8 +46,11 @@ public class GameStartTests
             "[GUILauncher]:Game:<Awake>", "[GUILauncher]:Game:<OnEnable>", "[SceneName]:Scene <Interface> just have loaded",
             "[LogoLauncher]:Yield:<frame>", "[LogoLauncher]:Yield:<WaitForSecondsRealtime(0.5)>", "[LogoLauncher]:Yield:<Game>",
             "[GameLauncher]:Game:<Awake>", "[GameLauncher]:Game:<OnEnable>", "[GameLauncher]:Game:<Start>", "[GameLauncher]:Yield:<>",
-            "[GameLauncher]:Yield:<UnloadUnusedAssets>", "[SceneName]:Scene <Game> just have loaded",
-            "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>", "[SceneName]:Scene <Logo> just have unloaded",
+            "[GameLauncher]:Yield:<StandaloneManager>", "[SceneName]:Scene <Game> just have loaded",
+            "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
+            // The managers load one a frame; the logo scene's unload lands meanwhile, without being waited for.
+            "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<UnloadUnusedAssets>",
+            "[SceneName]:Scene <Logo> just have unloaded",
         ];
         var lines = output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal));
         Assert.Equal(expected, lines.Where(expected.Contains));

@@ -8,10 +8,24 @@ public class DeviceInfoTests
     [Fact]
     public void A_device_without_identifier_or_name_gets_a_number_for_both_and_the_editor_a_fresh_guid_each_call()
     {
-        // The facts are read once per run, so this is the only test that may touch them.
+        // The facts are read once per run: read them again from this device, and forget them afterwards.
+        var (identifier, name) = (Device.UniqueIdentifier, Device.Name);
         Device.UniqueIdentifier = Device.NotAvailable;
         Device.Name = " ";
+        DeviceInfo.Reset();
+        try
+        {
+            Check();
+        }
+        finally
+        {
+            (Device.UniqueIdentifier, Device.Name) = (identifier, name);
+            DeviceInfo.Reset();
+        }
+    }
 
+    static void Check()
+    {
         var (uid, uname) = DeviceInfo.Guest();
         Assert.True(int.TryParse(uid, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _), uid);
         Assert.Equal("guest-" + uid, uname);

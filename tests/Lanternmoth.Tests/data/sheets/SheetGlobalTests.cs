@@ -53,7 +53,11 @@ public sealed class SheetGlobalTests : IDisposable
     readonly ISheetCatalogue catalogue = SheetGlobal.Catalogue;
     readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
 
-    public SheetGlobalTests() => AsyncGlobal.Create();
+    public SheetGlobalTests()
+    {
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
+    }
 
     public void Dispose()
     {
