@@ -36,10 +36,9 @@ public interface IInterfaceProxy : IStaticInitialize
     static void All<T>(Action<T> instance) where T : class
     {
         ArgumentNullException.ThrowIfNull(instance);
-        // By index: a callback may register nothing, but it may read the list.
-        for (var i = 0; i < instances.Count; i++)
+        foreach (var entry in instances)
         {
-            if (instances[i] is T match && instances[i].Active)
+            if (entry is T match && entry.Active)
                 instance(match);
         }
     }
