@@ -1,4 +1,5 @@
 using Platform.App;
+using Platform.Assets;
 using Platform.Hosting;
 
 namespace Lanternmoth.Engine;
@@ -47,6 +48,9 @@ public static class StaticRuntime
     {
         DebugLog.Log(IsLog, Sender, string.Format("Initialize:<{0}>", StartupPhase.AfterAssembliesLoaded));
         DebugLog.Log(IsLog, Sender, string.Format("Batch:<{0}> Debug:<{1}>", DebugInfo.InBatchMode, DebugInfo.InDebugMode));
+        // A first load warms the asset system up; the empty key names nothing.
+        var prewarm = Resources.Load(string.Empty);
+        DebugLog.Log(IsLog, Sender, string.Format("Prewarm:<{0}>", prewarm));
         InterfaceInitialize("Runtime-Assembly");
     }
 

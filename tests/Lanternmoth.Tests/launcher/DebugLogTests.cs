@@ -48,7 +48,7 @@ public class DebugLogTests
         Assert.False(DebugLog.ConsoleMessage("A", "b"));
         DebugLog.Error("A", "b");
 
-        Assert.Empty(console.Text);
+        Assert.True(console.Text.Length == 0, console.Text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Platform.App;
 using Platform.Hosting;
 using FrameEngine = Platform.Loop.Engine;
 
@@ -80,7 +81,16 @@ public class StaticRuntimeTests
         using var modes = DebugInfo.Override(batch: true, debug: false);
         using var console = new ConsoleCapture();
 
-        host.Run([typeof(StaticRuntime).Assembly]);
+        try
+        {
+            host.Run([typeof(StaticRuntime).Assembly]);
+        }
+        finally
+        {
+            // The host sets the process-wide flags from its options.
+            Application.IsBatchMode = false;
+            Application.IsDebugMode = false;
+        }
 
         var lines = console.Lines.ToList();
         Assert.Same(host.Engine.SynchronizationContext, StaticAsync.HostContext);
@@ -92,6 +102,28 @@ public class StaticRuntimeTests
         Assert.True(At("+###+[StaticUtils]:<Durnavell>") > At("+###+[StaticUtils]:Source:<Dynamic>"));
         Assert.True(At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>") > At("+###+[StaticUtils]:Source:<Dynamic>"));
         Assert.True(At("+###+[StaticRuntime]:Initialize:<BeforeFirstScene>") > At("+###+[StaticUtils]:BuiltinInitialize:<Runtime-Assembly>"));
+        Assert.Contains("+###+[StaticRuntime]:Prewarm:<>", lines);
         Assert.Contains(lines, line => line.StartsWith("+###+[StaticRuntime]:Count initialize:<", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.WebGLPlayer, false, true)]
+    [InlineData(RuntimePlatform.WebGLPlayer, true, false)]
+    [InlineData(RuntimePlatform.LinuxPlayer, false, false)]
+    public void Only_a_web_player_outside_the_editor_runs_without_threads(RuntimePlatform platform, bool editor, bool hostAsync)
+    {
+        var previous = Application.Platform;
+        Application.Platform = platform;
+        using var modes = DebugInfo.Override(edit: editor);
+        try
+        {
+            StaticAsync.RuntimeInitialize();
+            Assert.Equal(hostAsync, StaticAsync.HostAsync);
+        }
+        finally
+        {
+            Application.Platform = previous;
+            StaticAsync.HostAsync = false;
+        }
     }
 }
