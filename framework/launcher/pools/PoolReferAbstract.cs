@@ -7,7 +7,7 @@ namespace Lanternmoth.Engine;
 /// A pool of reusable instances of one object template, on a scene object of its own: parked instances are its
 /// inactive children and are handed out last in, first out; the pool prepares its count when its object starts.
 /// </summary>
-public abstract class PoolReferAbstract : Behaviour
+public abstract class PoolReferAbstract : GameBehaviour
 {
     public const string SuffixPool = "-Pool";
     public const string SuffixActive = "-PoolEnable";
