@@ -12,20 +12,14 @@ public abstract class GlobalBehaviour : Behaviour, IStaticInitialize;
 /// </summary>
 public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehaviour<T>
 {
-    static T? internalInstance;
-    static bool internalUnload;
-    static bool internalPrepare;
+    static readonly GlobalState<T> state = new("Behaviour");
 
-    static GlobalBehaviour()
-    {
-        InternalIdentity = new GlobalAbstract.GlobalIdentity(Name);
-        InternalInitialize = StaticRuntime.SceneInitialize(Name, SceneInitialize);
-    }
+    static GlobalBehaviour() => InternalInitialize = StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
 
     /// <summary>The short name of T.</summary>
-    public static new string Name { get; } = typeof(T).Name;
+    public static new string Name => state.Name;
 
-    public static GlobalAbstract.GlobalIdentity InternalIdentity { get; }
+    public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up created the singleton (false until the start-up callback has run).</summary>
     public static Func<bool> InternalInitialize { get; }
@@ -34,50 +28,39 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
     public static T Instance => Create("auto")!;
 
     /// <summary>Created at start-up, prepared, and not unloaded.</summary>
-    public static bool Prepare => InternalInitialize() && internalPrepare && !internalUnload;
+    public static bool Prepare => InternalInitialize() && state.Prepared && !state.Unload;
 
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
-    public static IEnumerator WaitPrepare()
-    {
-        while (!internalPrepare)
-            yield return null;
-    }
+    public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static bool SceneInitialize()
-    {
-        var created = Create("scene");
-        var flag = created.IsAlive() && ReferenceEquals(created, internalInstance);
-        if (!flag)
-            DebugLog.Warning(Name, string.Format("Behaviour - {0}:{1}", "initialize", "False"));
-        return flag;
-    }
+    static bool SceneInitialize() => state.Initialized(Create("scene"));
 
     static T? Create(string sender)
     {
-        if (internalInstance.IsAlive() || internalUnload)
-            return internalInstance;
+        if (state.Instance.IsAlive() || state.Unload)
+            return state.Instance;
         var holder = new SceneObject(Name + "-" + sender);
         // The component wakes at once, inside AddComponent.
-        internalInstance = (T)holder.AddComponent(typeof(T));
-        GlobalAbstract.Register(InternalIdentity, WaitPrepare);
-        return internalInstance;
+        state.Instance = (T)holder.AddComponent(typeof(T));
+        state.Register();
+        return state.Instance;
     }
 
     /// <summary>Forgets the instance and its flags, so that a test can start again on a new engine.</summary>
     internal static void Reset()
     {
-        internalInstance = null;
-        internalUnload = false;
-        internalPrepare = false;
+        state.Instance = null;
+        state.Unload = false;
+        state.Prepared = false;
     }
 
     /// <summary>Keeps the object across scene loads and claims the instance. Overrides run the base first.</summary>
     protected override void Awake()
     {
         DontDestroyOnLoad(SceneObject);
-        if (!internalInstance.IsAlive())
-            internalInstance = (T)this;
-        else if (!ReferenceEquals(internalInstance, this) && DebugInfo.InPlayMode)
+        if (!state.Instance.IsAlive())
+            state.Instance = (T)this;
+        else if (!ReferenceEquals(state.Instance, this) && DebugInfo.InPlayMode)
             DebugLog.Error(Name, "More than one awake of GlobalBehaviour");
     }
 
@@ -86,21 +69,21 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
     /// <summary>The routine run when the object starts: marks the singleton prepared. Overrides run the base first.</summary>
     protected virtual IEnumerator StartRequest()
     {
-        if (!ReferenceEquals(internalInstance, this) && DebugInfo.InPlayMode)
+        if (!ReferenceEquals(state.Instance, this) && DebugInfo.InPlayMode)
         {
-            internalInstance = (T)this;
+            state.Instance = (T)this;
             DebugLog.Error(Name, "GlobalBehaviour MUST CALL base." + nameof(Awake) + "()");
         }
-        internalPrepare = true;
+        state.Prepared = true;
         yield return null;
     }
 
-    protected override void OnApplicationQuit() => internalUnload = true;
+    protected override void OnApplicationQuit() => state.Unload = true;
 
     protected override void OnDestroy()
     {
         // A stray second copy going away leaves the live singleton as it is.
-        if (ReferenceEquals(internalInstance, this) || !internalInstance.IsAlive())
-            internalUnload = true;
+        if (ReferenceEquals(state.Instance, this) || !state.Instance.IsAlive())
+            state.Unload = true;
     }
 }

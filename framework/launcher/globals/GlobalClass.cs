@@ -11,21 +11,18 @@ public abstract class GlobalClass : IStaticInitialize;
 /// </summary>
 public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new()
 {
-    static T? internalInstance;
-    static bool internalUnload;
-    static bool internalPrepare;
+    static readonly GlobalState<T> state = new("Class");
 
     static GlobalClass()
     {
-        InternalIdentity = new GlobalAbstract.GlobalIdentity(Name);
-        InternalInitialize = StaticRuntime.SceneInitialize(Name, SceneInitialize);
-        InternalQuitting = StaticRuntime.SceneQuitting(Name, SceneQuitting);
+        InternalInitialize = StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+        InternalQuitting = StaticRuntime.SceneQuitting(state.Name, SceneQuitting);
     }
 
     /// <summary>The short name of T.</summary>
-    public static string Name { get; } = typeof(T).Name;
+    public static string Name => state.Name;
 
-    public static GlobalAbstract.GlobalIdentity InternalIdentity { get; }
+    public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up created the singleton (false until the start-up callback has run).</summary>
     public static Func<bool> InternalInitialize { get; }
@@ -37,38 +34,27 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
     public static T Instance => Create("auto")!;
 
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
-    public static IEnumerator WaitPrepare()
-    {
-        while (!internalPrepare)
-            yield return null;
-    }
+    public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static bool SceneInitialize()
-    {
-        var created = Create("scene");
-        var flag = created != null && ReferenceEquals(created, internalInstance);
-        if (!flag)
-            DebugLog.Warning(Name, string.Format("Class - {0}:{1}", "initialize", "False"));
-        return flag;
-    }
+    static bool SceneInitialize() => state.Initialized(Create("scene"));
 
     static bool SceneQuitting()
     {
-        if (internalInstance != null)
-            internalInstance.OnDestroy();
+        if (state.Instance != null)
+            state.Instance.OnDestroy();
         else
-            DebugLog.Warning(Name, string.Format("Class - {0}:{1}", "initialize", "False"));
+            state.Initialized(null);
         return true;
     }
 
     static T? Create(string sender)
     {
-        if (internalInstance != null || internalUnload)
-            return internalInstance;
-        internalInstance = new T();
-        GlobalAbstract.Register(InternalIdentity, WaitPrepare);
-        AsyncGlobal.StartCoroutine(GlobalPreparation.Routine(internalInstance.PrepareRequest()));
-        return internalInstance;
+        if (state.Instance != null || state.Unload)
+            return state.Instance;
+        state.Instance = new T();
+        state.Register();
+        GlobalState<T>.StartPreparation(state.Instance.PrepareRequest());
+        return state.Instance;
     }
 
     /// <summary>
@@ -77,10 +63,10 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
     /// </summary>
     protected virtual IEnumerator PrepareRequest()
     {
-        internalPrepare = true;
+        state.Prepared = true;
         yield return null;
     }
 
     /// <summary>The destroy step, run at quit: from then on nothing is created again. Overrides run the base.</summary>
-    protected virtual void OnDestroy() => internalUnload = true;
+    protected virtual void OnDestroy() => state.Unload = true;
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Foundation.Grid;
 using Platform.Loop;
 using Platform.Objects;
 using static Lanternmoth.Engine.GlobalAbstract;

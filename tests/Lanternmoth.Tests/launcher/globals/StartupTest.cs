@@ -53,7 +53,7 @@ public abstract class StartupTest : IDisposable
         Journal.Add($"{name} {Time.FrameCount}");
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         if (!Engine.QuitRequested)
             Engine.Quit();

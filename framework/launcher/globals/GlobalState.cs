@@ -1,0 +1,51 @@
+using System.Collections;
+using Platform.Objects;
+using Platform.Routines;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>The per-type state of a global singleton, whatever its kind.</summary>
+sealed class GlobalState<T>(string kind) where T : class
+{
+    public readonly string Name = typeof(T).Name;
+    public readonly GlobalAbstract.GlobalIdentity Identity = new(typeof(T).Name);
+    public T? Instance;
+    public bool Unload;
+    public bool Prepared;
+
+    /// <summary>Only an asset can be missing; whoever waits for it then goes on without it.</summary>
+    public bool Missing;
+
+    /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
+    public IEnumerator WaitPrepare()
+    {
+        while (!Prepared && !Missing)
+            yield return null;
+    }
+
+    public void Register() => GlobalAbstract.Register(Identity, WaitPrepare);
+
+    /// <summary>On the routine host: one frame and that frame's end, then the preparation when there is one.</summary>
+    public static void StartPreparation(IEnumerator? prepareRequest) => AsyncGlobal.StartCoroutine(Preparation(prepareRequest));
+
+    /// <summary>
+    /// The start-up callback's verdict on what creation gave: the registered instance, and alive (for a plain
+    /// object: present). A warning when it is not.
+    /// </summary>
+    public bool Initialized(T? created)
+    {
+        var flag = created is EngineObject engineObject ? engineObject.IsAlive() : created != null;
+        flag &= ReferenceEquals(created, Instance);
+        if (!flag)
+            DebugLog.Warning(Name, string.Format(kind + " - {0}:{1}", "initialize", "False"));
+        return flag;
+    }
+
+    static IEnumerator Preparation(IEnumerator? prepareRequest)
+    {
+        yield return Wait.NextFrame;
+        yield return Wait.EndOfFrame;
+        if (prepareRequest != null)
+            yield return prepareRequest;
+    }
+}

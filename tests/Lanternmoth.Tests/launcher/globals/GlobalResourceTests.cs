@@ -1,0 +1,98 @@
+using Lanternmoth.Engine;
+using Platform.Assets;
+using Platform.Logging;
+using Platform.Objects;
+
+namespace Lanternmoth.Tests.Launcher.Globals;
+
+public sealed class GlobalResourceTests : StartupTest
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "lanternmoth-globals-" + Guid.NewGuid().ToString("N"));
+
+    public GlobalResourceTests()
+    {
+        Directory.CreateDirectory(root);
+        Resources.DestroyAll();
+        Resources.Root = root;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Resources.DestroyAll();
+        Resources.Root = null!;
+        Directory.Delete(root, recursive: true);
+    }
+
+    void WriteAsset(Type type, string fields) =>
+        File.WriteAllText(Path.Combine(root, type.Name + ".json"), $$"""{"$type": "{{type.FullName}}, {{type.Assembly.GetName().Name}}"{{fields}}}""");
+
+    public sealed class LoadedGlobal : GlobalResource<LoadedGlobal>
+    {
+        public int level;
+    }
+
+    [Fact]
+    public void An_asset_singleton_loads_under_its_short_name_and_is_prepared_after_a_frame_and_its_end()
+    {
+        WriteAsset(typeof(LoadedGlobal), ", \"level\": 3");
+
+        StartUp(typeof(LoadedGlobal));
+
+        var asset = LoadedGlobal.Instance!;
+        Assert.Equal(3, asset.level);
+        Assert.True(LoadedGlobal.InternalInitialize());
+        Frames(2);
+        Assert.False(LoadedGlobal.Prepare);
+        Frame();
+        Assert.True(LoadedGlobal.Prepare);
+
+        EngineObject.DestroyImmediate(asset);
+
+        Assert.False(LoadedGlobal.Prepare);
+        Assert.Same(asset, LoadedGlobal.Instance);
+    }
+
+    public sealed class MissingGlobal : GlobalResource<MissingGlobal>;
+
+    public sealed class AfterMissing : GlobalBehaviour<AfterMissing>;
+
+    [Fact]
+    public void A_missing_asset_writes_an_error_even_outside_debug_mode_and_its_wait_ends()
+    {
+        using var modes = DebugInfo.Override(batch: false, debug: false);
+        using var log = new EngineLogCapture();
+
+        StartUp(typeof(MissingGlobal), typeof(AfterMissing));
+        List<GlobalAbstract.GlobalIdentity> identities = [MissingGlobal.InternalIdentity, AfterMissing.InternalIdentity];
+        NoteWhenDone("launch", identities.ExtWaitRequest());
+        Frame();
+
+        Assert.Equal(["launch 1"], Journal);
+        Assert.Equal([(LogLevel.Error, "[MissingGlobal]:Missing resource:<MissingGlobal>")], log.Lines.Select(line => (line.level, line.text)));
+        Assert.False(MissingGlobal.InternalInitialize());
+        Assert.False(MissingGlobal.Prepare);
+    }
+
+    public sealed class LateGlobal : GlobalResource<LateGlobal>;
+
+    [Fact]
+    public void A_later_use_tries_the_load_again_and_keeps_the_first_registration()
+    {
+        using var modes = DebugInfo.Override(batch: false, debug: true);
+        StartUp(typeof(LateGlobal));
+        Assert.Null(LateGlobal.Instance);
+        WriteAsset(typeof(LateGlobal), "");
+        using var log = new EngineLogCapture();
+
+        var late = LateGlobal.Instance;
+
+        Assert.NotNull(late);
+        Assert.Equal(["[ServiceGlobal]:Global already register:<LateGlobal>"], log.Texts);
+        NoteWhenDone("late", GlobalAbstract.WaitRequest(LateGlobal.InternalIdentity));
+        Frames(4);
+        // Prepared, but not by start-up: the flag that launchers read stays false.
+        Assert.False(LateGlobal.Prepare);
+        Assert.Equal(["late 4"], Journal);
+    }
+}
