@@ -87,16 +87,18 @@ sealed class RecordContract
             Kind = Kinds.Reference;
             return;
         }
-        var opaque = type.IsAbstract || type.IsInterface || type.IsPointer || type.IsByRefLike || typeof(Delegate).IsAssignableFrom(type)
+        var opaque = Nullable.GetUnderlyingType(type) != null || type.IsAbstract || type.IsInterface || type.IsPointer || type.IsByRefLike || typeof(Delegate).IsAssignableFrom(type)
             || type.ContainsGenericParameters || typeof(IEnumerable).IsAssignableFrom(type);
         if (opaque)
             return;
-        if (type.IsDefined(typeof(SerializableAttribute), false) || (type.IsValueType && Fields.Count > 0))
+        // The class library's own [Serializable] types (DateTime, Guid) keep their state private: nothing authored to write.
+        var authoredClass = type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly;
+        if (authoredClass || (type.IsValueType && Fields.Count > 0))
         {
             Kind = Kinds.Record;
             return;
         }
-        if (type.IsValueType && PositionalConstructor(type) is var (constructor, properties))
+        if (type.IsValueType && IsRecord(type) && PositionalConstructor(type) is var (constructor, properties))
         {
             Kind = Kinds.ValueRecord;
             Constructor = constructor;
@@ -157,7 +159,12 @@ sealed class RecordContract
     static bool IsEngineBase(Type type) =>
         type == typeof(EngineObject) || type == typeof(Component) || type == typeof(Behaviour) || type == typeof(Transform);
 
-    // A struct like Color or Vector2Int: a public constructor whose parameters each name a public readable property.
+    // Only records: other structs without public fields (DateTime, TimeSpan) would travel by whichever constructor fits, losing data.
+    static bool IsRecord(Type type) =>
+        type.GetMethod("PrintMembers", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public) is { } method
+        && method.IsDefined(typeof(CompilerGeneratedAttribute), false);
+
+    // A record struct like Color or Vector2Int: a public constructor whose parameters each name a public readable property.
     static (ConstructorInfo, PropertyInfo[])? PositionalConstructor(Type type)
     {
         foreach (var constructor in type.GetConstructors().OrderByDescending(c => c.GetParameters().Length))

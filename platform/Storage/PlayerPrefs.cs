@@ -11,16 +11,20 @@ public static class PlayerPrefs
     public const string FileName = "prefs.json";
 
     static PreferenceStore? store;
+    static string? storeFolder;
 
     /// <summary>The store of the current data folder; opened again when the host moves the folder.</summary>
     static PreferenceStore Store
     {
         get
         {
-            var path = Path.Combine(Application.PersistentDataPath, FileName);
+            var folder = Application.PersistentDataPath;
             var current = store;
-            if (current is null || current.FilePath != path)
-                store = current = PreferenceStore.Open(path);
+            if (current is null || !string.Equals(folder, storeFolder, StringComparison.Ordinal))
+            {
+                store = current = PreferenceStore.Open(Path.Combine(folder, FileName));
+                storeFolder = folder;
+            }
             return current;
         }
     }

@@ -45,6 +45,8 @@ public sealed class JsonUtilityTests
         public Vector2Int cell;
         public NotSerializable? skippedClass;
         public Dictionary<string, int>? skippedMap;
+        public DateTime skippedDate;
+        public int? skippedNullable;
         public readonly int skippedReadonly = 1;
         [NonSerialized] public int skippedNonSerialized;
         int skippedPrivate = 2;
@@ -79,6 +81,8 @@ public sealed class JsonUtilityTests
             cell = new Vector2Int(-4, 9),
             skippedClass = new NotSerializable(),
             skippedNonSerialized = 3,
+            skippedDate = DateTime.UnixEpoch,
+            skippedNullable = 5,
             Property = 4,
         };
 
