@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.App;
+using Platform.Assets;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Routines;
@@ -165,8 +166,8 @@ public partial class GameLauncher : GameBehaviour
             manager.StartManager();
         OnGameProgressLaunch?.Invoke(1f);
 
-        LauncherLog.Yield(this, AssetRelease.Name);
-        yield return AssetRelease.Run();
+        LauncherLog.Yield(this, nameof(Resources.UnloadUnusedAssets));
+        yield return Resources.UnloadUnusedAssets();
 
         OnGameDidLaunch?.Invoke();
         launchGame = true;
@@ -241,11 +242,12 @@ public partial class GameLauncher : GameBehaviour
             launcher = null;
     }
 
-    static void OnDebugMenu(IDebugMenu menu)
+    void OnDebugMenu(IDebugMenu menu)
     {
-        if (Launcher is not { } live)
+        // Only the live launcher lists its managers, however many launchers are awake.
+        if (!ReferenceEquals(Launcher, this))
             return;
-        foreach (var manager in live.loadedManagers)
+        foreach (var manager in loadedManagers)
             menu.DebugButton("Managers", string.Format("{0}\n{1}", manager.Name, manager.IsStart), null);
     }
 }
