@@ -1,3 +1,4 @@
+using Platform.App;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Loop;
@@ -28,6 +29,9 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         this.scene = scene;
         RaylibWindow.Open(options.Width, options.Height, "Durnavell");
         Rl.SetTargetFPS(60);
+        Screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
+        Clipboard.Reader = () => Rl.GetClipboardText_() ?? string.Empty;
+        Clipboard.Writer = Rl.SetClipboardText;
     }
 
     /// <summary>Raylib ends the process when it opens a window without a display, so callers ask first.</summary>
@@ -95,6 +99,8 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
             Rl.EndDrawing();
             drawing = false;
         }
+        Clipboard.Reader = () => string.Empty;
+        Clipboard.Writer = _ => { };
         // GPU resources go before the context that owns them.
         (scene as IDisposable)?.Dispose();
         RaylibWindow.Close();

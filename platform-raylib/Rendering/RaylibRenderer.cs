@@ -1,3 +1,4 @@
+using Platform.App;
 using System.Numerics;
 using Platform.Loop;
 using Platform.Maths;
@@ -72,7 +73,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         var screenWidth = RaylibApi.GetRenderWidth();
         var screenHeight = RaylibApi.GetRenderHeight();
-        Display.SetSize(screenWidth, screenHeight);
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
         Clip.Reset(screenHeight);
         drawList.Build(engine);
         SetLight(shaders);

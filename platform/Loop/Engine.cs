@@ -319,6 +319,8 @@ public sealed class Engine
             Application.IsDebugMode = Options.Debug;
             if (Options.DataDirectory != null)
                 Application.PersistentDataPath = Options.DataDirectory;
+            Screen.Width = Options.Width;
+            Screen.Height = Options.Height;
             if (Options.Script != null)
                 script = InputScript.Load(Options.Script);
 

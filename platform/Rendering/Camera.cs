@@ -1,3 +1,4 @@
+using Platform.App;
 using System.Numerics;
 using Platform.Loop;
 using Platform.Maths;
@@ -81,8 +82,8 @@ public sealed class Camera : Behaviour, IRegistered
     [field: Authored]
     public RenderTexture? TargetTexture { get; set; }
 
-    public int TargetWidth => TargetTexture?.Width ?? Display.Width;
-    public int TargetHeight => TargetTexture?.Height ?? Display.Height;
+    public int TargetWidth => TargetTexture?.Width ?? Screen.Width;
+    public int TargetHeight => TargetTexture?.Height ?? Screen.Height;
 
     /// <summary>The viewport in target pixels.</summary>
     public Rect PixelRect

@@ -34,6 +34,20 @@ public sealed class Sprite : EngineObject
     /// <summary>The rectangle as texture coordinates (u, v, width, height).</summary>
     public Rect UVRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 
+    /// <summary>
+    /// The texture coordinates of the rectangle's corners: top-left, top-right, bottom-left, bottom-right, the
+    /// order of a quad whose first row is its top.
+    /// </summary>
+    public Vector2[] UV
+    {
+        get
+        {
+            float w = Texture.Width, h = Texture.Height;
+            float u0 = Rect.XMin / w, u1 = Rect.XMax / w, v0 = Rect.YMin / h, v1 = Rect.YMax / h;
+            return [new(u0, v1), new(u1, v1), new(u0, v0), new(u1, v0)];
+        }
+    }
+
     /// <summary>The sprite's extent in world units around its pivot.</summary>
     public Bounds Bounds
     {

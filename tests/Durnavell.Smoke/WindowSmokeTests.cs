@@ -1,6 +1,6 @@
+using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Rendering;
-using Platform.Rendering;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -28,7 +28,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         // The probe tile must be drawn where the camera maths of the same scene, built here with no window, puts it.
         _ = new Engine();
-        Display.SetSize(image.Width, image.Height);
+        Screen.Width = image.Width;
+        Screen.Height = image.Height;
         var probe = TestScene.Build();
         var point = probe.ImagePoint(image.Height);
         var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;

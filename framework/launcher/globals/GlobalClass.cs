@@ -53,7 +53,7 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
             return state.Instance;
         state.Instance = new T();
         state.Register();
-        GlobalState<T>.StartPreparation(state.Instance.PrepareRequest());
+        state.StartPreparation(state.Instance.PrepareRequest());
         return state.Instance;
     }
 

@@ -52,7 +52,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
         // Every later use of Instance loads again; the error is written once.
         state.Missing = state.Instance == null;
         state.Register();
-        GlobalState<T>.StartPreparation(state.Instance?.PrepareRequest());
+        state.StartPreparation(state.Instance?.PrepareRequest());
         return state.Instance;
     }
 

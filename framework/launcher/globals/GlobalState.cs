@@ -26,7 +26,7 @@ sealed class GlobalState<T>(string kind) where T : class
     public void Register() => GlobalAbstract.Register(Identity, WaitPrepare);
 
     /// <summary>On the routine host: one frame and that frame's end, then the preparation when there is one.</summary>
-    public static void StartPreparation(IEnumerator? prepareRequest) => AsyncGlobal.StartCoroutine(Preparation(prepareRequest));
+    public void StartPreparation(IEnumerator? prepareRequest) => AsyncGlobal.StartCoroutine(Preparation(prepareRequest));
 
     /// <summary>
     /// The start-up callback's verdict on what creation gave: the registered instance, and alive (for a plain

@@ -57,7 +57,7 @@ public interface IInterfaceProxy<T> : IInterfaceProxy where T : class, IInterfac
         Init = StaticRuntime.SceneInitialize(typeof(T).Name, Create);
     }
 
-    internal static string Create()
+    private static string Create()
     {
         Add(new T());
         return typeof(T).Name;

@@ -80,15 +80,22 @@ public sealed class GlobalResourceTests : StartupTest
     public void A_later_use_tries_the_load_again_and_keeps_the_first_registration()
     {
         using var modes = DebugInfo.Override(batch: false, debug: true);
+        using var log = new EngineLogCapture();
         StartUp(typeof(LateGlobal));
         Assert.Null(LateGlobal.Instance);
         WriteAsset(typeof(LateGlobal), "");
-        using var log = new EngineLogCapture();
 
         var late = LateGlobal.Instance;
 
         Assert.NotNull(late);
-        Assert.Equal(["[ServiceGlobal]:Global already register:<LateGlobal>"], log.Texts);
+        Assert.Equal(
+            [
+                "[LateGlobal]:Missing resource:<LateGlobal>",
+                "[LateGlobal]:Resource - initialize:False",
+                "[ServiceGlobal]:Global already register:<LateGlobal>",
+                "[ServiceGlobal]:Global already register:<LateGlobal>",
+            ],
+            log.Texts.Where(text => !text.StartsWith("[Static", StringComparison.Ordinal))); // start-up's own lines aside
         NoteWhenDone("late", GlobalAbstract.WaitRequest(LateGlobal.InternalIdentity));
         Frames(4);
         // Prepared, but not by start-up: the flag that launchers read stays false.

@@ -1,0 +1,45 @@
+namespace Lanternmoth.Engine;
+
+/// <summary>64-bit integers as JSON numbers; read as <see cref="JsonInt"/> reads, in the 64-bit range.</summary>
+public sealed class JsonLong : IStaticInitialize
+{
+    public static readonly bool HasValue;
+    public static readonly bool HasList;
+
+    static JsonLong()
+    {
+        HasValue = JsonAbstract.RegisterValue<long>(GetValue, SetValue);
+        HasList = JsonAbstract.RegisterList<long>(GetList, SetList);
+    }
+
+    JsonLong() { }
+
+    public static long GetValue(JsonObject json, string key) => JsonConvert.ToInt64(JsonConvert.Find(json, key));
+
+    public static void SetValue(JsonObject json, string key, long value) => Set(json, key, value);
+
+    public static List<long> GetList(JsonObject json, string key)
+    {
+        json.JsonTryGetList(key, out var array);
+        return array.JsonUnboxing(JsonConvert.ToInt64);
+    }
+
+    public static void SetList(JsonObject json, string key, List<long>? list)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json[key] = list.JsonBoxing(JsonValue.FromInt64);
+    }
+
+    /// <summary>The value under the key; 0 when the key is missing.</summary>
+    public static long Get(JsonObject json, string key)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return json.TryGetValue(key, out var value) ? JsonConvert.ToInt64(value) : default;
+    }
+
+    public static void Set(JsonObject json, string key, long value)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json[key] = value;
+    }
+}

@@ -1,0 +1,42 @@
+using Platform.Maths;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>2D integer vectors as the JSON text of an object of their components.</summary>
+public sealed class JsonVector2Int : IStaticInitialize
+{
+    public static readonly bool HasValue;
+    public static readonly bool HasList;
+
+    static JsonVector2Int()
+    {
+        HasValue = JsonAbstract.RegisterValue<Vector2Int>(GetValue, SetValue);
+        HasList = JsonAbstract.RegisterList<Vector2Int>(GetList, SetList);
+    }
+
+    JsonVector2Int() { }
+
+    public static Vector2Int GetValue(JsonObject json, string key) => JsonTextForm.Get(json, key, ToValue);
+
+    public static void SetValue(JsonObject json, string key, Vector2Int value) => JsonTextForm.Set(json, key, value, ToObject);
+
+    public static List<Vector2Int> GetList(JsonObject json, string key) => JsonTextForm.GetList(json, key, ToValue);
+
+    public static void SetList(JsonObject json, string key, List<Vector2Int>? list) => JsonTextForm.SetList(json, key, list, ToObject);
+
+    /// <summary>The value's text form.</summary>
+    public static string ToObject(Vector2Int value)
+    {
+        var json = new JsonObject(2);
+        JsonInt.Set(json, "x", value.X);
+        JsonInt.Set(json, "y", value.Y);
+        return JsonUtils.JsonEncode(json);
+    }
+
+    /// <summary>Reads the JSON text; a missing component is 0, text without an object raises.</summary>
+    public static Vector2Int ToValue(string? text)
+    {
+        var json = JsonTextForm.Decode(text);
+        return new Vector2Int(JsonInt.Get(json, "x"), JsonInt.Get(json, "y"));
+    }
+}

@@ -1,0 +1,79 @@
+using Lanternmoth.Engine;
+using Lanternmoth.Tests.Data.Mapping;
+
+namespace Lanternmoth.Tests.Profile.Economy;
+
+public sealed class MoneyValueTests
+{
+    public enum Purse
+    {
+        None,
+        Coins,
+        Tickets,
+        Gems,
+    }
+
+    public MoneyValueTests() => CurrencyValue.Register(Purse.Gems);
+
+    [Fact]
+    public void The_registry_lists_currencies_from_the_highest_value_and_none_is_the_default()
+    {
+        Assert.Equal(["Gems", "Tickets", "Coins"], CurrencyValue.All().Select(c => c.type));
+        Assert.Equal("None", CurrencyValue.None()!.type);
+        Assert.True(CurrencyValue.Type("Gems")!.IsInfinite);
+        Assert.Same(CurrencyValue.None(), CurrencyValue.Type("Gold"));
+    }
+
+    [Fact]
+    public void Json_holds_the_currency_name_the_scientific_big_part_and_the_plain_part()
+    {
+        var coins = MoneyValue.New(Purse.Coins, 150);
+        Assert.Equal("""{"currency":"Coins","infinite":"0.000000E+0","precision":150}""", coins.ToJson());
+        Assert.True(MoneyValue.TryJson(coins.ToJson(), out var back));
+        Assert.Equal(coins, back);
+
+        var gems = MoneyValue.New(Purse.Gems, 1500);
+        Assert.True(MoneyValue.TryJson(gems.ToJson(), out var gemsBack));
+        Assert.Equal("1.5K", gemsBack.Format(false));
+    }
+
+    [Fact]
+    public void Blank_json_is_an_invalid_amount_and_an_unknown_currency_reads_as_invalid()
+    {
+        Assert.False(MoneyValue.TryJson("", out var empty));
+        Assert.Equal(string.Empty, empty.Format(false));
+        Assert.True(empty.IsEmpty);
+
+        Assert.True(MoneyValue.TryJson("""{"currency":"Gold","infinite":"0.000000E+0","precision":5}""", out var gold));
+        Assert.False(gold.IsValid);
+        Assert.False(MoneyValue.TryJson("""{"currency":1}""", out _));
+    }
+
+    [Fact]
+    public void Amounts_are_never_negative_and_keep_only_their_kinds_part()
+    {
+        Assert.Equal(0, MoneyValue.New(Purse.Coins, -5).Precision.Value);
+        Assert.Equal("1,234,567", MoneyValue.New(Purse.Coins, 1234567).Format(false));
+
+        using var log = new MappingLog();
+        var gems = MoneyValue.New(CurrencyValue.Type("Gems"), BigValue.New(10, 0), SafetyInteger.New(5));
+        Assert.Equal(0, gems.Precision.Value);
+        Assert.Equal(["[MoneyValue]:Check money type Gems and values infinite 1.000000E+1 precision 5"], log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_safe_integer_reads_back_its_value_but_never_stores_it_as_itself(int value)
+    {
+        var safe = SafetyInteger.New(value);
+        var words = typeof(SafetyInteger).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            .Select(field => (int)field.GetValue(safe)!);
+
+        Assert.Equal(value, safe.Value);
+        Assert.Equal(SafetyInteger.New(value), safe);
+        Assert.DoesNotContain(value, words);
+    }
+}
