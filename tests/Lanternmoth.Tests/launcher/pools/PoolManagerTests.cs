@@ -2,7 +2,6 @@ using Lanternmoth.Engine;
 using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Game;
 using Platform.Assets;
-using Platform.Logging;
 using Platform.Objects;
 using TileItem = Lanternmoth.Tests.Launcher.Pools.PoolTest.TileItem;
 
