@@ -23,7 +23,8 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.Root = Path.Combine(root, "Resources");
         Application.StreamingAssetsPath = Path.Combine(root, "StreamingAssets");
         GlobalReset.Resource<DatabaseGlobal>();
-        AsyncGlobal.Create();
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
     }
 
     public void Dispose()
