@@ -3,7 +3,6 @@ using Platform.Hosting;
 using Platform.Loop;
 using Platform.Raylib.Host;
 using Platform.Raylib.Rendering;
-using Platform.Scenes;
 
 namespace Durnavell.Desktop;
 
@@ -29,7 +28,6 @@ public static class Program
         if (options.Batch)
         {
             var headless = new HeadlessHost(options);
-            UseScenes();
             return headless.Run(assemblies);
         }
 
@@ -40,11 +38,6 @@ public static class Program
         }
         using var host = new RaylibHost(options, new RaylibRenderer());
         var engine = new Engine(new SystemClock());
-        UseScenes();
         return engine.Run(host, options, assemblies);
     }
-
-    /// <summary>The build list: for now one scene that shows the renderer at work.</summary>
-    static void UseScenes() =>
-        SceneManager.SetBuildList(SceneDefinition.Create("Render Test", _ => TestScene.Build()));
 }

@@ -1,0 +1,90 @@
+using System.Collections;
+
+namespace Lanternmoth.Engine;
+
+public partial class GameLauncher
+{
+    /// <summary>Base of every manager: registered by name while it lives, loaded, started, updated, stopped and destroyed by the launcher.</summary>
+    public abstract class AbstractManager : GameBehaviour
+    {
+        const string Sender = nameof(AbstractManager);
+
+        bool isStart;
+
+        /// <summary>Every registered manager by name, shared by all launchers; a name registered again keeps the last.</summary>
+        public static OrderedDictionary<string, AbstractManager> Managers { get; } = new(StringComparer.Ordinal);
+
+        public static event Action<AbstractManager>? awakeManager;
+        public static event Action<AbstractManager>? loadManager;
+        public static event Action<AbstractManager>? startManager;
+        public static event Action<AbstractManager>? updateManager;
+        public static event Action<AbstractManager>? stopManager;
+        public static event Action<AbstractManager>? destroyManager;
+
+        /// <summary>True between <see cref="StartManager"/> and <see cref="StopManager"/>.</summary>
+        public virtual bool IsStart => isStart;
+
+        /// <summary>The registry name: the short name of the run-time type.</summary>
+        public new virtual string Name => GetType().Name;
+
+        /// <summary>What the launcher files under <see cref="Name"/>.</summary>
+        public virtual AbstractManager Instance => this;
+
+        public virtual void AwakeManager()
+        {
+            Managers[Name] = Instance;
+            awakeManager?.Invoke(this);
+        }
+
+        /// <summary>Waits one frame. Managers that load something do their work first and end by running the base.</summary>
+        public virtual IEnumerator LoadManager()
+        {
+            yield return null;
+            loadManager?.Invoke(this);
+        }
+
+        public virtual void StartManager()
+        {
+            isStart = true;
+            startManager?.Invoke(this);
+        }
+
+        public virtual void UpdateManager() => updateManager?.Invoke(this);
+
+        public virtual void StopManager()
+        {
+            isStart = false;
+            stopManager?.Invoke(this);
+        }
+
+        public virtual void DestroyManager()
+        {
+            Managers.Remove(Name);
+            destroyManager?.Invoke(this);
+        }
+
+        /// <summary>
+        /// The manager registered under the short name of <paramref name="type"/>; else, with a warning, the first
+        /// registered key that names a type deriving from it. True only when the manager found is alive.
+        /// </summary>
+        public static bool TryManager(Type type, out AbstractManager? manager) =>
+            NamedLookup.TryFind(Managers, type, Sender, out manager);
+
+        /// <summary>As the lookup by type; a manager found that is not a <typeparamref name="T"/> raises.</summary>
+        public static bool TryManager<T>(out T? manager) where T : class =>
+            NamedLookup.TryFind<AbstractManager, T>(Managers, Sender, out manager);
+
+        /// <summary>The running manager that is a <typeparamref name="T"/>, or null.</summary>
+        public static T? Manager<T>() where T : class => TryManager<T>(out var manager) ? manager : null;
+
+        protected override void Start()
+        {
+            if (!DebugInfo.InEditMode)
+                return;
+            if (!Managers.TryGetValue(Name, out var registered))
+                DebugLog.Error(this, "Host lifecycle manager = " + Name);
+            else if (!ReferenceEquals(registered, Instance))
+                DebugLog.Error(this, "Already exists manager = " + Name);
+        }
+    }
+}

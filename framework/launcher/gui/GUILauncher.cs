@@ -1,0 +1,196 @@
+using System.Collections;
+using Platform.Loop;
+using Platform.Objects;
+using Platform.Routines;
+using Platform.Scenes;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// The start-up object of the interface scene: registers the scene's GUI layers, starts them once the game has
+/// launched, stops and destroys them when the game stops, and publishes five per-frame events.
+/// </summary>
+public partial class GUILauncher : GameBehaviour
+{
+    public static event Action? OnFixedUpdate;
+    public static event Action? OnUpdate;
+    public static event Action? OnPostUpdate;
+    public static event Action? OnLateUpdate;
+    public static event Action? OnEndFrame;
+
+    /// <summary>Optional parent whose direct children carry the layers; else the scene's root objects do.</summary>
+    public Transform? parentLayers;
+
+    /// <summary>The game scene, loaded only when the interface scene was opened on its own in the editor.</summary>
+    public SceneMode sceneGame = new();
+
+    /// <summary>The global singletons this launcher waits for; nothing depends on the end of that wait.</summary>
+    public List<GlobalAbstract.GlobalIdentity?> wait = [];
+
+    readonly List<GUIAbstractLayer> loadedLayers = [];
+    readonly Dictionary<string, GUIAbstractLayer> namedLayers = new(StringComparer.Ordinal);
+    static GUILauncher? launcher;
+    int lastFixedFrame = -1;
+
+    /// <summary>The layers in registration order.</summary>
+    public IReadOnlyList<GUIAbstractLayer> LoadedLayers => loadedLayers;
+
+    /// <summary>The live interface launcher, or null.</summary>
+    public static GUILauncher? Launcher => launcher.IsAlive() ? launcher : null;
+
+    /// <summary>The layer registered under <paramref name="name"/> by the live, active interface launcher.</summary>
+    public static bool Layer(string name, out GUIAbstractLayer? layer)
+    {
+        layer = null;
+        if (!launcher.IsAlive() || !launcher.SceneObject.ActiveSelf)
+            return false;
+        return launcher.namedLayers.TryGetValue(name, out layer);
+    }
+
+    protected override void Awake()
+    {
+        LauncherLog.Lifecycle(this, "Awake");
+        launcher = this;
+        GameLauncher.OnGameDidLaunch += GameDidLaunch;
+        GameLauncher.OnGameWillStop += GameWillStop;
+        GameLauncher.OnGameDidStop += GameDidStop;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameLauncher.OnGameDidLaunch -= GameDidLaunch;
+        GameLauncher.OnGameWillStop -= GameWillStop;
+        GameLauncher.OnGameDidStop -= GameDidStop;
+        if (ReferenceEquals(launcher, this))
+            launcher = null;
+    }
+
+    protected override void OnEnable()
+    {
+        LauncherLog.Lifecycle(this, "OnEnable");
+        StartFramePhases();
+        loadedLayers.Clear();
+        namedLayers.Clear();
+        if (parentLayers.IsAlive())
+        {
+            for (var i = 0; i < parentLayers!.ChildCount; i++)
+                Register(parentLayers.GetChild(i).SceneObject.GetComponent<GUIAbstractLayer>());
+        }
+        else
+        {
+            foreach (var root in SceneObject.Scene.GetRootObjects())
+                Register(root.GetComponent<GUIAbstractLayer>());
+        }
+    }
+
+    void Register(GUIAbstractLayer? layer)
+    {
+        if (layer == null)
+            return;
+        layer.AwakeLayer();
+        loadedLayers.Add(layer);
+        // A second layer under one name is a mistake in the scene: it stops the registration here.
+        namedLayers.Add(layer.Name, layer);
+    }
+
+    protected override void Start()
+    {
+        LauncherLog.Lifecycle(this, "Start");
+        StartCoroutine(StartRequest());
+    }
+
+    IEnumerator StartRequest()
+    {
+        if (DebugInfo.InEditMode && SceneManager.SceneCount > 0 && SceneManager.GetSceneAt(0) == SceneObject.Scene)
+        {
+            LauncherLog.Yield(this, sceneGame.NameScene.Name);
+            yield return sceneGame.Load();
+        }
+        LauncherLog.Yield(this, LauncherLog.WaitText(wait));
+        yield return GlobalAbstract.WaitRequest(wait);
+    }
+
+    protected override void OnDisable()
+    {
+        loadedLayers.Clear();
+        namedLayers.Clear();
+        StopAllCoroutines();
+    }
+
+    protected override void Update() => OnUpdate?.Invoke();
+
+    protected override void LateUpdate() => OnLateUpdate?.Invoke();
+
+    // Each event has its own routine: our frame loop resumes a routine that waits a frame in the next frame's
+    // routine phase, so one routine going round the three phases would fire them in different frames.
+    void StartFramePhases()
+    {
+        StartCoroutine(FixedPhase());
+        StartCoroutine(PostUpdatePhase());
+        StartCoroutine(EndFramePhase());
+    }
+
+    bool Running => this.IsAlive() && IsActiveAndEnabled;
+
+    IEnumerator FixedPhase()
+    {
+        while (Running)
+        {
+            yield return Wait.FixedUpdate;
+            // Once per frame, after its first physics step, however many steps the frame takes.
+            if (lastFixedFrame == Time.FrameCount || !Running)
+                continue;
+            lastFixedFrame = Time.FrameCount;
+            OnFixedUpdate?.Invoke();
+        }
+    }
+
+    IEnumerator PostUpdatePhase()
+    {
+        while (Running)
+        {
+            yield return Wait.NextFrame;
+            if (Running)
+                OnPostUpdate?.Invoke();
+        }
+    }
+
+    IEnumerator EndFramePhase()
+    {
+        while (Running)
+        {
+            yield return Wait.EndOfFrame;
+            if (Running)
+                OnEndFrame?.Invoke();
+        }
+    }
+
+    void GameDidLaunch()
+    {
+        foreach (var layer in loadedLayers.ToArray())
+        {
+            if (layer.IsAlive() && !layer.IsStart)
+                layer.StartLayer();
+        }
+    }
+
+    void GameWillStop()
+    {
+        for (var i = loadedLayers.Count - 1; i >= 0; i--)
+        {
+            var layer = loadedLayers[i];
+            if (layer.IsAlive() && layer.IsStart)
+                layer.StopLayer();
+        }
+    }
+
+    void GameDidStop()
+    {
+        for (var i = loadedLayers.Count - 1; i >= 0; i--)
+        {
+            var layer = loadedLayers[i];
+            if (layer.IsAlive())
+                layer.DestroyLayer();
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Scenes;
+
+namespace Durnavell.Scenes;
+
+/// <summary>The interface scene: its launcher and, in order after it, the GUI layers.</summary>
+public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
+{
+    public override void Build(Scene scene)
+    {
+        var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
+        launcher.sceneGame = new SceneMode(GameScenes.Game);
+    }
+}

@@ -1,0 +1,18 @@
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Scenes;
+
+namespace Durnavell.Scenes;
+
+/// <summary>The first scene: its launcher brings in the interface and the game scenes, then leaves.</summary>
+public sealed class LogoScene() : SceneDefinition(GameScenes.Logo)
+{
+    public override void Build(Scene scene)
+    {
+        var logo = new SceneObject(nameof(LogoLauncher)).AddComponent<LogoLauncher>();
+        logo.sceneUI = new SceneMode(GameScenes.Interface);
+        logo.delay = GameScenes.LogoDelay;
+        logo.sceneGame = new SceneMode(GameScenes.Game);
+        logo.sceneLogo = new SceneMode(GameScenes.Logo);
+    }
+}
