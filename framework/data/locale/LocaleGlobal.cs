@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform.App;
-using Platform.Assets;
 using Platform.Objects;
 using Platform.Routines;
 
@@ -13,9 +12,6 @@ namespace Lanternmoth.Engine;
 public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
 {
     const string Sender = nameof(LocaleGlobal);
-
-    /// <summary>The resource folder that holds the language assets.</summary>
-    public const string FolderLocale = "Locale";
 
     /// <summary>Raised on the main thread after every selection of a language, the one at start-up included.</summary>
     public static event Action? OnLanguageChanged;
@@ -97,7 +93,8 @@ public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
 
     protected override IEnumerator PrepareRequest()
     {
-        yield return RequestAssets(InternalPrepare);
+        // The loads run side by side, so the assets register in the order they finish loading.
+        yield return DatabaseGlobal.RequestResourceAssets<LocaleAsset>(InternalPrepare);
         SelectLanguage(LastLanguage());
         yield return base.PrepareRequest();
     }
@@ -144,21 +141,5 @@ public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
             table.Extend(rows);
         }
         SelectLanguage(current.language);
-    }
-
-    /// <summary>
-    /// Every packaged language asset, each handed to <paramref name="process"/>; the processing runs side by side
-    /// on the routine host and this ends when all of it has.
-    /// </summary>
-    static IEnumerator RequestAssets(Func<LocaleAsset, IEnumerator> process)
-    {
-        // The language assets are the data assets of the locale folder.
-        var routines = new List<IEnumerator>();
-        foreach (var key in Resources.Keys(FolderLocale))
-        {
-            if (Resources.Load<LocaleAsset>(key) is { } asset)
-                routines.Add(process(asset));
-        }
-        yield return CoroutineUtils.Batch(routine => AsyncGlobal.StartCoroutine(routine), routines);
     }
 }
