@@ -25,7 +25,8 @@ public sealed class LocaleGlobalTests : IDisposable
     public LocaleGlobalTests()
     {
         Application.PersistentDataPath = folder;
-        AsyncGlobal.Create();
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
         global = DataAsset.CreateInstance<LocaleGlobal>();
         LocaleGlobal.OnLanguageChanged += CountChange;
     }

@@ -20,7 +20,8 @@ public sealed class LocaleStartupTests : IDisposable
         Resources.Root = Path.Combine(root, "Resources");
         GlobalReset.Resource<DatabaseGlobal>();
         GlobalReset.Resource<LocaleGlobal>();
-        AsyncGlobal.Create();
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        _ = AsyncGlobal.Instance;
     }
 
     public void Dispose()
