@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Assets;
 using Platform.Objects;
 
 namespace Lanternmoth.Engine;
@@ -108,6 +109,13 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
             if (candidate is T typed && Answers(candidate, type) && (predicate == null || predicate(typed)))
                 result.Add(typed);
         }
+    }
+
+    // Only the singleton loaded under its key ends the singleton; a copy made in code going away leaves it alone.
+    protected override void OnDestroy()
+    {
+        if (Resources.KeyOf(this) == Name)
+            base.OnDestroy();
     }
 
     protected override IEnumerator PrepareRequest()
