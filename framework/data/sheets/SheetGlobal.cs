@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Assets;
 using Platform.Objects;
 
 namespace Lanternmoth.Engine;
@@ -35,7 +36,7 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
     public static bool TrySettings<T>(string type, Func<T, bool>? predicate, out T? result) where T : SheetSettings
     {
         if (Instance is { } registry)
-            return registry.FilterSettings(registry.settings, type, predicate, out result);
+            return registry.Try(type, predicate, out result);
         result = null;
         return false;
     }
@@ -47,13 +48,8 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
     public static T? FindSettings<T>(Func<T, bool>? predicate) where T : SheetSettings => FindSettings(typeof(T).Name, predicate);
 
     /// <summary>As TrySettings, with an error line on a miss.</summary>
-    public static T? FindSettings<T>(string type, Func<T, bool>? predicate) where T : SheetSettings
-    {
-        if (TrySettings(type, predicate, out var result))
-            return result;
-        DebugLog.Error(Sender, "Can't find settings " + type);
-        return null;
-    }
+    public static T? FindSettings<T>(string type, Func<T, bool>? predicate) where T : SheetSettings =>
+        Instance is { } registry ? registry.Find(type, predicate) : Miss<T>(type);
 
     public static IReadOnlyList<T> AllSettings<T>() where T : SheetSettings => AllSettings<T>(typeof(T).Name, null);
 
@@ -68,6 +64,14 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
             registry.FilterSettings(registry.settings, type, predicate, result);
         return result;
     }
+
+    /// <summary>The single lookup over this registry's assets.</summary>
+    public bool Try<T>(string type, Func<T, bool>? predicate, out T? result) where T : SheetSettings =>
+        FilterSettings(settings, type, predicate, out result);
+
+    /// <summary>The single lookup over this registry's assets, with an error line on a miss.</summary>
+    public T? Find<T>(string type, Func<T, bool>? predicate) where T : SheetSettings =>
+        Try(type, predicate, out T? result) ? result : Miss<T>(type);
 
     /// <summary>
     /// The first asset of the list that answers the type name (and the predicate), remembered under that name:
@@ -107,6 +111,13 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
         }
     }
 
+    // Only the singleton loaded under its key ends the singleton; a copy made in code going away leaves it alone.
+    protected override void OnDestroy()
+    {
+        if (Resources.KeyOf(this) == Name)
+            base.OnDestroy();
+    }
+
     protected override IEnumerator PrepareRequest()
     {
         yield return PrepareSettings();
@@ -133,6 +144,12 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
         DebugLog.Log(Sender, "Use remote:<" + asset.Name + ">");
         yield return asset.RemoteRequest(loadSheetsTimeout);
         settings.ImportTable(asset.Dynamic);
+    }
+
+    static T? Miss<T>(string type) where T : SheetSettings
+    {
+        DebugLog.Error(Sender, "Can't find settings " + type);
+        return null;
     }
 
     static bool Answers(SheetSettings candidate, string type) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Assets;
 using Platform.App;
 
 namespace Lanternmoth.Engine;
@@ -43,6 +44,13 @@ public class QualityGlobal : GlobalResource<QualityGlobal>
             antiAliasing = applied.antiAliasing,
             shadows = applied.shadows,
         };
+
+    // Only the singleton loaded under its key ends the singleton; a copy made in code going away leaves it alone.
+    protected override void OnDestroy()
+    {
+        if (Resources.KeyOf(this) == Name)
+            base.OnDestroy();
+    }
 
     protected override IEnumerator PrepareRequest()
     {

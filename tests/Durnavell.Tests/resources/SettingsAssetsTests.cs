@@ -1,0 +1,55 @@
+using Lanternmoth.Engine;
+using Platform.App;
+
+namespace Durnavell.Tests.Resources;
+
+public class SettingsAssetsTests
+{
+    [Serializable]
+    public sealed class KitConfig
+    {
+        public bool enableSdk = true;
+    }
+
+    static readonly SheetSettings[] Shipped = Platform.Assets.Resources.LoadAll<SheetSettings>("Settings");
+
+    static T Load<T>() where T : SheetSettings => Assert.Single(Shipped.OfType<T>());
+
+    [Fact]
+    public void Every_shipped_settings_asset_is_found_under_its_own_name()
+    {
+        Assert.Equal(["LinkSettings", "StandaloneSettings"], Shipped.Select(asset => asset.Name).Order());
+        Assert.All(Shipped, asset =>
+        {
+            Assert.True(asset.SettingsType(out var type));
+            Assert.Equal(asset.Name, type);
+        });
+    }
+
+    [Theory]
+    [InlineData("adjust_config")]
+    [InlineData("amplitude_config")]
+    [InlineData("applovin_config")]
+    [InlineData("bytebrew_config")]
+    [InlineData("debug_config")]
+    public void Every_service_kit_ships_switched_off(string key)
+    {
+        var config = new KitConfig();
+        Assert.True(Load<StandaloneSettings>().ConfigJson(key, config));
+        Assert.False(config.enableSdk);
+    }
+
+    [Fact]
+    public void No_category_server_is_configured() =>
+        Assert.False(Load<StandaloneSettings>().ConfigJson("mode_config", new KitConfig()));
+
+    [Fact]
+    public void Publisher_links_are_placeholders_and_the_desktop_rates_on_the_homepage()
+    {
+        var links = Load<LinkSettings>();
+        string[] addresses = [links.Instagram, links.Facebook, links.Reddit, links.Homepage];
+        Assert.All(addresses, address => Assert.Equal("example.com", new Uri(address).Host));
+        Assert.EndsWith("@example.com", links.Email, StringComparison.Ordinal);
+        Assert.Equal(links.Homepage, links.StoreWeb(RuntimePlatform.LinuxPlayer));
+    }
+}
