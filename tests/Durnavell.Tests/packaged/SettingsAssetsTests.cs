@@ -1,7 +1,7 @@
 using Lanternmoth.Engine;
 using Platform.App;
 
-namespace Durnavell.Tests.Resources;
+namespace Durnavell.Tests.Packaged;
 
 public class SettingsAssetsTests
 {
