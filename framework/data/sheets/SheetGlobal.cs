@@ -23,9 +23,6 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
 
     readonly Dictionary<string, SheetSettings> cache = new(StringComparer.Ordinal);
 
-    /// <summary>Where preparation finds the packaged assets; the asset catalogue replaces the folder scan.</summary>
-    public static ISheetCatalogue Catalogue { get; set; } = new ResourceFolderCatalogue();
-
     public static bool TrySettings<T>(out T? result) where T : SheetSettings => TrySettings(typeof(T).Name, null, out result);
 
     public static bool TrySettings<T>(string type, out T? result) where T : SheetSettings => TrySettings(type, null, out result);
@@ -124,12 +121,12 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
         yield return base.PrepareRequest();
     }
 
-    /// <summary>Registers and prepares every packaged settings asset, then, in debug mode, imports the remote sheets.</summary>
+    /// <summary>Registers and prepares every catalogued settings asset, then, in debug mode, imports the remote sheets.</summary>
     internal IEnumerator PrepareSettings()
     {
-        yield return Catalogue.RequestResourceAssets<SheetSettings>(InternalPrepare);
+        yield return DatabaseGlobal.RequestResourceAssets<SheetSettings>(InternalPrepare);
         if (DebugInfo.InDebugMode)
-            yield return Catalogue.RequestResourceAssets<SheetAsset>(InternalPrepare);
+            yield return DatabaseGlobal.RequestResourceAssets<SheetAsset>(InternalPrepare);
     }
 
     IEnumerator InternalPrepare(SheetSettings setting)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Globals;
 using Platform.App;
 using Platform.Assets;
@@ -19,6 +20,7 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = root;
         Application.PersistentDataPath = data;
+        GlobalReset.Resource<DatabaseGlobal>();
     }
 
     public override void Dispose()
@@ -30,6 +32,7 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.PersistentDataPath = null!;
+        GlobalReset.Resource<DatabaseGlobal>();
         Directory.Delete(root, recursive: true);
         Directory.Delete(data, recursive: true);
     }
@@ -48,11 +51,13 @@ public sealed class SettingsStartupTests : StartupTest
         Write("QualityGlobal", typeof(QualityGlobal), """, "presetLow": {"resolutionScale": 0.5, "frameRate": 24, "antiAliasing": 0, "shadows": false}""");
         Write("Settings/LinkSettings", typeof(LinkSettings), ", \"homepage\": \"https://example.com/\"");
         Write("Settings/StandaloneSettings", typeof(StandaloneSettings));
+        File.WriteAllText(Path.Combine(root, "DatabaseGlobal.json"), DatabaseCatalogue.Write(root, null));
         PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { resolutionScale = 0.5f, frameRate = 24 });
         using var log = new LogCapture();
 
-        StartUpRuntime(typeof(SheetGlobal), typeof(QualityGlobal));
+        StartUpRuntime(typeof(DatabaseGlobal), typeof(SheetGlobal), typeof(QualityGlobal));
         // A type's registration runs once per process: when another test touched these types first, use makes them.
+        Assert.NotNull(DatabaseGlobal.Instance);
         Assert.NotNull(SheetGlobal.Instance);
         Assert.NotNull(QualityGlobal.Instance);
         var manager = new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();

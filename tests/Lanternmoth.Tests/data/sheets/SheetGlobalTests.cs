@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Text.Json;
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Globals;
 using Platform.Assets;
 using Platform.Objects;
@@ -33,36 +35,20 @@ public sealed class SheetGlobalTests : IDisposable
     /// <summary>A settings class that keeps the base rule: registered, never found by name.</summary>
     public sealed class Hidden : SheetSettings;
 
-    /// <summary>Hands over the assets it holds, one after another.</summary>
-    sealed class ListCatalogue(params EngineObject[] assets) : ISheetCatalogue
-    {
-        public List<string> Requests { get; } = [];
-
-        public IEnumerator RequestResourceAssets<T>(Func<T, IEnumerator?> process) where T : EngineObject
-        {
-            Requests.Add(typeof(T).Name);
-            foreach (var asset in assets.OfType<T>())
-            {
-                if (process(asset) is { } routine)
-                    yield return routine;
-            }
-        }
-    }
-
     readonly SheetResources folder = new();
-    readonly ISheetCatalogue catalogue = SheetGlobal.Catalogue;
     readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
 
     public SheetGlobalTests()
     {
+        GlobalReset.Resource<DatabaseGlobal>();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
 
     public void Dispose()
     {
-        SheetGlobal.Catalogue = catalogue;
         folder.Dispose();
+        GlobalReset.Resource<DatabaseGlobal>();
     }
 
     static T Named<T>(string name) where T : DataAsset
@@ -72,14 +58,24 @@ public sealed class SheetGlobalTests : IDisposable
         return asset;
     }
 
-    void Prepare(params EngineObject[] assets)
+    void Asset<T>(string key, string fields = "") =>
+        folder.Write(key + ".json", $$"""{"$type": "{{SheetResources.TypeName<T>()}}"{{fields}}}""");
+
+    void Remote(string key, string address) => Asset<SheetAsset>(key, ", \"remote\": " + JsonSerializer.Serialize(address));
+
+    /// <summary>Catalogues the folder as the build does, loads the catalogue as start-up does, then prepares the registry.</summary>
+    void Prepare()
     {
-        if (assets.Length > 0)
-            SheetGlobal.Catalogue = new ListCatalogue(assets);
+        folder.Write("DatabaseGlobal.json", DatabaseCatalogue.Write(folder.Root, null));
+        Assert.NotNull(DatabaseGlobal.Instance);
         var done = false;
         RoutineHost.Start(Then(registry.PrepareSettings(), () => done = true));
         folder.StepUntil(() => done);
     }
+
+    T Registered<T>(string name) where T : SheetSettings => (T)registry.settings.Single(settings => settings.Name == name);
+
+    static string[] RegistryLines(LogCapture log) => [.. log.Lines.Where(line => line.StartsWith("[SheetGlobal]", StringComparison.Ordinal))];
 
     static IEnumerator Then(IEnumerator routine, Action after)
     {
@@ -146,21 +142,24 @@ public sealed class SheetGlobalTests : IDisposable
     }
 
     [Fact]
-    public void Preparation_registers_and_prepares_each_settings_asset_with_its_line()
+    public void Preparation_registers_and_prepares_every_catalogued_settings_asset_and_outside_debug_mode_asks_no_remote()
     {
+        using var server = new LoopbackServer(context => LoopbackServer.Answer(context, 200, "A,b"));
+        Asset<LinkSettings>("Settings/Links", ", \"homepage\": \"https://example.com/\"");
+        Asset<Probe>("Settings/Deep/Probe");
+        Remote("Remote", server.Url("/sheet"));
+        folder.Write("Plain.json", """{"homepage": 1}""");
         using var log = new LogCapture();
         using var release = DebugInfo.Override(debug: false);
-        var (links, probe) = (Named<LinkSettings>("Links"), Named<Probe>("Probe"));
-        var list = new ListCatalogue(links, probe, Named<SheetAsset>("Remote"));
-        SheetGlobal.Catalogue = list;
 
         Prepare();
 
-        Assert.Equal([links, probe], registry.settings);
-        Assert.Equal(1, probe.prepared);
-        Assert.Equal(["SheetSettings"], list.Requests);
+        Assert.Equal(["Links", "Probe"], registry.settings.Select(settings => settings.Name).Order());
+        Assert.Equal("https://example.com/", Registered<LinkSettings>("Links").Homepage);
+        Assert.Equal(1, Registered<Probe>("Probe").prepared);
         // Outside debug mode information lines are written only in batch mode, and no remote sheet is asked for.
-        Assert.Equal(["[SheetGlobal]:Use settings:<Links>", "[SheetGlobal]:Use settings:<Probe>"], log.Lines);
+        Assert.Equal(["[SheetGlobal]:Use settings:<Links>", "[SheetGlobal]:Use settings:<Probe>"], RegistryLines(log).Order());
+        Assert.Empty(server.Requests);
     }
 
     [Fact]
@@ -168,14 +167,14 @@ public sealed class SheetGlobalTests : IDisposable
     {
         using var server = new LoopbackServer(context => LoopbackServer.Answer(context, 200, "A,b\n#c,d"));
         using var log = new LogCapture();
-        var (first, second) = (Named<Probe>("first"), Named<Probe>("second"));
-        var remote = Named<SheetAsset>("Remote");
-        remote.remote = server.Url("/sheet");
+        Asset<Probe>("Settings/first");
+        Asset<Probe>("Settings/second");
+        Remote("Sheets/Remote", server.Url("/sheet"));
 
-        Prepare(first, second, remote);
+        Prepare();
 
-        Assert.Equal(("A,b,d", "A,b,d"), (first.imported, second.imported));
-        Assert.Equal("A,b\n#c,d", remote.Dynamic);
+        Assert.Equal(("A,b,d", "A,b,d"), (Registered<Probe>("first").imported, Registered<Probe>("second").imported));
+        Assert.Equal("A,b\n#c,d", Resources.Load<SheetAsset>("Sheets/Remote")!.Dynamic);
         Assert.Contains("[SheetGlobal]:Use remote:<Remote>", log.Lines);
         Assert.Single(server.Requests);
     }
@@ -189,14 +188,13 @@ public sealed class SheetGlobalTests : IDisposable
     public void A_remote_sheet_without_a_web_address_sends_and_imports_nothing(string address)
     {
         using var log = new LogCapture();
-        var probe = Named<Probe>("probe");
-        var remote = Named<SheetAsset>("Remote");
-        remote.remote = address;
+        Asset<Probe>("Settings/probe");
+        Remote("Remote", address);
 
-        Prepare(probe, remote);
+        Prepare();
 
-        Assert.Equal("", probe.imported);
-        Assert.Equal("", remote.Dynamic);
+        Assert.Equal("", Registered<Probe>("probe").imported);
+        Assert.Equal("", Resources.Load<SheetAsset>("Remote")!.Dynamic);
         Assert.Contains("[SheetGlobal]:Use remote:<Remote>", log.Lines);
         Assert.DoesNotContain(log.Lines, line => line.StartsWith("[WaitForWeb]", StringComparison.Ordinal));
     }
@@ -206,30 +204,27 @@ public sealed class SheetGlobalTests : IDisposable
     {
         using var server = new LoopbackServer(context => LoopbackServer.Answer(context, 404, "missing"));
         using var log = new LogCapture();
-        var probe = Named<Probe>("probe");
-        probe.imported = "shipped";
-        var remote = Named<SheetAsset>("Remote");
-        remote.remote = server.Url("/sheet");
+        Asset<Probe>("Settings/probe", ", \"imported\": \"shipped\"");
+        Remote("Remote", server.Url("/sheet"));
 
-        Prepare(probe, remote);
+        Prepare();
 
-        Assert.Equal(("shipped", ""), (probe.imported, remote.Dynamic));
+        Assert.Equal(("shipped", ""), (Registered<Probe>("probe").imported, Resources.Load<SheetAsset>("Remote")!.Dynamic));
         Assert.Contains(log.Lines, line => line.StartsWith("[WaitForWeb]:Download error:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_resource_folder_gives_every_packaged_settings_asset()
+    public void Without_a_catalogue_nothing_is_registered_and_preparation_still_ends()
     {
-        folder.Write("Settings/Links.json", $$"""{"$type": "{{SheetResources.TypeName<LinkSettings>()}}", "homepage": "https://example.com/"}""");
-        folder.Write("Settings/Deep/Probe.json", $$"""{"$type": "{{SheetResources.TypeName<Probe>()}}"}""");
-        folder.Write("Other.json", $$"""{"$type": "{{SheetResources.TypeName<SheetAsset>()}}"}""");
-        folder.Write("Plain.json", """{"homepage": 1}""");
+        Asset<Probe>("Settings/probe");
         using var log = new LogCapture();
-        using var release = DebugInfo.Override(debug: false);
-        Prepare();
 
-        Assert.Equal(["Links", "Probe"], registry.settings.Select(settings => settings.Name).Order());
-        Assert.Equal(1, ((Probe)registry.settings.Single(settings => settings is Probe)).prepared);
-        Assert.DoesNotContain(log.Lines, line => line.Contains("damaged", StringComparison.OrdinalIgnoreCase));
+        Assert.Null(DatabaseGlobal.Instance);
+        var done = false;
+        RoutineHost.Start(Then(registry.PrepareSettings(), () => done = true));
+        folder.StepUntil(() => done);
+
+        Assert.Empty(registry.settings);
+        Assert.Contains("[DatabaseGlobal]:Missing resource:<DatabaseGlobal>", log.Lines);
     }
 }
