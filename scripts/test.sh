@@ -17,8 +17,12 @@ if ! dotnet build Durnavell.sln -nologo -clp:ErrorsOnly; then
     exit 1
 fi
 
-dotnet test Durnavell.sln --no-build -nologo --logger trx --results-directory "$results" -- RunConfiguration.TestSessionTimeout=1200000
-status=$?
+# One suite at a time: suites share the machine's cores with the background workers they start.
+status=0
+for project in tests/*/*.csproj; do
+    grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
+    dotnet test "$project" --no-build -nologo --logger trx --results-directory "$results" -- RunConfiguration.TestSessionTimeout=1200000 || status=1
+done
 
 passed=0
 failed=0
