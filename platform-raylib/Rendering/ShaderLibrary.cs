@@ -30,7 +30,8 @@ internal sealed class ShaderLibrary : IDisposable
         }
         """;
 
-    const string UnlitFragment = """
+    // What every fragment program takes from the vertex program and the material, and what it gives.
+    const string FragmentInterface = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -38,23 +39,20 @@ internal sealed class ShaderLibrary : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+
+        """;
+
+    const string UnlitFragment = FragmentInterface + """
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 
-    const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    const string LitFragment = FragmentInterface + """
         uniform vec3 lightDirection;
         uniform vec4 lightColor;
         uniform vec4 ambient;
-        out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

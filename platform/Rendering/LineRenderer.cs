@@ -13,7 +13,7 @@ public enum LineAlignment
 }
 
 /// <summary>A polyline drawn as a strip with a width and colour that run from start to end.</summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : StripRenderer
 {
     [Authored] Vector3[] positions = [];
     [Authored] int count;
@@ -23,22 +23,6 @@ public sealed class LineRenderer : Renderer
     public bool UseWorldSpace { get; set; } = true;
     [field: Authored]
     public bool Loop { get; set; }
-    [field: Authored]
-    public float StartWidth { get; set; } = 1f;
-    [field: Authored]
-    public float EndWidth { get; set; } = 1f;
-    [field: Authored]
-    public float WidthMultiplier { get; set; } = 1f;
-    [field: Authored]
-    public Color StartColor { get; set; } = Color.White;
-    [field: Authored]
-    public Color EndColor { get; set; } = Color.White;
-    [field: Authored]
-    public int NumCornerVertices { get; set; }
-    [field: Authored]
-    public int NumCapVertices { get; set; }
-    [field: Authored]
-    public LineAlignment Alignment { get; set; } = LineAlignment.View;
 
     /// <summary>Grows or shrinks the point list; new points are at the origin.</summary>
     public int PositionCount
@@ -85,9 +69,6 @@ public sealed class LineRenderer : Renderer
         positions.AsSpan(0, Math.Min(count, into.Length)).CopyTo(into);
         return count;
     }
-
-    public float WidthAt(float t) => (StartWidth + (EndWidth - StartWidth) * t) * WidthMultiplier;
-    public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
 
     /// <summary>A point in world space.</summary>
     public Vector3 WorldPosition(int index) => UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);

@@ -18,24 +18,13 @@ public sealed class JsonBool : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, bool value) => Set(json, key, value);
 
-    public static List<bool> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToBoolean);
-    }
+    public static List<bool> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToBoolean);
 
-    public static void SetList(JsonObject json, string key, List<bool>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(JsonValue.FromBoolean);
-    }
+    public static void SetList(JsonObject json, string key, List<bool>? list) =>
+        JsonPlainForm.SetList(json, key, list, JsonValue.FromBoolean);
 
     /// <summary>The value under the key; false when the key is missing.</summary>
-    public static bool Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToBoolean(value) : default;
-    }
+    public static bool Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToBoolean);
 
     public static void Set(JsonObject json, string key, bool value)
     {

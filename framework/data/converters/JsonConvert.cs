@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Lanternmoth.Engine;
 
@@ -89,24 +90,13 @@ static class JsonConvert
     }
 
     // A non-finite number would be written as a word no JSON reader takes back, and the whole save with it.
-    public static float Finite(float value, string sender, string key)
+    public static T Finite<T>(T value, string sender, string key) where T : IFloatingPointIeee754<T>
     {
-        if (float.IsFinite(value))
+        if (T.IsFinite(value))
             return value;
-        NonFinite(sender, key, value.ToString(CultureInfo.InvariantCulture));
-        return 0f;
+        JsonLog.Warning(sender, "Non-finite value " + value.ToString(null, CultureInfo.InvariantCulture) + " under <" + key + "> written as 0");
+        return T.Zero;
     }
-
-    public static double Finite(double value, string sender, string key)
-    {
-        if (double.IsFinite(value))
-            return value;
-        NonFinite(sender, key, value.ToString(CultureInfo.InvariantCulture));
-        return 0d;
-    }
-
-    static void NonFinite(string sender, string key, string value) =>
-        JsonLog.Warning(sender, "Non-finite value " + value + " under <" + key + "> written as 0");
 
     static InvalidCastException Mismatch(JsonValue value, string type) => new($"A JSON {value.Kind} is not a {type}");
 }

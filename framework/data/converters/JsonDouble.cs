@@ -18,24 +18,13 @@ public sealed class JsonDouble : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, double value) => Set(json, key, value);
 
-    public static List<double> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToDouble);
-    }
+    public static List<double> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToDouble);
 
-    public static void SetList(JsonObject json, string key, List<double>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(value => JsonConvert.Finite(value, nameof(JsonDouble), key));
-    }
+    public static void SetList(JsonObject json, string key, List<double>? list) =>
+        JsonPlainForm.SetList(json, key, list, value => JsonConvert.Finite(value, nameof(JsonDouble), key));
 
     /// <summary>The value under the key; 0 when the key is missing.</summary>
-    public static double Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToDouble(value) : default;
-    }
+    public static double Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToDouble);
 
     public static void Set(JsonObject json, string key, double value)
     {

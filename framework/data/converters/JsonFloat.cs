@@ -18,24 +18,13 @@ public sealed class JsonFloat : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, float value) => Set(json, key, value);
 
-    public static List<float> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToSingle);
-    }
+    public static List<float> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToSingle);
 
-    public static void SetList(JsonObject json, string key, List<float>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(value => JsonConvert.Finite(value, nameof(JsonFloat), key));
-    }
+    public static void SetList(JsonObject json, string key, List<float>? list) =>
+        JsonPlainForm.SetList(json, key, list, value => JsonConvert.Finite(value, nameof(JsonFloat), key));
 
     /// <summary>The value under the key; 0 when the key is missing.</summary>
-    public static float Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToSingle(value) : default;
-    }
+    public static float Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToSingle);
 
     public static void Set(JsonObject json, string key, float value)
     {

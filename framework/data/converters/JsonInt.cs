@@ -18,24 +18,13 @@ public sealed class JsonInt : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, int value) => Set(json, key, value);
 
-    public static List<int> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToInt32);
-    }
+    public static List<int> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToInt32);
 
-    public static void SetList(JsonObject json, string key, List<int>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(JsonValue.FromInt32);
-    }
+    public static void SetList(JsonObject json, string key, List<int>? list) =>
+        JsonPlainForm.SetList(json, key, list, JsonValue.FromInt32);
 
     /// <summary>The value under the key; 0 when the key is missing.</summary>
-    public static int Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToInt32(value) : default;
-    }
+    public static int Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToInt32);
 
     public static void Set(JsonObject json, string key, int value)
     {

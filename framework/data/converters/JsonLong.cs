@@ -18,24 +18,13 @@ public sealed class JsonLong : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, long value) => Set(json, key, value);
 
-    public static List<long> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToInt64);
-    }
+    public static List<long> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToInt64);
 
-    public static void SetList(JsonObject json, string key, List<long>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(JsonValue.FromInt64);
-    }
+    public static void SetList(JsonObject json, string key, List<long>? list) =>
+        JsonPlainForm.SetList(json, key, list, JsonValue.FromInt64);
 
     /// <summary>The value under the key; 0 when the key is missing.</summary>
-    public static long Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToInt64(value) : default;
-    }
+    public static long Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToInt64);
 
     public static void Set(JsonObject json, string key, long value)
     {

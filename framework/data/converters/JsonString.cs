@@ -18,24 +18,13 @@ public sealed class JsonString : IStaticInitialize
 
     public static void SetValue(JsonObject json, string key, string? value) => Set(json, key, value);
 
-    public static List<string?> GetList(JsonObject json, string key)
-    {
-        json.JsonTryGetList(key, out var array);
-        return array.JsonUnboxing(JsonConvert.ToText);
-    }
+    public static List<string?> GetList(JsonObject json, string key) => JsonPlainForm.GetList(json, key, JsonConvert.ToText);
 
-    public static void SetList(JsonObject json, string key, List<string?>? list)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        json[key] = list.JsonBoxing(JsonValue.FromString);
-    }
+    public static void SetList(JsonObject json, string key, List<string?>? list) =>
+        JsonPlainForm.SetList(json, key, list, JsonValue.FromString);
 
     /// <summary>The value under the key; null when the key is missing.</summary>
-    public static string? Get(JsonObject json, string key)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        return json.TryGetValue(key, out var value) ? JsonConvert.ToText(value) : default;
-    }
+    public static string? Get(JsonObject json, string key) => JsonPlainForm.Get(json, key, JsonConvert.ToText);
 
     public static void Set(JsonObject json, string key, string? value)
     {

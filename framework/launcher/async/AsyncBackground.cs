@@ -11,16 +11,13 @@ public sealed class AsyncBackground
 
     static readonly Lazy<AsyncBackground> queue = new(() => new AsyncBackground(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    readonly object threadLocker = new();
+    readonly WorkerQueue tasks = new();
     readonly List<Thread> threadPool = [];
-    volatile bool isThreadRunning;
-    readonly Queue<Action?> operations = new();
 
     public static AsyncBackground Queue => queue.Value;
 
     AsyncBackground()
     {
-        isThreadRunning = true;
         for (var index = 0; index < WorkerCount; index++)
             threadPool.Add(new Thread(Worker) { Name = string.Format("{0}-{1}", Name, index), IsBackground = true });
         foreach (var thread in threadPool)
@@ -37,25 +34,18 @@ public sealed class AsyncBackground
             Queue.AddTask(task);
     }
 
-    public void AddTask(Action? task)
-    {
-        lock (threadLocker)
-        {
-            operations.Enqueue(task);
-            Monitor.Pulse(threadLocker);
-        }
-    }
+    public void AddTask(Action? task) => tasks.Add(task);
 
     void Worker()
     {
-        while (isThreadRunning)
+        while (tasks.IsRunning)
         {
-            AsyncQueues.WaitForTask(threadLocker, operations);
-            lock (threadLocker)
+            tasks.WaitForTask();
+            lock (tasks.Locker)
             {
-                if (operations.Count == 0)
+                if (tasks.Count == 0)
                     continue;
-                var task = operations.Dequeue();
+                var task = tasks.Dequeue();
                 try
                 {
                     task?.Invoke();
@@ -70,11 +60,5 @@ public sealed class AsyncBackground
     }
 
     /// <summary>Stops both workers once each has finished its current pass.</summary>
-    internal void Stop()
-    {
-        lock (threadLocker)
-            isThreadRunning = false;
-        for (var index = 0; index < WorkerCount; index++)
-            AddTask(null);
-    }
+    internal void Stop() => tasks.Stop(WorkerCount);
 }

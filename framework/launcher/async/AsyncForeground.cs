@@ -7,16 +7,13 @@ public sealed class AsyncForeground
 
     static readonly Lazy<AsyncForeground> queue = new(() => new AsyncForeground(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    readonly object threadLocker = new();
+    readonly WorkerQueue tasks = new();
     readonly Thread threadTask;
-    volatile bool isThreadRunning;
-    readonly Queue<Action?> operations = new();
 
     public static AsyncForeground Queue => queue.Value;
 
     AsyncForeground()
     {
-        isThreadRunning = true;
         threadTask = new Thread(Foreground) { Name = Name, IsBackground = true };
         threadTask.Start(StaticAsync.HostContext);
         AddTask(null);
@@ -31,31 +28,24 @@ public sealed class AsyncForeground
             Queue.AddTask(task);
     }
 
-    public void AddTask(Action? task)
-    {
-        lock (threadLocker)
-        {
-            operations.Enqueue(task);
-            Monitor.Pulse(threadLocker);
-        }
-    }
+    public void AddTask(Action? task) => tasks.Add(task);
 
     void Foreground(object? start)
     {
         var context = start as SynchronizationContext;
-        while (isThreadRunning)
+        while (tasks.IsRunning)
         {
-            AsyncQueues.WaitForTask(threadLocker, operations);
+            tasks.WaitForTask();
             // Follow the context of the latest start-up: a queue first used before the earliest hook, or
             // kept from an engine that has since been replaced, would otherwise hold its tasks for ever.
             context = StaticAsync.HostContext ?? context;
-            lock (threadLocker)
+            lock (tasks.Locker)
             {
-                if (context == null || operations.Count == 0)
+                if (context == null || tasks.Count == 0)
                     continue;
                 try
                 {
-                    context.Post(Run, operations.Dequeue());
+                    context.Post(Run, tasks.Dequeue());
                 }
                 catch (Exception exception)
                 {
@@ -78,10 +68,5 @@ public sealed class AsyncForeground
         }
     }
 
-    internal void Stop()
-    {
-        lock (threadLocker)
-            isThreadRunning = false;
-        AddTask(null);
-    }
+    internal void Stop() => tasks.Stop(1);
 }

@@ -37,24 +37,21 @@ public sealed class SceneName
     {
         if (SceneManager.GetSceneByName(nameScene) != null)
         {
-            DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have loaded");
+            AlreadyHave("loaded");
             return;
         }
         SceneManager.LoadScene(nameScene, mode);
-        DebugLog.Log(Sender, "Scene <" + nameScene + "> just have loaded");
+        JustHave("loaded");
     }
 
     public IEnumerator SceneAsyncLoad(LoadSceneMode mode, ThreadPriority priority)
     {
         if (SceneManager.GetSceneByName(nameScene) != null)
         {
-            DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have loaded");
+            AlreadyHave("loaded");
             yield break;
         }
-        var operation = SceneManager.LoadSceneAsync(nameScene, mode);
-        operation.Priority = (int)priority;
-        yield return operation;
-        DebugLog.Log(Sender, "Scene <" + nameScene + "> just have loaded");
+        yield return Await(SceneManager.LoadSceneAsync(nameScene, mode), priority, "loaded");
     }
 
     public IEnumerator SceneAsyncAdditive() => SceneAsyncLoad(LoadSceneMode.Additive, ThreadPriority.Highest);
@@ -63,13 +60,10 @@ public sealed class SceneName
     {
         if (SceneManager.GetSceneByName(nameScene) is not { } scene)
         {
-            DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have unloaded");
+            AlreadyHave("unloaded");
             yield break;
         }
-        var operation = SceneManager.UnloadSceneAsync(scene);
-        operation.Priority = (int)priority;
-        yield return operation;
-        DebugLog.Log(Sender, "Scene <" + nameScene + "> just have unloaded");
+        yield return Await(SceneManager.UnloadSceneAsync(scene), priority, "unloaded");
     }
 
     /// <summary>Loads the scene under its address key (a scene name here) and keeps the scene it gave.</summary>
@@ -77,13 +71,11 @@ public sealed class SceneName
     {
         if (IsAddressed())
         {
-            DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have loaded");
+            AlreadyHave("loaded");
             yield break;
         }
         var operation = SceneManager.LoadSceneAsync(nameScene, mode);
-        operation.Priority = (int)priority;
-        yield return operation;
-        DebugLog.Log(Sender, "Scene <" + nameScene + "> just have loaded");
+        yield return Await(operation, priority, "loaded");
         addressScene = operation.Scene;
     }
 
@@ -91,15 +83,24 @@ public sealed class SceneName
     {
         if (!IsAddressed())
         {
-            DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have unloaded");
+            AlreadyHave("unloaded");
             yield break;
         }
-        var operation = SceneManager.UnloadSceneAsync(addressScene!);
-        operation.Priority = (int)priority;
-        yield return operation;
-        DebugLog.Log(Sender, "Scene <" + nameScene + "> just have unloaded");
+        yield return Await(SceneManager.UnloadSceneAsync(addressScene!), priority, "unloaded");
         addressScene = null;
     }
+
+    // Runs inside the caller's routine, so the wait takes no frame of its own.
+    IEnumerator Await(SceneOperation operation, ThreadPriority priority, string done)
+    {
+        operation.Priority = (int)priority;
+        yield return operation;
+        JustHave(done);
+    }
+
+    void AlreadyHave(string state) => DebugLog.Warning(Sender, "Scene <" + nameScene + "> already have " + state);
+
+    void JustHave(string state) => DebugLog.Log(Sender, "Scene <" + nameScene + "> just have " + state);
 
     public override string ToString() => nameScene;
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Scenes;
-using FrameEngine = Platform.Loop.Engine;
 
 namespace Lanternmoth.Tests.Launcher.Game;
 
@@ -10,13 +9,12 @@ namespace Lanternmoth.Tests.Launcher.Game;
 /// A fresh engine with the routine host, empty launcher registries and a journal of every game event. Scenes are
 /// built from a list of root objects, each made by a delegate.
 /// </summary>
-public abstract class LauncherTest : IDisposable
+public abstract class LauncherTest : EngineTest, IDisposable
 {
     readonly List<Action> unsubscribe = [];
 
     protected LauncherTest()
     {
-        Engine = new FrameEngine();
         Engine.UnhandledException += (exception, _) => Errors.Add(exception);
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
@@ -26,29 +24,9 @@ public abstract class LauncherTest : IDisposable
         Watch();
     }
 
-    protected FrameEngine Engine { get; }
-
-    protected static List<string> Journal { get; } = [];
-
     protected List<Exception> Errors { get; } = [];
 
     protected List<float> Progress { get; } = [];
-
-    protected void Frame(int fixedSteps = 0) => Engine.Step(1f / 60f, fixedSteps);
-
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Frame();
-    }
-
-    /// <summary>Steps frames until the condition holds; fails after a generous bound.</summary>
-    protected void FramesUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 600 && !condition(); i++)
-            Frame();
-        Assert.True(condition(), "the condition never held");
-    }
 
     /// <summary>Loads a scene whose root objects are made in order by <paramref name="roots"/>.</summary>
     protected static Scene Load(string name, LoadSceneMode mode, params Action[] roots)

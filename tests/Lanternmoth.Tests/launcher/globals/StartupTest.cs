@@ -1,7 +1,6 @@
 using System.Collections;
 using Lanternmoth.Engine;
 using Platform.Loop;
-using FrameEngine = Platform.Loop.Engine;
 
 namespace Lanternmoth.Tests.Launcher.Globals;
 
@@ -9,21 +8,16 @@ namespace Lanternmoth.Tests.Launcher.Globals;
 /// A fresh engine and start-up per test: the types a test names go through the real table walk and the
 /// first-scene hook, so each test declares singleton and proxy types of its own (a type initialises once per process).
 /// </summary>
-public abstract class StartupTest : IDisposable
+public abstract class StartupTest : EngineTest, IDisposable
 {
     protected StartupTest()
     {
-        Engine = new FrameEngine();
         StaticRuntime.Reset();
         Journal.Clear();
         // The routine host heads the real table; its registration ran in an earlier test's world, so it registers
         // again here, ahead of the types the test starts up.
         GlobalBehaviour<AsyncGlobal>.Reset();
     }
-
-    protected FrameEngine Engine { get; }
-
-    protected static List<string> Journal { get; } = [];
 
     /// <summary>The start-up walk over a table of the given types, then the first-scene hook.</summary>
     protected static void StartUp(params Type[] types)
@@ -35,14 +29,6 @@ public abstract class StartupTest : IDisposable
         };
         StaticUtils.BuiltinInitialize("Test", null, sources);
         StaticRuntime.RuntimeScene();
-    }
-
-    protected void Frame() => Engine.Step(1f / 60f);
-
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Frame();
     }
 
     /// <summary>Notes "name frame" in the journal when the routine ends.</summary>
