@@ -26,10 +26,7 @@ public static class Program
 
         var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
         if (options.Batch)
-        {
-            var headless = new HeadlessHost(options);
-            return headless.Run(assemblies);
-        }
+            return new HeadlessHost(options).Run(assemblies);
 
         if (!RaylibHost.CanOpenWindow)
         {
@@ -37,7 +34,6 @@ public static class Program
             return 3;
         }
         using var host = new RaylibHost(options, new RaylibRenderer());
-        var engine = new Engine(new SystemClock());
-        return engine.Run(host, options, assemblies);
+        return new Engine(new SystemClock()).Run(host, options, assemblies);
     }
 }
