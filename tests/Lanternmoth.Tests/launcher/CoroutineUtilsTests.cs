@@ -55,6 +55,19 @@ public class CoroutineUtilsTests
     }
 
     [Fact]
+    public void ExtYield_runs_the_routine_to_its_end_then_waits_on_each_object_in_turn()
+    {
+        var stepper = new RoutineStepper();
+        var calls = new List<string>();
+
+        stepper.Start(Frames(calls, "a", 1).ExtYield("x", "y").ExtCallback(() => calls.Add("callback " + stepper.Frame)));
+        while (!stepper.IsIdle)
+            stepper.Step();
+
+        Assert.Equal(["a0", "a1", "callback 3"], calls);
+    }
+
+    [Fact]
     public void Batch_ends_in_the_first_step_after_the_last_of_its_routines_has_finished()
     {
         var stepper = new RoutineStepper();
