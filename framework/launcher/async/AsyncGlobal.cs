@@ -61,7 +61,7 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     public static void StartCoroutine<T>(T yield, Action? finished = null) => StartCoroutine(yield, NewUid(), finished);
 
     public static void StartCoroutine<T>(T yield, int uid, Action? finished = null) =>
-        AddTask(CoroutineUtils.Yield(yield), uid, finished);
+        AddTask(CoroutineUtils.Yield(new[] { yield }), uid, finished);
 
     public static void BatchCoroutine<T>(IReadOnlyList<T> yields, Action? finished = null) =>
         BatchCoroutine(yields, NewUid(), finished);

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Platform.Objects;
 
 namespace Lanternmoth.Engine;
 
@@ -92,21 +91,8 @@ static class DatabaseIndex
                 routines.Add(func(refer)(process));
             }
         }
-        return RunBatch(routines);
-    }
-
-    // Every routine starts at once on the routine host, so the loads run side by side and go on even when the
-    // asking routine stops; the batch ends when all of them have.
-    static IEnumerator RunBatch(List<IEnumerator> routines)
-    {
-        var host = AsyncGlobal.Instance;
-        if (routines.Count == 0 || host == null)
-            yield break;
-        var counter = new int[] { routines.Count };
-        foreach (var routine in routines)
-            ((Behaviour)host).StartCoroutine(CoroutineUtils.Callback(routine, () => counter[0]--));
-        while (counter[0] > 0 && host.IsAlive())
-            yield return null;
+        // On the host, the loads go on even when the asking routine stops.
+        return CoroutineUtils.Batch(routine => AsyncGlobal.StartCoroutine(routine), routines);
     }
 
     static string LastSegment(string? path)

@@ -54,10 +54,7 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
     /// </summary>
     internal static void Reset()
     {
-        state.Instance = null;
-        state.Unload = false;
-        state.Prepared = false;
-        GlobalAbstract.Forget(state.Identity);
+        state.Reset();
         InternalInitialize = RegisterStartup();
     }
 

@@ -15,8 +15,8 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
 
     static GlobalClass()
     {
-        InternalInitialize = StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
-        InternalQuitting = StaticRuntime.SceneQuitting(state.Name, SceneQuitting);
+        InternalInitialize = RegisterInitialize();
+        InternalQuitting = RegisterQuitting();
     }
 
     /// <summary>The short name of T.</summary>
@@ -25,16 +25,20 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up created the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; }
+    public static Func<bool> InternalInitialize { get; private set; }
 
     /// <summary>Whether the quitting callback has run.</summary>
-    public static Func<bool> InternalQuitting { get; }
+    public static Func<bool> InternalQuitting { get; private set; }
 
     /// <summary>The singleton, created on demand; once unloaded, whatever was created last.</summary>
     public static T Instance => Create("auto")!;
 
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
+
+    static Func<bool> RegisterInitialize() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+
+    static Func<bool> RegisterQuitting() => StaticRuntime.SceneQuitting(state.Name, SceneQuitting);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -55,6 +59,14 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
         state.Register();
         state.StartPreparation(state.Instance.PrepareRequest());
         return state.Instance;
+    }
+
+    /// <summary>As <see cref="GlobalBehaviour{T}.Reset"/>, registering the start-up and quitting callbacks again.</summary>
+    internal static void Reset()
+    {
+        state.Reset();
+        InternalInitialize = RegisterInitialize();
+        InternalQuitting = RegisterQuitting();
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
 
     static readonly GlobalState<T> state = new("Resource");
 
-    static GlobalResource() => InternalInitialize = StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+    static GlobalResource() => InternalInitialize = RegisterStartup();
 
     /// <summary>The short name of T, also the asset's resource key.</summary>
     public static new string Name => state.Name;
@@ -26,7 +26,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up loaded the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; }
+    public static Func<bool> InternalInitialize { get; private set; }
 
     /// <summary>The singleton, loaded on demand; null while its asset is missing.</summary>
     public static T? Instance => Create("auto");
@@ -39,6 +39,8 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     /// while the asset is missing, so that whoever waits goes on without the feature.
     /// </summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
+
+    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -54,6 +56,13 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
         state.Register();
         state.StartPreparation(state.Instance?.PrepareRequest());
         return state.Instance;
+    }
+
+    /// <summary>As <see cref="GlobalBehaviour{T}.Reset"/>: forgets the instance, its flags and its wait, and registers the start-up callback again.</summary>
+    internal static void Reset()
+    {
+        state.Reset();
+        InternalInitialize = RegisterStartup();
     }
 
     /// <summary>

@@ -25,6 +25,16 @@ sealed class GlobalState<T>(string kind) where T : class
 
     public void Register() => GlobalAbstract.Register(Identity, WaitPrepare);
 
+    /// <summary>Forgets the instance, the flags and the registered wait (tests).</summary>
+    public void Reset()
+    {
+        Instance = null;
+        Unload = false;
+        Prepared = false;
+        Missing = false;
+        GlobalAbstract.Forget(Identity);
+    }
+
     /// <summary>On the routine host: one frame and that frame's end, then the preparation when there is one.</summary>
     public void StartPreparation(IEnumerator? prepareRequest) => AsyncGlobal.StartCoroutine(Preparation(prepareRequest));
 

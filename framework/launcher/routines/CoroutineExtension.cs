@@ -11,5 +11,5 @@ public static class CoroutineExtension
 
     /// <summary>Runs the routine to its end, then yields each object in order.</summary>
     public static IEnumerator ExtYield(this IEnumerator enumerator, params object?[] obj) =>
-        CoroutineUtils.Yield<object?>(enumerator, CoroutineUtils.Yield(obj));
+        CoroutineUtils.Yield(new object?[] { enumerator, CoroutineUtils.Yield(obj) });
 }

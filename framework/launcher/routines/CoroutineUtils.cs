@@ -46,6 +46,9 @@ public static class CoroutineUtils
             yield return null;
     }
 
+    // No params overloads here: one would also bind a whole List<T> as a single element, and the routine would
+    // then yield the list itself instead of its elements.
+
     /// <summary>Yields the elements one per step in list order; an empty list ends at once.</summary>
     public static IEnumerator Yield<T>(IReadOnlyList<T>? yields)
     {
@@ -54,9 +57,6 @@ public static class CoroutineUtils
         for (var i = 0; i < yields.Count; i++)
             yield return yields[i];
     }
-
-    /// <summary>Yields the elements one per step in order; an empty array ends at once.</summary>
-    public static IEnumerator Yield<T>(params T[]? yields) => Yield((IReadOnlyList<T>?)yields);
 
     /// <summary>Starts every element as its own routine through <paramref name="starter"/> and ends once all have finished.</summary>
     public static IEnumerator Batch<T>(Action<IEnumerator> starter, IReadOnlyList<T>? yields)
@@ -70,8 +70,4 @@ public static class CoroutineUtils
         while (counter[0] > 0)
             yield return null;
     }
-
-    /// <summary>As the list form, over an array.</summary>
-    public static IEnumerator Batch<T>(Action<IEnumerator> starter, params T[]? yields) =>
-        Batch(starter, (IReadOnlyList<T>?)yields);
 }

@@ -90,8 +90,11 @@ public sealed class ServiceGlobal : GlobalResource<ServiceGlobal>
         base.OnDestroy();
     }
 
-    /// <summary>Forgets every registration and binding, so that a test can start again.</summary>
-    internal static void Reset()
+    /// <summary>
+    /// Forgets every registration and binding, so that a test can start again; the singleton's own state is
+    /// reset by <see cref="GlobalResource{T}.Reset"/>.
+    /// </summary>
+    internal static new void Reset()
     {
         registerServices.Clear();
         resolveServices.Clear();

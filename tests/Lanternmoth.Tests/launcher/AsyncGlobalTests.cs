@@ -102,6 +102,37 @@ public class AsyncGlobalTests
     }
 
     [Fact]
+    public void A_batch_started_from_inside_a_host_routine_runs_each_of_its_routines_on_the_host()
+    {
+        var journal = new List<string>();
+        AsyncGlobal.StartCoroutine(Outer());
+
+        for (var i = 0; i < 10; i++)
+            Frame();
+
+        // Each start takes one pass and one frame: the outer routine in frame 2, its batch's routines in frame 4;
+        // the batch notices the last end (frame 6) at its next step.
+        Assert.Equal(["outer 2", "a 4", "b 4", "b ended 4", "a ended 6", "outer ended 7"], journal);
+
+        IEnumerator Outer()
+        {
+            Note("outer");
+            yield return CoroutineUtils.Batch(routine => AsyncGlobal.StartCoroutine(routine), new List<IEnumerator> { Body("a", 2), Body("b", 0) });
+            Note("outer ended");
+        }
+
+        IEnumerator Body(string name, int frames)
+        {
+            Note(name);
+            for (var i = 0; i < frames; i++)
+                yield return null;
+            Note(name + " ended");
+        }
+
+        void Note(string text) => journal.Add(text + " " + Platform.Loop.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void Requests_reaching_a_destroyed_host_do_nothing()
     {
         var host = AsyncGlobal.Instance;

@@ -8,7 +8,7 @@ public class CoroutineUtilsTests
     [Fact]
     public void Yield_gives_the_elements_one_per_step_and_an_empty_list_ends_at_once()
     {
-        var routine = CoroutineUtils.Yield<object>(1, "two", 3.0);
+        var routine = CoroutineUtils.Yield(new object[] { 1, "two", 3.0 });
         var seen = new List<object?>();
         while (routine.MoveNext())
             seen.Add(routine.Current);
@@ -16,6 +16,28 @@ public class CoroutineUtilsTests
         Assert.Equal([1, "two", 3.0], seen);
         Assert.False(CoroutineUtils.Yield(Array.Empty<int>()).MoveNext());
         Assert.False(CoroutineUtils.Batch(_ => { }, Array.Empty<IEnumerator>()).MoveNext());
+    }
+
+    // A plain list once bound as one single element: Yield gave the list itself and Batch started one routine.
+    [Fact]
+    public void Yield_and_Batch_take_the_elements_of_a_plain_list()
+    {
+        var names = new List<string> { "a", "b" };
+        var yielded = CoroutineUtils.Yield(names);
+        var seen = new List<object?>();
+        while (yielded.MoveNext())
+            seen.Add(yielded.Current);
+        Assert.Equal(names, seen);
+
+        var stepper = new RoutineStepper();
+        var started = 0;
+        var batch = CoroutineUtils.Batch(routine => { started++; stepper.Start(routine); }, new List<IEnumerator> { Wait(1), Wait(2) });
+        stepper.Start(batch);
+        for (var i = 0; i < 3; i++)
+            stepper.Step();
+
+        Assert.Equal(2, started);
+        Assert.True(stepper.IsIdle);
     }
 
     [Fact]
@@ -30,6 +52,19 @@ public class CoroutineUtilsTests
             stepper.Step();
 
         Assert.Equal(["a0", "b0", "a1", "b1", "a2", "callback"], calls);
+    }
+
+    [Fact]
+    public void ExtYield_runs_the_routine_to_its_end_then_waits_on_each_object_in_turn()
+    {
+        var stepper = new RoutineStepper();
+        var calls = new List<string>();
+
+        stepper.Start(Frames(calls, "a", 1).ExtYield("x", "y").ExtCallback(() => calls.Add("callback " + stepper.Frame)));
+        while (!stepper.IsIdle)
+            stepper.Step();
+
+        Assert.Equal(["a0", "a1", "callback 3"], calls);
     }
 
     [Fact]

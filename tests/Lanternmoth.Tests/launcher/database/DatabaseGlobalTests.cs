@@ -22,7 +22,7 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.DestroyAll();
         Resources.Root = Path.Combine(root, "Resources");
         Application.StreamingAssetsPath = Path.Combine(root, "StreamingAssets");
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
@@ -33,7 +33,7 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.StreamingAssetsPath = null!;
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
         log.Dispose();
         modes.Dispose();
         Directory.Delete(root, recursive: true);

@@ -102,4 +102,47 @@ public sealed class GlobalResourceTests : StartupTest
         Assert.False(LateGlobal.Prepare);
         Assert.Equal(["late 4"], Journal);
     }
+
+    public sealed class ResetGlobal : GlobalResource<ResetGlobal>
+    {
+        public int level;
+    }
+
+    public sealed class ResetPlain : GlobalClass<ResetPlain>;
+
+    [Fact]
+    public void After_a_reset_a_new_world_loads_and_prepares_the_singletons_anew()
+    {
+        WriteAsset(typeof(ResetGlobal), ", \"level\": 1");
+        StartUp(typeof(ResetGlobal), typeof(ResetPlain));
+        Frames(3);
+        var plain = ResetPlain.Instance;
+        Assert.True(ResetGlobal.Prepare);
+        Engine.Quit();
+        Assert.True(ResetPlain.InternalQuitting());
+
+        using var log = new EngineLogCapture();
+        var engine = new Platform.Loop.Engine();
+        StaticRuntime.Reset();
+        GlobalBehaviour<AsyncGlobal>.Reset();
+        GlobalResource<ResetGlobal>.Reset();
+        GlobalClass<ResetPlain>.Reset();
+        Resources.DestroyAll();
+        WriteAsset(typeof(ResetGlobal), ", \"level\": 2");
+        StartUp(typeof(ResetGlobal), typeof(ResetPlain));
+
+        Assert.Equal(2, ResetGlobal.Instance!.level);
+        Assert.True(ResetGlobal.InternalInitialize());
+        Assert.False(ResetGlobal.Prepare);
+        Assert.NotSame(plain, ResetPlain.Instance);
+        Assert.True(ResetPlain.InternalInitialize());
+        Assert.False(ResetPlain.InternalQuitting());
+        NoteWhenDone("plain", GlobalAbstract.WaitRequest(ResetPlain.InternalIdentity));
+        for (var i = 0; i < 4; i++)
+            engine.Step(1f / 60f);
+        Assert.True(ResetGlobal.Prepare);
+        Assert.Equal(["plain 4"], Journal);
+        Assert.DoesNotContain(log.Texts, text => text.Contains("already register", StringComparison.Ordinal));
+        engine.Quit();
+    }
 }

@@ -1,5 +1,4 @@
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Game;
 using Platform.Assets;
 using Platform.Objects;
@@ -18,8 +17,8 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
     {
         Resources.DestroyAll();
         Resources.Root = root;
-        GlobalReset.Resource<DatabaseGlobal>();
-        GlobalReset.Resource<PoolGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
+        GlobalResource<PoolGlobal>.Reset();
         Resources.RegisterTemplate(Key, () =>
         {
             var template = new SceneObject("GlobalTile");
@@ -34,8 +33,8 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
         log.Dispose();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalReset.Resource<DatabaseGlobal>();
-        GlobalReset.Resource<PoolGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
+        GlobalResource<PoolGlobal>.Reset();
         Directory.Delete(root, recursive: true);
     }
 
