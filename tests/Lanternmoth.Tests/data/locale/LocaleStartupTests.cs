@@ -1,5 +1,4 @@
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher.Database;
 using Platform.App;
 using Platform.Assets;
 using FrameEngine = Platform.Loop.Engine;
@@ -18,8 +17,8 @@ public sealed class LocaleStartupTests : IDisposable
         Application.PersistentDataPath = Path.Combine(root, "data");
         Resources.DestroyAll();
         Resources.Root = Path.Combine(root, "Resources");
-        GlobalReset.Resource<DatabaseGlobal>();
-        GlobalReset.Resource<LocaleGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
+        GlobalResource<LocaleGlobal>.Reset();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
@@ -30,8 +29,8 @@ public sealed class LocaleStartupTests : IDisposable
             engine.Quit();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalReset.Resource<DatabaseGlobal>();
-        GlobalReset.Resource<LocaleGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
+        GlobalResource<LocaleGlobal>.Reset();
         Application.SystemLanguage = device;
         Application.PersistentDataPath = null!;
         Directory.Delete(root, recursive: true);

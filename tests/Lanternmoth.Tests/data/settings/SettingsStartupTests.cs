@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Globals;
 using Platform.App;
 using Platform.Assets;
@@ -20,7 +19,7 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = root;
         Application.PersistentDataPath = data;
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
     }
 
     public override void Dispose()
@@ -32,7 +31,7 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.PersistentDataPath = null!;
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
         Directory.Delete(root, recursive: true);
         Directory.Delete(data, recursive: true);
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json;
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher.Database;
 using Lanternmoth.Tests.Launcher.Globals;
 using Platform.Assets;
 using Platform.Objects;
@@ -40,7 +39,7 @@ public sealed class SheetGlobalTests : IDisposable
 
     public SheetGlobalTests()
     {
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
@@ -48,7 +47,7 @@ public sealed class SheetGlobalTests : IDisposable
     public void Dispose()
     {
         folder.Dispose();
-        GlobalReset.Resource<DatabaseGlobal>();
+        GlobalResource<DatabaseGlobal>.Reset();
     }
 
     static T Named<T>(string name) where T : DataAsset
