@@ -1,4 +1,3 @@
-using System.Text;
 using Lanternmoth.Engine;
 
 namespace Lanternmoth.Tests.Data.Mapping;
@@ -32,31 +31,5 @@ sealed class MappingLog : IDisposable
         Console.SetOut(previous);
         modes.Dispose();
         StaticAsync.HostContext = host;
-    }
-
-    sealed class ThreadWriter(int thread) : TextWriter
-    {
-        readonly StringBuilder text = new();
-
-        public override Encoding Encoding => Encoding.UTF8;
-
-        public string Text
-        {
-            get
-            {
-                lock (text)
-                    return text.ToString();
-            }
-        }
-
-        public override void Write(char value) => Write(value.ToString());
-
-        public override void Write(string? value)
-        {
-            if (Environment.CurrentManagedThreadId != thread)
-                return;
-            lock (text)
-                text.Append(value);
-        }
     }
 }
