@@ -131,6 +131,9 @@ public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
         yield return Wait.EndOfFrame;
         var packaged = asset.Content;
         yield return asset.RemoteRequest(15);
+        // A singleton destroyed meanwhile (the application quitting) has no language left to announce.
+        if (!this.IsAlive())
+            yield break;
         DebugLog.Log(Sender, "Use remote:<" + asset.Name + ">");
         var content = asset.Content;
         // Without a download the text is the packaged one the table was built from: nothing to add.

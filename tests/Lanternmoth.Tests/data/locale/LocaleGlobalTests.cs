@@ -1,5 +1,6 @@
 using System.Collections;
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Database;
 using Platform.App;
 using Platform.Assets;
 using Platform.Logging;
@@ -12,10 +13,12 @@ namespace Lanternmoth.Tests.Data.Locale;
 
 /// <summary>
 /// A language singleton made in code and fed its assets one by one, over a fresh engine and preference store:
-/// the start-up singleton is process-wide, so each test builds its own.
+/// the start-up singleton is process-wide, so each test builds its own. Release mode unless a test asks for debug
+/// mode: there each table is announced again a few frames after it lands, so counts would follow the workers' pace.
 /// </summary>
 public sealed class LocaleGlobalTests : IDisposable
 {
+    readonly IDisposable release = DebugInfo.Override(debug: false);
     readonly string folder = Directory.CreateTempSubdirectory("locale-prefs").FullName;
     readonly FrameEngine engine = new();
     readonly SystemLanguage device = Application.SystemLanguage;
@@ -42,6 +45,7 @@ public sealed class LocaleGlobalTests : IDisposable
             engine.Quit();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
+        release.Dispose();
     }
 
     void CountChange() => changes++;
@@ -206,6 +210,7 @@ public sealed class LocaleGlobalTests : IDisposable
     [InlineData(404, "Hola")]
     public void In_debug_mode_a_published_table_extends_the_packaged_one_and_the_language_is_announced_again(int status, string expected)
     {
+        using var debug = DebugInfo.Override(debug: true);
         using var server = new LoopbackServer(context => LoopbackServer.Answer(context, status, "hello,Hola remoto\nnew,Nuevo\n"));
         using var log = new LogCapture();
         var asset = Asset(SystemLanguage.Spanish, "hello,Hola");
@@ -217,6 +222,22 @@ public sealed class LocaleGlobalTests : IDisposable
 
         Assert.Equal(expected, global.CurrentTable["hello"]);
         Assert.Equal(status == 200 ? "Nuevo" : LocaleTable.Undefined, global.CurrentTable["new"]);
+    }
+
+    [Fact]
+    public void In_debug_mode_a_singleton_destroyed_before_its_table_is_extended_announces_nothing()
+    {
+        using var debug = DebugInfo.Override(debug: true);
+        using var log = new LogCapture();
+        Run(global.InternalPrepare(Asset(SystemLanguage.Spanish, "hello,Hola")));
+
+        EngineObject.DestroyImmediate(global);
+        GlobalReset.Resource<LocaleGlobal>();
+        for (var i = 0; i < 10; i++)
+            engine.Step(0.01f);
+
+        Assert.Equal(0, changes);
+        Assert.DoesNotContain(log.Lines, line => line.StartsWith("[LocaleGlobal]:", StringComparison.Ordinal));
     }
 }
 

@@ -55,6 +55,8 @@ public sealed class LocaleStartupTests : IDisposable
         Write("Locale/Russian.csv", "hello,Привет\n");
         Write("DatabaseGlobal.json", DatabaseCatalogue.Write(Resources.Root, null));
         Application.SystemLanguage = SystemLanguage.Ukrainian;
+        // Debug mode announces each table again a few frames after it lands, at the workers' pace.
+        using var release = DebugInfo.Override(debug: false);
         var changes = new List<string>();
         void Changed() => changes.Add(LocaleGlobal.Table["hello"]);
         LocaleGlobal.OnLanguageChanged += Changed;
