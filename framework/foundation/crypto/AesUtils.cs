@@ -42,7 +42,15 @@ public static class AesUtils
             throw new CryptographicException("The token is not a vector followed by whole cipher blocks.");
         var plain = aes.DecryptCbc(token.AsSpan(BufferSize), token.AsSpan(0, BufferSize));
         var start = plain.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        return StrictUtf8.GetString(plain, start, plain.Length - start);
+        try
+        {
+            return StrictUtf8.GetString(plain, start, plain.Length - start);
+        }
+        catch (DecoderFallbackException e)
+        {
+            // A wrong key whose padding checks out by chance: the same failure as any other wrong key.
+            throw new CryptographicException("The token does not decode to text under this key.", e);
+        }
     }
 
     /// <summary>

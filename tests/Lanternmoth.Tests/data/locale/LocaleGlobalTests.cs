@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanternmoth.Engine;
-using Lanternmoth.Tests.Launcher.Database;
 using Platform.App;
 using Platform.Assets;
 using Platform.Logging;
@@ -232,7 +231,7 @@ public sealed class LocaleGlobalTests : IDisposable
         Run(global.InternalPrepare(Asset(SystemLanguage.Spanish, "hello,Hola")));
 
         EngineObject.DestroyImmediate(global);
-        GlobalReset.Resource<LocaleGlobal>();
+        GlobalResource<LocaleGlobal>.Reset();
         for (var i = 0; i < 10; i++)
             engine.Step(0.01f);
 

@@ -68,8 +68,9 @@ public class AesUtilsTests
             var token = AesUtils.Encode("{\"id\":\"spring\",\"coins\":250}", Key);
             Assert.False(AesUtils.TryDecode(token, OtherKey, out var text));
             Assert.Null(text);
+            // Also when the padding checks out: the wrong key is a cipher failure, not a text one.
+            Assert.ThrowsAny<CryptographicException>(() => AesUtils.Decode(token, OtherKey));
         }
-        Assert.ThrowsAny<CryptographicException>(() => AesUtils.Decode(AesUtils.Encode("x", Key), OtherKey));
     }
 
     public static TheoryData<string> MalformedTokens => new()
