@@ -16,6 +16,13 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     /// <summary>Raised once per frame with the host; adding and removing handlers is atomic.</summary>
     public static event Action<AsyncGlobal>? OnQueue;
 
+    /// <summary>Drops what earlier hosts left queued or running, for tests that start a new world in one process.</summary>
+    internal static void ForgetQueue()
+    {
+        OnQueue = null;
+        QueueCoroutines.Clear();
+    }
+
     /// <summary>The routines started by a pass and not yet finished or stopped, by uid (main thread only).</summary>
     public static readonly Dictionary<int, Coroutine> QueueCoroutines = [];
 

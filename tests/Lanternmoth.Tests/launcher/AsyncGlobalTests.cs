@@ -10,6 +10,7 @@ public class AsyncGlobalTests
 
     public AsyncGlobalTests()
     {
+        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
