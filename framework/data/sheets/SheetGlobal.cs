@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Assets;
 using Platform.Objects;
 
 namespace Lanternmoth.Engine;
@@ -109,12 +108,6 @@ public class SheetGlobal : GlobalResource<SheetGlobal>
     }
 
     // Only the singleton loaded under its key ends the singleton; a copy made in code going away leaves it alone.
-    protected override void OnDestroy()
-    {
-        if (Resources.KeyOf(this) == Name)
-            base.OnDestroy();
-    }
-
     protected override IEnumerator PrepareRequest()
     {
         yield return PrepareSettings();

@@ -79,6 +79,8 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        state.Unload = true;
+        // Only the packaged singleton going away ends it; a copy made in code leaves it as it is.
+        if (ReferenceEquals(state.Instance, this) || Resources.KeyOf(this) == Name)
+            state.Unload = true;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Assets;
 using Platform.App;
 
 namespace Lanternmoth.Engine;
@@ -46,12 +45,6 @@ public class QualityGlobal : GlobalResource<QualityGlobal>
         };
 
     // Only the singleton loaded under its key ends the singleton; a copy made in code going away leaves it alone.
-    protected override void OnDestroy()
-    {
-        if (Resources.KeyOf(this) == Name)
-            base.OnDestroy();
-    }
-
     protected override IEnumerator PrepareRequest()
     {
         // A damaged record reads as none, and the settings stay as they are.

@@ -53,6 +53,24 @@ public sealed class GlobalResourceTests : StartupTest
         Assert.Same(asset, LoadedGlobal.Instance);
     }
 
+    public sealed class CopiedGlobal : GlobalResource<CopiedGlobal>
+    {
+        public int level;
+    }
+
+    [Fact]
+    public void A_copy_made_in_code_going_away_leaves_the_singleton_loadable()
+    {
+        WriteAsset(typeof(CopiedGlobal), ", \"level\": 5");
+        EngineObject.DestroyImmediate(DataAsset.CreateInstance<CopiedGlobal>());
+
+        StartUp(typeof(CopiedGlobal));
+        Frames(3);
+
+        Assert.Equal(5, CopiedGlobal.Instance!.level);
+        Assert.True(CopiedGlobal.Prepare);
+    }
+
     public sealed class MissingGlobal : GlobalResource<MissingGlobal>;
 
     public sealed class AfterMissing : GlobalBehaviour<AfterMissing>;
