@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.App;
 using Platform.Loop;
 
 namespace Platform.Input;
@@ -22,11 +23,18 @@ public sealed class InputState
     readonly List<Touch> touches = [];
     bool realTouches;
     Vector2 lastTouchPosition;
+    bool pinching;
 
     public static InputState Current => Engine.Current.Input;
 
     /// <summary>Whether the left mouse button stands in for touch 0 when the backend reports no touches.</summary>
     public bool MouseActsAsTouch { get; set; } = true;
+
+    /// <summary>
+    /// While held with the left button, a second finger mirrors the mouse through the screen's centre, so a
+    /// desktop user can pinch. <see cref="KeyCode.None"/> turns it off.
+    /// </summary>
+    public KeyCode PinchModifier { get; set; } = KeyCode.LeftControl;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -104,7 +112,10 @@ public sealed class InputState
     public void EndFrame()
     {
         if (realTouches || !MouseActsAsTouch)
+        {
+            pinching = false;
             return;
+        }
         var position = MousePosition;
         if (buttonsDown[0])
         {
@@ -120,6 +131,22 @@ public sealed class InputState
         {
             touches.Add(new Touch(0, TouchPhase.Ended, position, position - lastTouchPosition));
         }
+        EmulatePinch();
         lastTouchPosition = position;
+    }
+
+    void EmulatePinch()
+    {
+        var first = touches.Count > 0 ? touches[0] : (Touch?)null;
+        var held = PinchModifier != KeyCode.None && keys[(int)PinchModifier] && first is { Phase: not TouchPhase.Ended };
+        if (!held && !pinching)
+            return;
+        var centre = new Vector2(Screen.Width, Screen.Height) / 2f;
+        var position = centre * 2f - (first?.Position ?? MousePosition);
+        var delta = -(first?.DeltaPosition ?? Vector2.Zero);
+        // The second finger starts and lifts on its own, whenever the modifier comes and goes during a drag.
+        var phase = !held ? TouchPhase.Ended : !pinching ? TouchPhase.Began : first!.Value.Phase;
+        touches.Add(new Touch(1, phase, position, phase == TouchPhase.Began ? Vector2.Zero : delta));
+        pinching = held;
     }
 }
