@@ -15,7 +15,6 @@ public abstract class Collider : Behaviour, IRegistered
     internal static List<Collider> AllEnabled => EngineRegistry<Collider>.For(Engine.Current).Members;
 
     [field: Authored]
-
     public bool IsTrigger { get; set; }
 
     /// <summary>The world-space box around the shape.</summary>

@@ -55,7 +55,6 @@ public sealed class Camera : Behaviour, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     [field: Authored]
-
     public bool Orthographic { get; set; }
     [field: Authored]
     public float OrthographicSize { get; set; } = 5f;
@@ -71,7 +70,6 @@ public sealed class Camera : Behaviour, IRegistered
     public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
     [field: Authored]
-
     public float Depth { get; set; }
     [field: Authored]
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;

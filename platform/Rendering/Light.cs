@@ -25,7 +25,6 @@ public sealed class Light : Behaviour, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     [field: Authored]
-
     public LightType Type { get; set; } = LightType.Directional;
     [field: Authored]
     public Color Color { get; set; } = Color.White;

@@ -8,7 +8,6 @@ public sealed class MeshFilter : Component
     Mesh? instance;
 
     [field: Authored]
-
     public Mesh? SharedMesh { get; set; }
 
     /// <summary>This filter's own copy of the shared mesh, made on first use; setting it sets the shared mesh.</summary>

@@ -63,7 +63,6 @@ public abstract class Renderer : Behaviour, IRegistered
     }
 
     [field: Authored]
-
     public int SortingLayerID { get; set; }
     [field: Authored]
     public int SortingOrder { get; set; }

@@ -33,7 +33,6 @@ public sealed class TextMesh : Renderer
     public const int DefaultFontSize = 13;
 
     [field: Authored]
-
     public string Text { get; set; } = "";
 
     /// <summary>Font pixels per line; 0 takes <see cref="DefaultFontSize"/>.</summary>
