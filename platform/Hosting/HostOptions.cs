@@ -31,7 +31,7 @@ public sealed record HostOptions
 
     public int Height { get; init; } = DefaultHeight;
 
-    /// <summary>The persistent data folder; null for the user's default (see <see cref="DefaultDataDirectory"/>).</summary>
+    /// <summary>The persistent data folder; null for the user's default (see <see cref="App.Application.PersistentDataPath"/>).</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>The link the application is launched with.</summary>
@@ -42,16 +42,6 @@ public sealed record HostOptions
 
     public const string Usage =
         "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE";
-
-    /// <summary>The data folder of an application: <c>$XDG_DATA_HOME/name</c>, else <c>~/.local/share/name</c>.</summary>
-    public static string DefaultDataDirectory(string applicationName, Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        var root = environment("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, applicationName);
-    }
 
     /// <exception cref="FormatException">An unknown option or a value that does not read; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args, string? environmentPrefix = null, Func<string, string?>? environment = null)

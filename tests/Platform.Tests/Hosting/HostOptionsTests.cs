@@ -52,11 +52,4 @@ public class HostOptionsTests
         Assert.Equal((5, true, 100, 200), (options.Frames, options.Batch, options.Width, options.Height));
         Assert.Throws<FormatException>(() => HostOptions.Parse([], "GAME_", _ => "maybe"));
     }
-
-    [Fact]
-    public void The_default_data_folder_follows_the_desktop_convention()
-    {
-        Assert.Equal("/x/data/Game", HostOptions.DefaultDataDirectory("Game", n => n == "XDG_DATA_HOME" ? "/x/data" : null));
-        Assert.EndsWith(Path.Combine(".local", "share", "Game"), HostOptions.DefaultDataDirectory("Game", _ => null));
-    }
 }
