@@ -77,6 +77,10 @@ public static class Mathf
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
     public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
 
+    /// <summary><see cref="SmoothDamp"/> for angles in degrees: takes the short way round, across 360 if need be.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
+
     public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
     public static int NextPowerOfTwo(int value) => value <= 1 ? 1 : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);
 }

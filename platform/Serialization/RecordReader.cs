@@ -176,6 +176,8 @@ sealed class RecordReader
             var existing = fieldContract.Kind == RecordContract.Kinds.Record && !field.FieldType.IsValueType ? field.GetValue(record) : null;
             field.SetValue(record, ReadValue(member, fieldContract, existing, Join(path, field.Name)));
         }
+        if (record is IRecordReadCallback callback)
+            callback.OnAfterRead();
     }
 
     object ReadProperties(JsonElement element, RecordContract contract, string path)
