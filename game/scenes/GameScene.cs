@@ -1,3 +1,4 @@
+using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Scenes;
@@ -14,7 +15,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
+        if (DebugInfo.InDebugMode)
+            new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
         RenderTestPlaceholder.Build();
     }
 }

@@ -77,6 +77,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
     public void EndFrame(string? screenshotPath)
     {
         BeginFrame();
+        SystemDialogView.Draw();
         if (screenshotPath != null && !RaylibWindow.Capture(screenshotPath))
             Console.Error.WriteLine($"The screenshot \"{screenshotPath}\" could not be written.");
         Rl.EndDrawing();

@@ -14,6 +14,7 @@ internal static class RaylibWindow
     public static void Open(int width, int height, string title)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
         Rl.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(width, height, title);
         // Escape belongs to the game (back and close popups), not to Raylib.

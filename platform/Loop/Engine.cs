@@ -24,7 +24,6 @@ public sealed class Engine
     List<(EngineObject Target, double Due)> destroys = [];
     List<(EngineObject Target, double Due)> laterDestroys = [];
     IHostBackend? backend;
-    InputScript? script;
     double fixedAccumulator;
 
     enum Notification
@@ -41,6 +40,7 @@ public sealed class Engine
         current = this;
         Time.Reset(Clock);
         Application.ResetLifecycle();
+        SystemDialog.Reset();
         Scenes = new SceneCollection(this);
         Loop = new BehaviourLoop();
         Routines = new RoutineRunner(this);
@@ -67,6 +67,9 @@ public sealed class Engine
     public int ExitCode { get; private set; }
 
     internal SceneCollection Scenes { get; }
+
+    /// <summary>Scripted input applied each frame over the backend's; the options' script under a host, or a test's.</summary>
+    internal InputScript? Script { get; set; }
 
     internal BehaviourLoop Loop { get; }
 
@@ -120,8 +123,9 @@ public sealed class Engine
         // 1. Input and application notifications.
         Input.BeginFrame();
         backend?.PollInput(Input);
-        script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
+        Script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
         Input.EndFrame();
+        SystemDialog.Capture(Input);
         DeliverNotifications();
 
         // 2. Work posted to the main thread.
@@ -322,7 +326,7 @@ public sealed class Engine
             Screen.Width = Options.Width;
             Screen.Height = Options.Height;
             if (Options.Script != null)
-                script = InputScript.Load(Options.Script);
+                Script = InputScript.Load(Options.Script);
 
             var hooks = StartupHooks.Find(assemblies ?? StartupHooks.DefaultAssemblies());
             hooks.Run(StartupPhase.Earliest);
@@ -353,7 +357,7 @@ public sealed class Engine
         finally
         {
             backend = null;
-            script = null;
+            Script = null;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
