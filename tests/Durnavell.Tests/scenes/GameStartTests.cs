@@ -49,8 +49,8 @@ public class GameStartTests
             "[GameLauncher]:Yield:<StandaloneManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
             // The managers load one a frame; the logo scene's unload lands meanwhile, without being waited for.
-            "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<UnloadUnusedAssets>",
-            "[SceneName]:Scene <Logo> just have unloaded",
+            "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>",
+            "[SceneName]:Scene <Logo> just have unloaded", "[GameLauncher]:Yield:<UnloadUnusedAssets>",
         ];
         var lines = output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal));
         Assert.Equal(expected, lines.Where(expected.Contains));
