@@ -12,7 +12,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
     {
         var launcher = new SceneObject(nameof(GameLauncher)).AddComponent<GameLauncher>();
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
+        // The backend answers the services the others ask at load; the request queue must exist before the
+        // profile manager, which stops updating without it.
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
+        new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();

@@ -48,11 +48,14 @@ public class GameStartTests
             "[GameLauncher]:Game:<Awake>", "[GameLauncher]:Game:<OnEnable>", "[GameLauncher]:Game:<Start>", "[GameLauncher]:Yield:<>",
             "[GameLauncher]:Yield:<StandaloneManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
-            // The managers load one a frame; the logo scene's unload lands meanwhile, without being waited for.
-            "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
-            "[SceneName]:Scene <Logo> just have unloaded", "[GameLauncher]:Yield:<UnloadUnusedAssets>",
+            "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
+            "[GameLauncher]:Yield:<UnloadUnusedAssets>",
         ];
-        var lines = output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal));
+        var lines = output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal)).ToList();
         Assert.Equal(expected, lines.Where(expected.Contains));
+        // The managers load one a frame; the logo scene's unload lands meanwhile, without being waited for, so
+        // its place among the manager lines depends on how many managers there are.
+        var unloaded = lines.IndexOf("[SceneName]:Scene <Logo> just have unloaded");
+        Assert.InRange(unloaded, lines.IndexOf("[LogoLauncher]:Yield:<Logo>"), lines.IndexOf("[GameLauncher]:Yield:<UnloadUnusedAssets>"));
     }
 }
