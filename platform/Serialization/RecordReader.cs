@@ -83,7 +83,7 @@ sealed class RecordReader
                 case RecordContract.Kinds.Double:
                     return element.ValueKind == JsonValueKind.String ? NamedFloat(element, path, contract) : Number(element, path, contract).GetDouble();
                 case RecordContract.Kinds.String:
-                    return element.ValueKind == JsonValueKind.String ? element.GetString() : throw Mismatch(path, contract.Type, element);
+                    return element.ValueKind == JsonValueKind.String ? Text(element, path) : throw Mismatch(path, contract.Type, element);
                 case RecordContract.Kinds.Enum:
                     return ReadEnum(element, contract, path);
                 case RecordContract.Kinds.Reference:
@@ -112,7 +112,7 @@ sealed class RecordReader
 
     static object NamedFloat(JsonElement element, string path, RecordContract contract)
     {
-        double value = element.GetString() switch
+        double value = Text(element, path) switch
         {
             "NaN" => double.NaN,
             "Infinity" => double.PositiveInfinity,
@@ -134,11 +134,12 @@ sealed class RecordReader
 
     object? ReadReference(JsonElement element, RecordContract contract, string path)
     {
+        var key = default(JsonElement);
         var isReference = element.ValueKind == JsonValueKind.Object
-            && element.TryGetProperty(RecordWriter.ReferenceMember, out var key) && key.ValueKind == JsonValueKind.String;
+            && TryMember(element, RecordWriter.ReferenceMember, out key, path) && key.ValueKind == JsonValueKind.String;
         if (!isReference)
             throw new ArgumentException($"JSON value at '{path}' must be null or {{\"{RecordWriter.ReferenceMember}\": key}}.");
-        return references?.Resolve(element.GetProperty(RecordWriter.ReferenceMember).GetString()!, contract.Type);
+        return references?.Resolve(Text(key, Join(path, RecordWriter.ReferenceMember)), contract.Type);
     }
 
     object ReadCollection(JsonElement element, RecordContract contract, string path)
@@ -170,7 +171,7 @@ sealed class RecordReader
         foreach (var field in contract.Fields)
         {
             // Members the text does not name keep the record's own values; members it names that the record lacks are skipped.
-            if (!element.TryGetProperty(field.Name, out var member))
+            if (!TryMember(element, field.Name, out var member, path))
                 continue;
             var fieldContract = RecordContract.For(field.FieldType);
             var existing = fieldContract.Kind == RecordContract.Kinds.Record && !field.FieldType.IsValueType ? field.GetValue(record) : null;
@@ -187,7 +188,7 @@ sealed class RecordReader
         for (var i = 0; i < arguments.Length; i++)
         {
             var property = contract.Properties[i];
-            arguments[i] = element.TryGetProperty(property.Name, out var member)
+            arguments[i] = TryMember(element, property.Name, out var member, path)
                 ? ReadValue(member, RecordContract.For(property.PropertyType), null, Join(path, property.Name))
                 : DefaultArgument(contract.Constructor!.GetParameters()[i], property, defaults);
         }
@@ -197,8 +198,38 @@ sealed class RecordReader
     static object? DefaultArgument(ParameterInfo parameter, PropertyInfo property, object defaults) =>
         parameter.HasDefaultValue ? parameter.DefaultValue : property.GetValue(defaults);
 
+    /// <summary>The text of a JSON string; an escaped lone surrogate ("\udc00") is valid JSON but no text, so it does not fit.</summary>
+    /// <exception cref="ArgumentException">The string holds an unpaired surrogate.</exception>
+    internal static string Text(JsonElement element, string path)
+    {
+        try
+        {
+            return element.GetString()!;
+        }
+        catch (InvalidOperationException exception)
+        {
+            throw new ArgumentException($"JSON text at '{Where(path)}' holds an unpaired surrogate.", exception);
+        }
+    }
+
+    /// <summary>The member named <paramref name="name"/>; a member name with an unpaired surrogate makes the object unreadable.</summary>
+    /// <exception cref="ArgumentException">A member name of the object holds an unpaired surrogate.</exception>
+    internal static bool TryMember(JsonElement element, string name, out JsonElement member, string path)
+    {
+        try
+        {
+            return element.TryGetProperty(name, out member);
+        }
+        catch (InvalidOperationException exception)
+        {
+            throw new ArgumentException($"A member name of the object at '{Where(path)}' holds an unpaired surrogate.", exception);
+        }
+    }
+
+    static string Where(string path) => path.Length == 0 ? "(root)" : path;
+
     static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     static ArgumentException Mismatch(string path, Type type, JsonElement element) =>
-        new($"JSON value at '{(path.Length == 0 ? "(root)" : path)}' is {element.ValueKind}, which does not fit {type.Name}.");
+        new($"JSON value at '{Where(path)}' is {element.ValueKind}, which does not fit {type.Name}.");
 }
