@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Platform.Serialization;
@@ -168,10 +169,11 @@ sealed class RecordReader
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw Mismatch(path, contract.Type, element);
+        CheckNames(element, path);
         foreach (var field in contract.Fields)
         {
             // Members the text does not name keep the record's own values; members it names that the record lacks are skipped.
-            if (!TryMember(element, field.Name, out var member, path))
+            if (!element.TryGetProperty(field.Name, out var member))
                 continue;
             var fieldContract = RecordContract.For(field.FieldType);
             var existing = fieldContract.Kind == RecordContract.Kinds.Record && !field.FieldType.IsValueType ? field.GetValue(record) : null;
@@ -183,12 +185,13 @@ sealed class RecordReader
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw Mismatch(path, contract.Type, element);
+        CheckNames(element, path);
         var defaults = contract.Create();
         var arguments = new object?[contract.Properties.Count];
         for (var i = 0; i < arguments.Length; i++)
         {
             var property = contract.Properties[i];
-            arguments[i] = TryMember(element, property.Name, out var member, path)
+            arguments[i] = element.TryGetProperty(property.Name, out var member)
                 ? ReadValue(member, RecordContract.For(property.PropertyType), null, Join(path, property.Name))
                 : DefaultArgument(contract.Constructor!.GetParameters()[i], property, defaults);
         }
@@ -212,17 +215,32 @@ sealed class RecordReader
         }
     }
 
-    /// <summary>The member named <paramref name="name"/>; a member name with an unpaired surrogate makes the object unreadable.</summary>
+    /// <summary>
+    /// The member named <paramref name="name"/>. Every member name is checked first, so that a name holding an
+    /// unpaired surrogate makes the object unreadable whatever the order or length of its members.
+    /// </summary>
     /// <exception cref="ArgumentException">A member name of the object holds an unpaired surrogate.</exception>
     internal static bool TryMember(JsonElement element, string name, out JsonElement member, string path)
     {
-        try
+        CheckNames(element, path);
+        return element.TryGetProperty(name, out member);
+    }
+
+    static void CheckNames(JsonElement element, string path)
+    {
+        foreach (var property in element.EnumerateObject())
         {
-            return element.TryGetProperty(name, out member);
-        }
-        catch (InvalidOperationException exception)
-        {
-            throw new ArgumentException($"A member name of the object at '{Where(path)}' holds an unpaired surrogate.", exception);
+            // Only an escaped name can hold a lone surrogate: valid UTF-8 cannot.
+            if (JsonMarshal.GetRawUtf8PropertyName(property).IndexOf((byte)'\\') < 0)
+                continue;
+            try
+            {
+                _ = property.Name;
+            }
+            catch (InvalidOperationException exception)
+            {
+                throw new ArgumentException($"A member name of the object at '{Where(path)}' holds an unpaired surrogate.", exception);
+            }
         }
     }
 
