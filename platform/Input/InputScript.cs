@@ -118,13 +118,17 @@ public sealed class InputScript
         return new Command(frame, seconds, steps);
     }
 
+    const int MaxDragFrames = 100_000;
+
     static Step[] Drag(ReadOnlySpan<string> args)
     {
         var from = Point(args, 0);
         var to = Point(args, 2);
-        var frames = (int)Number(Arg(args, 4));
-        if (frames < 1)
-            throw new FormatException("a drag lasts at least one frame.");
+        // Bounded, since the drag is laid out frame by frame in advance.
+        var length = Number(Arg(args, 4));
+        if (length < 1 || length > MaxDragFrames)
+            throw new FormatException($"a drag lasts at least one frame and at most {MaxDragFrames}.");
+        var frames = (int)length;
         var steps = new Step[frames + 2];
         steps[0] = new(0, StepKind.Down, from, default);
         for (var i = 1; i <= frames; i++)
