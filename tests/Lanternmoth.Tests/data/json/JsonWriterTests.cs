@@ -51,7 +51,8 @@ public class JsonWriterTests
             ["list"] = new JsonArray { double.PositiveInfinity, 1.5, float.NegativeInfinity },
             ["far"] = JsonUtils.Json.Deserialize("1e999"),
         };
-        using var log = new LogCapture();
+        // The mapping's own log: it hears the warnings on this thread whatever host an earlier test left behind.
+        using var log = new Lanternmoth.Tests.Data.Mapping.MappingLog();
 
         var text = JsonUtils.JsonEncode(json);
 
