@@ -11,11 +11,11 @@ static class DataAssetReader
     /// <exception cref="ArgumentException">Malformed JSON, or a "$type" that names no data asset class.</exception>
     public static Type? DeclaredType(JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(RecordWriter.TypeMember, out var member))
+        if (root.ValueKind != JsonValueKind.Object || !RecordReader.TryMember(root, RecordWriter.TypeMember, out var member, ""))
             return null;
         if (member.ValueKind != JsonValueKind.String)
             throw new ArgumentException("\"$type\" is not text");
-        var name = member.GetString()!;
+        var name = RecordReader.Text(member, RecordWriter.TypeMember);
         var type = Resolve(name) ?? throw new ArgumentException($"\"$type\" names no loaded class: {name}");
         // Only data asset classes: the file decides what is made, so it must not name just any type.
         if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract)

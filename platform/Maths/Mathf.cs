@@ -48,9 +48,15 @@ public static class Mathf
         return to * t + from * (1f - t);
     }
 
-    /// <summary>Critically damped spring toward the target; velocity is carried by the caller between calls.</summary>
+    /// <summary>
+    /// Critically damped spring toward the target; velocity is carried by the caller between calls. A step of 0
+    /// (a paused game's scaled time) moves nothing and keeps the velocity.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        // At the target the snap below would divide 0 by 0 and the velocity would be NaN from then on.
+        if (deltaTime == 0f)
+            return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
