@@ -613,7 +613,7 @@ public sealed class Animator : Behaviour
             }
         }
         if (!received)
-            plan!.WarnOnce($"Animation event \"{e.functionName}\" of clip \"{clip.Name}\" has no receiver on \"{Name}\".");
+            plan!.WarnOnce($"Animation event \"{e.functionName}\" of clip \"{clip.Name}\" has no receiver on \"{Name}\".", "event " + clip.Name + "/" + e.functionName);
     }
 
     // Curves: every animated member of every object below, found once when the controller is bound.
@@ -680,13 +680,13 @@ public sealed class Animator : Behaviour
         var target = entry.path.Length == 0 ? Transform : Transform.Find(entry.path);
         if (target == null)
         {
-            plan!.WarnOnce($"Animation clip \"{clip.Name}\" drives the path \"{entry.path}\", which names no object below \"{Name}\"; its curve is skipped.");
+            plan!.WarnOnce($"Animation clip \"{clip.Name}\" drives the path \"{entry.path}\", which names no object below \"{Name}\"; its curve is skipped.", "path " + clip.Name + "/" + entry.path);
             return null;
         }
         var component = FindComponent(target.SceneObject, entry.type);
         if (component == null)
         {
-            plan!.WarnOnce($"Animation clip \"{clip.Name}\" drives a {entry.type} at \"{entry.path}\" below \"{Name}\", which has none; its curve is skipped.");
+            plan!.WarnOnce($"Animation clip \"{clip.Name}\" drives a {entry.type} at \"{entry.path}\" below \"{Name}\", which has none; its curve is skipped.", "type " + clip.Name + "/" + entry.path + "/" + entry.type);
             return null;
         }
         var dot = entry.field.IndexOf('.', StringComparison.Ordinal);

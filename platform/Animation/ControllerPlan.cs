@@ -32,10 +32,10 @@ internal sealed class ControllerPlan
 
     public int ParameterIndex(int hash) => parameterByHash.TryGetValue(hash, out var index) ? index : -1;
 
-    /// <summary>Logs a warning the first time this controller meets it.</summary>
-    public void WarnOnce(string message)
+    /// <summary>Logs a warning the first time this controller meets its key (the message itself when none is given).</summary>
+    public void WarnOnce(string message, string? key = null)
     {
-        if (warned.Add(message))
+        if (warned.Add(key ?? message))
             EngineLog.Warning(message);
     }
 }

@@ -94,9 +94,9 @@ public abstract class AnimatorFixture : EngineTest
 
     protected static AnimatorControllerLayer Layer(string name, params AnimatorState[] states) => new() { name = name, states = [.. states] };
 
-    protected (Animator Animator, Dial Dial) Make(AnimatorController controller)
+    protected (Animator Animator, Dial Dial) Make(AnimatorController controller, string name = "Tile")
     {
-        var o = new SceneObject("Tile");
+        var o = new SceneObject(name);
         var dial = o.AddComponent<Dial>();
         var animator = o.AddComponent<Animator>();
         animator.Controller = controller;

@@ -285,7 +285,7 @@ public sealed class AnimatorTests : AnimatorFixture
         var clip = Clip("lost", 1f, false, ("Model/Top", "level", AnimationCurve.Constant(0f, 1f, 5f)), ("", "count", AnimationCurve.Constant(0f, 1f, 3f)));
         var controller = Controller([], Layer("Base", State("Lost", clip)));
         var (_, first) = Make(controller);
-        var (_, second) = Make(controller);
+        var (_, second) = Make(controller, "Other tile");
 
         Frames(2);
 
