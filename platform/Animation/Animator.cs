@@ -8,8 +8,8 @@ namespace Platform.Animation;
 /// the update phase, after every Update and before routines, by the frame's delta times <see cref="Speed"/>.
 /// One step, per layer in order: the states' times advance and the animation events they pass fire; the
 /// transition that holds (any-state first, then the state's own, in list order) starts; the state behaviours
-/// hear of it; then every animated value is blended, written, and the written objects' behaviours get
-/// OnDidApplyAnimationProperties.
+/// hear of it; then every animated value is blended and written, and the behaviours of the animator's object
+/// and of every object written to get OnDidApplyAnimationProperties.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -661,7 +661,8 @@ public sealed class Animator : Behaviour
             }
         }
         bindings = [.. bindingList];
-        targets = [.. bindings.Select(b => b.Component.SceneObject).Distinct()];
+        // The animator's own object hears of every write, then each other object written to.
+        targets = bindings.Length == 0 ? [] : [.. bindings.Select(b => b.Component.SceneObject).Prepend(SceneObject).Distinct()];
         defaults = new float[channelCount];
         values = new float[channelCount];
         layerValues = new float[channelCount];

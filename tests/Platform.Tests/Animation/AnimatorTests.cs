@@ -261,6 +261,20 @@ public sealed class AnimatorTests : AnimatorFixture
     }
 
     [Fact]
+    public void The_animator_s_own_object_hears_of_values_written_below_it()
+    {
+        var (animator, own) = Make(Controller([], Layer("Base", State("Deep", Clip("deep", 1f, false, ("Top", "level", AnimationCurve.Constant(0f, 1f, 4f)))))));
+        var top = new SceneObject("Top");
+        top.Transform.SetParent(animator.Transform, false);
+        var below = top.AddComponent<Dial>();
+
+        Frame();
+
+        Assert.Equal(["Applied 0"], own.Heard);
+        Assert.Equal(["Applied 4"], below.Heard);
+    }
+
+    [Fact]
     public void Int_bool_colour_and_vector_members_take_their_channels()
     {
         var clip = Clip("all", 1f, false,
