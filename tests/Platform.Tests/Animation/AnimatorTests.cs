@@ -238,6 +238,15 @@ public sealed class AnimatorTests : AnimatorFixture
     }
 
     [Fact]
+    public void Events_authored_out_of_order_read_back_in_time_order()
+    {
+        var clip = Clip("read", 1f, false);
+        JsonUtility.FromJsonOverwrite("""{"events": [{"time": 0.8, "functionName": "b"}, {"time": 0.2, "functionName": "a"}]}""", clip);
+
+        Assert.Equal(["a", "b"], clip.events.Select(e => e.functionName));
+    }
+
+    [Fact]
     public void An_event_without_a_receiver_warns_once()
     {
         var clip = Level("mute", 0f, length: 1f);
