@@ -189,7 +189,8 @@ public sealed class AnimationCurve : IRecordReadCallback
     {
         var s2 = s * s;
         var s3 = s2 * s;
-        return (2f * s3 - 3f * s2 + 1f) * v0 + (s3 - 2f * s2 + s) * m0 + (-2f * s3 + 3f * s2) * v1 + (s3 - s2) * m1;
+        // Written from v0 so that a flat segment gives its value exactly.
+        return v0 + (-2f * s3 + 3f * s2) * (v1 - v0) + (s3 - 2f * s2 + s) * m0 + (s3 - s2) * m1;
     }
 
     // A weighted segment is a cubic Bezier in both time and value whose handles reach the weight's share of the

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Platform.Animation;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Input;
@@ -12,9 +13,9 @@ namespace Platform.Loop;
 
 /// <summary>
 /// Owns the scenes, the clock and the frame loop. Each frame runs ten phases in order: input and application
-/// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start and Update;
-/// routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys and finished
-/// scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
+/// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start, Update, then
+/// the animators; routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys
+/// and finished scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
 /// </summary>
 public sealed class Engine
 {
@@ -44,6 +45,7 @@ public sealed class Engine
         Scenes = new SceneCollection(this);
         Loop = new BehaviourLoop();
         Routines = new RoutineRunner(this);
+        Animators = new AnimatorRunner();
     }
 
     /// <summary>The engine of this process; one is made on first use.</summary>
@@ -74,6 +76,8 @@ public sealed class Engine
     internal BehaviourLoop Loop { get; }
 
     internal RoutineRunner Routines { get; }
+
+    internal AnimatorRunner Animators { get; }
 
     /// <summary>The interface phase: layout, text geometry and clipping are brought up to date here.</summary>
     public event Action? InterfaceUpdate;
@@ -147,9 +151,10 @@ public sealed class Engine
             }
         }
 
-        // 4. Start, then Update.
+        // 4. Start, then Update, then the animators.
         Loop.RunStarts();
         Loop.RunUpdates();
+        Animators.Run(Time.deltaTime);
 
         // 5. Routines waiting for the next frame, a time, a condition or an operation.
         Routines.RunFramePhase();

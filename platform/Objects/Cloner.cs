@@ -224,6 +224,9 @@ internal static class Cloner
 
     static bool IsSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), false);
 
+    /// <summary>The authored field of that name on the type or its bases; null when there is none.</summary>
+    public static FieldInfo? AuthoredField(Type type, string name) => Array.Find(AuthoredFields(type), f => f.Name == name);
+
     static FieldInfo[] AuthoredFields(Type type) => fieldsByType.GetOrAdd(type, static type =>
     {
         var fields = new List<FieldInfo>();

@@ -98,6 +98,11 @@ sealed class RecordReader
                     return record;
                 case RecordContract.Kinds.ValueRecord:
                     return ReadProperties(element, contract, path);
+                case RecordContract.Kinds.Polymorphic:
+                    var concrete = RecordContract.For(ConcreteType(element, contract.Type, path));
+                    var instance = concrete.Create();
+                    ReadFields(element, concrete, instance, path);
+                    return instance;
                 default:
                     throw new ArgumentException($"{contract.Type} does not travel as JSON.");
             }
@@ -106,6 +111,18 @@ sealed class RecordReader
         {
             throw new ArgumentException($"JSON value at '{path}' does not fit {contract.Type.Name}: {exception.Message}", exception);
         }
+    }
+
+    // The text names the class to make, so it may name only a concrete [Serializable] class under the field's own type.
+    static Type ConcreteType(JsonElement element, Type declared, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(RecordWriter.TypeMember, out var member) || member.ValueKind != JsonValueKind.String)
+            throw new ArgumentException($"JSON value at '{path}' must be an object that names its class in \"{RecordWriter.TypeMember}\".");
+        var name = member.GetString()!;
+        var type = TypeNames.Resolve(name);
+        if (type == null || type.IsAbstract || !declared.IsAssignableFrom(type) || RecordContract.For(type).Kind != RecordContract.Kinds.Record)
+            throw new ArgumentException($"JSON value at '{path}': \"{name}\" is not a [Serializable] class under {declared.Name}.");
+        return type;
     }
 
     static JsonElement Number(JsonElement element, string path, RecordContract contract) =>
