@@ -366,10 +366,11 @@ public sealed class Animator : Behaviour
             run.PendingExit = -1;
         }
         var enteredNow = -1;
+        var startedNow = -1;
         if (!run.Entered)
         {
             run.Entered = true;
-            enteredNow = run.Current;
+            enteredNow = startedNow = run.Current;
             Queue(CallbackKind.Enter, run.Current, run.Time);
         }
 
@@ -426,7 +427,8 @@ public sealed class Animator : Behaviour
             Queue(CallbackKind.Enter, transition.Destination, 0f);
         }
 
-        if (run.Current != enteredNow && run.Current != exitedNow)
+        // A state hears no update on the step it is entered or left.
+        if (run.Current != enteredNow && run.Current != startedNow && run.Current != exitedNow)
             Queue(CallbackKind.Update, run.Current, run.Time);
         if (run.Next >= 0 && run.Next != enteredNow)
             Queue(CallbackKind.Update, run.Next, run.NextTime);

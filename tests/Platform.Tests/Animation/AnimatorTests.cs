@@ -189,6 +189,22 @@ public sealed class AnimatorTests : AnimatorFixture
     }
 
     [Fact]
+    public void A_state_that_starts_a_fade_on_its_first_step_hears_no_update_on_that_step()
+    {
+        var fade = To("B");
+        fade.duration = 0.1f;
+        var a = State("A", null, fade);
+        a.behaviours.Add(new StateRecorder { label = "A" });
+        var (animator, _) = Make(Controller([], Layer("Base", a, State("B"))));
+
+        animator.Update(0.05f);
+        animator.Update(0.05f);
+        animator.Update(0.05f);
+
+        Assert.Equal(["Enter A@0", "Update A@0", "Exit A@0"], StateRecorder.Calls);
+    }
+
+    [Fact]
     public void Each_animator_plays_its_own_copy_of_a_behaviour()
     {
         var state = State("A");
