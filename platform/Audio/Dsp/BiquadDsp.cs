@@ -1,88 +1,77 @@
 namespace Platform.Audio.Dsp;
 
 /// <summary>
-/// A second-order low-pass or high-pass filter (bilinear transform of the analogue prototype) over each channel,
-/// in direct form I so that coefficients can move sample by sample when the cutoff changes.
+/// A second-order low-pass or high-pass filter over each channel: the bilinear transform of the analogue
+/// prototype, run as a trapezoidal state-variable filter, which stays smooth while its cutoff moves sample by
+/// sample. A new cutoff glides there over one block on a logarithmic scale.
 /// </summary>
-internal sealed class BiquadDsp(bool highPass, float cutoff, float q) : FilterDsp
+internal sealed class BiquadDsp : FilterDsp
 {
-    // Normalised coefficients b0 b1 b2 a1 a2, now and wanted.
-    readonly double[] now = Coefficients(highPass, cutoff, q, new double[5]);
-    readonly double[] wanted = Coefficients(highPass, cutoff, q, new double[5]);
-    readonly double[] step = new double[5];
-    double xl1, xl2, yl1, yl2, xr1, xr2, yr1, yr2;
-
     public const float MinCutoff = 10f;
     public const float MaxCutoff = AudioMixer.SampleRate * 0.49f;
 
-    public override void SetParameters(in AudioCommand command)
+    readonly bool highPass;
+    double g, gWanted, k, kWanted;
+    double l1, l2, r1, r2;
+
+    public BiquadDsp(bool highPass, float cutoff, float q)
     {
-        Coefficients(highPass, command.A, command.B, wanted);
-        if (Fresh)
-            wanted.CopyTo(now, 0);
+        this.highPass = highPass;
+        (g, k) = (gWanted, kWanted) = Coefficients(cutoff, q);
     }
 
-    static double[] Coefficients(bool highPass, float cutoff, float q, double[] into)
+    static (double G, double K) Coefficients(float cutoff, float q)
     {
         var f = Math.Clamp(float.IsFinite(cutoff) ? cutoff : MaxCutoff, MinCutoff, MaxCutoff);
         var resonance = Math.Max(float.IsFinite(q) ? q : 1f, 0.1f);
-        var w = 2 * Math.PI * f / AudioMixer.SampleRate;
-        var cos = Math.Cos(w);
-        var alpha = Math.Sin(w) / (2 * resonance);
-        var a0 = 1 + alpha;
-        var b0 = highPass ? (1 + cos) / 2 : (1 - cos) / 2;
-        var b1 = highPass ? -(1 + cos) : 1 - cos;
-        into[0] = b0 / a0;
-        into[1] = b1 / a0;
-        into[2] = b0 / a0;
-        into[3] = -2 * cos / a0;
-        into[4] = (1 - alpha) / a0;
-        return into;
+        return (Math.Tan(Math.PI * f / AudioMixer.SampleRate), 1.0 / resonance);
     }
 
-    protected override void Clear() => xl1 = xl2 = yl1 = yl2 = xr1 = xr2 = yr1 = yr2 = 0;
+    public override void SetParameters(in AudioCommand command)
+    {
+        (gWanted, kWanted) = Coefficients(command.A, command.B);
+        if (Fresh)
+            (g, k) = (gWanted, kWanted);
+    }
+
+    protected override void Clear() => l1 = l2 = r1 = r2 = 0;
 
     protected override void Process(Span<float> block, int frames)
     {
-        var ramp = false;
-        for (var k = 0; k < 5; k++)
-        {
-            step[k] = (wanted[k] - now[k]) / frames;
-            ramp |= step[k] != 0;
-        }
-        double b0 = now[0], b1 = now[1], b2 = now[2], a1 = now[3], a2 = now[4];
+        var ramp = g != gWanted || k != kWanted;
+        var gRatio = ramp ? Math.Pow(gWanted / g, 1.0 / frames) : 1.0;
+        var kStep = (kWanted - k) / frames;
+        var a1 = 1 / (1 + g * (g + k));
+        var a2 = g * a1;
+        var a3 = g * a2;
         for (var i = 0; i < frames; i++)
         {
             if (ramp)
             {
-                b0 += step[0];
-                b1 += step[1];
-                b2 += step[2];
-                a1 += step[3];
-                a2 += step[4];
+                g *= gRatio;
+                k += kStep;
+                a1 = 1 / (1 + g * (g + k));
+                a2 = g * a1;
+                a3 = g * a2;
             }
-            var l = 2 * i;
-            double x = block[l];
-            var y = b0 * x + b1 * xl1 + b2 * xl2 - a1 * yl1 - a2 * yl2;
-            xl2 = xl1;
-            xl1 = x;
-            yl2 = yl1;
-            yl1 = y;
-            block[l] = (float)y;
-
-            x = block[l + 1];
-            y = b0 * x + b1 * xr1 + b2 * xr2 - a1 * yr1 - a2 * yr2;
-            xr2 = xr1;
-            xr1 = x;
-            yr2 = yr1;
-            yr1 = y;
-            block[l + 1] = (float)y;
+            var at = 2 * i;
+            block[at] = Tick(block[at], ref l1, ref l2, a1, a2, a3);
+            block[at + 1] = Tick(block[at + 1], ref r1, ref r2, a1, a2, a3);
         }
-        if (ramp)
-            wanted.CopyTo(now, 0);
+        (g, k) = (gWanted, kWanted);
         // Denormals make a silent tail cost far more than sound.
         const double tiny = 1e-20;
-        if (Math.Abs(yl1) < tiny && Math.Abs(yl2) < tiny && Math.Abs(yr1) < tiny && Math.Abs(yr2) < tiny)
-            yl1 = yl2 = yr1 = yr2 = 0;
+        if (Math.Abs(l1) + Math.Abs(l2) + Math.Abs(r1) + Math.Abs(r2) < tiny)
+            l1 = l2 = r1 = r2 = 0;
+    }
+
+    float Tick(double x, ref double s1, ref double s2, double a1, double a2, double a3)
+    {
+        var v3 = x - s2;
+        var v1 = a1 * s1 + a2 * v3;
+        var v2 = s2 + a2 * s1 + a3 * v3;
+        s1 = 2 * v1 - s1;
+        s2 = 2 * v2 - s2;
+        return (float)(highPass ? x - k * v1 - v2 : v2);
     }
 }
