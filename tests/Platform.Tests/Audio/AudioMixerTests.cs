@@ -233,6 +233,7 @@ public sealed class AudioHostTests
         var host = new HeadlessHost(new HostOptions { Batch = true, Frames = 30 }, new ManualClock(), audioOutput: output);
         setup?.Invoke(host.Engine);
         var console = EngineLog.StandardOutput;
+        var batch = Application.IsBatchMode;
         EngineLog.StandardOutput = TextWriter.Null;
         EngineLog.Logged += Record;
         try
@@ -243,6 +244,7 @@ public sealed class AudioHostTests
         {
             EngineLog.Logged -= Record;
             EngineLog.StandardOutput = console;
+            Application.IsBatchMode = batch;
         }
     }
 
