@@ -109,6 +109,7 @@ public sealed class AudioSourceTests : AudioTest
         Output.Step(10);
 
         Assert.Equal(peak, Output.Peak(8), 3);
+        Assert.Equal(peak / MathF.Sqrt(2f), Output.Rms(8), 2);
     }
 
     [Fact]
