@@ -191,8 +191,10 @@ public sealed class AudioMixer
                     continue;
                 voice.Render(voiceBlock, scratch, BlockFrames, groupGains[voice.Group], out var from, out var to);
                 Accumulate(mix, voiceBlock, from, to);
+                var ranOut = !voice.Playing;
+                voice.Settle();
                 Publish(v, voice);
-                if (!voice.Playing)
+                if (ranOut)
                     Volatile.Write(ref ended[v], voice.Epoch);
             }
         }
@@ -260,10 +262,10 @@ public sealed class AudioMixer
                         Volatile.Write(ref ended[c.Voice], voice.Epoch);
                     break;
                 case AudioCommandKind.Stop:
-                    voice!.Playing = false;
+                    voice!.Stop();
                     break;
                 case AudioCommandKind.Pause:
-                    voice!.Paused = c.A != 0;
+                    voice!.Pause(c.A != 0);
                     break;
                 case AudioCommandKind.Seek:
                     voice!.Seek(c.Frames, c.Epoch);

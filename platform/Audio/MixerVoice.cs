@@ -21,6 +21,9 @@ internal sealed class MixerVoice
 
     public bool Playing;
     public bool Paused;
+    bool stopping;
+    bool pausing;
+    double held;
     public bool Loop;
     public bool Mute;
     public float Pitch = 1f;
@@ -47,6 +50,7 @@ internal sealed class MixerVoice
         position = Math.Clamp(command.Frames, 0, Math.Max(0, length - 1));
         Playing = length > 0;
         Paused = false;
+        stopping = pausing = false;
         gainSet = false;
         foreach (var filter in Chain)
             filter.Reset();
@@ -56,6 +60,57 @@ internal sealed class MixerVoice
     {
         position = Math.Clamp(frames, 0, Math.Max(0, length - 1));
         Epoch = epoch;
+    }
+
+    /// <summary>A playing voice fades out over its next block before it stops, so it ends without a click.</summary>
+    public void Stop()
+    {
+        if (Playing && !Paused)
+            stopping = true;
+        else
+            Playing = false;
+    }
+
+    /// <summary>
+    /// Pausing fades out over one block and then goes back to where the pause was asked, so the held position
+    /// is exact; resuming fades in.
+    /// </summary>
+    public void Pause(bool pause)
+    {
+        if (pause)
+        {
+            if (!Playing || Paused || pausing)
+                return;
+            pausing = true;
+            held = position;
+            return;
+        }
+        if (pausing)
+        {
+            pausing = false;
+            return;
+        }
+        if (!Paused)
+            return;
+        Paused = false;
+        gain = 0f;
+        gainSet = true;
+    }
+
+    /// <summary>After a block: a fading stop or pause takes effect.</summary>
+    public void Settle()
+    {
+        if (stopping)
+        {
+            stopping = false;
+            Playing = false;
+        }
+        if (pausing)
+        {
+            pausing = false;
+            Paused = true;
+            position = held;
+        }
     }
 
     public void SetVolume(float target, long rampFrames)
@@ -81,7 +136,7 @@ internal sealed class MixerVoice
         {
             volume = volumeWanted;
         }
-        var target = Mute ? 0f : volume * groupGain;
+        var target = Mute || stopping || pausing ? 0f : volume * groupGain;
         gainFrom = gainSet ? gain : target;
         gainTo = target;
         gain = target;

@@ -149,11 +149,15 @@ public sealed class AudioFilterTests : AudioTest
         { "low-pass cutoff", o => o.AddComponent<AudioLowPassFilter>().CutoffFrequency = 100f, o => o.GetComponent<AudioLowPassFilter>()!.CutoffFrequency = 8000f },
         { "high-pass cutoff", o => o.AddComponent<AudioHighPassFilter>().CutoffFrequency = 8000f, o => o.GetComponent<AudioHighPassFilter>()!.CutoffFrequency = 50f },
         { "distortion level", o => o.AddComponent<AudioDistortionFilter>().DistortionLevel = 0f, o => o.GetComponent<AudioDistortionFilter>()!.DistortionLevel = 0.95f },
-        { "echo mix", o => o.AddComponent<AudioEchoFilter>().DryMix = 0.1f, o => o.GetComponent<AudioEchoFilter>()!.DryMix = 1f },
+        { "echo mix", o => { var echo = o.AddComponent<AudioEchoFilter>(); echo.DryMix = 0.1f; echo.WetMix = 0f; }, o => o.GetComponent<AudioEchoFilter>()!.DryMix = 1f },
         { "echo delay", o => o.AddComponent<AudioEchoFilter>().Delay = 20, o => o.GetComponent<AudioEchoFilter>()!.Delay = 7 },
         { "chorus mix", o => o.AddComponent<AudioChorusFilter>().DryMix = 0.1f, o => o.GetComponent<AudioChorusFilter>()!.DryMix = 1f },
         { "filter enabled", o => o.AddComponent<AudioLowPassFilter>().CutoffFrequency = 100f, o => o.GetComponent<AudioLowPassFilter>()!.Enabled = false },
         { "group mute", _ => { }, o => Platform.Loop.Engine.Current.Audio.Master.Mute = true },
+        { "source mute", _ => { }, o => o.GetComponent<AudioSource>()!.Mute = true },
+        { "listener volume", _ => { }, _ => AudioListener.Volume = 0.1f },
+        { "stop", _ => { }, o => o.GetComponent<AudioSource>()!.Stop() },
+        { "pause", _ => { }, o => o.GetComponent<AudioSource>()!.Pause() },
     };
 
     // A change applied at once steps by up to the whole difference in level (five times the steady step and more
@@ -163,15 +167,18 @@ public sealed class AudioFilterTests : AudioTest
     [MemberData(nameof(Changes))]
     public void A_parameter_change_makes_no_click(string change, Action<SceneObject> before, Action<SceneObject> after)
     {
-        var source = NewSource(Sine(440f, 2f, 0.5f), loop: true);
+        // 441 Hz is far from a zero crossing where the change lands, so a jump there would show.
+        var source = NewSource(Sine(441f, 2f, 0.5f), loop: true);
         source.Volume = change == "volume" ? 0.1f : 1f;
         before(source.SceneObject);
         source.Play();
         Output.Step(20);
-        var steadyBefore = MaxStep(Channel(Output.Capture(10), 0));
+        var beforeChange = Channel(Output.Capture(10), 0);
+        var steadyBefore = MaxStep(beforeChange);
 
         after(source.SceneObject);
-        var across = MaxStep(Channel(Output.Capture(3), 0));
+        // From the last sample before the change, so a jump at the block's edge counts.
+        var across = MaxStep([beforeChange[^1], .. Channel(Output.Capture(3), 0)]);
         Output.Step(20);
         var steadyAfter = MaxStep(Channel(Output.Capture(10), 0));
 

@@ -69,7 +69,8 @@ public sealed class AudioSourceTests : AudioTest
         Output.Step(10);
         Assert.False(source.IsPlaying);
         Assert.Equal(held, source.TimeSamples);
-        Assert.Equal(0f, Output.Peak(10));
+        // The first block after the pause fades out.
+        Assert.Equal(0f, Output.Peak(9));
 
         source.UnPause();
         Output.Step(5);
