@@ -61,9 +61,6 @@ internal sealed class AudioCommandQueue
         mask = capacity - 1;
     }
 
-    /// <summary>Commands waiting for room in the ring.</summary>
-    public int Waiting => overflow.Count;
-
     /// <summary>Main thread.</summary>
     public void Enqueue(in AudioCommand command)
     {

@@ -297,4 +297,19 @@ public sealed class AudioSourceTests : AudioTest
         Output.Step(2);
         Assert.Equal(0f, Output.Peak());
     }
+
+    [Fact]
+    public void The_test_tone_plays_a_second_of_440_hz_from_one_kept_source()
+    {
+        var first = AudioTestTone.Play();
+        var tone = Channel(Output.Capture(100), 0);
+        var again = AudioTestTone.Play();
+
+        Assert.Same(first, again);
+        Assert.True(again.IsPlaying);
+        Assert.InRange(RisingZeroCrossings(tone), 439, 441);
+        Assert.InRange(Amplitude(tone, 440), 0.48, 0.51);
+        Assert.Equal(0f, tone[0]);
+        Assert.Equal("DontDestroyOnLoad", first.SceneObject.Scene.Name);
+    }
 }
