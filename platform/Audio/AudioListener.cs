@@ -1,6 +1,6 @@
+using Platform.Logging;
 using Platform.Loop;
 using Platform.Objects;
-using Platform.Logging;
 
 namespace Platform.Audio;
 
@@ -25,26 +25,19 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>The listener that is heard, if any.</summary>
-    public static AudioListener? Active => Engine.Current.Audio.ActiveListener;
+    public static AudioListener? Active => Engine.Current.Audio.Listeners.FirstOrDefault();
 
     /// <summary>True for the listener that is heard.</summary>
-    public bool IsActive => ReferenceEquals(Engine.Audio.ActiveListener, this);
+    public bool IsActive => ReferenceEquals(Active, this);
 
     protected override void OnEnable()
     {
-        var mixer = Engine.Audio;
-        if (mixer.ActiveListener is { } other && other.IsAlive() && other.IsActiveAndEnabled)
-        {
-            EngineLog.Warning($"There are 2 audio listeners: \"{other.Name}\" stays the one heard, \"{Name}\" is ignored.", this);
-            return;
-        }
-        mixer.ActiveListener = this;
+        var listeners = Engine.Audio.Listeners;
+        if (listeners.Count > 0)
+            EngineLog.Warning($"There are 2 audio listeners: \"{listeners[0].Name}\" stays the one heard, \"{Name}\" is ignored.", this);
+        listeners.Add(this);
     }
 
-    protected override void OnDisable()
-    {
-        var mixer = Engine.Audio;
-        if (ReferenceEquals(mixer.ActiveListener, this))
-            mixer.ActiveListener = null;
-    }
+    // The next enabled listener, in the order they were enabled, takes over.
+    protected override void OnDisable() => Engine.Audio.Listeners.Remove(this);
 }

@@ -42,6 +42,7 @@ public sealed class AudioMixer
     float busGain = 1f;
     float busGainWanted = 1f;
     bool paused;
+    long blocksMixed;
 
     // Written by the mixing thread, read by the main thread: a voice's epoch in the top 24 bits and its read
     // position in the low 40, so one read sees both of the same moment.
@@ -68,8 +69,6 @@ public sealed class AudioMixer
 
     /// <summary>Blocks mixed so far.</summary>
     public long BlocksMixed => Volatile.Read(ref blocksMixed);
-
-    long blocksMixed;
 
     /// <summary>A new group under master (or the existing one of that name).</summary>
     public AudioGroup AddGroup(string name)
@@ -106,7 +105,8 @@ public sealed class AudioMixer
         }
     }
 
-    internal AudioListener? ActiveListener { get; set; }
+    /// <summary>Enabled listeners in the order they were enabled; the first is heard.</summary>
+    internal List<AudioListener> Listeners { get; } = [];
 
     internal void GroupChanged(AudioGroup group)
     {

@@ -183,6 +183,8 @@ public sealed class AudioMixerTests : AudioTest
         Assert.Single(Log, line => line.Level == LogLevel.Warning && line.Text.Contains("2 audio listeners", StringComparison.Ordinal));
 
         first.Enabled = false;
+        Assert.Same(second, AudioListener.Active);
+        second.Enabled = false;
         Assert.Null(AudioListener.Active);
     }
 
