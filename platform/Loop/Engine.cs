@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Animation;
 using Platform.App;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -25,6 +26,7 @@ public sealed class Engine
     List<(EngineObject Target, double Due)> destroys = [];
     List<(EngineObject Target, double Due)> laterDestroys = [];
     IHostBackend? backend;
+    AudioMixer? audio;
     double fixedAccumulator;
 
     enum Notification
@@ -67,6 +69,22 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>The mixer every audio source of this engine plays into; made on first use.</summary>
+    public AudioMixer Audio => audio ??= new AudioMixer();
+
+    /// <summary>Where the mixer's sound goes; none until a run starts or <see cref="SetAudioOutput"/> is called.</summary>
+    public IAudioOutput? AudioOutput { get; private set; }
+
+    /// <summary>Starts <paramref name="output"/> on this engine's mixer in place of the current output, which is disposed.</summary>
+    public void SetAudioOutput(IAudioOutput? output)
+    {
+        var previous = AudioOutput;
+        AudioOutput = output;
+        if (previous != null && !ReferenceEquals(previous, output))
+            previous.Dispose();
+        output?.Start(Audio);
+    }
 
     internal SceneCollection Scenes { get; }
 
@@ -177,6 +195,13 @@ public sealed class Engine
             {
                 ReportException(e, null);
             }
+        }
+
+        if (audio != null)
+        {
+            audio.FlushCommands();
+            if (AudioOutput is { } output)
+                Guard(output.Update);
         }
 
         // 9.
@@ -332,6 +357,7 @@ public sealed class Engine
             Screen.Height = Options.Height;
             if (Options.Script != null)
                 Script = InputScript.Load(Options.Script);
+            StartAudio(host);
 
             var hooks = StartupHooks.Find(assemblies ?? StartupHooks.DefaultAssemblies());
             hooks.Run(StartupPhase.Earliest);
@@ -365,6 +391,38 @@ public sealed class Engine
             Script = null;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>
+    /// Opens the host's sound output. No device is not an error: a host that offers none, or whose output fails
+    /// to open, runs on the null output, which still advances every source on this engine's clock.
+    /// </summary>
+    void StartAudio(IHostBackend host)
+    {
+        IAudioOutput? output = null;
+        string? failure = null;
+        try
+        {
+            output = host.OpenAudioOutput();
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        output ??= new NullAudioOutput(Clock, reason: failure == null ? "no sound device for this host" : "the sound device did not open: " + failure);
+        try
+        {
+            SetAudioOutput(output);
+        }
+        catch (Exception e) when (output is not NullAudioOutput)
+        {
+            output = new NullAudioOutput(Clock, reason: "the sound output did not start: " + e.Message);
+            SetAudioOutput(output);
+        }
+        if (output is NullAudioOutput)
+            EngineLog.Warning("Audio output: " + output.Description);
+        else
+            EngineLog.Info("Audio output: " + output.Description);
     }
 
     void HostFrame(float unscaledDelta)
@@ -410,6 +468,11 @@ public sealed class Engine
         Scenes.TearDown();
         if (AssetTeardown is { } teardown)
             Guard(teardown);
+        if (AudioOutput is { } audioOutput)
+        {
+            AudioOutput = null;
+            Guard(audioOutput.Dispose);
+        }
         Application.IsPlaying = false;
         return ExitCode;
     }

@@ -21,6 +21,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(png), "no screenshot\n" + result.Output + result.Error);
+        // The sound output is named once; on a machine without sound it is the null output and the game plays on.
+        Assert.Single(Lines(result.Output + result.Error), line => line.Contains("Audio output: ", StringComparison.Ordinal));
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal(540, image.Width);
@@ -36,6 +38,8 @@ public sealed class WindowSmokeTests : IDisposable
         var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;
         Assert.Equal((probe.Color.R, probe.Color.G, probe.Color.B), (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]));
     }
+
+    static string[] Lines(string text) => text.Split('\n');
 
     [Fact]
     public void In_debug_mode_F8_shows_the_error_dialog_whose_button_restarts_from_the_logo_scene()
@@ -81,5 +85,6 @@ public sealed class WindowSmokeTests : IDisposable
         var result = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--frames", "30", "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Contains("Audio output: none (batch mode)", result.Output, StringComparison.Ordinal);
     }
 }
