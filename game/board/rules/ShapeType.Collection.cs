@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
+
 public readonly partial struct ShapeType
 {
     /// <summary>One shape category: a shared read-only list of codes in ascending order.</summary>
-    public readonly struct Collection
+    public readonly struct Collection : IEquatable<Collection>
     {
         public readonly IReadOnlyList<ShapeType> shapes;
 
@@ -39,5 +41,16 @@ public readonly partial struct ShapeType
         public bool HasShape(ShapeType shape) => HasShape(shape.shape);
 
         public bool HasEdge(EdgesType edges) => HasShape((ShapeType)edges);
+
+        // A category is its list: two collections are one when they share it.
+        public bool Equals(Collection other) => ReferenceEquals(shapes, other.shapes);
+
+        public override bool Equals(object? obj) => obj is Collection other && Equals(other);
+
+        public override int GetHashCode() => shapes is null ? 0 : RuntimeHelpers.GetHashCode(shapes);
+
+        public static bool operator ==(Collection left, Collection right) => left.Equals(right);
+
+        public static bool operator !=(Collection left, Collection right) => !left.Equals(right);
     }
 }

@@ -142,9 +142,6 @@ public readonly partial struct ShapeType : IEquatable<ShapeType>
     static readonly Lazy<ReadOnlyCollection<ShapeType>> lazyPartsThreeBiomeCornerEdge = Category("ThreeBiomeCornerEdge", 96, type => type.Count == 3 && type.IsCorner);
     static readonly Lazy<ReadOnlyCollection<ShapeType>> lazyPartsFourBiome = Category("FourBiome", 24, type => type.Count == 4);
 
-    /// <summary>All 256 codes in ascending order.</summary>
-    internal static IReadOnlyList<ShapeType> TypesAll => lazyTypesAll.Value;
-
     public static Collection OneBiome => new(lazyTypesOneBiome.Value);
 
     public static Collection TwoBiomeOneEdge => new(lazyTypesTwoBiomeOneEdge.Value);

@@ -24,7 +24,8 @@ public sealed class BuilderEditorTests : EngineTest, IDisposable
         board.root = new SceneObject("Root").Transform;
         board.root.SetParent(scene.Transform, false);
         builder.defaultBlueprint = DefaultKey;
-        Resources.RegisterTemplate(DefaultKey, () => Template("Default", 0));
+        Resources.RegisterTemplate(DefaultKey, () => Template("Default", 3));
+        pool.templates.Add(Template("Zero", 0));
         pool.templates.Add(Template("Plain", 1));
         pool.templates.Add(Template("Tower", 2));
         pool.templates.Add(Resources.Load<SceneObject>(DefaultKey)!);
@@ -84,10 +85,11 @@ public sealed class BuilderEditorTests : EngineTest, IDisposable
     [Fact]
     public void Template_id_0_takes_the_default_template_and_an_unknown_id_makes_nothing()
     {
-        builder.RuntimeLoad(pool, Entries((0, 1), (9, 2), (2, 3)));
+        // Id 0 is the default cell, not whichever template happens to carry 0 or to come first.
+        builder.RuntimeLoad(pool, Entries((0, 1), (9, 2), (2, 3), (3, 4)));
 
-        Assert.Equal(["Default", "Tower"], pool.created.Select(item => item.Name));
-        Assert.Equal([(0, 1), (2, 3)], Elements.Select(element => (element.Blueprint, element.Uid)));
+        Assert.Equal(["Default", "Tower", "Default"], pool.created.Select(item => item.Name));
+        Assert.Equal([(0, 1), (2, 3), (3, 4)], Elements.Select(element => (element.Blueprint, element.Uid)));
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public class ShapeTypeTests
         var copy = new ShapeType.Collection([.. ShapeType.OneBiome.Shapes]);
 
         Assert.False(copy.IsOneBiome);
+        Assert.NotEqual(ShapeType.OneBiome, copy);
+        Assert.Equal(ShapeType.OneBiome, ShapeType.Biomes[0]);
         Assert.True(copy.HasShape(0));
         Assert.False(default(ShapeType.Collection).HasShape(0));
     }
