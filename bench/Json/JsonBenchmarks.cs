@@ -41,8 +41,16 @@ public class JsonBenchmarks
         return parsed.RootElement.GetArrayLength();
     }
 
+    // The node reader builds its tree lazily: walking it makes the tree ours builds at once.
     [Benchmark, BenchmarkCategory("Read")]
-    public int ReadJsonNode() => JsonNode.Parse(text)!.AsArray().Count;
+    public int ReadJsonNode() => CountNodes(JsonNode.Parse(text));
+
+    static int CountNodes(JsonNode? node) => node switch
+    {
+        System.Text.Json.Nodes.JsonObject o => 1 + o.Sum(entry => CountNodes(entry.Value)),
+        System.Text.Json.Nodes.JsonArray a => 1 + a.Sum(CountNodes),
+        _ => 1,
+    };
 
     [Benchmark, BenchmarkCategory("Read")]
     public int ReadJsonUtils() => JsonUtils.Json.Deserialize(text).GetArray()!.Count;

@@ -405,8 +405,71 @@ public static partial class JsonUtils
                 return fractional ? JsonValue.FromDouble(ParseReal(word)) : JsonValue.FromInt64(ParseInteger(word));
             }
 
-            private static double ParseReal(ReadOnlySpan<char> word) =>
-                double.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out var value) ? value : 0d;
+            private static double ParseReal(ReadOnlySpan<char> word)
+            {
+                // A plain decimal ("-12.375", "0.5e-3") reads the same under the float style as under any style, and
+                // that style skips the currency, grouping and trailing-sign checks at every character.
+                if (!IsPlainDecimal(word, out var mantissa, out var digits, out var decimals))
+                    return double.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out var any) ? any : 0d;
+                // Up to 15 digits and a power of ten up to 22 are both exact doubles, so one division rounds correctly,
+                // as the class library does.
+                if (digits <= 15 && decimals <= 22)
+                {
+                    var value = mantissa / PowersOfTen[decimals];
+                    return word[0] == '-' ? -value : value;
+                }
+                return double.Parse(word, NumberStyles.Float, CultureInfo.InvariantCulture);
+            }
+
+            private static readonly double[] PowersOfTen =
+            [
+                1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+                1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+            ];
+
+            // An optional minus, digits, an optional fraction with digits, an optional exponent with digits. The
+            // mantissa and its digit count are kept only for the form without an exponent (decimals is then the
+            // fraction's length); any other form reports more digits than the fast path takes.
+            private static bool IsPlainDecimal(ReadOnlySpan<char> word, out double mantissa, out int digits, out int decimals)
+            {
+                mantissa = 0;
+                digits = 0;
+                decimals = 0;
+                var i = word.Length > 0 && word[0] == '-' ? 1 : 0;
+                long value = 0;
+                var integerStart = i;
+                while (i < word.Length && (uint)(word[i] - '0') <= 9)
+                    value = Accumulate(value, word[i++], ref digits);
+                if (i == integerStart) return false;
+                if (i < word.Length && word[i] == '.')
+                {
+                    var fractionStart = ++i;
+                    while (i < word.Length && (uint)(word[i] - '0') <= 9)
+                        value = Accumulate(value, word[i++], ref digits);
+                    decimals = i - fractionStart;
+                    if (decimals == 0) return false;
+                }
+                if (i < word.Length && word[i] is 'e' or 'E')
+                {
+                    i++;
+                    if (i < word.Length && word[i] is '+' or '-') i++;
+                    var exponentStart = i;
+                    while (i < word.Length && (uint)(word[i] - '0') <= 9) i++;
+                    if (i == exponentStart) return false;
+                    digits = int.MaxValue;
+                }
+                mantissa = value;
+                return i == word.Length;
+            }
+
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            private static long Accumulate(long value, char digit, ref int digits)
+            {
+                // Leading zeros are not significant digits; past 15 digits the value is not used.
+                if (digits == 0 && digit == '0') return 0;
+                if (++digits > 15) return value;
+                return value * 10 + (digit - '0');
+            }
 
             private static long ParseInteger(ReadOnlySpan<char> word)
             {
