@@ -108,25 +108,30 @@ public static class DateUtils
     /// <summary>Always UTC, with "Z" and three fraction digits: 2024-03-05T14:07:09.123Z.</summary>
     /// <remarks>Written digit by digit: the same text as <see cref="DateTimeFormat3339"/>, without reading a format.</remarks>
     public static string StringFromDatetime(DateTime date) =>
-        string.Create(WrittenLength, ToUtc(date), static (text, utc) =>
-        {
-            Digits(text[..4], utc.Year);
-            text[4] = '-';
-            Digits(text.Slice(5, 2), utc.Month);
-            text[7] = '-';
-            Digits(text.Slice(8, 2), utc.Day);
-            text[10] = 'T';
-            Digits(text.Slice(11, 2), utc.Hour);
-            text[13] = ':';
-            Digits(text.Slice(14, 2), utc.Minute);
-            text[16] = ':';
-            Digits(text.Slice(17, 2), utc.Second);
-            text[19] = '.';
-            Digits(text.Slice(20, 3), utc.Millisecond);
-            text[23] = 'Z';
-        });
+        string.Create(WrittenLength, date, static (text, value) => WriteDatetime(text, value));
 
-    const int WrittenLength = 24;
+    /// <summary>The length of <see cref="StringFromDatetime"/>'s text.</summary>
+    internal const int WrittenLength = 24;
+
+    /// <summary>Writes <see cref="StringFromDatetime"/>'s text into the first <see cref="WrittenLength"/> characters.</summary>
+    internal static void WriteDatetime(Span<char> text, DateTime date)
+    {
+        var utc = ToUtc(date);
+        Digits(text[..4], utc.Year);
+        text[4] = '-';
+        Digits(text.Slice(5, 2), utc.Month);
+        text[7] = '-';
+        Digits(text.Slice(8, 2), utc.Day);
+        text[10] = 'T';
+        Digits(text.Slice(11, 2), utc.Hour);
+        text[13] = ':';
+        Digits(text.Slice(14, 2), utc.Minute);
+        text[16] = ':';
+        Digits(text.Slice(17, 2), utc.Second);
+        text[19] = '.';
+        Digits(text.Slice(20, 3), utc.Millisecond);
+        text[23] = 'Z';
+    }
 
     static void Digits(Span<char> into, int value)
     {
@@ -134,11 +139,14 @@ public static class DateUtils
             into[i] = (char)('0' + value % 10);
     }
 
-    // The written form, read without the pattern list; anything else (or an impossible date) takes the general way.
-    static bool TryReadWritten(string? s, out DateTime date)
+    /// <summary>
+    /// Reads exactly the written form, without the pattern list, as the patterns read it; false for anything else
+    /// (or an impossible date), which the general reader then decides.
+    /// </summary>
+    internal static bool TryReadWritten(ReadOnlySpan<char> s, out DateTime date)
     {
         date = DateTime.MinValue;
-        if (s is not { Length: WrittenLength } || s[4] != '-' || s[7] != '-' || s[10] != 'T' || s[13] != ':' || s[16] != ':'
+        if (s.Length != WrittenLength || s[4] != '-' || s[7] != '-' || s[10] != 'T' || s[13] != ':' || s[16] != ':'
             || s[19] != '.' || s[23] != 'Z')
         {
             return false;
@@ -155,7 +163,7 @@ public static class DateUtils
         return true;
     }
 
-    static bool ReadDigits(string s, int start, int count, out int value)
+    static bool ReadDigits(ReadOnlySpan<char> s, int start, int count, out int value)
     {
         value = 0;
         for (var i = start; i < start + count; i++)
