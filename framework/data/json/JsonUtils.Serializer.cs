@@ -12,7 +12,7 @@ public static partial class JsonUtils
         /// The compact writer: no white space, floats and doubles in their shortest round-trip form, every character
         /// outside printable ASCII as a "\u" escape, all in the invariant culture.
         /// </summary>
-        public struct Serializer
+        public partial struct Serializer
         {
             /// <summary>A tree nested deeper than this is refused rather than overflowing the stack (it likely contains itself).</summary>
             public const int MaxDepth = 1024;

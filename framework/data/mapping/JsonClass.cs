@@ -146,7 +146,7 @@ public abstract class JsonClass
     {
         try
         {
-            return JsonUtils.JsonEncode(ToJsonObject());
+            return JsonDirectWriter.CanWrite(GetType()) ? JsonDirectWriter.Write(this) : JsonUtils.JsonEncode(ToJsonObject());
         }
         catch (Exception exception)
         {
