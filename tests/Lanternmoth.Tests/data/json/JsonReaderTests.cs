@@ -89,6 +89,13 @@ public class JsonReaderTests
     [InlineData("2.5-")]
     [InlineData("1.5e")]
     [InlineData("1.5E+2")]
+    [InlineData("9007199254740993.0")]
+    [InlineData("9007199254740995.0")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("123.4567890123456789")]
+    [InlineData("1234567890123456789.0")]
+    [InlineData("0.0000000000000000001")]
+    [InlineData("-99999999999999999.99")]
     public void Reals_read_bit_for_bit_as_the_class_library_reads_them_leniently(string text) =>
         AssertReadsAsLibrary(text);
 
@@ -96,8 +103,8 @@ public class JsonReaderTests
     public void Random_reals_in_every_printed_form_read_bit_for_bit_as_the_class_library_reads_them()
     {
         var random = new Random(7);
-        string[] formats = ["R", "G17", "F1", "F6", "E3", "0.###############"];
-        for (var i = 0; i < 2000; i++)
+        string[] formats = ["R", "G17", "F1", "F6", "F15", "E3", "0.###############"];
+        for (var i = 0; i < 4000; i++)
         {
             var value = (random.NextDouble() - 0.5) * Math.Pow(10, random.Next(-30, 30));
             foreach (var format in formats)
@@ -107,6 +114,18 @@ public class JsonReaderTests
                 if (text.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
                     AssertReadsAsLibrary(text);
             }
+        }
+    }
+
+    [Fact]
+    public void Long_random_decimals_read_bit_for_bit_as_the_class_library_reads_them()
+    {
+        var random = new Random(13);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var digits = new string([.. Enumerable.Range(0, random.Next(16, 21)).Select(_ => (char)('0' + random.Next(10)))]);
+            var point = random.Next(0, digits.Length);
+            AssertReadsAsLibrary((random.Next(2) == 0 ? "-" : "") + digits[..point] + (point == 0 ? "0." : ".") + digits[point..]);
         }
     }
 
