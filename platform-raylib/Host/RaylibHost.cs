@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
@@ -82,7 +83,18 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         BeginFrame();
         scene?.Render(engine);
         if (ShowFrameCount)
-            Rl.DrawText("frame " + engine.FrameCount, 8, 8, 20, Color.RayWhite);
+            DrawFrameCount(engine.FrameCount);
+    }
+
+    // Formatted into the stack: a new text each frame would be a managed allocation a frame.
+    static unsafe void DrawFrameCount(int frame)
+    {
+        Span<byte> text = stackalloc byte[24];
+        "frame "u8.CopyTo(text);
+        frame.TryFormat(text[6..^1], out var written, provider: CultureInfo.InvariantCulture);
+        text[6 + written] = 0;
+        fixed (byte* pointer = text)
+            Rl.DrawText((sbyte*)pointer, 8, 8, 20, Color.RayWhite);
     }
 
     public void EndFrame(string? screenshotPath)

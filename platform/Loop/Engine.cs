@@ -270,13 +270,13 @@ public sealed class Engine
                     Application.IsFocused = note.Flag;
                     Input.SetFocus(note.Flag);
                     Application.RaiseFocusChanged(note.Flag);
-                    ForEachBehaviour(b => b.CallOnApplicationFocus(note.Flag), activeOnly: true);
+                    ForEachBehaviour(static (b, focused) => b.CallOnApplicationFocus(focused), note.Flag, activeOnly: true);
                     break;
                 case Notification.Pause:
                     if (Application.IsPaused == note.Flag)
                         break;
                     Application.IsPaused = note.Flag;
-                    ForEachBehaviour(b => b.CallOnApplicationPause(note.Flag), activeOnly: true);
+                    ForEachBehaviour(static (b, paused) => b.CallOnApplicationPause(paused), note.Flag, activeOnly: true);
                     break;
                 case Notification.LowMemory:
                     Application.RaiseLowMemory();
@@ -290,7 +290,8 @@ public sealed class Engine
     }
 
     /// <summary>Every awoken behaviour of the loaded scenes and the kept scene, in hierarchy order.</summary>
-    void ForEachBehaviour(Action<Behaviour> action, bool activeOnly)
+    // The flag goes in as an argument: a lambda capturing it would cost a closure every frame, queue empty or not.
+    void ForEachBehaviour(Action<Behaviour, bool> action, bool flag, bool activeOnly)
     {
         var found = new List<Behaviour>();
         var buffer = new List<Behaviour>();
@@ -308,7 +309,7 @@ public sealed class Engine
                 continue;
             try
             {
-                action(behaviour);
+                action(behaviour, flag);
             }
             catch (Exception e)
             {
@@ -447,7 +448,7 @@ public sealed class Engine
     public int Quit()
     {
         QuitRequested = true;
-        ForEachBehaviour(b => b.CallOnApplicationQuit(), activeOnly: false);
+        ForEachBehaviour(static (b, _) => b.CallOnApplicationQuit(), false, activeOnly: false);
         Application.RaiseUnloading();
         Application.RaiseQuitting();
 

@@ -13,7 +13,7 @@ public static partial class JsonUtils
         /// outside printable ASCII as a "\u" escape, all in the invariant culture. JSON has no NaN or infinities: a
         /// non-finite number is written as 0, with a warning, so that every text it writes is JSON.
         /// </summary>
-        public struct Serializer
+        public partial struct Serializer
         {
             /// <summary>A tree nested deeper than this is refused rather than overflowing the stack (it likely contains itself).</summary>
             public const int MaxDepth = 1024;

@@ -125,7 +125,9 @@ public abstract class JsonClass
     /// <summary>A new JSON object of the mapped fields; empty for an object whose last read failed.</summary>
     public JsonObject ToJsonObject()
     {
-        var json = new JsonObject();
+        // Sized for one key a field, so writing the fields grows nothing.
+        JsonAttribute.TryFields(GetType(), out var fields);
+        var json = new JsonObject(fields.Count);
         if (!IsValid)
             return json;
         try
@@ -145,7 +147,7 @@ public abstract class JsonClass
     {
         try
         {
-            return JsonUtils.JsonEncode(ToJsonObject());
+            return JsonDirectWriter.CanWrite(GetType()) ? JsonDirectWriter.Write(this) : JsonUtils.JsonEncode(ToJsonObject());
         }
         catch (Exception exception)
         {
