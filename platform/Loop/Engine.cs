@@ -200,8 +200,15 @@ public sealed class Engine
         if (audio != null)
         {
             audio.FlushCommands();
-            if (AudioOutput is { } output)
-                Guard(output.Update);
+            // Called in place, not through Guard: a method group would make a new delegate every frame.
+            try
+            {
+                AudioOutput?.Update();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
         }
 
         // 9.
