@@ -45,8 +45,19 @@ internal sealed class LayoutQueue
         running.AddRange(roots);
         roots.Clear();
         marked.Clear();
-        // Outer roots first, so an inner root sees its final size.
-        running.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
+        // Outer roots first, so an inner root sees its final size; equal depths keep the order they were marked in.
+        for (var i = 1; i < running.Count; i++)
+        {
+            var root = running[i];
+            var depth = Depth(root);
+            var j = i - 1;
+            while (j >= 0 && Depth(running[j]) > depth)
+            {
+                running[j + 1] = running[j];
+                j--;
+            }
+            running[j + 1] = root;
+        }
         rebuilding = true;
         try
         {
