@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
     ShaderLibrary? shaders;
     RlTexture white;
+    Func<Texture?, uint>? interfaceTextures;
     int frames;
     bool disposed;
 
@@ -54,6 +55,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Nested scissor rectangles for drawing after the cameras (the interface).</summary>
     public ClipStack Clip { get; } = new();
+
+    /// <summary>The interface pass, drawn over the cameras.</summary>
+    public InterfaceRenderer Interface { get; } = new();
 
     /// <summary>What the last frame drew, for diagnostics.</summary>
     public FrameDrawList LastFrame => drawList;
@@ -89,6 +93,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 RaylibApi.EndTextureMode();
             Camera.RaiseAfterRender(draw.Camera);
         }
+        Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();
