@@ -55,21 +55,36 @@ public sealed class InterfaceRenderer
                     lastTexture = item.Texture;
                     var id = textureId(item.Texture);
                     if (id != currentTexture)
-                    {
-                        currentTexture = id;
-                        Rlgl.SetTexture(id);
                         Runs++;
-                    }
+                    currentTexture = id;
                 }
-                Rlgl.CheckRenderBatchLimit(Math.Min(item.IndexCount, 4096));
-                Rlgl.Begin(DrawMode.Triangles);
+                // Set again for every element: a flush (a new clip) puts the batch back on the default texture.
+                Rlgl.SetTexture(currentTexture);
+                Rlgl.CheckRenderBatchLimit(Math.Min(item.IndexCount * 4 / 3 + 4, 4096));
+                // Quads, because rlgl keeps a set texture only for its default quad mode: a quad pair of
+                // triangles goes as one quad, any other triangle as a quad with its last corner twice.
+                Rlgl.Begin(DrawMode.Quads);
                 var end = item.IndexStart + item.IndexCount;
-                for (var i = item.IndexStart; i < end; i++)
+                var i = item.IndexStart;
+                while (i + 2 < end)
                 {
-                    var v = vertices[indices[i]];
-                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                    Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+                    int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                    if (i + 5 < end && indices[i + 3] == c && indices[i + 5] == a)
+                    {
+                        Corner(vertices[a], screenHeight);
+                        Corner(vertices[b], screenHeight);
+                        Corner(vertices[c], screenHeight);
+                        Corner(vertices[indices[i + 4]], screenHeight);
+                        i += 6;
+                    }
+                    else
+                    {
+                        Corner(vertices[a], screenHeight);
+                        Corner(vertices[b], screenHeight);
+                        Corner(vertices[c], screenHeight);
+                        Corner(vertices[c], screenHeight);
+                        i += 3;
+                    }
                 }
                 Rlgl.End();
             }
@@ -79,5 +94,12 @@ public sealed class InterfaceRenderer
         if (clipping)
             clip.Pop();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(in UiDrawVertex v, int screenHeight)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 }
