@@ -75,6 +75,25 @@ public class RecorderTests : UiTest
         Assert.Equal(new Rect(590f, 910f, 100f, 100f), recorder.Capture(Engine)[0].Rect);
     }
 
+    [Fact]
+    public void Values_an_animation_writes_into_fields_show_once_it_says_it_applied_them()
+    {
+        var image = Element<Image>("Image");
+        var group = image.SceneObject.AddComponent<CanvasGroup>();
+        Frame();
+        var colour = typeof(Graphic).GetField("color", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var alpha = typeof(CanvasGroup).GetField("alpha", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
+        colour.SetValue(image, Color.Blue);
+        alpha.SetValue(group, 0.5f);
+        AnimatedProperties.Applied(image.SceneObject);
+        Frame();
+
+        var drawn = recorder.Capture(Engine)[0];
+        Assert.Equal(0.5f, drawn.Color.A);
+        Assert.Equal(new Color32(0, 0, 255, 128), InterfaceFrame.Batches(Engine)[0].Vertices[0].Color);
+    }
+
     sealed class LateMover : Behaviour
     {
         public Vector2? Target;
