@@ -84,7 +84,7 @@ public sealed class CanvasBatch
             Span<Vector3> corners = stackalloc Vector3[4];
             mask.RectTransform.GetWorldCorners(corners);
             var screen = MaskUtilities.BoundsIn(corners, null);
-            clip = clip is { } outer ? Intersect(outer, screen) : screen;
+            clip = clip is { } outer ? outer.Intersect(screen) : screen;
         }
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -99,7 +99,7 @@ public sealed class CanvasBatch
         if (renderer.HasRectClipping)
         {
             var rect = ToScreen(renderer.ClipRect);
-            clip = clip is { } outer ? Intersect(outer, rect) : rect;
+            clip = clip is { } outer ? outer.Intersect(rect) : rect;
         }
         if (clip is { } c && (c.Width <= 0f || c.Height <= 0f))
             return;
@@ -184,15 +184,6 @@ public sealed class CanvasBatch
         var a = Vector3.Transform(new Vector3(canvasRect.XMin, canvasRect.YMin, 0f), rootToScreen);
         var b = Vector3.Transform(new Vector3(canvasRect.XMax, canvasRect.YMax, 0f), rootToScreen);
         return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        var xMin = MathF.Max(a.XMin, b.XMin);
-        var yMin = MathF.Max(a.YMin, b.YMin);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return Rect.MinMax(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
     }
 
     void EnsureVertices(int more)

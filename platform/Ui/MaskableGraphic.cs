@@ -51,12 +51,9 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable
 
     public void Cull(Rect clipRect, bool validRect)
     {
-        var cull = !validRect || !Overlaps(clipRect, RootCanvasRect());
-        CanvasRenderer.Cull = cull;
+        // Overlap is strict on all four sides, so an element that only touches the edge is culled.
+        CanvasRenderer.Cull = !validRect || !clipRect.Overlaps(RootCanvasRect());
     }
-
-    /// <summary>Strict on all four sides, so an element that only touches the edge is culled.</summary>
-    static bool Overlaps(Rect a, Rect b) => a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax;
 
     Rect RootCanvasRect()
     {

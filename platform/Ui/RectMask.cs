@@ -85,7 +85,7 @@ public sealed class RectMask : Behaviour
         foreach (var outer in enclosing)
         {
             if (!ReferenceEquals(outer, this))
-                clip = Intersect(clip, outer.CanvasRect);
+                clip = clip.Intersect(outer.CanvasRect);
         }
         var valid = clip.Width > 0f && clip.Height > 0f;
         var changed = forceClip || clip != lastClip || valid != lastValid;
@@ -108,15 +108,6 @@ public sealed class RectMask : Behaviour
             target.Cull(clip, valid);
         }
         (lastClip, lastValid, forceClip) = (clip, valid, false);
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        var xMin = MathF.Max(a.XMin, b.XMin);
-        var yMin = MathF.Max(a.YMin, b.YMin);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return Rect.MinMax(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
     }
 
     protected override void Awake() => _ = RectTransform;
