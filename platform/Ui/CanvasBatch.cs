@@ -131,11 +131,15 @@ public sealed class CanvasBatch
         }
         var sourceIndices = renderer.Indices;
         EnsureIndices(sourceIndices.Length);
-        var start = indexCount;
-        for (var i = 0; i < sourceIndices.Length; i++)
-            indices[indexCount++] = first + sourceIndices[i];
-        items.Add(new UiDrawItem(renderer, renderer.Texture, renderer.GetMaterial(0), tint, Rect.MinMax(xMin, yMin, xMax, yMax),
-            clip, renderer.StencilDepth, start, sourceIndices.Length));
+        var bounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        foreach (var (sectionStart, sectionCount, sectionTexture) in renderer.Sections)
+        {
+            var start = indexCount;
+            for (var i = sectionStart; i < sectionStart + sectionCount; i++)
+                indices[indexCount++] = first + sourceIndices[i];
+            items.Add(new UiDrawItem(renderer, sectionTexture ?? renderer.Texture, renderer.GetMaterial(0), tint, bounds,
+                clip, renderer.StencilDepth, start, sectionCount));
+        }
     }
 
     void EmitMesh(CanvasRenderer renderer, Mesh mesh, in Matrix4x4 matrix, Color tint, Rect? clip)

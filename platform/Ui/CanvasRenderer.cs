@@ -32,6 +32,9 @@ public sealed class CanvasRenderer : Component
 
     internal int VertexCount { get; private set; }
 
+    /// <summary>Runs of the indices with their own texture (null: the renderer's), such as a text's font and sprites.</summary>
+    internal List<(int IndexStart, int IndexCount, Texture? Texture)> Sections { get; } = [];
+
     internal int IndexCount { get; private set; }
 
     /// <summary>The depth of stencil masks above the element, as its graphic last worked it out.</summary>
@@ -50,6 +53,7 @@ public sealed class CanvasRenderer : Component
         mesh = value;
         VertexCount = 0;
         IndexCount = 0;
+        Sections.Clear();
         Changed();
     }
 
@@ -59,6 +63,7 @@ public sealed class CanvasRenderer : Component
         mesh = null;
         VertexCount = 0;
         IndexCount = 0;
+        Sections.Clear();
         Changed();
     }
 
@@ -176,6 +181,61 @@ public sealed class CanvasRenderer : Component
         ix.CopyTo(indices);
         VertexCount = v.Length;
         IndexCount = ix.Length;
+        Sections.Clear();
+        Sections.Add((0, ix.Length, null));
+        Changed();
+    }
+
+    /// <summary>Geometry of several quad meshes, one section each, in their order.</summary>
+    internal void SetQuadMeshes(IReadOnlyList<TextMeshData> meshes, int count)
+    {
+        mesh = null;
+        var totalVertices = 0;
+        for (var m = 0; m < count; m++)
+            totalVertices += meshes[m].VertexCount;
+        var totalIndices = totalVertices / 4 * 6;
+        if (vertices.Length < totalVertices)
+            vertices = new UiVertex[Math.Max(totalVertices, vertices.Length * 2)];
+        if (indices.Length < totalIndices)
+            indices = new int[Math.Max(totalIndices, indices.Length * 2)];
+        Sections.Clear();
+        int v = 0, ix = 0;
+        for (var m = 0; m < count; m++)
+        {
+            var data = meshes[m];
+            var start = ix;
+            for (var i = 0; i < data.VertexCount; i++)
+                vertices[v + i] = new UiVertex(data.Vertices[i], data.Colors32[i], data.UVs[i]);
+            for (var q = 0; q < data.VertexCount; q += 4)
+            {
+                var b = v + q;
+                indices[ix++] = b;
+                indices[ix++] = b + 1;
+                indices[ix++] = b + 2;
+                indices[ix++] = b + 2;
+                indices[ix++] = b + 3;
+                indices[ix++] = b;
+            }
+            v += data.VertexCount;
+            if (ix > start)
+                Sections.Add((start, ix - start, data.Texture));
+        }
+        VertexCount = v;
+        IndexCount = ix;
+        Changed();
+    }
+
+    /// <summary>Only the colours of quad meshes laid out by <see cref="SetQuadMeshes"/>: positions stay.</summary>
+    internal void SetQuadMeshColors(IReadOnlyList<TextMeshData> meshes, int count)
+    {
+        var v = 0;
+        for (var m = 0; m < count; m++)
+        {
+            var data = meshes[m];
+            for (var i = 0; i < data.VertexCount && v + i < VertexCount; i++)
+                vertices[v + i].Color = data.Colors32[i];
+            v += data.VertexCount;
+        }
         Changed();
     }
 

@@ -124,16 +124,22 @@ public abstract class Graphic : Behaviour
         if (verticesDirty)
         {
             verticesDirty = false;
-            var helper = SharedHelper;
-            helper.Clear();
-            OnPopulateMesh(helper);
-            CanvasRenderer.SetGeometry(helper);
+            UpdateGeometry();
         }
         if (materialDirty)
         {
             materialDirty = false;
             UpdateMaterial();
         }
+    }
+
+    /// <summary>Builds the geometry into the canvas renderer; by default through <see cref="OnPopulateMesh"/>.</summary>
+    protected virtual void UpdateGeometry()
+    {
+        var helper = SharedHelper;
+        helper.Clear();
+        OnPopulateMesh(helper);
+        CanvasRenderer.SetGeometry(helper);
     }
 
     /// <summary>Fills the geometry in the element's local space; by default the rectangle in the graphic's colour.</summary>

@@ -18,6 +18,7 @@ internal sealed class Interface
 
     internal readonly List<Canvas> Canvases = [];
     internal readonly List<RectMask> RectMasks = [];
+    internal readonly List<RichText> Texts = [];
     readonly List<Graphic> dirtyGraphics = [];
     readonly List<Graphic> rebuilding = [];
     internal readonly LayoutQueue Layout = new();

@@ -15,7 +15,7 @@ public sealed class InterfaceAtlasTests
     const int AtlasWidth = 512;
     const int Gap = 2;
 
-    sealed record Packed(int Width, int Height, byte[] TopDownRgba, string Description);
+    sealed record Packed(int Width, int Height, byte[] TopDownRgba, string Description, string TextSprites);
 
     /// <summary>Shelves, tallest pieces first, with a clear gap round each so filtering never reaches a neighbour.</summary>
     static Packed Pack()
@@ -43,6 +43,8 @@ public sealed class InterfaceAtlasTests
         var json = new StringBuilder();
         json.Append("{\n  \"$type\": \"Platform.Ui.SpriteAtlas, Platform\",\n  \"texture\": {\"$ref\": \"UI/Atlas\"},\n  \"pixelsPerUnit\": 100,\n  \"sprites\": [\n");
         var first = true;
+        var icons = new StringBuilder();
+        icons.Append("{\n  \"$type\": \"Platform.Ui.SpriteAsset, Platform\",\n  \"texture\": {\"$ref\": \"UI/Atlas\"},\n  \"scale\": 1.1,\n  \"baselineOffset\": -0.18,\n  \"sprites\": [\n");
         foreach (var piece in InterfaceAtlasArt.Pieces)
         {
             var (px, ptop) = places[piece.Name];
@@ -65,13 +67,20 @@ public sealed class InterfaceAtlasTests
                 }
             }
             var bottom = height - ptop - piece.Height;
+            if (piece.Name.StartsWith("icon_", StringComparison.Ordinal))
+            {
+                icons.Append(icons[^2] == '[' ? "" : ",\n");
+                icons.Append(CultureInfo.InvariantCulture,
+                    $"    {{\"name\": \"{piece.Name[5..]}\", \"x\": {px}, \"y\": {bottom}, \"width\": {piece.Width}, \"height\": {piece.Height}}}");
+            }
             json.Append(first ? "" : ",\n");
             first = false;
             json.Append(CultureInfo.InvariantCulture,
                 $"    {{\"name\": \"{piece.Name}\", \"x\": {px}, \"y\": {bottom}, \"width\": {piece.Width}, \"height\": {piece.Height}, \"left\": {piece.Left}, \"bottom\": {piece.Bottom}, \"right\": {piece.Right}, \"top\": {piece.Top}}}");
         }
         json.Append("\n  ]\n}\n");
-        return new Packed(AtlasWidth, height, rgba, json.ToString());
+        icons.Append("\n  ]\n}\n");
+        return new Packed(AtlasWidth, height, rgba, json.ToString(), icons.ToString());
     }
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
@@ -86,6 +95,7 @@ public sealed class InterfaceAtlasTests
         var folder = Path.Combine(RepositoryRoot(), "game", "Resources", "UI");
         var png = Path.Combine(folder, "Atlas.png");
         var description = Path.Combine(folder, "Atlas.json");
+        var textSprites = Path.Combine(folder, "TextSprites.json");
         var packed = Pack();
 
         if (Environment.GetEnvironmentVariable(WriteSwitch) == "1")
@@ -94,10 +104,12 @@ public sealed class InterfaceAtlasTests
             using (var stream = File.Create(png))
                 new ImageWriter().WritePng(packed.TopDownRgba, packed.Width, packed.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
             File.WriteAllText(description, packed.Description);
+            File.WriteAllText(textSprites, packed.TextSprites);
         }
 
         Assert.True(File.Exists(png) && File.Exists(description), $"no atlas; run this test with {WriteSwitch}=1 to paint it");
         Assert.Equal(packed.Description, File.ReadAllText(description).ReplaceLineEndings("\n"));
+        Assert.Equal(packed.TextSprites, File.ReadAllText(textSprites).ReplaceLineEndings("\n"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((packed.Width, packed.Height), (image.Width, image.Height));
         var worst = 0;
