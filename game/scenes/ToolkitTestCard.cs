@@ -19,8 +19,28 @@ public static class ToolkitTestCard
     public const string Name = "Toolkit Test Card";
 
     public static readonly Vector2 MaskSize = new(960f, 1560f);
-    public static readonly Vector2 PanelCenter = new(0f, 20f);
-    public static readonly Vector2 PanelSize = new(820f, 1400f);
+    public static readonly Vector2 PanelCenter = new(0f, 0f);
+    public static readonly Vector2 PanelSize = new(820f, 1480f);
+
+    const float Padding = 48f;
+    const float LineHeight = 60f;
+    const float LineGap = 12f;
+
+    /// <summary>The English line, the Russian line and the line with inline sprites.</summary>
+    public static readonly string[] Lines =
+    [
+        "Build the board, tile by tile.",
+        "Стройте поле по плитке.",
+        "Reward: 250 {coins} and <color=#3E9646>+3</color> {score}",
+    ];
+
+    /// <summary>The rectangle of text line <paramref name="index"/>, at the reference size from the screen's centre.</summary>
+    public static Rect TextLine(int index)
+    {
+        var top = PanelCenter.Y + PanelSize.Y / 2f - Padding - index * (LineHeight + LineGap);
+        var left = PanelCenter.X - PanelSize.X / 2f + Padding;
+        return Rect.MinMax(left, top - LineHeight, left + PanelSize.X - 2f * Padding, top);
+    }
 
     /// <summary>A ribbon that reaches out of the mask's left edge, so the cut shows.</summary>
     public static readonly Rect Ribbon = Rect.MinMax(-560f, 640f, -360f, 700f);
@@ -53,11 +73,39 @@ public static class ToolkitTestCard
         var panel = Image("Panel", mask, Sprite("panel"), palette.panel, ImageType.Sliced);
         Place(panel.RectTransform, mask, PanelCenter, PanelSize);
         var column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(60, 60, 60, 60);
-        column.Spacing = 36f;
+        column.Padding = new RectOffset((int)Padding, (int)Padding, (int)Padding, (int)Padding);
+        column.Spacing = 24f;
         column.ChildForceExpandHeight = false;
         column.ChildAlignment = TextAnchor.UpperCenter;
         var content = panel.RectTransform;
+
+        var texts = Row(new SceneObject("Texts").AddComponent<RectTransform>(), content, Lines.Length * (LineHeight + LineGap) - LineGap);
+        var sprites = Resources.Load<SpriteAsset>("UI/TextSprites");
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var line = new SceneObject("Line " + i).AddComponent<RectTransform>();
+            line.SetParent(texts, false);
+            line.AnchorMin = new Vector2(0f, 1f);
+            line.AnchorMax = new Vector2(1f, 1f);
+            line.Pivot = new Vector2(0.5f, 1f);
+            line.SizeDelta = new Vector2(0f, LineHeight);
+            line.AnchoredPosition = new Vector2(0f, -i * (LineHeight + LineGap));
+            var label = line.SceneObject.AddComponent<RichText>();
+            label.Color = palette.text;
+            label.FontSize = 44f;
+            label.Bold = i == 0;
+            label.WordWrap = false;
+            label.Overflow = TextOverflow.Ellipsis;
+            label.VerticalAlignment = VerticalTextAlignment.Middle;
+            label.RaycastTarget = false;
+            var source = Lines[i];
+            if (sprites is not null)
+            {
+                label.SpriteAssets.Add(sprites);
+                source = source.Replace("{coins}", $"<sprite=\"{sprites.Name}\" name=\"coins\">").Replace("{score}", $"<sprite=\"{sprites.Name}\" name=\"score\">");
+            }
+            label.Text = source;
+        }
 
         var button = Image("Button", content, Sprite("button"), palette.accent, ImageType.Sliced);
         Row(button.RectTransform, 124f);
@@ -96,7 +144,7 @@ public static class ToolkitTestCard
 
         var dials = Row(new SceneObject("Dials").AddComponent<RectTransform>(), content, 140f);
         var dialRow = dials.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        dialRow.Spacing = 20f;
+        dialRow.Spacing = 10f;
         dialRow.ChildAlignment = TextAnchor.MiddleLeft;
         dialRow.ChildForceExpandWidth = false;
         dialRow.ChildControlWidth = false;
@@ -115,10 +163,10 @@ public static class ToolkitTestCard
         foreach (var icon in new[] { "icon_score", "icon_coins", "icon_tickets", "icon_connect", "icon_complete", "icon_tiles" })
             Sized(Image(icon, dials, Sprite(icon), Color.White), 64f, 64f);
 
-        var grid = Row(new SceneObject("Grid").AddComponent<RectTransform>(), content, 532f);
+        var grid = Row(new SceneObject("Grid").AddComponent<RectTransform>(), content, 504f);
         var cells = grid.SceneObject.AddComponent<GridLayoutGroup>();
         cells.CellSize = new Vector2(28f, 28f);
-        cells.Spacing = new Vector2(8f, 8f);
+        cells.Spacing = new Vector2(8f, 6f);
         cells.Constraint = GridConstraint.FixedColumnCount;
         cells.ConstraintCount = 20;
         cells.ChildAlignment = TextAnchor.UpperCenter;

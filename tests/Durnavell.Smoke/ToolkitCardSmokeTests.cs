@@ -55,5 +55,41 @@ public sealed class ToolkitCardSmokeTests : IDisposable
         Assert.True(ToolkitTestCard.Ribbon.XMin < maskLeft - 20f, "the ribbon must reach out of the mask");
         Close(Palette("accent"), At(maskLeft + 10f, ribbonY), "the ribbon inside the mask");
         Close(background, At(maskLeft - 10f, ribbonY), "the ribbon outside the mask");
+
+        // Each text line holds glyph pixels (the text colour) and panel pixels; the Russian line is real letters of
+        // varying height, not a row of equal missing-glyph boxes.
+        var ink = Palette("text");
+        for (var line = 0; line < ToolkitTestCard.Lines.Length; line++)
+        {
+            var rect = ToolkitTestCard.TextLine(line);
+            var scale = image.Height / 1920f;
+            int x0 = (int)(image.Width / 2f + rect.XMin * scale), x1 = (int)(image.Width / 2f + rect.XMax * scale);
+            int rowTop = image.Height - 1 - (int)(image.Height / 2f + rect.YMax * scale), rowBottom = image.Height - 1 - (int)(image.Height / 2f + rect.YMin * scale);
+            int glyph = 0, panel = 0;
+            var tops = new List<int>();
+            for (var x = x0; x < x1; x++)
+            {
+                int? top = null;
+                for (var y = rowTop; y <= rowBottom; y++)
+                {
+                    var o = (y * image.Width + x) * 4;
+                    var p = (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
+                    if (Math.Abs(p.Item1 - ink.R) + Math.Abs(p.Item2 - ink.G) + Math.Abs(p.Item3 - ink.B) < 60)
+                    {
+                        glyph++;
+                        top ??= y;
+                    }
+                    else if (Math.Abs(p.Item1 - Palette("panel").R) + Math.Abs(p.Item2 - Palette("panel").G) + Math.Abs(p.Item3 - Palette("panel").B) < 12)
+                    {
+                        panel++;
+                    }
+                }
+                if (top is { } t)
+                    tops.Add(t);
+            }
+            Assert.True(glyph > 50 && panel > 50, $"line {line} has {glyph} glyph and {panel} panel pixels (picture kept at {png})");
+            if (line == 1)
+                Assert.True(tops.Max() - tops.Min() >= 3, $"the Russian line's letters all start at one height, like missing-glyph boxes (picture kept at {png})");
+        }
     }
 }
