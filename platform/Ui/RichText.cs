@@ -410,7 +410,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
         var asset = FindAsset(assetName);
         if (asset is null || !asset.texture.IsAlive())
             return false;
-        var index = asset.IndexOf(spriteName.ToString());
+        var index = asset.IndexOf(spriteName);
         if (index < 0)
             return false;
         var mesh = meshAssets.IndexOf(asset);

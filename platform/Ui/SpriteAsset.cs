@@ -48,7 +48,15 @@ public sealed class SpriteAsset : DataAsset
     }
 
     /// <summary>The index of the named sprite, or -1.</summary>
-    public int IndexOf(string name) => sprites.FindIndex(s => s.name == name);
+    public int IndexOf(ReadOnlySpan<char> name)
+    {
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            if (name.SequenceEqual(sprites[i].name))
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>The texture rectangle of sprite <paramref name="index"/> as texture coordinates.</summary>
     public Rect UV(int index)
