@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Platform.App;
 using Platform.Objects;
 using Platform.Scenes;
 
@@ -11,5 +12,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
     {
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
+        if (Application.IsDebugMode)
+            ToolkitTestCard.Build();
     }
 }

@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
     ShaderLibrary? shaders;
     RlTexture white;
+    Func<Texture?, uint>? interfaceTextures;
     int frames;
     bool disposed;
 
@@ -55,6 +56,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Nested scissor rectangles for drawing after the cameras (the interface).</summary>
     public ClipStack Clip { get; } = new();
+
+    /// <summary>The interface pass, drawn over the cameras.</summary>
+    public InterfaceRenderer Interface { get; } = new();
 
     /// <summary>What the last frame drew, for diagnostics.</summary>
     public FrameDrawList LastFrame => drawList;
@@ -95,6 +99,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Camera.RaiseAfterRender(draw.Camera);
         }
         MeshDrawCalls = batches.DrawCalls;
+        Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();

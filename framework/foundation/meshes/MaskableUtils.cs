@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Ui;
 
 namespace Lanternmoth.Engine;
 
@@ -13,6 +16,9 @@ public static class MaskableUtils
     public static readonly int StencilReadMask = Shader.PropertyToID("_StencilReadMask");
     public static readonly int StencilWriteMask = Shader.PropertyToID("_StencilWriteMask");
     public static readonly int ColorMask = Shader.PropertyToID("_ColorMask");
+
+    /// <summary>Shared scratch corners for <see cref="RectRootCanvas"/>; main thread only.</summary>
+    public static readonly Vector3[] TempCorners = new Vector3[4];
 
     const int OperationKeep = 0;
     const int CompareEqual = 3;
@@ -48,6 +54,31 @@ public static class MaskableUtils
         material.SetFloat(StencilWriteMask, writeMask);
         material.SetFloat(ColorMask, ColorMaskAll);
         return true;
+    }
+
+    /// <summary>
+    /// The rectangle an interface rectangle covers, in the local space of the top canvas above
+    /// <paramref name="rootCanvas"/> (its root canvas); in world space when there is no living canvas.
+    /// </summary>
+    public static Rect RectRootCanvas(RectTransform rectTransform, Canvas? rootCanvas)
+    {
+        ArgumentNullException.ThrowIfNull(rectTransform);
+        rectTransform.GetWorldCorners(TempCorners);
+        if (rootCanvas.IsAlive())
+        {
+            var toLocal = rootCanvas.RootCanvas.Transform.WorldToLocalMatrix;
+            for (var i = 0; i < TempCorners.Length; i++)
+                TempCorners[i] = Vector3.Transform(TempCorners[i], toLocal);
+        }
+        float xMin = TempCorners[0].X, yMin = TempCorners[0].Y, xMax = xMin, yMax = yMin;
+        for (var i = 1; i < TempCorners.Length; i++)
+        {
+            xMin = MathF.Min(xMin, TempCorners[i].X);
+            yMin = MathF.Min(yMin, TempCorners[i].Y);
+            xMax = MathF.Max(xMax, TempCorners[i].X);
+            yMax = MathF.Max(yMax, TempCorners[i].Y);
+        }
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 
     static bool HasStencil(Material material) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Ui;
 
 namespace Lanternmoth.Engine;
 
@@ -55,4 +56,7 @@ public static class RenderExtension
 
     /// <summary>True for a dead renderer or one without a living shared material.</summary>
     public static bool ExtEmpty(this Renderer? renderer) => !renderer.IsAlive() || !renderer.SharedMaterial.IsAlive();
+
+    /// <summary>True for a dead canvas renderer or one without materials.</summary>
+    public static bool ExtEmpty(this CanvasRenderer? canvasRenderer) => !canvasRenderer.IsAlive() || canvasRenderer.MaterialCount == 0;
 }

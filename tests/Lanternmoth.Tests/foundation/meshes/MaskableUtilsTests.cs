@@ -1,6 +1,10 @@
+using System.Numerics;
 using Lanternmoth.Engine;
+using Platform.App;
+using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Ui;
 
 namespace Lanternmoth.Tests.Foundation.Meshes;
 
@@ -51,5 +55,54 @@ public sealed class MaskableUtilsTests
 
         Assert.True(MaskableUtils.SetStencilMaterial(material, 3));
         Assert.True(MaskableUtils.SetStencilMaterial(null, 3));
+    }
+}
+
+public sealed class CanvasRectangleTests : IDisposable
+{
+    readonly (int, int) screen = (Screen.Width, Screen.Height);
+    readonly RectTransform rect;
+    readonly Canvas canvas;
+
+    public CanvasRectangleTests()
+    {
+        _ = new Platform.Loop.Engine();
+        (Screen.Width, Screen.Height) = (540, 960);
+        var root = new SceneObject("Canvas");
+        canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        rect = new SceneObject("Element").AddComponent<RectTransform>();
+        rect.SetParent(root.Transform, false);
+        rect.AnchoredPosition = new Vector2(10f, 20f);
+        rect.SizeDelta = new Vector2(100f, 50f);
+    }
+
+    public void Dispose() => (Screen.Width, Screen.Height) = screen;
+
+    [Fact]
+    public void The_rectangle_is_measured_in_the_root_canvas_or_else_in_the_world()
+    {
+        var sorting = new SceneObject("Sorting").AddComponent<RectTransform>();
+        sorting.SetParent(canvas.Transform, false);
+        var nested = sorting.SceneObject.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+
+        Assert.Equal(new Rect(-40f, -5f, 100f, 50f), MaskableUtils.RectRootCanvas(rect, canvas));
+        Assert.Equal(new Rect(-40f, -5f, 100f, 50f), MaskableUtils.RectRootCanvas(rect, nested));
+        // At half scale around the window's centre (270, 480).
+        Assert.Equal(new Rect(250f, 477.5f, 50f, 25f), MaskableUtils.RectRootCanvas(rect, null));
+    }
+
+    [Fact]
+    public void A_canvas_renderer_is_empty_when_dead_or_without_materials()
+    {
+        var renderer = rect.SceneObject.AddComponent<CanvasRenderer>();
+
+        Assert.True(((CanvasRenderer?)null).ExtEmpty());
+        Assert.True(renderer.ExtEmpty());
+        renderer.SetMaterial(Graphic.DefaultMaterial, 0);
+        Assert.False(renderer.ExtEmpty());
+        EngineObject.DestroyImmediate(rect.SceneObject);
+        Assert.True(renderer.ExtEmpty());
     }
 }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Durnavell.Screens;
+using Platform.Assets;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+using Platform.Ui.Layout;
+
+namespace Durnavell.Scenes;
+
+/// <summary>
+/// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
+/// a mask, buttons, a bar, a slider, a radial fill, the text icons and a grid of 300 images. All sizes are at the
+/// 1080 x 1920 reference, relative to the screen's centre.
+/// </summary>
+public static class ToolkitTestCard
+{
+    public const string Name = "Toolkit Test Card";
+
+    public static readonly Vector2 MaskSize = new(960f, 1560f);
+    public static readonly Vector2 PanelCenter = new(0f, 0f);
+    public static readonly Vector2 PanelSize = new(820f, 1480f);
+
+    const float Padding = 48f;
+    const float LineHeight = 60f;
+    const float LineGap = 12f;
+
+    /// <summary>The English line, the Russian line and the line with inline sprites.</summary>
+    public static readonly string[] Lines =
+    [
+        "Build the board, tile by tile.",
+        "Стройте поле по плитке.",
+        "Reward: 250 {coins} and <color=#3E9646>+3</color> {score}",
+    ];
+
+    /// <summary>The rectangle of text line <paramref name="index"/>, at the reference size from the screen's centre.</summary>
+    public static Rect TextLine(int index)
+    {
+        var top = PanelCenter.Y + PanelSize.Y / 2f - Padding - index * (LineHeight + LineGap);
+        var left = PanelCenter.X - PanelSize.X / 2f + Padding;
+        return Rect.MinMax(left, top - LineHeight, left + PanelSize.X - 2f * Padding, top);
+    }
+
+    /// <summary>A ribbon that reaches out of the mask's left edge, so the cut shows.</summary>
+    public static readonly Rect Ribbon = Rect.MinMax(-560f, 640f, -360f, 700f);
+
+    public const float ShadowDrop = 14f;
+    public const int GridCount = 300;
+
+    public static SceneObject Build()
+    {
+        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        Sprite? Sprite(string name) => atlas?.GetSprite(name);
+
+        var root = new SceneObject(Name);
+        var canvas = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+
+        Stretch(Image("Backdrop", canvas, null, palette.background));
+
+        var mask = Place(new SceneObject("Mask").AddComponent<RectTransform>(), canvas, Vector2.Zero, MaskSize);
+        mask.SceneObject.AddComponent<RectMask>();
+
+        var ribbon = Image("Ribbon", mask, Sprite("panel"), palette.accent, ImageType.Sliced);
+        Place(ribbon.RectTransform, mask, Ribbon.Center, Ribbon.Size);
+
+        var shadow = Image("Shadow", mask, Sprite("panel_shadow"), new Color(1f, 1f, 1f, 1f), ImageType.Sliced);
+        Place(shadow.RectTransform, mask, PanelCenter - new Vector2(0f, ShadowDrop), PanelSize + new Vector2(64f, 64f));
+
+        var panel = Image("Panel", mask, Sprite("panel"), palette.panel, ImageType.Sliced);
+        Place(panel.RectTransform, mask, PanelCenter, PanelSize);
+        var column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset((int)Padding, (int)Padding, (int)Padding, (int)Padding);
+        column.Spacing = 24f;
+        column.ChildForceExpandHeight = false;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        var content = panel.RectTransform;
+
+        var texts = Row(new SceneObject("Texts").AddComponent<RectTransform>(), content, Lines.Length * (LineHeight + LineGap) - LineGap);
+        var sprites = Resources.Load<SpriteAsset>("UI/TextSprites");
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var line = new SceneObject("Line " + i).AddComponent<RectTransform>();
+            line.SetParent(texts, false);
+            line.AnchorMin = new Vector2(0f, 1f);
+            line.AnchorMax = new Vector2(1f, 1f);
+            line.Pivot = new Vector2(0.5f, 1f);
+            line.SizeDelta = new Vector2(0f, LineHeight);
+            line.AnchoredPosition = new Vector2(0f, -i * (LineHeight + LineGap));
+            var label = line.SceneObject.AddComponent<RichText>();
+            label.Color = palette.text;
+            label.FontSize = 44f;
+            label.Bold = i == 0;
+            label.WordWrap = false;
+            label.Overflow = TextOverflow.Ellipsis;
+            label.VerticalAlignment = VerticalTextAlignment.Middle;
+            label.RaycastTarget = false;
+            var source = Lines[i];
+            if (sprites is not null)
+            {
+                label.SpriteAssets.Add(sprites);
+                source = source.Replace("{coins}", $"<sprite=\"{sprites.Name}\" name=\"coins\">").Replace("{score}", $"<sprite=\"{sprites.Name}\" name=\"score\">");
+            }
+            label.Text = source;
+        }
+
+        var button = Image("Button", content, Sprite("button"), palette.accent, ImageType.Sliced);
+        Row(button.RectTransform, 124f);
+
+        var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
+        var stateRow = states.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        stateRow.Spacing = 28f;
+        stateRow.ChildAlignment = TextAnchor.MiddleLeft;
+        stateRow.ChildForceExpandWidth = false;
+        stateRow.ChildControlWidth = false;
+        stateRow.ChildControlHeight = false;
+        stateRow.ChildForceExpandHeight = false;
+        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 200f, 104f);
+        Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 200f, 104f);
+        var toggle = Sized(Image("Toggle", states, Sprite("toggle_track"), palette.positive, ImageType.Sliced), 128f, 64f);
+        var knob = Image("Knob", toggle.RectTransform, Sprite("toggle_knob"), Color.White);
+        Place(knob.RectTransform, toggle.RectTransform, new Vector2(32f, 0f), new Vector2(64f, 64f));
+        var close = Sized(Image("Close", states, Sprite("circle"), palette.negative), 72f, 72f);
+        Place(Image("Cross", close.RectTransform, Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(48f, 48f));
+
+        var bar = Image("Bar", content, Sprite("progress_track"), palette.text with { A = 40 }, ImageType.Sliced);
+        Row(bar.RectTransform, 48f);
+        var fill = Image("Fill", bar.RectTransform, Sprite("progress_fill"), palette.positive, ImageType.Sliced);
+        fill.RectTransform.AnchorMin = Vector2.Zero;
+        fill.RectTransform.AnchorMax = new Vector2(0.6f, 1f);
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+
+        var slider = Row(new SceneObject("Slider").AddComponent<RectTransform>(), content, 64f);
+        var track = Image("Track", slider, Sprite("slider_track"), palette.text with { A = 40 }, ImageType.Sliced);
+        Place(track.RectTransform, slider, Vector2.Zero, new Vector2(700f, 20f));
+        var sliderFill = Image("Fill", track.RectTransform, Sprite("slider_fill"), palette.accent, ImageType.Sliced);
+        sliderFill.RectTransform.AnchorMin = Vector2.Zero;
+        sliderFill.RectTransform.AnchorMax = new Vector2(0.35f, 1f);
+        sliderFill.RectTransform.SizeDelta = Vector2.Zero;
+        Place(Image("Handle", slider, Sprite("slider_handle"), Color.White).RectTransform, slider, new Vector2(-350f + 0.35f * 700f, 0f), new Vector2(64f, 64f));
+
+        var dials = Row(new SceneObject("Dials").AddComponent<RectTransform>(), content, 140f);
+        var dialRow = dials.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        dialRow.Spacing = 10f;
+        dialRow.ChildAlignment = TextAnchor.MiddleLeft;
+        dialRow.ChildForceExpandWidth = false;
+        dialRow.ChildControlWidth = false;
+        dialRow.ChildControlHeight = false;
+        dialRow.ChildForceExpandHeight = false;
+        var dial = Sized(Image("Dial", dials, Sprite("circle"), palette.text with { A = 36 }), 140f, 140f);
+        var radial = Image("Radial", dial.RectTransform, Sprite("circle"), palette.accent, ImageType.Filled);
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillOrigin = (int)FillOrigin.Top;
+        radial.FillAmount = 0.7f;
+        Stretch(radial);
+        var hole = Image("Hole", dial.RectTransform, Sprite("circle"), palette.panel);
+        Place(hole.RectTransform, dial.RectTransform, Vector2.Zero, new Vector2(96f, 96f));
+        Place(Image("Check", hole.RectTransform, Sprite("check"), palette.positive).RectTransform, hole.RectTransform, Vector2.Zero, new Vector2(56f, 56f));
+        Sized(Image("Spinner", dials, Sprite("spinner"), palette.accent), 88f, 88f);
+        foreach (var icon in new[] { "icon_score", "icon_coins", "icon_tickets", "icon_connect", "icon_complete", "icon_tiles" })
+            Sized(Image(icon, dials, Sprite(icon), Color.White), 64f, 64f);
+
+        var grid = Row(new SceneObject("Grid").AddComponent<RectTransform>(), content, 504f);
+        var cells = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        cells.CellSize = new Vector2(28f, 28f);
+        cells.Spacing = new Vector2(8f, 6f);
+        cells.Constraint = GridConstraint.FixedColumnCount;
+        cells.ConstraintCount = 20;
+        cells.ChildAlignment = TextAnchor.UpperCenter;
+        Color32[] tints = [palette.accent, palette.positive, palette.negative, palette.text, palette.background];
+        var dot = Sprite("circle");
+        for (var i = 0; i < GridCount; i++)
+            Image("Cell " + i, grid, dot, tints[(i / 20 + i) % tints.Length]);
+        return root;
+    }
+
+    static Image Image(string name, RectTransform parent, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.Type = type;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static RectTransform Place(RectTransform rect, RectTransform parent, Vector2 center, Vector2 size)
+    {
+        if (rect.Parent != parent)
+            rect.SetParent(parent, false);
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = center;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    static void Stretch(Image image)
+    {
+        var rect = image.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    static RectTransform Row(RectTransform rect, RectTransform parent, float height)
+    {
+        rect.SetParent(parent, false);
+        return Row(rect, height);
+    }
+
+    static RectTransform Row(RectTransform rect, float height)
+    {
+        var element = rect.SceneObject.AddComponent<LayoutElement>();
+        element.PreferredHeight = height;
+        return rect;
+    }
+
+    static Image Sized(Image image, float width, float height)
+    {
+        image.RectTransform.SizeDelta = new Vector2(width, height);
+        return image;
+    }
+}

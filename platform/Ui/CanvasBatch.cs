@@ -1,0 +1,207 @@
+using System.Numerics;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// The draw list of a canvas that draws on its own: its elements in hierarchy order (later siblings on top), with
+/// their vertices already in screen pixels and their colours multiplied out. It is laid out again only after
+/// something under the canvas changed, so a still screen costs nothing per element.
+/// </summary>
+public sealed class CanvasBatch
+{
+    static readonly int StencilId = Shader.PropertyToID("_Stencil");
+
+    readonly Canvas canvas;
+    readonly List<UiDrawItem> items = [];
+    UiDrawVertex[] vertices = new UiDrawVertex[256];
+    int[] indices = new int[384];
+    int vertexCount;
+    int indexCount;
+    Matrix4x4 rootToScreen;
+
+    internal CanvasBatch(Canvas canvas) => this.canvas = canvas;
+
+    internal bool Dirty { get; set; } = true;
+
+    /// <summary>How many times the list was laid out, for tests of "only when something changed".</summary>
+    public int Rebuilds { get; private set; }
+
+    public Canvas Canvas => canvas;
+
+    public IReadOnlyList<UiDrawItem> Items => items;
+
+    public ReadOnlySpan<UiDrawVertex> Vertices => vertices.AsSpan(0, vertexCount);
+
+    public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
+
+    internal void RebuildIfDirty()
+    {
+        if (!Dirty)
+            return;
+        Dirty = false;
+        Rebuilds++;
+        items.Clear();
+        vertexCount = 0;
+        indexCount = 0;
+        rootToScreen = canvas.RootCanvas.Transform.LocalToWorldMatrix;
+        var alpha = canvas.Transform.Parent is { } parent ? CanvasGroup.AlphaAbove(parent) : 1f;
+        Walk(canvas.Transform, alpha, null, top: true);
+    }
+
+    void Walk(Transform t, float alpha, Rect? clip, bool top)
+    {
+        var owner = t.SceneObject;
+        if (!owner.ActiveInHierarchy)
+            return;
+        var components = owner.Components;
+        CanvasRenderer? renderer = null;
+        StencilMask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas { IsActiveAndEnabled: true } nested when !top && nested.DrawsOnItsOwn:
+                    return;
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case CanvasRenderer r:
+                    renderer = r;
+                    break;
+                case StencilMask m when m.MaskEnabled:
+                    mask = m;
+                    break;
+            }
+        }
+        if (renderer != null && (mask == null || mask.ShowMaskGraphic))
+            Emit(renderer, alpha, clip);
+        if (mask != null)
+        {
+            // The desktop stands a stencil mask in with its rectangle: a scissor for everything below it.
+            Span<Vector3> corners = stackalloc Vector3[4];
+            mask.RectTransform.GetWorldCorners(corners);
+            var screen = MaskUtilities.BoundsIn(corners, null);
+            clip = clip is { } outer ? outer.Intersect(screen) : screen;
+        }
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i], alpha, clip, top: false);
+    }
+
+    void Emit(CanvasRenderer renderer, float alpha, Rect? stencilClip)
+    {
+        if (renderer.Cull || !renderer.HasGeometry)
+            return;
+        var clip = stencilClip;
+        if (renderer.HasRectClipping)
+        {
+            var rect = ToScreen(renderer.ClipRect);
+            clip = clip is { } outer ? outer.Intersect(rect) : rect;
+        }
+        if (clip is { } c && (c.Width <= 0f || c.Height <= 0f))
+            return;
+        var tint = renderer.GetColor();
+        tint = tint with { A = tint.A * alpha };
+        if (tint.A <= 0f)
+            return;
+        var matrix = renderer.Transform.LocalToWorldMatrix;
+        if (renderer.Mesh is { } mesh && mesh.IsAlive())
+        {
+            EmitMesh(renderer, mesh, matrix, tint, clip);
+            return;
+        }
+
+        var first = vertexCount;
+        var source = renderer.Vertices;
+        EnsureVertices(source.Length);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        Color32 tint32 = tint;
+        for (var i = 0; i < source.Length; i++)
+        {
+            var v = source[i];
+            var p = Vector3.Transform(v.Position, matrix);
+            xMin = MathF.Min(xMin, p.X);
+            yMin = MathF.Min(yMin, p.Y);
+            xMax = MathF.Max(xMax, p.X);
+            yMax = MathF.Max(yMax, p.Y);
+            vertices[vertexCount++] = new UiDrawVertex(new Vector2(p.X, p.Y), v.UV, Multiply(v.Color, tint32));
+        }
+        var sourceIndices = renderer.Indices;
+        EnsureIndices(sourceIndices.Length);
+        var bounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        foreach (var (sectionStart, sectionCount, sectionTexture) in renderer.Sections)
+        {
+            var start = indexCount;
+            for (var i = sectionStart; i < sectionStart + sectionCount; i++)
+                indices[indexCount++] = first + sourceIndices[i];
+            items.Add(new UiDrawItem(renderer, sectionTexture ?? renderer.Texture, renderer.GetMaterial(0), tint, bounds,
+                clip, renderer.StencilDepth, start, sectionCount));
+        }
+    }
+
+    void EmitMesh(CanvasRenderer renderer, Mesh mesh, in Matrix4x4 matrix, Color tint, Rect? clip)
+    {
+        var positions = mesh.VertexSpan;
+        var uvs = mesh.UVSpan;
+        var colors = mesh.ColorSpan;
+        var all = mesh.IndexSpan;
+        var count = Math.Min(mesh.SubMeshCount, renderer.MaterialCount);
+        for (var s = 0; s < count; s++)
+        {
+            var material = renderer.GetMaterial(s);
+            if (material is null || !material.IsAlive())
+                continue;
+            var sub = mesh.GetSubMesh(s);
+            if (sub.Topology != MeshTopology.Triangles || sub.IndexCount == 0)
+                continue;
+            // Each sub-mesh gets its own copy of the vertices, tinted by its own material.
+            var color = tint * material.Color;
+            Color32 tint32 = color;
+            var first = vertexCount;
+            EnsureVertices(positions.Length);
+            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var p = Vector3.Transform(positions[i], matrix);
+                xMin = MathF.Min(xMin, p.X);
+                yMin = MathF.Min(yMin, p.Y);
+                xMax = MathF.Max(xMax, p.X);
+                yMax = MathF.Max(yMax, p.Y);
+                var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+                var vertexColor = i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255);
+                vertices[vertexCount++] = new UiDrawVertex(new Vector2(p.X, p.Y), uv, Multiply(vertexColor, tint32));
+            }
+            EnsureIndices(sub.IndexCount);
+            var start = indexCount;
+            for (var i = 0; i < sub.IndexCount; i++)
+                indices[indexCount++] = first + sub.BaseVertex + all[sub.IndexStart + i];
+            var depth = material.HasProperty(StencilId) ? (int)material.GetFloat(StencilId) : renderer.StencilDepth;
+            items.Add(new UiDrawItem(renderer, material.MainTexture, material, color, Rect.MinMax(xMin, yMin, xMax, yMax), clip, depth, start, sub.IndexCount));
+        }
+    }
+
+    Rect ToScreen(Rect canvasRect)
+    {
+        var a = Vector3.Transform(new Vector3(canvasRect.XMin, canvasRect.YMin, 0f), rootToScreen);
+        var b = Vector3.Transform(new Vector3(canvasRect.XMax, canvasRect.YMax, 0f), rootToScreen);
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    void EnsureVertices(int more)
+    {
+        if (vertexCount + more > vertices.Length)
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + more));
+    }
+
+    void EnsureIndices(int more)
+    {
+        if (indexCount + more > indices.Length)
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + more));
+    }
+
+    static Color32 Multiply(Color32 a, Color32 b) => new(
+        (byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
+}
