@@ -5,25 +5,35 @@ using Platform.Maths;
 
 namespace Lanternmoth.Tests.Integrations;
 
+/// <summary>Sets the platform's device facts and the native answers for one test, and forgets what was read from them.</summary>
+sealed class DeviceFacts : IDisposable
+{
+    readonly string name = Device.Name;
+
+    public DeviceFacts(string? identifier, string? name = "Tab", string? build = "")
+    {
+        Device.UniqueIdentifier = identifier;
+        Device.Name = name!;
+        DeviceInfo.BundleBuildNumber = () => build;
+        DeviceInfo.Reset();
+    }
+
+    public void Dispose()
+    {
+        Device.UniqueIdentifier = null;
+        Device.Name = name;
+        DeviceInfo.BundleBuildNumber = static () => string.Empty;
+        DeviceInfo.Reset();
+    }
+}
+
 public class DeviceInfoTests
 {
     [Fact]
     public void A_device_without_identifier_or_name_gets_a_number_for_both_and_the_editor_a_fresh_guid_each_call()
     {
-        // The facts are read once per run: read them again from this device, and forget them afterwards.
-        var (identifier, name) = (Device.UniqueIdentifier, Device.Name);
-        Device.UniqueIdentifier = Device.NotAvailable;
-        Device.Name = " ";
-        DeviceInfo.Reset();
-        try
-        {
-            Check();
-        }
-        finally
-        {
-            (Device.UniqueIdentifier, Device.Name) = (identifier, name);
-            DeviceInfo.Reset();
-        }
+        using var facts = new DeviceFacts(Device.NotAvailable, " ");
+        Check();
     }
 
     static void Check()
@@ -39,6 +49,88 @@ public class DeviceInfoTests
         Assert.True(Guid.TryParse(first.uid, out _));
         Assert.NotEqual(first.uid, second.uid);
         Assert.Equal("editor-" + uid, first.uname);
+    }
+
+    public enum Uid { Identifier, Number }
+
+    [Theory]
+    [InlineData("3f2a-77", "Tab", Uid.Identifier, "Tab")]
+    [InlineData("3f2a-77", "n/a", Uid.Identifier, null)]
+    [InlineData("3f2a-77", "", Uid.Identifier, null)]
+    [InlineData("n/a", "Tab", Uid.Number, "Tab")]
+    [InlineData("", "Tab", Uid.Number, "Tab")]
+    [InlineData(" \t", "\n", Uid.Number, null)]
+    public void The_uid_and_name_fall_back_when_the_device_gives_none(string identifier, string name, Uid uidKind, string? expectedName)
+    {
+        using var facts = new DeviceFacts(identifier, name);
+
+        var uid = DeviceInfo.UID;
+        if (uidKind == Uid.Identifier)
+            Assert.Equal(identifier, uid);
+        else
+            Assert.Matches("^-?[0-9]+$", uid);
+        Assert.Equal((uid, "guest-" + (expectedName ?? uid)), DeviceInfo.Guest());
+        using (DebugInfo.Override(edit: true))
+        {
+            var editor = DeviceInfo.Guest();
+            Assert.True(Guid.TryParse(editor.uid, out _), editor.uid);
+            Assert.Equal("editor-" + (expectedName ?? uid), editor.uname);
+        }
+        Assert.Equal(uid, DeviceInfo.UID);
+    }
+
+    [Fact]
+    public void A_device_without_identifier_gets_a_new_number_on_each_start()
+    {
+        using var facts = new DeviceFacts(Device.NotAvailable);
+        var first = DeviceInfo.UID;
+
+        DeviceInfo.Reset();
+
+        Assert.NotEqual(first, DeviceInfo.UID);
+    }
+
+    [Fact]
+    public void The_uid_is_the_identifier_kept_in_the_data_folder_across_starts()
+    {
+        var folder = Directory.CreateTempSubdirectory("device-uid").FullName;
+        Application.PersistentDataPath = folder;
+        try
+        {
+            using var facts = new DeviceFacts(null);
+            var first = DeviceInfo.UID;
+            DeviceInfo.Reset();
+
+            Assert.True(Guid.TryParse(first, out _), first);
+            Assert.Equal(first, DeviceInfo.UID);
+            Assert.Equal(first, File.ReadAllText(Path.Combine(folder, "device-id")));
+        }
+        finally
+        {
+            Application.PersistentDataPath = null!;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("412", "412")]
+    [InlineData("1.0.7 (88)", "1.0.7 (88)")]
+    [InlineData("", "(-)")]
+    [InlineData(" \t", "(-)")]
+    [InlineData(null, "(-)")]
+    public void The_build_is_the_bundle_number_or_a_dash_when_it_is_blank(string? answer, string expected)
+    {
+        using var facts = new DeviceFacts("3f2a-77", build: answer);
+
+        Assert.Equal(expected, DeviceInfo.Build);
+    }
+
+    [Fact]
+    public void Without_the_native_plug_in_the_build_is_a_dash()
+    {
+        DeviceInfo.Reset();
+
+        Assert.Equal("(-)", DeviceInfo.Build);
     }
 }
 
