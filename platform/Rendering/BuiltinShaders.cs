@@ -11,6 +11,9 @@ public static class BuiltinShaders
     public const string InterfaceName = "UI/Default";
     public const string BlurName = "Hidden/Blur";
 
+    /// <summary>The blur's float property that mixes the source (0) with the blurred picture (1).</summary>
+    public const string BlendName = "_Blend";
+
     static readonly Vector4 White = Vector4.One;
     static readonly Vector4 IdentityST = new(1f, 1f, 0f, 0f);
     static readonly Lock Gate = new();
@@ -57,7 +60,14 @@ public static class BuiltinShaders
                 new("_ClipRect", ShaderPropertyType.Vector),
             ],
             ["UI_CLIP_RECT", "UI_ALPHACLIP"]));
+        // Pass 0 samples down, pass 1 up, each spread by "_Grade"; "_Blend" mixes the blurred picture over the source.
         Shader.Register(new Shader(BlurName, ShaderKind.Blur, Shader.QueueTransparent,
-            [.. surface, new("_Grade", ShaderPropertyType.Int), new("_Blend", ShaderPropertyType.Range, new Vector4(1, 0, 0, 0))]));
+            [
+                .. surface,
+                new("_MainTex_TexelSize", ShaderPropertyType.Vector),
+                new("_Grade", ShaderPropertyType.Int),
+                new(BlendName, ShaderPropertyType.Range, new Vector4(1, 0, 0, 0)),
+            ],
+            passCount: 2));
     }
 }

@@ -24,6 +24,7 @@ public sealed class Camera : Behaviour, IRegistered
     static long enableCount;
 
     long enabledAt;
+    readonly List<(CameraEvent Event, CommandBuffer Buffer)> commandBuffers = [];
 
     [Authored] float? aspect;
 
@@ -137,6 +138,36 @@ public sealed class Camera : Behaviour, IRegistered
     public Ray ScreenPointToRay(Vector3 position) => Projection.ScreenPointToRay(new Vector2(position.X, position.Y));
     public Ray ScreenPointToRay(Vector2 position) => Projection.ScreenPointToRay(position);
     public Ray ViewportPointToRay(Vector3 position) => Projection.ViewportPointToRay(new Vector2(position.X, position.Y));
+
+    /// <summary>Buffers attached at any event.</summary>
+    public int CommandBufferCount => commandBuffers.Count;
+
+    /// <summary>Runs <paramref name="buffer"/> each frame right after this camera has drawn (see <see cref="CameraEvent"/>).</summary>
+    public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var at = commandBuffers.Count;
+        while (at > 0 && commandBuffers[at - 1].Event > evt)
+            at--;
+        commandBuffers.Insert(at, (evt, buffer));
+    }
+
+    public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer) =>
+        commandBuffers.RemoveAll(entry => entry.Event == evt && ReferenceEquals(entry.Buffer, buffer));
+
+    public void RemoveCommandBuffers(CameraEvent evt) => commandBuffers.RemoveAll(entry => entry.Event == evt);
+
+    public void RemoveAllCommandBuffers() => commandBuffers.Clear();
+
+    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) =>
+        [.. commandBuffers.Where(entry => entry.Event == evt).Select(entry => entry.Buffer)];
+
+    /// <summary>Called by frame renderers once this camera has drawn: its buffers in order, copies going to <paramref name="device"/>.</summary>
+    public void RunCommandBuffers(IBlitDevice? device)
+    {
+        for (var i = 0; i < commandBuffers.Count; i++)
+            commandBuffers[i].Buffer.Execute(this, device);
+    }
 
     /// <summary>Called by frame renderers once a camera's drawing is done.</summary>
     public static void RaiseAfterRender(Camera camera) => AfterRender?.Invoke(camera);

@@ -45,6 +45,9 @@ public sealed class Material : EngineObject
 
     public bool IsTransparent => RenderQueue >= Shader.QueueTransparent;
 
+    /// <summary>The shader's passes; a copy through this material with no pass named draws them all in order.</summary>
+    public int PassCount => Shader.PassCount;
+
     public Color Color
     {
         get => GetColor(ColorId);

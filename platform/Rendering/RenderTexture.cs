@@ -1,3 +1,5 @@
+using Platform.Loop;
+
 namespace Platform.Rendering;
 
 public enum RenderTextureFormat
@@ -16,7 +18,11 @@ public readonly record struct RenderTextureDescriptor(int Width, int Height, Ren
 /// <summary>A texture that cameras and copies draw into; its pixels live in the backend.</summary>
 public sealed class RenderTexture : Texture
 {
+    /// <summary>Frames a given-back temporary waits for reuse before its memory is let go.</summary>
+    public const int IdleTemporaryFrames = 15;
+
     static readonly List<RenderTexture> FreeTemporaries = [];
+    int releasedAtFrame;
 
     public RenderTexture(int width, int height, int depth = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
         : this(new RenderTextureDescriptor(width, height, format, depth)) { }
@@ -98,9 +104,37 @@ public sealed class RenderTexture : Texture
         if (texture is null || !texture.IsTemporary)
             return;
         texture.IsTemporary = false;
+        texture.releasedAtFrame = Time.FrameCount;
         if (ReferenceEquals(Active, texture))
             Active = null;
         lock (FreeTemporaries)
             FreeTemporaries.Add(texture);
+    }
+
+    /// <summary>Given-back temporaries not reused for <see cref="IdleTemporaryFrames"/> frames are let go; renderers call it each frame.</summary>
+    public static void ReleaseIdleTemporaries(int frame)
+    {
+        lock (FreeTemporaries)
+        {
+            for (var i = FreeTemporaries.Count - 1; i >= 0; i--)
+            {
+                var free = FreeTemporaries[i];
+                if (frame - free.releasedAtFrame > IdleTemporaryFrames || frame < free.releasedAtFrame)
+                {
+                    FreeTemporaries.RemoveAt(i);
+                    free.Release();
+                }
+            }
+        }
+    }
+
+    /// <summary>How many given-back temporaries wait for reuse.</summary>
+    public static int FreeTemporaryCount
+    {
+        get
+        {
+            lock (FreeTemporaries)
+                return FreeTemporaries.Count;
+        }
     }
 }

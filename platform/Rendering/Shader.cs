@@ -50,9 +50,11 @@ public sealed class Shader : EngineObject
     readonly ShaderProperty[] properties;
     readonly Dictionary<int, int> indexById = [];
 
-    public Shader(string name, ShaderKind kind, int renderQueue, IEnumerable<ShaderProperty> properties, IEnumerable<string>? keywords = null)
+    public Shader(string name, ShaderKind kind, int renderQueue, IEnumerable<ShaderProperty> properties, IEnumerable<string>? keywords = null, int passCount = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(passCount);
         Name = name;
+        PassCount = passCount;
         Kind = kind;
         RenderQueue = renderQueue;
         this.properties = [.. properties];
@@ -62,6 +64,9 @@ public sealed class Shader : EngineObject
     }
 
     public ShaderKind Kind { get; }
+
+    /// <summary>How many passes a copy through this shader draws when it is not given one.</summary>
+    public int PassCount { get; }
 
     /// <summary>The queue of materials that do not set their own.</summary>
     public int RenderQueue { get; }

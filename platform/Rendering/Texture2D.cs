@@ -41,6 +41,11 @@ public sealed class Texture2D : Texture
         return new Texture2D(width, height, result);
     }
 
+    static Texture2D? black;
+
+    /// <summary>A shared 4x4 opaque black texture, for clearing targets by a copy; do not change its pixels.</summary>
+    public static Texture2D BlackTexture => black ??= Solid(new Color32(0, 0, 0, 255));
+
     /// <summary>A 4x4 texture of one colour.</summary>
     public static Texture2D Solid(Color32 color)
     {
