@@ -1,4 +1,6 @@
 using System.Reflection;
+using Lanternmoth.Engine;
+using Platform.App;
 using Platform.Hosting;
 using Platform.Loop;
 using Platform.Raylib.Host;
@@ -34,6 +36,9 @@ public static class Program
             Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
             return 3;
         }
+        if (options.DataDirectory != null)
+            Application.PersistentDataPath = options.DataDirectory;
+        QualityGlobal.RestoreAntiAliasing();
         using var host = new RaylibHost(options, new RaylibRenderer());
         return new Engine(new SystemClock()).Run(host, options, assemblies);
     }

@@ -4,7 +4,9 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Loop;
+using Platform.Logging;
 using Platform.Raylib.Audio;
+using Platform.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,12 +16,19 @@ namespace Platform.Raylib.Host;
 /// The desktop window as the engine's host: input in, a picture out, 60 frames per second. Minimising the
 /// window pauses the application and a change of focus is reported as such.
 /// </summary>
-public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
+public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDisposable
 {
     static readonly Color Background = new(24, 30, 42, 255);
 
+    /// <summary>Frames per second when the application names none.</summary>
+    public const int DefaultFrameRate = 60;
+
     readonly IFrameRenderer? scene;
     readonly bool debug;
+    readonly DebugBlur? debugBlur;
+    bool vsync;
+    int frameRate;
+    bool antiAliasingNoted;
     Engine? engine;
     bool drawing;
     bool focused = true;
@@ -33,7 +42,10 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         this.scene = scene;
         debug = options.Debug;
         RaylibWindow.Open(options.Width, options.Height, "Durnavell");
-        Rl.SetTargetFPS(60);
+        vsync = QualitySettings.VSyncCount > 0;
+        ApplyPacing();
+        if (debug)
+            debugBlur = new DebugBlur();
         Screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
         Clipboard.Reader = () => Rl.GetClipboardText_() ?? string.Empty;
         Clipboard.Writer = Rl.SetClipboardText;
@@ -80,10 +92,47 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
 
     void IFrameRenderer.Render(Engine engine)
     {
+        ApplyPacing();
+        NoteAntiAliasing();
         BeginFrame();
+        debugBlur?.Update(engine.Input.GetKey(KeyCode.F12));
         scene?.Render(engine);
         if (ShowFrameCount)
             DrawFrameCount(engine.FrameCount);
+    }
+
+    void IBlitDevice.Blit(in BlitCommand command) => (scene as IBlitDevice)?.Blit(command);
+
+    /// <summary>
+    /// Vertical sync follows <see cref="QualitySettings.VSyncCount"/> (any count above 0 waits for every refresh) and
+    /// the frame cap <see cref="Application.TargetFrameRate"/>, <see cref="DefaultFrameRate"/> when it names none.
+    /// </summary>
+    void ApplyPacing()
+    {
+        var wantSync = QualitySettings.VSyncCount > 0;
+        if (wantSync != vsync)
+        {
+            if (wantSync)
+                Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            vsync = wantSync;
+        }
+        var wantRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        if (wantRate != frameRate)
+        {
+            Rl.SetTargetFPS(wantRate);
+            frameRate = wantRate;
+        }
+    }
+
+    // Multisampling is fixed when the window opens.
+    void NoteAntiAliasing()
+    {
+        if (antiAliasingNoted || QualitySettings.AntiAliasing == RaylibWindow.AntiAliasing)
+            return;
+        antiAliasingNoted = true;
+        EngineLog.Info($"Anti-aliasing {QualitySettings.AntiAliasing} applies from the next start; this window keeps {RaylibWindow.AntiAliasing}.");
     }
 
     // Formatted into the stack: a new text each frame would be a managed allocation a frame.
@@ -126,6 +175,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         Clipboard.Reader = () => string.Empty;
         Clipboard.Writer = _ => { };
         // GPU resources go before the context that owns them.
+        debugBlur?.Dispose();
         (scene as IDisposable)?.Dispose();
         RaylibWindow.Close();
     }

@@ -15,20 +15,24 @@ internal static class RaylibWindow
     /// <summary>The GL renderer's name once the window is open (null when it cannot be asked).</summary>
     public static string? RendererName { get; private set; }
 
-    /// <summary>Whether the open window draws with 4x multisampling.</summary>
+    /// <summary>Whether the open window draws multisampled.</summary>
     public static bool AntiAliased { get; private set; }
 
+    /// <summary>The multisample count the open window was asked for (its own choice when none was set).</summary>
+    public static int AntiAliasing { get; private set; }
+
     /// <summary>
-    /// Opens the window with <see cref="QualitySettings.AntiAliasing"/>. Left to choose, it opens hidden without
-    /// multisampling, asks the renderer, and opens again with it only on a hardware renderer.
+    /// Opens the window with <see cref="QualitySettings.AntiAliasing"/> and <see cref="QualitySettings.VSyncCount"/>.
+    /// Raylib's window hint offers only 4 samples, so any count above 0 asks for those. Left to choose, it opens
+    /// hidden without multisampling, asks the renderer, and opens again with it only on a hardware renderer.
     /// </summary>
     public static void Open(int width, int height, string title)
     {
         NativeHeap.KeepFrameMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
-        var wanted = QualitySettings.AntiAliasing;
-        InitWindow(width, height, title, wanted == true, hidden: wanted is null);
+        int? wanted = QualitySettings.IsAntiAliasingSet ? QualitySettings.AntiAliasing : null;
+        InitWindow(width, height, title, wanted > 0, hidden: wanted is null);
         if (wanted is null)
         {
             if (GlRenderer.IsSoftware(RendererName))
@@ -40,14 +44,16 @@ internal static class RaylibWindow
                 Rl.CloseWindow();
                 InitWindow(width, height, title, antiAliased: true, hidden: false);
             }
+            QualitySettings.WindowAntiAliasing = AntiAliased ? 4 : 0;
         }
+        AntiAliasing = wanted ?? QualitySettings.WindowAntiAliasing;
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
     }
 
     static void InitWindow(int width, int height, string title, bool antiAliased, bool hidden)
     {
-        var flags = ConfigFlags.VSyncHint;
+        var flags = QualitySettings.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0;
         if (antiAliased)
             flags |= ConfigFlags.Msaa4xHint;
         if (hidden)

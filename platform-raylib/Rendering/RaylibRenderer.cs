@@ -25,7 +25,7 @@ namespace Platform.Raylib.Rendering;
 /// then its transparent draws back to front; lines and world text are transparent draws. Call
 /// <see cref="Render"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>, and dispose it before the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
 {
     const int SweepEveryFrames = 120;
     const int CullFront = 0;
@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuCache<Mesh, UploadedMesh> meshes;
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
+    readonly RaylibBlitter blitter;
     ShaderLibrary? shaders;
     RlTexture white;
     Func<Texture?, uint>? interfaceTextures;
@@ -52,6 +53,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         textures = new(TextureUpload.Upload, RaylibApi.UnloadTexture, static t => t.Version, static t => t.IsAlive());
         // A render target is made again when its size changes or it was released.
         targets = new(LoadTarget, RaylibApi.UnloadRenderTexture, static t => t.Version, static t => t.IsAlive() && t.IsCreated);
+        blitter = new(Upload, Target);
     }
 
     /// <summary>Nested scissor rectangles for drawing after the cameras (the interface).</summary>
@@ -87,17 +89,28 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         drawList.Build(engine);
         SetLight(shaders);
         batches.ResetCounts();
+        // Below a factor of 1 the cameras that draw to the screen draw into a smaller target, scaled up afterwards.
+        var factor = QualitySettings.ResolutionScalingFixedDPIFactor;
+        var scaled = factor is > 0f and < 1f && drawList.CameraCount > 0 ? blitter.ScaledScreen(screenWidth, screenHeight, factor) : null;
+        if (scaled is not null)
+            ClearTarget(scaled);
+        blitter.Screen = scaled;
         for (var i = 0; i < drawList.CameraCount; i++)
         {
             var draw = drawList[i];
-            var target = draw.Camera.TargetTexture;
+            var target = draw.Camera.TargetTexture ?? scaled;
             if (target is not null)
                 RaylibApi.BeginTextureMode(Target(target));
-            DrawCamera(draw, target?.Width ?? screenWidth, target?.Height ?? screenHeight);
+            DrawCamera(draw, target?.Width ?? screenWidth, target?.Height ?? screenHeight, ReferenceEquals(target, scaled) ? factor : 1f);
             if (target is not null)
                 RaylibApi.EndTextureMode();
+            draw.Camera.RunCommandBuffers(this);
             Camera.RaiseAfterRender(draw.Camera);
         }
+        blitter.Screen = null;
+        if (scaled is not null)
+            blitter.Blit(new BlitCommand(scaled, null, null, 0, Vector2.One, Vector2.Zero));
+        RenderTexture.ReleaseIdleTemporaries(engine.FrameCount);
         MeshDrawCalls = batches.DrawCalls;
         Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
         if (++frames % SweepEveryFrames == 0)
@@ -108,11 +121,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>Runs a copy at once; a null source or target is the screen (the smaller target while cameras draw scaled).</summary>
+    public void Blit(in BlitCommand command)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        blitter.Blit(command);
+    }
+
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
+        blitter.Dispose();
         if (shaders is null)
             return;
         meshes.Clear();
@@ -122,12 +143,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shaders.Dispose();
     }
 
-    void DrawCamera(CameraDraw draw, int targetWidth, int targetHeight)
+    void DrawCamera(CameraDraw draw, int targetWidth, int targetHeight, float scale)
     {
         var camera = draw.Camera;
         var projection = draw.Projection;
         var rect = projection.PixelRect;
-        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        int x = (int)(rect.X * scale), y = (int)(rect.Y * scale), w = (int)(rect.Width * scale), h = (int)(rect.Height * scale);
         if (w <= 0 || h <= 0)
             return;
 
@@ -316,6 +337,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var c = light.Color * light.Intensity;
         var a = Light.AmbientLight;
         shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f), new Vector4(a.R, a.G, a.B, 1f));
+    }
+
+    // What no camera covers stays black rather than showing the last frame.
+    void ClearTarget(RenderTexture texture)
+    {
+        RaylibApi.BeginTextureMode(Target(texture));
+        RaylibApi.ClearBackground(RlColor.Black);
+        RaylibApi.EndTextureMode();
     }
 
     RenderTexture2D Target(RenderTexture texture)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.App;
+using Platform.Rendering;
 
 namespace Lanternmoth.Engine;
 
@@ -12,8 +13,7 @@ public class QualityGlobal : GlobalResource<QualityGlobal>
     public QualityPreset presetMedium = new() { resolutionScale = 0.85f, frameRate = 60, antiAliasing = 2, shadows = true };
     public QualityPreset presetLow = new() { resolutionScale = 0.7f, frameRate = 30, antiAliasing = 0, shadows = false };
 
-    // The engine has no resolution scale, anti-aliasing or shadow switches yet: the applied values are kept here,
-    // and the frame rate goes to the engine.
+    // The applied preset is kept here too, so that it reads back as it was given; the engine's switches get its values.
     static QualityPreset? applied;
 
     public bool IsPresetHigh
@@ -67,5 +67,18 @@ public class QualityGlobal : GlobalResource<QualityGlobal>
     {
         applied = preset.Clamped();
         Application.TargetFrameRate = applied.frameRate;
+        QualitySettings.ResolutionScalingFixedDPIFactor = applied.resolutionScale;
+        QualitySettings.AntiAliasing = applied.antiAliasing;
+        QualitySettings.Shadows = applied.shadows ? ShadowQuality.HardOnly : ShadowQuality.Disable;
+    }
+
+    /// <summary>
+    /// Hands the stored preset's multisample count to the engine before a window opens, since a window takes it
+    /// only then. Without a stored preset the count stays the window's own choice.
+    /// </summary>
+    public static void RestoreAntiAliasing()
+    {
+        if (PlayerPrefsUtils.GetObject<QualityPreset?>(PresetKey, null) is { } saved)
+            QualitySettings.AntiAliasing = saved.Clamped().antiAliasing;
     }
 }
