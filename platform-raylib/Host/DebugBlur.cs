@@ -5,8 +5,8 @@ namespace Platform.Raylib.Host;
 
 /// <summary>
 /// In debug mode, while F12 is held, the main camera's picture is captured at half size after it draws, blurred
-/// by two down and two up passes of the built-in blur, and drawn back over the whole screen, so the blur can be
-/// seen without the windows that use it.
+/// by two down and two up passes of the built-in blur, and drawn over the whole window after everything else,
+/// so the blur can be seen before any window uses it.
 /// </summary>
 internal sealed class DebugBlur : IDisposable
 {
@@ -17,11 +17,8 @@ internal sealed class DebugBlur : IDisposable
     readonly CommandBuffer capture = new() { Name = "Debug blur" };
     readonly Material material = new(BuiltinShaders.Blur) { Name = "Debug blur" };
     readonly List<RenderTexture> temporaries = new(2 * Iterations);
-    readonly Action<Camera> afterRender;
     Camera? camera;
     RenderTexture? pre;
-
-    public DebugBlur() => afterRender = AfterRender;
 
     /// <summary>Called once a frame before the cameras draw.</summary>
     public void Update(bool held)
@@ -41,15 +38,15 @@ internal sealed class DebugBlur : IDisposable
         capture.Blit(CaptureId, pre);
         capture.ReleaseTemporaryRT(CaptureId);
         main.AddCommandBuffer(CameraEvent.AfterImageEffects, capture);
-        Camera.AfterRender += afterRender;
         camera = main;
     }
 
     bool Fits(Camera main) => pre is not null && pre.Width == Math.Max(2, main.PixelWidth) / 2 && pre.Height == Math.Max(2, main.PixelHeight) / 2;
 
-    void AfterRender(Camera drawn)
+    /// <summary>Called once a frame after everything has drawn.</summary>
+    public void Draw()
     {
-        if (!ReferenceEquals(drawn, camera) || pre is null)
+        if (camera is null || pre is null)
             return;
         Texture source = pre;
         for (var grade = 0; grade < Iterations; grade++)
@@ -77,7 +74,6 @@ internal sealed class DebugBlur : IDisposable
         if (camera is not null)
         {
             camera.RemoveCommandBuffer(CameraEvent.AfterImageEffects, capture);
-            Camera.AfterRender -= afterRender;
             camera = null;
         }
     }

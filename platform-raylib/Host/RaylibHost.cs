@@ -97,6 +97,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
         BeginFrame();
         debugBlur?.Update(engine.Input.GetKey(KeyCode.F12));
         scene?.Render(engine);
+        debugBlur?.Draw();
         if (ShowFrameCount)
             DrawFrameCount(engine.FrameCount);
     }
