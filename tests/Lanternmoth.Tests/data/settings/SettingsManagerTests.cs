@@ -3,6 +3,7 @@ using Lanternmoth.Framework;
 using Platform.App;
 using Platform.Assets;
 using Platform.Objects;
+using Platform.Rendering;
 
 namespace Lanternmoth.Tests.Data.Settings;
 
@@ -35,6 +36,9 @@ public sealed class SettingsManagerTests : IDisposable
         (Application.Platform, Application.Identifier, Application.Version, Application.UrlOpener, Application.TargetFrameRate) = saved;
         SettingsManager.globalSettings = null;
         SettingsManager.globalQuality = null;
+        QualitySettings.ResetAntiAliasing();
+        QualitySettings.ResolutionScalingFixedDPIFactor = 1f;
+        QualitySettings.Shadows = ShadowQuality.All;
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
     }
@@ -120,10 +124,26 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.Equal(quality.presetLow.frameRate, Application.TargetFrameRate);
         Assert.Equal(4, QualityGlobal.Current!.antiAliasing);
         Assert.Equal(4, PlayerPrefsUtils.GetObject<QualityPreset?>(QualityGlobal.PresetKey, null)!.antiAliasing);
+        Assert.Equal((quality.presetLow.resolutionScale, 4, ShadowQuality.Disable),
+            (QualitySettings.ResolutionScalingFixedDPIFactor, QualitySettings.AntiAliasing, QualitySettings.Shadows));
 
         SettingsManager.IsQualityHigh = false;
         Assert.True(SettingsManager.IsQualityLow);
         SettingsManager.IsQualityHigh = true;
         Assert.Equal((true, false), (SettingsManager.IsQualityHigh, SettingsManager.IsQualityLow));
+        Assert.Equal(ShadowQuality.HardOnly, QualitySettings.Shadows);
+    }
+
+    [Fact]
+    public void The_stored_preset_s_multisampling_is_handed_over_before_a_window_opens_and_none_leaves_it_to_the_window()
+    {
+        QualitySettings.ResetAntiAliasing();
+        QualityGlobal.RestoreAntiAliasing();
+        Assert.False(QualitySettings.IsAntiAliasingSet);
+
+        PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { antiAliasing = 2 });
+        QualityGlobal.RestoreAntiAliasing();
+
+        Assert.Equal(2, QualitySettings.AntiAliasing);
     }
 }
