@@ -1,0 +1,117 @@
+using Lanternmoth.Engine;
+using Platform.App;
+using Platform.Loop;
+using Platform.Rendering;
+using Platform.Storage;
+using StbImageSharp;
+
+namespace Durnavell.Smoke;
+
+public sealed class RenderTargetSmokeTests : IDisposable
+{
+    const int Reach = 24;
+
+    readonly string folder = Directory.CreateTempSubdirectory("durnavell-targets-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    ImageResult Screenshot(string name, string data, params string[] args)
+    {
+        var png = Path.Combine(folder, name + ".png");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            [.. args, "--frames", "60", "--screenshot", png, "--data", Path.Combine(folder, data)]);
+        Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+    }
+
+    /// <summary>Where the test board's probe tile is drawn, in image pixels, from the same scene built here without a window.</summary>
+    static (int X, int Y) ProbePixel(ImageResult image)
+    {
+        _ = new Engine();
+        Screen.Width = image.Width;
+        Screen.Height = image.Height;
+        var point = TestScene.Build().ImagePoint(image.Height);
+        return ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
+    }
+
+    static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        var o = (y * image.Width + x) * 4;
+        return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
+    }
+
+    static (double R, double G, double B) Mean(ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = Pixel(image, x, y);
+                (r, g, b) = (r + p.R, g + p.G, b + p.B);
+            }
+        }
+        var n = (double)(x1 - x0) * (y1 - y0);
+        return (r / n, g / n, b / n);
+    }
+
+    /// <summary>The spread of brightness around a point: high across sharp tile edges, low once they are blurred.</summary>
+    static double Contrast(ImageResult image, (int X, int Y) at)
+    {
+        var values = new List<double>();
+        for (var y = at.Y - Reach; y <= at.Y + Reach; y++)
+        {
+            for (var x = at.X - Reach; x <= at.X + Reach; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                values.Add(0.3 * r + 0.59 * g + 0.11 * b);
+            }
+        }
+        var mean = values.Average();
+        return Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+    }
+
+    [Fact]
+    public void Holding_F12_in_debug_mode_shows_the_board_blurred()
+    {
+        var sharp = Screenshot("sharp", "sharp");
+        var script = Path.Combine(folder, "blur.txt");
+        File.WriteAllText(script, "10 keydown F12\n");
+        var blurred = Screenshot("blurred", "blurred", "--debug", "--script", script);
+
+        var probe = ProbePixel(sharp);
+        var (r, g, b) = Pixel(blurred, probe.X, probe.Y);
+        Assert.True(r > g + 60 && r > b + 60, $"the probe tile is not red under the blur but {(r, g, b)}: the picture is not the board's, or is flipped");
+        var (before, after) = (Contrast(sharp, probe), Contrast(blurred, probe));
+        Assert.True(after < before * 0.8, $"contrast around the probe {after:F1} blurred against {before:F1} sharp");
+    }
+
+    [Fact]
+    public void At_half_resolution_the_board_still_fills_the_window()
+    {
+        var full = Screenshot("full", "full");
+        var data = Path.Combine(folder, "half");
+        Application.PersistentDataPath = data;
+        try
+        {
+            PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { resolutionScale = 0.5f, frameRate = 60 });
+            Assert.True(PlayerPrefs.Save());
+        }
+        finally
+        {
+            Application.PersistentDataPath = null!;
+        }
+        var half = Screenshot("half", "half");
+
+        Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
+        Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored preset's scale did not change the picture");
+        var probe = ProbePixel(half);
+        Assert.Equal(TestScene.ProbeColor.R, Pixel(half, probe.X, probe.Y).R);
+        // Each edge of the window, on average, shows what it shows at full resolution: nothing is left uncovered.
+        foreach (var (x0, y0, x1, y1) in new[] { (0, 0, half.Width, 8), (0, half.Height - 8, half.Width, half.Height), (0, 0, 8, half.Height), (half.Width - 8, 0, half.Width, half.Height) })
+        {
+            var (a, b) = (Mean(full, x0, y0, x1, y1), Mean(half, x0, y0, x1, y1));
+            Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24, $"the edge ({x0}, {y0})-({x1}, {y1}) is {b} at half resolution against {a}");
+        }
+    }
+}
