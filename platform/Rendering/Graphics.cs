@@ -5,11 +5,14 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// Copies between textures and the screen, run at once by the current engine's renderer (nothing happens without
-/// one). A copy through a material sets the material's main texture to the source and draws one pass, or every pass
-/// in order for pass -1; afterwards the target is <see cref="RenderTexture.Active"/>.
+/// one). A copy through a material sets the material's main texture to the source (and "_MainTex_TexelSize" where the
+/// shader declares it) and draws one pass, or every pass in order for pass -1; afterwards the target is
+/// <see cref="RenderTexture.Active"/>.
 /// </summary>
 public static class Graphics
 {
+    static readonly int TexelSizeId = Shader.PropertyToID("_MainTex_TexelSize");
+
     /// <summary>A plain copy of <paramref name="source"/> over all of <paramref name="dest"/> (null: the screen).</summary>
     public static void Blit(Texture source, RenderTexture? dest) =>
         Blit(source, dest, Vector2.One, Vector2.Zero);
@@ -38,8 +41,12 @@ public static class Graphics
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(command.Pass, -1, "pass");
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(command.Pass, material.PassCount, "pass");
-            if (command.Source is not null)
-                material.MainTexture = command.Source;
+            if (command.Source is { } source)
+            {
+                material.MainTexture = source;
+                if (material.HasVector(TexelSizeId))
+                    material.SetVector(TexelSizeId, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+            }
         }
         RenderTexture.Active = command.Target;
         if (device is null || (command.Source is null && command.Target is null))

@@ -36,6 +36,7 @@ public sealed class BlitTests : EngineTest
             Assert.Equal(0.25f, b.Floats[BuiltinShaders.BlendName]);
         });
         Assert.Same(source, material.MainTexture);
+        Assert.Equal(new Vector4(1f / 64, 1f / 32, 64, 32), material.GetVector("_MainTex_TexelSize"));
         Assert.Same(target, RenderTexture.Active);
     }
 
