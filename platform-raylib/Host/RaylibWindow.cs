@@ -24,7 +24,6 @@ internal static class RaylibWindow
     /// </summary>
     public static void Open(int width, int height, string title)
     {
-        NativeHeap.KeepFrameMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var wanted = QualitySettings.AntiAliasing;
         InitWindow(width, height, title, wanted == true, hidden: wanted is null);
@@ -40,6 +39,8 @@ internal static class RaylibWindow
                 InitWindow(width, height, title, antiAliased: true, hidden: false);
             }
         }
+        if (GlRenderer.IsSoftware(RendererName))
+            NativeHeap.KeepFrameMemory();
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
     }
