@@ -59,9 +59,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>What the last frame drew, for diagnostics.</summary>
     public FrameDrawList LastFrame => drawList;
 
-    /// <summary>Mesh draw calls the last frame sent, instanced ones counted once.</summary>
-    public int MeshDrawCalls { get; private set; }
-
     /// <summary>How many times any mesh was sent to the GPU.</summary>
     public int MeshUploads => meshes.Uploads;
 
@@ -82,7 +79,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Clip.Reset(screenHeight);
         drawList.Build(engine);
         SetLight(shaders);
-        batches.ResetCounts();
         for (var i = 0; i < drawList.CameraCount; i++)
         {
             var draw = drawList[i];
@@ -94,7 +90,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 RaylibApi.EndTextureMode();
             Camera.RaiseAfterRender(draw.Camera);
         }
-        MeshDrawCalls = batches.DrawCalls;
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();
