@@ -70,6 +70,7 @@ internal sealed class MeshBatches
                     RaylibApi.DrawMesh(chunk, material, group.Models[0]);
                 }
             }
+            group.Surface = default;
             spare.Push(group);
         }
         groups.Clear();
