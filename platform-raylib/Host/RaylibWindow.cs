@@ -25,6 +25,7 @@ internal static class RaylibWindow
     public static void Open(int width, int height, string title)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
         var wanted = QualitySettings.AntiAliasing;
         InitWindow(width, height, title, wanted == true, hidden: wanted is null);
         if (wanted is null)

@@ -12,4 +12,7 @@ public static class Device
     public static string Name { get; set; } = Environment.MachineName;
 
     public static string Model { get; set; } = RuntimeInformation.OSArchitecture + " " + RuntimeInformation.OSDescription;
+
+    /// <summary>Whether texture coordinates start at the top of an image; false for the desktop's OpenGL.</summary>
+    public static bool GraphicsUVStartsAtTop { get; set; }
 }

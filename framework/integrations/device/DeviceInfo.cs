@@ -4,7 +4,7 @@ using Platform.App;
 namespace Lanternmoth.Engine;
 
 /// <summary>Facts about the device and the build, fixed for the run once read.</summary>
-public static class DeviceInfo
+public static partial class DeviceInfo
 {
     static Lazy<(string uid, string name)> localInfo = new(ReadLocalInfo);
 
