@@ -24,7 +24,6 @@ internal static class RaylibWindow
     /// </summary>
     public static void Open(int width, int height, string title)
     {
-        NativeHeap.KeepFrameMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
         var wanted = QualitySettings.AntiAliasing;
@@ -41,6 +40,8 @@ internal static class RaylibWindow
                 InitWindow(width, height, title, antiAliased: true, hidden: false);
             }
         }
+        if (GlRenderer.IsSoftware(RendererName))
+            NativeHeap.KeepFrameMemory();
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
     }

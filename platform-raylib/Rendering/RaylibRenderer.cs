@@ -63,9 +63,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>What the last frame drew, for diagnostics.</summary>
     public FrameDrawList LastFrame => drawList;
 
-    /// <summary>Mesh draw calls the last frame sent, instanced ones counted once.</summary>
-    public int MeshDrawCalls { get; private set; }
-
     /// <summary>How many times any mesh was sent to the GPU.</summary>
     public int MeshUploads => meshes.Uploads;
 
@@ -86,7 +83,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Clip.Reset(screenHeight);
         drawList.Build(engine);
         SetLight(shaders);
-        batches.ResetCounts();
         for (var i = 0; i < drawList.CameraCount; i++)
         {
             var draw = drawList[i];
@@ -98,7 +94,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 RaylibApi.EndTextureMode();
             Camera.RaiseAfterRender(draw.Camera);
         }
-        MeshDrawCalls = batches.DrawCalls;
         Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
         if (++frames % SweepEveryFrames == 0)
         {
