@@ -16,7 +16,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
-        new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         RenderTestPlaceholder.Build();
     }

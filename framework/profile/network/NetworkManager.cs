@@ -43,7 +43,8 @@ public class NetworkManager : AbstractManager<NetworkManager>
     public override IEnumerator LoadManager()
     {
         var application = ServiceApplication.Resolve;
-        if (!(application?.StandaloneBuild ?? true))
+        // A sheet registry that start-up never loaded has nothing to wait for.
+        if (!(application?.StandaloneBuild ?? true) && SheetGlobal.InternalInitialize())
             yield return SheetGlobal.WaitPrepare();
         if (!(application?.AvailableAccess ?? true))
         {

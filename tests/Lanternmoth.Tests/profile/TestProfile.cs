@@ -102,3 +102,9 @@ public sealed class TestProfile : ProfileUser<TestRecord>, IProfilePromo
         minutes = MinutesAllSessions,
     };
 }
+
+/// <summary>The profile manager of the framework's tests: its profile is <see cref="TestProfile"/>.</summary>
+public sealed class TestProfileManager : ProfileManager
+{
+    public override ProfileUser NewUser() => new TestProfile();
+}
