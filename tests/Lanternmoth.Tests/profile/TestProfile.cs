@@ -107,4 +107,7 @@ public sealed class TestProfile : ProfileUser<TestRecord>, IProfilePromo
 public sealed class TestProfileManager : ProfileManager
 {
     public override ProfileUser NewUser() => new TestProfile();
+
+    /// <summary>The quit as the launcher announces it, without tearing the test's engine down.</summary>
+    public void Terminate() => GameLauncher_OnGameTerminate();
 }
