@@ -21,11 +21,21 @@ sealed class ProfileWorld : IDisposable
 
         public static readonly List<(double time, string text)> Saves = [];
 
+        /// <summary>Every load and save in order, beside what the flows' tests add.</summary>
+        public static readonly List<string> Steps = [];
+
+        public override void LoadUser(string? uid, Action<string?>? callback)
+        {
+            Steps.Add("load");
+            base.LoadUser(uid, callback);
+        }
+
         public override bool StandaloneBuild => Standalone;
 
         public override void SaveUser(string? uid, string? profile, Action<bool>? callback)
         {
             Saves.Add((Now, profile ?? string.Empty));
+            Steps.Add("save");
             if (Late)
                 StartCoroutine(Answer(() => base.SaveUser(uid, profile, callback)));
             else
@@ -51,6 +61,7 @@ sealed class ProfileWorld : IDisposable
         RecordingBackend.Standalone = standalone;
         RecordingBackend.Late = false;
         RecordingBackend.Saves.Clear();
+        RecordingBackend.Steps.Clear();
         PopupNative.Reset();
         world.Bind();
         new SceneObject(nameof(StandaloneManager)).AddComponent<RecordingBackend>();
