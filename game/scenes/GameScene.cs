@@ -18,6 +18,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
+        new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         RenderTestPlaceholder.Build();
     }
 }
