@@ -40,6 +40,14 @@ public class SettingsAssetsTests
     }
 
     [Fact]
+    public void A_key_the_sheet_does_not_hold_answers_false_and_leaves_the_record_untouched()
+    {
+        var config = new KitConfig();
+        Assert.False(Load<StandaloneSettings>().ConfigJson("missing_config", config));
+        Assert.True(config.enableSdk);
+    }
+
+    [Fact]
     public void The_category_service_ships_off_and_without_a_server()
     {
         var config = new RemoteConfigJson { enableSdk = true, serverUrl = "kept" };
