@@ -1,7 +1,6 @@
 using System.Collections;
 using Platform.App;
 using Platform.Loop;
-using Platform.Objects;
 
 namespace Lanternmoth.Engine;
 
@@ -33,7 +32,7 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
     protected double timeAutoSave;
     protected ProfileUser? userProfile;
 
-    bool holdsQuit;
+    static Platform.Loop.Engine? heldFor;
 
     /// <summary>Real seconds since start-up, unaffected by the time scale; tests may supply their own clock.</summary>
     public static Func<double> RealTime { get; set; } = () => Time.RealtimeSinceStartup;
@@ -76,11 +75,12 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
         foregroundGame = true;
         launchUser = false;
         timeAutoSave = timeUpdate = timeAnchor = RealTime();
-        if (!holdsQuit)
+        // A quit waits (at most the host's grace time) for the queued saves, so the last one lands. Once per
+        // engine: a restarted game scene brings a new manager but the same quit.
+        if (!ReferenceEquals(heldFor, Platform.Loop.Engine.Current))
         {
-            // A quit waits (at most the host's grace time) for the queued saves, so the last one lands.
-            holdsQuit = true;
-            Application.HoldQuitWhile(() => this.IsAlive() && NetworkManager.Manager() is { IsIdle: false });
+            heldFor = Platform.Loop.Engine.Current;
+            Application.HoldQuitWhile(static () => NetworkManager.Manager() is { IsIdle: false });
         }
         yield return base.LoadManager();
     }
