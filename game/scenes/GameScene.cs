@@ -17,9 +17,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
-        new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
+        new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         if (DebugInfo.InDebugMode)
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
         RenderTestPlaceholder.Build();

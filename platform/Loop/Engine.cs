@@ -9,6 +9,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Scenes;
+using Platform.Storage;
 
 namespace Platform.Loop;
 
@@ -471,6 +472,8 @@ public sealed class Engine
                 backend.EndFrame(null);
             }
         }
+        // What the last frames saved in the background lands before the process may end.
+        PlayerPrefs.Flush();
 
         RunDestroys();
         Scenes.TearDown();
