@@ -20,6 +20,7 @@ sealed class ProfileDebugLine : Behaviour
     const float Depth = 1f;
 
     TextMesh? text;
+    (string? uid, long stamp, long saved) shown = (null, -1, -1);
 
     protected override void OnEnable()
     {
@@ -42,7 +43,14 @@ sealed class ProfileDebugLine : Behaviour
     {
         if (text == null || Camera.Main is not { } camera)
             return;
-        text.Text = Describe(Lanternmoth.Engine.ProfileManager.Manager());
+        // The text is made again only when what it says changes, so the overlay costs nothing most frames.
+        var manager = Lanternmoth.Engine.ProfileManager.Manager();
+        var now = manager is { IsUserReady: true } ? (manager.UserId, manager.UserSave.Ticks, (long)Math.Max(0, manager.SinceAutoSave)) : (null, -1, -1);
+        if (now != shown || text.Text.Length == 0)
+        {
+            shown = now;
+            text.Text = Describe(manager);
+        }
         // Kept in front of the camera at the top-left of the view, facing it.
         var depth = camera.NearClipPlane + Depth;
         var viewHeight = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
