@@ -21,7 +21,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         if (DebugInfo.InDebugMode)
+        {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
+            new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+        }
         RenderTestPlaceholder.Build();
     }
 }

@@ -38,6 +38,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuCache<Mesh, UploadedMesh> meshes;
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
+    readonly ParticleMeshes particles = new();
     ShaderLibrary? shaders;
     RlTexture white;
     int frames;
@@ -94,6 +95,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             meshes.Sweep();
             textures.Sweep();
             targets.Sweep();
+            particles.Sweep();
         }
     }
 
@@ -107,6 +109,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         meshes.Clear();
         textures.Clear();
         targets.Clear();
+        particles.Clear();
         RaylibApi.UnloadTexture(white);
         shaders.Dispose();
     }
@@ -188,20 +191,30 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     void DrawMesh(in DrawCall call)
     {
-        var material = call.Material!;
+        if (call.Renderer is ParticleSystemRenderer)
+        {
+            particles.Draw(call.Mesh!, PrepareMaterial(call), Handedness.Model(call.LocalToWorld));
+            return;
+        }
         var uploaded = meshes.Get(call.Mesh!);
         if (call.SubMesh >= uploaded.SubMeshes.Length)
             return;
+        var prepared = PrepareMaterial(call);
+        var model = Handedness.Model(call.LocalToWorld);
+        foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
+            RaylibApi.DrawMesh(chunk, prepared, model);
+    }
+
+    Raylib_cs.Material PrepareMaterial(in DrawCall call)
+    {
+        var material = call.Material!;
         var block = call.Renderer.PropertyBlock;
         var color = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
         var texture = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
         var st = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
-        var model = Handedness.Model(call.LocalToWorld);
-        foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
-            RaylibApi.DrawMesh(chunk, prepared, model);
+        return shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
     }
 
     RlTexture Upload(Texture? texture) => texture switch

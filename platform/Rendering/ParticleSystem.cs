@@ -28,14 +28,6 @@ public sealed class ParticleSystem : Behaviour
         Clear,
     }
 
-    [Authored] readonly ParticleMainModule main = new();
-    [Authored] readonly ParticleEmissionModule emission = new();
-    [Authored] readonly ParticleShapeModule shape = new();
-    [Authored] readonly ParticleColorOverLifetimeModule colorOverLifetime = new();
-    [Authored] readonly ParticleSizeOverLifetimeModule sizeOverLifetime = new();
-    [Authored] readonly ParticleVelocityOverLifetimeModule velocityOverLifetime = new();
-    [Authored] readonly ParticleRotationOverLifetimeModule rotationOverLifetime = new();
-    [Authored] readonly ParticleTextureSheetAnimationModule textureSheetAnimation = new();
 
     Particle[] particles = [];
     int count;
@@ -52,14 +44,22 @@ public sealed class ParticleSystem : Behaviour
     bool hasLastEmitterPosition;
     Bounds bounds;
 
-    public ParticleMainModule Main => main;
-    public ParticleEmissionModule Emission => emission;
-    public ParticleShapeModule Shape => shape;
-    public ParticleColorOverLifetimeModule ColorOverLifetime => colorOverLifetime;
-    public ParticleSizeOverLifetimeModule SizeOverLifetime => sizeOverLifetime;
-    public ParticleVelocityOverLifetimeModule VelocityOverLifetime => velocityOverLifetime;
-    public ParticleRotationOverLifetimeModule RotationOverLifetime => rotationOverLifetime;
-    public ParticleTextureSheetAnimationModule TextureSheetAnimation => textureSheetAnimation;
+    [field: Authored]
+    public ParticleMainModule Main { get; private set; } = new();
+    [field: Authored]
+    public ParticleEmissionModule Emission { get; private set; } = new();
+    [field: Authored]
+    public ParticleShapeModule Shape { get; private set; } = new();
+    [field: Authored]
+    public ParticleColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
+    [field: Authored]
+    public ParticleSizeOverLifetimeModule SizeOverLifetime { get; private set; } = new();
+    [field: Authored]
+    public ParticleVelocityOverLifetimeModule VelocityOverLifetime { get; private set; } = new();
+    [field: Authored]
+    public ParticleRotationOverLifetimeModule RotationOverLifetime { get; private set; } = new();
+    [field: Authored]
+    public ParticleTextureSheetAnimationModule TextureSheetAnimation { get; private set; } = new();
 
     /// <summary>The seed of the system's random stream when <see cref="UseAutoRandomSeed"/> is off; each start from stopped reseeds it.</summary>
     [field: Authored]
@@ -90,11 +90,11 @@ public sealed class ParticleSystem : Behaviour
 
     internal int Capacity => particles.Length;
 
-    float Duration => MathF.Max(main.Duration, MinDuration);
+    float Duration => MathF.Max(Main.Duration, MinDuration);
 
     protected override void OnEnable()
     {
-        if (main.PlayOnAwake)
+        if (Main.PlayOnAwake)
             Play(false);
     }
 
@@ -161,20 +161,20 @@ public sealed class ParticleSystem : Behaviour
     }
 
     internal float CurrentSize(in Particle p) =>
-        sizeOverLifetime.Enabled ? p.StartSize * sizeOverLifetime.Size.Evaluate(p.Age01, ParticleRandom.Pick(p.RandomSeed, PickSize)) : p.StartSize;
+        SizeOverLifetime.Enabled ? p.StartSize * SizeOverLifetime.Size.Evaluate(p.Age01, ParticleRandom.Pick(p.RandomSeed, PickSize)) : p.StartSize;
 
     internal Color32 CurrentColor(in Particle p)
     {
-        if (!colorOverLifetime.Enabled)
+        if (!ColorOverLifetime.Enabled)
             return p.StartColor;
         Color start = p.StartColor;
-        return start * colorOverLifetime.Color.Evaluate(p.Age01, ParticleRandom.Pick(p.RandomSeed, PickColor));
+        return start * ColorOverLifetime.Color.Evaluate(p.Age01, ParticleRandom.Pick(p.RandomSeed, PickColor));
     }
 
     /// <summary>The frame of the texture sheet the particle shows now (0 when the module is off).</summary>
     internal int CurrentFrame(in Particle p, int frames)
     {
-        var sheet = textureSheetAnimation;
+        var sheet = TextureSheetAnimation;
         var cycles = Math.Max(1, sheet.CycleCount);
         var phase = p.Age01 * cycles;
         phase -= MathF.Floor(phase);
@@ -183,11 +183,11 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Where the simulation's local space sits in the world: the object's position and rotation, without scale.</summary>
-    internal Matrix4x4 SimulationToWorld => main.SimulationSpace == ParticleSystemSimulationSpace.World
+    internal Matrix4x4 SimulationToWorld => Main.SimulationSpace == ParticleSystemSimulationSpace.World
         ? Matrix4x4.Identity
         : Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    int MaxParticles => Math.Max(0, main.MaxParticles);
+    int MaxParticles => Math.Max(0, Main.MaxParticles);
 
     void Apply(Op op, bool withChildren, ParticleSystemStopBehavior behavior)
     {
@@ -279,7 +279,7 @@ public sealed class ParticleSystem : Behaviour
         hasLastEmitterPosition = false;
         // Seeding from the engine's generator keeps runs repeatable when tests seed it.
         random = new ParticleRandom(UseAutoRandomSeed ? (uint)EngineRandom.Range(int.MinValue, int.MaxValue) : RandomSeed);
-        delayLeft = MathF.Max(0f, main.StartDelay.Evaluate(0f, random.NextFloat()));
+        delayLeft = MathF.Max(0f, Main.StartDelay.Evaluate(0f, random.NextFloat()));
     }
 
     void Advance(float dt)
@@ -321,7 +321,7 @@ public sealed class ParticleSystem : Behaviour
 
     void RunStopAction()
     {
-        switch (main.StopAction)
+        switch (Main.StopAction)
         {
             case ParticleSystemStopAction.Disable:
                 SceneObject.SetActive(false);
@@ -340,26 +340,26 @@ public sealed class ParticleSystem : Behaviour
     Frame EmitterFrame()
     {
         var t = Transform;
-        var scale = main.ScalingMode == ParticleSystemScalingMode.Local ? t.LocalScale : t.LossyScale;
-        var sizeScale = main.ScalingMode == ParticleSystemScalingMode.Shape ? 1f : (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
-        return new Frame(t.Position, t.Rotation, scale, sizeScale, main.SimulationSpace == ParticleSystemSimulationSpace.World);
+        var scale = Main.ScalingMode == ParticleSystemScalingMode.Local ? t.LocalScale : t.LossyScale;
+        var sizeScale = Main.ScalingMode == ParticleSystemScalingMode.Shape ? 1f : (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
+        return new Frame(t.Position, t.Rotation, scale, sizeScale, Main.SimulationSpace == ParticleSystemSimulationSpace.World);
     }
 
     void UpdateParticles(float dt, in Frame frame)
     {
         var system01 = time / Duration;
-        var gravityCurve = main.GravityModifier;
+        var gravityCurve = Main.GravityModifier;
         var pulls = gravityCurve.Mode != Animation.MinMaxCurveMode.Constant || gravityCurve.Constant != 0f;
         var down = new Vector3(0f, -Gravity * dt, 0f);
         if (!frame.World)
             down = Quaternion.Inverse(frame.Rotation).Rotate(down);
-        var velocity = velocityOverLifetime;
+        var velocity = VelocityOverLifetime;
         var addsVelocity = velocity.Enabled;
         var velocityToSimulation = Quaternion.Identity;
-        if (addsVelocity && velocity.Space != main.SimulationSpace)
+        if (addsVelocity && velocity.Space != Main.SimulationSpace)
             velocityToSimulation = frame.World ? frame.Rotation : Quaternion.Inverse(frame.Rotation);
-        var spins = rotationOverLifetime.Enabled;
-        var spin = rotationOverLifetime.AngularVelocity;
+        var spins = RotationOverLifetime.Enabled;
+        var spin = RotationOverLifetime.AngularVelocity;
 
         var span = particles;
         for (var i = 0; i < count; i++)
@@ -414,12 +414,12 @@ public sealed class ParticleSystem : Behaviour
             if (dt <= 0f)
                 return;
         }
-        if (!emission.Enabled)
+        if (!Emission.Enabled)
         {
             AdvanceCycle(dt, frame, from, emits: false);
             return;
         }
-        var rateOverDistance = emission.RateOverDistance;
+        var rateOverDistance = Emission.RateOverDistance;
         var moved = Vector3.Distance(from, frame.Position);
         if (moved > 0f)
         {
@@ -432,7 +432,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     // Runs the cycle clock over dt, emitting over time and by burst within each stretch; a cycle that ends
-    // either wraps (loop) or ends emission.
+    // either wraps (loop) or ends Emission.
     void AdvanceCycle(float dt, in Frame frame, Vector3 from, bool emits)
     {
         var duration = Duration;
@@ -451,7 +451,7 @@ public sealed class ParticleSystem : Behaviour
             }
             if (emits)
             {
-                rateCarry += MathF.Max(0f, emission.RateOverTime.Evaluate(start / duration, random.NextFloat())) * stretch;
+                rateCarry += MathF.Max(0f, Emission.RateOverTime.Evaluate(start / duration, random.NextFloat())) * stretch;
                 var n = (int)rateCarry;
                 rateCarry -= n;
                 EmitMany(n, frame, from, start / duration);
@@ -460,7 +460,7 @@ public sealed class ParticleSystem : Behaviour
             dt -= stretch;
             if (end >= duration)
             {
-                if (main.Loop)
+                if (Main.Loop)
                 {
                     time = 0f;
                 }
@@ -481,7 +481,7 @@ public sealed class ParticleSystem : Behaviour
     void EmitBursts(float start, float end, in Frame frame)
     {
         var duration = Duration;
-        foreach (var burst in emission.BurstSpan)
+        foreach (var burst in Emission.BurstSpan)
         {
             var interval = MathF.Max(burst.RepeatInterval, 1e-3f);
             var cycles = burst.CycleCount <= 0 ? int.MaxValue : burst.CycleCount;
@@ -517,9 +517,9 @@ public sealed class ParticleSystem : Behaviour
 
     void EmitOne(in Frame frame, Vector3 origin, float system01)
     {
-        ParticleShapes.Sample(shape, ref random, out var position, out var direction);
+        ParticleShapes.Sample(Shape, ref random, out var position, out var direction);
         position *= frame.ShapeScale;
-        var velocity = direction * (main.StartSpeed.Evaluate(system01, random.NextFloat()) * frame.SizeScale);
+        var velocity = direction * (Main.StartSpeed.Evaluate(system01, random.NextFloat()) * frame.SizeScale);
         if (frame.World)
         {
             position = origin + frame.Rotation.Rotate(position);
@@ -530,15 +530,15 @@ public sealed class ParticleSystem : Behaviour
             // Births along a travelled path land where the object was, seen from where it is now.
             position += Quaternion.Inverse(frame.Rotation).Rotate(origin - frame.Position);
         }
-        var lifetime = MathF.Max(MinLifetime, main.StartLifetime.Evaluate(system01, random.NextFloat()));
+        var lifetime = MathF.Max(MinLifetime, Main.StartLifetime.Evaluate(system01, random.NextFloat()));
         ref var p = ref particles[count++];
         p = new Particle
         {
             Position = position,
             Velocity = velocity,
-            Rotation = main.StartRotation.Evaluate(system01, random.NextFloat()),
-            StartSize = main.StartSize.Evaluate(system01, random.NextFloat()) * frame.SizeScale,
-            StartColor = main.StartColor.Evaluate(system01, random.NextFloat()),
+            Rotation = Main.StartRotation.Evaluate(system01, random.NextFloat()),
+            StartSize = Main.StartSize.Evaluate(system01, random.NextFloat()) * frame.SizeScale,
+            StartColor = Main.StartColor.Evaluate(system01, random.NextFloat()),
             StartLifetime = lifetime,
             RemainingLifetime = lifetime,
             RandomSeed = random.NextUInt(),

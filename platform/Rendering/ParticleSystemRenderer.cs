@@ -19,7 +19,8 @@ public sealed class ParticleSystemRenderer : Renderer
     [field: Authored]
     public ParticleSystemRenderMode RenderMode { get; set; }
 
-    public ParticleSystem? System => system is not null && system.IsAlive() ? system : system = SceneObject.GetComponent<ParticleSystem>();
+    // The system's own IsAlive asks about particles, so liveness of the component is asked through the helper.
+    public ParticleSystem? System => EngineObjectExtensions.IsAlive(system) ? system : system = SceneObject.GetComponent<ParticleSystem>();
 
     public override Bounds Bounds => System is { } s ? s.WorldBounds : new Bounds(Transform.Position, default);
 

@@ -430,4 +430,25 @@ public sealed class ParticleSystemTests : EngineTest
         recorder.Render(Engine);
         Assert.Empty(recorder.Calls);
     }
+
+    [Fact]
+    public void A_clone_keeps_the_authored_modules_but_none_of_the_particles()
+    {
+        var original = WithBurst(6);
+        original.Main.Loop = false;
+        original.Shape.ShapeType = ParticleSystemShapeType.Box;
+        original.ColorOverLifetime.Enabled = true;
+        Frame();
+
+        var clone = EngineObject.Instantiate(original);
+
+        Assert.NotSame(original.Main, clone.Main);
+        Assert.False(clone.Main.Loop);
+        Assert.Equal(ParticleSystemShapeType.Box, clone.Shape.ShapeType);
+        Assert.True(clone.ColorOverLifetime.Enabled);
+        Assert.Equal(6f, clone.Emission.GetBurst(0).Count.Constant);
+        Assert.Equal(0, clone.ParticleCount);
+        Frame();
+        Assert.Equal(6, clone.ParticleCount);
+    }
 }
