@@ -49,7 +49,7 @@ public static class EffectTemplates
     }
 
     /// <summary>
-    /// Shells bursting in a loop, one colour each (gold, rose, sky), with a child system of glittering sparks that
+    /// Shells bursting in a loop, one colour each (gold, rose, violet), with a child system of glittering sparks that
     /// burst with them, fall further and twinkle out.
     /// </summary>
     [Template(VictoryFireworks)]
@@ -63,16 +63,16 @@ public static class EffectTemplates
         main.Loop = true;
         main.StartLifetime = new MinMaxCurve(1.1f, 1.5f);
         main.StartSpeed = new MinMaxCurve(3.5f, 4.6f);
-        main.StartSize = new MinMaxCurve(0.24f, 0.36f);
+        main.StartSize = new MinMaxCurve(0.4f, 0.55f);
         // The start colour is read at the cycle's time, so each burst takes the colour of its stretch.
         main.StartColor = new Gradient(
-            [new(Gold, 0.2f), new(new Color(1f, 0.38f, 0.62f), 0.5f), new(new Color(0.35f, 0.82f, 1f), 1f)],
+            [new(new Color(1f, 0.68f, 0.12f), 0.2f), new(new Color(1f, 0.27f, 0.52f), 0.5f), new(new Color(0.68f, 0.38f, 1f), 1f)],
             [new(1f, 0f), new(1f, 1f)],
             GradientMode.Fixed);
         main.GravityModifier = 0.35f;
         main.MaxParticles = 300;
         shells.Emission.RateOverTime = 0f;
-        shells.Emission.SetBursts([.. times.Select(t => new ParticleSystemBurst(t, new MinMaxCurve(70f, 90f)))]);
+        shells.Emission.SetBursts([.. times.Select(t => new ParticleSystemBurst(t, new MinMaxCurve(80f, 100f)))]);
         shells.Shape.ShapeType = ParticleSystemShapeType.Sphere;
         shells.Shape.Radius = 0.15f;
         FadeOut(shells, 0.35f);
@@ -84,7 +84,7 @@ public static class EffectTemplates
         spark.Loop = true;
         spark.StartLifetime = new MinMaxCurve(1.4f, 2.2f);
         spark.StartSpeed = new MinMaxCurve(1.2f, 3f);
-        spark.StartSize = new MinMaxCurve(0.08f, 0.15f);
+        spark.StartSize = new MinMaxCurve(0.14f, 0.24f);
         spark.StartColor = new MinMaxGradient(Color.White, Cream);
         spark.GravityModifier = 0.6f;
         spark.MaxParticles = 200;
