@@ -451,4 +451,135 @@ public sealed class ParticleSystemTests : EngineTest
         Frame();
         Assert.Equal(6, clone.ParticleCount);
     }
+
+    [Theory]
+    [InlineData(ParticleSystemShapeType.Sphere)]
+    [InlineData(ParticleSystemShapeType.Hemisphere)]
+    [InlineData(ParticleSystemShapeType.Cone)]
+    [InlineData(ParticleSystemShapeType.Box)]
+    [InlineData(ParticleSystemShapeType.Circle)]
+    [InlineData(ParticleSystemShapeType.Edge)]
+    public void Births_lie_on_their_shape_and_start_the_way_it_opens(ParticleSystemShapeType type)
+    {
+        var system = WithBurst(200);
+        system.Main.MaxParticles = 200;
+        system.Main.StartSpeed = 1f;
+        system.Shape.ShapeType = type;
+        system.Shape.Radius = 2f;
+        system.Shape.Angle = 30f;
+        system.Shape.Arc = 180f;
+        system.Shape.Scale = new Vector3(1f, 2f, 3f) * (type == ParticleSystemShapeType.Box ? 1f : 0.5f);
+        Frame();
+
+        var all = new Particle[200];
+        Assert.Equal(200, system.GetParticles(all));
+        const float e = 1e-4f;
+        foreach (var p in all)
+        {
+            var (x, y, z) = (p.Position.X, p.Position.Y, p.Position.Z);
+            var d = p.Velocity;
+            Assert.Equal(1f, d.Length(), 3);
+            switch (type)
+            {
+                case ParticleSystemShapeType.Sphere:
+                case ParticleSystemShapeType.Hemisphere:
+                    // Scaled by (0.5, 1, 1.5): back in the unit frame it lies within the radius.
+                    Assert.InRange(new Vector3(x / 0.5f, y, z / 1.5f).Length(), 0f, 2f + e);
+                    Assert.InRange(y, -e, 2f + e);
+                    if (type == ParticleSystemShapeType.Hemisphere)
+                        Assert.InRange(z, -e, 3f + e);
+                    break;
+                case ParticleSystemShapeType.Cone:
+                    Assert.Equal(0f, z, 4);
+                    Assert.InRange(y, -e, 2f + e);
+                    Assert.InRange(MathF.Acos(d.Z) * Mathf.Rad2Deg, 0f, 30f + 0.01f);
+                    break;
+                case ParticleSystemShapeType.Box:
+                    Assert.True(MathF.Abs(x) <= 0.5f + e && MathF.Abs(y) <= 1f + e && MathF.Abs(z) <= 1.5f + e);
+                    Assert.Equal(Vector3.UnitZ, d);
+                    break;
+                case ParticleSystemShapeType.Circle:
+                    Assert.Equal(0f, z, 4);
+                    Assert.InRange(y, -e, 2f + e);
+                    Assert.Equal(0f, d.Z, 4);
+                    Assert.True(Vector2.Dot(new Vector2(x, y), new Vector2(d.X, d.Y)) >= -e);
+                    break;
+                default:
+                    Assert.InRange(x, -1f - e, 1f + e);
+                    Assert.Equal((0f, 0f), (y, z));
+                    Assert.Equal(Vector3.UnitY, d);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Gravity_velocity_and_spin_over_lifetime_act_per_second()
+    {
+        var system = WithBurst(1);
+        system.Shape.Enabled = false;
+        system.Main.GravityModifier = 1f;
+        system.VelocityOverLifetime.Enabled = true;
+        system.VelocityOverLifetime.X = 2f;
+        system.RotationOverLifetime.Enabled = true;
+        system.RotationOverLifetime.AngularVelocity = 90f;
+        Frame();
+
+        Frames(60);
+
+        var p = new Particle[1];
+        system.GetParticles(p);
+        Assert.Equal(-9.81f, p[0].Velocity.Y, 2);
+        Assert.Equal(0f, p[0].Velocity.X);
+        Assert.Equal(2f, p[0].Position.X, 3);
+        Assert.InRange(p[0].Position.Y, -5f, -4.8f);
+        Assert.Equal(90f, p[0].Rotation, 2);
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemScalingMode.Hierarchy, 2f, 2f)]
+    [InlineData(ParticleSystemScalingMode.Local, 1f, 1f)]
+    [InlineData(ParticleSystemScalingMode.Shape, 2f, 1f)]
+    public void The_scaling_mode_says_which_scale_reaches_the_shape_and_the_sizes(ParticleSystemScalingMode mode, float shapeScale, float sizeScale)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = new Vector3(2f);
+        var system = WithBurst(1, parent: parent.Transform);
+        system.Main.ScalingMode = mode;
+        system.Main.StartSize = 0.5f;
+        system.Shape.ShapeType = ParticleSystemShapeType.Box;
+        system.Shape.Scale = Vector3.Zero;
+        system.Shape.Position = new Vector3(1f, 0f, 0f);
+        Frame();
+
+        var p = new Particle[1];
+        system.GetParticles(p);
+        Assert.Equal(shapeScale, p[0].Position.X, 4);
+        Assert.Equal(0.5f * sizeScale, p[0].StartSize, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0.5f, 0.5f, 1f)]
+    [InlineData(33, 0f, 0.5f, 0f, 0.5f)]
+    [InlineData(48, 0.5f, 1f, 0f, 0.5f)]
+    public void The_texture_sheet_shows_its_frames_over_the_life_top_row_first(int frames, float u0, float u1, float v0, float v1)
+    {
+        new SceneObject("camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(1);
+        system.Main.StartLifetime = 1f;
+        system.Shape.Enabled = false;
+        system.TextureSheetAnimation.Enabled = true;
+        system.TextureSheetAnimation.NumTilesX = 2;
+        system.TextureSheetAnimation.NumTilesY = 2;
+        system.SceneObject.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(BuiltinShaders.Unlit);
+        var recorder = new RecordingRenderer();
+        Frame();
+
+        Frames(frames);
+        recorder.Render(Engine);
+
+        var mesh = Assert.Single(recorder.Calls).Mesh!;
+        var uvs = mesh.GetIndices(0).Select(i => mesh.UV[i]).ToArray();
+        Assert.Equal((u0, u1, v0, v1), (uvs.Min(t => t.X), uvs.Max(t => t.X), uvs.Min(t => t.Y), uvs.Max(t => t.Y)));
+    }
 }
