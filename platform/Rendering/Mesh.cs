@@ -442,7 +442,9 @@ public sealed class Mesh : EngineObject
     /// </summary>
     internal void ReserveQuads(int quads)
     {
-        if (vertices.Length >= quads * 4 && subMeshes.Count == 1)
+        var laidOut = subMeshes.Count == 1 && subMeshes[0].IndexStart == 0 && subMeshes[0].BaseVertex == 0
+            && uv.Length == vertices.Length && colors.Length == vertices.Length && indices.Length == vertices.Length / 4 * 6;
+        if (laidOut && vertices.Length >= quads * 4)
             return;
         var n = quads * 4;
         vertices = new Vector3[n];

@@ -441,7 +441,8 @@ public sealed class ParticleSystem : Behaviour
             float start = time, end, stretch;
             if (dt >= duration - start)
             {
-                stretch = duration - start;
+                // A duration shortened under a running cycle ends the cycle now.
+                stretch = MathF.Max(0f, duration - start);
                 end = duration;
             }
             else

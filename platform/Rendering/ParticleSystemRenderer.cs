@@ -29,8 +29,10 @@ public sealed class ParticleSystemRenderer : Renderer
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(camera);
-        if (!Fill(mesh, camera.Projection, SharedMaterial?.IsTransparent ?? false))
-            mesh.CommitQuads(0, new Bounds(Transform.Position, default));
+        if (Fill(mesh, camera.Projection, SharedMaterial?.IsTransparent ?? false))
+            return;
+        mesh.ReserveQuads(0);
+        mesh.CommitQuads(0, new Bounds(Transform.Position, default));
     }
 
     /// <summary>The mesh a camera (by its place in this frame's drawing order) draws, or null when nothing shows.</summary>
@@ -49,8 +51,7 @@ public sealed class ParticleSystemRenderer : Renderer
             return false;
         var live = s.LiveParticles;
         var n = live.Length;
-        if (mesh.VertexCount < s.Capacity * 4)
-            mesh.ReserveQuads(s.Capacity);
+        mesh.ReserveQuads(s.Capacity);
         var toWorld = s.SimulationToWorld;
         var local = toWorld != Matrix4x4.Identity;
         var right = view.Rotation.Rotate(Vector3.UnitX);

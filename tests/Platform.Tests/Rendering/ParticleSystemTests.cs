@@ -582,4 +582,27 @@ public sealed class ParticleSystemTests : EngineTest
         var uvs = mesh.GetIndices(0).Select(i => mesh.UV[i]).ToArray();
         Assert.Equal((u0, u1, v0, v1), (uvs.Min(t => t.X), uvs.Max(t => t.X), uvs.Min(t => t.Y), uvs.Max(t => t.Y)));
     }
+
+    [Fact]
+    public void Baking_writes_the_quads_the_camera_sees_into_any_mesh()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(3);
+        system.Shape.Enabled = false;
+        var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
+        var mesh = PrimitiveMeshes.Box(Vector3.One);
+        Frame();
+
+        renderer.BakeMesh(mesh, camera);
+
+        Assert.Equal(18, mesh.GetIndices(0).Length);
+        Assert.All(mesh.GetIndices(0), i => Assert.Equal(0f, mesh.Vertices[i].Z, 4));
+        system.Clear();
+        renderer.BakeMesh(mesh, camera);
+        Assert.Empty(mesh.GetIndices(0));
+        var fresh = new Mesh();
+        renderer.BakeMesh(fresh, camera);
+        Assert.Empty(fresh.GetIndices(0));
+    }
 }
