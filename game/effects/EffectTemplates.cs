@@ -50,7 +50,7 @@ public static class EffectTemplates
 
     /// <summary>
     /// Shells bursting in a loop, one colour each (gold, rose, violet), with a child system of glittering sparks that
-    /// burst with them, fall further and twinkle out.
+    /// burst with them, fall further and twinkle out, and a brief glow where each shell opens.
     /// </summary>
     [Template(VictoryFireworks)]
     static SceneObject BuildVictoryFireworks()
@@ -97,6 +97,22 @@ public static class EffectTemplates
         sparks.ColorOverLifetime.Color = new Gradient(
             [new(Color.White, 0f), new(Gold, 1f)],
             [new(1f, 0f), new(0.35f, 0.2f), new(1f, 0.4f), new(0.3f, 0.6f), new(0.9f, 0.75f), new(0f, 1f)]);
+
+        // One wide, quick glow where each shell opens.
+        var flash = NewSystem("Flash", out var flashObject);
+        flashObject.Transform.SetParent(root.Transform, false);
+        var glow = flash.Main;
+        glow.Duration = cycle;
+        glow.Loop = true;
+        glow.StartLifetime = 0.3f;
+        glow.StartSpeed = 0f;
+        glow.StartSize = 3f;
+        glow.StartColor = new Color(1f, 0.95f, 0.85f, 0.7f);
+        glow.MaxParticles = 4;
+        flash.Emission.RateOverTime = 0f;
+        flash.Emission.SetBursts([.. times.Select(t => new ParticleSystemBurst(t, 1f))]);
+        flash.Shape.Enabled = false;
+        FadeOut(flash, 1.4f);
         return root;
     }
 
@@ -141,7 +157,7 @@ public static class EffectTemplates
         return system;
     }
 
-    // Shrinks to the given share of the start size and fades out over the particle's life.
+    // Takes the size to the given share of the start size and fades out over the particle's life.
     static void FadeOut(ParticleSystem system, float endSize)
     {
         system.SizeOverLifetime.Enabled = true;

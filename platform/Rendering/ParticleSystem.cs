@@ -112,7 +112,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Removes the live particles and keeps the playing state.</summary>
     public void Clear(bool withChildren = true) => Apply(Op.Clear, withChildren, default);
 
-    /// <summary>True while the system (or a child) has live particles or is still to emit.</summary>
+    /// <summary>
+    /// True while the system (or a child) has live particles or is still to emit. Whether the component itself
+    /// still exists is <see cref="EngineObjectExtensions.IsAlive"/>, called as a static method.
+    /// </summary>
     public bool IsAlive(bool withChildren = true)
     {
         if (count > 0 || IsEmitting)

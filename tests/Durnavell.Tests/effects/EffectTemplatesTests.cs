@@ -44,7 +44,7 @@ public sealed class EffectTemplatesTests
 
     [Theory]
     [InlineData(EffectTemplates.PlacementBurst, 1, false)]
-    [InlineData(EffectTemplates.VictoryFireworks, 2, true)]
+    [InlineData(EffectTemplates.VictoryFireworks, 3, true)]
     [InlineData(EffectTemplates.ObtainSparkle, 1, false)]
     public void Each_effect_draws_the_soft_texture_and_plays_as_authored(string key, int systems, bool loops)
     {
