@@ -22,7 +22,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         if (DebugInfo.InDebugMode)
+        {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
+            new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+        }
         RenderTestPlaceholder.Build();
     }
 }

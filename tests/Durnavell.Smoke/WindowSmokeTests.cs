@@ -1,3 +1,4 @@
+using Durnavell.Integrations;
 using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Host;
@@ -68,6 +69,47 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Output}\n{second.Error}");
         var log = second.Output + second.Error;
         Assert.Equal(2, log.Split('\n').Count(line => line.Trim() == "[LogoLauncher]:Game:<Awake>"));
+    }
+
+    [Fact]
+    public void In_debug_mode_F10_fires_fireworks_over_the_board()
+    {
+        var script = Path.Combine(folder, "fireworks.txt");
+        File.WriteAllText(script, "60 key F10\n");
+        var board = Shot("board.png");
+        var fired = Shot("fired.png", "--script", script);
+
+        // Where the fireworks burst, by the camera maths of the same scene built here with no window.
+        _ = new Engine();
+        Screen.Width = board.Width;
+        Screen.Height = board.Height;
+        var camera = TestScene.Build().Camera;
+        var centre = camera.WorldToScreenPoint(DebugFireworksKey.Over);
+        int cx = (int)MathF.Round(centre.X), cy = board.Height - 1 - (int)MathF.Round(centre.Y);
+        const int reach = 100;
+        int changed = 0, total = 0;
+        for (var y = Math.Max(0, cy - reach); y < Math.Min(board.Height, cy + reach); y++)
+        {
+            for (var x = Math.Max(0, cx - reach); x < Math.Min(board.Width, cx + reach); x++)
+            {
+                var at = (y * board.Width + x) * 4;
+                var differs = false;
+                for (var c = 0; c < 3; c++)
+                    differs |= Math.Abs(board.Data[at + c] - fired.Data[at + c]) > 40;
+                changed += differs ? 1 : 0;
+                total++;
+            }
+        }
+        Assert.True(changed > total / 50, $"only {changed} of {total} pixels around the burst are not the board's");
+    }
+
+    ImageResult Shot(string name, params string[] more)
+    {
+        var png = Path.Combine(folder, name);
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            ["--debug", "--frames", "100", "--screenshot", png, "--data", Path.Combine(folder, "data"), .. more]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
 
     [Fact]
