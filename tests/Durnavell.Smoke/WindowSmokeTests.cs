@@ -74,9 +74,12 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void In_debug_mode_F10_fires_fireworks_over_the_board()
     {
+        // The debug build's toolkit card covers the board until F6 hides it, once the interface scene is up.
+        var bare = Path.Combine(folder, "board.txt");
+        File.WriteAllText(bare, "50 key F6\n");
         var script = Path.Combine(folder, "fireworks.txt");
-        File.WriteAllText(script, "60 key F10\n");
-        var board = Shot("board.png");
+        File.WriteAllText(script, "50 key F6\n60 key F10\n");
+        var board = Shot("board.png", "--script", bare);
         var fired = Shot("fired.png", "--script", script);
 
         // Where the fireworks burst, by the camera maths of the same scene built here with no window.
