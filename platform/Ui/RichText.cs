@@ -33,8 +33,11 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     [Authored] float minSize = 24f;
     [Authored] float maxSize = 120f;
     [Authored] readonly List<SpriteAsset> spriteAssets = [];
+    [Authored] float outlineWidth;
+    [Authored] Color outlineColor = new(0f, 0f, 0f, 0.5f);
 
     readonly List<TextMeshData> meshes = [new()];
+    readonly TextMeshData outline = new();
     readonly List<SpriteAsset> meshAssets = [];
     TextElement[] elements = new TextElement[32];
     Item[] items = new Item[32];
@@ -98,6 +101,11 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
 
     public float MaxSize { get => maxSize; set => Set(ref maxSize, value); }
 
+    /// <summary>A soft outline behind the letters, in reference pixels (0: none); for light text on coloured buttons.</summary>
+    public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, MathF.Max(0f, value)); }
+
+    public Color OutlineColor { get => outlineColor; set => Set(ref outlineColor, value); }
+
     /// <summary>Sprite assets looked at first for sprite tags (before the loaded ones and resource keys).</summary>
     public List<SpriteAsset> SpriteAssets => spriteAssets;
 
@@ -139,7 +147,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Sends the meshes' colour streams to the screen without laying anything out again.</summary>
-    public void UpdateVertexColors() => CanvasRenderer.SetQuadMeshColors(meshes, MeshCount);
+    public void UpdateVertexColors() => CanvasRenderer.SetQuadMeshColors(meshes, MeshCount, outline.VertexCount);
 
     protected override void OnEnable()
     {
@@ -156,7 +164,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     protected override void UpdateGeometry()
     {
         Layout(RectTransform.Rect, emit: true);
-        CanvasRenderer.SetQuadMeshes(meshes, MeshCount);
+        CanvasRenderer.SetQuadMeshes(meshes, MeshCount, outline);
         TextChanged?.Invoke(this);
     }
 
@@ -218,8 +226,10 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
         meshAssets.Clear();
         foreach (var m in meshes)
             m.VertexCount = 0;
+        outline.VertexCount = 0;
         var family = Font;
         meshes[0].Texture = family?.Atlas;
+        outline.Texture = meshes[0].Texture;
         if (family is null)
         {
             lines.Clear();
@@ -628,11 +638,29 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
                     var visible = glyph.X1 > glyph.X0 && glyph.UV.Width > 0f;
                     AddElement(new TextElement(TextElementType.Character, 0, meshes[0].VertexCount, visible));
                     if (visible)
-                        meshes[0].AddQuad(new Vector2(x + glyph.X0 * k2, baseline - glyph.Y1 * k2), new Vector2(x + glyph.X1 * k2, baseline - glyph.Y0 * k2), glyph.UV, item.Color);
+                    {
+                        var min = new Vector2(x + glyph.X0 * k2, baseline - glyph.Y1 * k2);
+                        var max = new Vector2(x + glyph.X1 * k2, baseline - glyph.Y0 * k2);
+                        if (outlineWidth > 0f)
+                            Outline(min, max, glyph.UV, item.Color.A);
+                        meshes[0].AddQuad(min, max, glyph.UV, item.Color);
+                    }
                 }
                 x += item.Advance;
             }
             top -= line.Height;
+        }
+    }
+
+    // Eight copies round the letter in the outline colour, drawn before all letters; softened by their alpha.
+    void Outline(Vector2 min, Vector2 max, Rect uv, byte alpha)
+    {
+        Color32 color = outlineColor with { A = outlineColor.A * alpha / 255f };
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+            outline.AddQuad(min + offset, max + offset, uv, color);
         }
     }
 

@@ -241,6 +241,25 @@ public class RichTextTests : UiTest
     }
 
     [Fact]
+    public void An_outline_draws_under_all_letters_and_leaves_the_letter_records_alone()
+    {
+        var text = Text("Hi");
+        var plain = text.Elements.ToArray();
+        text.OutlineWidth = 2f;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        Frame();
+
+        Assert.Equal(plain, text.Elements.ToArray());
+        var batch = InterfaceFrame.Batches(Engine)[0];
+        var drawn = batch.Vertices;
+        var indices = batch.Indices;
+        var first = drawn[indices[batch.Items[0].IndexStart]];
+        Assert.Equal(new Color32(0, 0, 0, 128), first.Color);
+        Assert.Equal(2 * 4 * 9, text.CanvasRenderer.Vertices.Length);
+        Assert.Equal(new Color32(255, 255, 255, 255), drawn[^1].Color);
+    }
+
+    [Fact]
     public void The_text_changed_notification_comes_once_per_rebuild_after_it()
     {
         var text = Text("first");
