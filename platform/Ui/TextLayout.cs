@@ -32,6 +32,9 @@ internal sealed class TextLayout
     internal Color outlineColor = new(0f, 0f, 0f, 0.5f);
     internal List<SpriteAsset> spriteAssets = [];
 
+    /// <summary>Off: every '&lt;' is a letter.</summary>
+    internal bool tags = true;
+
     readonly List<TextMeshData> meshes = [new()];
     internal readonly TextMeshData outline = new();
     readonly List<SpriteAsset> meshAssets = [];
@@ -140,7 +143,7 @@ internal sealed class TextLayout
         while (i < s.Length)
         {
             var c = s[i];
-            if (c == '<' && TryTag(family, s, i, size, ref color, ref currentSize, ref currentBold, ref depth, out var length))
+            if (c == '<' && tags && TryTag(family, s, i, size, ref color, ref currentSize, ref currentBold, ref depth, out var length))
             {
                 i += length;
                 continue;
