@@ -17,6 +17,7 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args, environmentPrefix: "DURNAVELL_");
+            options.CheckFiles();
         }
         catch (FormatException e)
         {

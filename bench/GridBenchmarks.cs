@@ -8,6 +8,9 @@ namespace Durnavell.Bench;
 [MemoryDiagnoser]
 public class GridBenchmarks
 {
+    // A walk of 64 tiles takes about a microsecond: several per invocation keep the timer's error out of the figure.
+    const int Batch = 10;
+
     static readonly Direction2D[] Directions = [Direction2D.Up, Direction2D.Right, Direction2D.Down, Direction2D.Left];
 
     ElementGrid2D<object> grid = null!;
@@ -29,8 +32,16 @@ public class GridBenchmarks
         }
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Batch)]
     public int NeighbourWalk()
+    {
+        var found = 0;
+        for (var i = 0; i < Batch; i++)
+            found += Walk();
+        return found;
+    }
+
+    int Walk()
     {
         var plane = grid.Plane;
         var found = 0;

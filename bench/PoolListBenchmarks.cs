@@ -7,6 +7,9 @@ namespace Durnavell.Bench;
 [MemoryDiagnoser]
 public class PoolListBenchmarks
 {
+    // A borrow takes tens of nanoseconds: many per invocation keep the timer's error out of the figure.
+    const int Batch = 100;
+
     [Params(16, 256)]
     public int Elements { get; set; }
 
@@ -22,22 +25,31 @@ public class PoolListBenchmarks
         PoolList<int>.Push(outer);
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = Batch)]
     public int NewLists()
     {
-        var outer = new List<int>();
-        var inner = new List<int>();
-        return Fill(outer) + Fill(inner);
+        var sum = 0;
+        for (var i = 0; i < Batch; i++)
+        {
+            var outer = new List<int>();
+            var inner = new List<int>();
+            sum += Fill(outer) + Fill(inner);
+        }
+        return sum;
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Batch)]
     public int PooledLists()
     {
-        PoolList<int>.Pop(out var outer);
-        PoolList<int>.Pop(out var inner);
-        var sum = Fill(outer) + Fill(inner);
-        PoolList<int>.Push(inner);
-        PoolList<int>.Push(outer);
+        var sum = 0;
+        for (var i = 0; i < Batch; i++)
+        {
+            PoolList<int>.Pop(out var outer);
+            PoolList<int>.Pop(out var inner);
+            sum += Fill(outer) + Fill(inner);
+            PoolList<int>.Push(inner);
+            PoolList<int>.Push(outer);
+        }
         return sum;
     }
 

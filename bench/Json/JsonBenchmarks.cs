@@ -2,13 +2,17 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Bench.Json;
 
-/// <summary>Reading and writing a document of about 1 MB, beside the class library's JSON document.</summary>
+/// <summary>
+/// Reading and writing a document of about 1 MB, beside the class library's readers: the JSON document (an index
+/// over the text) and the JSON node (a full tree, as ours builds).
+/// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -36,6 +40,17 @@ public class JsonBenchmarks
         using var parsed = JsonDocument.Parse(text);
         return parsed.RootElement.GetArrayLength();
     }
+
+    // The node reader builds its tree lazily: walking it makes the tree ours builds at once.
+    [Benchmark, BenchmarkCategory("Read")]
+    public int ReadJsonNode() => CountNodes(JsonNode.Parse(text));
+
+    static int CountNodes(JsonNode? node) => node switch
+    {
+        System.Text.Json.Nodes.JsonObject o => 1 + o.Sum(entry => CountNodes(entry.Value)),
+        System.Text.Json.Nodes.JsonArray a => 1 + a.Sum(CountNodes),
+        _ => 1,
+    };
 
     [Benchmark, BenchmarkCategory("Read")]
     public int ReadJsonUtils() => JsonUtils.Json.Deserialize(text).GetArray()!.Count;

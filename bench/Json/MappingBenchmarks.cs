@@ -1,5 +1,6 @@
 using System.Text.Json;
 using JsonConverterAttribute = System.Text.Json.Serialization.JsonConverterAttribute;
+using DateConverter = System.Text.Json.Serialization.JsonConverter<System.DateTime>;
 using SpanConverter = System.Text.Json.Serialization.JsonConverter<System.TimeSpan>;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -105,11 +106,20 @@ public class MappingBenchmarks
         public long score;
         public float coins;
         public List<int>? tiles;
-        public DateTime date;
+        [JsonConverter(typeof(DateText))] public DateTime date;
         [JsonConverter(typeof(SpanText))] public TimeSpan span;
     }
 
-    // The same text form as the mapping's, so both sides do comparable work.
+    // The same text forms as the mapping's, so both sides do comparable work.
+    sealed class DateText : DateConverter
+    {
+        public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            JsonDateTime.ToValue(reader.GetString());
+
+        public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(JsonDateTime.ToObject(value));
+    }
+
     sealed class SpanText : SpanConverter
     {
         public override TimeSpan Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>

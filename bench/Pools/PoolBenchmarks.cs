@@ -9,6 +9,9 @@ namespace Durnavell.Bench;
 [MemoryDiagnoser]
 public class PoolBenchmarks
 {
+    // A pop and push take well under a microsecond: many per invocation keep the timer's error out of the figure.
+    const int Batch = 100;
+
     Engine engine = null!;
     SceneObject template = null!;
     PoolReferBlueprint pool = null!;
@@ -34,21 +37,29 @@ public class PoolBenchmarks
     [GlobalCleanup]
     public void Cleanup() => engine.Quit();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = Batch)]
     public int InstantiateDestroy()
     {
-        var clone = EngineObject.Instantiate(template);
-        var id = clone.InstanceId;
-        EngineObject.DestroyImmediate(clone);
+        var id = 0;
+        for (var i = 0; i < Batch; i++)
+        {
+            var clone = EngineObject.Instantiate(template);
+            id = clone.InstanceId;
+            EngineObject.DestroyImmediate(clone);
+        }
         return id;
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Batch)]
     public int PopPush()
     {
-        pool.Pop<Piece>(out var piece);
-        var id = piece!.InstanceId;
-        pool.Push(piece);
+        var id = 0;
+        for (var i = 0; i < Batch; i++)
+        {
+            pool.Pop<Piece>(out var piece);
+            id = piece!.InstanceId;
+            pool.Push(piece);
+        }
         return id;
     }
 }

@@ -7,18 +7,22 @@ using Platform.Rendering;
 
 namespace Durnavell.Bench.Rendering;
 
-/// <summary>The cost of our rendering layer alone for one frame of 500 tiles: gathering, culling and sorting.</summary>
+/// <summary>
+/// One whole headless frame of 500 tiles (input, update, interface, gathering, culling and sorting, end of frame)
+/// beside the same frame with nothing to draw, and the bytes each frame allocates.
+/// </summary>
 [MemoryDiagnoser]
 public class RecordingFrameBenchmark
 {
     Engine engine = null!;
-    RecordingRenderer renderer = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void SetUpEmpty() => engine = new Engine { Renderer = new RecordingRenderer() };
+
+    [GlobalSetup(Target = nameof(TilesFrame))]
+    public void SetUpTiles()
     {
-        engine = new Engine();
-        renderer = new RecordingRenderer();
+        engine = new Engine { Renderer = new RecordingRenderer() };
         var tile = PrimitiveMeshes.Box(new Vector3(0.9f, 0.2f, 0.9f));
         Material[] materials = [new(BuiltinShaders.Lit), new(BuiltinShaders.Unlit), new(BuiltinShaders.UnlitTransparent)];
         for (var i = 0; i < 500; i++)
@@ -32,12 +36,12 @@ public class RecordingFrameBenchmark
         camera.Transform.Position = new Vector3(0f, 16f, -16f);
         camera.Transform.Rotation = Rotation.Euler(45f, 0f, 0f);
         camera.AddComponent<Camera>();
+        engine.Step(1f / 60f);
     }
 
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame() => engine.Step(1f / 60f);
+
     [Benchmark]
-    public int Frame()
-    {
-        renderer.Render(engine);
-        return renderer.LastFrame[0].Calls.Count;
-    }
+    public void TilesFrame() => engine.Step(1f / 60f);
 }

@@ -1,3 +1,4 @@
+using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Scenes;
@@ -11,10 +12,16 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
     {
         var launcher = new SceneObject(nameof(GameLauncher)).AddComponent<GameLauncher>();
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
+        // The backend answers the services the others ask at load; the request queue must exist before the
+        // profile manager, which stops updating without it.
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
+        new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
+        if (DebugInfo.InDebugMode)
+            new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
         RenderTestPlaceholder.Build();
     }
 }

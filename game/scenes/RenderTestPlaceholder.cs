@@ -15,6 +15,8 @@ static class RenderTestPlaceholder
     {
         var root = new SceneObject(Name);
         TestScene.Build(root.Transform);
+        if (root.Transform.Find($"Test Scene/Tile {TestScene.Columns / 2},{TestScene.Rows / 2}") is { } probe)
+            ProbeTileAnimation.Attach(probe.SceneObject);
         return root;
     }
 }

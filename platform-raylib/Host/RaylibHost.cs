@@ -1,7 +1,10 @@
+using System.Globalization;
 using Platform.App;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Loop;
+using Platform.Raylib.Audio;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -16,6 +19,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
     static readonly Color Background = new(24, 30, 42, 255);
 
     readonly IFrameRenderer? scene;
+    readonly bool debug;
     Engine? engine;
     bool drawing;
     bool focused = true;
@@ -27,6 +31,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         if (!RaylibWindow.HasDisplay())
             throw new InvalidOperationException(NoDisplayMessage);
         this.scene = scene;
+        debug = options.Debug;
         RaylibWindow.Open(options.Width, options.Height, "Durnavell");
         Rl.SetTargetFPS(60);
         Screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
@@ -52,6 +57,10 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         engine ??= Engine.Current;
         RaylibInput.Poll(input, Rl.GetScreenHeight());
 
+        // Lets a person hear that the sound device works.
+        if (debug && Rl.IsKeyPressed(KeyboardKey.F9))
+            AudioTestTone.Play();
+
         var nowFocused = Rl.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -66,17 +75,32 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>The sound device; when it cannot open, the engine says so once and plays on without it.</summary>
+    public IAudioOutput OpenAudioOutput() => new RaylibAudioOutput();
+
     void IFrameRenderer.Render(Engine engine)
     {
         BeginFrame();
         scene?.Render(engine);
         if (ShowFrameCount)
-            Rl.DrawText("frame " + engine.FrameCount, 8, 8, 20, Color.RayWhite);
+            DrawFrameCount(engine.FrameCount);
+    }
+
+    // Formatted into the stack: a new text each frame would be a managed allocation a frame.
+    static unsafe void DrawFrameCount(int frame)
+    {
+        Span<byte> text = stackalloc byte[24];
+        "frame "u8.CopyTo(text);
+        frame.TryFormat(text[6..^1], out var written, provider: CultureInfo.InvariantCulture);
+        text[6 + written] = 0;
+        fixed (byte* pointer = text)
+            Rl.DrawText((sbyte*)pointer, 8, 8, 20, Color.RayWhite);
     }
 
     public void EndFrame(string? screenshotPath)
     {
         BeginFrame();
+        SystemDialogView.Draw();
         if (screenshotPath != null && !RaylibWindow.Capture(screenshotPath))
             Console.Error.WriteLine($"The screenshot \"{screenshotPath}\" could not be written.");
         Rl.EndDrawing();

@@ -1,3 +1,4 @@
+using Platform.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -11,13 +12,51 @@ internal static class RaylibWindow
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>The GL renderer's name once the window is open (null when it cannot be asked).</summary>
+    public static string? RendererName { get; private set; }
+
+    /// <summary>Whether the open window draws with 4x multisampling.</summary>
+    public static bool AntiAliased { get; private set; }
+
+    /// <summary>
+    /// Opens the window with <see cref="QualitySettings.AntiAliasing"/>. Left to choose, it opens hidden without
+    /// multisampling, asks the renderer, and opens again with it only on a hardware renderer.
+    /// </summary>
     public static void Open(int width, int height, string title)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Rl.InitWindow(width, height, title);
+        // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
+        var wanted = QualitySettings.AntiAliasing;
+        InitWindow(width, height, title, wanted == true, hidden: wanted is null);
+        if (wanted is null)
+        {
+            if (GlRenderer.IsSoftware(RendererName))
+            {
+                Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+            else
+            {
+                Rl.CloseWindow();
+                InitWindow(width, height, title, antiAliased: true, hidden: false);
+            }
+        }
+        if (GlRenderer.IsSoftware(RendererName))
+            NativeHeap.KeepFrameMemory();
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
+    }
+
+    static void InitWindow(int width, int height, string title, bool antiAliased, bool hidden)
+    {
+        var flags = ConfigFlags.VSyncHint;
+        if (antiAliased)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, title);
+        RendererName = GlRenderer.Name();
+        AntiAliased = antiAliased;
     }
 
     public static void Close()

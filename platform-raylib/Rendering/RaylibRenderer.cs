@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
     readonly FrameDrawList drawList = new();
+    readonly MeshBatches batches = new();
     readonly GpuCache<Mesh, UploadedMesh> meshes;
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
@@ -142,8 +143,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var transparent = false;
-        foreach (var call in draw.Calls)
+        var calls = draw.Calls;
+        for (var i = 0; i < calls.Count; i++)
         {
+            var call = calls[i];
             if (call.IsTransparent && !transparent)
             {
                 // Transparent surfaces test against depth but do not write it, so what lies behind them still shows.
@@ -154,7 +157,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             switch (call.Kind)
             {
                 case DrawKind.Mesh:
-                    DrawMesh(call);
+                    i = DrawMeshes(calls, i) - 1;
                     break;
                 case DrawKind.Line:
                     DrawLine((LineRenderer)call.Renderer, projection, call.Material);
@@ -192,22 +195,52 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    void DrawMesh(in DrawCall call)
+    /// <summary>
+    /// Draws the mesh calls from <paramref name="start"/> that may share draw calls, and returns where the next call
+    /// begins. Opaque draws of one render queue gather by surface in any order, as the depth test keeps the picture
+    /// the same; transparent draws gather only while consecutive ones share a surface, so back to front holds.
+    /// </summary>
+    int DrawMeshes(List<DrawCall> calls, int start)
+    {
+        var first = calls[start];
+        var end = start;
+        while (end < calls.Count)
+        {
+            var call = calls[end];
+            if (call.Kind != DrawKind.Mesh || call.IsTransparent != first.IsTransparent || call.RenderQueue != first.RenderQueue)
+                break;
+            if (Surface(call, out var texture, out var color) is not { } surface)
+            {
+                end++;
+                continue;
+            }
+            if (first.IsTransparent && batches.Count > 0 && !batches.Has(surface))
+                break;
+            batches.Add(surface, texture, color, Handedness.Model(call.LocalToWorld));
+            end++;
+        }
+        batches.Draw(shaders!);
+        return end;
+    }
+
+    MeshSurface? Surface(in DrawCall call, out RlTexture texture, out RlColor color)
     {
         var material = call.Material!;
         var uploaded = meshes.Get(call.Mesh!);
+        texture = default;
+        color = default;
         if (call.SubMesh >= uploaded.SubMeshes.Length)
-            return;
+            return null;
         var block = call.Renderer.PropertyBlock;
-        var color = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
-        var texture = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
+        var tint = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
+        var main = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
         var st = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
-        var model = Handedness.Model(call.LocalToWorld);
-        foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
-            RaylibApi.DrawMesh(chunk, prepared, model);
+        texture = Upload(main);
+        color = ToRaylib(tint);
+        var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
     }
 
     RlTexture Upload(Texture? texture) => texture switch

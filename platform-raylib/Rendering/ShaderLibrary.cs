@@ -30,6 +30,28 @@ internal sealed class ShaderLibrary : IDisposable
         }
         """;
 
+    // Drawn many at once, each instance brings its model matrix as an attribute; the normal matrix is derived from it.
+    const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 mainTexST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // What every fragment program takes from the vertex program and the material, and what it gives.
     const string FragmentInterface = """
         #version 330
@@ -65,25 +87,31 @@ internal sealed class ShaderLibrary : IDisposable
     {
         public RlMaterial Material;
         public int TexST;
+        public int LightDirection;
+        public int LightColor;
+        public int Ambient;
     }
 
     readonly Program unlit;
     readonly Program lit;
-    readonly int lightDirectionLoc, lightColorLoc, ambientLoc;
+    readonly Program instancedUnlit;
+    readonly Program instancedLit;
 
     public ShaderLibrary()
     {
-        unlit = Load(UnlitFragment);
-        lit = Load(LitFragment);
-        lightDirectionLoc = RaylibApi.GetShaderLocation(lit.Material.Shader, "lightDirection");
-        lightColorLoc = RaylibApi.GetShaderLocation(lit.Material.Shader, "lightColor");
-        ambientLoc = RaylibApi.GetShaderLocation(lit.Material.Shader, "ambient");
+        unlit = Load(Vertex, UnlitFragment);
+        lit = Load(Vertex, LitFragment);
+        instancedUnlit = Load(InstancedVertex, UnlitFragment);
+        instancedLit = Load(InstancedVertex, LitFragment);
     }
 
-    /// <summary>The material to draw with, its texture, colour and texture transform set.</summary>
-    public unsafe RlMaterial Prepare(ShaderKind kind, Raylib_cs.Texture2D texture, Raylib_cs.Color color, Vector4 scaleOffset)
+    /// <summary>
+    /// The material to draw with, its texture, colour and texture transform set; an instanced one draws with
+    /// <c>DrawMeshInstanced</c>.
+    /// </summary>
+    public unsafe RlMaterial Prepare(ShaderKind kind, Raylib_cs.Texture2D texture, Raylib_cs.Color color, Vector4 scaleOffset, bool instanced = false)
     {
-        var program = kind == ShaderKind.Lit ? lit : unlit;
+        var program = kind == ShaderKind.Lit ? (instanced ? instancedLit : lit) : (instanced ? instancedUnlit : unlit);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         RaylibApi.SetShaderValue(program.Material.Shader, program.TexST, scaleOffset, ShaderUniformDataType.Vec4);
@@ -93,21 +121,37 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>The light in Raylib's world: the direction it travels, its colour and the ambient term.</summary>
     public void SetLight(Vector3 direction, Vector4 color, Vector4 ambient)
     {
-        RaylibApi.SetShaderValue(lit.Material.Shader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        RaylibApi.SetShaderValue(lit.Material.Shader, lightColorLoc, color, ShaderUniformDataType.Vec4);
-        RaylibApi.SetShaderValue(lit.Material.Shader, ambientLoc, ambient, ShaderUniformDataType.Vec4);
+        foreach (var program in (ReadOnlySpan<Program>)[lit, instancedLit])
+        {
+            var shader = program.Material.Shader;
+            RaylibApi.SetShaderValue(shader, program.LightDirection, direction, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, program.LightColor, color, ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(shader, program.Ambient, ambient, ShaderUniformDataType.Vec4);
+        }
     }
 
     public void Dispose()
     {
-        RaylibApi.UnloadShader(unlit.Material.Shader);
-        RaylibApi.UnloadShader(lit.Material.Shader);
+        foreach (var program in (ReadOnlySpan<Program>)[unlit, lit, instancedUnlit, instancedLit])
+            RaylibApi.UnloadShader(program.Material.Shader);
     }
 
-    static Program Load(string fragment)
+    static unsafe Program Load(string vertex, string fragment)
     {
         var material = RaylibApi.LoadMaterialDefault();
-        material.Shader = RaylibApi.LoadShaderFromMemory(Vertex, fragment);
-        return new Program { Material = material, TexST = RaylibApi.GetShaderLocation(material.Shader, "mainTexST") };
+        var shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
+        // Raylib's instanced draw feeds the instance matrices to the attribute its model-matrix slot names.
+        var instanceTransform = RaylibApi.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (instanceTransform >= 0)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceTransform;
+        material.Shader = shader;
+        return new Program
+        {
+            Material = material,
+            TexST = RaylibApi.GetShaderLocation(shader, "mainTexST"),
+            LightDirection = RaylibApi.GetShaderLocation(shader, "lightDirection"),
+            LightColor = RaylibApi.GetShaderLocation(shader, "lightColor"),
+            Ambient = RaylibApi.GetShaderLocation(shader, "ambient"),
+        };
     }
 }

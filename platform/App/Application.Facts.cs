@@ -124,7 +124,7 @@ public static partial class Application
         return true;
     }
 
-    static string DefaultDataPath() => DefaultDataPath(
+    internal static string DefaultDataPath() => DefaultDataPath(
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 

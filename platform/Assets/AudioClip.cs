@@ -43,6 +43,9 @@ public sealed class AudioClip : EngineObject
     /// <summary>All samples, interleaved by channel.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    // The mixer reads the array itself, so a voice keeps its samples even if the clip is destroyed meanwhile.
+    internal float[] SampleArray => samples;
+
     /// <summary>Copies interleaved samples from frame <paramref name="offsetSamples"/> into the buffer; answers how many floats were copied.</summary>
     public int GetData(Span<float> data, int offsetSamples)
     {

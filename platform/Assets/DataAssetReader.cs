@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Platform.Serialization;
 
@@ -11,38 +10,16 @@ static class DataAssetReader
     /// <exception cref="ArgumentException">Malformed JSON, or a "$type" that names no data asset class.</exception>
     public static Type? DeclaredType(JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(RecordWriter.TypeMember, out var member))
+        if (root.ValueKind != JsonValueKind.Object || !RecordReader.TryMember(root, RecordWriter.TypeMember, out var member, ""))
             return null;
         if (member.ValueKind != JsonValueKind.String)
             throw new ArgumentException("\"$type\" is not text");
-        var name = member.GetString()!;
-        var type = Resolve(name) ?? throw new ArgumentException($"\"$type\" names no loaded class: {name}");
+        var name = RecordReader.Text(member, RecordWriter.TypeMember);
+        var type = TypeNames.Resolve(name) ?? throw new ArgumentException($"\"$type\" names no loaded class: {name}");
         // Only data asset classes: the file decides what is made, so it must not name just any type.
         if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"\"$type\" {name} is not a concrete data asset class");
         return type;
-    }
-
-    static Type? Resolve(string name)
-    {
-        var comma = name.LastIndexOf(',');
-        if (comma < 0)
-            return null;
-        var fullName = name[..comma].Trim();
-        var assemblyName = name[(comma + 1)..].Trim();
-        var assembly = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == assemblyName);
-        if (assembly == null)
-        {
-            try
-            {
-                assembly = Assembly.Load(new AssemblyName(assemblyName));
-            }
-            catch (Exception exception) when (exception is IOException or BadImageFormatException or ArgumentException)
-            {
-                return null;
-            }
-        }
-        return assembly.GetType(fullName, throwOnError: false);
     }
 
     /// <summary>The file's JSON as written by <see cref="Write"/>: "$type" first, then the authored fields.</summary>

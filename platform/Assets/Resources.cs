@@ -164,10 +164,19 @@ public static class Resources
         cache.Remove((clean, AssetKind.Template));
     }
 
-    /// <summary>Every key under <paramref name="folder"/> (all keys for the empty text): files without extension, and template keys; sorted.</summary>
+    /// <summary>
+    /// Every key under <paramref name="folder"/> (all keys for the empty text): files without extension, and
+    /// template keys; sorted. A folder that is not a key (such as "..") lists nothing.
+    /// </summary>
     public static IReadOnlyList<string> Keys(string folder = "")
     {
-        var prefix = TryNormalize(folder, out var clean) ? clean + "/" : "";
+        var prefix = "";
+        if ((folder ?? "").Trim().Trim('/', '\\').Length > 0)
+        {
+            if (!TryNormalize(folder, out var clean))
+                return [];
+            prefix = clean + "/";
+        }
         var found = new SortedSet<string>(StringComparer.Ordinal);
         var rootPath = Root;
         var start = Path.Combine(rootPath, prefix);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Platform.App;
+using Platform.Audio;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Loop;
@@ -13,14 +14,19 @@ namespace Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IHostBackend
 {
+    readonly Func<IAudioOutput>? audioOutput;
     double nextFrame = double.NaN;
 
-    /// <summary>Makes the host and a new engine (the current one) on <paramref name="clock"/> (default: real time).</summary>
-    public HeadlessHost(HostOptions? options = null, IClock? clock = null, IFrameRenderer? renderer = null)
+    /// <summary>
+    /// Makes the host and a new engine (the current one) on <paramref name="clock"/> (default: real time). The
+    /// sound goes to <paramref name="audioOutput"/>'s output if given, else to the null output on that clock.
+    /// </summary>
+    public HeadlessHost(HostOptions? options = null, IClock? clock = null, IFrameRenderer? renderer = null, Func<IAudioOutput>? audioOutput = null)
     {
         Options = options ?? new HostOptions { Batch = true };
         Engine = new Engine(clock ?? new SystemClock());
         Renderer = renderer;
+        this.audioOutput = audioOutput;
     }
 
     public HostOptions Options { get; }
@@ -42,6 +48,9 @@ public sealed class HeadlessHost : IHostBackend
     public void PollInput(InputState input)
     {
     }
+
+    public IAudioOutput OpenAudioOutput() =>
+        audioOutput?.Invoke() ?? new NullAudioOutput(Engine.Clock, reason: Options.Batch ? "batch mode" : "no window");
 
     public void EndFrame(string? screenshotPath)
     {

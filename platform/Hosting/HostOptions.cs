@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.App;
+using Platform.Input;
 
 namespace Platform.Hosting;
 
@@ -42,6 +44,39 @@ public sealed record HostOptions
 
     public const string Usage =
         "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE";
+
+    /// <summary>
+    /// Checks, before the engine starts, what the options name on disk: the data folder (the user's default when
+    /// none is named) is made when missing and must take a new file, so that progress is never silently lost,
+    /// and the script must read.
+    /// </summary>
+    /// <exception cref="FormatException">One line naming the folder, or the script file (and its line), and why.</exception>
+    public void CheckFiles()
+    {
+        CheckDataFolder(DataDirectory ?? Application.DefaultDataPath(), DataDirectory != null ? "--data" : "The data folder");
+        if (Script != null)
+            _ = InputScript.Load(Script);
+    }
+
+    static void CheckDataFolder(string folder, string source)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+            throw new FormatException($"{source} names no folder. {Usage}");
+        if (File.Exists(folder))
+            throw new FormatException($"{source} \"{folder}\" is a file, not a folder.");
+        var probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new FormatException($"{source} \"{folder}\" cannot hold the game's data: {exception.Message}", exception);
+        }
+    }
 
     /// <exception cref="FormatException">An unknown option or a value that does not read; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args, string? environmentPrefix = null, Func<string, string?>? environment = null)

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Input;
 using Platform.Loop;
 
@@ -27,4 +28,10 @@ public interface IHostBackend
     /// quitting, <paramref name="screenshotPath"/> is the file asked for by the options: write the picture there.
     /// </summary>
     void EndFrame(string? screenshotPath);
+
+    /// <summary>
+    /// Opens the sound output, once, as the run starts. Null, or an exception, runs the engine on the null
+    /// output (logged once as a warning).
+    /// </summary>
+    IAudioOutput? OpenAudioOutput() => null;
 }

@@ -40,10 +40,28 @@ public sealed class InputScript
 
     public bool IsFinished => commands.TrueForAll(c => c.Done);
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <exception cref="FormatException">A file that cannot be read, or a line that does not read; the message names the file (and the line).</exception>
+    public static InputScript Load(string path)
+    {
+        var source = $"Input script \"{path}\"";
+        string text;
+        try
+        {
+            text = Directory.Exists(path)
+                ? throw new FormatException($"{source} is a folder, not a file.")
+                : File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new FormatException($"{source} cannot be read: {exception.Message}", exception);
+        }
+        return Parse(text, source);
+    }
 
     /// <exception cref="FormatException">A line that does not read; the message names the line.</exception>
-    public static InputScript Parse(string text)
+    public static InputScript Parse(string text) => Parse(text, "Input script");
+
+    static InputScript Parse(string text, string source)
     {
         var commands = new List<Command>();
         var lines = text.Split('\n');
@@ -62,7 +80,7 @@ public sealed class InputScript
             }
             catch (FormatException e)
             {
-                throw new FormatException($"Input script line {i + 1}: {e.Message}");
+                throw new FormatException($"{source} line {i + 1}: {e.Message}");
             }
         }
         return new InputScript(commands);
@@ -100,13 +118,17 @@ public sealed class InputScript
         return new Command(frame, seconds, steps);
     }
 
+    const int MaxDragFrames = 100_000;
+
     static Step[] Drag(ReadOnlySpan<string> args)
     {
         var from = Point(args, 0);
         var to = Point(args, 2);
-        var frames = (int)Number(Arg(args, 4));
-        if (frames < 1)
-            throw new FormatException("a drag lasts at least one frame.");
+        // Bounded, since the drag is laid out frame by frame in advance.
+        var length = Number(Arg(args, 4));
+        if (length < 1 || length > MaxDragFrames)
+            throw new FormatException($"a drag lasts at least one frame and at most {MaxDragFrames}.");
+        var frames = (int)length;
         var steps = new Step[frames + 2];
         steps[0] = new(0, StepKind.Down, from, default);
         for (var i = 1; i <= frames; i++)

@@ -21,6 +21,7 @@ public sealed class InputState
     readonly bool[] buttonsDown = new bool[MouseButtons];
     readonly bool[] buttonsUp = new bool[MouseButtons];
     readonly List<Touch> touches = [];
+    Vector2 scrollDelta;
     bool realTouches;
     Vector2 lastTouchPosition;
     bool pinching;
@@ -39,7 +40,10 @@ public sealed class InputState
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Wheel movement this frame (y up).</summary>
-    public Vector2 MouseScrollDelta { get; private set; }
+    public Vector2 MouseScrollDelta => Blocked ? Vector2.Zero : scrollDelta;
+
+    /// <summary>True for the rest of the frame once a modal overlay took the frame's input (<see cref="Block"/>).</summary>
+    public bool Blocked { get; private set; }
 
     public bool HasFocus { get; private set; } = true;
 
@@ -49,22 +53,22 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
-    public bool GetKey(KeyCode key) => keys[(int)key];
+    public bool GetKey(KeyCode key) => !Blocked && keys[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => keysDown[(int)key];
+    public bool GetKeyDown(KeyCode key) => !Blocked && keysDown[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
+    public bool GetKeyUp(KeyCode key) => !Blocked && keysUp[(int)key];
 
-    public bool AnyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(buttons, true) >= 0;
+    public bool AnyKey => !Blocked && (Array.IndexOf(keys, true) >= 0 || Array.IndexOf(buttons, true) >= 0);
 
-    public bool AnyKeyDown => Array.IndexOf(keysDown, true) >= 0 || Array.IndexOf(buttonsDown, true) >= 0;
+    public bool AnyKeyDown => !Blocked && (Array.IndexOf(keysDown, true) >= 0 || Array.IndexOf(buttonsDown, true) >= 0);
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
-    public bool GetMouseButton(int button) => (uint)button < MouseButtons && buttons[button];
+    public bool GetMouseButton(int button) => !Blocked && (uint)button < MouseButtons && buttons[button];
 
-    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && buttonsDown[button];
+    public bool GetMouseButtonDown(int button) => !Blocked && (uint)button < MouseButtons && buttonsDown[button];
 
-    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && buttonsUp[button];
+    public bool GetMouseButtonUp(int button) => !Blocked && (uint)button < MouseButtons && buttonsUp[button];
 
     /// <summary>Starts a frame's refresh: this frame's presses, releases, wheel and touches start empty.</summary>
     public void BeginFrame()
@@ -73,9 +77,10 @@ public sealed class InputState
         Array.Clear(keysUp);
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
-        MouseScrollDelta = Vector2.Zero;
+        scrollDelta = Vector2.Zero;
         touches.Clear();
         realTouches = false;
+        Blocked = false;
     }
 
     public void SetKey(KeyCode key, bool pressed)
@@ -97,7 +102,7 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
-    public void AddScroll(Vector2 delta) => MouseScrollDelta += delta;
+    public void AddScroll(Vector2 delta) => scrollDelta += delta;
 
     public void SetFocus(bool focused) => HasFocus = focused;
 
@@ -106,6 +111,17 @@ public sealed class InputState
     {
         realTouches = true;
         touches.Add(touch);
+    }
+
+    /// <summary>
+    /// A modal overlay took this frame's input: until the next frame everything beneath it sees no touches,
+    /// keys, buttons or wheel. The held state is kept, so a key still held after the overlay closes is not
+    /// seen as pressed again.
+    /// </summary>
+    public void Block()
+    {
+        Blocked = true;
+        touches.Clear();
     }
 
     /// <summary>Ends a frame's refresh: derives touch 0 from the left mouse button when no touch was reported.</summary>

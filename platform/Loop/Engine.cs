@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Platform.Animation;
 using Platform.App;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -12,9 +14,9 @@ namespace Platform.Loop;
 
 /// <summary>
 /// Owns the scenes, the clock and the frame loop. Each frame runs ten phases in order: input and application
-/// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start and Update;
-/// routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys and finished
-/// scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
+/// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start, Update, then
+/// the animators; routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys
+/// and finished scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
 /// </summary>
 public sealed class Engine
 {
@@ -24,7 +26,7 @@ public sealed class Engine
     List<(EngineObject Target, double Due)> destroys = [];
     List<(EngineObject Target, double Due)> laterDestroys = [];
     IHostBackend? backend;
-    InputScript? script;
+    AudioMixer? audio;
     double fixedAccumulator;
 
     enum Notification
@@ -41,9 +43,11 @@ public sealed class Engine
         current = this;
         Time.Reset(Clock);
         Application.ResetLifecycle();
+        SystemDialog.Reset();
         Scenes = new SceneCollection(this);
         Loop = new BehaviourLoop();
         Routines = new RoutineRunner(this);
+        Animators = new AnimatorRunner();
     }
 
     /// <summary>The engine of this process; one is made on first use.</summary>
@@ -66,11 +70,32 @@ public sealed class Engine
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The mixer every audio source of this engine plays into; made on first use.</summary>
+    public AudioMixer Audio => audio ??= new AudioMixer();
+
+    /// <summary>Where the mixer's sound goes; none until a run starts or <see cref="SetAudioOutput"/> is called.</summary>
+    public IAudioOutput? AudioOutput { get; private set; }
+
+    /// <summary>Starts <paramref name="output"/> on this engine's mixer in place of the current output, which is disposed.</summary>
+    public void SetAudioOutput(IAudioOutput? output)
+    {
+        var previous = AudioOutput;
+        AudioOutput = output;
+        if (previous != null && !ReferenceEquals(previous, output))
+            previous.Dispose();
+        output?.Start(Audio);
+    }
+
     internal SceneCollection Scenes { get; }
+
+    /// <summary>Scripted input applied each frame over the backend's; the options' script under a host, or a test's.</summary>
+    internal InputScript? Script { get; set; }
 
     internal BehaviourLoop Loop { get; }
 
     internal RoutineRunner Routines { get; }
+
+    internal AnimatorRunner Animators { get; }
 
     /// <summary>The interface phase: layout, text geometry and clipping are brought up to date here.</summary>
     public event Action? InterfaceUpdate;
@@ -120,8 +145,9 @@ public sealed class Engine
         // 1. Input and application notifications.
         Input.BeginFrame();
         backend?.PollInput(Input);
-        script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
+        Script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
         Input.EndFrame();
+        SystemDialog.Capture(Input);
         DeliverNotifications();
 
         // 2. Work posted to the main thread.
@@ -143,9 +169,10 @@ public sealed class Engine
             }
         }
 
-        // 4. Start, then Update.
+        // 4. Start, then Update, then the animators.
         Loop.RunStarts();
         Loop.RunUpdates();
+        Animators.Run(Time.deltaTime);
 
         // 5. Routines waiting for the next frame, a time, a condition or an operation.
         Routines.RunFramePhase();
@@ -163,6 +190,20 @@ public sealed class Engine
             try
             {
                 renderer.Render(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
+        }
+
+        if (audio != null)
+        {
+            audio.FlushCommands();
+            // Called in place, not through Guard: a method group would make a new delegate every frame.
+            try
+            {
+                AudioOutput?.Update();
             }
             catch (Exception e)
             {
@@ -236,13 +277,13 @@ public sealed class Engine
                     Application.IsFocused = note.Flag;
                     Input.SetFocus(note.Flag);
                     Application.RaiseFocusChanged(note.Flag);
-                    ForEachBehaviour(b => b.CallOnApplicationFocus(note.Flag), activeOnly: true);
+                    ForEachBehaviour(static (b, focused) => b.CallOnApplicationFocus(focused), note.Flag, activeOnly: true);
                     break;
                 case Notification.Pause:
                     if (Application.IsPaused == note.Flag)
                         break;
                     Application.IsPaused = note.Flag;
-                    ForEachBehaviour(b => b.CallOnApplicationPause(note.Flag), activeOnly: true);
+                    ForEachBehaviour(static (b, paused) => b.CallOnApplicationPause(paused), note.Flag, activeOnly: true);
                     break;
                 case Notification.LowMemory:
                     Application.RaiseLowMemory();
@@ -256,7 +297,8 @@ public sealed class Engine
     }
 
     /// <summary>Every awoken behaviour of the loaded scenes and the kept scene, in hierarchy order.</summary>
-    void ForEachBehaviour(Action<Behaviour> action, bool activeOnly)
+    // The flag goes in as an argument: a lambda capturing it would cost a closure every frame, queue empty or not.
+    void ForEachBehaviour(Action<Behaviour, bool> action, bool flag, bool activeOnly)
     {
         var found = new List<Behaviour>();
         var buffer = new List<Behaviour>();
@@ -274,7 +316,7 @@ public sealed class Engine
                 continue;
             try
             {
-                action(behaviour);
+                action(behaviour, flag);
             }
             catch (Exception e)
             {
@@ -322,7 +364,8 @@ public sealed class Engine
             Screen.Width = Options.Width;
             Screen.Height = Options.Height;
             if (Options.Script != null)
-                script = InputScript.Load(Options.Script);
+                Script = InputScript.Load(Options.Script);
+            StartAudio(host);
 
             var hooks = StartupHooks.Find(assemblies ?? StartupHooks.DefaultAssemblies());
             hooks.Run(StartupPhase.Earliest);
@@ -353,9 +396,41 @@ public sealed class Engine
         finally
         {
             backend = null;
-            script = null;
+            Script = null;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>
+    /// Opens the host's sound output. No device is not an error: a host that offers none, or whose output fails
+    /// to open, runs on the null output, which still advances every source on this engine's clock.
+    /// </summary>
+    void StartAudio(IHostBackend host)
+    {
+        IAudioOutput? output = null;
+        string? failure = null;
+        try
+        {
+            output = host.OpenAudioOutput();
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        output ??= new NullAudioOutput(Clock, reason: failure == null ? "no sound device for this host" : "the sound device did not open: " + failure);
+        try
+        {
+            SetAudioOutput(output);
+        }
+        catch (Exception e) when (output is not NullAudioOutput)
+        {
+            output = new NullAudioOutput(Clock, reason: "the sound output did not start: " + e.Message);
+            SetAudioOutput(output);
+        }
+        if (output is NullAudioOutput)
+            EngineLog.Warning("Audio output: " + output.Description);
+        else
+            EngineLog.Info("Audio output: " + output.Description);
     }
 
     void HostFrame(float unscaledDelta)
@@ -380,7 +455,7 @@ public sealed class Engine
     public int Quit()
     {
         QuitRequested = true;
-        ForEachBehaviour(b => b.CallOnApplicationQuit(), activeOnly: false);
+        ForEachBehaviour(static (b, _) => b.CallOnApplicationQuit(), false, activeOnly: false);
         Application.RaiseUnloading();
         Application.RaiseQuitting();
 
@@ -401,6 +476,11 @@ public sealed class Engine
         Scenes.TearDown();
         if (AssetTeardown is { } teardown)
             Guard(teardown);
+        if (AudioOutput is { } audioOutput)
+        {
+            AudioOutput = null;
+            Guard(audioOutput.Dispose);
+        }
         Application.IsPlaying = false;
         return ExitCode;
     }

@@ -48,9 +48,15 @@ public static class Mathf
         return to * t + from * (1f - t);
     }
 
-    /// <summary>Critically damped spring toward the target; velocity is carried by the caller between calls.</summary>
+    /// <summary>
+    /// Critically damped spring toward the target; velocity is carried by the caller between calls. A step of 0
+    /// (a paused game's scaled time) moves nothing and keeps the velocity.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        // At the target the snap below would divide 0 by 0 and the velocity would be NaN from then on.
+        if (deltaTime == 0f)
+            return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
@@ -76,6 +82,10 @@ public static class Mathf
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
     public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
+
+    /// <summary><see cref="SmoothDamp"/> for angles in degrees: takes the short way round, across 360 if need be.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
 
     public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
     public static int NextPowerOfTwo(int value) => value <= 1 ? 1 : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);

@@ -101,6 +101,26 @@ public static class Rotation
         return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
+    /// <summary>Spherical interpolation along the short arc that keeps turning past <paramref name="b"/> for t above 1 (and back before a below 0).</summary>
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        a = Quaternion.Normalize(a);
+        b = Quaternion.Normalize(b);
+        var dot = Quaternion.Dot(a, b);
+        if (dot < 0f)
+        {
+            b = -b;
+            dot = -dot;
+        }
+        if (dot > 0.9995f)
+            return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+        var theta = MathF.Acos(MathF.Min(dot, 1f));
+        var sin = MathF.Sin(theta);
+        var wa = MathF.Sin((1f - t) * theta) / sin;
+        var wb = MathF.Sin(t * theta) / sin;
+        return Quaternion.Normalize(new Quaternion(a.X * wa + b.X * wb, a.Y * wa + b.Y * wb, a.Z * wa + b.Z * wb, a.W * wa + b.W * wb));
+    }
+
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
     /// <summary>Translation, rotation and scale as one matrix for <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> (row vectors: scale, then rotate, then move).</summary>

@@ -12,6 +12,7 @@ internal sealed class BehaviourKind
     public readonly bool HasFixedUpdate;
     public readonly bool HasUpdate;
     public readonly bool HasLateUpdate;
+    public readonly bool HasOnDidApplyAnimationProperties;
 
     BehaviourKind(Type type)
     {
@@ -19,6 +20,7 @@ internal sealed class BehaviourKind
         HasFixedUpdate = Overrides(type, "FixedUpdate");
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
+        HasOnDidApplyAnimationProperties = Overrides(type, "OnDidApplyAnimationProperties");
     }
 
     public static BehaviourKind Of(Type type)

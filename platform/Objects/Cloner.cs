@@ -11,12 +11,11 @@ namespace Platform.Objects;
 /// <summary>
 /// Copies objects by their authored fields: references into the cloned tree go to the clones, lists and arrays
 /// are duplicated, [Serializable] plain classes deep-copied, other engine objects shared. Fields of other types
-/// are not authored data and keep the clone's own initial value.
+/// are not authored data and keep the clone's own initial value. The plain graph is copied whole: an object
+/// met twice (a shared record, a cycle) is copied once, and deep chains do not use up the stack.
 /// </summary>
 internal static class Cloner
 {
-    const int MaxDepth = 10;
-
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     static readonly object Skip = new();
 
@@ -43,11 +42,14 @@ internal static class Cloner
         var engine = Engine.Current;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var clone = CloneTree(source, engine.Scenes.StagingScene, map);
+        // One copier for the whole tree, so a record shared by two components stays shared in the clone.
+        var copier = new Copier(map);
         foreach (var (from, to) in map)
         {
             if (from is Component component && from is not Transform)
-                CopyComponent(component, (Component)to, map);
+                CopyComponent(component, (Component)to, copier);
         }
+        copier.Finish();
         clone.Name = source.Name + "(Clone)";
 
         var t = clone.Transform;
@@ -99,84 +101,131 @@ internal static class Cloner
         return clone;
     }
 
-    static void CopyComponent(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    static void CopyComponent(Component from, Component to, Copier copier)
     {
         if (from is Behaviour source)
             ((Behaviour)to).Enabled = source.Enabled;
-        CopyAuthoredFields(from, to, map);
+        copier.CopyFields(from, to);
     }
 
     /// <summary>Copies every authored field of <paramref name="from"/> into <paramref name="to"/> (same type).</summary>
-    public static void CopyAuthoredFields(object from, object to, Dictionary<EngineObject, EngineObject>? map, int depth = 0)
+    public static void CopyAuthoredFields(object from, object to, Dictionary<EngineObject, EngineObject>? map)
     {
-        foreach (var field in AuthoredFields(from.GetType()))
+        var copier = new Copier(map);
+        copier.CopyFields(from, to);
+        copier.Finish();
+    }
+
+    /// <summary>
+    /// One copy of a plain graph. A reference object is made empty when first met and filled later from a work
+    /// list, so a cycle meets its own copy and a long chain is walked in a loop rather than by recursion.
+    /// </summary>
+    sealed class Copier(Dictionary<EngineObject, EngineObject>? map)
+    {
+        readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+        readonly Stack<(object From, object To)> pending = new();
+
+        public void CopyFields(object from, object to)
         {
-            var value = CopyValue(field.GetValue(from), map, depth);
-            if (!ReferenceEquals(value, Skip))
-                field.SetValue(to, value);
+            foreach (var field in AuthoredFields(from.GetType()))
+            {
+                var value = Copy(field.GetValue(from));
+                if (!ReferenceEquals(value, Skip))
+                    field.SetValue(to, value);
+            }
+        }
+
+        public void Finish()
+        {
+            while (pending.TryPop(out var work))
+                Fill(work.From, work.To);
+        }
+
+        object? Copy(object? value)
+        {
+            switch (value)
+            {
+                case null:
+                    return null;
+                case EngineObject obj:
+                    return map != null && map.TryGetValue(obj, out var clone) ? clone : obj;
+                case string:
+                    return value;
+                case Delegate:
+                    return Skip;
+            }
+            var type = value.GetType();
+            if (type.IsPrimitive || type.IsEnum)
+                return value;
+            if (type.IsValueType)
+            {
+                // The boxed value is already a copy; remap what it refers to in place. A value cannot contain
+                // itself, so this recursion is as deep as the type's own nesting.
+                if (IsSerializable(type))
+                    CopyFields(value, value);
+                return value;
+            }
+            if (copies.TryGetValue(value, out var copied))
+                return copied;
+            object copy;
+            if (value is Array array)
+            {
+                if (array.Rank != 1)
+                    return copies[value] = array.Clone();
+                copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            }
+            else if (IsList(type))
+            {
+                copy = Activator.CreateInstance(type, ((IList)value).Count)!;
+            }
+            else if (IsSerializable(type))
+            {
+                copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor
+                    ? constructor.Invoke(null)
+                    : RuntimeHelpers.GetUninitializedObject(type);
+            }
+            else
+            {
+                return Skip;
+            }
+            copies[value] = copy;
+            pending.Push((value, copy));
+            return copy;
+        }
+
+        void Fill(object from, object to)
+        {
+            switch (from)
+            {
+                case Array array:
+                    var target = (Array)to;
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        var element = Copy(array.GetValue(i));
+                        target.SetValue(ReferenceEquals(element, Skip) ? null : element, i);
+                    }
+                    break;
+                case IList list when IsList(from.GetType()):
+                    var copy = (IList)to;
+                    foreach (var item in list)
+                    {
+                        var element = Copy(item);
+                        copy.Add(ReferenceEquals(element, Skip) ? null : element);
+                    }
+                    break;
+                default:
+                    CopyFields(from, to);
+                    break;
+            }
         }
     }
 
-    static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject>? map, int depth)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject obj:
-                return map != null && map.TryGetValue(obj, out var clone) ? clone : obj;
-            case string:
-                return value;
-            case Delegate:
-                return Skip;
-        }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum)
-            return value;
-        if (depth >= MaxDepth)
-            return Skip;
-        if (type.IsValueType)
-        {
-            // The boxed value is already a copy; remap what it refers to in place.
-            if (IsSerializable(type))
-                CopyAuthoredFields(value, value, map, depth + 1);
-            return value;
-        }
-        if (value is Array array)
-        {
-            if (array.Rank != 1)
-                return array.Clone();
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++)
-            {
-                var element = CopyValue(array.GetValue(i), map, depth + 1);
-                copy.SetValue(ReferenceEquals(element, Skip) ? null : element, i);
-            }
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list)
-            {
-                var element = CopyValue(item, map, depth + 1);
-                copy.Add(ReferenceEquals(element, Skip) ? null : element);
-            }
-            return copy;
-        }
-        if (IsSerializable(type))
-        {
-            var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor
-                ? constructor.Invoke(null)
-                : RuntimeHelpers.GetUninitializedObject(type);
-            CopyAuthoredFields(value, copy, map, depth + 1);
-            return copy;
-        }
-        return Skip;
-    }
+    static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     static bool IsSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), false);
+
+    /// <summary>The authored field of that name on the type or its bases; null when there is none.</summary>
+    public static FieldInfo? AuthoredField(Type type, string name) => Array.Find(AuthoredFields(type), f => f.Name == name);
 
     static FieldInfo[] AuthoredFields(Type type) => fieldsByType.GetOrAdd(type, static type =>
     {

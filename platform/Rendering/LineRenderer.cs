@@ -81,13 +81,16 @@ public sealed class LineRenderer : StripRenderer
                 return new Bounds(Transform.Position, default);
             var min = WorldPosition(0);
             var max = min;
+            var width = MathF.Abs(WidthAt(0f));
             for (var i = 1; i < count; i++)
             {
                 var p = WorldPosition(i);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
+                width = MathF.Max(width, MathF.Abs(WidthAt((float)i / (count - 1))));
             }
-            var pad = MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * MathF.Abs(WidthMultiplier) / 2f;
+            // The strip is drawn with the width at each point, so the widest point bounds it.
+            var pad = width / 2f;
             return Bounds.FromMinMax(min - new Vector3(pad), max + new Vector3(pad));
         }
     }

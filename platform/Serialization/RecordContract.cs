@@ -24,6 +24,8 @@ sealed class RecordContract
         List,
         Record,
         ValueRecord,
+        /// <summary>An abstract class marked [PolymorphicRecord]: the value names its own class in <c>"$type"</c>.</summary>
+        Polymorphic,
         Unsupported,
     }
 
@@ -85,6 +87,11 @@ sealed class RecordContract
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
             Kind = Kinds.Reference;
+            return;
+        }
+        if (type.IsAbstract && type.IsClass && type.IsDefined(typeof(PolymorphicRecordAttribute), false))
+        {
+            Kind = Kinds.Polymorphic;
             return;
         }
         var opaque = Nullable.GetUnderlyingType(type) != null || type.IsAbstract || type.IsInterface || type.IsPointer || type.IsByRefLike || typeof(Delegate).IsAssignableFrom(type)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Platform.Serialization;
@@ -83,7 +84,7 @@ sealed class RecordReader
                 case RecordContract.Kinds.Double:
                     return element.ValueKind == JsonValueKind.String ? NamedFloat(element, path, contract) : Number(element, path, contract).GetDouble();
                 case RecordContract.Kinds.String:
-                    return element.ValueKind == JsonValueKind.String ? element.GetString() : throw Mismatch(path, contract.Type, element);
+                    return element.ValueKind == JsonValueKind.String ? Text(element, path) : throw Mismatch(path, contract.Type, element);
                 case RecordContract.Kinds.Enum:
                     return ReadEnum(element, contract, path);
                 case RecordContract.Kinds.Reference:
@@ -97,6 +98,11 @@ sealed class RecordReader
                     return record;
                 case RecordContract.Kinds.ValueRecord:
                     return ReadProperties(element, contract, path);
+                case RecordContract.Kinds.Polymorphic:
+                    var concrete = RecordContract.For(ConcreteType(element, contract.Type, path));
+                    var instance = concrete.Create();
+                    ReadFields(element, concrete, instance, path);
+                    return instance;
                 default:
                     throw new ArgumentException($"{contract.Type} does not travel as JSON.");
             }
@@ -107,12 +113,24 @@ sealed class RecordReader
         }
     }
 
+    // The text names the class to make, so it may name only a concrete [Serializable] class under the field's own type.
+    static Type ConcreteType(JsonElement element, Type declared, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(RecordWriter.TypeMember, out var member) || member.ValueKind != JsonValueKind.String)
+            throw new ArgumentException($"JSON value at '{path}' must be an object that names its class in \"{RecordWriter.TypeMember}\".");
+        var name = member.GetString()!;
+        var type = TypeNames.Resolve(name);
+        if (type == null || type.IsAbstract || !declared.IsAssignableFrom(type) || RecordContract.For(type).Kind != RecordContract.Kinds.Record)
+            throw new ArgumentException($"JSON value at '{path}': \"{name}\" is not a [Serializable] class under {declared.Name}.");
+        return type;
+    }
+
     static JsonElement Number(JsonElement element, string path, RecordContract contract) =>
         element.ValueKind == JsonValueKind.Number ? element : throw Mismatch(path, contract.Type, element);
 
     static object NamedFloat(JsonElement element, string path, RecordContract contract)
     {
-        double value = element.GetString() switch
+        double value = Text(element, path) switch
         {
             "NaN" => double.NaN,
             "Infinity" => double.PositiveInfinity,
@@ -134,11 +152,12 @@ sealed class RecordReader
 
     object? ReadReference(JsonElement element, RecordContract contract, string path)
     {
+        var key = default(JsonElement);
         var isReference = element.ValueKind == JsonValueKind.Object
-            && element.TryGetProperty(RecordWriter.ReferenceMember, out var key) && key.ValueKind == JsonValueKind.String;
+            && TryMember(element, RecordWriter.ReferenceMember, out key, path) && key.ValueKind == JsonValueKind.String;
         if (!isReference)
             throw new ArgumentException($"JSON value at '{path}' must be null or {{\"{RecordWriter.ReferenceMember}\": key}}.");
-        return references?.Resolve(element.GetProperty(RecordWriter.ReferenceMember).GetString()!, contract.Type);
+        return references?.Resolve(Text(key, Join(path, RecordWriter.ReferenceMember)), contract.Type);
     }
 
     object ReadCollection(JsonElement element, RecordContract contract, string path)
@@ -167,6 +186,7 @@ sealed class RecordReader
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw Mismatch(path, contract.Type, element);
+        CheckNames(element, path);
         foreach (var field in contract.Fields)
         {
             // Members the text does not name keep the record's own values; members it names that the record lacks are skipped.
@@ -176,12 +196,15 @@ sealed class RecordReader
             var existing = fieldContract.Kind == RecordContract.Kinds.Record && !field.FieldType.IsValueType ? field.GetValue(record) : null;
             field.SetValue(record, ReadValue(member, fieldContract, existing, Join(path, field.Name)));
         }
+        if (record is IRecordReadCallback callback)
+            callback.OnAfterRead();
     }
 
     object ReadProperties(JsonElement element, RecordContract contract, string path)
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw Mismatch(path, contract.Type, element);
+        CheckNames(element, path);
         var defaults = contract.Create();
         var arguments = new object?[contract.Properties.Count];
         for (var i = 0; i < arguments.Length; i++)
@@ -197,8 +220,53 @@ sealed class RecordReader
     static object? DefaultArgument(ParameterInfo parameter, PropertyInfo property, object defaults) =>
         parameter.HasDefaultValue ? parameter.DefaultValue : property.GetValue(defaults);
 
+    /// <summary>The text of a JSON string; an escaped lone surrogate ("\udc00") is valid JSON but no text, so it does not fit.</summary>
+    /// <exception cref="ArgumentException">The string holds an unpaired surrogate.</exception>
+    internal static string Text(JsonElement element, string path)
+    {
+        try
+        {
+            return element.GetString()!;
+        }
+        catch (InvalidOperationException exception)
+        {
+            throw new ArgumentException($"JSON text at '{Where(path)}' holds an unpaired surrogate.", exception);
+        }
+    }
+
+    /// <summary>
+    /// The member named <paramref name="name"/>. Every member name is checked first, so that a name holding an
+    /// unpaired surrogate makes the object unreadable whatever the order or length of its members.
+    /// </summary>
+    /// <exception cref="ArgumentException">A member name of the object holds an unpaired surrogate.</exception>
+    internal static bool TryMember(JsonElement element, string name, out JsonElement member, string path)
+    {
+        CheckNames(element, path);
+        return element.TryGetProperty(name, out member);
+    }
+
+    static void CheckNames(JsonElement element, string path)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            // Only an escaped name can hold a lone surrogate: valid UTF-8 cannot.
+            if (JsonMarshal.GetRawUtf8PropertyName(property).IndexOf((byte)'\\') < 0)
+                continue;
+            try
+            {
+                _ = property.Name;
+            }
+            catch (InvalidOperationException exception)
+            {
+                throw new ArgumentException($"A member name of the object at '{Where(path)}' holds an unpaired surrogate.", exception);
+            }
+        }
+    }
+
+    static string Where(string path) => path.Length == 0 ? "(root)" : path;
+
     static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     static ArgumentException Mismatch(string path, Type type, JsonElement element) =>
-        new($"JSON value at '{(path.Length == 0 ? "(root)" : path)}' is {element.ValueKind}, which does not fit {type.Name}.");
+        new($"JSON value at '{Where(path)}' is {element.ValueKind}, which does not fit {type.Name}.");
 }

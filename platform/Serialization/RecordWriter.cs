@@ -92,6 +92,9 @@ sealed class RecordWriter
             case RecordContract.Kinds.ValueRecord:
                 WriteProperties(value, contract, depth);
                 break;
+            case RecordContract.Kinds.Polymorphic:
+                WriteFields(value, RecordContract.For(value.GetType()), depth, TypeName(value.GetType()));
+                break;
             default:
                 throw new ArgumentException($"{contract.Type} does not travel as JSON.");
         }

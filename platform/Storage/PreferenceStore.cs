@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using Platform.Logging;
 
@@ -7,6 +9,7 @@ namespace Platform.Storage;
 /// <summary>
 /// Typed values by key kept in one JSON file: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.
 /// A save writes a temporary file and renames it over the old one, so the file on disk is always whole.
+/// Keys and texts come back exactly as they were set, unpaired surrogates included.
 /// </summary>
 sealed class PreferenceStore
 {
@@ -21,10 +24,16 @@ sealed class PreferenceStore
 
     PreferenceStore(string filePath) => FilePath = filePath;
 
-    /// <summary>Reads the file when there is one; a damaged file is moved aside, reported, and the store starts empty.</summary>
+    string TemporaryPath => FilePath + ".tmp";
+
+    /// <summary>
+    /// Reads the file when there is one; a damaged file is moved aside, reported, and the store starts empty.
+    /// A temporary file left by a save that never finished is removed.
+    /// </summary>
     public static PreferenceStore Open(string filePath)
     {
         var store = new PreferenceStore(filePath);
+        store.RemoveStaleTemporary();
         store.Load();
         return store;
     }
@@ -68,16 +77,18 @@ sealed class PreferenceStore
         byte[] bytes;
         lock (gate)
             bytes = Serialize();
-        var temporary = FilePath + ".tmp";
+        var temporary = TemporaryPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, FilePath, overwrite: true);
+            FolderSync.Flush(folder);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -97,6 +108,18 @@ sealed class PreferenceStore
     {
         lock (gate)
             values[key ?? string.Empty] = entry;
+    }
+
+    void RemoveStaleTemporary()
+    {
+        try
+        {
+            File.Delete(TemporaryPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Preferences: the unfinished " + Path.GetFileName(TemporaryPath) + " could not be removed: " + exception.Message);
+        }
     }
 
     void Load()
@@ -161,7 +184,7 @@ sealed class PreferenceStore
             if (section.Value.ValueKind != JsonValueKind.Object)
                 throw new FormatException("section " + section.Name + " is not an object");
             foreach (var item in section.Value.EnumerateObject())
-                values[item.Name] = ReadEntry(kind.Value, item.Value);
+                values[PreferenceText.Read(JsonMarshal.GetRawUtf8PropertyName(item))] = ReadEntry(kind.Value, item.Value);
         }
     }
 
@@ -169,7 +192,9 @@ sealed class PreferenceStore
     {
         Kind.Int => new Entry(Kind.Int, value.GetInt32(), 0, null),
         Kind.Float => new Entry(Kind.Float, 0, ReadFloat(value), null),
-        _ => new Entry(Kind.String, 0, 0, value.GetString() ?? throw new FormatException("a string value is null")),
+        _ => new Entry(Kind.String, 0, 0, value.ValueKind == JsonValueKind.String
+            ? PreferenceText.Read(JsonMarshal.GetRawUtf8Value(value)[1..^1])
+            : throw new FormatException("a string value is " + value.ValueKind)),
     };
 
     // JSON has no NaN or infinities; they travel as their invariant names.
@@ -183,32 +208,34 @@ sealed class PreferenceStore
         }
         : value.GetSingle();
 
+    // Written by hand: the class library's writer replaces unpaired surrogates, and the text must come back exactly.
     byte[] Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var json = new StringBuilder("{\n");
+        foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
         {
-            writer.WriteStartObject();
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            json.Append("  \"").Append(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" }).Append("\": {");
+            var first = true;
+            foreach (var (key, entry) in values)
             {
-                writer.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
-                foreach (var (key, entry) in values)
-                {
-                    if (entry.Kind != kind)
-                        continue;
-                    if (kind == Kind.Int)
-                        writer.WriteNumber(key, entry.Int);
-                    else if (kind == Kind.String)
-                        writer.WriteString(key, entry.String);
-                    else if (float.IsFinite(entry.Float))
-                        writer.WriteNumber(key, entry.Float);
-                    else
-                        writer.WriteString(key, entry.Float.ToString(CultureInfo.InvariantCulture));
-                }
-                writer.WriteEndObject();
+                if (entry.Kind != kind)
+                    continue;
+                json.Append(first ? "\n    " : ",\n    ");
+                first = false;
+                PreferenceText.Append(json, key);
+                json.Append(": ");
+                if (kind == Kind.Int)
+                    json.Append(entry.Int.ToString(CultureInfo.InvariantCulture));
+                else if (kind == Kind.String)
+                    PreferenceText.Append(json, entry.String!);
+                else if (float.IsFinite(entry.Float))
+                    json.Append(entry.Float.ToString("R", CultureInfo.InvariantCulture));
+                else
+                    PreferenceText.Append(json, entry.Float.ToString(CultureInfo.InvariantCulture));
             }
-            writer.WriteEndObject();
+            json.Append(first ? "}" : "\n  }").Append(kind == Kind.String ? "\n" : ",\n");
         }
-        return buffer.ToArray();
+        json.Append('}');
+        return Encoding.UTF8.GetBytes(json.ToString());
     }
 }

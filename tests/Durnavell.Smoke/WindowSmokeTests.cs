@@ -1,5 +1,6 @@
 using Platform.App;
 using Platform.Loop;
+using Platform.Raylib.Host;
 using Platform.Rendering;
 using StbImageSharp;
 
@@ -20,6 +21,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(png), "no screenshot\n" + result.Output + result.Error);
+        // The sound output is named once; on a machine without sound it is the null output and the game plays on.
+        Assert.Single(Lines(result.Output + result.Error), line => line.Contains("Audio output: ", StringComparison.Ordinal));
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal(540, image.Width);
@@ -34,6 +37,37 @@ public sealed class WindowSmokeTests : IDisposable
         var point = probe.ImagePoint(image.Height);
         var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;
         Assert.Equal((probe.Color.R, probe.Color.G, probe.Color.B), (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]));
+    }
+
+    static string[] Lines(string text) => text.Split('\n');
+
+    [Fact]
+    public void In_debug_mode_F8_shows_the_error_dialog_whose_button_restarts_from_the_logo_scene()
+    {
+        var png = Path.Combine(folder, "dialog.png");
+        var shown = Path.Combine(folder, "shown.txt");
+        File.WriteAllText(shown, "120 key F8\n");
+        var first = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "150", "--script", shown, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Output}\n{first.Error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        // Text crosses the card, so the colour most seen around the centre is the card's.
+        var patch = from y in Enumerable.Range(image.Height / 2 - 20, 41)
+                    from x in Enumerable.Range(image.Width / 2 - 20, 41)
+                    let offset = (y * image.Width + x) * 4
+                    select (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]);
+        var panel = SystemDialogView.Panel;
+        Assert.Equal((panel.R, panel.G, panel.B), patch.GroupBy(p => p).MaxBy(g => g.Count())!.Key);
+
+        var pressed = Path.Combine(folder, "pressed.txt");
+        File.WriteAllText(pressed, "120 key F8\n150 key enter\n");
+        var second = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "300", "--script", pressed, "--data", Path.Combine(folder, "data"));
+
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Output}\n{second.Error}");
+        var log = second.Output + second.Error;
+        Assert.Equal(2, log.Split('\n').Count(line => line.Trim() == "[LogoLauncher]:Game:<Awake>"));
     }
 
     [Fact]
@@ -51,5 +85,6 @@ public sealed class WindowSmokeTests : IDisposable
         var result = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--frames", "30", "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Contains("Audio output: none (batch mode)", result.Output, StringComparison.Ordinal);
     }
 }

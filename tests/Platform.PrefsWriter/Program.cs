@@ -5,9 +5,10 @@ using Platform.Storage;
 //   set DIR key=value...   stores string values and saves
 //   get DIR key...         prints each value on its own line
 //   loop DIR               saves ever larger generations until killed, printing each one once it is on disk
+//   device DIR             prints the device's unique identifier
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: set|get|loop DIR ...");
+    Console.Error.WriteLine("usage: set|get|loop|device DIR ...");
     return 2;
 }
 Application.PersistentDataPath = args[1];
@@ -33,6 +34,9 @@ switch (args[0])
             Console.WriteLine(generation);
             Console.Out.Flush();
         }
+    case "device":
+        Console.WriteLine(Device.UniqueIdentifier);
+        return 0;
     default:
         return 2;
 }

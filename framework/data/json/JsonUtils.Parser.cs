@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -28,6 +29,9 @@ public static partial class JsonUtils
             private const int KeyCacheSize = 512;
             private const int MaxCachedKey = 32;
             [ThreadStatic] private static string?[]? t_keys;
+            private const int ValueCacheSize = 256;
+            private const int MaxCachedValue = 12;
+            [ThreadStatic] private static string?[]? t_values;
 
             public enum Token
             {
@@ -281,19 +285,26 @@ public static partial class JsonUtils
                 if (rest[stop] == '"')
                 {
                     _position += stop + 1;
-                    return isKey ? Key(rest[..stop]) : new string(rest[..stop]);
+                    return isKey ? Key(rest[..stop]) : Value(rest[..stop]);
                 }
                 return ParseEscapedString(stop);
             }
 
-            private static string Key(ReadOnlySpan<char> chars)
+            private static string Key(ReadOnlySpan<char> chars) =>
+                chars.Length is 0 or > MaxCachedKey ? new string(chars) : Shared(t_keys ??= new string?[KeyCacheSize], chars);
+
+            // Short texts repeat from record to record too (kinds, names of things): a table of their own shares them
+            // without pushing keys out of theirs.
+            private static string Value(ReadOnlySpan<char> chars) =>
+                chars.Length is 0 or > MaxCachedValue ? new string(chars) : Shared(t_values ??= new string?[ValueCacheSize], chars);
+
+            // The table's string for the characters, made and kept when its slot holds another.
+            private static string Shared(string?[] table, ReadOnlySpan<char> chars)
             {
-                if (chars.Length is 0 or > MaxCachedKey) return new string(chars);
-                var keys = t_keys ??= new string?[KeyCacheSize];
-                var slot = (int)((uint)((chars.Length * 31 + chars[0]) * 31 + chars[^1]) * 31 + chars[chars.Length / 2]) & (KeyCacheSize - 1);
-                var cached = keys[slot];
+                var slot = (int)((uint)((chars.Length * 31 + chars[0]) * 31 + chars[^1]) * 31 + chars[chars.Length / 2]) & (table.Length - 1);
+                var cached = table[slot];
                 if (cached is not null && chars.SequenceEqual(cached)) return cached;
-                return keys[slot] = new string(chars);
+                return table[slot] = new string(chars);
             }
 
             private string ParseEscapedString(int stop)
@@ -405,8 +416,106 @@ public static partial class JsonUtils
                 return fractional ? JsonValue.FromDouble(ParseReal(word)) : JsonValue.FromInt64(ParseInteger(word));
             }
 
-            private static double ParseReal(ReadOnlySpan<char> word) =>
-                double.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out var value) ? value : 0d;
+            private static double ParseReal(ReadOnlySpan<char> word)
+            {
+                // A plain decimal ("-12.375", "0.5e-3") reads the same under the float style as under any style, and
+                // that style skips the currency, grouping and trailing-sign checks at every character.
+                if (!IsPlainDecimal(word, out var significand, out var digits, out var decimals))
+                    return double.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out var any) ? any : 0d;
+                double value;
+                // Up to 15 digits and a power of ten up to 22 are both exact doubles, so one division rounds correctly,
+                // as the class library does.
+                if (digits <= 15 && decimals <= 22)
+                    value = significand / PowersOfTen[decimals];
+                else if (digits <= 19 && decimals < UInt64PowersOfTen.Length)
+                    value = Divide(significand, UInt64PowersOfTen[decimals]);
+                else
+                    return double.Parse(word, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return word[0] == '-' ? -value : value;
+            }
+
+            private static readonly double[] PowersOfTen =
+            [
+                1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+                1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+            ];
+
+            private static readonly ulong[] UInt64PowersOfTen =
+            [
+                1, 10, 100, 1_000, 10_000, 100_000, 1_000_000, 10_000_000, 100_000_000, 1_000_000_000,
+                10_000_000_000, 100_000_000_000, 1_000_000_000_000, 10_000_000_000_000, 100_000_000_000_000,
+                1_000_000_000_000_000, 10_000_000_000_000_000, 100_000_000_000_000_000, 1_000_000_000_000_000_000,
+                10_000_000_000_000_000_000,
+            ];
+
+            // The significand over a power of ten, rounded to the nearest double (ties to even) as the class library
+            // rounds: an exact integer division keeps 56 or more bits of quotient, its remainder tells a tie from
+            // above one. The quotient stays normal for every significand and power here.
+            private static double Divide(ulong significand, ulong power)
+            {
+                var shift = Math.Max(0, 56 + BitLength(power) - BitLength(significand));
+                var numerator = (UInt128)significand << shift;
+                var quotient = numerator / power;
+                var exact = numerator - quotient * power == 0;
+                var extra = 128 - (int)UInt128.LeadingZeroCount(quotient) - 53;
+                var mantissa = (ulong)(quotient >> extra);
+                var rest = (ulong)(quotient & ((UInt128.One << extra) - 1));
+                var half = 1UL << (extra - 1);
+                if (rest > half || (rest == half && (!exact || (mantissa & 1) == 1)))
+                    mantissa++;
+                if (mantissa == 1UL << 53)
+                {
+                    mantissa >>= 1;
+                    extra++;
+                }
+                return Math.ScaleB(mantissa, extra - shift);
+            }
+
+            private static int BitLength(ulong value) => 64 - BitOperations.LeadingZeroCount(value);
+
+            // An optional minus, digits, an optional fraction with digits, an optional exponent with digits. The
+            // significand and its count of significant digits are kept only for the form without an exponent
+            // (decimals is then the fraction's length); any other form reports more digits than a fast path takes.
+            private static bool IsPlainDecimal(ReadOnlySpan<char> word, out ulong significand, out int digits, out int decimals)
+            {
+                significand = 0;
+                digits = 0;
+                decimals = 0;
+                var i = word.Length > 0 && word[0] == '-' ? 1 : 0;
+                ulong value = 0;
+                var integerStart = i;
+                while (i < word.Length && (uint)(word[i] - '0') <= 9)
+                    value = Accumulate(value, word[i++], ref digits);
+                if (i == integerStart) return false;
+                if (i < word.Length && word[i] == '.')
+                {
+                    var fractionStart = ++i;
+                    while (i < word.Length && (uint)(word[i] - '0') <= 9)
+                        value = Accumulate(value, word[i++], ref digits);
+                    decimals = i - fractionStart;
+                    if (decimals == 0) return false;
+                }
+                if (i < word.Length && word[i] is 'e' or 'E')
+                {
+                    i++;
+                    if (i < word.Length && word[i] is '+' or '-') i++;
+                    var exponentStart = i;
+                    while (i < word.Length && (uint)(word[i] - '0') <= 9) i++;
+                    if (i == exponentStart) return false;
+                    digits = int.MaxValue;
+                }
+                significand = value;
+                return i == word.Length;
+            }
+
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            private static ulong Accumulate(ulong value, char digit, ref int digits)
+            {
+                // Leading zeros are not significant digits; past 19 digits the value would overflow and is not used.
+                if (digits == 0 && digit == '0') return 0;
+                if (++digits > 19) return value;
+                return value * 10 + (uint)(digit - '0');
+            }
 
             private static long ParseInteger(ReadOnlySpan<char> word)
             {

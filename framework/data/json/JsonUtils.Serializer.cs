@@ -10,9 +10,10 @@ public static partial class JsonUtils
     {
         /// <summary>
         /// The compact writer: no white space, floats and doubles in their shortest round-trip form, every character
-        /// outside printable ASCII as a "\u" escape, all in the invariant culture.
+        /// outside printable ASCII as a "\u" escape, all in the invariant culture. JSON has no NaN or infinities: a
+        /// non-finite number is written as 0, with a warning, so that every text it writes is JSON.
         /// </summary>
-        public struct Serializer
+        public partial struct Serializer
         {
             /// <summary>A tree nested deeper than this is refused rather than overflowing the stack (it likely contains itself).</summary>
             public const int MaxDepth = 1024;
@@ -23,6 +24,7 @@ public static partial class JsonUtils
             private char[] _buffer;
             private int _length;
             private int _depth;
+            private string? _key;
 
             private Serializer(int capacity) => _buffer = ArrayPool<char>.Shared.Rent(capacity);
 
@@ -61,10 +63,10 @@ public static partial class JsonUtils
                         WriteFormatted(value.GetUInt64(), default);
                         break;
                     case JsonKind.Single:
-                        WriteFormatted(value.GetSingle(), "R");
+                        WriteFormatted(JsonConvert.Finite(value.GetSingle(), nameof(JsonUtils), _key ?? ""), "R");
                         break;
                     case JsonKind.Double:
-                        WriteFormatted(value.GetDouble(), "R");
+                        WriteFormatted(JsonConvert.Finite(value.GetDouble(), nameof(JsonUtils), _key ?? ""), "R");
                         break;
                     case JsonKind.Decimal:
                         WriteFormatted((double)value.GetDecimal(), "R");
@@ -110,6 +112,7 @@ public static partial class JsonUtils
                     first = false;
                     WriteString(key);
                     Append(':');
+                    _key = key;
                     WriteValue(value);
                 }
                 Append('}');

@@ -147,7 +147,7 @@ public static class JsonAbstract
     }
 
     // Strictly derived: a field declared as the base itself has no class to make.
-    static bool IsMapped(Type type) => type != typeof(JsonClass) && typeof(JsonClass).IsAssignableFrom(type);
+    internal static bool IsMapped(Type type) => type != typeof(JsonClass) && typeof(JsonClass).IsAssignableFrom(type);
 
     static (Func<object, JsonObject, bool>, Action<object, JsonObject>) ValueCoder<T>(JsonAttribute.Field field)
     {

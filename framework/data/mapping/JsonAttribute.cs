@@ -106,6 +106,7 @@ public sealed class JsonAttribute(string nameJson, bool optionalJson) : Attribut
         protected readonly Func<object, object?> getterField;
         protected Func<object, JsonObject, bool> decode = null!;
         protected Action<object, JsonObject> encode = null!;
+        private protected JsonDirectWriter.FieldWriter write = null!;
 
         private protected Field(string nameJson, bool optionalJson, Type typeField,
             Func<object, object?> getterField, Action<object, object?> setterField)
@@ -134,6 +135,10 @@ public sealed class JsonAttribute(string nameJson, bool optionalJson) : Attribut
 
         public virtual Func<object, object?> GetterField => getterField;
 
+        /// <summary>Writes the field's key and value as text, as <see cref="EncodeJson"/> would put them in the object.</summary>
+        internal void Write(object owner, ref JsonUtils.Json.Serializer writer, JsonObject scratch, int depth) =>
+            write(owner, ref writer, scratch, depth);
+
         /// <summary>The typed getter; the coders use it so plain values are never boxed.</summary>
         internal abstract Func<object, TValue> Getter<TValue>();
 
@@ -154,6 +159,7 @@ public sealed class JsonAttribute(string nameJson, bool optionalJson) : Attribut
             this.getter = getter;
             this.setter = setter;
             (decode, encode) = JsonAbstract.CoderField(this);
+            write = JsonDirectWriter.For(this);
         }
 
         internal override Func<object, TValue> Getter<TValue>() => (Func<object, TValue>)(object)getter;

@@ -96,7 +96,8 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            JsonLog.Warning(Sender, "Can't decode json string <" + text + ">");
+            // The reason and where, never the text: it may hold tokens and stored values.
+            JsonLog.Warning(Sender, "Can't decode json string of length " + (text?.Length ?? 0));
             JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             return isValid = false;
         }
@@ -115,7 +116,7 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            JsonLog.Warning(Sender, string.Format("Can't decode json object <{0}>", json));
+            JsonLog.Warning(Sender, "Can't decode json object " + Shape(json));
             JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
             return isValid = false;
         }
@@ -124,7 +125,9 @@ public abstract class JsonClass
     /// <summary>A new JSON object of the mapped fields; empty for an object whose last read failed.</summary>
     public JsonObject ToJsonObject()
     {
-        var json = new JsonObject();
+        // Sized for one key a field, so writing the fields grows nothing.
+        JsonAttribute.TryFields(GetType(), out var fields);
+        var json = new JsonObject(fields.Count);
         if (!IsValid)
             return json;
         try
@@ -133,7 +136,7 @@ public abstract class JsonClass
         }
         catch (Exception exception)
         {
-            JsonLog.Warning(Sender, string.Format("Can't encode json object <{0}>", json));
+            JsonLog.Warning(Sender, "Can't encode json object " + Shape(json));
             JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
         }
         return json;
@@ -144,7 +147,7 @@ public abstract class JsonClass
     {
         try
         {
-            return JsonUtils.JsonEncode(ToJsonObject());
+            return JsonDirectWriter.CanWrite(GetType()) ? JsonDirectWriter.Write(this) : JsonUtils.JsonEncode(ToJsonObject());
         }
         catch (Exception exception)
         {
@@ -153,6 +156,9 @@ public abstract class JsonClass
             return string.Empty;
         }
     }
+
+    // What a log line may tell of an object: how many keys it has, not what they hold.
+    static string Shape(JsonObject? json) => json is null ? "<null>" : "<" + json.Count + " keys>";
 
     public static bool IsNullOrInvalid(JsonClass? item) => item is null || !item.IsValid;
 

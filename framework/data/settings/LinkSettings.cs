@@ -16,6 +16,9 @@ public class LinkSettings : SheetSettings
     /// <summary>Host of the Apple store's web pages; empty sends the store links to the homepage.</summary>
     public string appleStoreHost = string.Empty;
 
+    /// <summary>Scheme and host of the Apple store's lookup service; empty makes no lookup.</summary>
+    public string appleLookupServer = string.Empty;
+
     /// <summary>Host of the Google Play store's web pages; empty sends the web link to the homepage.</summary>
     public string googleStoreHost = string.Empty;
 

@@ -87,6 +87,8 @@ public static class DateUtils
     /// <summary>Reads any of the read patterns; a text without a zone is device local time. The result is UTC.</summary>
     public static bool DatetimeFromString(string? s, out DateTime date)
     {
+        if (TryReadWritten(s, out date))
+            return true;
         if (!string.IsNullOrEmpty(s) && (TryParseExact(s, out var parsed) || (HasHourOnlyOffset(s) && TryParseExact(s + ":00", out parsed))))
         {
             date = ToUtc(parsed);
@@ -104,8 +106,75 @@ public static class DateUtils
         s.Length > 3 && s[^3] is '+' or '-' && char.IsAsciiDigit(s[^2]) && char.IsAsciiDigit(s[^1]);
 
     /// <summary>Always UTC, with "Z" and three fraction digits: 2024-03-05T14:07:09.123Z.</summary>
+    /// <remarks>Written digit by digit: the same text as <see cref="DateTimeFormat3339"/>, without reading a format.</remarks>
     public static string StringFromDatetime(DateTime date) =>
-        ToUtc(date).ToString(DateTimeFormat3339, CultureInfo.InvariantCulture);
+        string.Create(WrittenLength, date, static (text, value) => WriteDatetime(text, value));
+
+    /// <summary>The length of <see cref="StringFromDatetime"/>'s text.</summary>
+    internal const int WrittenLength = 24;
+
+    /// <summary>Writes <see cref="StringFromDatetime"/>'s text into the first <see cref="WrittenLength"/> characters.</summary>
+    internal static void WriteDatetime(Span<char> text, DateTime date)
+    {
+        var utc = ToUtc(date);
+        Digits(text[..4], utc.Year);
+        text[4] = '-';
+        Digits(text.Slice(5, 2), utc.Month);
+        text[7] = '-';
+        Digits(text.Slice(8, 2), utc.Day);
+        text[10] = 'T';
+        Digits(text.Slice(11, 2), utc.Hour);
+        text[13] = ':';
+        Digits(text.Slice(14, 2), utc.Minute);
+        text[16] = ':';
+        Digits(text.Slice(17, 2), utc.Second);
+        text[19] = '.';
+        Digits(text.Slice(20, 3), utc.Millisecond);
+        text[23] = 'Z';
+    }
+
+    static void Digits(Span<char> into, int value)
+    {
+        for (var i = into.Length - 1; i >= 0; i--, value /= 10)
+            into[i] = (char)('0' + value % 10);
+    }
+
+    /// <summary>
+    /// Reads exactly the written form, without the pattern list, as the patterns read it; false for anything else
+    /// (or an impossible date), which the general reader then decides.
+    /// </summary>
+    internal static bool TryReadWritten(ReadOnlySpan<char> s, out DateTime date)
+    {
+        date = DateTime.MinValue;
+        if (s.Length != WrittenLength || s[4] != '-' || s[7] != '-' || s[10] != 'T' || s[13] != ':' || s[16] != ':'
+            || s[19] != '.' || s[23] != 'Z')
+        {
+            return false;
+        }
+        if (!ReadDigits(s, 0, 4, out var year) || !ReadDigits(s, 5, 2, out var month) || !ReadDigits(s, 8, 2, out var day)
+            || !ReadDigits(s, 11, 2, out var hour) || !ReadDigits(s, 14, 2, out var minute) || !ReadDigits(s, 17, 2, out var second)
+            || !ReadDigits(s, 20, 3, out var millisecond))
+        {
+            return false;
+        }
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 || minute > 59 || second > 59)
+            return false;
+        date = new DateTime(year, month, day, hour, minute, second, millisecond, DateTimeKind.Utc);
+        return true;
+    }
+
+    static bool ReadDigits(ReadOnlySpan<char> s, int start, int count, out int value)
+    {
+        value = 0;
+        for (var i = start; i < start + count; i++)
+        {
+            var digit = s[i] - '0';
+            if ((uint)digit > 9)
+                return false;
+            value = value * 10 + digit;
+        }
+        return true;
+    }
 
     /// <summary>Reads the span format; no sign is accepted, so the result is never negative.</summary>
     public static bool TimespanFromString(string? s, out TimeSpan span)

@@ -18,7 +18,10 @@ public static class UriExtension
     public static bool ExtTryGetQuery(this Uri? uri, out OrderedDictionary<string, string> queries) =>
         ReadQuery(uri, out queries) == null && uri != null;
 
-    /// <summary>A new URI whose query is written from the pairs in order; no pairs keep the old query.</summary>
+    /// <summary>
+    /// A new URI whose query is written from the pairs in order; no pairs keep the old query. A URI that cannot
+    /// take a query (such as the relative "r:") is answered as it was, with a warning; this never throws.
+    /// </summary>
     public static Uri? ExtSetQuery(this Uri? uri, IEnumerable<KeyValuePair<string, string>>? queries)
     {
         if (uri == null)
@@ -35,9 +38,18 @@ public static class UriExtension
         }
         if (text.Length == 0)
             return uri;
-        if (!uri.IsAbsoluteUri)
-            return WithRelativeQuery(uri, text.ToString());
-        return new UriBuilder(uri) { Query = text.ToString() }.Uri;
+        try
+        {
+            if (!uri.IsAbsoluteUri)
+                return WithRelativeQuery(uri, text.ToString());
+            return new UriBuilder(uri) { Query = text.ToString() }.Uri;
+        }
+        catch (UriFormatException)
+        {
+            // The link itself is not logged: it may carry a key.
+            DebugLog.Warning("UriExtension", "Query not written: the URI cannot take one");
+            return uri;
+        }
     }
 
     /// <summary>The old pairs with the given ones set over them: a present key keeps its place, a new one goes last.</summary>

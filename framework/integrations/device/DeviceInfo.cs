@@ -4,19 +4,47 @@ using Platform.App;
 namespace Lanternmoth.Engine;
 
 /// <summary>Facts about the device and the build, fixed for the run once read.</summary>
-public static class DeviceInfo
+public static partial class DeviceInfo
 {
+    const string NoBuild = "(-)";
+
     static Lazy<(string uid, string name)> localInfo = new(ReadLocalInfo);
+    static Lazy<string> localBuild = new(ReadLocalBuild);
+    static Lazy<CountryCode> localRegion = new(ReadLocalRegion);
+    static Lazy<CountryCode> localZone = new(ReadLocalZone);
+
+    /// <summary>
+    /// The native bundle manager's build number and time-zone identifier. The desktop has no plug-in, whose
+    /// answers are empty; the native bridge puts its own calls here.
+    /// </summary>
+    internal static Func<string?> BundleBuildNumber { get; set; } = static () => string.Empty;
+
+    internal static Func<string?> BundleTimeZone { get; set; } = static () => string.Empty;
 
     /// <summary>Forgets the facts read so far, so a test can read them again from the device it sets up.</summary>
-    internal static void Reset() => localInfo = new(ReadLocalInfo);
+    internal static void Reset()
+    {
+        localInfo = new(ReadLocalInfo);
+        localBuild = new(ReadLocalBuild);
+        localRegion = new(ReadLocalRegion);
+        localZone = new(ReadLocalZone);
+    }
 
     /// <summary>The device's unique identifier, or a number made for this run when the platform gives none.</summary>
     public static string UID => localInfo.Value.uid;
 
     public static string Version => Application.Version;
 
+    /// <summary>The build number of the native bundle; "(-)" when it gives none.</summary>
+    public static string Build => localBuild.Value;
+
     public static SystemLanguage Language => Application.SystemLanguage;
+
+    /// <summary>The country of the device's region setting.</summary>
+    public static CountryCode Region => localRegion.Value;
+
+    /// <summary>The country of the device's time zone.</summary>
+    public static CountryCode Zone => localZone.Value;
 
     /// <summary>The identity of the silent guest login: (uid, "guest-" + device name).</summary>
     public static (string uid, string uname) Guest()
@@ -34,5 +62,11 @@ public static class DeviceInfo
         return (uid!, IsMissing(name) ? uid! : name!);
     }
 
-    static bool IsMissing(string? fact) => string.IsNullOrWhiteSpace(fact) || fact == "n/a";
+    static string ReadLocalBuild() => BundleBuildNumber() is { } build && !string.IsNullOrWhiteSpace(build) ? build : NoBuild;
+
+    static CountryCode ReadLocalRegion() => CountryCode.GB;
+
+    static CountryCode ReadLocalZone() => CountryCode.GB;
+
+    static bool IsMissing(string? fact) => string.IsNullOrWhiteSpace(fact) || fact == Device.NotAvailable;
 }

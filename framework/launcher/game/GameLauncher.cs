@@ -25,6 +25,8 @@ public partial class GameLauncher : GameBehaviour
     public List<GlobalAbstract.GlobalIdentity?> wait = [];
 
     readonly List<AbstractManager> loadedManagers = [];
+    // The managers an update walks: a copy, since a manager may change the list mid-walk; kept to spare a copy a frame.
+    readonly List<AbstractManager> updatingManagers = [];
     readonly Dictionary<string, AbstractManager> namedManagers = new(StringComparer.Ordinal);
     static GameLauncher? launcher;
     bool launchGame;
@@ -179,11 +181,15 @@ public partial class GameLauncher : GameBehaviour
         if (!launchGame || backgroundGame)
             return;
         updateGame = Time.RealtimeSinceStartup;
-        foreach (var manager in loadedManagers.ToArray())
+        // Cleared first as well: a manager that threw last frame left the walk unfinished.
+        updatingManagers.Clear();
+        updatingManagers.AddRange(loadedManagers);
+        foreach (var manager in updatingManagers)
         {
             if (manager.IsStart)
                 manager.UpdateManager();
         }
+        updatingManagers.Clear();
         OnGameUpdate?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.App;
 
 namespace Lanternmoth.Engine;
@@ -95,6 +96,36 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
 
     /// <summary>None; the game's backend gives its own.</summary>
     public virtual IReadOnlyList<CurrencyValue> Currencies() => [];
+
+    /// <summary>No account system offline.</summary>
+    public virtual bool AvailableProvider(ServiceAuthenticate.Provider provider) => false;
+
+    public virtual void SignInCustom(bool auto, (string? uid, string? uname) data, IReadOnlyDictionary<string, object?>? claims,
+        Action<bool, (string? uid, string? uname)>? callback) => callback?.Invoke(false, default);
+
+    public virtual bool IsLinkUser(ServiceAuthenticate.Provider provider) => false;
+
+    public virtual void LinkUser(ServiceAuthenticate.Provider provider, Action? callback) => callback?.Invoke();
+
+    public virtual void UnlinkUser(ServiceAuthenticate.Provider provider, Action? callback) => callback?.Invoke();
+
+    /// <summary>After the base load, says what the running version has of modes and currencies.</summary>
+    public override IEnumerator LoadManager()
+    {
+        yield return base.LoadManager();
+        var version = Application.Version;
+        var application = ServiceApplication.Resolve;
+        var modes = application?.Modes() ?? Modes();
+        if (modes.TryVersion(version, out var map))
+            DebugLog.Log(this, "Version:<{0}> has modes:<{1}>".ExtFormat(version, map.Values.Count));
+        else
+            DebugLog.Log(this, "Version:<" + version + "> hasn't modes");
+        var currencies = application?.Currencies() ?? Currencies();
+        if (currencies.Count > 0)
+            DebugLog.Log(this, "Version:<{0}> has currencies:<{1}>".ExtFormat(version, currencies.Count));
+        else
+            DebugLog.Log(this, "Version:<" + version + "> hasn't currencies");
+    }
 
     public override void DestroyManager()
     {

@@ -33,7 +33,8 @@ public readonly struct MoneyValue : IEquatable<MoneyValue>
     /// <summary>The one constructor every amount passes: negatives become zero, the foreign part is dropped.</summary>
     public static MoneyValue New(CurrencyValue? currency, BigValue big, SafetyInteger plain)
     {
-        if (big < BigValue.Zero)
+        // By sign, not by the grade-first order, under which -1500 (grade 3) ranks above zero and would be kept.
+        if (big.major < 0 || big.minor < 0)
             big = BigValue.Zero;
         if (plain.Value < 0)
             plain = SafetyInteger.Zero;
@@ -88,6 +89,61 @@ public readonly struct MoneyValue : IEquatable<MoneyValue>
     public TEnum Type<TEnum>() where TEnum : struct, Enum => currency?.Type<TEnum>() ?? default;
 
     public bool IsType<TEnum>(TEnum value) where TEnum : struct, Enum => currency?.IsType(value) ?? false;
+
+    /// <summary>The larger of two amounts of one currency; <see cref="None"/> across currencies.</summary>
+    public static MoneyValue Max(MoneyValue left, MoneyValue right) =>
+        Check(left, right, out var endless)
+            ? endless ? New(left.currency, BigValue.Max(left.infinite, right.infinite))
+                : New(left.currency, Math.Max(left.precision.Value, right.precision.Value))
+            : None;
+
+    /// <summary>The sum of two amounts of one currency; plain sums saturate at the 32-bit limit.</summary>
+    public static MoneyValue operator +(MoneyValue left, MoneyValue right) =>
+        Check(left, right, out var endless)
+            ? endless ? New(left.currency, left.infinite + right.infinite)
+                : New(left.currency, Saturate((long)left.precision.Value + right.precision.Value))
+            : None;
+
+    /// <summary>The difference of two amounts of one currency, never below zero.</summary>
+    public static MoneyValue operator -(MoneyValue left, MoneyValue right) =>
+        Check(left, right, out var endless)
+            ? endless ? New(left.currency, left.infinite - right.infinite)
+                : New(left.currency, Saturate((long)left.precision.Value - right.precision.Value))
+            : None;
+
+    /// <summary>Whether the left amount is at least the right one; false across currencies.</summary>
+    public static bool operator >=(MoneyValue left, MoneyValue right) =>
+        Check(left, right, out var endless) && (endless ? left.infinite >= right.infinite : left.precision >= right.precision);
+
+    /// <summary>The reverse of <c>&gt;=</c>, across currencies false as well.</summary>
+    public static bool operator <=(MoneyValue left, MoneyValue right) => right >= left;
+
+    /// <summary>The amount times an integer; a plain product saturates at the 32-bit limits (then clamps at zero).</summary>
+    public static MoneyValue operator *(MoneyValue left, int factor) =>
+        left.currency?.endless ?? false
+            ? New(left.currency, left.infinite * factor, SafetyInteger.Zero)
+            : New(left.currency, BigValue.Zero, SafetyInteger.New(Saturate((long)left.precision.Value * factor)));
+
+    /// <summary>
+    /// The amount times a float, the plain part in single precision truncated toward zero; a product beyond the
+    /// 32-bit range, infinite ones included, saturates, and NaN gives zero.
+    /// </summary>
+    public static MoneyValue operator *(MoneyValue left, float factor) =>
+        left.currency?.endless ?? false
+            ? New(left.currency, left.infinite * factor, SafetyInteger.Zero)
+            : New(left.currency, BigValue.Zero, left.precision * factor);
+
+    static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    // Same currency by name: true, and which part counts. Otherwise the type error, false.
+    static bool Check(MoneyValue left, MoneyValue right, out bool endless)
+    {
+        endless = left.currency?.endless ?? false;
+        if (Name(left.currency) == Name(right.currency))
+            return true;
+        DebugLog.Error(Sender, "Types doesn't match <" + Name(left.currency) + ">!=<" + Name(right.currency) + ">");
+        return false;
+    }
 
     /// <summary>The JSON text of the record: {"currency":"Coins","infinite":"0.000000E+0","precision":150}.</summary>
     public string ToJson() => new Serialize(this).ToJson();

@@ -36,6 +36,26 @@ public readonly struct SafetyInteger : IComparable, IComparable<SafetyInteger>, 
 
     public static SafetyInteger Max(SafetyInteger left, SafetyInteger right) => left > right ? left : right;
 
+    public static SafetyInteger operator +(SafetyInteger left, int right) => new(unchecked(left.Value + right));
+
+    public static SafetyInteger operator -(SafetyInteger left, int right) => new(unchecked(left.Value - right));
+
+    public static SafetyInteger operator *(SafetyInteger left, int right) => new(unchecked(left.Value * right));
+
+    /// <summary>
+    /// The product in single precision, truncated toward zero; beyond the 32-bit range it saturates at the
+    /// nearer limit, and NaN gives 0.
+    /// </summary>
+    public static SafetyInteger operator *(SafetyInteger left, float right)
+    {
+        var product = left.Value * right;
+        if (float.IsNaN(product))
+            return Zero;
+        // Compared as doubles: int.MaxValue has no exact float twin, and the float next to it is already past it.
+        var whole = Math.Truncate((double)product);
+        return new(whole >= int.MaxValue ? int.MaxValue : whole <= int.MinValue ? int.MinValue : (int)whole);
+    }
+
     public static bool operator <(SafetyInteger left, SafetyInteger right) => left.Value < right.Value;
 
     public static bool operator >(SafetyInteger left, SafetyInteger right) => left.Value > right.Value;

@@ -18,7 +18,7 @@ public class SettingsAssetsTests
     [Fact]
     public void Every_shipped_settings_asset_is_found_under_its_own_name()
     {
-        Assert.Equal(["LinkSettings", "StandaloneSettings"], Shipped.Select(asset => asset.Name).Order());
+        Assert.Equal(["BuilderSettings", "LinkSettings", "ProgressSettings", "PromoSettings", "StandaloneSettings"], Shipped.Select(asset => asset.Name).Order());
         Assert.All(Shipped, asset =>
         {
             Assert.True(asset.SettingsType(out var type));
@@ -42,6 +42,14 @@ public class SettingsAssetsTests
     [Fact]
     public void No_category_server_is_configured() =>
         Assert.False(Load<StandaloneSettings>().ConfigJson("mode_config", new KitConfig()));
+
+    [Fact]
+    public void The_promotion_key_is_a_32_byte_hex_key()
+    {
+        var key = Load<PromoSettings>().key;
+        Assert.Equal(64, key.Length);
+        Assert.True(key.All(char.IsAsciiHexDigit));
+    }
 
     [Fact]
     public void Publisher_links_are_placeholders_and_the_desktop_rates_on_the_homepage()

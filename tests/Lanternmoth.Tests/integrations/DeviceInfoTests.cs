@@ -1,27 +1,39 @@
+using System.Numerics;
 using Lanternmoth.Engine;
 using Platform.App;
+using Platform.Maths;
 
 namespace Lanternmoth.Tests.Integrations;
+
+/// <summary>Sets the platform's device facts and the native answers for one test, and forgets what was read from them.</summary>
+sealed class DeviceFacts : IDisposable
+{
+    readonly string name = Device.Name;
+
+    public DeviceFacts(string? identifier, string? name = "Tab", string? build = "")
+    {
+        Device.UniqueIdentifier = identifier;
+        Device.Name = name!;
+        DeviceInfo.BundleBuildNumber = () => build;
+        DeviceInfo.Reset();
+    }
+
+    public void Dispose()
+    {
+        Device.UniqueIdentifier = null;
+        Device.Name = name;
+        DeviceInfo.BundleBuildNumber = static () => string.Empty;
+        DeviceInfo.Reset();
+    }
+}
 
 public class DeviceInfoTests
 {
     [Fact]
     public void A_device_without_identifier_or_name_gets_a_number_for_both_and_the_editor_a_fresh_guid_each_call()
     {
-        // The facts are read once per run: read them again from this device, and forget them afterwards.
-        var (identifier, name) = (Device.UniqueIdentifier, Device.Name);
-        Device.UniqueIdentifier = Device.NotAvailable;
-        Device.Name = " ";
-        DeviceInfo.Reset();
-        try
-        {
-            Check();
-        }
-        finally
-        {
-            (Device.UniqueIdentifier, Device.Name) = (identifier, name);
-            DeviceInfo.Reset();
-        }
+        using var facts = new DeviceFacts(Device.NotAvailable, " ");
+        Check();
     }
 
     static void Check()
@@ -37,5 +49,127 @@ public class DeviceInfoTests
         Assert.True(Guid.TryParse(first.uid, out _));
         Assert.NotEqual(first.uid, second.uid);
         Assert.Equal("editor-" + uid, first.uname);
+    }
+
+    public enum Uid { Identifier, Number }
+
+    [Theory]
+    [InlineData("3f2a-77", "Tab", Uid.Identifier, "Tab")]
+    [InlineData("3f2a-77", "n/a", Uid.Identifier, null)]
+    [InlineData("3f2a-77", "", Uid.Identifier, null)]
+    [InlineData("n/a", "Tab", Uid.Number, "Tab")]
+    [InlineData("", "Tab", Uid.Number, "Tab")]
+    [InlineData(" \t", "\n", Uid.Number, null)]
+    public void The_uid_and_name_fall_back_when_the_device_gives_none(string identifier, string name, Uid uidKind, string? expectedName)
+    {
+        using var facts = new DeviceFacts(identifier, name);
+
+        var uid = DeviceInfo.UID;
+        if (uidKind == Uid.Identifier)
+            Assert.Equal(identifier, uid);
+        else
+            Assert.Matches("^-?[0-9]+$", uid);
+        Assert.Equal((uid, "guest-" + (expectedName ?? uid)), DeviceInfo.Guest());
+        using (DebugInfo.Override(edit: true))
+        {
+            var editor = DeviceInfo.Guest();
+            Assert.True(Guid.TryParse(editor.uid, out _), editor.uid);
+            Assert.Equal("editor-" + (expectedName ?? uid), editor.uname);
+        }
+        Assert.Equal(uid, DeviceInfo.UID);
+    }
+
+    [Fact]
+    public void A_device_without_identifier_gets_a_new_number_on_each_start()
+    {
+        using var facts = new DeviceFacts(Device.NotAvailable);
+        var first = DeviceInfo.UID;
+
+        DeviceInfo.Reset();
+
+        Assert.NotEqual(first, DeviceInfo.UID);
+    }
+
+    [Fact]
+    public void The_uid_is_the_identifier_kept_in_the_data_folder_across_starts()
+    {
+        var folder = Directory.CreateTempSubdirectory("device-uid").FullName;
+        Application.PersistentDataPath = folder;
+        try
+        {
+            using var facts = new DeviceFacts(null);
+            var first = DeviceInfo.UID;
+            DeviceInfo.Reset();
+
+            Assert.True(Guid.TryParse(first, out _), first);
+            Assert.Equal(first, DeviceInfo.UID);
+            Assert.Equal(first, File.ReadAllText(Path.Combine(folder, "device-id")));
+        }
+        finally
+        {
+            Application.PersistentDataPath = null!;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("412", "412")]
+    [InlineData("1.0.7 (88)", "1.0.7 (88)")]
+    [InlineData("", "(-)")]
+    [InlineData(" \t", "(-)")]
+    [InlineData(null, "(-)")]
+    public void The_build_is_the_bundle_number_or_a_dash_when_it_is_blank(string? answer, string expected)
+    {
+        using var facts = new DeviceFacts("3f2a-77", build: answer);
+
+        Assert.Equal(expected, DeviceInfo.Build);
+    }
+
+    [Fact]
+    public void Without_the_native_plug_in_the_build_is_a_dash()
+    {
+        DeviceInfo.Reset();
+
+        Assert.Equal("(-)", DeviceInfo.Build);
+    }
+}
+
+public class DeviceWindowTests : IDisposable
+{
+    readonly (int width, int height) screen = (Screen.Width, Screen.Height);
+
+    public DeviceWindowTests() => DeviceInfo.Window.Reset();
+
+    public void Dispose()
+    {
+        (Screen.Width, Screen.Height) = screen;
+        DeviceInfo.Window.Reset();
+        Device.GraphicsUVStartsAtTop = false;
+    }
+
+    [Fact]
+    public void The_screen_is_captured_on_first_use_and_its_corners_grow_by_the_padding_in_order()
+    {
+        (Screen.Width, Screen.Height) = (1080, 1920);
+
+        Assert.Equal(new Vector2(540, 960), DeviceInfo.Window.Center());
+        (Screen.Width, Screen.Height) = (1920, 1080);
+        Assert.Equal(new Vector3(540, 960, 3), DeviceInfo.Window.Center(3));
+        Assert.Equal(new Vector2Int(1080, 1920), DeviceInfo.Window.Size);
+        Assert.Equal(
+            [new Vector3(-10, -20, 5), new Vector3(1090, -20, 5), new Vector3(-10, 1940, 5), new Vector3(1090, 1940, 5)],
+            DeviceInfo.Window.Corners(new Vector2(10, 20), 5));
+    }
+
+    [Theory]
+    [InlineData(false, false, 1f, 0f)]
+    [InlineData(true, false, -1f, 1f)]
+    [InlineData(true, true, 1f, 0f)]
+    public void A_full_screen_copy_flips_only_where_texture_rows_start_at_the_top_outside_the_editor(bool startsAtTop, bool editor, float scaleY, float offsetY)
+    {
+        Device.GraphicsUVStartsAtTop = startsAtTop;
+        using var modes = DebugInfo.Override(edit: editor);
+
+        Assert.Equal((new Vector2(1, scaleY), new Vector2(0, offsetY)), DeviceInfo.Graphics.Material);
     }
 }

@@ -2,10 +2,14 @@ using Platform.Logging;
 
 namespace Lanternmoth.Tests.Launcher;
 
-/// <summary>Collects the lines that reach the engine's log while it lives.</summary>
+/// <summary>
+/// Collects the lines the test's own thread writes to the engine's log while it lives; other tests run beside
+/// it and write lines of their own.
+/// </summary>
 sealed class EngineLogCapture : IDisposable
 {
     readonly List<(LogLevel level, string text, object? context)> lines = [];
+    readonly int thread = Environment.CurrentManagedThreadId;
 
     public EngineLogCapture() => EngineLog.Logged += Collect;
 
@@ -24,6 +28,8 @@ sealed class EngineLogCapture : IDisposable
 
     void Collect(LogLevel level, string text, object? context)
     {
+        if (Environment.CurrentManagedThreadId != thread)
+            return;
         lock (lines)
             lines.Add((level, text, context));
     }

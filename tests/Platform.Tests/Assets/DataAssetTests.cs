@@ -105,6 +105,11 @@ public sealed class DataAssetTests : ResourceFolder
     [InlineData("{\"$type\": \"PROBE\", \"count\": \"three\"}", "does not fit")]
     [InlineData("{\"$type\": \"PROBE\", \"other\": \"Data/Side\"}", "$ref")]
     [InlineData("{\"$type\": \"PROBE\",, }", "parse error")]
+    [InlineData("{\"$type\":\"\\ud80e\"}", "unpaired surrogate")]
+    [InlineData("{\"$type\": \"PROBE\", \"other\": {\"$ref\": \"Data/\\udc00\"}}", "unpaired surrogate")]
+    [InlineData("{\"$type\": \"PROBE\", \"label\": \"a\\ud800b\"}", "unpaired surrogate")]
+    [InlineData("{\"$type\": \"PROBE\", \"\\udfff\": 1}", "unpaired surrogate")]
+    [InlineData("{\"$t\\ud800\": \"PROBE\"}", "unpaired surrogate")]
     public void A_damaged_data_asset_is_an_error_line_naming_the_file_and_is_not_enabled(string json, string reason)
     {
         Write("Data/Bad.json", json.Replace("PROBE", Probe));

@@ -227,4 +227,23 @@ public sealed class ResourcesTests : ResourceFolder
         Assert.Equal(["Sheets/A", "Sheets/Built", "Sheets/Deep/B"], Resources.Keys("Sheets"));
         Assert.Equal(["x", "x"], Resources.LoadAll<TextAsset>("Sheets").Select(t => t.Text));
     }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("Sheets/../Other")]
+    [InlineData("./Sheets")]
+    [InlineData("/etc")]
+    [InlineData("C:/Sheets")]
+    [InlineData("Missing")]
+    public void A_folder_that_is_not_a_key_lists_nothing(string folder)
+    {
+        Write("Sheets/A.txt", "x");
+        Write("Other/C.txt", "x");
+        Resources.RegisterTemplate("Sheets/Built", () => new SceneObject("built"));
+
+        Assert.Empty(Resources.Keys(folder));
+        Assert.Empty(Resources.LoadAll<EngineObject>(folder));
+        Assert.Superset(new HashSet<string> { "Other/C", "Sheets/A", "Sheets/Built" }, Resources.Keys("").ToHashSet());
+        Assert.Equal(Resources.Keys(""), Resources.Keys("/"));
+    }
 }

@@ -53,4 +53,43 @@ public class RotationTests
     [InlineData(4f, 2f, 0f)]
     public void Repeat_wraps_into_the_length(float t, float length, float expected) =>
         Assert.Equal(expected, Mathf.Repeat(t, length), 5);
+
+    [Theory]
+    [InlineData(2f, 80f)]
+    [InlineData(-1f, -40f)]
+    [InlineData(0.5f, 20f)]
+    public void SlerpUnclamped_keeps_turning_past_its_ends(float t, float degrees)
+    {
+        var from = Rotation.Euler(0f, 10f, 0f);
+        var to = Rotation.Euler(0f, 50f, 0f);
+
+        var turned = Rotation.SlerpUnclamped(from, to, t);
+
+        Assert.True(Rotation.Angle(Rotation.Euler(0f, 10f + degrees, 0f), turned) < 0.01f, Rotation.EulerAngles(turned).ToString());
+    }
+
+    [Fact]
+    public void SlerpUnclamped_at_two_turns_twice_as_far_as_at_one()
+    {
+        var from = Rotation.Euler(20f, 0f, 0f);
+        var to = Rotation.Euler(20f, 0f, 0f) * Rotation.AngleAxis(30f, Vector3.Normalize(new Vector3(1f, 1f, 0f)));
+
+        Assert.Equal(2f * Rotation.Angle(from, Rotation.SlerpUnclamped(from, to, 1f)), Rotation.Angle(from, Rotation.SlerpUnclamped(from, to, 2f)), 2);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f)]
+    [InlineData(10f, 350f)]
+    [InlineData(-170f, 170f)]
+    public void SmoothDampAngle_goes_the_short_way_round(float current, float target)
+    {
+        var velocity = 0f;
+        var firstStep = Mathf.SmoothDampAngle(current, target, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
+        var angle = firstStep;
+        for (var i = 0; i < 200; i++)
+            angle = Mathf.SmoothDampAngle(angle, target, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
+
+        Assert.Equal(MathF.Sign(Mathf.DeltaAngle(current, target)), MathF.Sign(firstStep - current));
+        Assert.Equal(0f, Mathf.DeltaAngle(angle, target), 2);
+    }
 }

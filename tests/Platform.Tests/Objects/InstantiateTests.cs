@@ -14,6 +14,26 @@ public class InstantiateTests : EngineTest
         public Transform? Anchor;
     }
 
+    [Serializable]
+    public sealed class Link
+    {
+        public int Index;
+        public Link? Next;
+        public Link? Back;
+        public List<Link> Peers = [];
+    }
+
+    public sealed class Chain : Behaviour
+    {
+        public Link? Head;
+        public Link? Shared;
+    }
+
+    public sealed class OtherChain : Behaviour
+    {
+        public Link? Shared;
+    }
+
     public sealed class Holder : Behaviour
     {
         public Transform? Inside;
@@ -83,6 +103,70 @@ public class InstantiateTests : EngineTest
         Assert.Equal((4, "Board"), (clone.Layer, clone.Tag));
         Assert.Equal(1, cloned.Awakened);
         Assert.Same(SceneManager.ActiveScene, clone.Scene);
+    }
+
+    static Link BuildChain(int length)
+    {
+        var head = new Link();
+        var link = head;
+        for (var i = 1; i < length; i++)
+            link = link.Next = new Link { Index = i, Back = link };
+        return head;
+    }
+
+    static int Length(Link? link)
+    {
+        var count = 0;
+        for (; link != null; link = link.Next)
+            count++;
+        return count;
+    }
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(100_000)]
+    public void A_deep_record_chain_is_copied_whole(int length)
+    {
+        var root = new SceneObject("Root");
+        root.AddComponent<Chain>().Head = BuildChain(length);
+
+        var head = EngineObject.Instantiate(root).GetComponent<Chain>()!.Head!;
+
+        Assert.Equal(length, Length(head));
+        var last = head;
+        while (last.Next != null)
+            last = last.Next;
+        Assert.Equal(length - 1, last.Index);
+        Assert.Same(last, last.Back!.Next);
+        Assert.NotSame(root.GetComponent<Chain>()!.Head, head);
+    }
+
+    [Fact]
+    public void Shared_records_and_cycles_stay_shared_and_cyclic_in_the_clone_and_never_reach_the_original()
+    {
+        var root = new SceneObject("Root");
+        var shared = new Link { Index = 7 };
+        var ring = BuildChain(3);
+        ring.Next!.Next!.Next = ring;
+        ring.Peers = [shared, ring, shared];
+        var chain = root.AddComponent<Chain>();
+        (chain.Head, chain.Shared) = (ring, shared);
+        root.AddComponent<OtherChain>().Shared = shared;
+
+        var clone = EngineObject.Instantiate(root);
+        var copy = clone.GetComponent<Chain>()!;
+
+        var head = copy.Head!;
+        Assert.NotSame(ring, head);
+        Assert.Same(head, head.Next!.Next!.Next);
+        Assert.Same(head, head.Next.Back);
+        Assert.Equal([1, 2], new[] { head.Next.Index, head.Next.Next.Index });
+        Assert.Same(copy.Shared, head.Peers[0]);
+        Assert.Same(copy.Shared, head.Peers[2]);
+        Assert.Same(head, head.Peers[1]);
+        Assert.Same(copy.Shared, clone.GetComponent<OtherChain>()!.Shared);
+        Assert.NotSame(shared, copy.Shared);
+        Assert.Equal(7, copy.Shared!.Index);
     }
 
     [Fact]

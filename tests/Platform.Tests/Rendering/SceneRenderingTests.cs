@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
@@ -106,6 +107,24 @@ public sealed class SceneRenderingTests : EngineTest
 
         Assert.Equal([DrawKind.Line, DrawKind.Text], recorder.Calls.Select(c => c.Kind).Order());
         Assert.Equal(1, recorder.FramesRendered);
+    }
+
+    [Fact]
+    public void A_width_curve_and_colour_gradient_replace_the_start_and_end_settings()
+    {
+        var line = Make("line").AddComponent<LineRenderer>();
+        line.PositionCount = 3;
+        line.SetPositions([new Vector3(-1, 0, 0), new Vector3(0, 0, 0), new Vector3(1, 0, 0)]);
+        line.WidthMultiplier = 2f;
+        Assert.Equal(2f, line.WidthAt(0.5f));
+
+        line.WidthCurve = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.5f, 3f), new Keyframe(1f, 0.5f));
+        line.ColorGradient = Gradient.FromTo(Color.Red, Color.Blue);
+
+        Assert.Equal(6f, line.WidthAt(0.5f));
+        Assert.Equal(1f, line.WidthAt(1f));
+        Assert.Equal(new Color(0.5f, 0f, 0.5f), line.ColorAt(0.5f));
+        Assert.Equal(3f, line.Bounds.Extents.Y, 4);
     }
 
     [Fact]

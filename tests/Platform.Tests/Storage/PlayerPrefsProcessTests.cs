@@ -42,7 +42,7 @@ public sealed class PlayerPrefsProcessTests : IDisposable
         }
     }
 
-    static string Run(params string[] args)
+    internal static string Run(params string[] args)
     {
         using var process = Start(args);
         var output = process.StandardOutput.ReadToEnd();

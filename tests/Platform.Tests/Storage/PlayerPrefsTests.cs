@@ -41,6 +41,43 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(File.Exists(folder.PrefsFile + ".tmp"));
     }
 
+    // Escaped in the table: the test runner's own serialisation would replace lone surrogates.
+    [Theory]
+    [InlineData(@"\udc00")]
+    [InlineData(@"a\ud800")]
+    [InlineData(@"\ud800\ud800 ""x"" \ude00é")]
+    [InlineData(@"\ud83d\ude00 \u0001\u007f\udbff")]
+    public void Texts_and_keys_with_unpaired_surrogates_come_back_exactly(string escaped)
+    {
+        var text = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        PlayerPrefs.SetString(text, text);
+        PlayerPrefs.SetString("key " + text, "value " + text);
+        // The same text with each unpaired surrogate as U+FFFD, as a lossy save would turn it: a key of its own.
+        PlayerPrefs.SetString(System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text)), "other");
+        Assert.True(PlayerPrefs.Save());
+
+        PlayerPrefs.Reload();
+
+        Assert.Equal(text, PlayerPrefs.GetString(text, "missing"));
+        Assert.Equal("value " + text, PlayerPrefs.GetString("key " + text, "missing"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        // Everything outside printable ASCII is escaped, so strict readers read the file too.
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(folder.PrefsFile));
+        Assert.DoesNotContain(File.ReadAllBytes(folder.PrefsFile), b => b > 0x7e);
+    }
+
+    [Fact]
+    public void Opening_the_store_removes_a_temporary_file_a_killed_save_left_behind()
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.PrefsFile, "{\"ints\":{\"a\":1}}");
+        File.WriteAllText(folder.PrefsFile + ".tmp", "{\"ints\":{\"a\":");
+
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+        Assert.False(File.Exists(folder.PrefsFile + ".tmp"));
+        Assert.Empty(log.ToString());
+    }
+
     [Fact]
     public void A_value_reads_only_as_its_own_kind_and_defaults_otherwise()
     {

@@ -1,3 +1,5 @@
+using Platform.Objects;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>
@@ -12,7 +14,9 @@ public abstract class ValueIdentity : IEquatable<ValueIdentity>
     /// <summary>Every name created so far, by the identity's simple type name; each list begins with "null".</summary>
     public static readonly Dictionary<string, List<string>> InternalAllNames = [];
 
-    protected readonly string name;
+    // Authored, so that a data asset can carry an identity by its name.
+    [Authored]
+    protected string name;
 
     protected ValueIdentity(string name)
     {

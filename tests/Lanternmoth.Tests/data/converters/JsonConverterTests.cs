@@ -120,6 +120,26 @@ public sealed class JsonConverterTests
     }
 
     [Fact]
+    public void Dates_write_and_read_as_base64_of_the_written_text_would()
+    {
+        var random = new Random(5);
+        for (var i = 0; i < 1000; i++)
+        {
+            var date = new DateTime(random.NextInt64(DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+            var text = DateUtils.StringFromDatetime(date);
+            var base64 = JsonDateTime.ToObject(date);
+            Assert.Equal(text.ExtEncodeBase64(), base64);
+            Assert.True(DateUtils.DatetimeFromString(text, out var expected));
+            var read = JsonDateTime.ToValue(base64);
+            Assert.Equal((expected.Ticks, expected.Kind), (read.Ticks, read.Kind));
+        }
+        // Base64 of a zone-less local text is not the written form and still reads the general way.
+        var local = "2024-05-01T12:00:00".ExtEncodeBase64();
+        Assert.True(DateUtils.DatetimeFromString("2024-05-01T12:00:00", out var fromLocal));
+        Assert.Equal(fromLocal, JsonDateTime.ToValue(local));
+    }
+
+    [Fact]
     public void Spans_travel_as_their_text_and_unreadable_text_is_zero()
     {
         var span = new TimeSpan(1, 2, 3, 4, 500);

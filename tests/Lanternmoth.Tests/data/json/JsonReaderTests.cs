@@ -76,6 +76,66 @@ public class JsonReaderTests
         Assert.Equal(expected, kind == JsonKind.Int64 ? value.GetInt64() : value.GetDouble());
     }
 
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("-0.0")]
+    [InlineData("00.50")]
+    [InlineData("123456789012345.6")]
+    [InlineData("0.000000000000000000001")]
+    [InlineData("1.7976931348623157e308")]
+    [InlineData("1e400")]
+    [InlineData("4.9e-324")]
+    [InlineData("1.")]
+    [InlineData("2.5-")]
+    [InlineData("1.5e")]
+    [InlineData("1.5E+2")]
+    [InlineData("9007199254740993.0")]
+    [InlineData("9007199254740995.0")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("123.4567890123456789")]
+    [InlineData("1234567890123456789.0")]
+    [InlineData("0.0000000000000000001")]
+    [InlineData("-99999999999999999.99")]
+    public void Reals_read_bit_for_bit_as_the_class_library_reads_them_leniently(string text) =>
+        AssertReadsAsLibrary(text);
+
+    [Fact]
+    public void Random_reals_in_every_printed_form_read_bit_for_bit_as_the_class_library_reads_them()
+    {
+        var random = new Random(7);
+        string[] formats = ["R", "G17", "F1", "F6", "F15", "E3", "0.###############"];
+        for (var i = 0; i < 4000; i++)
+        {
+            var value = (random.NextDouble() - 0.5) * Math.Pow(10, random.Next(-30, 30));
+            foreach (var format in formats)
+            {
+                var text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+                // Whole numbers without a point are integers to the reader.
+                if (text.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
+                    AssertReadsAsLibrary(text);
+            }
+        }
+    }
+
+    [Fact]
+    public void Long_random_decimals_read_bit_for_bit_as_the_class_library_reads_them()
+    {
+        var random = new Random(13);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var digits = new string([.. Enumerable.Range(0, random.Next(16, 21)).Select(_ => (char)('0' + random.Next(10)))]);
+            var point = random.Next(0, digits.Length);
+            AssertReadsAsLibrary((random.Next(2) == 0 ? "-" : "") + digits[..point] + (point == 0 ? "0." : ".") + digits[point..]);
+        }
+    }
+
+    static void AssertReadsAsLibrary(string text)
+    {
+        var expected = double.TryParse(text, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : 0d;
+        var value = JsonUtils.Json.Deserialize("[" + text + "]").GetArray()![0];
+        Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(value.GetDouble()));
+    }
+
     [Fact]
     public void The_most_negative_integer_reads_exactly() =>
         Assert.Equal(long.MinValue, JsonUtils.Json.Deserialize("-9223372036854775808").GetInt64());

@@ -24,9 +24,9 @@ public class JsonWriterTests
         { 1e-5f, "1E-05" },
         { 0.1, "0.1" },
         { 1.0 / 3.0, "0.3333333333333333" },
-        { double.NaN, "NaN" },
-        { double.PositiveInfinity, "Infinity" },
-        { float.NegativeInfinity, "-Infinity" },
+        { double.NaN, "0" },
+        { double.PositiveInfinity, "0" },
+        { float.NegativeInfinity, "0" },
         { 1.5m, "1.5" },
         { -5, "-5" },
         { long.MinValue, "-9223372036854775808" },
@@ -41,6 +41,31 @@ public class JsonWriterTests
     [MemberData(nameof(Values))]
     public void Values_are_written_in_their_compact_form(JsonValue value, string expected) =>
         Assert.Equal(expected, JsonUtils.Json.Serialize(value));
+
+    [Fact]
+    public void Non_finite_numbers_are_written_as_0_with_a_warning_so_strict_readers_take_the_text()
+    {
+        var json = new JsonObject
+        {
+            ["speed"] = float.NaN,
+            ["list"] = new JsonArray { double.PositiveInfinity, 1.5, float.NegativeInfinity },
+            ["far"] = JsonUtils.Json.Deserialize("1e999"),
+        };
+        // The mapping's own log: it hears the warnings on this thread whatever host an earlier test left behind.
+        using var log = new Lanternmoth.Tests.Data.Mapping.MappingLog();
+
+        var text = JsonUtils.JsonEncode(json);
+
+        Assert.Equal("""{"speed":0,"list":[0,1.5,0],"far":0}""", text);
+        using var strict = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(3, strict.RootElement.GetProperty("list").GetArrayLength());
+        Assert.Equal(
+            ["[JsonUtils]:Non-finite value NaN under <speed> written as 0",
+             "[JsonUtils]:Non-finite value Infinity under <list> written as 0",
+             "[JsonUtils]:Non-finite value -Infinity under <list> written as 0",
+             "[JsonUtils]:Non-finite value Infinity under <far> written as 0"],
+            log.Lines);
+    }
 
     [Fact]
     public void Trees_are_written_without_white_space_in_key_order()

@@ -144,7 +144,12 @@ public sealed class JsonClassTests
         Assert.Equal(2, log.Reads.Length);
 
         Assert.False(child.TryJsonString("""{"name":"\u00g9"}"""));
-        Assert.Equal(Sender + """Can't decode json string <{"name":"\u00g9"}>""", log.Reads[2]);
+        // The reason, the position and the length; never the text, which may hold tokens.
+        Assert.Equal(Sender + "Can't decode json string of length 17", log.Reads[2]);
+        Assert.Equal(Sender + "JSON text has a \\u escape without four hexadecimal digits at 11", log.Reads[3]);
+
+        Assert.False(child.TryJsonString("""{"token":"s3cret","name":"\u12"}"""));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("s3cret", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -161,7 +166,7 @@ public sealed class JsonClassTests
         Assert.True(keeper.TryJsonString("""{"only":2}"""));
         Assert.Equal("""{"only":2}""", keeper.ToJsonString());
         Assert.False(keeper.TryJsonString("[1]"));
-        Assert.StartsWith(Sender + "Can't decode json object <", log.Lines[0]);
+        Assert.Equal(Sender + "Can't decode json object <null>", log.Lines[0]);
     }
 
     [Fact]

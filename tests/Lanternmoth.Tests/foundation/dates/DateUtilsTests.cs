@@ -99,6 +99,37 @@ public sealed class DateUtilsTests : IDisposable
     }
 
     [Fact]
+    public void Written_dates_match_the_format_text_and_read_back_as_the_patterns_read_them()
+    {
+        var random = new Random(11);
+        DateTime[] edges = [DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc), DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc), new(2024, 2, 29, 23, 59, 59, 999, DateTimeKind.Utc), new(999, 1, 1, 0, 0, 0, DateTimeKind.Utc)];
+        var dates = edges.Concat(Enumerable.Range(0, 2000).Select(_ =>
+            new DateTime(random.NextInt64(DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc)));
+        foreach (var date in dates)
+        {
+            var text = DateUtils.StringFromDatetime(date);
+            Assert.Equal(date.ToString(DateUtils.DateTimeFormat3339, System.Globalization.CultureInfo.InvariantCulture), text);
+            Assert.True(DateUtils.DatetimeFromString(text, out var read));
+            Assert.True(DateTime.TryParseExact(text, [.. DateUtils.DateTimePatterns3339], System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.AdjustToUniversal, out var expected));
+            Assert.Equal((expected.Ticks, expected.Kind), (read.Ticks, read.Kind));
+        }
+    }
+
+    [Theory]
+    [InlineData("2023-02-29T00:00:00.000Z")]
+    [InlineData("2024-13-01T00:00:00.000Z")]
+    [InlineData("2024-01-01T24:00:00.000Z")]
+    [InlineData("2024-01-01T00:00:60.000Z")]
+    [InlineData("0000-01-01T00:00:00.000Z")]
+    [InlineData("2024-01-01T00:00:0x.000Z")]
+    public void Impossible_dates_in_the_written_form_are_refused(string text)
+    {
+        Assert.False(DateUtils.DatetimeFromString(text, out var date));
+        Assert.Equal(DateTime.MinValue, date);
+    }
+
+    [Fact]
     public void Local_times_skipped_by_a_clock_change_still_read()
     {
         var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(

@@ -158,6 +158,8 @@ public sealed class PlayerPrefsUtilsTests : IDisposable
     [InlineData("{\"provider\":")]
     [InlineData("{\"attempts\":\"many\"}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"provider\":\"\\udc00\"}")]
+    [InlineData("{\"\\ud800\":1}")]
     public void A_damaged_record_reads_as_the_default_with_a_warning(string stored)
     {
         PlayerPrefs.SetString("service.user.login", stored);
@@ -170,6 +172,17 @@ public sealed class PlayerPrefsUtilsTests : IDisposable
 
         Assert.Equal(2, log.Lines.Length);
         Assert.All(log.Lines, line => Assert.StartsWith("[PlayerPrefsUtils]:Damaged record under \"service.user.login\"", line));
+    }
+
+    [Fact]
+    public void A_stored_preset_with_an_unpaired_surrogate_in_a_number_reads_as_none_with_a_warning()
+    {
+        PlayerPrefs.SetString(QualityGlobal.PresetKey, "{\"resolutionScale\":\"\\udc00\"}");
+        using var log = new LogCapture();
+
+        Assert.Null(PlayerPrefsUtils.GetObject<QualityPreset?>(QualityGlobal.PresetKey, null));
+
+        Assert.StartsWith("[PlayerPrefsUtils]:Damaged record under \"global.quality.preset\"", Assert.Single(log.Lines));
     }
 
     [Fact]

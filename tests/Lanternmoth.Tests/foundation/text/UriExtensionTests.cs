@@ -93,4 +93,18 @@ public class UriExtensionTests
         Assert.Equal("promo/open?x=1&y=a+b#top", uri.ExtSetQuery("y", "a b")!.OriginalString);
         Assert.Equal("open?z", new Uri("open", UriKind.Relative).ExtSetQuery("z", "")!.OriginalString);
     }
+
+    [Theory]
+    [InlineData("r:")]
+    [InlineData("Z:")]
+    public void A_relative_uri_that_cannot_take_a_query_stays_as_it_was_with_a_warning(string text)
+    {
+        var uri = new Uri(text, UriKind.Relative);
+        using var log = new LogCapture();
+
+        Assert.Same(uri, uri.ExtSetQuery("x", "1"));
+        Assert.Same(uri, uri.ExtAppendQuery([new("y", "2")]));
+
+        Assert.Equal(2, log.Lines.Count(line => line == "[UriExtension]:Query not written: the URI cannot take one"));
+    }
 }

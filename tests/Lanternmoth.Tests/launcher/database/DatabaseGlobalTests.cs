@@ -66,8 +66,9 @@ public sealed class DatabaseGlobalTests : IDisposable
 
         Assert.Equal([typeof(FirstProbe), typeof(SecondProbe)], map.Keys);
         Assert.Equal(["b1", "a1", "a2"], map[typeof(FirstProbe)].Select(refer => refer.pathRefer));
-        var warnings = Texts(LogLevel.Warning);
-        Assert.Equal(3, warnings.Count);
+        // Only this type's lines: a worker of an earlier test may still finish on this thread meanwhile.
+        var warnings = Texts(LogLevel.Warning).Where(line => line.StartsWith("[DatabaseGlobal]", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 3, string.Join(" | ", Texts(LogLevel.Warning)));
         Assert.Equal("[DatabaseGlobal]:<NoSuchModule:Some.Type>", warnings[0]);
         Assert.StartsWith("[DatabaseGlobal]:<", warnings[1]);
         Assert.Equal("[DatabaseGlobal]:Can't load type:<Lanternmoth.Engine.NoSuchType>", warnings[2]);

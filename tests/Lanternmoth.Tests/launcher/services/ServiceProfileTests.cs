@@ -85,10 +85,12 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Equal(wantUid ?? guest.uid, Remembered.uid);
     }
 
-    [Fact]
-    public void A_damaged_remembered_login_reads_as_empty_and_the_login_still_succeeds()
+    [Theory]
+    [InlineData("{\"uid\": ")]
+    [InlineData("{\"uid\":\"\\udc00\"}")]
+    public void A_damaged_remembered_login_reads_as_empty_and_the_login_still_succeeds(string stored)
     {
-        PlayerPrefs.SetString(ServiceProfile.PrefsLogin, "{\"uid\": ");
+        PlayerPrefs.SetString(ServiceProfile.PrefsLogin, stored);
         LaunchStandalone();
         using var log = new LogCapture();
 

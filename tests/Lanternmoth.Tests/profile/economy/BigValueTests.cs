@@ -62,6 +62,32 @@ public sealed class BigValueTests
     public void The_science_text_shows_the_grade(double number, int grade, string text) =>
         Assert.Equal(text, BigValue.New(number, grade).Format(true));
 
+    [Theory]
+    [InlineData(2, "")]
+    [InlineData(3, "K")]
+    [InlineData(5, "K")]
+    [InlineData(6, "M")]
+    [InlineData(9, "B")]
+    [InlineData(12, "T")]
+    [InlineData(14, "T")]
+    [InlineData(15, "AA")]
+    [InlineData(18, "AB")]
+    [InlineData(87, "AY")]
+    [InlineData(90, "BA")]
+    [InlineData(1887, "YY")]
+    [InlineData(1889, "YY")]
+    [InlineData(1890, "")]
+    public void Suffixes_step_every_three_grades_through_25_letters(int grade, string suffix) =>
+        Assert.Equal(suffix, BigValue.FormatLetter(grade));
+
+    [Theory]
+    [InlineData(-1.5, 3, false, "-1.5K")]
+    [InlineData(-0.5, 0, false, "-0.5")]
+    [InlineData(-12.34, 0, false, "-12.34")]
+    [InlineData(-1.05, 3, true, "-1.05E3")]
+    public void Negative_numbers_show_the_sign_before_the_display_text(double number, int grade, bool science, string text) =>
+        Assert.Equal(text, BigValue.New(number, grade).Format(science));
+
     [Fact]
     public void Suffixes_run_out_after_the_last_letter_pair()
     {

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Platform.App;
+using Platform.Maths;
+
+namespace Lanternmoth.Engine;
+
+public static partial class DeviceInfo
+{
+    /// <summary>
+    /// The screen's size as it was the first time it was asked, and points on it. The size is not followed
+    /// afterwards (a rotation does not change it); the desktop window does not resize, so it stays true.
+    /// </summary>
+    public static class Window
+    {
+        static Vector2Int? size;
+
+        /// <summary>The screen's width and height in pixels, captured on first use.</summary>
+        public static Vector2Int Size => size ??= new Vector2Int(Screen.Width, Screen.Height);
+
+        /// <summary>Forgets the captured size, so a test can capture it again.</summary>
+        internal static void Reset() => size = null;
+
+        public static Vector2 Center() => new(Size.X / 2f, Size.Y / 2f);
+
+        public static Vector3 Center(float distance) => new(Size.X / 2f, Size.Y / 2f, distance);
+
+        /// <summary>The screen rectangle grown by <paramref name="padding"/> on every side: bottom-left, bottom-right, top-left, top-right.</summary>
+        public static Vector3[] Corners(Vector2 padding, float distance)
+        {
+            var (w, h) = (Size.X, Size.Y);
+            return
+            [
+                new(-padding.X, -padding.Y, distance),
+                new(w + padding.X, -padding.Y, distance),
+                new(-padding.X, h + padding.Y, distance),
+                new(w + padding.X, h + padding.Y, distance),
+            ];
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Lanternmoth.Engine;
+
+/// <summary>A profile over its save record: its text is exactly the record's JSON text.</summary>
+public abstract class ProfileUser<TData> : ProfileUser, JsonInterface.IFromData<TData>, JsonInterface.IToData<TData>
+    where TData : JsonClass, new()
+{
+    /// <summary>Decodes the text into a new record (never raising; an unreadable text marks it invalid) and rebuilds from it.</summary>
+    public override void FromRaw(string? data) => FromData(JsonClass.New<TData>(data));
+
+    /// <summary>The JSON text of the record; a default record when there is none, "{}" for an invalid one.</summary>
+    public override string ToRaw() => (ToData() ?? new TData()).ToJsonString();
+
+    public abstract void FromData(TData data);
+
+    public abstract TData? ToData();
+}

@@ -1,0 +1,5 @@
+/// <summary>What a level goal counts.</summary>
+public enum GoalType
+{
+    Score = 0,
+}

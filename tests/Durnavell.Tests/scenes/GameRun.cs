@@ -1,0 +1,82 @@
+using System.Reflection;
+using Platform.App;
+using Platform.Hosting;
+using Platform.Loop;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Durnavell.Tests.Scenes;
+
+/// <summary>
+/// One whole start of the game in batch mode, shared by the tests that read it: the self-registering types
+/// register once per process, so a second start in the same process would not see them again.
+/// </summary>
+public sealed class GameRun
+{
+    public const int WarmUpFrames = 600;
+    public const int MeasuredFrames = 300;
+
+    /// <summary>Counts what the main thread allocated from the render phase of one frame to that of a later one.</summary>
+    sealed class AllocationMeter(int from, int to) : IFrameRenderer
+    {
+        readonly RecordingRenderer recording = new();
+        long start;
+
+        public long Bytes { get; private set; } = -1;
+
+        public void Render(Engine engine)
+        {
+            recording.Render(engine);
+            if (engine.FrameCount == from)
+                start = GC.GetAllocatedBytesForCurrentThread();
+            else if (engine.FrameCount == to)
+                Bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+    }
+
+    public GameRun()
+    {
+        var data = Directory.CreateTempSubdirectory("durnavell-start-").FullName;
+        var meter = new AllocationMeter(WarmUpFrames, WarmUpFrames + MeasuredFrames);
+        var options = new HostOptions { Batch = true, Debug = true, Frames = WarmUpFrames + MeasuredFrames + 1, DataDirectory = data };
+        var host = new HeadlessHost(options, new ManualClock(), meter);
+        Action<Scene, LoadSceneMode> loaded = (scene, _) => Loads.Add((scene.Name, Time.RealtimeSinceStartup));
+        Action quitting = () => AtQuit = [.. SceneManager.LoadedScenes.Select(scene => scene.Name)];
+        SceneManager.SceneLoaded += loaded;
+        Application.Quitting += quitting;
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            ExitCode = host.Run(new[] { "Platform", "Lanternmoth.Runtime", "Durnavell" }.Select(name => Assembly.Load(new AssemblyName(name))));
+        }
+        finally
+        {
+            Console.SetOut(console);
+            SceneManager.SceneLoaded -= loaded;
+            Application.Quitting -= quitting;
+            Application.PersistentDataPath = null!;
+            Directory.Delete(data, recursive: true);
+        }
+        Lines = [.. output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal))];
+        SteadyBytes = meter.Bytes;
+    }
+
+    public int ExitCode { get; }
+
+    /// <summary>Every scene load in order, with the real time it finished at.</summary>
+    public List<(string Name, double Time)> Loads { get; } = [];
+
+    /// <summary>The scenes still loaded when the application quit.</summary>
+    public string[] AtQuit { get; private set; } = [];
+
+    /// <summary>The log as batch mode printed it, a line each.</summary>
+    public IReadOnlyList<string> Lines { get; }
+
+    /// <summary>What the main thread allocated over the measured frames, well after the start.</summary>
+    public long SteadyBytes { get; }
+}
+
+[CollectionDefinition(nameof(GameRun))]
+public sealed class GameRunCollection : ICollectionFixture<GameRun>;

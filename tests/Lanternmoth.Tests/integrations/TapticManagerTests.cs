@@ -1,0 +1,58 @@
+using Lanternmoth.Engine;
+using Lanternmoth.Framework;
+using Lanternmoth.Tests.Launcher.Services;
+using Platform.Objects;
+
+namespace Lanternmoth.Tests.Integrations;
+
+public sealed class TapticManagerTests : IDisposable
+{
+    const string Vibrated = "[VibrateNative]:Vibrate:<SuccessGUI>";
+
+    readonly ServiceWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_running_manager_answers_true_and_vibrates_only_while_the_switch_is_on(bool? stored, bool vibrates)
+    {
+        if (stored is { } value)
+            PlayerPrefsUtils.SetBool(TapticManager.PrefsVibration, value);
+        world.Launch(typeof(TapticManager));
+        using var log = new LogCapture();
+
+        Assert.True(TapticManager.TryVibrate(VibrateNative.Type.SuccessGUI));
+
+        Assert.Equal(vibrates, ServiceWorld.Manager<TapticManager>().IsEnable);
+        Assert.Equal(vibrates ? [Vibrated] : [], log.Lines.Where(line => line.Contains("Vibrate")));
+    }
+
+    [Fact]
+    public void Without_a_running_manager_nothing_vibrates_and_the_answer_is_false()
+    {
+        using var log = new LogCapture();
+        Assert.False(TapticManager.TryVibrate(VibrateNative.Type.SuccessGUI));
+
+        var launcher = world.Launch(typeof(TapticManager));
+        launcher.SceneObject.SetActive(false);
+
+        Assert.False(TapticManager.TryVibrate(VibrateNative.Type.SuccessGUI));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("Vibrate"));
+    }
+
+    [Fact]
+    public void The_switch_is_stored_at_once_and_read_by_the_next_manager()
+    {
+        world.Launch(typeof(TapticManager));
+        ServiceWorld.Manager<TapticManager>().IsEnable = false;
+
+        var next = new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
+        next.AwakeManager();
+
+        Assert.False(next.IsEnable);
+        Assert.Equal(0, Platform.Storage.PlayerPrefs.GetInt(TapticManager.PrefsVibration, -1));
+    }
+}

@@ -1,0 +1,3 @@
+using Durnavell.Tools;
+
+return LinkTool.Run(args, Console.Out, Console.Error);
