@@ -15,6 +15,9 @@ internal sealed class TextLayout
 {
     public const int MaxNesting = 32;
 
+    /// <summary>The largest size a size tag can ask for, in reference pixels.</summary>
+    public const float MaxTagSize = 1000f;
+
     internal string text = "";
     internal FontAsset? Font;
     internal Color32 Color = new(255, 255, 255, 255);
@@ -224,7 +227,8 @@ internal sealed class TextLayout
                 return false;
             sizes.Push(size);
             // Sizes scale with the best fit's choice, as the base size does.
-            size = percent ? size * n / 100f : n * baseSize / fontSize;
+            // Bounded, so a hostile size cannot push positions out of range.
+            size = Math.Clamp(percent ? size * n / 100f : n * baseSize / fontSize, 1f, MaxTagSize);
             depth++;
             return true;
         }

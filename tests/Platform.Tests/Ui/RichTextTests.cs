@@ -184,6 +184,17 @@ public class RichTextTests : UiTest
     }
 
     [Fact]
+    public void A_layout_without_tags_shows_every_angle_bracket_and_a_huge_size_tag_stays_bounded()
+    {
+        var layout = new TextLayout { Font = Family(), tags = false, text = "<b>x</b>" };
+        layout.Layout(new Rect(0f, 0f, 1000f, 100f));
+        Assert.Equal("<b>x</b>", layout.PlainText);
+
+        var text = Text("<size=1e30>x</size>");
+        Assert.All(Enumerable.Range(0, text.Meshes[0].VertexCount), i => Assert.True(MathF.Abs(text.Meshes[0].Vertices[i].Y) < 2000f));
+    }
+
+    [Fact]
     public void Tags_colour_and_size_the_letters_they_hold()
     {
         var text = Text("a<color=#FF000080>b<size=80>b</size></color>d");
