@@ -139,6 +139,37 @@ public class RectTransformTests : UiTest
         Assert.Equal(2, probe.Changes);
     }
 
+    sealed class HookProbe : Behaviour
+    {
+        protected override void OnTransformParentChanged() => Platform.Tests.Support.Journal.Add(Name + " parent");
+
+        protected override void OnCanvasHierarchyChanged() => Platform.Tests.Support.Journal.Add(Name + " canvas");
+
+        protected override void OnCanvasGroupChanged() => Platform.Tests.Support.Journal.Add(Name + " group");
+    }
+
+    [Fact]
+    public void Reparenting_groups_and_canvases_raise_their_hooks_on_the_subtree()
+    {
+        var holder = Rect("Holder", CanvasRect);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var child = Rect("Child", holder);
+        child.SceneObject.AddComponent<HookProbe>();
+        var other = Rect("Other", CanvasRect);
+        Lines.Clear();
+
+        group.Alpha = 0.5f;
+        Assert.Equal(["Child group"], Lines);
+
+        Lines.Clear();
+        child.SetParent(other, false);
+        Assert.Equal(["Child parent", "Child canvas"], Lines);
+
+        Lines.Clear();
+        other.SceneObject.AddComponent<Canvas>();
+        Assert.Equal(["Child canvas"], Lines);
+    }
+
     [Fact]
     public void A_move_through_the_plain_transform_moves_the_anchored_position()
     {
