@@ -112,6 +112,24 @@ public class RectTransformTests : UiTest
         Near(new Vector3(scale, scale, scale), CanvasRect.LocalScale);
     }
 
+    [Fact]
+    public void An_interface_camera_sees_the_canvas_where_the_screen_shows_it()
+    {
+        Platform.App.Screen.Width = 540;
+        Platform.App.Screen.Height = 960;
+        var camera = new SceneObject("Interface Camera").AddComponent<Platform.Rendering.Camera>();
+        Canvas.WorldCamera = camera;
+        var rect = Rect("Child", CanvasRect, position: new Vector2(200f, -300f), size: new Vector2(100f, 50f));
+        Frame();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+
+        Near(new Vector3(270f + 75f, 480f - 162.5f, 1000f), camera.WorldToScreenPoint(corners[0]));
+        var ray = camera.ScreenPointToRay(new Vector2(345f, 317.5f));
+        var hit = ray.Origin + ray.Direction * (-ray.Origin.Z / ray.Direction.Z);
+        Near(corners[0], hit);
+    }
+
     sealed class DimensionProbe : Behaviour
     {
         public int Changes;
