@@ -129,8 +129,8 @@ public sealed class FontAsset : DataAsset
         {
             Build();
         }
-        atlas = new Texture2D(AtlasWidth, AtlasHeight) { Name = Name + " Atlas", FilterMode = FilterMode.Bilinear };
-        atlas.SetPixels32(pixels);
+        // The texture takes the worker's pixels as they are.
+        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Bilinear };
         pixels = null;
         atlas.Apply();
     }
