@@ -166,7 +166,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     DrawLine((LineRenderer)call.Renderer, projection, call.Material);
                     break;
                 case DrawKind.Text:
-                    WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
+                    if (!WorldRichText.Draw((TextMesh)call.Renderer, call.LocalToWorld, interfaceTextures ??= t => Upload(t).Id))
+                        WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
                     break;
             }
         }
