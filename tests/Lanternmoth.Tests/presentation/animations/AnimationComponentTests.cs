@@ -32,15 +32,27 @@ public class AnimationComponentTests : EngineTest
     [InlineData(Behaviour.End, "B 1", false, false)]
     [InlineData(Behaviour.Pause, "", false, true)]
     [InlineData(Behaviour.Unpause, "", false, false)]
-    public void Enabling_performs_the_enable_behaviour(Behaviour behaviour, string shown, bool playing, bool paused)
+    public void Each_lifecycle_hook_performs_its_behaviour(Behaviour behaviour, string shown, bool playing, bool paused)
     {
-        var (animation, recorder) = Inactive<CurveAnimation>(a => a.onEnable = behaviour);
-        animation.Pause = behaviour == Behaviour.Unpause;
+        foreach (var hook in new[] { "awake", "enable", "disable" })
+        {
+            var (animation, recorder) = Inactive<CurveAnimation>(a =>
+            {
+                if (hook == "awake")
+                    a.onAwake = behaviour;
+                else if (hook == "enable")
+                    a.onEnable = behaviour;
+                else
+                    a.onDisable = behaviour;
+            });
+            animation.Pause = behaviour == Behaviour.Unpause;
 
-        animation.SceneObject.SetActive(true);
+            animation.SceneObject.SetActive(true);
+            if (hook == "disable")
+                animation.SceneObject.SetActive(false);
 
-        Assert.Equal(shown, string.Join(",", recorder.Journal));
-        Assert.Equal((playing, paused), (animation.IsPlaying, animation.Pause));
+            Assert.Equal((hook, shown, playing, paused), (hook, string.Join(",", recorder.Journal), animation.IsPlaying, animation.Pause));
+        }
     }
 
     [Fact]
