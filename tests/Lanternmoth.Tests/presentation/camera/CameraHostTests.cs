@@ -257,6 +257,8 @@ public sealed class CameraHostTests : EngineTest, IDisposable
     [Fact]
     public void Turning_around_without_ground_only_turns()
     {
+        if (CameraGround.Ground(out var left))
+            EngineObject.DestroyImmediate(left.SceneObject);
         var rig = Rig(Setup(Limit.InsideGround, FovState()), Start, Tilt);
         changes = 0;
 
