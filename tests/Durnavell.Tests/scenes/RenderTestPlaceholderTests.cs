@@ -10,7 +10,7 @@ public class RenderTestPlaceholderTests
     public void The_probe_tile_pops_when_enabled_and_comes_back_to_rest()
     {
         var engine = new Engine();
-        var pulse = RenderTestPlaceholder.Build().GetComponentInChildren<TransformAnimation>()!;
+        var pulse = RenderTestPlaceholder.Build().Root.GetComponentInChildren<TransformAnimation>()!;
         var tile = pulse.Transform;
         var largest = 0f;
 
