@@ -6,7 +6,7 @@ using Platform.Objects;
 
 namespace Durnavell.Integrations;
 
-/// <summary>Debug mode: + and - zoom the camera rig a step, C centres it on the target point, O orbits it a quarter turn.</summary>
+/// <summary>Debug mode: + and - zoom the camera rig a step, C centres it on its target point, O orbits it a quarter turn.</summary>
 public sealed class DebugCameraKeys : Behaviour
 {
     public const KeyCode ZoomIn = KeyCode.Equals;

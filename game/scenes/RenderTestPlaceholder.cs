@@ -41,6 +41,9 @@ public static class RenderTestPlaceholder
         return new Board(root, rig, ground, probe);
     }
 
+    /// <summary>The middle of the board at the height of the tiles' tops, half a tile from the probe.</summary>
+    public static Vector3 BoardCentre(TestScene.Probe probe) => new(0f, probe.WorldPoint.Y, 0f);
+
     static CameraGround BuildGround(Transform parent)
     {
         var o = new SceneObject("Camera Ground");
@@ -70,7 +73,7 @@ public static class RenderTestPlaceholder
         rig.cameraSetup = Resources.Load<CameraAsset>(CameraSetup);
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
         if (DebugInfo.InDebugMode)
-            o.AddComponent<DebugCameraKeys>().target = top;
+            o.AddComponent<DebugCameraKeys>().target = BoardCentre(probe);
         o.SetActive(true);
         return rig;
     }
