@@ -114,7 +114,8 @@ public partial class CameraHost
         {
             timer += Time.DeltaTime;
             // Unclamped for an endless turn, which keeps going past the target.
-            RotationCamera(endless ? Rotation.SlerpUnclamped(start, target, timer / time) : Quaternion.Slerp(start, target, timer / time));
+            var t = timer / time;
+            RotationCamera(Rotation.SlerpUnclamped(start, target, endless ? t : MathF.Min(t, 1f)));
             if (around)
                 CenterCamera(center);
             yield return null;
