@@ -142,11 +142,7 @@ public class CameraGround : GameBehaviour
     }
 
     /// <summary>The vector's component along the plane.</summary>
-    public bool WorldPlaneVector(Vector3 vector, out Vector3 result)
-    {
-        var moved = VectorReform(vector, out result, out _);
-        return moved;
-    }
+    public bool WorldPlaneVector(Vector3 vector, out Vector3 result) => VectorReform(vector, out result, out _);
 
     public bool WorldGroundVector(Vector3 vector, out Vector3 result) => VectorReform(vector, out _, out result);
 
