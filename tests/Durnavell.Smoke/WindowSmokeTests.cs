@@ -1,8 +1,9 @@
-using Durnavell.Integrations;
 using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Host;
 using Platform.Rendering;
+using Durnavell.Integrations;
+using Durnavell.Scenes;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -31,13 +32,44 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(image.Data.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
 
         // The probe tile must be drawn where the camera maths of the same scene, built here with no window, puts it.
+        AssertProbe(image, _ => { });
+    }
+
+    [Fact]
+    public void A_scripted_zoom_and_centre_move_the_probe_tile_where_the_camera_maths_puts_it()
+    {
+        var png = Path.Combine(folder, "zoomed.png");
+        var script = Path.Combine(folder, "zoom.txt");
+        File.WriteAllText(script, "70 key equals\n75 key equals\n80 key c\n");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "120", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        var moved = AssertProbe(image, board =>
+        {
+            DebugCameraKeys.Zoom(board.Rig, 2);
+            board.Rig.CenterCamera(RenderTestPlaceholder.BoardCentre(board.Probe));
+        });
+        Assert.Equal(45f, moved.Rig.VerticalFieldOfView, 3);
+        // The board's centre is half a tile from the probe: the picked pixel has left the screen's centre.
+        var pixel = moved.Probe.ScreenPoint;
+        Assert.True(Math.Abs(pixel.X - image.Width / 2f) > 10f && Math.Abs(pixel.Y - image.Height / 2f) > 10f, pixel.ToString());
+    }
+
+    /// <summary>Builds the game's test board with no window, applies the same camera steps and checks the probe's pixel.</summary>
+    static RenderTestPlaceholder.Board AssertProbe(ImageResult image, Action<RenderTestPlaceholder.Board> steps)
+    {
         _ = new Engine();
         Screen.Width = image.Width;
         Screen.Height = image.Height;
-        var probe = TestScene.Build();
+        var board = RenderTestPlaceholder.Build();
+        steps(board);
+        var probe = board.Probe;
         var point = probe.ImagePoint(image.Height);
         var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;
         Assert.Equal((probe.Color.R, probe.Color.G, probe.Color.B), (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]));
+        return board;
     }
 
     static string[] Lines(string text) => text.Split('\n');
