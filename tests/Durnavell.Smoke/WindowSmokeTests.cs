@@ -40,7 +40,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "zoomed.png");
         var script = Path.Combine(folder, "zoom.txt");
-        File.WriteAllText(script, "70 key equals\n75 key equals\n80 key c\n");
+        // F6 first: the debug build's toolkit card covers the board.
+        File.WriteAllText(script, "50 key F6\n70 key equals\n75 key equals\n80 key c\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
             "--debug", "--frames", "120", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
