@@ -55,27 +55,15 @@ public class LocationGlobal : GlobalResource<LocationGlobal>
 
     static IEnumerator Request(string? server, string path, string key, int timeoutSec)
     {
-        if (!TryServiceUrl(server, path, out var url))
+        if (!UriExtension.TryServiceOrigin(server, out var origin))
         {
             DebugLog.Warning(Sender, "Location unavailable: no service address is set");
             yield break;
         }
-        using var web = new WaitForWeb(url, timeoutSec);
+        using var web = new WaitForWeb(origin + path, timeoutSec);
         yield return web;
         if (web.TryDownload(out var download))
             ReadCountry(download!.DownloadedText, key);
-    }
-
-    static bool TryServiceUrl(string? server, string path, out string url)
-    {
-        url = string.Empty;
-        if (string.IsNullOrWhiteSpace(server) || !Uri.TryCreate(server.Trim(), UriKind.Absolute, out var uri)
-            || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host))
-        {
-            return false;
-        }
-        url = uri.GetLeftPart(UriPartial.Authority) + path;
-        return true;
     }
 
     static void ReadCountry(string text, string key)
