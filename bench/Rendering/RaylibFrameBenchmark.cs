@@ -12,7 +12,7 @@ namespace Durnavell.Bench.Rendering;
 
 /// <summary>
 /// One window frame of the game's test board, without the 60 frames-per-second cap, beside a bare Raylib-cs program
-/// drawing the same tiles in the same window size. The shipped side is the host as the game opens it (its flags and
+/// drawing the same tiles in the same window size: one mesh draw a tile, and Raylib's batched cubes. The shipped side is the host as the game opens it (its flags and
 /// anti-aliasing choice) and its whole frame: clear, update, interface, scene and frame count text, present. Each
 /// case runs in its own process and window. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
@@ -27,13 +27,14 @@ public class RaylibFrameBenchmark
     Raylib_cs.Material material;
     Camera3D camera;
     Matrix4x4[] transforms = [];
+    Vector3[] positions = [];
     Raylib_cs.Color[] colors = [];
 
     // The shipped side.
     Engine engine = null!;
     RaylibHost host = null!;
 
-    [GlobalSetup(Target = nameof(BareRaylib))]
+    [GlobalSetup(Targets = [nameof(BareRaylib), nameof(BareRaylibCubes)])]
     public void SetUpBare()
     {
         RequireDisplay();
@@ -50,6 +51,7 @@ public class RaylibFrameBenchmark
         Raylib_cs.Color[] palette = [new(89, 178, 76, 255), new(229, 204, 127, 255), new(64, 127, 229, 255)];
         transforms = new Matrix4x4[TestScene.Columns * TestScene.Rows];
         colors = new Raylib_cs.Color[transforms.Length];
+        positions = new Vector3[transforms.Length];
         for (var row = 0; row < TestScene.Rows; row++)
         {
             for (var column = 0; column < TestScene.Columns; column++)
@@ -57,6 +59,7 @@ public class RaylibFrameBenchmark
                 var i = row * TestScene.Columns + column;
                 var at = new Vector3(column - TestScene.Columns / 2f + 0.5f, 0f, -(row - TestScene.Rows / 2f + 0.5f));
                 transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
+                positions[i] = at;
                 colors[i] = palette[(column + row * 2) % palette.Length];
             }
         }
@@ -73,6 +76,20 @@ public class RaylibFrameBenchmark
             material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
             Rl.DrawMesh(tile, material, transforms[i]);
         }
+        Rl.EndMode3D();
+        Rl.DrawText("frame", 8, 8, 20, Raylib_cs.Color.RayWhite);
+        Rl.EndDrawing();
+    }
+
+    // The same tiles through Raylib's immediate-mode batch, which sends them in a handful of draw calls.
+    [Benchmark]
+    public void BareRaylibCubes()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(24, 30, 42, 255));
+        Rl.BeginMode3D(camera);
+        for (var i = 0; i < positions.Length; i++)
+            Rl.DrawCube(positions[i], 0.9f, 0.2f, 0.9f, colors[i]);
         Rl.EndMode3D();
         Rl.DrawText("frame", 8, 8, 20, Raylib_cs.Color.RayWhite);
         Rl.EndDrawing();
@@ -99,7 +116,7 @@ public class RaylibFrameBenchmark
         host.EndFrame(null);
     }
 
-    [GlobalCleanup(Target = nameof(BareRaylib))]
+    [GlobalCleanup(Targets = [nameof(BareRaylib), nameof(BareRaylibCubes)])]
     public void CleanUpBare()
     {
         Rl.UnloadMesh(tile);

@@ -52,6 +52,7 @@ public static class ToolkitTestCard
     {
         var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        var styles = Resources.Load<TextStyles>(TextStyles.Key);
         Sprite? Sprite(string name) => atlas?.GetSprite(name);
 
         var root = new SceneObject(Name);
@@ -91,8 +92,8 @@ public static class ToolkitTestCard
             line.SizeDelta = new Vector2(0f, LineHeight);
             line.AnchoredPosition = new Vector2(0f, -i * (LineHeight + LineGap));
             var label = line.SceneObject.AddComponent<RichText>();
-            label.Color = palette.text;
-            label.FontSize = 44f;
+            if (styles is null || !styles.Apply(label, "body", palette))
+                label.Color = palette.text;
             label.Bold = i == 0;
             label.WordWrap = false;
             label.Overflow = TextOverflow.Ellipsis;
@@ -109,6 +110,18 @@ public static class ToolkitTestCard
 
         var button = Image("Button", content, Sprite("button"), palette.accent, ImageType.Sliced);
         Row(button.RectTransform, 124f);
+        var caption = new SceneObject("Label").AddComponent<RectTransform>();
+        caption.SetParent(button.RectTransform, false);
+        caption.AnchorMin = Vector2.Zero;
+        caption.AnchorMax = Vector2.One;
+        caption.OffsetMin = new Vector2(0f, 12f);
+        caption.OffsetMax = Vector2.Zero;
+        var play = caption.SceneObject.AddComponent<RichText>();
+        styles?.Apply(play, "button", palette);
+        play.HorizontalAlignment = HorizontalTextAlignment.Center;
+        play.VerticalAlignment = VerticalTextAlignment.Middle;
+        play.RaycastTarget = false;
+        play.Text = "Play";
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
         var stateRow = states.SceneObject.AddComponent<HorizontalLayoutGroup>();

@@ -11,9 +11,10 @@ internal static partial class NativeHeap
 
     /// <summary>
     /// A software GL driver builds each frame's scene in blocks of C heap and frees them all when the frame is
-    /// presented. With glibc's default thresholds (a 128 KB trim threshold) every present hands the top of the heap back
-    /// to the kernel and the next frame takes it again: dozens of heap resizes a frame, a third of the main thread in
-    /// the kernel. Raised thresholds keep the memory in the process from frame to frame.
+    /// presented. With glibc's default thresholds (a 128 KB trim threshold) every present hands the top of the heap
+    /// back to the kernel and the next frame takes it again. Drawing shared meshes instanced keeps that scene small
+    /// for the board; raised thresholds keep frames that still send many draws (hundreds of heap resizes a frame, a
+    /// third of the main thread in the kernel) from paying for it.
     /// </summary>
     public static void KeepFrameMemory()
     {

@@ -28,7 +28,6 @@ internal static class RaylibWindow
     /// </summary>
     public static void Open(int width, int height, string title)
     {
-        NativeHeap.KeepFrameMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
         int? wanted = QualitySettings.IsAntiAliasingSet ? QualitySettings.AntiAliasing : null;
@@ -47,6 +46,8 @@ internal static class RaylibWindow
             QualitySettings.WindowAntiAliasing = AntiAliased ? 4 : 0;
         }
         AntiAliasing = wanted ?? QualitySettings.WindowAntiAliasing;
+        if (GlRenderer.IsSoftware(RendererName))
+            NativeHeap.KeepFrameMemory();
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
     }

@@ -30,11 +30,6 @@ internal sealed class MeshBatches
 
     public int Count => groups.Count;
 
-    /// <summary>Draw calls sent by the last <see cref="Draw"/> calls since <see cref="ResetCounts"/>.</summary>
-    public int DrawCalls { get; private set; }
-
-    public void ResetCounts() => DrawCalls = 0;
-
     public bool Has(in MeshSurface surface) => bySurface.ContainsKey(surface);
 
     public void Add(in MeshSurface surface, RlTexture texture, RlColor color, in Matrix4x4 model)
@@ -74,8 +69,8 @@ internal sealed class MeshBatches
                 {
                     RaylibApi.DrawMesh(chunk, material, group.Models[0]);
                 }
-                DrawCalls++;
             }
+            group.Surface = default;
             spare.Push(group);
         }
         groups.Clear();

@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
     readonly RaylibBlitter blitter;
+    readonly ParticleMeshes particles = new();
     ShaderLibrary? shaders;
     RlTexture white;
     Func<Texture?, uint>? interfaceTextures;
@@ -65,9 +66,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
     /// <summary>What the last frame drew, for diagnostics.</summary>
     public FrameDrawList LastFrame => drawList;
 
-    /// <summary>Mesh draw calls the last frame sent, instanced ones counted once.</summary>
-    public int MeshDrawCalls { get; private set; }
-
     /// <summary>How many times any mesh was sent to the GPU.</summary>
     public int MeshUploads => meshes.Uploads;
 
@@ -88,7 +86,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         Clip.Reset(screenHeight);
         drawList.Build(engine);
         SetLight(shaders);
-        batches.ResetCounts();
         // Below a factor of 1 the cameras that draw to the screen draw into a smaller target, scaled up afterwards.
         var factor = QualitySettings.ResolutionScalingFixedDPIFactor;
         var scaled = factor is > 0f and < 1f && drawList.CameraCount > 0 ? blitter.ScaledScreen(screenWidth, screenHeight, factor) : null;
@@ -111,11 +108,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         if (scaled is not null)
             blitter.Blit(new BlitCommand(scaled, null, null, 0, Vector2.One, Vector2.Zero));
         RenderTexture.ReleaseIdleTemporaries(engine.FrameCount);
-        MeshDrawCalls = batches.DrawCalls;
         Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();
+            particles.Sweep();
             textures.Sweep();
             targets.Sweep();
         }
@@ -139,6 +136,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         meshes.Clear();
         textures.Clear();
         targets.Clear();
+        particles.Clear();
         RaylibApi.UnloadTexture(white);
         shaders.Dispose();
     }
@@ -189,7 +187,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
                     DrawLine((LineRenderer)call.Renderer, projection, call.Material);
                     break;
                 case DrawKind.Text:
-                    WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
+                    if (!WorldRichText.Draw((TextMesh)call.Renderer, call.LocalToWorld, interfaceTextures ??= t => Upload(t).Id))
+                        WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
                     break;
             }
         }
@@ -234,6 +233,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
             var call = calls[end];
             if (call.Kind != DrawKind.Mesh || call.IsTransparent != first.IsTransparent || call.RenderQueue != first.RenderQueue)
                 break;
+            // A particle mesh is written anew each frame and shares nothing: it is drawn alone, in its place.
+            if (call.Renderer is ParticleSystemRenderer)
+            {
+                if (batches.Count > 0)
+                    break;
+                Look(call, out var particleTexture, out var particleColor, out var particleSt);
+                particles.Draw(call.Mesh!, shaders!.Prepare(call.Material!.Shader.Kind, particleTexture, particleColor, particleSt), Handedness.Model(call.LocalToWorld));
+                return end + 1;
+            }
             if (Surface(call, out var texture, out var color) is not { } surface)
             {
                 end++;
@@ -256,16 +264,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         color = default;
         if (call.SubMesh >= uploaded.SubMeshes.Length)
             return null;
+        Look(call, out texture, out color, out var st);
+        var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
+    }
+
+    /// <summary>The texture, tint and texture scale and offset a call draws with: its property block's, else its material's.</summary>
+    void Look(in DrawCall call, out RlTexture texture, out RlColor color, out Vector4 scaleOffset)
+    {
+        var material = call.Material!;
         var block = call.Renderer.PropertyBlock;
         var tint = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
         var main = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
-        var st = block is not null && block.HasVector(ScaleOffsetId)
+        scaleOffset = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
         texture = Upload(main);
         color = ToRaylib(tint);
-        var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
-        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
     }
 
     RlTexture Upload(Texture? texture) => texture switch

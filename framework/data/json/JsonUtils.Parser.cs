@@ -29,6 +29,9 @@ public static partial class JsonUtils
             private const int KeyCacheSize = 512;
             private const int MaxCachedKey = 32;
             [ThreadStatic] private static string?[]? t_keys;
+            private const int ValueCacheSize = 256;
+            private const int MaxCachedValue = 12;
+            [ThreadStatic] private static string?[]? t_values;
 
             public enum Token
             {
@@ -282,19 +285,26 @@ public static partial class JsonUtils
                 if (rest[stop] == '"')
                 {
                     _position += stop + 1;
-                    return isKey ? Key(rest[..stop]) : new string(rest[..stop]);
+                    return isKey ? Key(rest[..stop]) : Value(rest[..stop]);
                 }
                 return ParseEscapedString(stop);
             }
 
-            private static string Key(ReadOnlySpan<char> chars)
+            private static string Key(ReadOnlySpan<char> chars) =>
+                chars.Length is 0 or > MaxCachedKey ? new string(chars) : Shared(t_keys ??= new string?[KeyCacheSize], chars);
+
+            // Short texts repeat from record to record too (kinds, names of things): a table of their own shares them
+            // without pushing keys out of theirs.
+            private static string Value(ReadOnlySpan<char> chars) =>
+                chars.Length is 0 or > MaxCachedValue ? new string(chars) : Shared(t_values ??= new string?[ValueCacheSize], chars);
+
+            // The table's string for the characters, made and kept when its slot holds another.
+            private static string Shared(string?[] table, ReadOnlySpan<char> chars)
             {
-                if (chars.Length is 0 or > MaxCachedKey) return new string(chars);
-                var keys = t_keys ??= new string?[KeyCacheSize];
-                var slot = (int)((uint)((chars.Length * 31 + chars[0]) * 31 + chars[^1]) * 31 + chars[chars.Length / 2]) & (KeyCacheSize - 1);
-                var cached = keys[slot];
+                var slot = (int)((uint)((chars.Length * 31 + chars[0]) * 31 + chars[^1]) * 31 + chars[chars.Length / 2]) & (table.Length - 1);
+                var cached = table[slot];
                 if (cached is not null && chars.SequenceEqual(cached)) return cached;
-                return keys[slot] = new string(chars);
+                return table[slot] = new string(chars);
             }
 
             private string ParseEscapedString(int stop)
