@@ -1,3 +1,4 @@
+using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;
@@ -24,13 +25,13 @@ public sealed class RenderTargetSmokeTests : IDisposable
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
 
-    /// <summary>Where the test board's probe tile is drawn, in image pixels, from the same scene built here without a window.</summary>
+    /// <summary>Where the game's test board's probe tile is drawn, in image pixels, from the same board built here without a window.</summary>
     static (int X, int Y) ProbePixel(ImageResult image)
     {
         _ = new Engine();
         Screen.Width = image.Width;
         Screen.Height = image.Height;
-        var point = TestScene.Build().ImagePoint(image.Height);
+        var point = RenderTestPlaceholder.Build().Probe.ImagePoint(image.Height);
         return ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
     }
 
