@@ -10,7 +10,8 @@ namespace Durnavell.Smoke;
 
 public sealed class RenderTargetSmokeTests : IDisposable
 {
-    const int Reach = 24;
+    // Wider than a tile, so the neighbourhood holds tile edges.
+    const int Reach = 64;
 
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-targets-").FullName;
 
