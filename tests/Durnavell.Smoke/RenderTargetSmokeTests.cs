@@ -57,20 +57,31 @@ public sealed class RenderTargetSmokeTests : IDisposable
         return (r / n, g / n, b / n);
     }
 
-    /// <summary>The spread of brightness around a point: high across sharp tile edges, low once they are blurred.</summary>
+    static double Luma(ImageResult image, int x, int y)
+    {
+        var (r, g, b) = Pixel(image, x, y);
+        return 0.3 * r + 0.59 * g + 0.11 * b;
+    }
+
+    /// <summary>
+    /// Local contrast around a point: the root mean square of the brightness steps between neighbouring pixels, high
+    /// across sharp tile edges and low once they are blurred.
+    /// </summary>
     static double Contrast(ImageResult image, (int X, int Y) at)
     {
-        var values = new List<double>();
-        for (var y = at.Y - Reach; y <= at.Y + Reach; y++)
+        double sum = 0;
+        var count = 0;
+        for (var y = at.Y - Reach; y < at.Y + Reach; y++)
         {
-            for (var x = at.X - Reach; x <= at.X + Reach; x++)
+            for (var x = at.X - Reach; x < at.X + Reach; x++)
             {
-                var (r, g, b) = Pixel(image, x, y);
-                values.Add(0.3 * r + 0.59 * g + 0.11 * b);
+                var here = Luma(image, x, y);
+                var (right, below) = (Luma(image, x + 1, y) - here, Luma(image, x, y + 1) - here);
+                sum += right * right + below * below;
+                count++;
             }
         }
-        var mean = values.Average();
-        return Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+        return Math.Sqrt(sum / count);
     }
 
     [Fact]
@@ -85,7 +96,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
         var (r, g, b) = Pixel(blurred, probe.X, probe.Y);
         Assert.True(r > g + 60 && r > b + 60, $"the probe tile is not red under the blur but {(r, g, b)}: the picture is not the board's, or is flipped");
         var (before, after) = (Contrast(sharp, probe), Contrast(blurred, probe));
-        Assert.True(after < before * 0.8, $"contrast around the probe {after:F1} blurred against {before:F1} sharp");
+        Assert.True(after < before * 0.5, $"contrast around the probe {after:F1} blurred against {before:F1} sharp");
     }
 
     [Fact]
