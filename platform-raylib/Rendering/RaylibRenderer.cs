@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     static readonly int ScaleOffsetId = Shader.PropertyToID("_MainTex_ST");
     static readonly int ColorId = Shader.PropertyToID("_Color");
     static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    static readonly int GlossinessId = Shader.PropertyToID("_Glossiness");
 
     readonly FrameDrawList drawList = new();
     readonly GpuCache<Mesh, UploadedMesh> meshes;
@@ -131,6 +132,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Handedness.View(projection.WorldToCameraMatrix));
+        shaders!.SetView(Handedness.ToRaylib(projection.Position));
         Rlgl.EnableDepthTest();
         // The flips cancel out on screen, so our front faces stay clockwise there; GL calls counter-clockwise
         // front, so for our pass the faces it calls front are the ones to cull.
@@ -198,7 +200,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var st = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st);
+        var prepared = shaders!.Prepare(material.Shader.Kind, Upload(texture), ToRaylib(color), st, material.GetFloat(GlossinessId));
         var model = Handedness.Model(call.LocalToWorld);
         foreach (var chunk in uploaded.SubMeshes[call.SubMesh])
             RaylibApi.DrawMesh(chunk, prepared, model);
@@ -264,15 +266,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     static void SetLight(ShaderLibrary shaders)
     {
+        var fog = RenderSettings.FogColor;
+        shaders.SetFog(RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
         var light = Light.Main;
         if (light is null || !light.IsActiveAndEnabled)
         {
-            shaders.SetLight(new Vector3(0f, -1f, 0f), Vector4.Zero, Vector4.One);
+            shaders.SetLight(new Vector3(0f, -1f, 0f), Vector4.Zero, Vector3.One, Vector3.One);
             return;
         }
         var c = light.Color * light.Intensity;
-        var a = Light.AmbientLight;
-        shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f), new Vector4(a.R, a.G, a.B, 1f));
+        var (sky, ground) = RenderSettings.Ambient;
+        shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f),
+            new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
     }
 
     RenderTexture2D Target(RenderTexture texture)
