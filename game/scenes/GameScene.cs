@@ -1,3 +1,4 @@
+using Durnavell.Board.Art;
 using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Objects;
@@ -22,6 +23,9 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         if (DebugInfo.InDebugMode)
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
-        RenderTestPlaceholder.Build();
+        var board = BoardPreview.Build();
+        ProbeTileAnimation.Attach(board.Tiles[BoardPreview.Probe]);
+        if (DebugInfo.InDebugMode)
+            new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = board.Root;
     }
 }
