@@ -35,20 +35,20 @@ internal static class BiomeProps
     {
         var mask = scatter.Mask;
         ref var random = ref scatter.Random;
-        var bales = scatter.Take(Math.Max(1, (int)(density * (random.Chance(0.6f) ? 2 : 1))), 0.16f, 0.07f);
+        var bales = scatter.Take(Math.Max(1, (int)(density * (random.Chance(0.6f) ? 2 : 1))), 0.2f, 0.09f);
         foreach (var bale in bales)
         {
             var yaw = random.Range(0f, 180f) * MathF.PI / 180f;
-            var axis = new Vector3(MathF.Cos(yaw), 0f, MathF.Sin(yaw)) * 0.035f;
-            var centre = new Vector3(bale.X, Y + 0.03f, bale.Y);
-            b.Frustum(centre - axis, centre + axis, 0.03f, 0.03f, 8, p.Props[2], p.Props[3], capBottom: true);
-            footprints.Add(new Footprint(bale, 0.045f));
+            var axis = new Vector3(MathF.Cos(yaw), 0f, MathF.Sin(yaw)) * 0.05f;
+            var centre = new Vector3(bale.X, Y + 0.044f, bale.Y);
+            b.Frustum(centre - axis, centre + axis, 0.044f, 0.044f, 9, p.Props[2], p.Props[3], capBottom: true);
+            footprints.Add(new Footprint(bale, 0.065f));
         }
         if (density >= 1f)
         {
             foreach (var post in scatter.Take(random.Chance(0.5f) ? 2 : 1, 0.12f, 0.05f))
             {
-                b.Box(new Vector3(post.X, Y, post.Y), new Vector3(0.014f, 0.07f, 0.014f), random.Range(0f, 90f), p.Props[4]);
+                b.Box(new Vector3(post.X, Y, post.Y), new Vector3(0.02f, 0.1f, 0.02f), random.Range(0f, 90f), p.Props[4]);
                 footprints.Add(new Footprint(post, 0.015f));
             }
         }
@@ -79,7 +79,7 @@ internal static class BiomeProps
         var length = Vector2.Distance(from, to);
         var pieces = Math.Max(1, (int)MathF.Ceiling(length / 0.05f));
         var dir = (to - from) / length;
-        var side = new Vector2(-dir.Y, dir.X) * 0.02f;
+        var side = new Vector2(-dir.Y, dir.X) * 0.024f;
         for (var i = 0; i < pieces; i++)
         {
             var a = Vector2.Lerp(from, to, (float)i / pieces);
@@ -87,10 +87,10 @@ internal static class BiomeProps
             var mid = (a + c) / 2f;
             var hidden = false;
             foreach (var bale in bales)
-                hidden |= Vector2.Distance(mid, bale) < 0.055f;
+                hidden |= Vector2.Distance(mid, bale) < 0.075f;
             if (hidden)
                 continue;
-            var h = random.Range(0.022f, 0.036f);
+            var h = random.Range(0.03f, 0.048f);
             var tint = Color.Lerp(p.Props[0], p.Props[1], random.Value() * 0.6f);
             Vector3 P(Vector2 q, float y) => new(q.X, Y + y, q.Y);
             var inside = P(mid, 0.005f);
@@ -104,10 +104,10 @@ internal static class BiomeProps
     static void Forest(ArtMeshBuilder b, BiomePalette p, PropScatter scatter, List<Footprint> footprints, float density)
     {
         ref var random = ref scatter.Random;
-        foreach (var at in scatter.Take(Count(6, scatter.Mask, density), 0.085f, 0.045f))
+        foreach (var at in scatter.Take(Count(4, scatter.Mask, density), 0.12f, 0.06f))
         {
-            Tree(b, p, at, ref random, random.Range(0.75f, 1.25f));
-            footprints.Add(new Footprint(at, 0.04f));
+            Tree(b, p, at, ref random, random.Range(1.15f, 1.75f));
+            footprints.Add(new Footprint(at, 0.06f));
         }
     }
 
@@ -143,15 +143,15 @@ internal static class BiomeProps
     static void Town(ArtMeshBuilder b, BiomePalette p, PropScatter scatter, List<Footprint> footprints, float density)
     {
         ref var random = ref scatter.Random;
-        foreach (var at in scatter.Take(Count(2, scatter.Mask, density), 0.16f, 0.085f))
+        foreach (var at in scatter.Take(Count(1, scatter.Mask, density * 1.3f), 0.24f, 0.12f))
         {
             var yaw = (int)random.Range(0f, 3.99f) * 90f + random.Range(-12f, 12f);
-            House(b, p, at, yaw, random.Chance(0.5f), random.Range(0.85f, 1.15f));
-            footprints.Add(new Footprint(at, 0.07f));
+            House(b, p, at, yaw, random.Chance(0.5f), random.Range(1.4f, 1.75f));
+            footprints.Add(new Footprint(at, 0.11f));
         }
         if (density >= 1f)
         {
-            foreach (var at in scatter.Take(1, 0.07f, 0.05f))
+            foreach (var at in scatter.Take(1, 0.1f, 0.06f))
             {
                 Lamp(b, p, at);
                 footprints.Add(new Footprint(at, 0.015f));
@@ -178,8 +178,8 @@ internal static class BiomeProps
     static void Lamp(ArtMeshBuilder b, BiomePalette p, Vector2 at)
     {
         var bottom = new Vector3(at.X, Y, at.Y);
-        b.Frustum(bottom, bottom + new Vector3(0f, 0.09f, 0f), 0.006f, 0.004f, 5, p.Props[6]);
-        b.Ball(bottom + new Vector3(0f, 0.1f, 0f), new Vector3(0.013f), p.Props[7], 6, 4);
+        b.Frustum(bottom, bottom + new Vector3(0f, 0.13f, 0f), 0.009f, 0.006f, 5, p.Props[6]);
+        b.Ball(bottom + new Vector3(0f, 0.145f, 0f), new Vector3(0.02f), p.Props[7], 6, 4);
     }
 
     static void Meadows(ArtMeshBuilder b, BiomePalette p, PropScatter scatter, List<Footprint> footprints, float density)
@@ -187,28 +187,28 @@ internal static class BiomeProps
         ref var random = ref scatter.Random;
         if (density >= 1f && random.Chance(0.4f))
         {
-            foreach (var at in scatter.Take(1, 0.11f, 0.08f))
+            foreach (var at in scatter.Take(1, 0.15f, 0.1f))
             {
                 Sheep(b, p, at, random.Range(0f, 360f));
-                footprints.Add(new Footprint(at, 0.04f));
+                footprints.Add(new Footprint(at, 0.06f));
             }
         }
-        foreach (var at in scatter.Take(Count(1, scatter.Mask, density * 0.8f), 0.08f, 0.05f))
+        foreach (var at in scatter.Take(Count(1, scatter.Mask, density * 0.8f), 0.11f, 0.07f))
         {
             var green = Color.Lerp(p.Props[3], Color.White, random.Value() * 0.1f);
             for (var k = 0; k < 3; k++)
             {
-                var offset = new Vector2(random.Range(-0.02f, 0.02f), random.Range(-0.02f, 0.02f));
-                var r = random.Range(0.018f, 0.028f);
+                var offset = new Vector2(random.Range(-0.03f, 0.03f), random.Range(-0.03f, 0.03f));
+                var r = random.Range(0.027f, 0.04f);
                 b.Ball(new Vector3(at.X + offset.X, Y + r * 0.7f, at.Y + offset.Y), new Vector3(r), green, 6, 4);
             }
-            footprints.Add(new Footprint(at, 0.035f));
+            footprints.Add(new Footprint(at, 0.05f));
         }
-        foreach (var at in scatter.Take(Count(9, scatter.Mask, density), 0.035f, 0.02f, 30))
+        foreach (var at in scatter.Take(Count(8, scatter.Mask, density), 0.045f, 0.025f, 30))
         {
             var color = p.Props[random.Range(0, 3)];
             var c = new Vector3(at.X, Y + random.Range(0.008f, 0.016f), at.Y);
-            const float r = 0.009f;
+            const float r = 0.013f;
             b.Frustum(c - new Vector3(0f, 0.006f, 0f), c, 0.0f + r, r * 0.9f, 5, color, Color.Lerp(color, Color.White, 0.3f), random.Value());
         }
     }
@@ -217,11 +217,11 @@ internal static class BiomeProps
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var bottom = new Vector3(at.X, Y, at.Y);
-        Vector3 Local(float x, float y, float z) => bottom + Vector3.Transform(new Vector3(x, y, z), rotation);
+        Vector3 Local(float x, float y, float z) => bottom + Vector3.Transform(new Vector3(x, y, z) * 1.5f, rotation);
         foreach (var (x, z) in new[] { (-0.016f, -0.01f), (0.016f, -0.01f), (-0.016f, 0.01f), (0.016f, 0.01f) })
-            b.Box(Local(x, 0f, z), new Vector3(0.006f, 0.02f, 0.006f), yaw, p.Props[5]);
-        b.Ball(Local(0f, 0.032f, 0f), new Vector3(0.03f, 0.022f, 0.022f), p.Props[4], 7, 5);
-        b.Ball(Local(0.032f, 0.04f, 0f), new Vector3(0.012f, 0.011f, 0.01f), p.Props[5], 6, 4);
+            b.Box(Local(x, 0f, z), new Vector3(0.009f, 0.03f, 0.009f), yaw, p.Props[5]);
+        b.Ball(Local(0f, 0.032f, 0f), new Vector3(0.045f, 0.033f, 0.033f), p.Props[4], 7, 5);
+        b.Ball(Local(0.032f, 0.04f, 0f), new Vector3(0.018f, 0.016f, 0.015f), p.Props[5], 6, 4);
     }
 
     /// <summary>The outward direction of a side in (x, z).</summary>

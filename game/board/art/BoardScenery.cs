@@ -26,8 +26,8 @@ public static class BoardScenery
         RenderSettings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.32f, 1f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = SkyHorizon;
-        RenderSettings.FogStartDistance = 18f;
-        RenderSettings.FogEndDistance = 40f;
+        RenderSettings.FogStartDistance = 20f;
+        RenderSettings.FogEndDistance = 48f;
     }
 
     public static Light Sun(Transform parent)
@@ -42,7 +42,7 @@ public static class BoardScenery
     }
 
     /// <summary>A camera looking down over the board's rectangle (x, z centre and size) so all of it shows.</summary>
-    public static Camera Camera(Transform parent, Vector2 centre, Vector2 size, float margin = 0.7f)
+    public static Camera Camera(Transform parent, Vector2 centre, Vector2 size, float margin = 0.25f)
     {
         var o = new SceneObject("Board Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
         o.Transform.SetParent(parent, false);

@@ -55,7 +55,7 @@ public static class TileGallery
         var size = new Vector2(Columns * Spacing, rows * Spacing);
         BoardScenery.Ground(root.Transform, Vector2.Zero, size, new Dictionary<BiomeType, float>(), 1.2f);
         BoardScenery.Sun(root.Transform);
-        var camera = BoardScenery.Camera(root.Transform, Vector2.Zero, size, 0.2f);
+        var camera = BoardScenery.Camera(root.Transform, Vector2.Zero, size, 0.9f);
         return new Built(root, camera, items);
     }
 }
