@@ -146,7 +146,7 @@ internal static class BiomeProps
         foreach (var at in scatter.Take(Count(1, scatter.Mask, density * 1.3f), 0.24f, 0.12f))
         {
             var yaw = (int)random.Range(0f, 3.99f) * 90f + random.Range(-12f, 12f);
-            House(b, p, at, yaw, random.Chance(0.5f), random.Range(1.4f, 1.75f));
+            House(b, p, at, yaw, random.Chance(0.3f), random.Range(1.4f, 1.75f));
             footprints.Add(new Footprint(at, 0.11f));
         }
         if (density >= 1f)
