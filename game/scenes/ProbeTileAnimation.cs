@@ -62,7 +62,7 @@ sealed class ProbeTileAnimation : Behaviour
         tinted = flash != 0f;
         foreach (var renderer in renderers)
         {
-            if (renderer.SharedMaterial is not { } material)
+            if (renderer.SharedMaterial is not { IsTransparent: false } material)
                 continue;
             if (tinted)
             {

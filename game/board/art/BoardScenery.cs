@@ -26,8 +26,6 @@ public static class BoardScenery
         RenderSettings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.32f, 1f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = SkyHorizon;
-        RenderSettings.FogStartDistance = 20f;
-        RenderSettings.FogEndDistance = 48f;
     }
 
     public static Light Sun(Transform parent)
@@ -59,6 +57,10 @@ public static class BoardScenery
         var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
         o.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y) - forward * distance;
         o.Transform.LocalRotation = Rotation.Euler(Pitch, 0f, 0f);
+        // The haze begins a little beyond the board, however far the camera stands from it.
+        var haze = o.AddComponent<SceneryHaze>();
+        haze.start = distance + 7f;
+        haze.end = distance + 38f;
         Sky(camera);
         return camera;
     }

@@ -123,7 +123,7 @@ public static class TileArt
             {
                 Name = "Tile Shadow",
                 MainTexture = ShadowTexture(),
-                Color = new Color(0.16f, 0.2f, 0.1f, 0.5f),
+                Color = new Color(0.14f, 0.2f, 0.08f, 0.62f),
             };
             FreeCellMaterial = new Material(BuiltinShaders.UnlitTransparent) { Name = "Free Cell" };
             foreach (var palette in BiomePalette.All)
