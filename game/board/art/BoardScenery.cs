@@ -152,7 +152,79 @@ public static class BoardScenery
         mesh.RecalculateNormals();
         var material = new Material(BuiltinShaders.Lit) { Name = "Board Ground" };
         material.SetFloat("_Glossiness", 0.1f);
-        return TilePieces.Piece("Ground", parent, mesh, material);
+        var ground = TilePieces.Piece("Ground", parent, mesh, material);
+        Decorate(ground.Transform, centre, size, half * 0.86f, mix, total);
+        return ground;
+    }
+
+    // Trees, bales, cottages and bushes dotted round the board, each where its biome's patch of ground lies.
+    static void Decorate(Transform ground, Vector2 centre, Vector2 size, Vector2 reach, IReadOnlyDictionary<BiomeType, float> mix, float total)
+    {
+        var builder = new ArtMeshBuilder { Ground = TilePlate.Top };
+        var random = new ArtRandom(ArtRandom.Seed(83, (int)(size.X * 10f), (int)(size.Y * 10f)));
+        var taken = new List<Vector2>();
+        var keepOut = size / 2f + new Vector2(0.45f);
+        for (var attempt = 0; attempt < 2500 && taken.Count < 160; attempt++)
+        {
+            var p = new Vector2(random.Range(-reach.X, reach.X), random.Range(-reach.Y, reach.Y));
+            var inside = MathF.Pow(MathF.Abs(p.X / reach.X), 4f) + MathF.Pow(MathF.Abs(p.Y / reach.Y), 4f) < 1f;
+            if (!inside || (MathF.Abs(p.X) < keepOut.X && MathF.Abs(p.Y) < keepOut.Y) || taken.Any(q => Vector2.DistanceSquared(p, q) < 0.28f * 0.28f))
+                continue;
+            taken.Add(p);
+            var at = centre + p;
+            switch (PatchAt(at, mix, total))
+            {
+                case BiomeType.Forest:
+                    for (var k = 0; k < 3; k++)
+                        BiomeProps.Tree(builder, BiomePalette.Forest, at + new Vector2(random.Range(-0.12f, 0.12f), random.Range(-0.12f, 0.12f)), ref random, random.Range(1.4f, 2f));
+                    break;
+                case BiomeType.Town when random.Chance(0.5f):
+                    BiomeProps.House(builder, BiomePalette.Town, at, random.Range(0f, 360f), random.Chance(0.3f), random.Range(1.5f, 1.8f));
+                    break;
+                case BiomeType.Field:
+                    var yaw = random.Range(0f, MathF.PI);
+                    var axis = new Vector3(MathF.Cos(yaw), 0f, MathF.Sin(yaw)) * 0.05f;
+                    var bale = new Vector3(at.X, TilePlate.Top + 0.044f, at.Y);
+                    builder.Frustum(bale - axis, bale + axis, 0.044f, 0.044f, 9, BiomePalette.Field.Props[2], BiomePalette.Field.Props[3], capBottom: true);
+                    break;
+                default:
+                    var green = Color.Lerp(BiomePalette.Meadows.Props[3], Color.White, random.Value() * 0.1f);
+                    var r = random.Range(0.04f, 0.06f);
+                    builder.Ball(new Vector3(at.X, TilePlate.Top + r * 0.7f, at.Y), new Vector3(r), green, 6, 4);
+                    break;
+            }
+        }
+        if (builder.VertexCount == 0)
+            return;
+        var props = TilePieces.Piece("Ground Props", ground, builder.Build("Ground Props"), TileArt.Material);
+        // The props are made to stand on a plate's top; the ground lies that much lower.
+        props.Transform.LocalPosition = new Vector3(0f, -TilePlate.Top, 0f);
+    }
+
+    /// <summary>The biome whose patch of ground is strongest at a point, or none where plain grass shows.</summary>
+    static BiomeType PatchAt(Vector2 p, IReadOnlyDictionary<BiomeType, float> mix, float total)
+    {
+        var best = BiomeType.None;
+        var strongest = 0.15f;
+        foreach (var (biome, weight) in mix)
+        {
+            if (weight <= 0f || biome == BiomeType.None || total <= 0f)
+                continue;
+            var t = PatchStrength(p, biome, weight / total);
+            if (t > strongest)
+            {
+                strongest = t;
+                best = biome;
+            }
+        }
+        return best;
+    }
+
+    // A biome shows where its noise rises above a level that falls as its share of the board grows.
+    static float PatchStrength(Vector2 p, BiomeType biome, float share)
+    {
+        var patch = ArtRandom.Fractal(p.X * 0.45f + 13f * (int)biome, p.Y * 0.45f, (int)biome);
+        return ArtRandom.Ramp(0.72f - 0.3f * share, 0.8f - 0.3f * share, patch);
     }
 
     static Color GroundColor(Vector2 p, Color grass, IReadOnlyDictionary<BiomeType, float> mix, float total, float edge)
@@ -164,10 +236,7 @@ public static class BoardScenery
             {
                 if (weight <= 0f || biome == BiomeType.None)
                     continue;
-                var patch = ArtRandom.Fractal(p.X * 0.45f + 13f * (int)biome, p.Y * 0.45f, (int)biome);
-                var share = weight / total;
-                // A biome shows where its noise rises above a level that falls as its share of the board grows.
-                var t = ArtRandom.Ramp(0.72f - 0.3f * share, 0.8f - 0.3f * share, patch) * 0.55f;
+                var t = PatchStrength(p, biome, weight / total) * 0.55f;
                 var tint = Color.Lerp(BiomePalette.Of(biome).GroundAlt, grass, 0.35f);
                 color = Color.Lerp(color, tint, t);
             }

@@ -151,6 +151,26 @@ public class TileArtTests
         Assert.True(block.GetColor("_Color").B < 0.7f, "the selected cell does not glow warm");
     }
 
+    [Fact]
+    public void The_ground_round_a_board_takes_the_board_s_biome_mix()
+    {
+        _ = new Engine();
+        static (float Red, float Green) Mean(BiomeType biome)
+        {
+            var ground = BoardScenery.Ground(new SceneObject("Board").Transform, Vector2.Zero, new Vector2(5f, 5f),
+                new Dictionary<BiomeType, float> { [biome] = 1f });
+            var colors = ground.GetComponent<MeshFilter>()!.SharedMesh!.Colors;
+            return (colors.Average(c => c.R), colors.Average(c => c.G));
+        }
+
+        var field = Mean(BiomeType.Field);
+        var forest = Mean(BiomeType.Forest);
+
+        // Golden patches raise the red against the green; forest patches darken both.
+        Assert.True(field.Red / field.Green > forest.Red / forest.Green + 0.02f, $"{field} against {forest}");
+        Assert.True(forest.Green < field.Green);
+    }
+
     static List<(Vector2 A, Vector2 B, Vector2 C)> GroundTriangles(Mesh mesh)
     {
         var v = mesh.Vertices;
