@@ -35,7 +35,7 @@ public static class BoardPreview
     ];
 
     /// <summary>The cell the smoke test looks at: a one-biome field tile at the middle of the board.</summary>
-    public static readonly (int Column, int Row) Probe = (3, 2);
+    public static readonly (int Column, int Row) Probe = (3, 4);
     public const BiomeType ProbeBiome = BiomeType.Field;
 
     public sealed record Built(SceneObject Root, Camera Camera, IReadOnlyDictionary<(int Column, int Row), SceneObject> Tiles)
