@@ -10,7 +10,7 @@ using Platform.Rendering;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// Puts the test board's probe tile under an animator: in debug mode F11 toggles its bob and flashes it. The
+/// Puts the preview board's probe tile under an animator: in debug mode F11 toggles its bob and flashes it. The
 /// flash is a channel the animator writes; it reaches the tile's colour once the values are applied.
 /// </summary>
 sealed class ProbeTileAnimation : Behaviour
