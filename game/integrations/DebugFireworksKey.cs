@@ -8,7 +8,7 @@ using Platform.Rendering;
 
 namespace Durnavell.Integrations;
 
-/// <summary>Debug mode: F10 fires the victory fireworks over the render test board; again, they start over.</summary>
+/// <summary>Debug mode: F10 fires the victory fireworks over the board; again, they start over.</summary>
 public sealed class DebugFireworksKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F10;

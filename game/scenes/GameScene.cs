@@ -1,3 +1,4 @@
+using Durnavell.Board.Art;
 using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Objects;
@@ -21,11 +22,12 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
+        var stage = PreviewBoardStage.Build();
         if (DebugInfo.InDebugMode)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
         }
-        RenderTestPlaceholder.Build();
     }
 }

@@ -10,7 +10,7 @@ using Platform.Rendering;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// Puts the test board's probe tile under an animator: in debug mode F11 toggles its bob and flashes it. The
+/// Puts the preview board's probe tile under an animator: in debug mode F11 toggles its bob and flashes it. The
 /// flash is a channel the animator writes; it reaches the tile's colour once the values are applied.
 /// </summary>
 sealed class ProbeTileAnimation : Behaviour
@@ -20,12 +20,16 @@ sealed class ProbeTileAnimation : Behaviour
     static readonly int Bob = Animator.StringToHash("Bob");
     static readonly int Flash = Animator.StringToHash("Flash");
 
-    /// <summary>0 shows the tile's own colour, 1 white.</summary>
+    /// <summary>0 shows the tile's own colours, 1 the flash colour.</summary>
     public float flash;
 
+    static readonly int ColorId = Shader.PropertyToID("_Color");
+    static readonly Color FlashColor = new(1f, 0.82f, 0.4f, 1f);
+
+    readonly MaterialPropertyBlock block = new();
     Animator? animator;
-    MeshRenderer? meshRenderer;
-    Color baseColor;
+    MeshRenderer[] renderers = [];
+    bool tinted;
 
     public static void Attach(SceneObject tile)
     {
@@ -36,11 +40,7 @@ sealed class ProbeTileAnimation : Behaviour
         tile.AddComponent<Animator>().Controller = controller;
     }
 
-    protected override void Awake()
-    {
-        meshRenderer = GetComponent<MeshRenderer>();
-        baseColor = meshRenderer?.SharedMaterial?.Color ?? Color.White;
-    }
+    protected override void Awake() => renderers = GetComponentsInChildren<MeshRenderer>();
 
     protected override void Update()
     {
@@ -55,10 +55,24 @@ sealed class ProbeTileAnimation : Behaviour
 
     protected override void OnDidApplyAnimationProperties()
     {
-        // The shared material stays untouched until the first flash, so the tile keeps its exact colour.
-        if (meshRenderer == null || (flash == 0f && meshRenderer.SharedMaterial?.Color == baseColor))
+        // The tile's renderers stay untouched until the first flash, so it keeps its exact colours; the tint goes
+        // through property blocks, so the materials the tile shares with others never change.
+        if (flash == 0f && !tinted)
             return;
-        if (meshRenderer.Material is { } material)
-            material.Color = Color.Lerp(baseColor, Color.White, flash);
+        tinted = flash != 0f;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.SharedMaterial is not { IsTransparent: false } material)
+                continue;
+            if (tinted)
+            {
+                block.SetColor(ColorId, Color.Lerp(material.Color, FlashColor with { A = material.Color.A }, flash));
+                renderer.SetPropertyBlock(block);
+            }
+            else
+            {
+                renderer.SetPropertyBlock(null);
+            }
+        }
     }
 }

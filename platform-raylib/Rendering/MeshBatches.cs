@@ -7,7 +7,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Platform.Raylib.Rendering;
 
 /// <summary>How a sub-mesh is drawn: what it is, and everything its material and property block set.</summary>
-internal readonly record struct MeshSurface(UploadedMesh Mesh, int SubMesh, ShaderKind Shader, uint Texture, uint Color, Vector4 ScaleOffset);
+internal readonly record struct MeshSurface(UploadedMesh Mesh, int SubMesh, ShaderKind Shader, uint Texture, uint Color, Vector4 ScaleOffset, float Glossiness);
 
 /// <summary>
 /// Draws that share a surface gathered into one instanced draw per Raylib mesh. Groups keep the order of their first
@@ -57,7 +57,7 @@ internal sealed class MeshBatches
             var surface = group.Surface;
             var chunks = surface.Mesh.SubMeshes[surface.SubMesh];
             var instanced = group.Count > 1;
-            var material = shaders.Prepare(surface.Shader, group.Texture, group.Color, surface.ScaleOffset, instanced);
+            var material = shaders.Prepare(surface.Shader, group.Texture, group.Color, surface.ScaleOffset, surface.Glossiness, instanced);
             foreach (var chunk in chunks)
             {
                 if (instanced)

@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
     static readonly int ScaleOffsetId = Shader.PropertyToID("_MainTex_ST");
     static readonly int ColorId = Shader.PropertyToID("_Color");
     static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    static readonly int GlossinessId = Shader.PropertyToID("_Glossiness");
 
     readonly FrameDrawList drawList = new();
     readonly MeshBatches batches = new();
@@ -161,6 +162,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Handedness.View(projection.WorldToCameraMatrix));
+        shaders!.SetView(Handedness.ToRaylib(projection.Position));
         Rlgl.EnableDepthTest();
         // The flips cancel out on screen, so our front faces stay clockwise there; GL calls counter-clockwise
         // front, so for our pass the faces it calls front are the ones to cull.
@@ -239,7 +241,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
                 if (batches.Count > 0)
                     break;
                 Look(call, out var particleTexture, out var particleColor, out var particleSt);
-                particles.Draw(call.Mesh!, shaders!.Prepare(call.Material!.Shader.Kind, particleTexture, particleColor, particleSt), Handedness.Model(call.LocalToWorld));
+                var particleMaterial = shaders!.Prepare(call.Material!.Shader.Kind, particleTexture, particleColor, particleSt, call.Material.GetFloat(GlossinessId));
+                particles.Draw(call.Mesh!, particleMaterial, Handedness.Model(call.LocalToWorld));
                 return end + 1;
             }
             if (Surface(call, out var texture, out var color) is not { } surface)
@@ -266,7 +269,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
             return null;
         Look(call, out texture, out color, out var st);
         var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
-        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
+        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st, material.GetFloat(GlossinessId));
     }
 
     /// <summary>The texture, tint and texture scale and offset a call draws with: its property block's, else its material's.</summary>
@@ -343,15 +346,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
 
     static void SetLight(ShaderLibrary shaders)
     {
+        var fog = RenderSettings.FogColor;
+        shaders.SetFog(RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
         var light = Light.Main;
         if (light is null || !light.IsActiveAndEnabled)
         {
-            shaders.SetLight(new Vector3(0f, -1f, 0f), Vector4.Zero, Vector4.One);
+            shaders.SetLight(new Vector3(0f, -1f, 0f), Vector4.Zero, Vector3.One, Vector3.One);
             return;
         }
         var c = light.Color * light.Intensity;
-        var a = Light.AmbientLight;
-        shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f), new Vector4(a.R, a.G, a.B, 1f));
+        var (sky, ground) = RenderSettings.Ambient;
+        shaders.SetLight(Handedness.ToRaylib(light.Transform.Forward), new Vector4(c.R, c.G, c.B, 1f),
+            new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
     }
 
     // What no camera covers stays black rather than showing the last frame.

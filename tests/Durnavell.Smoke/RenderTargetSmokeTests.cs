@@ -1,8 +1,5 @@
-using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.App;
-using Platform.Loop;
-using Platform.Rendering;
 using Platform.Storage;
 using StbImageSharp;
 
@@ -26,15 +23,15 @@ public sealed class RenderTargetSmokeTests : IDisposable
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
 
-    /// <summary>Where the game's test board's probe tile is drawn, in image pixels, from the same board built here without a window.</summary>
+    /// <summary>Where the preview board's probe tile is drawn, in image pixels, from the same board built here without a window.</summary>
     static (int X, int Y) ProbePixel(ImageResult image)
     {
-        _ = new Engine();
-        Screen.Width = image.Width;
-        Screen.Height = image.Height;
-        var point = RenderTestPlaceholder.Build().Probe.ImagePoint(image.Height);
-        return ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
+        var stage = WindowSmokeTests.BuildStage(image);
+        return WindowSmokeTests.ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height);
     }
+
+    // The probe is a golden field tile: far more red than blue.
+    static bool Golden((int R, int G, int B) p) => p.R > p.B + 60;
 
     static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
@@ -93,8 +90,8 @@ public sealed class RenderTargetSmokeTests : IDisposable
         var blurred = Screenshot("blurred", "blurred", "--debug", "--script", script);
 
         var probe = ProbePixel(sharp);
-        var (r, g, b) = Pixel(blurred, probe.X, probe.Y);
-        Assert.True(r > g + 60 && r > b + 60, $"the probe tile is not red under the blur but {(r, g, b)}: the picture is not the board's, or is flipped");
+        var seen = Pixel(blurred, probe.X, probe.Y);
+        Assert.True(Golden(seen), $"the probe tile is not golden under the blur but {seen}: the picture is not the board's, or is flipped");
         var (before, after) = (Contrast(sharp, probe), Contrast(blurred, probe));
         Assert.True(after < before * 0.5, $"contrast around the probe {after:F1} blurred against {before:F1} sharp");
     }
@@ -119,7 +116,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
         Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
         Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored preset's scale did not change the picture");
         var probe = ProbePixel(half);
-        Assert.Equal(TestScene.ProbeColor.R, Pixel(half, probe.X, probe.Y).R);
+        Assert.True(Golden(Pixel(half, probe.X, probe.Y)), $"the probe tile is not golden at half resolution but {Pixel(half, probe.X, probe.Y)}");
         // Each edge of the window, on average, shows what it shows at full resolution: nothing is left uncovered.
         foreach (var (x0, y0, x1, y1) in new[] { (0, 0, half.Width, 8), (0, half.Height - 8, half.Width, half.Height), (0, 0, 8, half.Height), (half.Width - 8, 0, half.Width, half.Height) })
         {

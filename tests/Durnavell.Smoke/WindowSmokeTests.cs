@@ -1,3 +1,5 @@
+using System.Numerics;
+using Durnavell.Board.Art;
 using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Host;
@@ -31,8 +33,12 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(960, image.Height);
         Assert.True(image.Data.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
 
-        // The probe tile must be drawn where the camera maths of the same scene, built here with no window, puts it.
-        AssertProbe(image, _ => { });
+        Keep(png, "board.png");
+
+        // The probe tile must be drawn where the camera maths of the same stage, built here with no window, puts it:
+        // the field's patch there is golden.
+        var stage = BuildStage(image);
+        AssertProbe(image, stage);
     }
 
     [Fact]
@@ -47,30 +53,122 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
-        var moved = AssertProbe(image, board =>
-        {
-            DebugCameraKeys.Zoom(board.Rig, 2);
-            board.Rig.CenterCamera(RenderTestPlaceholder.BoardCentre(board.Probe));
-        });
-        Assert.Equal(45f, moved.Rig.VerticalFieldOfView, 3);
-        // The board's centre is half a tile from the probe: the picked pixel has left the screen's centre.
-        var pixel = moved.Probe.ScreenPoint;
-        Assert.True(Math.Abs(pixel.X - image.Width / 2f) > 10f && Math.Abs(pixel.Y - image.Height / 2f) > 10f, pixel.ToString());
+        var stage = BuildStage(image);
+        var camera = stage.Board.Camera;
+        var centre = new Vector2(image.Width / 2f, image.Height / 2f);
+        // At rest the rig frames the whole board, so the probe tile lies off the screen's centre.
+        var before = camera.WorldToScreenPoint(stage.ProbeTop);
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), centre) > 40f, before.ToString());
+
+        DebugCameraKeys.Zoom(stage.Rig, 2);
+        stage.Rig.CenterCamera(stage.ProbeTop);
+        Assert.Equal(45f, stage.Rig.VerticalFieldOfView, 3);
+        var after = camera.WorldToScreenPoint(stage.ProbeTop);
+        Assert.True(Vector2.Distance(new Vector2(after.X, after.Y), centre) < 2f, after.ToString());
+        AssertProbe(image, stage);
     }
 
-    /// <summary>Builds the game's test board with no window, applies the same camera steps and checks the probe's pixel.</summary>
-    static RenderTestPlaceholder.Board AssertProbe(ImageResult image, Action<RenderTestPlaceholder.Board> steps)
+    /// <summary>The game's preview board under its rig, built with no window at the screenshot's size.</summary>
+    internal static PreviewBoardStage.Stage BuildStage(ImageResult image)
     {
         _ = new Engine();
         Screen.Width = image.Width;
         Screen.Height = image.Height;
-        var board = RenderTestPlaceholder.Build();
-        steps(board);
-        var probe = board.Probe;
-        var point = probe.ImagePoint(image.Height);
-        var offset = ((int)MathF.Round(point.Y) * image.Width + (int)MathF.Round(point.X)) * 4;
-        Assert.Equal((probe.Color.R, probe.Color.G, probe.Color.B), (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2]));
-        return board;
+        return PreviewBoardStage.Build();
+    }
+
+    // The probe is a one-biome field tile: golden where the rig's camera puts its top, and not one flat colour.
+    static void AssertProbe(ImageResult image, PreviewBoardStage.Stage stage)
+    {
+        var patch = Patch(image, ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height), 10);
+        Assert.InRange(DominantHue(patch), 30, 55);
+        Assert.True(Spread(patch) > 0.015, "the probe tile is one flat colour");
+    }
+
+    // Each biome's visuals in the gallery show that biome's hue, and no tile is one flat colour.
+    [Fact]
+    public void In_debug_mode_F7_shows_the_gallery_of_every_tile()
+    {
+        var png = Path.Combine(folder, "gallery.png");
+        var script = Path.Combine(folder, "gallery.txt");
+        // F6 first: the debug build's toolkit card covers the board and the gallery alike.
+        File.WriteAllText(script, "50 key F6\n100 key F7\n");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "130", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Keep(png, "gallery.png");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        _ = new Engine();
+        Screen.Width = image.Width;
+        Screen.Height = image.Height;
+        var gallery = TileGallery.Build();
+        (BiomeType Biome, int Low, int High)[] hues =
+        [
+            (BiomeType.Field, 30, 55), (BiomeType.Forest, 95, 150), (BiomeType.Town, 0, 30), (BiomeType.Meadows, 70, 100),
+        ];
+        foreach (var (biome, low, high) in hues)
+        {
+            var pixels = new List<(byte, byte, byte)>();
+            for (var set = 1; set <= TileArt.SideSets; set++)
+            {
+                var item = gallery.Items.First(i => i.Biome == biome && i.Name == TileArt.SideSetName(set));
+                var first = Enumerable.Range(0, 4).First(side => (set & (1 << side)) != 0);
+                var toward = first switch { 0 => new Vector3(0, 0, 0.25f), 1 => new Vector3(0.25f, 0, 0), 2 => new Vector3(0, 0, -0.25f), _ => new Vector3(-0.25f, 0, 0) };
+                var patch = Patch(image, ImagePoint(gallery.Camera, item.Centre + toward, image.Height), 6);
+                Assert.True(Spread(patch) > 0.015, $"{biome} {item.Name} is one flat colour");
+                pixels.AddRange(patch);
+            }
+            Assert.InRange(DominantHue(pixels), low, high);
+        }
+        foreach (var type in TileTypeExtension.Uniques)
+        {
+            var item = gallery.Items.First(i => i.Name == type.ToString());
+            Assert.True(Spread(Patch(image, ImagePoint(gallery.Camera, item.Centre, image.Height), 10)) > 0.015, $"{type} is one flat colour");
+        }
+    }
+
+    internal static (int X, int Y) ImagePoint(Camera camera, Vector3 world, int height)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), height - 1 - (int)MathF.Round(p.Y));
+    }
+
+    static List<(byte R, byte G, byte B)> Patch(ImageResult image, (int X, int Y) centre, int radius) =>
+        [.. from y in Enumerable.Range(centre.Y - radius, 2 * radius + 1)
+            from x in Enumerable.Range(centre.X - radius, 2 * radius + 1)
+            where x >= 0 && y >= 0 && x < image.Width && y < image.Height
+            let offset = (y * image.Width + x) * 4
+            select (image.Data[offset], image.Data[offset + 1], image.Data[offset + 2])];
+
+    // The most common hue, in degrees, among the pixels with some colour to them (in buckets of 5 degrees).
+    static int DominantHue(IEnumerable<(byte R, byte G, byte B)> pixels) =>
+        pixels.Select(Hue).Where(h => h >= 0).GroupBy(h => h / 5 * 5).MaxBy(g => g.Count())!.Key;
+
+    static int Hue((byte R, byte G, byte B) p)
+    {
+        float r = p.R / 255f, g = p.G / 255f, b = p.B / 255f;
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
+        if (max - min < 0.08f)
+            return -1;
+        var h = max == r ? (g - b) / (max - min) : max == g ? 2f + (b - r) / (max - min) : 4f + (r - g) / (max - min);
+        return (int)((h * 60f + 360f) % 360f);
+    }
+
+    // The spread of brightness over a patch, 0 for one flat colour.
+    static double Spread(List<(byte R, byte G, byte B)> pixels)
+    {
+        var light = pixels.Select(p => (0.3 * p.R + 0.59 * p.G + 0.11 * p.B) / 255.0).ToList();
+        var mean = light.Average();
+        return Math.Sqrt(light.Average(l => (l - mean) * (l - mean)));
+    }
+
+    // Screenshots stay in the test output for a person to look at.
+    static void Keep(string png, string name)
+    {
+        var kept = Path.Combine(GameProcess.RepositoryRoot, "artifacts", "screenshots");
+        Directory.CreateDirectory(kept);
+        File.Copy(png, Path.Combine(kept, name), overwrite: true);
     }
 
     static string[] Lines(string text) => text.Split('\n');
@@ -119,7 +217,7 @@ public sealed class WindowSmokeTests : IDisposable
         _ = new Engine();
         Screen.Width = board.Width;
         Screen.Height = board.Height;
-        var camera = TestScene.Build().Camera;
+        var camera = PreviewBoardStage.Build().Board.Camera;
         var centre = camera.WorldToScreenPoint(DebugFireworksKey.Over);
         int cx = (int)MathF.Round(centre.X), cy = board.Height - 1 - (int)MathF.Round(centre.Y);
         const int reach = 100;

@@ -4,13 +4,14 @@ using Platform.Loop;
 
 namespace Durnavell.Tests.Scenes;
 
-public class RenderTestPlaceholderTests
+public class PreviewBoardStageTests
 {
     [Fact]
     public void The_probe_tile_pops_when_enabled_and_comes_back_to_rest()
     {
         var engine = new Engine();
-        var pulse = RenderTestPlaceholder.Build().Root.GetComponentInChildren<TransformAnimation>()!;
+        var stage = PreviewBoardStage.Build();
+        var pulse = stage.Probe.GetComponent<TransformAnimation>()!;
         var tile = pulse.Transform;
         var largest = 0f;
 

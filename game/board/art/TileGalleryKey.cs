@@ -1,0 +1,25 @@
+using Platform.Input;
+using Platform.Objects;
+
+namespace Durnavell.Board.Art;
+
+/// <summary>Debug mode: F7 swaps the board for the gallery of every tile visual and landmark, and back.</summary>
+public sealed class TileGalleryKey : Behaviour
+{
+    public const KeyCode Key = KeyCode.F7;
+
+    /// <summary>What the gallery takes the place of while it shows.</summary>
+    public SceneObject? board;
+
+    SceneObject? gallery;
+
+    protected override void Update()
+    {
+        if (!InputState.Current.GetKeyDown(Key))
+            return;
+        gallery ??= TileGallery.Build().Root;
+        var show = !gallery.ActiveSelf || board is not null && board.ActiveSelf;
+        gallery.SetActive(show);
+        board?.SetActive(!show);
+    }
+}
