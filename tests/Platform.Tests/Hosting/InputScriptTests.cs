@@ -53,7 +53,7 @@ public class InputScriptTests
     [InlineData("5 tap 1", "missing argument")]
     [InlineData("5 key Hyper", "unknown key")]
     [InlineData("5 drag 0 0 1 1 0", "at least one frame")]
-    [InlineData("5 drag 0 0 1 1 1e20", "at most 100000")]
+    [InlineData("5 drag 0 0 1 1 1e20", "at most 36000")]
     public void A_line_that_does_not_read_is_reported_with_its_number(string script, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(script));
