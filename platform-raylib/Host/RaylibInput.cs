@@ -22,6 +22,14 @@ internal static class RaylibInput
             input.AddScroll(new Vector2(wheel.X, wheel.Y));
         foreach (var (code, key) in Keys)
             input.SetKey(code, Rl.IsKeyDown(key));
+        for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+                input.AddCharacter((char)c);
+            else
+                foreach (var unit in char.ConvertFromUtf32(c))
+                    input.AddCharacter(unit);
+        }
         input.SetFocus(Rl.IsWindowFocused());
     }
 
