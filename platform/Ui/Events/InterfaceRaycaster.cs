@@ -86,10 +86,10 @@ public sealed class InterfaceRaycaster : Behaviour
                 case RectMask { IsActiveAndEnabled: true } mask when childrenReachable:
                     var p = mask.Padding;
                     var r = mask.RectTransform.Rect;
-                    childrenReachable = Contains(t, Rect.MinMax(r.XMin + p.X, r.YMin + p.Y, r.XMax - p.Z, r.YMax - p.W), point);
+                    childrenReachable = InterfacePoints.Contains(t, Rect.MinMax(r.XMin + p.X, r.YMin + p.Y, r.XMax - p.Z, r.YMax - p.W), point);
                     break;
                 case StencilMask stencil when childrenReachable && stencil.MaskEnabled:
-                    childrenReachable = Contains(t, stencil.RectTransform.Rect, point);
+                    childrenReachable = InterfacePoints.Contains(t, stencil.RectTransform.Rect, point);
                     break;
             }
         }
@@ -104,34 +104,16 @@ public sealed class InterfaceRaycaster : Behaviour
         }
         if (blocked)
             return null;
-        if (target && t is RectTransform rect && Contains(t, rect.Rect, point))
+        if (target && t is RectTransform rect && InterfacePoints.Contains(t, rect.Rect, point))
             return owner;
         if (box is not null)
         {
             var size = new Vector2(MathF.Abs(box.Size.X), MathF.Abs(box.Size.Y));
             var centre = new Vector2(box.Center.X, box.Center.Y);
-            if (Contains(t, new Rect(centre - size / 2f, size), point))
+            if (InterfacePoints.Contains(t, new Rect(centre - size / 2f, size), point))
                 return owner;
         }
         return null;
-    }
-
-    /// <summary>
-    /// Whether a screen point falls in a rectangle of the transform's plane, seen straight along the depth axis
-    /// (the interface's world units are screen pixels): the point solved into the plane's two axes.
-    /// </summary>
-    static bool Contains(Transform t, Rect local, Vector2 point)
-    {
-        var m = t.LocalToWorldMatrix;
-        float ax = m.M11, ay = m.M12, bx = m.M21, by = m.M22;
-        var det = ax * by - ay * bx;
-        // A plane seen edge-on covers no area.
-        if (MathF.Abs(det) < 1e-12f)
-            return false;
-        float dx = point.X - m.M41, dy = point.Y - m.M42;
-        var x = (dx * by - dy * bx) / det;
-        var y = (ax * dy - ay * dx) / det;
-        return x >= local.XMin && x < local.XMax && y >= local.YMin && y < local.YMax;
     }
 
     protected override void OnEnable() => Interface.Of(this).Raycasters.Add(this);
