@@ -16,7 +16,10 @@ public class ScrollViewTests : PointerTest
         view.SceneObject.AddComponent<RectMask>();
         content = Rect("Content", view, anchorMin: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f), size: new Vector2(400f, 2000f));
         for (var i = 0; i < 20; i++)
-            Target("Row " + i, content, position: new Vector2(0f, -50f - 100f * i), size: new Vector2(400f, 90f), handlers: Kinds.Click);
+        {
+            var row = Target("Row " + i, content, size: new Vector2(400f, 90f), handlers: Kinds.Click);
+            (row.AnchorMin, row.AnchorMax, row.AnchoredPosition) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f - 100f * i));
+        }
         scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.content = content;
         scroll.horizontal = false;
