@@ -32,6 +32,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     [Authored] bool bestFit;
     [Authored] float minSize = 24f;
     [Authored] float maxSize = 120f;
+    [Authored] bool parseTags = true;
     [Authored] readonly List<SpriteAsset> spriteAssets = [];
 
     readonly List<TextMeshData> meshes = [new()];
@@ -97,6 +98,9 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     public float MinSize { get => minSize; set => Set(ref minSize, value); }
 
     public float MaxSize { get => maxSize; set => Set(ref maxSize, value); }
+
+    /// <summary>Whether tags are read; off, every character shows as written (text a user types).</summary>
+    public bool ParseTags { get => parseTags; set => Set(ref parseTags, value); }
 
     /// <summary>Sprite assets looked at first for sprite tags (before the loaded ones and resource keys).</summary>
     public List<SpriteAsset> SpriteAssets => spriteAssets;
@@ -272,7 +276,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
         while (i < s.Length)
         {
             var c = s[i];
-            if (c == '<' && TryTag(family, s, i, size, ref color, ref currentSize, ref currentBold, ref depth, out var length))
+            if (c == '<' && parseTags && TryTag(family, s, i, size, ref color, ref currentSize, ref currentBold, ref depth, out var length))
             {
                 i += length;
                 continue;
