@@ -24,11 +24,10 @@ internal static class RaylibInput
             input.SetKey(code, Rl.IsKeyDown(key));
         for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
         {
-            if (c <= char.MaxValue)
-                input.AddCharacter((char)c);
-            else
-                foreach (var unit in char.ConvertFromUtf32(c))
-                    input.AddCharacter(unit);
+            if (c is > 0x10FFFF or (>= 0xD800 and <= 0xDFFF))
+                continue;
+            foreach (var unit in char.ConvertFromUtf32(c))
+                input.AddCharacter(unit);
         }
         input.SetFocus(Rl.IsWindowFocused());
     }

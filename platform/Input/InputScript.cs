@@ -263,7 +263,7 @@ public sealed class InputScript
         if (drivesMouse)
         {
             input.SetMousePosition(fingers[0].Position);
-            input.SetMouseButton(0, fingers[0].Down);
+            input.OverrideMouseButton(0, fingers[0].Down);
         }
         var second = fingers[1];
         if (second.Down || second.WentUp)
@@ -275,7 +275,7 @@ public sealed class InputScript
             }
         }
         foreach (var (key, down) in keys)
-            input.SetKey(key, down);
+            input.OverrideKey(key, down);
         if (wheel != Vector2.Zero)
             input.AddScroll(wheel);
     }

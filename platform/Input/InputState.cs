@@ -17,9 +17,11 @@ public sealed class InputState
     readonly bool[] keys = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     readonly bool[] keysUp = new bool[KeyCount];
+    readonly bool[] keysAtStart = new bool[KeyCount];
     readonly bool[] buttons = new bool[MouseButtons];
     readonly bool[] buttonsDown = new bool[MouseButtons];
     readonly bool[] buttonsUp = new bool[MouseButtons];
+    readonly bool[] buttonsAtStart = new bool[MouseButtons];
     readonly List<Touch> touches = [];
     readonly System.Text.StringBuilder typed = new();
     Vector2 scrollDelta;
@@ -93,6 +95,8 @@ public sealed class InputState
         Array.Clear(keysUp);
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
+        Array.Copy(keys, keysAtStart, KeyCount);
+        Array.Copy(buttons, buttonsAtStart, MouseButtons);
         scrollDelta = Vector2.Zero;
         touches.Clear();
         typed.Clear();
@@ -116,6 +120,26 @@ public sealed class InputState
             return;
         buttons[button] = pressed;
         (pressed ? buttonsDown : buttonsUp)[button] = true;
+    }
+
+    /// <summary>
+    /// Replaces what the backend reported for a key this frame, as if it had reported <paramref name="pressed"/>
+    /// (a script drives the key): a key held by the script stays held, rather than seen to lift and press again.
+    /// </summary>
+    public void OverrideKey(KeyCode key, bool pressed)
+    {
+        var i = (int)key;
+        (keys[i], keysDown[i], keysUp[i]) = (keysAtStart[i], false, false);
+        SetKey(key, pressed);
+    }
+
+    /// <summary>Replaces what the backend reported for a mouse button this frame (see <see cref="OverrideKey"/>).</summary>
+    public void OverrideMouseButton(int button, bool pressed)
+    {
+        if ((uint)button >= MouseButtons)
+            return;
+        (buttons[button], buttonsDown[button], buttonsUp[button]) = (buttonsAtStart[button], false, false);
+        SetMouseButton(button, pressed);
     }
 
     public void SetMousePosition(Vector2 position) => MousePosition = position;

@@ -129,4 +129,23 @@ public class InputScriptTests
         input.EndFrame();
         Assert.Equal(3, Assert.Single(input.Touches).FingerId);
     }
+
+    [Fact]
+    public void A_held_scripted_press_stays_held_over_a_backend_that_reports_it_up()
+    {
+        var parsed = InputScript.Parse("1 drag 0 0 30 0 3\n1 keydown leftcontrol");
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            input.BeginFrame();
+            // The window's own mouse and keyboard are idle: every frame they say "up".
+            input.SetMouseButton(0, false);
+            input.SetKey(KeyCode.LeftControl, false);
+            parsed.Apply(input, frame, frame / 60.0);
+            input.EndFrame();
+            seen.Add($"{input.Touches[0].Phase} {input.GetKeyDown(KeyCode.LeftControl)}");
+        }
+        Assert.Equal(["Began True", "Moved False", "Moved False", "Moved False"], seen);
+    }
 }
