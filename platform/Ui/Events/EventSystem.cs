@@ -160,7 +160,11 @@ public sealed class EventSystem : Behaviour
                 gone.Add(id);
         }
         foreach (var id in gone)
-            Finish(pointers[id], fingersHover);
+        {
+            // A handler may have switched this system off meanwhile, which released everything already.
+            if (pointers.TryGetValue(id, out var record))
+                Finish(record, fingersHover);
+        }
 
         if (input.MousePresent && (touches.Count == 0 || input.TouchesFromMouse))
         {

@@ -129,4 +129,22 @@ public class ScrollViewTests : PointerTest
         Play("1 move 540 960\n2 wheel -1", 3);
         Assert.Equal(middle + scroll.scrollSensitivity, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_horizontal_view_reads_left_as_0_and_right_as_1()
+    {
+        scroll.vertical = false;
+        scroll.horizontal = true;
+        content.SizeDelta = new Vector2(1400f, 400f);
+        content.AnchorMin = content.AnchorMax = new Vector2(0f, 1f);
+        content.Pivot = new Vector2(0f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 4);
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-1000f, content.AnchoredPosition.X, 2);
+        scroll.NormalizedPosition = new Vector2(0.3f, 0.7f);
+        Assert.Equal(-300f, content.AnchoredPosition.X, 2);
+        // Content no taller than the view has nowhere to go vertically.
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+    }
 }
