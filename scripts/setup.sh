@@ -7,6 +7,11 @@ missing=()
 for p in "${packages[@]}"; do
     dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
 done
+# Culture data for the device's region and time zones; the package is named after the ICU version.
+if ! ldconfig -p 2>/dev/null | grep -q 'libicuuc\.so'; then
+    icu=$(apt-cache search --names-only '^libicu[0-9]+$' 2>/dev/null | awk '{ print $1 }' | sort -V | tail -n 1)
+    missing+=("${icu:-libicu-dev}")
+fi
 if [ ${#missing[@]} -gt 0 ]; then
     if [ "$(id -u)" -ne 0 ]; then
         echo "setup: missing Debian packages: ${missing[*]} (install them as root)" >&2

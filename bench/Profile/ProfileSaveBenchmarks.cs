@@ -51,6 +51,7 @@ public class ProfileSaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Platform.Storage.PlayerPrefs.Flush();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
     }
@@ -58,8 +59,19 @@ public class ProfileSaveBenchmarks
     [Benchmark]
     public int ToRaw() => profile.ToRaw().Length;
 
+    /// <summary>The shipped autosave: the write and its atomic rename on a worker.</summary>
     [Benchmark]
     public int ToRawAndSave()
+    {
+        var text = profile.ToRaw();
+        PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, text, false);
+        PlayerPrefsUtils.SaveInBackground();
+        return text.Length;
+    }
+
+    /// <summary>The same with the write on the main thread, as before.</summary>
+    [Benchmark(Baseline = true)]
+    public int ToRawAndSaveOnTheMainThread()
     {
         var text = profile.ToRaw();
         PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, text);

@@ -17,11 +17,15 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
-        new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
+        new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         if (DebugInfo.InDebugMode)
+        {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
+            new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+        }
         RenderTestPlaceholder.Build();
     }
 }

@@ -1,3 +1,4 @@
+using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Objects;
@@ -13,6 +14,6 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
         if (Application.IsDebugMode)
-            ToolkitTestCard.Build();
+            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().card = ToolkitTestCard.Build();
     }
 }

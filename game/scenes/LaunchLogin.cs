@@ -1,9 +1,13 @@
+using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Objects;
 
 namespace Durnavell.Scenes;
 
-/// <summary>Logs the player in silently once the game has launched, and out when it stops.</summary>
+/// <summary>
+/// Once the game has launched: logs the player in silently, then welcomes the stored profile, which from then on
+/// plays, autosaves and lands on quit. Logs out when the game stops.
+/// </summary>
 sealed class LaunchLogin : Behaviour
 {
     protected override void OnEnable()
@@ -18,7 +22,9 @@ sealed class LaunchLogin : Behaviour
         GameLauncher.OnGameWillStop -= Logout;
     }
 
-    static void Login() => ServiceProfile.SilentLogin();
+    static void Login() => ServiceProfile.SilentLogin((_, _) =>
+        Lanternmoth.Engine.ProfileManager.Manager()?.WelcomeSequence<ProfileDurnavell>((profile, finish) =>
+            finish(profile.ProgressOffline().span)));
 
     static void Logout() => ServiceProfile.SilentLogout();
 }

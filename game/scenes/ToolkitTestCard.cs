@@ -63,6 +63,7 @@ public static class ToolkitTestCard
     {
         var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        var styles = Resources.Load<TextStyles>(TextStyles.Key);
         Sprite? Sprite(string name) => atlas?.GetSprite(name);
 
         var root = new SceneObject(Name);
@@ -104,8 +105,8 @@ public static class ToolkitTestCard
             line.SizeDelta = new Vector2(0f, LineHeight);
             line.AnchoredPosition = new Vector2(0f, -i * (LineHeight + LineGap));
             var label = line.SceneObject.AddComponent<RichText>();
-            label.Color = palette.text;
-            label.FontSize = 44f;
+            if (styles is null || !styles.Apply(label, "body", palette))
+                label.Color = palette.text;
             label.Bold = i == 0;
             label.WordWrap = false;
             label.Overflow = TextOverflow.Ellipsis;
@@ -128,7 +129,18 @@ public static class ToolkitTestCard
         button.RaycastTarget = true;
         button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 300f;
         button.SceneObject.AddComponent<Button>().targetGraphic = button;
-        Stretch(Label("Label", button.RectTransform, "Build", Color.White, 46f, HorizontalTextAlignment.Center));
+        var caption = new SceneObject("Label").AddComponent<RectTransform>();
+        caption.SetParent(button.RectTransform, false);
+        caption.AnchorMin = Vector2.Zero;
+        caption.AnchorMax = Vector2.One;
+        caption.OffsetMin = new Vector2(0f, 12f);
+        caption.OffsetMax = Vector2.Zero;
+        var play = caption.SceneObject.AddComponent<RichText>();
+        styles?.Apply(play, "button", palette);
+        play.HorizontalAlignment = HorizontalTextAlignment.Center;
+        play.VerticalAlignment = VerticalTextAlignment.Middle;
+        play.RaycastTarget = false;
+        play.Text = "Play";
         BuildField(controls, palette, Sprite("panel"));
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);

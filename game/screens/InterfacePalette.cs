@@ -14,4 +14,17 @@ public sealed class InterfacePalette : DataAsset
     public Color32 positive = new(93, 187, 99);
     public Color32 negative = new(224, 90, 71);
     public Color32 text = new(59, 47, 42);
+
+    /// <summary>A colour by its name in this palette, or "white"; null for a name it does not have.</summary>
+    public Color32? Get(string name) => name switch
+    {
+        nameof(background) => background,
+        nameof(panel) => panel,
+        nameof(accent) => accent,
+        nameof(positive) => positive,
+        nameof(negative) => negative,
+        nameof(text) => text,
+        "white" => new Color32(255, 255, 255),
+        _ => null,
+    };
 }

@@ -1,4 +1,5 @@
 using Platform.App;
+using Platform.Raylib.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using PlatformRect = Platform.Maths.Rect;
@@ -98,7 +99,7 @@ public static class SystemDialogView
     }
 
     static void DrawCentred(string text, int centreX, int top, int size, Color colour) =>
-        Rl.DrawText(text, centreX - Rl.MeasureText(text, size) / 2, top, size, colour);
+        ScreenText.Draw(text, centreX - ScreenText.Measure(text, size) / 2, top, size, colour);
 
     /// <summary>Lines of at most <paramref name="width"/> pixels: the text's own line breaks, then words, then letters.</summary>
     static List<string> Wrap(string text, int size, int width)
@@ -110,7 +111,7 @@ public static class SystemDialogView
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var joined = line.Length == 0 ? word : line + " " + word;
-                if (Rl.MeasureText(joined, size) <= width)
+                if (ScreenText.Measure(joined, size) <= width)
                 {
                     line = joined;
                     continue;
@@ -119,10 +120,10 @@ public static class SystemDialogView
                     lines.Add(line);
                 line = word;
                 // A word wider than the card is broken where it must be.
-                while (line.Length > 1 && Rl.MeasureText(line, size) > width)
+                while (line.Length > 1 && ScreenText.Measure(line, size) > width)
                 {
                     var cut = line.Length - 1;
-                    while (cut > 1 && Rl.MeasureText(line[..cut], size) > width)
+                    while (cut > 1 && ScreenText.Measure(line[..cut], size) > width)
                         cut--;
                     lines.Add(line[..cut]);
                     line = line[cut..];
@@ -136,10 +137,10 @@ public static class SystemDialogView
     /// <summary>The label, cut with an ellipsis when it is wider than its button.</summary>
     static string Fit(string text, int size, int width)
     {
-        if (Rl.MeasureText(text, size) <= width)
+        if (ScreenText.Measure(text, size) <= width)
             return text;
         var cut = text.Length;
-        while (cut > 0 && Rl.MeasureText(text[..cut] + "...", size) > width)
+        while (cut > 0 && ScreenText.Measure(text[..cut] + "...", size) > width)
             cut--;
         return text[..cut] + "...";
     }

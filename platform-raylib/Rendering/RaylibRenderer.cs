@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuCache<Mesh, UploadedMesh> meshes;
     readonly GpuCache<Texture2D, RlTexture> textures;
     readonly GpuCache<RenderTexture, RenderTexture2D> targets;
+    readonly ParticleMeshes particles = new();
     ShaderLibrary? shaders;
     RlTexture white;
     Func<Texture?, uint>? interfaceTextures;
@@ -98,6 +99,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();
+            particles.Sweep();
             textures.Sweep();
             targets.Sweep();
         }
@@ -113,6 +115,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         meshes.Clear();
         textures.Clear();
         targets.Clear();
+        particles.Clear();
         RaylibApi.UnloadTexture(white);
         shaders.Dispose();
     }
@@ -163,7 +166,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     DrawLine((LineRenderer)call.Renderer, projection, call.Material);
                     break;
                 case DrawKind.Text:
-                    WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
+                    if (!WorldRichText.Draw((TextMesh)call.Renderer, call.LocalToWorld, interfaceTextures ??= t => Upload(t).Id))
+                        WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
                     break;
             }
         }
@@ -208,6 +212,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var call = calls[end];
             if (call.Kind != DrawKind.Mesh || call.IsTransparent != first.IsTransparent || call.RenderQueue != first.RenderQueue)
                 break;
+            // A particle mesh is written anew each frame and shares nothing: it is drawn alone, in its place.
+            if (call.Renderer is ParticleSystemRenderer)
+            {
+                if (batches.Count > 0)
+                    break;
+                Look(call, out var particleTexture, out var particleColor, out var particleSt);
+                particles.Draw(call.Mesh!, shaders!.Prepare(call.Material!.Shader.Kind, particleTexture, particleColor, particleSt), Handedness.Model(call.LocalToWorld));
+                return end + 1;
+            }
             if (Surface(call, out var texture, out var color) is not { } surface)
             {
                 end++;
@@ -230,16 +243,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         color = default;
         if (call.SubMesh >= uploaded.SubMeshes.Length)
             return null;
+        Look(call, out texture, out color, out var st);
+        var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
+    }
+
+    /// <summary>The texture, tint and texture scale and offset a call draws with: its property block's, else its material's.</summary>
+    void Look(in DrawCall call, out RlTexture texture, out RlColor color, out Vector4 scaleOffset)
+    {
+        var material = call.Material!;
         var block = call.Renderer.PropertyBlock;
         var tint = block is not null && block.HasVector(ColorId) ? block.GetColor(ColorId) : material.GetColor(ColorId);
         var main = block is not null && block.HasTexture(MainTexId) ? block.GetTexture(MainTexId) : material.MainTexture;
-        var st = block is not null && block.HasVector(ScaleOffsetId)
+        scaleOffset = block is not null && block.HasVector(ScaleOffsetId)
             ? block.GetVector(ScaleOffsetId)
             : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
         texture = Upload(main);
         color = ToRaylib(tint);
-        var packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
-        return new MeshSurface(uploaded, call.SubMesh, material.Shader.Kind, texture.Id, packed, st);
     }
 
     RlTexture Upload(Texture? texture) => texture switch

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Platform.Storage;
 
@@ -30,6 +31,29 @@ public static class Device
 
     /// <summary>Whether texture coordinates start at the top of an image; false for the desktop's OpenGL.</summary>
     public static bool GraphicsUVStartsAtTop { get; set; }
+
+    /// <summary>The region of the user's own culture (the program itself runs in the invariant culture); tests replace it.</summary>
+    public static Func<RegionInfo> CurrentRegion { get; set; } = UserRegion;
+
+    /// <summary>The device's local time zone; tests replace it.</summary>
+    public static Func<TimeZoneInfo> LocalTimeZone { get; set; } = static () => TimeZoneInfo.Local;
+
+    /// <summary>The time zones the system knows; tests replace them.</summary>
+    public static Func<IReadOnlyCollection<TimeZoneInfo>> SystemTimeZones { get; set; } = static () => TimeZoneInfo.GetSystemTimeZones();
+
+    // The installed culture is the user's, whatever culture the program has set for itself since.
+    static RegionInfo UserRegion()
+    {
+        var culture = CultureInfo.InstalledUICulture;
+        try
+        {
+            return culture.Name.Length > 0 ? new RegionInfo(culture.Name) : RegionInfo.CurrentRegion;
+        }
+        catch (ArgumentException)
+        {
+            return RegionInfo.CurrentRegion;
+        }
+    }
 
     // Read once per data folder: the host sets the folder before anything asks.
     static string StableIdentifier()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using Platform.Animation;
 using Platform.App;
@@ -9,6 +10,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Scenes;
+using Platform.Storage;
 
 namespace Platform.Loop;
 
@@ -349,6 +351,9 @@ public sealed class Engine
     {
         ArgumentNullException.ThrowIfNull(host);
         backend = host;
+        // One culture for the whole program, whatever the user's locale; the user's region is read from the installed culture.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         Options = options ?? new HostOptions();
         Renderer = host.Renderer;
         var previousContext = System.Threading.SynchronizationContext.Current;
@@ -471,6 +476,8 @@ public sealed class Engine
                 backend.EndFrame(null);
             }
         }
+        // What the last frames saved in the background lands before the process may end.
+        PlayerPrefs.Flush();
 
         RunDestroys();
         Scenes.TearDown();

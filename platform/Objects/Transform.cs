@@ -320,10 +320,16 @@ public class Transform : Component
     {
         OnParentChanged();
         SceneObject.Broadcast(static b => b.CallOnTransformParentChanged());
+        OnParentChangeAnnounced();
     }
 
     /// <summary>After the parent changed; the interface toolkit hooks its own notifications here.</summary>
     protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>After the behaviours heard of the new parent; the interface toolkit announces its hierarchy change here.</summary>
+    protected virtual void OnParentChangeAnnounced()
     {
     }
 

@@ -37,11 +37,11 @@ public sealed class FrameDrawList
             draw.Camera = camera;
             draw.Projection = camera.Projection;
             draw.Calls.Clear();
-            Gather(engine, camera.CullingMask, draw);
+            Gather(engine, camera.CullingMask, draw, used - 1);
         }
     }
 
-    void Gather(Engine engine, int cullingMask, CameraDraw draw)
+    void Gather(Engine engine, int cullingMask, CameraDraw draw, int slot)
     {
         var projection = draw.Projection;
         var view = projection.WorldToCameraMatrix;
@@ -61,6 +61,9 @@ public sealed class FrameDrawList
             {
                 case MeshRenderer meshRenderer:
                     AddMesh(calls, meshRenderer, materials, depth);
+                    break;
+                case ParticleSystemRenderer particles:
+                    AddParticles(calls, particles, FirstOrNull(materials), projection, slot, depth);
                     break;
                 case LineRenderer line when line.PositionCount >= 2:
                     Add(calls, renderer, DrawKind.Line, null, 0, FirstOrNull(materials), Matrix4x4.Identity, depth, Shader.QueueTransparent);
@@ -88,6 +91,16 @@ public sealed class FrameDrawList
                 continue;
             Add(calls, renderer, DrawKind.Mesh, mesh, Math.Min(i, mesh.SubMeshCount - 1), material, matrix, depth, material.RenderQueue);
         }
+    }
+
+    // The system's quads are written for this camera and in world space, so the mesh draws unmoved.
+    static void AddParticles(List<DrawCall> calls, ParticleSystemRenderer renderer, Material? material, in CameraProjection view, int slot, float depth)
+    {
+        if (material is null)
+            return;
+        var mesh = renderer.MeshFor(slot, view, material.IsTransparent);
+        if (mesh is not null)
+            Add(calls, renderer, DrawKind.Mesh, mesh, 0, material, Matrix4x4.Identity, depth, material.RenderQueue);
     }
 
     static void Add(List<DrawCall> calls, Renderer renderer, DrawKind kind, Mesh? mesh, int subMesh, Material? material,

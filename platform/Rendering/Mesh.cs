@@ -436,6 +436,54 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>
+    /// Makes room for quads that a writer refills in place every frame (particles): the streams keep their
+    /// capacity and the quads' index pattern is laid once, so only sub-mesh 0's index count moves.
+    /// </summary>
+    internal void ReserveQuads(int quads)
+    {
+        var laidOut = subMeshes.Count == 1 && subMeshes[0].IndexStart == 0 && subMeshes[0].BaseVertex == 0
+            && uv.Length == vertices.Length && colors.Length == vertices.Length && indices.Length == vertices.Length / 4 * 6;
+        if (laidOut && vertices.Length >= quads * 4)
+            return;
+        var n = quads * 4;
+        vertices = new Vector3[n];
+        normals = new Vector3[n];
+        Array.Fill(normals, -Vector3.UnitZ);
+        tangents = [];
+        uv = new Vector2[n];
+        uv2 = [];
+        colors = new Color32[n];
+        indices = new int[quads * 6];
+        for (int q = 0, v = 0; q < quads; q++, v += 4)
+        {
+            // Clockwise from the viewer: bottom-left, top-left, top-right, then bottom-right.
+            var at = q * 6;
+            indices[at] = v;
+            indices[at + 1] = v + 1;
+            indices[at + 2] = v + 2;
+            indices[at + 3] = v;
+            indices[at + 4] = v + 2;
+            indices[at + 5] = v + 3;
+        }
+        indexFormat = n > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
+        subMeshes.Clear();
+        subMeshes.Add(new SubMeshDescriptor(0, 0));
+        Version++;
+    }
+
+    internal Span<Vector3> QuadPositions => vertices;
+    internal Span<Vector2> QuadUVs => uv;
+    internal Span<Color32> QuadColors => colors;
+
+    /// <summary>How many of the reserved quads are drawn, after the writer filled them.</summary>
+    internal void CommitQuads(int quads, Bounds bounds)
+    {
+        subMeshes[0] = new SubMeshDescriptor(0, quads * 6);
+        Bounds = bounds;
+        Version++;
+    }
+
     protected override EngineObject CloneAsset()
     {
         var copy = new Mesh();

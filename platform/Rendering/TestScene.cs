@@ -14,7 +14,7 @@ public static class TestScene
     public const int Rows = 20;
 
     /// <summary>The camera of the scene and the tile a picture is checked at.</summary>
-    public sealed record Probe(Camera Camera, Vector3 WorldPoint, Color32 Color, int TileCount)
+    public sealed record Probe(Camera Camera, Vector3 WorldPoint, Color32 Color, int TileCount, Transform Tile)
     {
         /// <summary>Where the probe tile's top centre is drawn, in pixels from the bottom-left; ask after the window size is known.</summary>
         public Vector2 ScreenPoint
@@ -53,6 +53,7 @@ public static class TestScene
         var probeMaterial = new Material(BuiltinShaders.Unlit) { Name = "Probe", Color = ProbeColor };
         const int probeColumn = Columns / 2, probeRow = Rows / 2;
         var probePosition = Vector3.Zero;
+        Transform? probeTile = null;
 
         for (var row = 0; row < Rows; row++)
         {
@@ -66,7 +67,7 @@ public static class TestScene
                 var isProbe = column == probeColumn && row == probeRow;
                 o.AddComponent<MeshRenderer>().SharedMaterial = isProbe ? probeMaterial : palette[(column + row * 2) % palette.Length];
                 if (isProbe)
-                    probePosition = position;
+                    (probePosition, probeTile) = (position, o.Transform);
             }
         }
 
@@ -84,6 +85,6 @@ public static class TestScene
         camera.BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
 
         var top = root.Transform.TransformPoint(probePosition + new Vector3(0f, 0.1f, 0f));
-        return new Probe(camera, top, ProbeColor, Columns * Rows);
+        return new Probe(camera, top, ProbeColor, Columns * Rows, probeTile!);
     }
 }

@@ -50,6 +50,19 @@ public static class PlayerPrefs
     /// <summary>Writes every value to disk; answers false (and logs why) when the file could not be written.</summary>
     public static bool Save() => Store.Save();
 
+    /// <summary>
+    /// Writes every value to disk on a worker: the caller pays only for taking the values. Writes land in order,
+    /// each whole; <see cref="Flush"/> (which quitting runs) waits for them.
+    /// </summary>
+    public static void SaveInBackground() => Store.SaveInBackground();
+
+    /// <summary>Waits for the writes <see cref="SaveInBackground"/> handed over.</summary>
+    public static void Flush() => store?.Flush();
+
     /// <summary>Forgets the loaded values so that the next access reads the file again (a restart, for tests).</summary>
-    internal static void Reload() => store = null;
+    internal static void Reload()
+    {
+        store?.Flush();
+        store = null;
+    }
 }

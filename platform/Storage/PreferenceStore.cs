@@ -19,6 +19,15 @@ sealed class PreferenceStore
 
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly Lock gate = new();
+    readonly Lock writeGate = new();
+    readonly Lock pendingGate = new();
+
+    // Snapshots taken so far (under gate) and the newest one on disk (under writeGate).
+    long snapshots;
+    long written;
+    // The worker's task and the newest snapshot it has yet to write (under pendingGate).
+    Task worker = Task.CompletedTask;
+    (byte[] bytes, long stamp)? next;
 
     public string FilePath { get; }
 
@@ -74,27 +83,84 @@ sealed class PreferenceStore
     /// <summary>Writes the whole store; a failure is reported and the values stay in memory for the next try.</summary>
     public bool Save()
     {
-        byte[] bytes;
-        lock (gate)
-            bytes = Serialize();
-        var temporary = TemporaryPath;
-        try
+        var (bytes, stamp) = Snapshot();
+        return Write(bytes, stamp);
+    }
+
+    /// <summary>
+    /// Takes the values as they are now and writes them on a worker, so the caller pays for the snapshot only.
+    /// A snapshot still waiting when a newer one comes is dropped for it; <see cref="Flush"/> waits for the worker.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        var snapshot = Snapshot();
+        lock (pendingGate)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-            FolderSync.Flush(folder);
-            return true;
+            next = snapshot;
+            if (worker.IsCompleted)
+                worker = Task.Run(WriteQueued);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Waits until every snapshot handed to the worker is on disk (or has failed and been reported).</summary>
+    public void Flush()
+    {
+        Task running;
+        lock (pendingGate)
+            running = worker;
+        running.Wait();
+    }
+
+    void WriteQueued()
+    {
+        while (true)
         {
-            EngineLog.Warning("Preferences not saved: " + exception.Message);
-            return false;
+            (byte[] bytes, long stamp) snapshot;
+            lock (pendingGate)
+            {
+                if (next is not { } queued)
+                    return;
+                snapshot = queued;
+                next = null;
+            }
+            Write(snapshot.bytes, snapshot.stamp);
+        }
+    }
+
+    (byte[] bytes, long stamp) Snapshot()
+    {
+        lock (gate)
+            return (Serialize(), ++snapshots);
+    }
+
+    // One writer of the file at a time, and never an older snapshot over a newer one: a worker's write that
+    // lost the race to a later save is dropped.
+    bool Write(byte[] bytes, long stamp)
+    {
+        lock (writeGate)
+        {
+            if (stamp <= written)
+                return true;
+            var temporary = TemporaryPath;
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+                Directory.CreateDirectory(folder);
+                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, FilePath, overwrite: true);
+                FolderSync.Flush(folder);
+                written = stamp;
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning("Preferences not saved: " + exception.Message);
+                return false;
+            }
         }
     }
 

@@ -22,8 +22,24 @@ public sealed class Canvas : Behaviour
 
     internal CanvasBatch Batch => batch ??= new CanvasBatch(this);
 
-    /// <summary>The camera that shows the interface (pointer rays and conversions use it); the canvas draws without one too.</summary>
-    public Camera? WorldCamera { get; set; }
+    Camera? worldCamera;
+
+    /// <summary>
+    /// The camera pointer rays and conversions go through. A root canvas keeps it looking straight at its plane,
+    /// orthographic over the window, so screen points and the canvas's world points agree. The canvas draws with or
+    /// without one.
+    /// </summary>
+    public Camera? WorldCamera
+    {
+        get => worldCamera;
+        set
+        {
+            worldCamera = value;
+            lastWidth = -1;
+            if (IsActiveAndEnabled)
+                FitScreen();
+        }
+    }
 
     /// <summary>Pixels per canvas unit: the scaler's answer on a root canvas, else the parent's.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -165,6 +181,14 @@ public sealed class Canvas : Behaviour
         if (w == lastWidth && h == lastHeight && scale == lastScale)
             return;
         (lastWidth, lastHeight, lastScale) = (w, h, scale);
+        if (worldCamera.IsAlive())
+        {
+            worldCamera.Orthographic = true;
+            worldCamera.OrthographicSize = h / 2f;
+            worldCamera.NearClipPlane = 0.3f;
+            worldCamera.FarClipPlane = 2000f;
+            worldCamera.Transform.SetPositionAndRotation(new Vector3(w / 2f, h / 2f, -1000f), Quaternion.Identity);
+        }
         ScaleFactor = scale;
         if (scaler is not null)
             ReferencePixelsPerUnit = scaler.ReferencePixelsPerUnit;

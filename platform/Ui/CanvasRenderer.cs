@@ -186,11 +186,11 @@ public sealed class CanvasRenderer : Component
         Changed();
     }
 
-    /// <summary>Geometry of several quad meshes, one section each, in their order.</summary>
-    internal void SetQuadMeshes(IReadOnlyList<TextMeshData> meshes, int count)
+    /// <summary>Geometry of several quad meshes, one section each, in their order, after an optional mesh drawn under them all.</summary>
+    internal void SetQuadMeshes(IReadOnlyList<TextMeshData> meshes, int count, TextMeshData? under = null)
     {
         mesh = null;
-        var totalVertices = 0;
+        var totalVertices = under?.VertexCount ?? 0;
         for (var m = 0; m < count; m++)
             totalVertices += meshes[m].VertexCount;
         var totalIndices = totalVertices / 4 * 6;
@@ -200,9 +200,9 @@ public sealed class CanvasRenderer : Component
             indices = new int[Math.Max(totalIndices, indices.Length * 2)];
         Sections.Clear();
         int v = 0, ix = 0;
-        for (var m = 0; m < count; m++)
+        for (var m = under is { VertexCount: > 0 } ? -1 : 0; m < count; m++)
         {
-            var data = meshes[m];
+            var data = m < 0 ? under! : meshes[m];
             var start = ix;
             for (var i = 0; i < data.VertexCount; i++)
                 vertices[v + i] = new UiVertex(data.Vertices[i], data.Colors32[i], data.UVs[i]);
@@ -226,9 +226,9 @@ public sealed class CanvasRenderer : Component
     }
 
     /// <summary>Only the colours of quad meshes laid out by <see cref="SetQuadMeshes"/>: positions stay.</summary>
-    internal void SetQuadMeshColors(IReadOnlyList<TextMeshData> meshes, int count)
+    internal void SetQuadMeshColors(IReadOnlyList<TextMeshData> meshes, int count, int underVertices = 0)
     {
-        var v = 0;
+        var v = underVertices;
         for (var m = 0; m < count; m++)
         {
             var data = meshes[m];

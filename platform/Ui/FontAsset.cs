@@ -45,6 +45,8 @@ public sealed class FontAsset : DataAsset
     Face? regularFace;
     Face? boldFace;
     Texture2D? atlas;
+    Color32[]? pixels;
+    Task? building;
     int shelfX = Padding;
     int shelfY = Padding;
     int shelfHeight;
@@ -87,24 +89,21 @@ public sealed class FontAsset : DataAsset
 
     public bool HasBold => bold.IsAlive();
 
+    // A loaded font rasterises its alphabets on a worker; the first use on the main thread waits for it and
+    // makes the texture.
     protected override void OnEnable()
     {
         if (regular.IsAlive())
-            EnsureLoaded();
+            building = Task.Run(Build);
     }
 
-    void EnsureLoaded()
+    void Build()
     {
-        if (atlas != null)
-            return;
-        if (!regular.IsAlive())
-            throw new InvalidOperationException($"The font asset \"{Name}\" has no regular face.");
-        atlas = new Texture2D(AtlasWidth, AtlasHeight) { Name = Name + " Atlas", FilterMode = FilterMode.Bilinear };
         // Clear white, so filtering at a glyph's edge fades its alpha and never darkens its colour.
         var clear = new Color32[AtlasWidth * AtlasHeight];
         Array.Fill(clear, new Color32(255, 255, 255, 0));
-        atlas.SetPixels32(clear);
-        regularFace = Open(regular);
+        pixels = clear;
+        regularFace = Open(regular!);
         boldFace = bold.IsAlive() ? Open(bold) : null;
         foreach (var (first, last) in Alphabets)
         {
@@ -113,6 +112,26 @@ public sealed class FontAsset : DataAsset
         }
         foreach (var rune in characters.EnumerateRunes())
             Warm(rune.Value);
+    }
+
+    void EnsureLoaded()
+    {
+        if (atlas != null)
+            return;
+        if (!regular.IsAlive())
+            throw new InvalidOperationException($"The font asset \"{Name}\" has no regular face.");
+        if (building is { } task)
+        {
+            building = null;
+            task.GetAwaiter().GetResult();
+        }
+        else
+        {
+            Build();
+        }
+        // The texture takes the worker's pixels as they are.
+        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Bilinear };
+        pixels = null;
         atlas.Apply();
     }
 
@@ -233,7 +252,13 @@ public sealed class FontAsset : DataAsset
             {
                 var y = AtlasHeight - 1 - (top + row);
                 for (var col = 0; col < w; col++)
-                    atlas!.SetPixel(px + col, y, new Color32(255, 255, 255, bitmap[row * w + col]));
+                {
+                    var texel = new Color32(255, 255, 255, bitmap[row * w + col]);
+                    if (atlas is null)
+                        pixels![y * AtlasWidth + px + col] = texel;
+                    else
+                        atlas.SetPixel(px + col, y, texel);
+                }
             }
             uv = Rect.MinMax(px / (float)AtlasWidth, (AtlasHeight - top - h) / (float)AtlasHeight,
                 (px + w) / (float)AtlasWidth, (AtlasHeight - top) / (float)AtlasHeight);

@@ -210,11 +210,9 @@ public sealed class RectTransform : Transform
         Interface.Changed(this);
     }
 
-    protected override void OnParentChanged()
-    {
-        Place(LocalPosition.Z);
-        Interface.HierarchyChanged(this);
-    }
+    protected override void OnParentChanged() => Place(LocalPosition.Z);
+
+    protected override void OnParentChangeAnnounced() => Interface.HierarchyChanged(this);
 
     protected override void OnChildrenChanged()
     {

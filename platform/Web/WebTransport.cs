@@ -137,9 +137,10 @@ static class WebTransport
         }
     }
 
+    // The values as the server sent them: the validated view rewrites some (a date comes back in its own form).
     static void Collect(Dictionary<string, string> into, HttpHeaders headers)
     {
-        foreach (var (name, values) in headers)
+        foreach (var (name, values) in headers.NonValidated)
             into[name] = string.Join(", ", values);
     }
 

@@ -6,9 +6,10 @@ using Platform.Storage;
 //   get DIR key...         prints each value on its own line
 //   loop DIR               saves ever larger generations until killed, printing each one once it is on disk
 //   device DIR             prints the device's unique identifier
+//   region DIR             pins the invariant culture, as the program does, then prints the device's region
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: set|get|loop|device DIR ...");
+    Console.Error.WriteLine("usage: set|get|loop|device|region DIR ...");
     return 2;
 }
 Application.PersistentDataPath = args[1];
@@ -36,6 +37,10 @@ switch (args[0])
         }
     case "device":
         Console.WriteLine(Device.UniqueIdentifier);
+        return 0;
+    case "region":
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(Device.CurrentRegion().TwoLetterISORegionName);
         return 0;
     default:
         return 2;

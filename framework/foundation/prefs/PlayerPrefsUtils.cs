@@ -99,4 +99,7 @@ public static class PlayerPrefsUtils
 
     /// <summary>Writes the store to disk (the store itself reports a failed write).</summary>
     public static void Save() => PlayerPrefs.Save();
+
+    /// <summary>Writes the store to disk on a worker, each write whole and in order; quitting waits for it.</summary>
+    public static void SaveInBackground() => PlayerPrefs.SaveInBackground();
 }

@@ -126,4 +126,20 @@ public static class UriExtension
         }
         return query.StartsWith('?') ? query[1..] : query;
     }
+
+    /// <summary>
+    /// The scheme, host and port of an outside service's address setting; false for an empty setting or anything
+    /// but an absolute http or https address, which asks nothing.
+    /// </summary>
+    internal static bool TryServiceOrigin(string? setting, out string origin)
+    {
+        origin = string.Empty;
+        if (string.IsNullOrWhiteSpace(setting) || !Uri.TryCreate(setting.Trim(), UriKind.Absolute, out var uri)
+            || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host))
+        {
+            return false;
+        }
+        origin = uri.GetLeftPart(UriPartial.Authority);
+        return true;
+    }
 }

@@ -42,12 +42,12 @@ public partial class DeviceGlobal : GlobalClass<DeviceGlobal>
     {
         if (!IsApplePlayer(platform))
             yield break;
-        if (!TryLookupUrl(server, identifier, out var url))
+        if (!UriExtension.TryServiceOrigin(server, out var origin))
         {
             DebugLog.Warning(this, "Store lookup unavailable: no lookup server is set");
             yield break;
         }
-        using var web = new WaitForWeb(url, LookupTimeout);
+        using var web = new WaitForWeb(origin + LookupPath + "?" + LookupQuery + "=" + Uri.EscapeDataString(identifier), LookupTimeout);
         yield return web;
         if (!web.TryDownload(out var download))
             yield break;
@@ -61,18 +61,6 @@ public partial class DeviceGlobal : GlobalClass<DeviceGlobal>
             Appid = string.Empty;
             DebugLog.Warning(this, "Not found appstore appid for package <" + identifier + ">");
         }
-    }
-
-    static bool TryLookupUrl(string? server, string identifier, out string url)
-    {
-        url = string.Empty;
-        if (string.IsNullOrWhiteSpace(server) || !Uri.TryCreate(server.Trim(), UriKind.Absolute, out var uri)
-            || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host))
-        {
-            return false;
-        }
-        url = uri.GetLeftPart(UriPartial.Authority) + LookupPath + "?" + LookupQuery + "=" + Uri.EscapeDataString(identifier);
-        return true;
     }
 
     // The answer is outside input: only a positive whole number counts as a store id.

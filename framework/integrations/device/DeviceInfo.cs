@@ -64,9 +64,20 @@ public static partial class DeviceInfo
 
     static string ReadLocalBuild() => BundleBuildNumber() is { } build && !string.IsNullOrWhiteSpace(build) ? build : NoBuild;
 
-    static CountryCode ReadLocalRegion() => CountryCode.GB;
+    static CountryCode ReadLocalRegion() => Device.CurrentRegion().ExtCountryCode();
 
-    static CountryCode ReadLocalZone() => CountryCode.GB;
+    // The native zone first; then the local zone's own identifier, and only when the table lacks it, the first
+    // system zone with the same rules, which may belong to another country that shares them.
+    static CountryCode ReadLocalZone()
+    {
+        if (CountryCodeUtils.TryFromTimeZone(BundleTimeZone(), out var native))
+            return native;
+        var local = Device.LocalTimeZone();
+        if (CountryCodeUtils.TryFromTimeZone(local.IanaId(), out var own))
+            return own;
+        var same = Device.SystemTimeZones().FirstOrDefault(zone => zone.HasSameRules(local)) ?? local;
+        return same.ExtCountryCode();
+    }
 
     static bool IsMissing(string? fact) => string.IsNullOrWhiteSpace(fact) || fact == Device.NotAvailable;
 }

@@ -49,7 +49,9 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
             return;
         }
         PlayerPrefsUtils.SetString(PrefsUid, uid, false);
-        PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty);
+        PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty, false);
+        // An autosave runs on the main thread: the disk write (with its atomic rename) goes to a worker.
+        PlayerPrefsUtils.SaveInBackground();
         callback?.Invoke(true);
     }
 

@@ -1,62 +1,267 @@
+using System.Collections;
+using Platform.App;
+using Platform.Loop;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>
-/// The manager of the player's profile; here the silent routes of the profile service, which prepare the
-/// stored profile of the user through the database service.
+/// The manager of the current player profile: advances it with real play time, autosaves it, saves it on pause,
+/// resume, low memory and quit, restarts after a long absence, and announces its life. The game supplies the
+/// profile class through <see cref="NewUser"/>.
 /// </summary>
-public class ProfileManager : AbstractManager<ProfileManager>, ServiceProfile.IInterface
+public abstract partial class ProfileManager : AbstractManager<ProfileManager>, ServiceProfile.IInterface
 {
-    /// <summary>Reads the stored profile and saves it again; a missing one is not an error here. Always a success.</summary>
-    public virtual void StandaloneSilent((string? uid, string? uname) user, Action<bool, (string? uid, string? uname)>? login)
+    public static event Action<ProfileUser>? OnWelcomeUser;
+    public static event Action<ProfileUser>? OnProgressUser;
+    public static event Action<ProfileUser>? OnRestartUser;
+    public static event Action<ProfileUser>? OnLoadUser;
+    public static event Action<ProfileUser>? OnUpdateUser;
+    public static event Action<ProfileUser>? OnUnloadUser;
+
+    /// <summary>Autosave period, seconds of real time.</summary>
+    protected float setupAutoSave;
+
+    /// <summary>Longest absence that resumes without a restart; 0 or less never restarts.</summary>
+    protected float setupAutoReload;
+
+    protected bool launchGame;
+    protected bool foregroundGame;
+    protected bool launchUser;
+    protected double timeAnchor;
+    protected double timeUpdate;
+    protected double timeAutoSave;
+    protected ProfileUser? userProfile;
+
+    static Platform.Loop.Engine? heldFor;
+
+    /// <summary>Real seconds since start-up, unaffected by the time scale; tests may supply their own clock.</summary>
+    public static Func<double> RealTime { get; set; } = () => Time.RealtimeSinceStartup;
+
+    string Sender => Name;
+
+    public bool IsUserReady => ReadyUser(userProfile);
+
+    public bool IsUserLaunch => launchUser;
+
+    public bool IsUserPlay => launchUser && IsUserReady && launchGame;
+
+    public string UserId => IsUserReady ? userProfile!.UserId : string.Empty;
+
+    public string UserName => IsUserReady ? userProfile!.UserName : string.Empty;
+
+    /// <summary>When the ready profile was last stamped; now without one.</summary>
+    public DateTime UserSave => IsUserReady ? DateUtils.DatetimeSinceUnix(userProfile!.Timestamp) : DateUtils.UtcNow;
+
+    /// <summary>Seconds of real time since the last autosave was queued or completed.</summary>
+    public double SinceAutoSave => RealTime() - timeAutoSave;
+
+    /// <summary>A fresh, uninitialised profile of the game's class; none is ever reused.</summary>
+    public abstract ProfileUser NewUser();
+
+    public virtual bool ReadyUser(ProfileUser? user) => !ProfileUser.IsNullOrUnload(user);
+
+    public override void AwakeManager()
     {
-        DebugLog.Log(this, "Standalone silent prepare " + user.uid);
-        LoadUser(user.uid, raw =>
+        userProfile = NewUser();
+        base.AwakeManager();
+    }
+
+    public override IEnumerator LoadManager()
+    {
+        var standalone = ServiceApplication.Resolve?.StandaloneBuild ?? true;
+        setupAutoSave = standalone ? 5f : 10f;
+        setupAutoReload = standalone ? -1f : 120f;
+        launchGame = false;
+        foregroundGame = true;
+        launchUser = false;
+        timeAutoSave = timeUpdate = timeAnchor = RealTime();
+        // A quit waits (at most the host's grace time) for the queued saves, so the last one lands. Once per
+        // engine: a restarted game scene brings a new manager but the same quit.
+        if (!ReferenceEquals(heldFor, Platform.Loop.Engine.Current))
         {
-            if (string.IsNullOrEmpty(raw))
+            heldFor = Platform.Loop.Engine.Current;
+            Application.HoldQuitWhile(static () => NetworkManager.Manager() is { IsIdle: false });
+        }
+        yield return base.LoadManager();
+    }
+
+    public override void StartManager()
+    {
+        DebugGlobal.OnDebugMenu += DebugGlobal_OnDebugMenu;
+        GameLauncher.OnGameDidLaunch += GameLauncher_OnGameDidLaunch;
+        GameLauncher.OnGameWillStop += GameLauncher_OnGameWillStop;
+        GameLauncher.OnGameBackground += GameLauncher_OnGameBackground;
+        GameLauncher.OnGameForeground += GameLauncher_OnGameForeground;
+        GameLauncher.OnGameTerminate += GameLauncher_OnGameTerminate;
+        GameLauncher.OnGameMemoryWarning += GameLauncher_OnGameMemoryWarning;
+        base.StartManager();
+    }
+
+    public override void UpdateManager()
+    {
+        if (launchGame && foregroundGame)
+        {
+            var now = RealTime();
+            var deltaTime = TimeSpan.FromMilliseconds(Math.Round((now - timeUpdate) * 1000));
+            timeUpdate = now;
+            UpdateUser(deltaTime);
+        }
+        base.UpdateManager();
+    }
+
+    public override void StopManager()
+    {
+        DebugGlobal.OnDebugMenu -= DebugGlobal_OnDebugMenu;
+        GameLauncher.OnGameDidLaunch -= GameLauncher_OnGameDidLaunch;
+        GameLauncher.OnGameWillStop -= GameLauncher_OnGameWillStop;
+        GameLauncher.OnGameBackground -= GameLauncher_OnGameBackground;
+        GameLauncher.OnGameForeground -= GameLauncher_OnGameForeground;
+        GameLauncher.OnGameTerminate -= GameLauncher_OnGameTerminate;
+        GameLauncher.OnGameMemoryWarning -= GameLauncher_OnGameMemoryWarning;
+        base.StopManager();
+    }
+
+    public override void DestroyManager()
+    {
+        userProfile?.Unload(null);
+        userProfile = null;
+        launchUser = false;
+        base.DestroyManager();
+    }
+
+    /// <summary>Advances the live profile and autosaves it when the period has passed; false when nothing is live.</summary>
+    public virtual bool UpdateUser(TimeSpan deltaTime)
+    {
+        if (!launchUser || !ReadyUser(userProfile) || !launchGame)
+        {
+            timeAutoSave = RealTime();
+            return false;
+        }
+        userProfile!.UpdateOnline(DateUtils.UtcNow, deltaTime);
+        if (RealTime() - timeAutoSave > setupAutoSave)
+        {
+            timeAutoSave = RealTime();
+            Network.ExtSaveUser(userProfile.UserId, userProfile, false, () => timeAutoSave = RealTime());
+        }
+        FireOnUpdateUser(userProfile);
+        return true;
+    }
+
+    protected static NetworkManager? Network => NetworkManager.Manager();
+
+    protected virtual void GameLauncher_OnGameDidLaunch()
+    {
+        launchGame = true;
+        timeUpdate = RealTime();
+    }
+
+    protected virtual void GameLauncher_OnGameWillStop()
+    {
+        launchGame = false;
+        timeUpdate = RealTime();
+    }
+
+    protected virtual void GameLauncher_OnGameBackground()
+    {
+        foregroundGame = false;
+        timeAnchor = (float)RealTime();
+        SaveSilent();
+    }
+
+    protected virtual void GameLauncher_OnGameForeground()
+    {
+        if (launchUser)
+        {
+            var elapsed = (float)RealTime() - timeAnchor;
+            if (elapsed < 0 || (setupAutoReload > 0 && elapsed > setupAutoReload))
             {
-                DebugLog.Warning(this, "Standalone silent error " + user.uid);
-                DebugLog.Log(this, "Standalone silent new " + user.uid);
-                login?.Invoke(true, user);
+                Network.ExtReloadUser();
                 return;
             }
-            DebugLog.Log(this, "Standalone silent normal " + user.uid);
-            DebugLog.Log(this, "Standalone silent update " + user.uid);
-            SaveUser(user.uid, raw, _ => login?.Invoke(true, user));
-        });
+            SaveSilent();
+        }
+        foregroundGame = true;
     }
 
-    /// <summary>A success when a stored profile exists for the user; nothing is saved.</summary>
-    public virtual void UserSilent((string? uid, string? uname) user, Action<bool, (string? uid, string? uname)>? login)
+    protected virtual void GameLauncher_OnGameMemoryWarning() => SaveSilent();
+
+    protected virtual void GameLauncher_OnGameTerminate() => SaveSilent();
+
+    protected virtual void DebugGlobal_OnDebugMenu(IDebugMenu obj)
     {
-        DebugLog.Log(this, "User silent prepare " + user.uid);
-        LoadUser(user.uid, raw =>
+    }
+
+    void SaveSilent()
+    {
+        if (launchUser && userProfile != null)
+            Network.ExtSaveUser(userProfile.UserId, userProfile, true, null);
+    }
+
+    public virtual void FireOnWelcomeUser(ProfileUser? user) => Fire(OnWelcomeUser, user);
+
+    public virtual void FireOnRestartUser(ProfileUser? user) => Fire(OnRestartUser, user);
+
+    public virtual void FireOnProgressUser(ProfileUser? user) => Fire(OnProgressUser, user);
+
+    public virtual void FireOnLoadUser(ProfileUser? user) => Fire(OnLoadUser, user);
+
+    public virtual void FireOnUpdateUser(ProfileUser? user) => Fire(OnUpdateUser, user);
+
+    public virtual void FireOnUnloadUser(ProfileUser? user) => Fire(OnUnloadUser, user);
+
+    void Fire(Action<ProfileUser>? handlers, ProfileUser? user)
+    {
+        if (ReadyUser(user))
+            handlers?.Invoke(user!);
+    }
+
+    public bool TryUser<T>(out T? user) where T : ProfileUser
+    {
+        user = IsUserReady ? userProfile as T : null;
+        return user != null;
+    }
+
+    public bool TrySegment<T>(out T? segment) where T : ProfileSegment
+    {
+        segment = null;
+        return IsUserReady && userProfile!.TrySegment(out segment);
+    }
+
+    public bool TryAs<T>(out T? value) where T : class
+    {
+        value = null;
+        return IsUserReady && userProfile!.TryAs(out value);
+    }
+
+    public static bool User<T>(out T? user) where T : ProfileUser
+    {
+        user = null;
+        return Manager() is { } manager && manager.TryUser(out user);
+    }
+
+    public static bool Segment<T>(out T? segment) where T : ProfileSegment
+    {
+        segment = null;
+        return Manager() is { } manager && manager.TrySegment(out segment);
+    }
+
+    public static bool As<T>(out T? value) where T : class
+    {
+        value = null;
+        return Manager() is { } manager && manager.TryAs(out value);
+    }
+
+    /// <summary>The live profile and the switch of its updates, saves and autosaves, for debug entries.</summary>
+    public bool DebugUser<T>(out (T? user, Action<bool>? launch) debug) where T : ProfileUser
+    {
+        if (TryUser<T>(out var user))
         {
-            if (string.IsNullOrEmpty(raw))
-            {
-                DebugLog.Warning(this, "User silent error " + user.uid);
-                login?.Invoke(false, user);
-                return;
-            }
-            DebugLog.Log(this, "User silent normal " + user.uid);
-            login?.Invoke(true, user);
-        });
+            debug = (user, value => launchUser = value);
+            return true;
+        }
+        debug = default;
+        return false;
     }
 
-    public virtual void UserLogout((string? uid, string? uname) user) => DebugLog.Log(this, "User logout prepare " + user.uid);
-
-    static void LoadUser(string? uid, Action<string?> loaded)
-    {
-        if (ServiceDatabase.Resolve is { } database)
-            database.LoadUser(uid, loaded);
-        else
-            loaded(null);
-    }
-
-    static void SaveUser(string? uid, string? profile, Action<bool> saved)
-    {
-        if (ServiceDatabase.Resolve is { } database)
-            database.SaveUser(uid, profile, saved);
-        else
-            saved(false);
-    }
+    public virtual void UserLogout((string? uid, string? uname) user) => DebugLog.Log(Sender, "User logout prepare " + user.uid);
 }

@@ -222,7 +222,14 @@ public class ProfileUser
 
     public virtual ProfilePromo PromotionProfile(PromoValue promo) => new(this, As<IProfilePromo>(), promo);
 
-    public virtual void PromotionPending(IEnumerable<ProfilePromo> profilePromos) => pending.AddRange(profilePromos);
+    public virtual void PromotionPending(IEnumerable<ProfilePromo> profilePromos)
+    {
+        foreach (var promo in profilePromos)
+        {
+            pending.Add(promo);
+            DebugLog.Log(Sender, "Promotion pending <" + promo.value.Uid + ">");
+        }
+    }
 
     /// <summary>Whole minutes of play of the statistics segment (or profile); 0 without one.</summary>
     public virtual long MinutesAllSessions => TryAs<IProfileStatistics>(out var statistics)

@@ -31,11 +31,28 @@ public class NetworkManager : AbstractManager<NetworkManager>
     public bool IsIdle => busy == 0;
 
     int busy;
+    bool chainStarted;
 
     public override void AwakeManager()
     {
         base.AwakeManager();
         endlessChain = new EndlessChain();
+        chainStarted = false;
+        StartChain();
+    }
+
+    // The launcher wakes its managers while the scene may still be inactive; the chain then starts on enable.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        StartChain();
+    }
+
+    void StartChain()
+    {
+        if (chainStarted || endlessChain == null || !IsActiveAndEnabled)
+            return;
+        chainStarted = true;
         StartCoroutine(endlessChain);
     }
 
@@ -43,7 +60,8 @@ public class NetworkManager : AbstractManager<NetworkManager>
     public override IEnumerator LoadManager()
     {
         var application = ServiceApplication.Resolve;
-        if (!(application?.StandaloneBuild ?? true))
+        // A sheet registry that start-up never loaded has nothing to wait for.
+        if (!(application?.StandaloneBuild ?? true) && SheetGlobal.InternalInitialize())
             yield return SheetGlobal.WaitPrepare();
         if (!(application?.AvailableAccess ?? true))
         {

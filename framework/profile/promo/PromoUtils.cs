@@ -14,9 +14,15 @@ public static class PromoUtils
     /// <summary>The link scheme of an application identifier.</summary>
     public static string Deeplink(string? package) => (package ?? string.Empty).Replace(".", string.Empty, StringComparison.Ordinal);
 
-    /// <summary>The link of the promotions, enciphered with the key; false and none for a blank scheme.</summary>
-    public static bool TryEncodePromo(string? scheme, IReadOnlyList<PromoValue> promos, string key, out string? link) =>
-        TryEncodePromo(scheme, PromoValue.ToQuery(promos, key), out link);
+    /// <summary>The link of the promotions, enciphered with the key; false and none for a blank scheme or a repeated id.</summary>
+    public static bool TryEncodePromo(string? scheme, IReadOnlyList<PromoValue> promos, string key, out string? link)
+    {
+        link = null;
+        // A repeated id would make a link that every reader refuses.
+        if (promos.Select(promo => promo.Uid).Distinct(StringComparer.Ordinal).Count() != promos.Count)
+            return false;
+        return TryEncodePromo(scheme, PromoValue.ToQuery(promos, key), out link);
+    }
 
     /// <summary>The link of the pairs, in dictionary order; false and none for a blank scheme.</summary>
     public static bool TryEncodePromo(string? scheme, IEnumerable<KeyValuePair<string, string>> query, out string? link)

@@ -55,3 +55,26 @@ public sealed class FontCoverageTests
         Assert.Same(Resources.Load<Platform.Rendering.Texture2D>("UI/Atlas"), sprites.texture);
     }
 }
+
+public sealed class TextStylesTests
+{
+    [Fact]
+    public void Styles_give_texts_the_games_sizes_and_palette_colours()
+    {
+        _ = new Engine();
+        var styles = Resources.Load<Durnavell.Screens.TextStyles>(Durnavell.Screens.TextStyles.Key);
+        var palette = Resources.Load<Durnavell.Screens.InterfacePalette>(Durnavell.Screens.InterfacePalette.Key);
+        Assert.NotNull(styles);
+        Assert.NotNull(palette);
+        var text = new Platform.Objects.SceneObject("Text").AddComponent<RichText>();
+
+        Assert.True(styles.Apply(text, "title", palette));
+        Assert.Equal((64f, true), (text.FontSize, text.Bold));
+        Assert.True(styles.Apply(text, "button", palette));
+        Assert.Equal(Platform.Maths.Color.White, text.Color);
+        Assert.True(text.OutlineWidth > 0f);
+        Assert.False(styles.Apply(text, "nonexistent", palette));
+        Assert.All(styles.styles, s => Assert.True(s.size >= Durnavell.Screens.TextStyles.MinimumSize, s.name));
+        Assert.Equal(44f, styles.Find("body")!.size);
+    }
+}

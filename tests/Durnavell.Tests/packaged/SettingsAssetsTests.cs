@@ -40,8 +40,21 @@ public class SettingsAssetsTests
     }
 
     [Fact]
-    public void No_category_server_is_configured() =>
-        Assert.False(Load<StandaloneSettings>().ConfigJson("mode_config", new KitConfig()));
+    public void A_key_the_sheet_does_not_hold_answers_false_and_leaves_the_record_untouched()
+    {
+        var config = new KitConfig();
+        Assert.False(Load<StandaloneSettings>().ConfigJson("missing_config", config));
+        Assert.True(config.enableSdk);
+    }
+
+    [Fact]
+    public void The_category_service_ships_off_and_without_a_server()
+    {
+        var config = new RemoteConfigJson { enableSdk = true, serverUrl = "kept" };
+        Assert.True(Load<StandaloneSettings>().ConfigJson(CategoryManager.REMOTE_CONFIG_KEY, config));
+        Assert.False(config.enableSdk);
+        Assert.Equal(string.Empty, config.serverUrl);
+    }
 
     [Fact]
     public void The_promotion_key_is_a_32_byte_hex_key()

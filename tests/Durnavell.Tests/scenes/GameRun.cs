@@ -1,7 +1,10 @@
 using System.Reflection;
+using Durnavell.Scenes;
+using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Loop;
+using Platform.Objects;
 using Platform.Rendering;
 using Platform.Scenes;
 
@@ -28,9 +31,20 @@ public sealed class GameRun
         {
             recording.Render(engine);
             if (engine.FrameCount == from)
+            {
+                // The autosave is periodic work that writes a whole profile, not part of a steady frame:
+                // the profile's real-time clock stands still while the frames are measured.
+                var frozen = ProfileManager.RealTime();
+                ProfileManager.RealTime = () => frozen;
+                // So is the debug build's profile line, whose clock text changes every second.
+                EngineObject.FindObjectOfType<ProfileDebugLine>()?.SceneObject.SetActive(false);
                 start = GC.GetAllocatedBytesForCurrentThread();
+            }
             else if (engine.FrameCount == to)
+            {
                 Bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+                ProfileManager.RealTime = () => Time.RealtimeSinceStartup;
+            }
         }
     }
 

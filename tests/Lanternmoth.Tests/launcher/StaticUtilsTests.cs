@@ -35,7 +35,8 @@ public class StaticUtilsTests
                 "+###+[StaticUtils]:Type:<" + typeof(IWalkFace).FullName + ">",
                 "+###+[StaticUtils]:BuiltinInitialize:<Test-Walk>",
             ],
-            console.Lines);
+            // Only the walk's own lines: another test's warning posted to the main thread may land meanwhile.
+            console.Lines.Where(line => line.StartsWith("+###+[StaticUtils]", StringComparison.Ordinal)));
         Assert.Equal([typeof(WalkLeaf).FullName!, typeof(WalkLeaf).FullName!], map[Module]);
     }
 

@@ -10,7 +10,7 @@ public sealed class StandaloneManagerTests : IDisposable
 
     public StandaloneManagerTests()
     {
-        world.Bind().Launch(typeof(StandaloneManager), typeof(ProfileManager));
+        world.Bind().Launch(typeof(StandaloneManager), typeof(NetworkManager), typeof(TestProfileManager));
         backend = ServiceWorld.Manager<StandaloneManager>();
     }
 
@@ -92,14 +92,25 @@ public sealed class StandaloneManagerTests : IDisposable
     {
         var answers = new List<(bool, (string?, string?))>();
         var profile = ServiceProfile.Resolve!;
+        void Frames()
+        {
+            for (var i = 0; i < 6; i++)
+                world.Frame();
+        }
 
         profile.UserSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        Frames();
         profile.StandaloneSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
-        backend.SaveUser("u", "{\"level\":3}", null);
+        Frames();
+        // The first standalone login created and saved a new profile, which a silent user login now finds.
+        var stored = PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile);
         profile.UserSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        Frames();
         profile.StandaloneSilent(("u", "n"), (ok, user) => answers.Add((ok, user)));
+        Frames();
 
         Assert.Equal([(false, ("u", "n")), (true, ("u", "n")), (true, ("u", "n")), (true, ("u", "n"))], answers);
-        Assert.Equal("{\"level\":3}", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.Contains("\"uid\":\"u\"", stored, StringComparison.Ordinal);
+        Assert.Equal(stored, PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
     }
 }

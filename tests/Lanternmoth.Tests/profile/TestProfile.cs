@@ -102,3 +102,12 @@ public sealed class TestProfile : ProfileUser<TestRecord>, IProfilePromo
         minutes = MinutesAllSessions,
     };
 }
+
+/// <summary>The profile manager of the framework's tests: its profile is <see cref="TestProfile"/>.</summary>
+public sealed class TestProfileManager : ProfileManager
+{
+    public override ProfileUser NewUser() => new TestProfile();
+
+    /// <summary>The quit as the launcher announces it, without tearing the test's engine down.</summary>
+    public void Terminate() => GameLauncher_OnGameTerminate();
+}

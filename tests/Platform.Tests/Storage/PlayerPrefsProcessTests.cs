@@ -42,22 +42,29 @@ public sealed class PlayerPrefsProcessTests : IDisposable
         }
     }
 
-    internal static string Run(params string[] args)
+    internal static string Run(params string[] args) => RunWith([], args);
+
+    /// <summary>Runs the child with the given environment variables set on top of this process's.</summary>
+    internal static string RunWith((string Name, string Value)[] environment, params string[] args)
     {
-        using var process = Start(args);
+        using var process = Start(environment, args);
         var output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(60_000));
         Assert.Equal(0, process.ExitCode);
         return output.Replace("\r\n", "\n");
     }
 
-    static Process Start(params string[] args)
+    static Process Start(params string[] args) => Start([], args);
+
+    static Process Start((string Name, string Value)[] environment, string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add(typeof(Generation).Assembly.Location);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -166,4 +166,38 @@ public sealed class PlayerPrefsTests : IDisposable
             File.Delete(folder.Path);
         }
     }
+
+    [Fact]
+    public void A_background_save_lands_by_the_flush_and_never_undoes_a_later_save()
+    {
+        PlayerPrefs.SetString("key", "first");
+        PlayerPrefs.SaveInBackground();
+        PlayerPrefs.SetString("key", "second");
+        PlayerPrefs.SaveInBackground();
+        PlayerPrefs.SetString("key", "third");
+        Assert.True(PlayerPrefs.Save());
+        PlayerPrefs.Flush();
+
+        // The snapshots taken before the plain save are older: none of them may land over it.
+        Assert.Contains("third", File.ReadAllText(folder.PrefsFile), StringComparison.Ordinal);
+        PlayerPrefs.SetString("key", "fourth");
+        PlayerPrefs.SaveInBackground();
+        PlayerPrefs.Flush();
+        PlayerPrefs.Reload();
+        Assert.Equal("fourth", PlayerPrefs.GetString("key"));
+        Assert.False(File.Exists(folder.PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void Many_background_saves_in_a_row_leave_the_last_values()
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            PlayerPrefs.SetInt("generation", i);
+            PlayerPrefs.SaveInBackground();
+        }
+        PlayerPrefs.Flush();
+        PlayerPrefs.Reload();
+        Assert.Equal(199, PlayerPrefs.GetInt("generation"));
+    }
 }

@@ -112,6 +112,24 @@ public class RectTransformTests : UiTest
         Near(new Vector3(scale, scale, scale), CanvasRect.LocalScale);
     }
 
+    [Fact]
+    public void An_interface_camera_sees_the_canvas_where_the_screen_shows_it()
+    {
+        Platform.App.Screen.Width = 540;
+        Platform.App.Screen.Height = 960;
+        var camera = new SceneObject("Interface Camera").AddComponent<Platform.Rendering.Camera>();
+        Canvas.WorldCamera = camera;
+        var rect = Rect("Child", CanvasRect, position: new Vector2(200f, -300f), size: new Vector2(100f, 50f));
+        Frame();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+
+        Near(new Vector3(270f + 75f, 480f - 162.5f, 1000f), camera.WorldToScreenPoint(corners[0]));
+        var ray = camera.ScreenPointToRay(new Vector2(345f, 317.5f));
+        var hit = ray.Origin + ray.Direction * (-ray.Origin.Z / ray.Direction.Z);
+        Near(corners[0], hit);
+    }
+
     sealed class DimensionProbe : Behaviour
     {
         public int Changes;
@@ -137,6 +155,37 @@ public class RectTransformTests : UiTest
         Assert.Equal(2, probe.Changes);
         rect.SizeDelta = new Vector2(-10f, 0f);
         Assert.Equal(2, probe.Changes);
+    }
+
+    sealed class HookProbe : Behaviour
+    {
+        protected override void OnTransformParentChanged() => Platform.Tests.Support.Journal.Add(Name + " parent");
+
+        protected override void OnCanvasHierarchyChanged() => Platform.Tests.Support.Journal.Add(Name + " canvas");
+
+        protected override void OnCanvasGroupChanged() => Platform.Tests.Support.Journal.Add(Name + " group");
+    }
+
+    [Fact]
+    public void Reparenting_groups_and_canvases_raise_their_hooks_on_the_subtree()
+    {
+        var holder = Rect("Holder", CanvasRect);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var child = Rect("Child", holder);
+        child.SceneObject.AddComponent<HookProbe>();
+        var other = Rect("Other", CanvasRect);
+        Lines.Clear();
+
+        group.Alpha = 0.5f;
+        Assert.Equal(["Child group"], Lines);
+
+        Lines.Clear();
+        child.SetParent(other, false);
+        Assert.Equal(["Child parent", "Child canvas"], Lines);
+
+        Lines.Clear();
+        other.SceneObject.AddComponent<Canvas>();
+        Assert.Equal(["Child canvas"], Lines);
     }
 
     [Fact]

@@ -184,6 +184,17 @@ public class RichTextTests : UiTest
     }
 
     [Fact]
+    public void A_layout_without_tags_shows_every_angle_bracket_and_a_huge_size_tag_stays_bounded()
+    {
+        var layout = new TextLayout { Font = Family(), tags = false, text = "<b>x</b>" };
+        layout.Layout(new Rect(0f, 0f, 1000f, 100f));
+        Assert.Equal("<b>x</b>", layout.PlainText);
+
+        var text = Text("<size=1e30>x</size>");
+        Assert.All(Enumerable.Range(0, text.Meshes[0].VertexCount), i => Assert.True(MathF.Abs(text.Meshes[0].Vertices[i].Y) < 2000f));
+    }
+
+    [Fact]
     public void Tags_colour_and_size_the_letters_they_hold()
     {
         var text = Text("a<color=#FF000080>b<size=80>b</size></color>d");
@@ -238,6 +249,25 @@ public class RichTextTests : UiTest
         var after = InterfaceFrame.Batches(Engine)[0].Vertices.ToArray();
         Assert.Equal(before.Select(v => v.Position), after.Select(v => v.Position));
         Assert.All(after, v => Assert.Equal(new Color32(1, 2, 3, 4), v.Color));
+    }
+
+    [Fact]
+    public void An_outline_draws_under_all_letters_and_leaves_the_letter_records_alone()
+    {
+        var text = Text("Hi");
+        var plain = text.Elements.ToArray();
+        text.OutlineWidth = 2f;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        Frame();
+
+        Assert.Equal(plain, text.Elements.ToArray());
+        var batch = InterfaceFrame.Batches(Engine)[0];
+        var drawn = batch.Vertices;
+        var indices = batch.Indices;
+        var first = drawn[indices[batch.Items[0].IndexStart]];
+        Assert.Equal(new Color32(0, 0, 0, 128), first.Color);
+        Assert.Equal(2 * 4 * 9, text.CanvasRenderer.Vertices.Length);
+        Assert.Equal(new Color32(255, 255, 255, 255), drawn[^1].Color);
     }
 
     [Fact]

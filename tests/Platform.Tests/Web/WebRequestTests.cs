@@ -63,6 +63,21 @@ public sealed class WebRequestTests
         Assert.Equal(("GET", "/path", "abc"), (received.Method, received.Path, received.Headers["X-Token"]));
     }
 
+    [Theory]
+    [InlineData(200, "Tue, 3 Jun 2025 08:15:00 GMT")]
+    [InlineData(404, "Tuesday, 03-Jun-25 08:15:00 GMT")]
+    [InlineData(500, "not a date")]
+    public void Response_headers_are_the_text_the_server_sent_also_on_an_error(int status, string date)
+    {
+        using var server = new ScriptedServer("/", new ScriptedReply(status, "x") { Headers = [("Date", date), ("Expires", "0")] });
+
+        var request = Send(WebRequest.Get(server.Url()));
+
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Equal(date, request.GetResponseHeader("date"));
+        Assert.Equal("0", request.GetResponseHeader("Expires"));
+    }
+
     [Fact]
     public void A_server_error_is_a_protocol_error_with_its_headers_and_body_readable()
     {

@@ -140,7 +140,7 @@ public sealed class DatabaseGlobalTests : IDisposable
             Thread.Sleep(2);
         }
 
-        Assert.Equal(["only {\"b\":2}", "{\"a\":1}", "{\"b\":2}"], texts.Order());
+        Assert.Equal(["only {\"b\":2}", "{\"a\":1}", "{\"b\":2}"], texts.Order(StringComparer.Ordinal));
         Assert.Equal(3, journal.Count);
     }
 

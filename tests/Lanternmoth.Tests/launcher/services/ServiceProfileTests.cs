@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Profile;
 using Platform.Storage;
 
 namespace Lanternmoth.Tests.Launcher.Services;
@@ -30,7 +31,7 @@ public sealed class ServiceProfileTests : IDisposable
 
     void OnLogout(ServiceProfile service, (string? uid, string? uname) user) => events.Add($"logout {user.uid} {user.uname}");
 
-    void LaunchStandalone() => world.Bind().Launch(typeof(StandaloneManager), typeof(CategoryManager), typeof(ProfileManager));
+    void LaunchStandalone() => world.Bind().Launch(typeof(StandaloneManager), typeof(CategoryManager), typeof(TestProfileManager));
 
     static PrefsLoginJson Remembered => PlayerPrefsUtils.GetObject<PrefsLoginJson?>(ServiceProfile.PrefsLogin, null)!;
 
@@ -42,6 +43,9 @@ public sealed class ServiceProfileTests : IDisposable
             events.Add("callback " + ok);
             answer = (ok, user);
         });
+        // Through the request queue the answer can take a few frames.
+        for (var i = 0; i < 10 && answer == null; i++)
+            world.Frame();
         Assert.NotNull(answer);
         return answer.Value;
     }
@@ -164,7 +168,7 @@ public sealed class ServiceProfileTests : IDisposable
             ("ServiceApplication", nameof(AccountManager)), ("ServiceAuthenticate", nameof(AccountManager)),
             ("ServiceDatabase", "StandaloneManager"), ("ServiceProfile", "ProfileManager"),
         ]);
-        world.Bind().Launch(typeof(AccountManager), typeof(StandaloneManager), typeof(ProfileManager));
+        world.Bind().Launch(typeof(AccountManager), typeof(StandaloneManager), typeof(NetworkManager), typeof(TestProfileManager));
         return ServiceWorld.Manager<AccountManager>();
     }
 
@@ -173,7 +177,9 @@ public sealed class ServiceProfileTests : IDisposable
     {
         PlayerPrefsUtils.SetObject(ServiceProfile.PrefsLogin, new PrefsLoginJson { system = "google_play", uid = "u-7", uname = "Mira" });
         var account = LaunchOnline();
-        ServiceDatabase.Resolve!.SaveUser("u-7-signed", "{\"level\":3}", null);
+        var stored = new TestProfile();
+        stored.Init("u-7-signed", "Mira");
+        ServiceDatabase.Resolve!.SaveUser("u-7-signed", stored.ToRaw(), null);
 
         var (ok, user) = Login();
         Login();

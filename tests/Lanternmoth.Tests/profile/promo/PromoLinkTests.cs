@@ -117,7 +117,12 @@ public sealed class PromoLinkTests
         Assert.False(PromoUtils.TryDecodePromo(Scheme, new Uri(Link(Promo("id", true, 1, "x"))), new string('1', 64), out List<PromoValue>? _));
 
     [Fact]
-    public void A_blank_scheme_writes_no_link() => Assert.False(PromoUtils.TryEncodePromo(" ", [Promo("id", true, 1, "x")], Key, out _));
+    public void A_blank_scheme_or_a_repeated_id_writes_no_link()
+    {
+        Assert.False(PromoUtils.TryEncodePromo(" ", [Promo("id", true, 1, "x")], Key, out _));
+        Assert.False(PromoUtils.TryEncodePromo(Scheme, [Promo("id", true, 1, "x"), Promo("id", false, 2, "y")], Key, out var link));
+        Assert.Null(link);
+    }
 
     [Fact]
     public void The_asset_composes_a_one_hour_link_and_reads_it_back()

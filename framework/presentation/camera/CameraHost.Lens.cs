@@ -1,0 +1,130 @@
+using System.Numerics;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Lanternmoth.Engine;
+
+// The lenses of both cameras and the projections through the main one.
+public partial class CameraHost
+{
+    Camera? LensCamera => cameraMain.IsAlive() ? cameraMain : cameraOverlay.IsAlive() ? cameraOverlay : null;
+
+    /// <summary>(width, height) of the orthographic view; setting fits both so the whole size shows.</summary>
+    public Vector2 OrthographicSize
+    {
+        get => LensCamera is { } camera ? new Vector2(2f * camera.OrthographicSize * camera.Aspect, 2f * camera.OrthographicSize) : Vector2.Zero;
+        set
+        {
+            if (Finite(value.IsFinite(), "orthographic size", value))
+                SetLens(camera => camera.OrthographicSize = MathF.Max(value.Y / 2f, value.X / 2f / camera.Aspect));
+        }
+    }
+
+    public float OrthographicWidth
+    {
+        get => LensCamera is { } camera ? 2f * camera.OrthographicSize * camera.Aspect : 0f;
+        set
+        {
+            if (Finite(float.IsFinite(value), "orthographic width", value))
+                SetLens(camera => camera.OrthographicSize = value / 2f / camera.Aspect);
+        }
+    }
+
+    public float OrthographicHeight
+    {
+        get => LensCamera is { } camera ? 2f * camera.OrthographicSize : 0f;
+        set
+        {
+            if (Finite(float.IsFinite(value), "orthographic height", value))
+                SetLens(camera => camera.OrthographicSize = value / 2f);
+        }
+    }
+
+    public float VerticalFieldOfView
+    {
+        get => LensCamera is { } camera ? camera.FieldOfView : 0f;
+        set
+        {
+            if (Finite(float.IsFinite(value), "field of view", value))
+                SetLens(camera => camera.FieldOfView = value);
+        }
+    }
+
+    public float HorizontalFieldOfView
+    {
+        get => LensCamera is { } camera ? Horizontal(camera.FieldOfView, camera.Aspect) : 0f;
+        set
+        {
+            if (Finite(float.IsFinite(value), "field of view", value))
+                SetLens(camera => camera.FieldOfView = 2f * MathF.Atan(MathF.Tan(value * Mathf.Deg2Rad / 2f) / camera.Aspect) * Mathf.Rad2Deg);
+        }
+    }
+
+    public float FarClip => LensCamera is { } camera ? camera.FarClipPlane : 0f;
+
+    public float NearClip => LensCamera is { } camera ? camera.NearClipPlane : 0f;
+
+    static float Horizontal(float vertical, float aspect) => 2f * MathF.Atan(MathF.Tan(vertical * Mathf.Deg2Rad / 2f) * aspect) * Mathf.Rad2Deg;
+
+    void SetLens(Action<Camera> set)
+    {
+        if (cameraMain.IsAlive())
+            set(cameraMain);
+        if (cameraOverlay.IsAlive())
+            set(cameraOverlay);
+        Changed();
+    }
+
+    public Vector3 WorldToScreen(Vector3 point) => LensCamera is { } camera ? camera.WorldToScreenPoint(point) : Vector3.Zero;
+
+    /// <summary>A screen point (pixels from the bottom-left) at a depth in front of the camera, in world space.</summary>
+    public Vector3 ScreenToWorld(Vector3 point) => LensCamera is { } camera ? camera.ScreenToWorldPoint(point) : Vector3.Zero;
+
+    public Vector3 ScreenToWorld(float x, float y, float depth) => ScreenToWorld(new Vector3(x, y, depth));
+
+    /// <summary>The world points at a depth behind the captured screen's corners grown by the padding: bottom-left, bottom-right, top-left, top-right.</summary>
+    public Vector3[] CornersPointCamera(float distance, Vector2 padding)
+    {
+        var corners = DeviceInfo.Window.Corners(padding, distance);
+        for (var i = 0; i < corners.Length; i++)
+            corners[i] = cameraMain.IsAlive() ? cameraMain.ScreenToWorldPoint(corners[i]) : Vector3.Zero;
+        return corners;
+    }
+
+    public Ray[] CornersRayCamera(float distance, Vector2 padding)
+    {
+        var corners = DeviceInfo.Window.Corners(padding, distance);
+        var rays = new Ray[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+            rays[i] = cameraMain.IsAlive() ? cameraMain.ScreenPointToRay(corners[i]) : default;
+        return rays;
+    }
+
+    public Ray TouchRay(Vector2 screen) => cameraMain.IsAlive() ? cameraMain.ScreenPointToRay(screen) : default;
+
+    /// <summary>The screen point, its ray and the ground-plane point under it (zero without ground).</summary>
+    public (Vector2 Screen, Ray Ray, Vector3 Ground) TouchPoint(Vector2 screen)
+    {
+        var ray = TouchRay(screen);
+        var point = Vector3.Zero;
+        if (CameraGround.Ground(out var ground))
+            ground.RayPlanePosition(ray, out point);
+        return (screen, ray, point);
+    }
+
+    /// <summary>The box on the ground plane between the bottom-left and top-right corner rays; signed, so a turned rig can give negative extents.</summary>
+    public Bounds GroundBounds(Vector2 padding)
+    {
+        if (!cameraMain.IsAlive() || !CameraGround.Ground(out var ground))
+            return default;
+        var rays = CornersRayCamera(cameraMain.FarClipPlane, padding);
+        ground.RayPlanePosition(rays[0], out var a);
+        ground.RayPlanePosition(rays[3], out var b);
+        return new Bounds(a + (b - a) / 2f, (b - a) / 2f);
+    }
+
+    public float ScrollZoom(float delta) => TrySetup(out var setup) ? setup.scrollScale * delta : 0f;
+
+    public float FovZoom(float delta) => TrySetup(out var setup) ? setup.PinchFov * delta : 0f;
+}

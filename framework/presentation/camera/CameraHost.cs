@@ -1,0 +1,321 @@
+using System.Numerics;
+using Platform.Assets;
+using Platform.Loop;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Routines;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// The scene's camera rig: it moves and turns its own transform, writes the lenses of the main and overlay cameras
+/// below it, holds a zoom between a state's far, middle and near presets, keeps the view over the ground and raises
+/// <see cref="OnChange"/> after every change.
+/// </summary>
+public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
+{
+    public enum PositionLimit
+    {
+        Infinity = 0,
+        InsideGround = 10,
+        AroundGround = 11,
+    }
+
+    [Flags]
+    public enum TouchActivity
+    {
+        None = 0,
+        ActiveMove = 1,
+        ActiveZoom = 2,
+        ActiveProcess = 4,
+        All = ActiveMove | ActiveZoom | ActiveProcess,
+    }
+
+    public static event Action<CameraHost>? OnChange;
+
+    public Camera? cameraMain;
+    public Camera? cameraOverlay;
+    public DataAsset? cameraSetup;
+    public CurveAnimation? cameraCurve;
+    /// <summary>No advance of its own: the owner calls <see cref="TouchUpdate"/>.</summary>
+    public bool ignoreMonoUpdate;
+    public bool useUnscaledDeltaTime;
+
+    static CameraHost? instanceCamera;
+
+    Transform? cameraMainTransform;
+    Transform? cameraOverlayTransform;
+    CameraZoom factorZoom;
+    ICameraPreset? factorFar;
+    ICameraPreset? factorMiddle;
+    ICameraPreset? factorNear;
+    AbstractCurve? factorCurve;
+    Coroutine? routineZoom;
+    Coroutine? routineCenter;
+    Coroutine? routinePosition;
+    Coroutine? routineRotation;
+
+    float touchUpdate;
+    TouchActivity touchActive = TouchActivity.All;
+    InertiaVector3 touchInertia = new(0.2f, 0.1f);
+    float touchGesture = 0.1f;
+
+    public Transform RootMain => cameraMainTransform.IsAlive() ? cameraMainTransform : Transform;
+
+    public Transform RootOverlay => cameraOverlayTransform.IsAlive() ? cameraOverlayTransform : Transform;
+
+    public TouchActivity TouchActive
+    {
+        get => touchActive;
+        set => touchActive = value;
+    }
+
+    public bool IsTouchActive => touchActive != TouchActivity.None;
+
+    public TouchActivity TouchSetup => TrySetup(out var setup) ? setup.activityTouch : TouchActivity.All;
+
+    public InertiaVector3 TouchInertia => touchInertia;
+
+    public float TouchGesture => touchGesture;
+
+    /// <summary>The frame time last handed to <see cref="TouchUpdate"/>.</summary>
+    public float TouchTime => touchUpdate;
+
+    /// <summary>The rig that woke last, while it lives.</summary>
+    public static bool TryCamera(out CameraHost rig)
+    {
+        rig = instanceCamera!;
+        return instanceCamera.IsAlive();
+    }
+
+    public static bool TryMainCamera(out Camera camera)
+    {
+        camera = null!;
+        if (!TryCamera(out var rig) || !rig.cameraMain.IsAlive())
+            return false;
+        camera = rig.cameraMain;
+        return true;
+    }
+
+    public static bool TryOverlayCamera(out Camera camera)
+    {
+        camera = null!;
+        if (!TryCamera(out var rig) || !rig.cameraOverlay.IsAlive())
+            return false;
+        camera = rig.cameraOverlay;
+        return true;
+    }
+
+    public bool TrySetup(out CameraAsset.CameraSetup setup)
+    {
+        setup = null!;
+        if (!cameraSetup.IsAlive() || cameraSetup is not ICameraAsset asset || asset.Setup == null)
+            return false;
+        setup = asset.Setup;
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        instanceCamera = this;
+        cameraMainTransform = cameraMain.IsAlive() ? cameraMain.Transform : Transform;
+        cameraOverlayTransform = cameraOverlay.IsAlive() ? cameraOverlay.Transform : Transform;
+        if (TrySetup(out var setup))
+        {
+            setup.awakePosition = Transform.LocalPosition;
+            setup.awakeRotation = Transform.LocalRotation;
+            touchInertia = new InertiaVector3(setup.inertiaTouch, 0.1f);
+            touchGesture = setup.gestureTouch;
+            touchActive = setup.activityTouch;
+        }
+        AwakeState();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopState();
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (!ignoreMonoUpdate)
+            TouchUpdate(useUnscaledDeltaTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
+
+    /// <summary>The rig's own step each frame; the pan inertia belongs to touch control.</summary>
+    public void TouchUpdate(float deltaTime) => touchUpdate = deltaTime;
+
+    /// <summary>Back to the pose the rig woke with and its awake state.</summary>
+    public void AwakeState()
+    {
+        if (!TrySetup(out var setup))
+            return;
+        Transform.LocalPosition = setup.awakePosition;
+        Transform.LocalRotation = setup.awakeRotation;
+        StaticState(setup.awakeState);
+    }
+
+    /// <summary>Switches to a state at once, at the middle zoom; an unknown identity changes nothing.</summary>
+    public void StaticState(string? identity)
+    {
+        if (!SwitchState(identity))
+            return;
+        factorZoom = CameraZoom.Middle;
+        if (cameraCurve.IsAlive() && factorCurve.IsAlive())
+        {
+            cameraCurve.Curve = factorCurve;
+            // One paused sample half-way: the frame reaches Lerp, which sets the zoom and the lens.
+            cameraCurve.ExtShot(PercentValue.New(0.5), AbstractCurve.Direction.Forward);
+            return;
+        }
+        ZoomStep(CameraZoom.Middle, AbstractCurve.Direction.Forward);
+        Changed();
+    }
+
+    /// <summary>Switches to a state and plays its curve from the start; the callback runs when the curve ends.</summary>
+    public void AnimateState(string? identity, Action? callback)
+    {
+        if (!SwitchState(identity))
+            return;
+        if (cameraCurve.IsAlive() && factorCurve.IsAlive())
+        {
+            cameraCurve.Curve = factorCurve;
+            cameraCurve.ExtSwitch(callback);
+            return;
+        }
+        ZoomStep(CameraZoom.Middle, AbstractCurve.Direction.Forward);
+        Changed();
+        callback?.Invoke();
+    }
+
+    bool SwitchState(string? identity)
+    {
+        if (!TrySetup(out var setup) || !setup.TryState(identity, out var state))
+            return false;
+        StopState();
+        (factorFar, factorMiddle, factorNear, factorCurve) = (state.Far, state.Middle, state.Near, state.Curve);
+        return true;
+    }
+
+    /// <summary>Pauses the state curve and ends every routine running on the rig.</summary>
+    public void StopState()
+    {
+        cameraCurve.ExtPause(true);
+        StopAllCoroutines();
+        (routineZoom, routineCenter, routinePosition, routineRotation) = (null, null, null, null);
+    }
+
+    public CameraZoom ZoomCamera() => factorZoom;
+
+    public void ZoomCamera(CameraZoom zoom)
+    {
+        if (!Finite(zoom.IsFinite, "zoom", zoom))
+            return;
+        ZoomStep(zoom, AbstractCurve.Direction.Forward);
+        Changed();
+    }
+
+    /// <summary>A state-curve frame, applied as a zoom along the curve's value.</summary>
+    public void Lerp(AbstractCurve.Frame frame)
+    {
+        var zoom = CameraZoom.NewFactor(frame.value);
+        if (!Finite(zoom.IsFinite, "zoom", zoom))
+            return;
+        ZoomStep(zoom, frame.direction);
+        Changed();
+    }
+
+    // The presets' setters apply the limits and raise the event themselves, so one zoom change raises it twice.
+    void ZoomStep(CameraZoom zoom, AbstractCurve.Direction direction)
+    {
+        factorZoom = zoom;
+        var factor = zoom.Factor.ToFloat();
+        var (from, to, t) = factorMiddle == null ? (factorFar, factorNear, factor)
+            : zoom.Far2Middle ? (factorFar, factorMiddle, 2f * factor)
+            : zoom.Middle2Near ? (factorMiddle, factorNear, 2f * factor - 1f)
+            : (factorFar, factorNear, factor);
+        if (from == null || to == null || !AbstractCurve.IsPlayable(factorCurve))
+            return;
+        var frame = factorCurve.Playback(direction, PercentValue.New(t).Clamp());
+        from.Lerp(this, from, to, frame, factorCurve);
+    }
+
+    public Vector3 PositionCamera() => Transform.LocalPosition;
+
+    public void PositionCamera(Vector3 position)
+    {
+        if (!Finite(position.IsFinite(), "position", position))
+            return;
+        Transform.LocalPosition = position;
+        Changed();
+    }
+
+    public Quaternion RotationCamera() => Transform.LocalRotation;
+
+    public void RotationCamera(Quaternion rotation)
+    {
+        if (!Finite(IsFinite(rotation), "rotation", rotation))
+            return;
+        Transform.LocalRotation = rotation;
+        Changed();
+    }
+
+    public Quaternion AroundCamera() => Transform.LocalRotation;
+
+    /// <summary>Turns the rig while keeping the ground point under the screen centre; without ground it only turns.</summary>
+    public void AroundCamera(Quaternion rotation)
+    {
+        if (!Finite(IsFinite(rotation), "rotation", rotation))
+            return;
+        if (!CameraGround.Ground(out _))
+        {
+            Transform.LocalRotation = rotation;
+            return;
+        }
+        var center = CenterCamera();
+        Transform.LocalRotation = rotation;
+        CenterCamera(center);
+    }
+
+    /// <summary>The ground-plane point under the screen centre (not clamped); zero without ground.</summary>
+    public Vector3 CenterCamera()
+    {
+        if (!CameraGround.Ground(out var ground))
+            return Vector3.Zero;
+        ground.RayPlanePosition(TouchRay(new Vector2(Platform.App.Screen.Width * 0.5f, Platform.App.Screen.Height * 0.5f)), out var center);
+        return center;
+    }
+
+    /// <summary>Moves the rig so that the screen centre looks at the point's projection on the ground plane.</summary>
+    public void CenterCamera(Vector3 point)
+    {
+        if (!Finite(point.IsFinite(), "centre", point) || !CameraGround.Ground(out var ground))
+            return;
+        var center = CenterCamera();
+        ground.WorldPlanePosition(point, out var projected);
+        ground.WorldPlaneVector(projected - center, out var delta);
+        PositionCamera(Transform.LocalPosition + delta);
+    }
+
+    public void CenterCamera(float x, float y, float z) => CenterCamera(new Vector3(x, y, z));
+
+    /// <summary>The limits, then the event: every change ends here.</summary>
+    void Changed()
+    {
+        ApplyLimits();
+        OnChange?.Invoke(this);
+    }
+
+    static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    // The camera never takes a non-finite value: one would poison every later step.
+    bool Finite<T>(bool finite, string what, T value)
+    {
+        if (!finite)
+            DebugLog.Warning(this, "Drop non-finite " + what + " <" + value + ">");
+        return finite;
+    }
+}

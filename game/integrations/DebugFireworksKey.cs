@@ -1,0 +1,37 @@
+using System.Numerics;
+using Durnavell.Effects;
+using Platform.Assets;
+using Platform.Input;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Durnavell.Integrations;
+
+/// <summary>Debug mode: F10 fires the victory fireworks over the render test board; again, they start over.</summary>
+public sealed class DebugFireworksKey : Behaviour
+{
+    public const KeyCode Key = KeyCode.F10;
+
+    /// <summary>Where the fireworks burst: above the middle of the board, in front of the camera.</summary>
+    public static readonly Vector3 Over = new(0f, 3f, 0f);
+
+    ParticleSystem? fireworks;
+
+    protected override void Update()
+    {
+        if (!InputState.Current.GetKeyDown(Key))
+            return;
+        if (!EngineObjectExtensions.IsAlive(fireworks))
+        {
+            var template = Resources.Load<SceneObject>(EffectTemplates.VictoryFireworks);
+            if (template is null)
+                return;
+            fireworks = Instantiate(template, Over, Rotation.Identity).GetComponent<ParticleSystem>();
+            if (fireworks is null)
+                return;
+        }
+        fireworks.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        fireworks.Play();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Lanternmoth.Engine;
+using Platform.Objects;
+using static Lanternmoth.Engine.AbstractCurve;
+
+namespace Durnavell.Tests.Packaged;
+
+/// <summary>The shared curves later screens and board effects play read whole and keep their authored shapes.</summary>
+public class CurveAssetsTests
+{
+    static readonly AbstractCurve[] Shipped = Platform.Assets.Resources.LoadAll<AbstractCurve>("Curves");
+
+    static T Load<T>(string name) where T : AbstractCurve => Assert.IsType<T>(Assert.Single(Shipped, curve => curve.Name == name));
+
+    static float Value(AbstractCurve curve, double factor) => curve.Playback(Direction.Forward, PercentValue.New(factor)).value.ToFloat();
+
+    [Fact]
+    public void Every_shared_curve_reads_whole()
+    {
+        Assert.Equal(["EaseInOut", "FadeColor", "Hint", "PopScale"], Shipped.Select(curve => curve.Name).Order());
+        Assert.All(Shipped, curve => Assert.False(curve.IsRefused, curve.Name));
+    }
+
+    [Fact]
+    public void The_ease_starts_and_ends_flat_and_passes_the_middle_at_half()
+    {
+        var ease = Load<UniversalCurve>("EaseInOut");
+
+        Assert.Equal((0f, 0.5f, 1f), (Value(ease, 0), Value(ease, 0.5), Value(ease, 1)));
+        Assert.True(Value(ease, 0.1) < 0.1f);
+    }
+
+    [Fact]
+    public void The_pop_swells_and_comes_back_to_rest_after_a_run()
+    {
+        var pop = Load<ScaleCurve>("PopScale");
+        var target = new SceneObject("Popped").Transform;
+
+        pop.NewCoreSample(target, PercentValue.New(0.35), Direction.Forward);
+        var swollen = target.LocalScale.X;
+        var core = pop.NewCoreForward(target, null);
+        core.Append(pop.Time(Direction.Forward));
+
+        Assert.InRange(swollen, 1.1f, 1.2f);
+        Assert.Equal(Vector3.One, target.LocalScale);
+    }
+
+    [Fact]
+    public void The_fade_and_the_hint_carry_their_gradients_and_the_hint_keeps_scale_one()
+    {
+        var fade = Load<ColorCurve>("FadeColor");
+        var hint = Load<HintCurve>("Hint");
+
+        Assert.Equal((0f, 1f), (fade.color.Evaluate(0f).A, fade.color.Evaluate(1f).A));
+        Assert.Equal((1f, 0f), (hint.color.Evaluate(0f).A, hint.color.Evaluate(1f).A));
+        foreach (var time in new[] { 0f, 0.5f, 1f })
+            Assert.Equal(Vector3.One, new Vector3(hint.scaleX.Evaluate(time), hint.scaleY.Evaluate(time), hint.scaleZ.Evaluate(time)));
+    }
+}
