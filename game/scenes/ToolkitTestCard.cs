@@ -11,8 +11,9 @@ namespace Durnavell.Scenes;
 
 /// <summary>
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
-/// a mask, buttons, a bar, a slider, a radial fill, the text icons and a grid of 300 images. All sizes are at the
-/// 1080 x 1920 reference, relative to the screen's centre.
+/// a mask, a button and an input field, a toggle, a bar, a slider, a radial fill, the text icons, a grid of 300
+/// images and a list of 40 rows that scrolls. All sizes are at the 1080 x 1920 reference, relative to the
+/// screen's centre.
 /// </summary>
 public static class ToolkitTestCard
 {
@@ -47,6 +48,16 @@ public static class ToolkitTestCard
 
     public const float ShadowDrop = 14f;
     public const int GridCount = 300;
+    public const int ListRows = 40;
+    public const float ListRowHeight = 56f;
+
+    /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
+    public const string ListPath = "Mask/Panel/List";
+    public const string TogglePath = "Mask/Panel/States/Toggle";
+
+    /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
+    public static Color ListRowColor(InterfacePalette palette, int row) =>
+        Color.Lerp(palette.accent, palette.positive, row / (float)(ListRows - 1));
 
     public static SceneObject Build()
     {
@@ -59,6 +70,8 @@ public static class ToolkitTestCard
         var canvas = root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
+        root.AddComponent<EventSystem>();
+        root.AddComponent<InterfaceRaycaster>();
 
         Stretch(Image("Backdrop", canvas, null, palette.background));
 
@@ -108,8 +121,14 @@ public static class ToolkitTestCard
             label.Text = source;
         }
 
-        var button = Image("Button", content, Sprite("button"), palette.accent, ImageType.Sliced);
-        Row(button.RectTransform, 124f);
+        var controls = Row(new SceneObject("Controls").AddComponent<RectTransform>(), content, 124f);
+        var controlRow = controls.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        controlRow.Spacing = 28f;
+        controlRow.ChildForceExpandWidth = false;
+        var button = Image("Button", controls, Sprite("button"), palette.accent, ImageType.Sliced);
+        button.RaycastTarget = true;
+        button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 300f;
+        button.SceneObject.AddComponent<Button>().targetGraphic = button;
         var caption = new SceneObject("Label").AddComponent<RectTransform>();
         caption.SetParent(button.RectTransform, false);
         caption.AnchorMin = Vector2.Zero;
@@ -122,6 +141,7 @@ public static class ToolkitTestCard
         play.VerticalAlignment = VerticalTextAlignment.Middle;
         play.RaycastTarget = false;
         play.Text = "Play";
+        BuildField(controls, palette, Sprite("panel"));
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
         var stateRow = states.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -135,7 +155,12 @@ public static class ToolkitTestCard
         Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 200f, 104f);
         var toggle = Sized(Image("Toggle", states, Sprite("toggle_track"), palette.positive, ImageType.Sliced), 128f, 64f);
         var knob = Image("Knob", toggle.RectTransform, Sprite("toggle_knob"), Color.White);
-        Place(knob.RectTransform, toggle.RectTransform, new Vector2(32f, 0f), new Vector2(64f, 64f));
+        Place(knob.RectTransform, toggle.RectTransform, new Vector2(-32f, 0f), new Vector2(64f, 64f));
+        toggle.RaycastTarget = true;
+        var switcher = toggle.SceneObject.AddComponent<Toggle>();
+        switcher.transition = Transition.None;
+        (switcher.knob, switcher.knobOffPosition, switcher.knobOnPosition) = (knob.RectTransform, new Vector2(-32f, 0f), new Vector2(32f, 0f));
+        (switcher.track, switcher.trackOffColor, switcher.trackOnColor) = (toggle, palette.text with { A = 70 }, palette.positive);
         var close = Sized(Image("Close", states, Sprite("circle"), palette.negative), 72f, 72f);
         Place(Image("Cross", close.RectTransform, Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(48f, 48f));
 
@@ -147,13 +172,19 @@ public static class ToolkitTestCard
         fill.RectTransform.SizeDelta = Vector2.Zero;
 
         var slider = Row(new SceneObject("Slider").AddComponent<RectTransform>(), content, 64f);
+        // An unseen graphic over the whole row takes the presses, so the thin track need not be hit exactly.
+        var sliderArea = slider.SceneObject.AddComponent<Image>();
+        sliderArea.Color = Color.Clear;
         var track = Image("Track", slider, Sprite("slider_track"), palette.text with { A = 40 }, ImageType.Sliced);
         Place(track.RectTransform, slider, Vector2.Zero, new Vector2(700f, 20f));
         var sliderFill = Image("Fill", track.RectTransform, Sprite("slider_fill"), palette.accent, ImageType.Sliced);
-        sliderFill.RectTransform.AnchorMin = Vector2.Zero;
-        sliderFill.RectTransform.AnchorMax = new Vector2(0.35f, 1f);
         sliderFill.RectTransform.SizeDelta = Vector2.Zero;
-        Place(Image("Handle", slider, Sprite("slider_handle"), Color.White).RectTransform, slider, new Vector2(-350f + 0.35f * 700f, 0f), new Vector2(64f, 64f));
+        var handleArea = Place(new SceneObject("Handle Area").AddComponent<RectTransform>(), slider, Vector2.Zero, new Vector2(700f, 64f));
+        var handle = Image("Handle", handleArea, Sprite("slider_handle"), Color.White);
+        handle.RectTransform.SizeDelta = new Vector2(64f, 0f);
+        var sliding = slider.SceneObject.AddComponent<Slider>();
+        (sliding.fillRect, sliding.handleRect, sliding.targetGraphic) = (sliderFill.RectTransform, handle.RectTransform, handle);
+        sliding.Value = 0.35f;
 
         var dials = Row(new SceneObject("Dials").AddComponent<RectTransform>(), content, 140f);
         var dialRow = dials.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -176,18 +207,90 @@ public static class ToolkitTestCard
         foreach (var icon in new[] { "icon_score", "icon_coins", "icon_tickets", "icon_connect", "icon_complete", "icon_tiles" })
             Sized(Image(icon, dials, Sprite(icon), Color.White), 64f, 64f);
 
-        var grid = Row(new SceneObject("Grid").AddComponent<RectTransform>(), content, 504f);
+        var grid = Row(new SceneObject("Grid").AddComponent<RectTransform>(), content, 270f);
         var cells = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        cells.CellSize = new Vector2(28f, 28f);
-        cells.Spacing = new Vector2(8f, 6f);
+        cells.CellSize = new Vector2(20f, 20f);
+        cells.Spacing = new Vector2(5f, 5f);
         cells.Constraint = GridConstraint.FixedColumnCount;
-        cells.ConstraintCount = 20;
+        cells.ConstraintCount = 28;
         cells.ChildAlignment = TextAnchor.UpperCenter;
         Color32[] tints = [palette.accent, palette.positive, palette.negative, palette.text, palette.background];
         var dot = Sprite("circle");
         for (var i = 0; i < GridCount; i++)
-            Image("Cell " + i, grid, dot, tints[(i / 20 + i) % tints.Length]);
+            Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
+
+        BuildList(content, palette);
         return root;
+    }
+
+    /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>
+    static void BuildList(RectTransform content, InterfacePalette palette)
+    {
+        var list = Row(new SceneObject("List").AddComponent<RectTransform>(), content, 250f);
+        var well = list.SceneObject.AddComponent<Image>();
+        well.Color = palette.text with { A = 30 };
+        list.SceneObject.AddComponent<RectMask>();
+        var rows = new SceneObject("Rows").AddComponent<RectTransform>();
+        rows.SetParent(list, false);
+        rows.AnchorMin = new Vector2(0f, 1f);
+        rows.AnchorMax = new Vector2(1f, 1f);
+        rows.Pivot = new Vector2(0.5f, 1f);
+        rows.SizeDelta = new Vector2(0f, ListRows * ListRowHeight);
+        rows.AnchoredPosition = Vector2.Zero;
+        for (var i = 0; i < ListRows; i++)
+        {
+            var row = Image("Row " + (i + 1), rows, null, ListRowColor(palette, i)).RectTransform;
+            row.AnchorMin = new Vector2(0f, 1f);
+            row.AnchorMax = new Vector2(1f, 1f);
+            row.Pivot = new Vector2(0.5f, 1f);
+            row.SizeDelta = new Vector2(0f, ListRowHeight);
+            row.AnchoredPosition = new Vector2(0f, -i * ListRowHeight);
+            var label = Label("Label", row, "Row " + (i + 1), Color.White, 34f, HorizontalTextAlignment.Left);
+            Stretch(label);
+            label.RectTransform.OffsetMin = new Vector2(24f, 0f);
+        }
+        var scroll = list.SceneObject.AddComponent<ScrollView>();
+        scroll.content = rows;
+        scroll.horizontal = false;
+    }
+
+    /// <summary>A one-line input field: its well, the selection behind the text, the text, a placeholder and the caret.</summary>
+    static void BuildField(RectTransform parent, InterfacePalette palette, Sprite? sprite)
+    {
+        var back = Image("Field", parent, sprite, Color.White, ImageType.Sliced);
+        back.RaycastTarget = true;
+        back.SceneObject.AddComponent<LayoutElement>().FlexibleWidth = 1f;
+        var area = new SceneObject("Text Area").AddComponent<RectTransform>();
+        area.SetParent(back.RectTransform, false);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = Vector2.One;
+        area.SizeDelta = new Vector2(-48f, -24f);
+        area.SceneObject.AddComponent<RectMask>();
+        var selection = Image("Selection", area, null, palette.accent with { A = 90 });
+        var placeholder = Label("Placeholder", area, "Your name", palette.text with { A = 110 }, 40f, HorizontalTextAlignment.Left);
+        Stretch(placeholder);
+        var text = Label("Text", area, "", palette.text, 40f, HorizontalTextAlignment.Left);
+        Stretch(text);
+        var caret = Image("Caret", text.RectTransform, null, palette.text);
+        caret.RectTransform.SizeDelta = new Vector2(4f, 0f);
+        var field = back.SceneObject.AddComponent<InputField>();
+        (field.targetGraphic, field.textComponent, field.placeholder) = (back, text, placeholder);
+        (field.caretGraphic, field.selectionGraphic, field.characterLimit) = (caret, selection, 24);
+    }
+
+    static RichText Label(string name, RectTransform parent, string text, Color color, float size, HorizontalTextAlignment alignment)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        var label = rect.SceneObject.AddComponent<RichText>();
+        label.Color = color;
+        label.FontSize = size;
+        label.WordWrap = false;
+        label.HorizontalAlignment = alignment;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        label.RaycastTarget = false;
+        label.Text = text;
+        return label;
     }
 
     static Image Image(string name, RectTransform parent, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
@@ -213,9 +316,9 @@ public static class ToolkitTestCard
         return rect;
     }
 
-    static void Stretch(Image image)
+    static void Stretch(Graphic graphic)
     {
-        var rect = image.RectTransform;
+        var rect = graphic.RectTransform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;

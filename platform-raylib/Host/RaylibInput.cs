@@ -22,6 +22,13 @@ internal static class RaylibInput
             input.AddScroll(new Vector2(wheel.X, wheel.Y));
         foreach (var (code, key) in Keys)
             input.SetKey(code, Rl.IsKeyDown(key));
+        for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
+        {
+            if (c is > 0x10FFFF or (>= 0xD800 and <= 0xDFFF))
+                continue;
+            foreach (var unit in char.ConvertFromUtf32(c))
+                input.AddCharacter(unit);
+        }
         input.SetFocus(Rl.IsWindowFocused());
     }
 

@@ -7,8 +7,12 @@ namespace Platform.Input;
 /// Scripted input for end-to-end runs, one action a line: <c>WHEN ACTION ARGUMENTS</c>. WHEN is a frame number
 /// ("30") or seconds of real time since start ("1.5s"). Actions: <c>tap X Y</c>, <c>down X Y</c>,
 /// <c>move X Y</c>, <c>up X Y</c>, <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>key NAME</c> (pressed for one frame),
-/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>wheel DY</c>. Positions are pixels from the bottom-left corner.
-/// '#' starts a comment. The script drives the mouse (and so touch 0) and the keys it names.
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame),
+/// <c>down2 X Y</c>, <c>move2 X Y</c>, <c>up2 X Y</c> (a second finger) and <c>pinch X1 Y1 X2 Y2 SCALE FRAMES</c>
+/// (two fingers moving apart from their centre to SCALE times their distance, or together below 1). Positions are
+/// pixels from the bottom-left corner. '#' starts a comment. The script drives the mouse (and so touch 0) and the
+/// keys it names; while a second finger is down both fingers are reported as touches 0 and 1, since a real touch
+/// stops the mouse standing in for touch 0.
 /// </summary>
 public sealed class InputScript
 {
@@ -22,7 +26,18 @@ public sealed class InputScript
         Wheel,
     }
 
-    readonly record struct Step(int Offset, StepKind Kind, Vector2 Position, KeyCode Key);
+    readonly record struct Step(int Offset, StepKind Kind, Vector2 Position, KeyCode Key, int Finger = 0);
+
+    /// <summary>One scripted finger: where it is, whether it is down, and what changed this frame.</summary>
+    struct Finger
+    {
+        public Vector2 Position;
+        public Vector2 Last;
+        public bool Down;
+        public bool WentDown;
+        public bool WentUp;
+        public bool Moved;
+    }
 
     sealed record Command(int? Frame, double? Seconds, Step[] Steps)
     {
@@ -32,8 +47,7 @@ public sealed class InputScript
 
     readonly List<Command> commands;
     readonly Dictionary<KeyCode, bool> keys = [];
-    Vector2 mouse;
-    bool pressed;
+    readonly Finger[] fingers = new Finger[2];
     bool drivesMouse;
 
     InputScript(List<Command> commands) => this.commands = commands;
@@ -109,6 +123,11 @@ public sealed class InputScript
             "move" => [new(0, StepKind.Move, Point(args, 0), default)],
             "up" => [new(0, StepKind.Up, Point(args, 0), default)],
             "drag" => Drag(args),
+            "pinch" => Pinch(args),
+            "down2" => [new(0, StepKind.Down, Point(args, 0), default, 1)],
+            "move2" => [new(0, StepKind.Move, Point(args, 0), default, 1)],
+            "up2" => [new(0, StepKind.Up, Point(args, 0), default, 1)],
+            "back" => [new(0, StepKind.KeyDown, default, KeyCode.Escape), new(1, StepKind.KeyUp, default, KeyCode.Escape)],
             "key" => [new(0, StepKind.KeyDown, default, Key(args)), new(1, StepKind.KeyUp, default, Key(args))],
             "keydown" => [new(0, StepKind.KeyDown, default, Key(args))],
             "keyup" => [new(0, StepKind.KeyUp, default, Key(args))],
@@ -118,17 +137,46 @@ public sealed class InputScript
         return new Command(frame, seconds, steps);
     }
 
-    const int MaxDragFrames = 100_000;
+    /// <summary>The longest drag or pinch: both are laid out frame by frame in advance, so they are bounded.</summary>
+    public const int MaxGestureFrames = 36_000;
+
+    static int GestureFrames(ReadOnlySpan<string> args, int index)
+    {
+        var length = Number(Arg(args, index));
+        if (length < 1 || length > MaxGestureFrames)
+            throw new FormatException($"a drag or pinch lasts at least one frame and at most {MaxGestureFrames}.");
+        return (int)length;
+    }
+
+    static Step[] Pinch(ReadOnlySpan<string> args)
+    {
+        var first = Point(args, 0);
+        var second = Point(args, 2);
+        var scale = (float)Number(Arg(args, 4));
+        if (scale <= 0f)
+            throw new FormatException("a pinch scales by more than 0.");
+        var frames = GestureFrames(args, 5);
+        var centre = (first + second) / 2f;
+        var steps = new Step[2 * (frames + 2)];
+        var n = 0;
+        steps[n++] = new(0, StepKind.Down, first, default, 0);
+        steps[n++] = new(0, StepKind.Down, second, default, 1);
+        for (var i = 1; i <= frames; i++)
+        {
+            var s = 1f + (scale - 1f) * i / frames;
+            steps[n++] = new(i, StepKind.Move, centre + (first - centre) * s, default, 0);
+            steps[n++] = new(i, StepKind.Move, centre + (second - centre) * s, default, 1);
+        }
+        steps[n++] = new(frames + 1, StepKind.Up, centre + (first - centre) * scale, default, 0);
+        steps[n] = new(frames + 1, StepKind.Up, centre + (second - centre) * scale, default, 1);
+        return steps;
+    }
 
     static Step[] Drag(ReadOnlySpan<string> args)
     {
         var from = Point(args, 0);
         var to = Point(args, 2);
-        // Bounded, since the drag is laid out frame by frame in advance.
-        var length = Number(Arg(args, 4));
-        if (length < 1 || length > MaxDragFrames)
-            throw new FormatException($"a drag lasts at least one frame and at most {MaxDragFrames}.");
-        var frames = (int)length;
+        var frames = GestureFrames(args, 4);
         var steps = new Step[frames + 2];
         steps[0] = new(0, StepKind.Down, from, default);
         for (var i = 1; i <= frames; i++)
@@ -160,6 +208,11 @@ public sealed class InputScript
     public void Apply(InputState input, int frame, double seconds)
     {
         var wheel = Vector2.Zero;
+        for (var f = 0; f < fingers.Length; f++)
+        {
+            fingers[f].WentDown = fingers[f].WentUp = fingers[f].Moved = false;
+            fingers[f].Last = fingers[f].Position;
+        }
         foreach (var command in commands)
         {
             if (command.Done)
@@ -175,16 +228,23 @@ public sealed class InputScript
             {
                 if (step.Offset != offset)
                     continue;
+                ref var finger = ref fingers[step.Finger];
                 switch (step.Kind)
                 {
                     case StepKind.Down:
-                        (mouse, pressed, drivesMouse) = (step.Position, true, true);
+                        finger.Moved |= finger.Down && finger.Position != step.Position;
+                        (finger.Position, finger.WentDown, finger.Down) = (step.Position, !finger.Down || finger.WentDown, true);
+                        drivesMouse |= step.Finger == 0;
                         break;
                     case StepKind.Move:
-                        (mouse, drivesMouse) = (step.Position, true);
+                        finger.Moved |= finger.Position != step.Position;
+                        finger.Position = step.Position;
+                        drivesMouse |= step.Finger == 0;
                         break;
                     case StepKind.Up:
-                        (mouse, pressed, drivesMouse) = (step.Position, false, true);
+                        finger.Moved |= finger.Down && finger.Position != step.Position;
+                        (finger.Position, finger.WentUp, finger.Down) = (step.Position, finger.Down || finger.WentUp, false);
+                        drivesMouse |= step.Finger == 0;
                         break;
                     case StepKind.KeyDown:
                         keys[step.Key] = true;
@@ -202,12 +262,35 @@ public sealed class InputScript
 
         if (drivesMouse)
         {
-            input.SetMousePosition(mouse);
-            input.SetMouseButton(0, pressed);
+            input.SetMousePosition(fingers[0].Position);
+            input.OverrideMouseButton(0, fingers[0].Down);
+        }
+        var second = fingers[1];
+        if (second.Down || second.WentUp)
+        {
+            for (var f = 0; f < fingers.Length; f++)
+            {
+                if (ToTouch(f) is { } touch)
+                    input.AddTouch(touch);
+            }
         }
         foreach (var (key, down) in keys)
-            input.SetKey(key, down);
+            input.OverrideKey(key, down);
         if (wheel != Vector2.Zero)
             input.AddScroll(wheel);
+    }
+
+    /// <summary>A scripted finger as a touch of this frame, or none when it is up and did not just lift.</summary>
+    Touch? ToTouch(int id)
+    {
+        var finger = fingers[id];
+        if (!finger.Down && !finger.WentUp)
+            return null;
+        // A finger that went down and up in one frame shows as its press, as the mouse does.
+        var phase = finger.WentDown ? TouchPhase.Began
+            : !finger.Down ? TouchPhase.Ended
+            : finger.Moved ? TouchPhase.Moved
+            : TouchPhase.Stationary;
+        return new Touch(id, phase, finger.Position, phase == TouchPhase.Began ? Vector2.Zero : finger.Position - finger.Last);
     }
 }

@@ -17,10 +17,13 @@ public sealed class InputState
     readonly bool[] keys = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     readonly bool[] keysUp = new bool[KeyCount];
+    readonly bool[] keysAtStart = new bool[KeyCount];
     readonly bool[] buttons = new bool[MouseButtons];
     readonly bool[] buttonsDown = new bool[MouseButtons];
     readonly bool[] buttonsUp = new bool[MouseButtons];
+    readonly bool[] buttonsAtStart = new bool[MouseButtons];
     readonly List<Touch> touches = [];
+    readonly System.Text.StringBuilder typed = new();
     Vector2 scrollDelta;
     bool realTouches;
     Vector2 lastTouchPosition;
@@ -46,6 +49,21 @@ public sealed class InputState
     public bool Blocked { get; private set; }
 
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the device reports touches (the mouse's stand-in counts).</summary>
+    public bool TouchSupported { get; set; } = true;
+
+    /// <summary>Whether a mouse is present.</summary>
+    public bool MousePresent { get; set; } = true;
+
+    /// <summary>The phone's back button: Escape, in the frame it goes down.</summary>
+    public bool BackPressed => GetKeyDown(KeyCode.Escape);
+
+    /// <summary>Whether this frame's touch 0 is the left mouse button standing in for a finger.</summary>
+    public bool TouchesFromMouse { get; private set; }
+
+    /// <summary>The characters typed this frame, in order (empty while blocked).</summary>
+    public string InputString => Blocked || typed.Length == 0 ? string.Empty : typed.ToString();
 
     public int TouchCount => touches.Count;
 
@@ -77,9 +95,13 @@ public sealed class InputState
         Array.Clear(keysUp);
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
+        Array.Copy(keys, keysAtStart, KeyCount);
+        Array.Copy(buttons, buttonsAtStart, MouseButtons);
         scrollDelta = Vector2.Zero;
         touches.Clear();
+        typed.Clear();
         realTouches = false;
+        TouchesFromMouse = false;
         Blocked = false;
     }
 
@@ -100,11 +122,38 @@ public sealed class InputState
         (pressed ? buttonsDown : buttonsUp)[button] = true;
     }
 
+    /// <summary>
+    /// Replaces what the backend reported for a key this frame, as if it had reported <paramref name="pressed"/>
+    /// (a script drives the key): a key held by the script stays held, rather than seen to lift and press again.
+    /// </summary>
+    public void OverrideKey(KeyCode key, bool pressed)
+    {
+        var i = (int)key;
+        (keys[i], keysDown[i], keysUp[i]) = (keysAtStart[i], false, false);
+        SetKey(key, pressed);
+    }
+
+    /// <summary>Replaces what the backend reported for a mouse button this frame (see <see cref="OverrideKey"/>).</summary>
+    public void OverrideMouseButton(int button, bool pressed)
+    {
+        if ((uint)button >= MouseButtons)
+            return;
+        (buttons[button], buttonsDown[button], buttonsUp[button]) = (buttonsAtStart[button], false, false);
+        SetMouseButton(button, pressed);
+    }
+
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void AddScroll(Vector2 delta) => scrollDelta += delta;
 
     public void SetFocus(bool focused) => HasFocus = focused;
+
+    /// <summary>A character typed this frame (control characters are the keys' business, not text).</summary>
+    public void AddCharacter(char character)
+    {
+        if (!char.IsControl(character))
+            typed.Append(character);
+    }
 
     /// <summary>A real touch of this frame; once one is added, the mouse no longer stands in for touch 0.</summary>
     public void AddTouch(Touch touch)
@@ -127,12 +176,15 @@ public sealed class InputState
     /// <summary>Ends a frame's refresh: derives touch 0 from the left mouse button when no touch was reported.</summary>
     public void EndFrame()
     {
+        var position = MousePosition;
         if (realTouches || !MouseActsAsTouch)
         {
             pinching = false;
+            // So the stand-in that resumes afterwards moves from where the mouse is, not from where it was.
+            lastTouchPosition = position;
             return;
         }
-        var position = MousePosition;
+        TouchesFromMouse = buttonsDown[0] || buttons[0] || buttonsUp[0];
         if (buttonsDown[0])
         {
             // Pressed this frame: a release within the same frame still shows as the press first.

@@ -19,6 +19,8 @@ internal sealed class Interface
     internal readonly List<Canvas> Canvases = [];
     internal readonly List<RectMask> RectMasks = [];
     internal readonly List<RichText> Texts = [];
+    internal readonly List<InterfaceRaycaster> Raycasters = [];
+    internal readonly List<EventSystem> EventSystems = [];
     readonly List<Graphic> dirtyGraphics = [];
     readonly List<Graphic> rebuilding = [];
     internal readonly LayoutQueue Layout = new();

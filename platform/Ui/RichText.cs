@@ -29,6 +29,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
     [Authored] bool bestFit;
     [Authored] float minSize = 24f;
     [Authored] float maxSize = 120f;
+    [Authored] bool parseTags = true;
     [Authored] readonly List<SpriteAsset> spriteAssets = [];
     [Authored] float outlineWidth;
     [Authored] Color outlineColor = new(0f, 0f, 0f, 0.5f);
@@ -85,6 +86,9 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
 
     public float MaxSize { get => maxSize; set => Set(ref maxSize, value); }
 
+    /// <summary>Whether tags are read; off, every character shows as written (text a user types).</summary>
+    public bool ParseTags { get => parseTags; set => Set(ref parseTags, value); }
+
     /// <summary>A soft outline behind the letters, in reference pixels (0: none); for light text on coloured buttons.</summary>
     public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, MathF.Max(0f, value)); }
 
@@ -130,6 +134,7 @@ public sealed class RichText : MaskableGraphic, ILayoutElement
         l.bestFit = bestFit;
         l.minSize = minSize;
         l.maxSize = maxSize;
+        l.tags = parseTags;
         l.outlineWidth = outlineWidth;
         l.outlineColor = outlineColor;
         l.spriteAssets = spriteAssets;

@@ -16,7 +16,7 @@ public class RichTextTests : UiTest
     static FontAsset? shared;
 
     /// <summary>One family for the whole class: building its atlas is the slow part.</summary>
-    static FontAsset Family()
+    internal static FontAsset Family()
     {
         if (shared.IsAlive())
             return shared;
