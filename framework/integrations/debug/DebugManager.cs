@@ -32,9 +32,6 @@ public partial class DebugManager : AbstractManager<DebugManager>
     /// <summary>The messenger's bot interface (scheme, host and port); empty uploads nothing.</summary>
     public string botServer = string.Empty;
 
-    /// <summary>Reads an environment variable; tests replace it.</summary>
-    internal static Func<string, string?> ReadEnvironment { get; set; } = Environment.GetEnvironmentVariable;
-
     /// <summary>True when the manager runs, uploads are allowed and the upload address was built.</summary>
     public static bool AvailableBot() =>
         TryManager(out var manager) && manager!.remoteConfigJson.enable && manager.uploadUrl.Length > 0;
@@ -137,7 +134,7 @@ public partial class DebugManager : AbstractManager<DebugManager>
     {
         var found = ServiceConfig.Resolve?.TryJson(REMOTE_CONFIG_KEY, remoteConfigJson) ?? false;
         found |= ReadLocal(Path.Combine(Application.PersistentDataPath, LocalFile));
-        var token = ReadEnvironment(TokenVariable);
+        var token = Environment.GetEnvironmentVariable(TokenVariable);
         if (!string.IsNullOrWhiteSpace(token))
             remoteConfigJson.token = token.Trim();
         return found;
