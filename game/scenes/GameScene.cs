@@ -13,6 +13,8 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
     {
         var launcher = new SceneObject(nameof(GameLauncher)).AddComponent<GameLauncher>();
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
+        // First: sending the debug log must not depend on any other manager.
+        new SceneObject(nameof(DebugManager)).AddComponent<DebugManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
         new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();

@@ -49,6 +49,9 @@ public sealed class WebRequest : IDisposable
 
     internal HttpContent? Content { get; private set; }
 
+    /// <summary>The size in bytes of the body as it is sent (a form once encoded); 0 without a body.</summary>
+    public long UploadLength => Content?.Headers.ContentLength ?? 0;
+
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
 
     /// <summary>What went wrong, in words; null on success. Never contains the URL.</summary>

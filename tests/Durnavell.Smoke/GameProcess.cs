@@ -30,7 +30,11 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(bool virtualScreen, TimeSpan timeout, params string[] gameArgs)
+    public static Result Run(bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
+        Run(new Dictionary<string, string>(), virtualScreen, timeout, gameArgs);
+
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with these variables added to the game's environment.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs)
     {
         var start = new ProcessStartInfo
         {
@@ -50,6 +54,8 @@ internal static class GameProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs)
             start.ArgumentList.Add(a);

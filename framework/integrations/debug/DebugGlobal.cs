@@ -1,3 +1,5 @@
+using Platform.App;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>The diagnostics singleton: debug-menu entries and the per-name mute switches of conditional log lines.</summary>
@@ -5,6 +7,9 @@ public partial class DebugGlobal
 {
     static readonly List<(string name, bool muted)> debugConditions = [];
     static readonly Lock conditionsLock = new();
+
+    /// <summary>The debug log file: the persistent data folder and the device's identifier, ".txt".</summary>
+    public static string LogPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".txt");
 
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
     public static event Action<IDebugMenu>? OnDebugMenu;

@@ -31,7 +31,6 @@ public class SettingsAssetsTests
     [InlineData("amplitude_config")]
     [InlineData("applovin_config")]
     [InlineData("bytebrew_config")]
-    [InlineData("debug_config")]
     public void Every_service_kit_ships_switched_off(string key)
     {
         var config = new KitConfig();
@@ -45,6 +44,14 @@ public class SettingsAssetsTests
         var config = new KitConfig();
         Assert.False(Load<StandaloneSettings>().ConfigJson("missing_config", config));
         Assert.True(config.enableSdk);
+    }
+
+    [Fact]
+    public void The_debug_upload_ships_off_with_an_empty_token()
+    {
+        var config = new DebugManager.RemoteConfigJson { enable = true, chat = "kept", token = "kept" };
+        Assert.True(Load<StandaloneSettings>().ConfigJson(DebugManager.REMOTE_CONFIG_KEY, config));
+        Assert.Equal((false, "", ""), (config.enable, config.chat, config.token));
     }
 
     [Fact]

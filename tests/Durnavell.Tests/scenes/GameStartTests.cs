@@ -22,9 +22,9 @@ public class GameStartTests(GameRun run)
             "[GUILauncher]:Game:<Awake>", "[GUILauncher]:Game:<OnEnable>", "[SceneName]:Scene <Interface> just have loaded",
             "[LogoLauncher]:Yield:<frame>", "[LogoLauncher]:Yield:<WaitForSecondsRealtime(0.5)>", "[LogoLauncher]:Yield:<Game>",
             "[GameLauncher]:Game:<Awake>", "[GameLauncher]:Game:<OnEnable>", "[GameLauncher]:Game:<Start>", "[GameLauncher]:Yield:<>",
-            "[GameLauncher]:Yield:<StandaloneManager>", "[SceneName]:Scene <Game> just have loaded",
+            "[GameLauncher]:Yield:<DebugManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
-            "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
+            "[GameLauncher]:Yield:<StandaloneManager>", "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
             "[GameLauncher]:Yield:<UnloadUnusedAssets>",
         ];
         var lines = run.Lines.ToList();
