@@ -50,7 +50,7 @@ public class ShopSettings : AbstractSettings<ShopSettings>
         /// <summary>The head must be a tile type's own name; every grade row counts, a bad cell leaving its field empty.</summary>
         public bool TryParse(IList<List<string>> table, string head)
         {
-            if (string.IsNullOrWhiteSpace(head) || !head.ExtTryToEnum(out TileType type) || type.ToString() != head)
+            if (string.IsNullOrWhiteSpace(head) || !head.ExtTryToEnum(out TileType type) || !Enum.IsDefined(type) || type.ToString() != head)
                 return false;
             identity = type;
             grades = [.. table.Select(TileProductGrade.Parse)];
