@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using Lanternmoth.Engine;
 
 /// <summary>The game's sound and sound-filter identities; the clips behind them are the sound catalogue's.</summary>
@@ -25,4 +27,11 @@ public class AudioSettings : AbstractSettings<AudioSettings>
     public static readonly AudioFilterIdentity FilterBackground = new("filter_background");
     public static readonly AudioFilterIdentity FilterFadeInOut = new("filter_fadeInOut");
     public static readonly AudioFilterIdentity FilterPitch = new("filter_pitch");
+
+    public override IEnumerator SettingsPrepare()
+    {
+        var names = typeof(AudioSettings).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => field.GetValue(null)).OfType<ValueIdentity>();
+        DebugLog.Log(nameof(AudioSettings), "Sounds: " + string.Join(", ", names));
+        yield return base.SettingsPrepare();
+    }
 }

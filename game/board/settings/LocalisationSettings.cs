@@ -1,3 +1,6 @@
+using System.Collections;
+using Lanternmoth.Engine;
+
 /// <summary>The locale keys of the game's text formats; each text holds numbered placeholders.</summary>
 public class LocalisationSettings : AbstractSettings<LocalisationSettings>
 {
@@ -27,6 +30,13 @@ public class LocalisationSettings : AbstractSettings<LocalisationSettings>
     public string formatTimeMinutesSeconds = string.Empty;
     public string formatTimeSeconds = string.Empty;
     public string popupVictoryFormatAdsTurns = string.Empty;
+
+    public override IEnumerator SettingsPrepare()
+    {
+        var keys = Keys().ToList();
+        DebugLog.Log(nameof(LocalisationSettings), "Texts: " + keys.Count(entry => entry.key.Length > 0) + " of " + keys.Count + " format keys set");
+        yield return base.SettingsPrepare();
+    }
 
     /// <summary>Every key field, by field name, in declaration order.</summary>
     public IEnumerable<(string field, string key)> Keys() =>
