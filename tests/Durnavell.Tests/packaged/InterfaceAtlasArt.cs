@@ -101,7 +101,26 @@ internal static class InterfaceAtlasArt
             p.Fill(q => Inside(q, tr, tl), Rgb(196, 96, 72));
             p.Fill(q => Inside(q, tl, bl), Rgb(140, 204, 96));
         }),
+
+        // The score award badges, lowest first.
+        Badge("badge_bronze", Rgb(150, 88, 44), Rgb(206, 132, 72), Rgb(196, 84, 64)),
+        Badge("badge_silver", Rgb(128, 136, 150), Rgb(204, 212, 224), Rgb(64, 120, 200)),
+        Badge("badge_gold", Rgb(196, 128, 24), Rgb(255, 200, 60), Rgb(62, 150, 70)),
+        Badge("badge_ruby", Rgb(150, 30, 60), Rgb(226, 64, 96), Rgb(110, 64, 170)),
+        Badge("badge_crystal", Rgb(40, 130, 170), Rgb(120, 220, 240), Rgb(230, 170, 40)),
     ];
+
+    /// <summary>A medal: two ribbon tails below a rimmed disc with a star.</summary>
+    static Piece Badge(string name, Vector4 rim, Vector4 face, Vector4 ribbon) => new(name, 96, 96, 0, 0, 0, 0, p =>
+    {
+        p.Fill(q => MathF.Min(Polygon(q, [new(30, 40), new(46, 40), new(38, 4), new(30, 12), new(22, 4)]),
+            Polygon(q, [new(50, 40), new(66, 40), new(74, 4), new(66, 12), new(58, 4)])), ribbon);
+        p.Fill(q => Circle(q, new(48, 56), 36), rim);
+        p.Fill(q => Circle(q, new(48, 57), 30), face);
+        var star = Star(new Vector2(48, 56), 22, 10);
+        p.Fill(q => Polygon(q, star), rim);
+        p.Fill(q => Polygon(q, star) + 3f, White);
+    });
 
     static Vector2[] Star(Vector2 center, float outer, float inner)
     {

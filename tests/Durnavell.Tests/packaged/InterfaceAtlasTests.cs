@@ -50,7 +50,7 @@ public sealed class InterfaceAtlasTests
             var (px, ptop) = places[piece.Name];
             var painter = new AtlasPainter(piece.Width, piece.Height);
             piece.Paint(painter);
-            painter.Bleed(piece.Name.StartsWith("icon_", StringComparison.Ordinal) ? new(0.5f, 0.5f, 0.5f) : piece.Name == "panel_shadow" ? new(0f, 0f, 0f) : new(1f, 1f, 1f));
+            painter.Bleed(piece.Name.StartsWith("icon_", StringComparison.Ordinal) || piece.Name.StartsWith("badge_", StringComparison.Ordinal) ? new(0.5f, 0.5f, 0.5f) : piece.Name == "panel_shadow" ? new(0f, 0f, 0f) : new(1f, 1f, 1f));
             var pixels = painter.Pixels;
             for (var y = 0; y < piece.Height; y++)
             {
