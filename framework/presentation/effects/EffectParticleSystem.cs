@@ -70,7 +70,7 @@ public class EffectParticleSystem : AbstractEffectSystem
                 distanceSystems.Add(system);
         }
         tempParticles = new Particle[largest];
-        PlayOnAwake = HasRoot && rootSystem.Main.PlayOnAwake;
+        PlayOnAwake = playOnAwake;
         Loop = loop;
         if (!playOnAwake)
             Stop(StopBehaviour.StopEmittingAndClear);
