@@ -37,6 +37,8 @@ public static class RenderTestPlaceholder
         pulse.onEnable = AbstractAnimation.Behaviour.Play;
         tile.SetActive(true);
         ProbeTileAnimation.Attach(tile);
+        if (DebugInfo.InDebugMode)
+            new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>().tile = probe.Tile;
         var ground = BuildGround(root.Transform);
         var rig = BuildRig(root.Transform, probe);
         return new Board(root, rig, ground, probe);
