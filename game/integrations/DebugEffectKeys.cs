@@ -23,6 +23,13 @@ public sealed class DebugEffectKeys : Behaviour
     EffectHintSystem? hints;
     EffectTransformsSystem? tokens;
 
+    // Made ahead: the hint system drops shows asked before its first frame.
+    protected override void Start()
+    {
+        Made(EffectSystemTemplates.HintSystem, ref hints);
+        Made(EffectSystemTemplates.FlownTokens, ref tokens);
+    }
+
     protected override void Update()
     {
         if (!EngineObjectExtensions.IsAlive(tile))
