@@ -77,7 +77,7 @@ public static class EffectSystemTemplates
         return root;
     }
 
-    /// <summary>A particle template under an effect system that is stopped until played.</summary>
+    /// <summary>A particle template under an effect system that stays stopped until played.</summary>
     static SceneObject Wrap(string key, string name)
     {
         var root = new SceneObject(name);
@@ -85,6 +85,10 @@ public static class EffectSystemTemplates
             EngineObject.Instantiate(template, root.Transform);
         var effect = root.AddComponent<EffectParticleSystem>();
         effect.Bake();
+        // The effect plays the whole tree from its root, so no system starts itself; the template's looping stays.
+        foreach (var system in effect.allSystems)
+            system.Main.PlayOnAwake = false;
+        effect.loop = effect.rootSystem?.Main.Loop ?? false;
         return root;
     }
 }
