@@ -14,7 +14,8 @@ public class EffectContainerSystem : AbstractEffectSystem
         allSystems.Clear();
         foreach (var system in GetComponentsInChildren<IEffectSystem>(true))
         {
-            if (system is Component component && !ReferenceEquals(component, this) && !allSystems.Contains(component.Transform))
+            // Not its own object: an effect beside the container would be reached through the container again.
+            if (system is Component component && component.Transform != Transform && !allSystems.Contains(component.Transform))
                 allSystems.Add(component.Transform);
         }
         allSystems.Reverse();

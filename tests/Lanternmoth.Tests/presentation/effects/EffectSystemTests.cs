@@ -185,6 +185,26 @@ public class EffectSystemTests : EngineTest
     }
 
     [Fact]
+    public void A_container_passes_shifts_and_emission_to_its_systems_and_skips_its_own_object()
+    {
+        var container = Container(parent => Particles(parent: parent));
+        container.SceneObject.AddComponent<EffectTrailSystem>();
+        container.Bake();
+        var particles = container.GetComponentInChildren<EffectParticleSystem>()!;
+        container.Play();
+        Frames(2);
+
+        container.EmitParts(false);
+        container.ShiftParts(new Vector3(0f, 0f, 4f));
+
+        var moved = new Particle[10];
+        Assert.Equal(5, particles.rootSystem!.GetParticles(moved));
+        Assert.All(moved.Take(5), p => Assert.Equal(4f, p.Position.Z, 4));
+        Assert.False(particles.rootSystem.Emission.Enabled);
+        Assert.Single(container.allSystems);
+    }
+
+    [Fact]
     public void An_empty_container_is_neither_playing_nor_alive_and_lasts_nothing()
     {
         var container = Container();
