@@ -40,6 +40,8 @@ public static class PreviewBoardStage
         pulse.onEnable = AbstractAnimation.Behaviour.Play;
         tile.SetActive(true);
         ProbeTileAnimation.Attach(tile);
+        if (DebugInfo.InDebugMode)
+            new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>().tile = tile.Transform;
         var ground = BuildGround(board);
         var rig = BuildRig(board);
         return new Stage(board, rig, ground);
