@@ -1,7 +1,4 @@
 using System.Numerics;
-using Platform.App;
-using Platform.Loop;
-using Platform.Rendering;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -20,12 +17,10 @@ public sealed class EffectKeysSmokeTests : IDisposable
         var shown = Shot("hint.png", "50 key F6\n60 key h\n");
 
         // Above the probe tile, by the camera maths of the same scene built here with no window.
-        _ = new Engine();
-        Screen.Width = board.Width;
-        Screen.Height = board.Height;
-        var probe = TestScene.Build();
-        var tile = probe.Camera.WorldToScreenPoint(probe.Tile.Position);
-        var above = probe.Camera.WorldToScreenPoint(probe.Tile.Position + new Vector3(0f, 1.6f, 0f));
+        var stage = WindowSmokeTests.BuildStage(board);
+        var camera = stage.Board.Camera;
+        var tile = camera.WorldToScreenPoint(stage.ProbeTop);
+        var above = camera.WorldToScreenPoint(stage.ProbeTop + new Vector3(0f, 1.6f, 0f));
         int cx = (int)MathF.Round(tile.X), bottom = board.Height - 1 - (int)MathF.Round(tile.Y), top = board.Height - 1 - (int)MathF.Round(above.Y);
         int white = 0, whiteBefore = 0;
         for (var y = Math.Max(0, top); y < Math.Min(board.Height, bottom); y++)
