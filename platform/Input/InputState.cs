@@ -21,6 +21,9 @@ public sealed class InputState
     readonly bool[] buttonsDown = new bool[MouseButtons];
     readonly bool[] buttonsUp = new bool[MouseButtons];
     readonly List<Touch> touches = [];
+    readonly List<Touch> seenTouches = [];
+    readonly bool[] seenButtons = new bool[MouseButtons];
+    readonly bool[] releasedForGame = new bool[MouseButtons];
     Vector2 scrollDelta;
     bool realTouches;
     Vector2 lastTouchPosition;
@@ -68,7 +71,8 @@ public sealed class InputState
 
     public bool GetMouseButtonDown(int button) => !Blocked && (uint)button < MouseButtons && buttonsDown[button];
 
-    public bool GetMouseButtonUp(int button) => !Blocked && (uint)button < MouseButtons && buttonsUp[button];
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < MouseButtons && (Blocked ? releasedForGame[button] : buttonsUp[button]);
 
     /// <summary>Starts a frame's refresh: this frame's presses, releases, wheel and touches start empty.</summary>
     public void BeginFrame()
@@ -81,6 +85,7 @@ public sealed class InputState
         touches.Clear();
         realTouches = false;
         Blocked = false;
+        Array.Clear(releasedForGame);
     }
 
     public void SetKey(KeyCode key, bool pressed)
@@ -116,12 +121,35 @@ public sealed class InputState
     /// <summary>
     /// A modal overlay took this frame's input: until the next frame everything beneath it sees no touches,
     /// keys, buttons or wheel. The held state is kept, so a key still held after the overlay closes is not
-    /// seen as pressed again.
+    /// seen as pressed again. A touch or mouse button the game saw held in the last frame ends for it now, with
+    /// its release, so nothing beneath is left waiting for one.
     /// </summary>
     public void Block()
     {
+        if (Blocked)
+            return;
         Blocked = true;
         touches.Clear();
+        foreach (var touch in seenTouches)
+            touches.Add(touch with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+        for (var i = 0; i < MouseButtons; i++)
+            releasedForGame[i] = seenButtons[i];
+    }
+
+    /// <summary>Ends the input phase: notes which touches and buttons the game saw held, for <see cref="Block"/>.</summary>
+    public void Settle()
+    {
+        seenTouches.Clear();
+        if (!Blocked)
+        {
+            foreach (var touch in touches)
+            {
+                if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                    seenTouches.Add(touch);
+            }
+        }
+        for (var i = 0; i < MouseButtons; i++)
+            seenButtons[i] = !Blocked && buttons[i];
     }
 
     /// <summary>Ends a frame's refresh: derives touch 0 from the left mouse button when no touch was reported.</summary>
