@@ -120,7 +120,7 @@ public sealed class Engine
 
     internal static void ReportException(Exception exception, EngineObject? context)
     {
-        EngineLog.Error(exception.ToString(), context);
+        EngineLog.Exception(exception, context);
         current?.UnhandledException?.Invoke(exception, context);
     }
 
