@@ -23,8 +23,8 @@ public sealed partial class ImmediateGui
 
     readonly List<IGuiLayer> layers = [];
     readonly List<GuiCommand> commands = [];
-    List<Rect> hitAreas = [];
-    List<Rect> lastHitAreas = [];
+    // Where the last pass drew controls: the input phase asks it whether a press went down on one.
+    readonly List<Rect> hitAreas = [];
     readonly Stack<Rect> clips = new();
     readonly Stack<Vector2> origins = new();
     readonly Stack<LayoutArea> areas = new();
@@ -179,7 +179,7 @@ public sealed partial class ImmediateGui
 
     bool HitsControl(Vector2 point)
     {
-        foreach (var area in lastHitAreas)
+        foreach (var area in hitAreas)
         {
             if (area.Contains(point))
                 return true;
@@ -191,7 +191,6 @@ public sealed partial class ImmediateGui
     internal void RunPass()
     {
         commands.Clear();
-        (hitAreas, lastHitAreas) = (lastHitAreas, hitAreas);
         hitAreas.Clear();
         nextControl = 0;
         scrollIndex = 0;
