@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.App;
 using Platform.Input;
 using Platform.Loop;
@@ -31,6 +32,8 @@ public sealed partial class ImmediateGui
     readonly Stack<ScrollFrame> scrollFrames = new();
     readonly List<ScrollState> scrollStates = [];
     readonly TextLayout measure = new();
+    readonly Dictionary<MeasureKey, (int Lines, float Height)> measured = new(MeasureCacheSize, new MeasureKeyComparer());
+    FontAsset? measuredFont;
     Pointer pointer;
     bool pointerCaptured;
     int nextControl;
@@ -311,12 +314,43 @@ public sealed partial class ImmediateGui
     {
         if (Font is not { } font)
             return (1, style.EffectiveFontSize * 1.2f);
+        if (!ReferenceEquals(font, measuredFont))
+        {
+            measured.Clear();
+            measuredFont = font;
+        }
+        width = style.WordWrap ? MathF.Max(1f, width) : float.PositiveInfinity;
+        // The same texts come back every frame: each is laid out once per size and width.
+        var key = new MeasureKey(text, style.EffectiveFontSize, width, style.WordWrap, style.RichText);
+        if (measured.TryGetValue(key, out var known))
+            return known;
         measure.Font = font;
         measure.text = text;
         measure.tags = style.RichText;
         measure.wordWrap = style.WordWrap;
-        var (_, height) = measure.Measure(new Rect(0f, 0f, style.WordWrap ? MathF.Max(1f, width) : float.PositiveInfinity, float.PositiveInfinity), style.EffectiveFontSize);
+        var (_, height) = measure.Measure(new Rect(0f, 0f, width, float.PositiveInfinity), style.EffectiveFontSize);
+        // Texts made afresh each frame would fill it without end.
+        if (measured.Count >= MeasureCacheSize)
+            measured.Clear();
+        measured[key] = (measure.LineCount, height);
         return (measure.LineCount, height);
+    }
+
+    const int MeasureCacheSize = 1024;
+
+    /// <summary>Forgets every measured text (benchmarks compare with the first layout).</summary>
+    internal void ClearMeasureCache() => measured.Clear();
+
+    readonly record struct MeasureKey(string Text, int Size, float Width, bool Wrap, bool Rich);
+
+    /// <summary>Texts match by reference: comparing their letters would cost what the cache saves.</summary>
+    sealed class MeasureKeyComparer : IEqualityComparer<MeasureKey>
+    {
+        public bool Equals(MeasureKey a, MeasureKey b) =>
+            ReferenceEquals(a.Text, b.Text) && a.Size == b.Size && a.Width.Equals(b.Width) && a.Wrap == b.Wrap && a.Rich == b.Rich;
+
+        public int GetHashCode(MeasureKey key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.Text), key.Size, key.Width, key.Wrap, key.Rich);
     }
 
     /// <summary>How many lines the text takes at a width with the style (1 without word wrap).</summary>
