@@ -24,6 +24,7 @@ public sealed class InputState
     readonly List<Touch> seenTouches = [];
     readonly bool[] seenButtons = new bool[MouseButtons];
     readonly bool[] releasedForGame = new bool[MouseButtons];
+    int blockedTouchCount;
     Vector2 scrollDelta;
     bool realTouches;
     Vector2 lastTouchPosition;
@@ -68,6 +69,18 @@ public sealed class InputState
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => !Blocked && (uint)button < MouseButtons && buttons[button];
+
+    /// <summary>
+    /// The backend's own key state, also while a modal overlay took the frame's input: for the overlay's own
+    /// triggers (an overlay must be able to close on the chord that opened it).
+    /// </summary>
+    public bool GetKeyUnblocked(KeyCode key) => keys[(int)key];
+
+    /// <summary>Whether a mouse button went down this frame, also while a modal overlay took the frame's input.</summary>
+    public bool GetMouseButtonDownUnblocked(int button) => (uint)button < MouseButtons && buttonsDown[button];
+
+    /// <summary>The frame's touches as reported, also while a modal overlay took them.</summary>
+    public int UnblockedTouchCount => Blocked ? blockedTouchCount : touches.Count;
 
     public bool GetMouseButtonDown(int button) => !Blocked && (uint)button < MouseButtons && buttonsDown[button];
 
@@ -129,6 +142,7 @@ public sealed class InputState
         if (Blocked)
             return;
         Blocked = true;
+        blockedTouchCount = touches.Count;
         touches.Clear();
         foreach (var touch in seenTouches)
             touches.Add(touch with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });

@@ -73,6 +73,23 @@ public sealed class ImmediateGuiTests : EngineTest, IDisposable
         Assert.Equal(clicked ? [2 + framesHeld] : [], clicks);
     }
 
+    [Fact]
+    public void A_toggle_gives_the_other_value_only_in_the_frame_it_is_clicked()
+    {
+        var on = false;
+        var values = new List<bool>();
+        layer.Draw = () =>
+        {
+            on = Gui.Toggle(ButtonArea, on, "Sound", Gui.Skin.Toggle);
+            values.Add(on);
+        };
+        Script("2 down 150 120", "3 up 150 120", "5 down 150 120", "6 up 400 800");
+
+        Frames(7);
+
+        Assert.Equal([false, false, true, true, true, true, true], values);
+    }
+
     [Theory]
     [InlineData(12)]
     [InlineData(20)]
