@@ -264,4 +264,52 @@ public sealed class ImmediateGuiTests : EngineTest, IDisposable
         var kinds = Gui.Commands.Select(c => c.Kind).ToList();
         Assert.Equal([GuiCommandKind.PushClip, GuiCommandKind.PopClip, GuiCommandKind.Text], kinds);
     }
+
+    [Fact]
+    public void A_coloured_sender_measures_as_its_letters_and_keeps_its_tags_for_drawing()
+    {
+        var style = new GUIStyle(Gui.Skin.Label) { FontSize = 20, Padding = 0f };
+        var tagged = "<color=#3E9646>Launcher</color> started";
+        layer.Draw = () => Gui.Label(new Rect(0f, 0f, 400f, 40f), tagged, style);
+
+        Frame();
+
+        Assert.Equal(Gui.CalcWidth("Launcher started", style), Gui.CalcWidth(tagged, style), 0.01f);
+        var text = Assert.Single(Gui.Commands, c => c.Kind == GuiCommandKind.Text);
+        Assert.Equal((tagged, true), (text.Text, text.RichText));
+    }
+
+    [Fact]
+    public void A_window_draws_its_content_from_its_corner_below_its_title_and_clipped_to_it()
+    {
+        var window = new Rect(40f, 60f, 300f, 200f);
+        layer.Draw = () => Gui.Window(4242, window, "History", id =>
+        {
+            Gui.LayoutLabel("first entry", Gui.Skin.Label);
+            Gui.Label(new Rect(10f, 190f, 100f, 50f), "past the edge", Gui.Skin.Label);
+        });
+
+        Frame();
+
+        var texts = Gui.Commands.Where(c => c.Kind == GuiCommandKind.Text).ToList();
+        Assert.Equal(["History", "first entry", "past the edge"], texts.Select(t => t.Text));
+        Assert.True(texts[1].Rect.Y >= texts[0].Rect.YMax, "the content starts below the title");
+        Assert.Equal(window.X + Gui.Skin.Window.Padding, texts[1].Rect.X);
+        Assert.Equal(new Vector2(window.X + 10f, window.Y + 190f), texts[2].Rect.Position);
+        Assert.Equal(window, Assert.Single(Gui.Commands, c => c.Kind == GuiCommandKind.PushClip).Rect);
+    }
+
+    [Fact]
+    public void The_safe_rectangle_is_the_safe_area_measured_from_the_top()
+    {
+        Screen.SimulatedSafeArea = new Rect(0f, 40f, 540f, 820f);
+        try
+        {
+            Assert.Equal(new Rect(0f, 100f, 540f, 820f), ImmediateGui.SafeRect);
+        }
+        finally
+        {
+            Screen.SimulatedSafeArea = null;
+        }
+    }
 }
