@@ -204,13 +204,14 @@ public sealed partial class ImmediateGui
             for (var i = 0; i < layers.Count; i++)
             {
                 var depth = (clips.Count, origins.Count, areas.Count, scrollFrames.Count);
+                var layer = layers[i];
                 try
                 {
-                    layers[i].OnGUI();
+                    layer.OnGUI();
                 }
                 catch (Exception e)
                 {
-                    Engine.ReportException(e, layers[i] as Objects.EngineObject);
+                    Engine.ReportException(e, layer as Objects.EngineObject);
                 }
                 Unwind(depth);
             }
@@ -219,7 +220,8 @@ public sealed partial class ImmediateGui
         {
             inPass = false;
         }
-        if (pointer.Ended)
+        // Also when no pointer is down: a release the system dialog took must not leave a control holding the press.
+        if (pointer.Ended || !pointer.Down)
             hotControl = 0;
         // A press or release is acted on once, in the pass of its frame.
         pointer.Began = pointer.Ended = false;

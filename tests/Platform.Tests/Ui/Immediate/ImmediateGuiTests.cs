@@ -233,17 +233,27 @@ public sealed class ImmediateGuiTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void A_system_dialog_takes_the_input_before_the_GUI()
+    public void A_system_dialog_takes_the_input_before_the_GUI_and_leaves_no_press_held()
     {
-        var clicks = 0;
-        layer.Draw = () => clicks += Gui.Button(ButtonArea, "Press", Gui.Skin.Button) ? 1 : 0;
-        SystemDialog.Show("Title", "Message", ["OK"], null);
-        Script("2 down 150 120", "3 up 150 120");
+        var clicks = new List<string>();
+        var other = ButtonArea with { Y = 400f };
+        layer.Draw = () =>
+        {
+            if (Gui.Button(ButtonArea, "First", Gui.Skin.Button))
+                clicks.Add("first " + Engine.FrameCount);
+            if (Gui.Button(other, "Second", Gui.Skin.Button))
+                clicks.Add("second " + Engine.FrameCount);
+        };
+        // Pressed on the first button, released while a dialog shows, then a tap on the second after the dialog.
+        Script("2 down 150 120", "5 up 150 120", "8 down 150 420", "9 up 150 420");
 
+        Frames(3);
+        SystemDialog.Show("Title", "Message", ["OK"], null);
+        Frames(3);
+        SystemDialog.Press(0);
         Frames(4);
 
-        Assert.Equal(0, clicks);
-        Assert.NotNull(SystemDialog.Current);
+        Assert.Equal(["second 9"], clicks);
     }
 
     [Fact]
