@@ -14,6 +14,9 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
         if (Application.IsDebugMode)
+        {
             new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().card = ToolkitTestCard.Build();
+            new SceneObject(nameof(DebugGuiOverlay)).AddComponent<DebugGuiOverlay>();
+        }
     }
 }

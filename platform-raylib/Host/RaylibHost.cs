@@ -6,6 +6,7 @@ using Platform.Input;
 using Platform.Loop;
 using Platform.Logging;
 using Platform.Raylib.Audio;
+using Platform.Raylib.Rendering;
 using Platform.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -150,6 +151,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
     public void EndFrame(string? screenshotPath)
     {
         BeginFrame();
+        GuiDrawer.Draw((engine ?? Engine.Current).Gui);
         SystemDialogView.Draw();
         if (screenshotPath != null && !RaylibWindow.Capture(screenshotPath))
             Console.Error.WriteLine($"The screenshot \"{screenshotPath}\" could not be written.");

@@ -38,6 +38,12 @@ public static class ScreenText
         }
         Layout.Color = new Color32(colour.R, colour.G, colour.B, colour.A);
         Layout.Layout(new Rect(0f, -height, width, height));
+        DrawLaidOut(Layout, family, x, top);
+    }
+
+    /// <summary>Draws a layout made in a rectangle whose top edge is y = 0, with that edge at <paramref name="top"/>.</summary>
+    internal static void DrawLaidOut(TextLayout layout, FontAsset family, float x, float top)
+    {
         var atlas = family.Atlas;
         if (!ReferenceEquals(atlas, uploaded) || atlas.Version != uploadedVersion)
         {
@@ -46,7 +52,7 @@ public static class ScreenText
             texture = TextureUpload.Upload(atlas);
             (uploaded, uploadedVersion) = (atlas, atlas.Version);
         }
-        var mesh = Layout.Meshes[0];
+        var mesh = layout.Meshes[0];
         Rlgl.DrawRenderBatchActive();
         // The flip to Raylib's downward y turns the quads round.
         Rlgl.DisableBackfaceCulling();

@@ -37,6 +37,9 @@ internal static class TextureUpload
             FilterMode.Trilinear => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
+        // Anisotropy adds to the filter above rather than replacing it; point-sampled textures stay crisp.
+        if (QualitySettings.AnisotropicFiltering != AnisotropicFiltering.Disable && texture.FilterMode != FilterMode.Point)
+            RaylibApi.SetTextureFilter(uploaded, TextureFilter.Anisotropic4X);
         RaylibApi.SetTextureWrap(uploaded, texture.WrapMode switch
         {
             TextureWrapMode.Repeat => TextureWrap.Repeat,

@@ -19,6 +19,13 @@ public static partial class Application
     /// <summary>The version text, two to four dot-separated integers.</summary>
     public static string Version { get; set; } = "1.0.0";
 
+    /// <summary>The version text of the engine layer itself: its assembly's version.</summary>
+    public static string EngineVersion { get; } =
+        typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    /// <summary>Whether the engine runs under its paid edition; our own engine has only the one.</summary>
+    public static bool IsProEdition => false;
+
     /// <summary>The kind of build; by default the desktop player of the operating system we run on.</summary>
     public static RuntimePlatform Platform
     {

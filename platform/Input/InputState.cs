@@ -24,6 +24,10 @@ public sealed class InputState
     readonly bool[] buttonsAtStart = new bool[MouseButtons];
     readonly List<Touch> touches = [];
     readonly System.Text.StringBuilder typed = new();
+    readonly List<Touch> seenTouches = [];
+    readonly bool[] seenButtons = new bool[MouseButtons];
+    readonly bool[] releasedForGame = new bool[MouseButtons];
+    int blockedTouchCount;
     Vector2 scrollDelta;
     bool realTouches;
     Vector2 lastTouchPosition;
@@ -84,9 +88,22 @@ public sealed class InputState
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => !Blocked && (uint)button < MouseButtons && buttons[button];
 
+    /// <summary>
+    /// The backend's own key state, also while a modal overlay took the frame's input: for the overlay's own
+    /// triggers (an overlay must be able to close on the chord that opened it).
+    /// </summary>
+    public bool GetKeyUnblocked(KeyCode key) => keys[(int)key];
+
+    /// <summary>Whether a mouse button went down this frame, also while a modal overlay took the frame's input.</summary>
+    public bool GetMouseButtonDownUnblocked(int button) => (uint)button < MouseButtons && buttonsDown[button];
+
+    /// <summary>The frame's touches as reported, also while a modal overlay took them.</summary>
+    public int UnblockedTouchCount => Blocked ? blockedTouchCount : touches.Count;
+
     public bool GetMouseButtonDown(int button) => !Blocked && (uint)button < MouseButtons && buttonsDown[button];
 
-    public bool GetMouseButtonUp(int button) => !Blocked && (uint)button < MouseButtons && buttonsUp[button];
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < MouseButtons && (Blocked ? releasedForGame[button] : buttonsUp[button]);
 
     /// <summary>Starts a frame's refresh: this frame's presses, releases, wheel and touches start empty.</summary>
     public void BeginFrame()
@@ -103,6 +120,7 @@ public sealed class InputState
         realTouches = false;
         TouchesFromMouse = false;
         Blocked = false;
+        Array.Clear(releasedForGame);
     }
 
     public void SetKey(KeyCode key, bool pressed)
@@ -165,12 +183,36 @@ public sealed class InputState
     /// <summary>
     /// A modal overlay took this frame's input: until the next frame everything beneath it sees no touches,
     /// keys, buttons or wheel. The held state is kept, so a key still held after the overlay closes is not
-    /// seen as pressed again.
+    /// seen as pressed again. A touch or mouse button the game saw held in the last frame ends for it now, with
+    /// its release, so nothing beneath is left waiting for one.
     /// </summary>
     public void Block()
     {
+        if (Blocked)
+            return;
         Blocked = true;
+        blockedTouchCount = touches.Count;
         touches.Clear();
+        foreach (var touch in seenTouches)
+            touches.Add(touch with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+        for (var i = 0; i < MouseButtons; i++)
+            releasedForGame[i] = seenButtons[i];
+    }
+
+    /// <summary>Ends the input phase: notes which touches and buttons the game saw held, for <see cref="Block"/>.</summary>
+    public void Settle()
+    {
+        seenTouches.Clear();
+        if (!Blocked)
+        {
+            foreach (var touch in touches)
+            {
+                if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                    seenTouches.Add(touch);
+            }
+        }
+        for (var i = 0; i < MouseButtons; i++)
+            seenButtons[i] = !Blocked && buttons[i];
     }
 
     /// <summary>Ends a frame's refresh: derives touch 0 from the left mouse button when no touch was reported.</summary>

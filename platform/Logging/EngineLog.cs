@@ -29,13 +29,41 @@ public static class EngineLog
         set => playerLog = value;
     }
 
-    public static void Info(string? message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Info(string? message, object? context = null)
+    {
+        var text = Write(LogLevel.Info, message, context);
+        Application.ForwardLog(text, string.Empty, LogType.Log);
+    }
 
-    public static void Warning(string? message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public static void Warning(string? message, object? context = null)
+    {
+        var text = Write(LogLevel.Warning, message, context);
+        Application.ForwardLog(text, string.Empty, LogType.Warning);
+    }
 
-    public static void Error(string? message, object? context = null) => Write(LogLevel.Error, message, context);
+    public static void Error(string? message, object? context = null)
+    {
+        var text = Write(LogLevel.Error, message, context);
+        Application.ForwardLog(text, Application.CallerStack(1), LogType.Error);
+    }
 
-    static void Write(LogLevel level, string? message, object? context)
+    /// <summary>
+    /// An exception that escaped a callback, a routine or posted work: an error line with its whole text, and for
+    /// the main-thread log callback an Exception with the exception's own stack trace.
+    /// </summary>
+    internal static void Exception(Exception exception, object? context)
+    {
+        Write(LogLevel.Error, exception.ToString(), context);
+        Application.ForwardLog(exception.GetType().FullName + ": " + exception.Message, exception.StackTrace ?? string.Empty, LogType.Exception);
+    }
+
+    internal static void ListenerFailed(Exception exception)
+    {
+        lock (gate)
+            PlayerLog.WriteLine("Error: log listener failed: " + OneLine(exception.Message));
+    }
+
+    static string Write(LogLevel level, string? message, object? context)
     {
         var text = message ?? string.Empty;
         lock (gate)
@@ -55,6 +83,7 @@ public static class EngineLog
             }
         }
         Notify(level, text, context);
+        return text;
     }
 
     static void Notify(LogLevel level, string text, object? context)
@@ -70,8 +99,7 @@ public static class EngineLog
             }
             catch (Exception exception)
             {
-                lock (gate)
-                    PlayerLog.WriteLine("Error: log listener failed: " + OneLine(exception.Message));
+                ListenerFailed(exception);
             }
         }
     }

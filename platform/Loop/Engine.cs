@@ -11,6 +11,7 @@ using Platform.Objects;
 using Platform.Routines;
 using Platform.Scenes;
 using Platform.Storage;
+using Platform.Ui.Immediate;
 
 namespace Platform.Loop;
 
@@ -55,11 +56,17 @@ public sealed class Engine
     /// <summary>The engine of this process; one is made on first use.</summary>
     public static Engine Current => current ??= new Engine();
 
+    /// <summary>The engine of this process when one exists, without making one.</summary>
+    internal static Engine? Existing => current;
+
     public IClock Clock { get; }
 
     public InputState Input { get; } = new();
 
     public MainThreadContext SynchronizationContext { get; } = new();
+
+    /// <summary>The immediate-mode GUI, whose pass runs after the render phase.</summary>
+    public ImmediateGui Gui { get; } = new();
 
     /// <summary>Called in the render phase; null draws nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -113,7 +120,7 @@ public sealed class Engine
 
     internal static void ReportException(Exception exception, EngineObject? context)
     {
-        EngineLog.Error(exception.ToString(), context);
+        EngineLog.Exception(exception, context);
         current?.UnhandledException?.Invoke(exception, context);
     }
 
@@ -149,7 +156,7 @@ public sealed class Engine
         backend?.PollInput(Input);
         Script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
         Input.EndFrame();
-        SystemDialog.Capture(Input);
+        Gui.Capture(Input);
         DeliverNotifications();
 
         // 2. Work posted to the main thread.
@@ -198,6 +205,7 @@ public sealed class Engine
                 ReportException(e, null);
             }
         }
+        Gui.RunPass();
 
         if (audio != null)
         {

@@ -60,4 +60,7 @@ public static class QualitySettings
         get;
         set => field = Math.Clamp(value, 0, 4);
     } = 1;
+
+    /// <summary>Anisotropic filtering of the textures uploaded from now on (a window backend applies it at upload).</summary>
+    public static AnisotropicFiltering AnisotropicFiltering { get; set; } = AnisotropicFiltering.Enable;
 }

@@ -56,4 +56,19 @@ public class InputStateTests
             Frame(new(160, 380), false, true));
         Assert.Empty(Frame(new(160, 380), false, true));
     }
+
+    [Fact]
+    public void A_blocked_frame_hides_the_input_from_the_game_but_not_from_the_overlays_own_triggers()
+    {
+        input.BeginFrame();
+        input.SetMouseButton(1, true);
+        input.SetKey(KeyCode.LeftShift, true);
+        input.AddTouch(new Touch(0, TouchPhase.Began, Vector2.One, Vector2.Zero));
+        input.AddTouch(new Touch(1, TouchPhase.Began, Vector2.One, Vector2.Zero));
+        input.EndFrame();
+        input.Block();
+
+        Assert.Equal((false, false, 0), (input.GetMouseButtonDown(1), input.GetKey(KeyCode.LeftShift), input.TouchCount));
+        Assert.Equal((true, true, 2), (input.GetMouseButtonDownUnblocked(1), input.GetKeyUnblocked(KeyCode.LeftShift), input.UnblockedTouchCount));
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Assets;
 using Platform.Maths;
-using Platform.Objects;
+using Platform.Tests.Support;
 using Platform.Rendering;
 using Platform.Ui;
 using StbTrueTypeSharp;
@@ -10,32 +10,9 @@ namespace Platform.Tests.Ui;
 
 public class RichTextTests : UiTest
 {
-    static readonly string FontFolder = Path.Combine(RepositoryRoot(), "game", "Resources", "Fonts");
-    static readonly byte[] Regular = File.ReadAllBytes(Path.Combine(FontFolder, "DejaVuSans.ttf"));
-    static readonly byte[] BoldFace = File.ReadAllBytes(Path.Combine(FontFolder, "DejaVuSans-Bold.ttf"));
-    static FontAsset? shared;
+    static byte[] Regular => TestFont.Regular;
 
-    /// <summary>One family for the whole class: building its atlas is the slow part.</summary>
-    internal static FontAsset Family()
-    {
-        if (shared.IsAlive())
-            return shared;
-        shared = DataAsset.CreateInstance<FontAsset>();
-        shared.regular = new Font(Regular) { Name = "DejaVuSans" };
-        shared.bold = new Font(BoldFace) { Name = "DejaVuSans-Bold" };
-        _ = shared.Atlas;
-        return shared;
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Durnavell.sln")))
-                return folder.FullName;
-        }
-        throw new InvalidOperationException("No Durnavell.sln above " + AppContext.BaseDirectory);
-    }
+    internal static FontAsset Family() => TestFont.Family();
 
     readonly SpriteAsset icons;
 
