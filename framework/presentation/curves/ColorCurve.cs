@@ -2,6 +2,7 @@ using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Ui;
 
 namespace Lanternmoth.Engine;
 
@@ -42,9 +43,14 @@ public class ColorCurve : UniversalCurve
         }
     }
 
-    // Gap (interface graphic): an image or text of the interface toolkit takes the colour as its own here; the
-    // toolkit's graphic does not exist yet, so no target has one.
-    static bool TryGraphicColor(Component target, Color value) => false;
+    // An image or text of the interface takes the colour as its own.
+    static bool TryGraphicColor(Component target, Color value)
+    {
+        if (!target.ExtTryGetComponent<Graphic>(out var graphic))
+            return false;
+        graphic.Color = value;
+        return true;
+    }
 
     protected override bool HasContent(out string missing)
     {

@@ -5,6 +5,7 @@ using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Ui;
 using static Lanternmoth.Engine.AbstractCurve;
 using static Lanternmoth.Tests.Presentation.TestCurves;
 
@@ -97,6 +98,21 @@ public class CurveKindTests : EngineTest
         Colour().NewCoreSample(receivers, P(0.25), Direction.Forward);
 
         Assert.Equal(["color " + RedToBlue.Evaluate(0.25f)], receivers.Calls);
+        Assert.Equal(Color.White, renderer.SharedMaterial!.Color);
+    }
+
+    [Fact]
+    public void An_interface_image_takes_the_colour_as_its_own_before_a_renderer()
+    {
+        var o = new SceneObject("Graphic");
+        o.AddComponent<RectTransform>();
+        var image = o.AddComponent<Image>();
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(BuiltinShaders.Unlit);
+
+        Colour().NewCoreSample(image, P(0.25), Direction.Forward);
+
+        Assert.Equal(RedToBlue.Evaluate(0.25f), image.Color);
         Assert.Equal(Color.White, renderer.SharedMaterial!.Color);
     }
 
