@@ -60,9 +60,14 @@ public class NetworkManager : AbstractManager<NetworkManager>
     public override IEnumerator LoadManager()
     {
         var application = ServiceApplication.Resolve;
-        // A sheet registry that start-up never loaded has nothing to wait for.
-        if (!(application?.StandaloneBuild ?? true) && SheetGlobal.InternalInitialize())
-            yield return SheetGlobal.WaitPrepare();
+        // A singleton that start-up never loaded has nothing to wait for.
+        if (!(application?.StandaloneBuild ?? true))
+        {
+            if (SheetGlobal.InternalInitialize())
+                yield return SheetGlobal.WaitPrepare();
+            if (DateGlobal.InternalInitialize())
+                yield return DateGlobal.WaitPrepare();
+        }
         if (!(application?.AvailableAccess ?? true))
         {
             ShowUnreachableReload(null);
