@@ -42,6 +42,7 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
             throw new InvalidOperationException(NoDisplayMessage);
         this.scene = scene;
         debug = options.Debug;
+        ShowFrameCount = debug;
         RaylibWindow.Open(options.Width, options.Height, "Durnavell");
         vsync = QualitySettings.VSyncCount > 0;
         ApplyPacing();
@@ -58,8 +59,8 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
     public const string NoDisplayMessage =
         "No display to open a window on (DISPLAY is not set). Run with --batchmode, or under a virtual screen: xvfb-run -a <command>.";
 
-    /// <summary>Draws the frame count in a corner, for runs that show nothing else yet.</summary>
-    public bool ShowFrameCount { get; set; } = true;
+    /// <summary>Draws the frame count in a corner; a debug run's aid, off in the game a player sees.</summary>
+    public bool ShowFrameCount { get; set; }
 
     public IFrameRenderer Renderer => this;
 
