@@ -1,5 +1,6 @@
 using Durnavell.Integrations;
 using Lanternmoth.Engine;
+using Platform.Audio;
 using Platform.Objects;
 using Platform.Scenes;
 
@@ -27,5 +28,8 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
         }
         RenderTestPlaceholder.Build();
+        // Sounds are heard from the main camera; without a listener nothing plays.
+        var listener = new SceneObject(nameof(CameraListener));
+        listener.AddComponent<CameraListener>().audioListener = listener.AddComponent<AudioListener>();
     }
 }

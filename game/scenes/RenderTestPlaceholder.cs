@@ -73,8 +73,13 @@ public static class RenderTestPlaceholder
         rig.cameraMain = probe.Camera;
         rig.cameraSetup = Resources.Load<CameraAsset>(CameraSetup);
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
+        // Stands in for the game screen's touch field until the interface has one.
+        o.AddComponent<CameraTouchDriver>();
         if (DebugInfo.InDebugMode)
+        {
             o.AddComponent<DebugCameraKeys>().target = BoardCentre(probe);
+            rig.TouchProcess = o.AddComponent<DebugTapHook>();
+        }
         o.SetActive(true);
         return rig;
     }

@@ -26,7 +26,7 @@ public sealed class CameraTouchDriver : GameBehaviour
         Feed(rig, InputState.Current);
     }
 
-    /// <summary>One frame of input: downs, then one hold while any slot is filled, then ups.</summary>
+    /// <summary>One frame of input: downs, ups, then one hold while any slot is still filled.</summary>
     public void Feed(CameraHost rig, InputState input)
     {
         foreach (var touch in input.Touches)
@@ -42,8 +42,6 @@ public sealed class CameraTouchDriver : GameBehaviour
             (fingers[slot], slots[slot]) = (touch.FingerId, new TouchPointer(touch.Position, true));
             rig.TouchBegin(slots[0], slots[1]);
         }
-        if (slots[0].HasValue || slots[1].HasValue)
-            rig.TouchHold(slots[0], slots[1]);
         for (var i = 0; i < slots.Length; i++)
         {
             if (fingers[i] == Free || Pressing(input, fingers[i]))
@@ -53,6 +51,9 @@ public sealed class CameraTouchDriver : GameBehaviour
             rig.TouchEnd(slots[0], slots[1]);
             Empty(i);
         }
+        // Pointer events come before the field's own update, so a lifted finger holds no more in its last frame.
+        if (slots[0].HasValue || slots[1].HasValue)
+            rig.TouchHold(slots[0], slots[1]);
         var scroll = input.MouseScrollDelta;
         if (scroll.Y != 0f)
             rig.TouchScroll(scroll);

@@ -349,7 +349,7 @@ public sealed class CameraTouchTests : EngineTest, IDisposable
 
         Step(0f, true);
         Step(0f, false);
-        Assert.Equal(["begin", "hold", "hold", "end"], hook.Seen);
+        Assert.Equal(["begin", "hold", "end"], hook.Seen);
         Step(0f, true);
         Step(40f, true);
         Step(80f, true);
