@@ -26,6 +26,7 @@ public sealed class DebugTapHook : Behaviour, ICameraProcess
     {
         var line = string.Format(CultureInfo.InvariantCulture, "tap {0:0}, {1:0}", touch.Screen.X, touch.Screen.Y);
         DebugLog.Log(Sender, line);
+        AudioManager.TryPlay(GameMusic.TileTap);
         if (text == null)
         {
             var o = new SceneObject("Debug Tap Line");

@@ -20,6 +20,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
+        new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         if (DebugInfo.InDebugMode)
@@ -31,5 +32,6 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         // Sounds are heard from the main camera; without a listener nothing plays.
         var listener = new SceneObject(nameof(CameraListener));
         listener.AddComponent<CameraListener>().audioListener = listener.AddComponent<AudioListener>();
+        new SceneObject(nameof(GameMusic)).AddComponent<GameMusic>();
     }
 }

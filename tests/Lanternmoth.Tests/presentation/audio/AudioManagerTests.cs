@@ -324,4 +324,57 @@ public sealed class AudioManagerTests : EngineTest, IDisposable
 
         Assert.Empty(manager.Plays);
     }
+
+    [Fact]
+    public void The_background_filter_takes_the_energy_above_two_kilohertz_out_of_the_mix()
+    {
+        var noise = Sound(Music, seconds: 3f, shape: asset =>
+        {
+            var random = new Random(3);
+            var samples = new float[3 * AudioMixer.SampleRate];
+            for (var i = 0; i < samples.Length; i++)
+                samples[i] = (float)(random.NextDouble() - 0.5);
+            asset.clip = AudioClip.Create("noise", samples, 1, AudioMixer.SampleRate);
+            asset.settings.lowpass.active = true;
+            var curve = DataAsset.CreateInstance<AudioFilterCurve>();
+            curve.identity = new AudioFilterIdentity("filter_background");
+            curve.forwardTime = 0.1f;
+            curve.filterBegin = DataAsset.CreateInstance<AudioData>();
+            curve.filterBegin.values.lowpass.active = true;
+            curve.filterFinal = DataAsset.CreateInstance<AudioData>();
+            curve.filterFinal.values.lowpass = curve.filterFinal.values.lowpass with { active = true, cutoffFrequency = 1000f };
+            curve.filterFinal.values.source.volume = 0.6f;
+            asset.filters.Add(curve);
+        });
+        var manager = Manager(true, noise);
+        manager.Play(Music, ambient: true);
+        Frames(3);
+        var open = HighEnergy(output.Capture(8));
+
+        manager.FilterIn(Music, new AudioFilterIdentity("filter_background"), null);
+        Frames(12);
+        var muffled = HighEnergy(output.Capture(8));
+
+        Assert.True(open > 0f);
+        Assert.True(muffled < open * 0.1f, $"open {open}, muffled {muffled}");
+    }
+
+    /// <summary>The left channel's spectral energy above 2 kHz, by a plain transform of the captured blocks.</summary>
+    static float HighEnergy(float[] stereo)
+    {
+        var n = stereo.Length / 2;
+        var energy = 0.0;
+        for (var k = (int)(2000.0 * n / AudioMixer.SampleRate) + 1; k < n / 2; k += 4)
+        {
+            double re = 0, im = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var angle = 2.0 * Math.PI * k * i / n;
+                re += stereo[2 * i] * Math.Cos(angle);
+                im -= stereo[2 * i] * Math.Sin(angle);
+            }
+            energy += re * re + im * im;
+        }
+        return (float)energy;
+    }
 }
