@@ -204,7 +204,10 @@ public partial class AudioManager : AbstractManager<AudioManager>
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => LatePass();
+
+    /// <summary>The frame's queued starts, then its queued stops.</summary>
+    internal void LatePass()
     {
         foreach (var values in needStart)
         {
