@@ -57,7 +57,7 @@ public partial class AudioManager : AbstractManager<AudioManager>
     {
         if (!IsStart || AudioIdentity.IsNullSound(key))
             return 0;
-        if (ambient && plays.Find(play => play.Identity == key) is { } playing)
+        if (ambient && First(key) is { } playing)
             return playing.Uid;
         if (!CameraListener.Listener(out var listener))
             return 0;
@@ -91,12 +91,33 @@ public partial class AudioManager : AbstractManager<AudioManager>
     public void Pause(int uid, bool pause)
     {
         if (uid != 0)
-            plays.Find(play => play.Uid == uid)?.SetPause(pause);
+            First(uid)?.SetPause(pause);
     }
 
-    public bool IsPlaying(AudioIdentity? key) => plays.Exists(play => play.Identity == key);
+    public bool IsPlaying(AudioIdentity? key) => First(key) != null;
 
-    public bool IsPlaying(int uid) => plays.Exists(play => play.Uid == uid);
+    public bool IsPlaying(int uid) => First(uid) != null;
+
+    // Plain loops: these are asked every frame and must not allocate.
+    AudioObject? First(AudioIdentity? key)
+    {
+        foreach (var play in plays)
+        {
+            if (play.Identity == key)
+                return play;
+        }
+        return null;
+    }
+
+    AudioObject? First(int uid)
+    {
+        foreach (var play in plays)
+        {
+            if (play.Uid == uid)
+                return play;
+        }
+        return null;
+    }
 
     public bool IsMuteSound() => audioPrefs.isMuteSound;
 

@@ -29,8 +29,11 @@ public sealed class CameraTouchDriver : GameBehaviour
     /// <summary>One frame of input: downs, ups, then one hold while any slot is still filled.</summary>
     public void Feed(CameraHost rig, InputState input)
     {
-        foreach (var touch in input.Touches)
+        // Index loops: the frame's input is read every frame and must not allocate.
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             var slot = Slot(touch.FingerId);
             if (slot != Free)
             {
@@ -66,10 +69,11 @@ public sealed class CameraTouchDriver : GameBehaviour
     // A finger that vanished from the frame (a blocked frame, a cancel) counts as lifted.
     static bool Pressing(InputState input, int finger)
     {
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
-            if (touch.FingerId == finger)
-                return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            if (touches[t].FingerId == finger)
+                return touches[t].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         }
         return false;
     }
