@@ -377,4 +377,60 @@ public sealed class AudioManagerTests : EngineTest, IDisposable
         }
         return (float)energy;
     }
+
+    [Fact]
+    public void Of_two_definitions_with_one_identity_the_later_one_holds_the_pool()
+    {
+        var early = Sound(Tap, shape: asset => asset.poolThreshold = 1);
+        var late = Sound(Tap, shape: asset => asset.poolThreshold = 3);
+        var manager = Manager(true, early, late);
+
+        for (var i = 0; i < 5; i++)
+            manager.Play(Tap);
+        Frame();
+
+        Assert.Equal(3, manager.Plays.Count);
+        Assert.All(manager.Plays, play => Assert.Same(late, play.Asset));
+    }
+
+    public static TheoryData<Behaviour, float[]> Steps => new()
+    {
+        { Behaviour.Linear, [0.1f, 0.2f, 0.3f] },
+        { Behaviour.Random, [0.5f, 0f, 0.5f] },
+        { Behaviour.Begin, [0f, 0f, 0f] },
+        { Behaviour.End, [1f, 1f, 1f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void An_on_play_step_samples_the_filter_curve_at_its_point_for_each_start(Behaviour behaviour, float[] points)
+    {
+        RandomUtils.Seed(11);
+        var curve = FadeCurve();
+        var manager = Manager(true, Sound(Tap, shape: asset =>
+        {
+            asset.filters.Add(curve);
+            asset.onPlay = new AudioAsset.FilterBehaviour { behaviour = behaviour, identity = Fade };
+        }));
+        var volumes = new List<float>();
+
+        for (var i = 0; i < points.Length; i++)
+        {
+            var uid = manager.Play(Tap);
+            Frame();
+            volumes.Add(manager.Plays.Single(play => play.Uid == uid).Source!.Volume);
+            manager.Stop(uid);
+            Frame();
+        }
+
+        // The fade runs from full volume at 0 to silence at 1.
+        Assert.Equal(points.Select(point => 1f - point), volumes, new FloatNear());
+    }
+
+    sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+        public int GetHashCode(float value) => 0;
+    }
 }
