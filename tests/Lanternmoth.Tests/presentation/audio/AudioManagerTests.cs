@@ -21,6 +21,8 @@ public sealed class AudioManagerTests : EngineTest, IDisposable
         output = new NullAudioOutput(Engine.Clock);
         Engine.SetAudioOutput(output);
         PlayerPrefs.DeleteKey(AudioManager.PREFS_AUDIO_KEY);
+        // Each test starts with a holder of its own; the kept one of an earlier test would still hold its pools.
+        EngineObject.DestroyImmediate(AudioManager.PoolTransform.SceneObject);
     }
 
     public void Dispose() => PlayerPrefs.DeleteKey(AudioManager.PREFS_AUDIO_KEY);
@@ -432,5 +434,27 @@ public sealed class AudioManagerTests : EngineTest, IDisposable
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
 
         public int GetHashCode(float value) => 0;
+    }
+
+    [Fact]
+    public void A_manager_built_after_another_was_destroyed_builds_its_pools_under_the_kept_holder_without_duplicates()
+    {
+        var first = Manager(true, Sound(Tap), Sound(Music));
+        var holder = AudioManager.PoolTransform;
+        var built = holder.ChildCount;
+        first.Play(Tap);
+        Frame();
+
+        first.StopManager();
+        first.DestroyManager();
+        EngineObject.DestroyImmediate(first.SceneObject);
+        Frame();
+        var second = Manager(true, Sound(Tap), Sound(Music));
+        second.Play(Tap);
+        Frame();
+
+        Assert.Same(holder, AudioManager.PoolTransform);
+        Assert.Equal(built, holder.ChildCount);
+        Assert.Single(second.Plays);
     }
 }
