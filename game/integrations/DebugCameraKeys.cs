@@ -28,6 +28,8 @@ public sealed class DebugCameraKeys : Behaviour
             Zoom(rig, 1);
         if (input.GetKeyDown(ZoomOut))
             Zoom(rig, -1);
+        if (input.GetKeyDown(ZoomIn) || input.GetKeyDown(ZoomOut))
+            AudioManager.TryPlay(AudioSettings.GuiButtonClick);
         if (input.GetKeyDown(Centre))
             rig.CenterCamera(target);
         if (input.GetKeyDown(Orbit))

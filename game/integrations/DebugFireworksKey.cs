@@ -33,5 +33,6 @@ public sealed class DebugFireworksKey : Behaviour
         }
         fireworks.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         fireworks.Play();
+        Lanternmoth.Engine.AudioManager.TryPlay(AudioSettings.GuiPopupVictoryFireworks);
     }
 }

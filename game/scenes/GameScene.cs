@@ -1,6 +1,7 @@
 using Durnavell.Board.Art;
 using Durnavell.Integrations;
 using Lanternmoth.Engine;
+using Platform.Audio;
 using Platform.Objects;
 using Platform.Scenes;
 
@@ -22,6 +23,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
+        new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = PreviewBoardStage.Build();
@@ -31,5 +33,9 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
         }
+        // Sounds are heard from the main camera; without a listener nothing plays.
+        var listener = new SceneObject(nameof(CameraListener));
+        listener.AddComponent<CameraListener>().audioListener = listener.AddComponent<AudioListener>();
+        new SceneObject(nameof(GameMusic)).AddComponent<GameMusic>();
     }
 }

@@ -77,8 +77,13 @@ public static class PreviewBoardStage
         rig.cameraMain = camera;
         rig.cameraSetup = Resources.Load<CameraAsset>(CameraSetup);
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
+        // Stands in for the game screen's touch field until the interface has one.
+        o.AddComponent<CameraTouchDriver>();
         if (DebugInfo.InDebugMode)
+        {
             o.AddComponent<DebugCameraKeys>().target = board.TopOf(BoardPreview.Probe);
+            rig.TouchProcess = o.AddComponent<DebugTapHook>();
+        }
         o.SetActive(true);
         return rig;
     }

@@ -51,11 +51,16 @@ sealed class ProfileDebugLine : Behaviour
             shown = now;
             text.Text = Describe(manager);
         }
-        // Kept in front of the camera at the top-left of the view, facing it.
+        Place(text, camera, 0);
+    }
+
+    /// <summary>Keeps a debug text line in front of the camera at the top-left of the view, facing it; row 0 is the top line.</summary>
+    internal static void Place(TextMesh text, Camera camera, int row)
+    {
         var depth = camera.NearClipPlane + Depth;
         var viewHeight = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         text.CharacterSize = LineShare * viewHeight * 10f / TextMesh.DefaultFontSize;
-        text.Transform.Position = camera.ViewportToWorldPoint(new Vector3(0.015f, 0.96f, depth));
+        text.Transform.Position = camera.ViewportToWorldPoint(new Vector3(0.015f, 0.96f - row * 2.5f * LineShare, depth));
         text.Transform.Rotation = camera.Transform.Rotation;
     }
 

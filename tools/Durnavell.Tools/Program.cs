@@ -1,3 +1,3 @@
 using Durnavell.Tools;
 
-return LinkTool.Run(args, Console.Out, Console.Error);
+return args.Length > 0 && args[0] == "sounds" ? SoundTool.Run(args, Console.Out, Console.Error) : LinkTool.Run(args, Console.Out, Console.Error);

@@ -1,4 +1,5 @@
 namespace Lanternmoth.Engine;
 
-/// <summary>Names one filter curve of a sound.</summary>
+/// <summary>The name key of one filter curve of a sound.</summary>
+[Serializable]
 public sealed class AudioFilterIdentity(string name) : ValueIdentity(name);

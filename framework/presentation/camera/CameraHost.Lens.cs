@@ -13,31 +13,31 @@ public partial class CameraHost
     /// <summary>(width, height) of the orthographic view; setting fits both so the whole size shows.</summary>
     public Vector2 OrthographicSize
     {
-        get => LensCamera is { } camera ? new Vector2(2f * camera.OrthographicSize * camera.Aspect, 2f * camera.OrthographicSize) : Vector2.Zero;
+        get => LensCamera.ExtOrthographicSize();
         set
         {
             if (Finite(value.IsFinite(), "orthographic size", value))
-                SetLens(camera => camera.OrthographicSize = MathF.Max(value.Y / 2f, value.X / 2f / camera.Aspect));
+                SetLens(camera => camera.ExtOrthographicSize(value));
         }
     }
 
     public float OrthographicWidth
     {
-        get => LensCamera is { } camera ? 2f * camera.OrthographicSize * camera.Aspect : 0f;
+        get => LensCamera.ExtOrthographicWidth();
         set
         {
             if (Finite(float.IsFinite(value), "orthographic width", value))
-                SetLens(camera => camera.OrthographicSize = value / 2f / camera.Aspect);
+                SetLens(camera => camera.ExtOrthographicWidth(value));
         }
     }
 
     public float OrthographicHeight
     {
-        get => LensCamera is { } camera ? 2f * camera.OrthographicSize : 0f;
+        get => LensCamera.ExtOrthographicHeight();
         set
         {
             if (Finite(float.IsFinite(value), "orthographic height", value))
-                SetLens(camera => camera.OrthographicSize = value / 2f);
+                SetLens(camera => camera.ExtOrthographicHeight(value));
         }
     }
 
@@ -53,11 +53,11 @@ public partial class CameraHost
 
     public float HorizontalFieldOfView
     {
-        get => LensCamera is { } camera ? Horizontal(camera.FieldOfView, camera.Aspect) : 0f;
+        get => LensCamera.ExtHorizontalFieldOfView();
         set
         {
             if (Finite(float.IsFinite(value), "field of view", value))
-                SetLens(camera => camera.FieldOfView = 2f * MathF.Atan(MathF.Tan(value * Mathf.Deg2Rad / 2f) / camera.Aspect) * Mathf.Rad2Deg);
+                SetLens(camera => camera.ExtHorizontalFieldOfView(value));
         }
     }
 
@@ -65,7 +65,9 @@ public partial class CameraHost
 
     public float NearClip => LensCamera is { } camera ? camera.NearClipPlane : 0f;
 
-    static float Horizontal(float vertical, float aspect) => 2f * MathF.Atan(MathF.Tan(vertical * Mathf.Deg2Rad / 2f) * aspect) * Mathf.Rad2Deg;
+    internal static float Horizontal(float vertical, float aspect) => 2f * MathF.Atan(MathF.Tan(vertical * Mathf.Deg2Rad / 2f) * aspect) * Mathf.Rad2Deg;
+
+    internal static float Vertical(float horizontal, float aspect) => 2f * MathF.Atan(MathF.Tan(horizontal * Mathf.Deg2Rad / 2f) / aspect) * Mathf.Rad2Deg;
 
     void SetLens(Action<Camera> set)
     {

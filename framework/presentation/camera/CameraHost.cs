@@ -34,6 +34,9 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
 
     public static event Action<CameraHost>? OnChange;
 
+    /// <summary>How many handlers <see cref="OnChange"/> holds, so followers can be checked for balanced subscriptions.</summary>
+    internal static int ChangeHandlers => OnChange?.GetInvocationList().Length ?? 0;
+
     public Camera? cameraMain;
     public Camera? cameraOverlay;
     public DataAsset? cameraSetup;
@@ -144,9 +147,6 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
         if (!ignoreMonoUpdate)
             TouchUpdate(useUnscaledDeltaTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
-
-    /// <summary>The rig's own step each frame; the pan inertia belongs to touch control.</summary>
-    public void TouchUpdate(float deltaTime) => touchUpdate = deltaTime;
 
     /// <summary>Back to the pose the rig woke with and its awake state.</summary>
     public void AwakeState()

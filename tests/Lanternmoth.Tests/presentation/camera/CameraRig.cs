@@ -38,6 +38,13 @@ static class CameraRig
         return preset;
     }
 
+    public static CameraOrtho Ortho(float ortho)
+    {
+        var preset = DataAsset.CreateInstance<CameraOrtho>();
+        preset.ortho = ortho;
+        return preset;
+    }
+
     public static CameraAsset Setup(CameraHost.PositionLimit limit, params CameraAsset.CameraState[] states)
     {
         var asset = DataAsset.CreateInstance<CameraAsset>();
@@ -57,6 +64,8 @@ static class CameraRig
     };
 
     public static CameraAsset.CameraState FovState(string identity = Level) => State(identity, Fov(70f), Fov(60f), Fov(40f));
+
+    public static CameraAsset.CameraState OrthoState(string identity = Level) => State(identity, Ortho(10f), Ortho(7f), Ortho(4f));
 
     /// <summary>A rig at a pose, with its camera at the rig's own origin; woken before it returns.</summary>
     public static CameraHost Rig(DataAsset? setup, Vector3 position, Quaternion rotation, bool orthographic = false, float size = 8f)
