@@ -14,7 +14,8 @@ public sealed class EffectKeysSmokeTests : IDisposable
     {
         // F6 first: the debug build's toolkit card covers the board.
         var board = Shot("board.png", "50 key F6\n");
-        var shown = Shot("hint.png", "50 key F6\n60 key h\n");
+        // Well after the launch, and ten frames after H: the hint lives 1.2 s of game time, which a slow machine's frames reach early.
+        var shown = Shot("hint.png", "50 key F6\n100 key h\n");
 
         // Above the probe tile, by the camera maths of the same scene built here with no window.
         var stage = WindowSmokeTests.BuildStage(board);
@@ -43,7 +44,7 @@ public sealed class EffectKeysSmokeTests : IDisposable
         File.WriteAllText(file, script);
         var png = Path.Combine(folder, name);
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "85", "--script", file, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--frames", "110", "--script", file, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
