@@ -173,10 +173,10 @@ public class ProfileLevel : ProfileSegment, JsonInterface.IToData<DataProfileLev
     /// <summary>Every goal reached; a level without goals is completed.</summary>
     public bool IsCompleted => Goals.All(goal => goal.IsReached);
 
-    /// <summary>Nothing left to place, or a top-up that leaves the queue empty.</summary>
-    public bool IsDefeated => TileRemains() <= 0 || TileQueue().Count == 0;
+    /// <summary>Nothing left to place: a count of 0 or less.</summary>
+    public bool IsDefeated => TileRemains() <= 0;
 
-    public bool IsPlayable => !IsCompleted && !IsDefeated;
+    public bool IsPlayable => !IsCompleted && TileRemains() > 0;
 
     /// <summary>
     /// Whether a dealt tile may become a unique tile of the type: the shop sells it, it is open, and no tile of the
