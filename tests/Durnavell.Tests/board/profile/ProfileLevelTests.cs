@@ -163,6 +163,20 @@ public class ProfileLevelTests
         }
     }
 
+    [Fact]
+    public void A_tile_finds_its_product_only_through_a_profile()
+    {
+        var level = Level();
+        using var log = new LogCapture();
+
+        Assert.False(level.Tiles[0].Product(out _));
+        Assert.False(ProfileTile.Unique(TileType.Fountain).Product(out _));
+        Owned(level);
+        Assert.False(level.Tiles[0].Product(out _));
+
+        Assert.Equal([(LogLevel.Warning, "[ProfileTile]:Profile segment cannot be found"), (LogLevel.Warning, "[ProfileTile]:Profile segment cannot be found")], log.Entries);
+    }
+
     [Theory]
     // Chain coins and tickets, chain score: the purse's coins, the score, the goal's pass.
     [InlineData(0, 0, 10, 0, 10, 10)]
