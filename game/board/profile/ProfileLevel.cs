@@ -65,7 +65,9 @@ public class ProfileLevel : ProfileSegment, JsonInterface.IToData<DataProfileLev
         var level = new ProfileLevel(progress, builders);
         if (dto is not null)
         {
-            number = dto.number;
+            // Levels count from 1, so a record without its number plays the level it was asked for.
+            if (dto.number > 0)
+                number = dto.number;
             level.time = Seconds(dto.time);
         }
         level.number = number;

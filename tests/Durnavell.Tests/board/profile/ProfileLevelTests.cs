@@ -94,6 +94,18 @@ public class ProfileLevelTests
     }
 
     [Theory]
+    [InlineData("{\"number\":2}", 1, 2)]
+    [InlineData("{\"score\":4}", 2, 2)]
+    [InlineData("{\"number\":0}", 1, 1)]
+    public void The_saved_level_number_wins_when_the_record_has_one(string text, int asked, int number)
+    {
+        var level = Level(dto: JsonClass.New<DataProfileLevel>(text), number: asked);
+
+        Assert.Equal(number, level.Number);
+        Assert.Equal(number == 2 ? 50 : 100, level.Goals[0].Max);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"currency\":\"Tickets\",\"infinite\":\"0\",\"precision\":4}")]
     [InlineData("{\"currency\":\"Gold\",\"precision\":4}")]
