@@ -1,0 +1,51 @@
+using Lanternmoth.Engine;
+
+/// <summary>The upgrades shop: one product per product row of the shop sheet, in sheet order.</summary>
+public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop>
+{
+    /// <summary>Raised after a product went up a grade.</summary>
+    public static event Action<ProfileShop, ProfileProductTile>? OnProductUpgrade;
+
+    readonly ShopSettings? settings;
+
+    ProfileShop(ShopSettings? settings) => this.settings = settings;
+
+    public ShopSettings? ShopSettings => settings;
+
+    public IReadOnlyList<ProfileProductTile> TilesProducts => Items<ProfileProductTile>();
+
+    public static ProfileShop New(StackLog stackLog, DataProfileShop? dto) => New(stackLog, dto, SettingsManager.Type<ShopSettings>());
+
+    /// <summary>Every sheet product, at its saved grade level or 0; saved products the sheet no longer has are dropped.</summary>
+    public static ProfileShop New(StackLog stackLog, DataProfileShop? dto, ShopSettings? settings)
+    {
+        var shop = new ProfileShop(settings);
+        shop.AppendItems(ProfileProductTile.New(stackLog, settings, dto?.tilesProducts));
+        return shop;
+    }
+
+    public DataProfileShop ToData() => new() { tilesProducts = [.. TilesProducts.Select(product => product.ToData())] };
+
+    public bool TileProduct(TileType type, out ProfileProductTile? product)
+    {
+        product = TilesProducts.FirstOrDefault(item => item.Type == type);
+        return product is not null;
+    }
+
+    public bool TileProduct(ProfileTile? profile, out ProfileProductTile? product)
+    {
+        product = null;
+        return profile is not null && TileProduct(profile.Type, out product);
+    }
+
+    public bool CanUpgradeTile(ProfileProductTile? product) => product is not null && product.Segment == this && product.CanUpgrade();
+
+    /// <summary>Raises the product a grade; it takes no payment, so the caller pays first.</summary>
+    public bool UpgradeTile(ProfileProductTile? product)
+    {
+        if (product is null || product.Segment != this || !product.Upgrade())
+            return false;
+        OnProductUpgrade?.Invoke(this, product);
+        return true;
+    }
+}
