@@ -99,7 +99,7 @@ public sealed class DesktopPlugin : IJavaStatics
         var labels = new List<string>(2);
         foreach (var key in (string[])["cancel", "default"])
         {
-            if (alert.TryGetValue(key, out var label) && label.Length > 0)
+            if (alert.TryGetValue(key, out var label) && !string.IsNullOrWhiteSpace(label))
             {
                 answers.Add(key);
                 labels.Add(label);

@@ -59,10 +59,21 @@ public static partial class Native
             NativeManager<NativeJava>.TypeNative != null, NativeManager<NativeWeb>.TypeNative != null);
     }
 
-    /// <summary>Forgets the flags, the callbacks and every bound back-end, so a test can start over.</summary>
-    internal static void Reset()
+    /// <summary>
+    /// Forgets the flags, the callbacks, every bound back-end and every feature's chosen manager, so a test can
+    /// start over with another plug-in or none.
+    /// </summary>
+    /// <param name="backends">False: as a build without any back-end class, so every feature takes its fallback.</param>
+    internal static void Reset(bool backends = true)
     {
-        flags = new(ReadFlags);
+        Framework.BundleNative.Reset();
+        Framework.MailNative.Reset();
+        Framework.PopupNative.Reset();
+        Framework.ProfilerNative.Reset();
+        Framework.ShareNative.Reset();
+        Framework.TrackNative.Reset();
+        Framework.VibrateNative.Reset();
+        flags = backends ? new(ReadFlags) : new((false, false, false, false));
         NativeToSharp.Clear();
         NativeManager<NativeJava>.Reset();
         NativeManager<NativeObjc>.Reset();
