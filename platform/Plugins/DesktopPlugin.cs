@@ -75,7 +75,7 @@ public sealed class DesktopPlugin : IJavaStatics
         Popup => ShowAlert(message),
         Share => ShareText(message),
         Track => TrackStatus(message),
-        Vibrate => Keep(vibrations, message, "Vibrate <" + message + ">"),
+        Vibrate => Keep(vibrations, message, "Haptic effect <" + message + ">"),
         Amplitude => Keep(amplitudeMessages, message, null),
         _ => throw new JavaException("java.lang.ClassNotFoundException: " + manager),
     };
