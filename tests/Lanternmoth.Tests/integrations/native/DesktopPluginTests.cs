@@ -1,4 +1,5 @@
 using System.Reflection;
+using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Lanternmoth.Tests.Launcher;
 using Platform.App;
@@ -35,12 +36,14 @@ public class DesktopPluginTests : EngineTest
     }
 
     [Fact]
-    public void The_build_number_is_the_informational_version_without_its_source_revision()
+    public void The_build_number_is_the_informational_version_without_its_source_revision_and_the_device_shows_it()
     {
         var version = typeof(DesktopPluginTests).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
 
         Assert.Equal(version.Split('+')[0], BundleNative.BuildNumber());
         Assert.False(string.IsNullOrWhiteSpace(BundleNative.BuildNumber()));
+        DeviceInfo.Reset();
+        Assert.Equal(BundleNative.BuildNumber(), DeviceInfo.Build);
     }
 
     [Fact]
