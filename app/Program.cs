@@ -3,6 +3,7 @@ using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Loop;
+using Platform.Plugins;
 using Platform.Raylib.Host;
 using Platform.Raylib.Rendering;
 
@@ -27,6 +28,8 @@ public static class Program
             return 2;
         }
 
+        // The device plug-in's desktop form answers the native bridge before its start-up hook connects.
+        DesktopPlugin.Install(typeof(Program).Assembly);
         var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
         if (options.Batch)
             return new HeadlessHost(options).Run(assemblies);

@@ -5,13 +5,29 @@ using Platform.Objects;
 
 namespace Durnavell.Integrations;
 
-/// <summary>Debug mode: F8 shows the error alert of a failed profile request, whose button restarts the game.</summary>
+/// <summary>
+/// Debug mode: F8 shows the error alert of a failed profile request, whose button restarts the game; F9 shows a
+/// two-button alert whose buttons log which one was pressed.
+/// </summary>
 public sealed class DebugErrorKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F8;
+    public const KeyCode AlertKey = KeyCode.F9;
+
+    const string Sender = nameof(DebugErrorKey);
 
     protected override void Update()
     {
+        if (InputState.Current.GetKeyDown(AlertKey))
+        {
+            PopupNative.ShowPopUp(
+                "Native alert",
+                "Two buttons through the device plug-in",
+                "Cancel",
+                () => DebugLog.Log(Sender, "Alert <cancel>"),
+                "OK",
+                () => DebugLog.Log(Sender, "Alert <default>"));
+        }
         if (!InputState.Current.GetKeyDown(Key))
             return;
         var table = LocaleGlobal.Table;

@@ -1,3 +1,4 @@
+using Lanternmoth.Framework;
 using System.Globalization;
 using Platform.App;
 
@@ -13,13 +14,10 @@ public static partial class DeviceInfo
     static Lazy<CountryCode> localRegion = new(ReadLocalRegion);
     static Lazy<CountryCode> localZone = new(ReadLocalZone);
 
-    /// <summary>
-    /// The native bundle manager's build number and time-zone identifier. The desktop has no plug-in, whose
-    /// answers are empty; the native bridge puts its own calls here.
-    /// </summary>
-    internal static Func<string?> BundleBuildNumber { get; set; } = static () => string.Empty;
+    /// <summary>The native bundle manager's build number and time-zone identifier; tests put their own here.</summary>
+    internal static Func<string?> BundleBuildNumber { get; set; } = BundleNative.BuildNumber;
 
-    internal static Func<string?> BundleTimeZone { get; set; } = static () => string.Empty;
+    internal static Func<string?> BundleTimeZone { get; set; } = BundleNative.TimeZone;
 
     /// <summary>Forgets the facts read so far, so a test can read them again from the device it sets up.</summary>
     internal static void Reset()

@@ -1,3 +1,5 @@
+using Lanternmoth.Engine;
+using Lanternmoth.Plugin;
 using Platform.App;
 
 namespace Lanternmoth.Framework;
@@ -5,6 +7,8 @@ namespace Lanternmoth.Framework;
 /// <summary>Composes an e-mail through the device's mail handler.</summary>
 public static class MailNative
 {
+    static INative? nativeManager;
+
     /// <summary>The last message, by the keys the native plug-in reads.</summary>
     public static readonly Dictionary<string, string> Message = new()
     {
@@ -13,13 +17,26 @@ public static class MailNative
         ["body"] = string.Empty,
     };
 
+    public static INative NativeManager => nativeManager ??= Choose();
+
     /// <summary>Opens the mail composer; an absent subject or body is empty. Nothing is answered.</summary>
     public static void SendEmail(string? recipient, string? subject, string? body)
     {
         Message["recipient"] = recipient ?? string.Empty;
         Message["subject"] = subject ?? string.Empty;
         Message["body"] = body ?? string.Empty;
-        Application.OpenUrl(MailtoUrl(Message["recipient"], Message["subject"], Message["body"]));
+        NativeManager.SharpToNativeSend(NativeRecord.Encode(Message));
+    }
+
+    internal static void Reset() => nativeManager = null;
+
+    // Android's plug-in has no mail manager: the device's mailto handler composes there too.
+    static INative Choose()
+    {
+        INative manager = new GenericManager();
+        if (!Native.IsJava && Native.IsObjC)
+            Native.ManagerObjc("LMMailManager", out manager);
+        return manager;
     }
 
     /// <summary>"mailto:" + recipient, then the subject and body that are set, each escaped (a space as %20).</summary>
@@ -33,5 +50,17 @@ public static class MailNative
             _ => string.Empty,
         };
         return "mailto:" + recipient + query;
+    }
+
+    /// <summary>Opens the message as a "mailto:" link.</summary>
+    public sealed class GenericManager : INative
+    {
+        public bool CanToNativeSend() => true;
+
+        public string? SharpToNativeSend(string value)
+        {
+            Application.OpenUrl(MailtoUrl(NativeRecord.Read(value, "recipient"), NativeRecord.Read(value, "subject"), NativeRecord.Read(value, "body")));
+            return null;
+        }
     }
 }

@@ -1,11 +1,14 @@
 using Lanternmoth.Engine;
+using Lanternmoth.Plugin;
 
 namespace Lanternmoth.Framework;
 
-/// <summary>The device's haptic effects. The desktop has no vibration: an effect is a log line in debug mode.</summary>
+/// <summary>The device's haptic effects, played by the native plug-in; an effect is also a log line in debug mode.</summary>
 public static class VibrateNative
 {
     const string Sender = nameof(VibrateNative);
+
+    static INative? nativeManager;
 
     public enum Type
     {
@@ -20,11 +23,28 @@ public static class VibrateNative
         FailureGUI = 8,
     }
 
+    public static INative NativeManager => nativeManager ??= Choose();
+
     /// <summary>Plays the effect; nothing in the editor.</summary>
     public static void Vibrate(Type type)
     {
         if (DebugInfo.InEditMode)
             return;
         DebugLog.Log(Sender, "Vibrate:<" + type + ">");
+        NativeManager.SharpToNativeSend(type.ToString());
+    }
+
+    internal static void Reset() => nativeManager = null;
+
+    static INative Choose()
+    {
+        INative manager;
+        if (Native.IsJava)
+            Native.ManagerJava("LMVibrateManager", out manager);
+        else if (Native.IsObjC)
+            Native.ManagerObjc("LMVibrateManager", out manager);
+        else
+            Native.ManagerDummy("LMVibrateManager", out manager);
+        return manager;
     }
 }

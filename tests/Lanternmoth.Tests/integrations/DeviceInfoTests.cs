@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternmoth.Engine;
+using Lanternmoth.Framework;
 using Platform.App;
 using Platform.Maths;
 
@@ -22,7 +23,7 @@ sealed class DeviceFacts : IDisposable
     {
         Device.UniqueIdentifier = null;
         Device.Name = name;
-        DeviceInfo.BundleBuildNumber = static () => string.Empty;
+        DeviceInfo.BundleBuildNumber = BundleNative.BuildNumber;
         DeviceInfo.Reset();
     }
 }
@@ -128,9 +129,18 @@ public class DeviceInfoTests
     [Fact]
     public void Without_the_native_plug_in_the_build_is_a_dash()
     {
-        DeviceInfo.Reset();
+        Native.NativeSetup.Without();
+        try
+        {
+            DeviceInfo.Reset();
 
-        Assert.Equal("(-)", DeviceInfo.Build);
+            Assert.Equal("(-)", DeviceInfo.Build);
+        }
+        finally
+        {
+            Native.NativeSetup.Desktop();
+            DeviceInfo.Reset();
+        }
     }
 }
 

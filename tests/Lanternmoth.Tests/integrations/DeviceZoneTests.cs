@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanternmoth.Engine;
+using Lanternmoth.Framework;
 using Platform.App;
 
 namespace Lanternmoth.Tests.Integrations;
@@ -31,7 +32,7 @@ public sealed class DeviceZoneTests : IDisposable
     public void Dispose()
     {
         (Device.CurrentRegion, Device.LocalTimeZone, Device.SystemTimeZones) = (region, local, zones);
-        DeviceInfo.BundleTimeZone = static () => string.Empty;
+        DeviceInfo.BundleTimeZone = BundleNative.TimeZone;
         DeviceInfo.Reset();
     }
 

@@ -5,7 +5,12 @@ namespace Lanternmoth.Tests.Launcher;
 /// <summary>A fresh engine per test, stepped at 60 frames a second, and a journal the test's own types write to.</summary>
 public abstract class EngineTest
 {
-    protected EngineTest() => Engine = new FrameEngine();
+    protected EngineTest()
+    {
+        Engine = new FrameEngine();
+        // Each test starts as the desktop does, with the desktop plug-in behind the native bridge.
+        Integrations.Native.NativeSetup.Desktop();
+    }
 
     protected FrameEngine Engine { get; }
 

@@ -37,6 +37,7 @@ public sealed class NetworkManagerTests : IDisposable
         FakeBackend.Access = true;
         FakeBackend.Actual = true;
         FakeBackend.Saves.Clear();
+        Integrations.Native.NativeSetup.Desktop();
     }
 
     public void Dispose()
