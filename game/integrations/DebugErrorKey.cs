@@ -6,13 +6,13 @@ using Platform.Objects;
 namespace Durnavell.Integrations;
 
 /// <summary>
-/// Debug mode: F8 shows the error alert of a failed profile request, whose button restarts the game; F9 shows a
+/// Debug mode: F8 shows the error alert of a failed profile request, whose button restarts the game; F5 shows a
 /// two-button alert whose buttons log which one was pressed.
 /// </summary>
 public sealed class DebugErrorKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F8;
-    public const KeyCode AlertKey = KeyCode.F9;
+    public const KeyCode AlertKey = KeyCode.F5;
 
     const string Sender = nameof(DebugErrorKey);
 
