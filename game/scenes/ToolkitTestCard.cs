@@ -53,6 +53,7 @@ public static class ToolkitTestCard
 
     /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
     public const string ListPath = "Mask/Panel/List";
+    public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
@@ -278,7 +279,7 @@ public static class ToolkitTestCard
         (field.caretGraphic, field.selectionGraphic, field.characterLimit) = (caret, selection, 24);
     }
 
-    static RichText Label(string name, RectTransform parent, string text, Color color, float size, HorizontalTextAlignment alignment)
+    internal static RichText Label(string name, RectTransform parent, string text, Color color, float size, HorizontalTextAlignment alignment)
     {
         var rect = new SceneObject(name).AddComponent<RectTransform>();
         rect.SetParent(parent, false);
@@ -293,7 +294,7 @@ public static class ToolkitTestCard
         return label;
     }
 
-    static Image Image(string name, RectTransform parent, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
+    internal static Image Image(string name, RectTransform parent, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
     {
         var rect = new SceneObject(name).AddComponent<RectTransform>();
         rect.SetParent(parent, false);
@@ -305,7 +306,7 @@ public static class ToolkitTestCard
         return image;
     }
 
-    static RectTransform Place(RectTransform rect, RectTransform parent, Vector2 center, Vector2 size)
+    internal static RectTransform Place(RectTransform rect, RectTransform parent, Vector2 center, Vector2 size)
     {
         if (rect.Parent != parent)
             rect.SetParent(parent, false);
@@ -316,7 +317,7 @@ public static class ToolkitTestCard
         return rect;
     }
 
-    static void Stretch(Graphic graphic)
+    internal static void Stretch(Graphic graphic)
     {
         var rect = graphic.RectTransform;
         rect.AnchorMin = Vector2.Zero;

@@ -11,6 +11,9 @@ public partial class DebugGlobal
     /// <summary>The debug log file: the persistent data folder and the device's identifier, ".txt".</summary>
     public static string LogPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".txt");
 
+    /// <summary>Whether the debug menu is open; while it is, interface controls ignore touches.</summary>
+    public static bool Enabled { get; internal set; }
+
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
     public static event Action<IDebugMenu>? OnDebugMenu;
 

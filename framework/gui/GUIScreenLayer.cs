@@ -1,0 +1,191 @@
+using Platform.Objects;
+using Platform.Ui;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// The layer of the full-screen windows: at most one is active and there is no stack, so showing a screen first
+/// hides the active one. Eight static events announce each show and hide in a fixed order.
+/// </summary>
+public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
+{
+    public static event Action<GUIAbstractScreen>? OnPrepareShow;
+    public static event Action<GUIAbstractScreen>? OnWillShow;
+    public static event Action<GUIAbstractScreen>? OnDidShow;
+    public static event Action<GUIAbstractScreen>? OnDisposeShow;
+    public static event Action<GUIAbstractScreen>? OnPrepareHide;
+    public static event Action<GUIAbstractScreen>? OnWillHide;
+    public static event Action<GUIAbstractScreen>? OnDidHide;
+    public static event Action<GUIAbstractScreen>? OnDisposeHide;
+
+    /// <summary>The element whose direct children are the windows; unset, the layer's own element.</summary>
+    public RectTransform? parentScreens;
+
+    readonly List<GUIAbstractScreen> loadScreens = [];
+    Type? loadScreen;
+    GUIAbstractScreen? activeScreen;
+    Type? lastScreen;
+
+    public IReadOnlyList<GUIAbstractScreen> LoadScreens => loadScreens;
+
+    /// <summary>The active window; one whose object was destroyed counts as none.</summary>
+    public GUIAbstractScreen? ActiveScreen => activeScreen.IsAlive() ? activeScreen : null;
+
+    /// <summary>The class of the window whose hide began last; the last loaded class once started or stopped.</summary>
+    public Type? LastScreen => lastScreen;
+
+    public override void AwakeLayer()
+    {
+        base.AwakeLayer();
+        loadScreen = null;
+        if (!parentScreens.IsAlive())
+            parentScreens = RectTransform;
+        if (parentScreens.IsAlive())
+        {
+            parentScreens!.Position = Transform.Position;
+            for (var i = 0; i < parentScreens.ChildCount; i++)
+            {
+                var child = parentScreens.GetChild(i);
+                var screen = child.SceneObject.GetComponent<GUIAbstractScreen>();
+                if (screen == null)
+                {
+                    child.SceneObject.SetActive(false);
+                    continue;
+                }
+                screen.GuiSetActive(false);
+                loadScreens.Add(screen);
+                loadScreen = screen.GetType();
+            }
+        }
+        DebugGlobal.OnDebugMenu += DebugGlobal_OnDebugMenu;
+    }
+
+    public override void StartLayer()
+    {
+        base.StartLayer();
+        lastScreen = loadScreen;
+    }
+
+    public override void StopLayer()
+    {
+        lastScreen = loadScreen;
+        base.StopLayer();
+    }
+
+    public override void DestroyLayer()
+    {
+        loadScreens.Clear();
+        DebugGlobal.OnDebugMenu -= DebugGlobal_OnDebugMenu;
+        base.DestroyLayer();
+    }
+
+    // The layer itself is always there: only its windows come and go.
+    public override void Show(Action? callback) => callback?.Invoke();
+
+    public override void Hide(Action? callback) => callback?.Invoke();
+
+    /// <summary>Hides the active window, then shows the first loaded window of exactly <paramref name="type"/>.</summary>
+    public virtual void ShowScreen(Type type, Action<GUIAbstractScreen?>? prepare, Action<GUIAbstractScreen?>? callback)
+    {
+        if (!GUIAbstractScreen.ScreenInternal(loadScreens, type, out var screen))
+        {
+            DebugLog.Error(this, string.Format("Check logic, doesn't exist {0}", type));
+            callback?.Invoke(null);
+            return;
+        }
+        if (ReferenceEquals(screen, ActiveScreen))
+        {
+            DebugLog.Warning(this, "Check logic, already showed " + screen!.SceneObject.Name);
+            GUIAbstractScreen.ShowInternal(screen, () => callback?.Invoke(ActiveScreen));
+            return;
+        }
+        HideScreen(null, () => ShowFound(screen!, prepare, callback));
+    }
+
+    void ShowFound(GUIAbstractScreen screen, Action<GUIAbstractScreen?>? prepare, Action<GUIAbstractScreen?>? callback)
+    {
+        var active = ActiveScreen;
+        if (active != null && !ReferenceEquals(active, screen))
+        {
+            DebugLog.Error(this, "Check logic, other showed " + active.SceneObject.Name);
+            callback?.Invoke(null);
+            return;
+        }
+        screen.GuiSetActive(true);
+        activeScreen = screen;
+        DebugLog.Log(screen, nameof(OnPrepareShow));
+        OnPrepareShow?.Invoke(screen);
+        prepare?.Invoke(screen);
+        DebugLog.Log(screen, nameof(OnWillShow));
+        OnWillShow?.Invoke(screen);
+        // A handler above showed another window: this show ends here.
+        if (!ReferenceEquals(activeScreen, screen))
+            return;
+        GUIAbstractScreen.ShowInternal(screen, () =>
+        {
+            DebugLog.Log(screen, nameof(OnDidShow));
+            OnDidShow?.Invoke(screen);
+            callback?.Invoke(screen);
+            DebugLog.Log(screen, nameof(OnDisposeShow));
+            OnDisposeShow?.Invoke(screen);
+        });
+    }
+
+    public void ShowScreen<T>(Action<T?>? prepare, Action<T?>? callback) where T : GUIAbstractScreen =>
+        ShowScreen(typeof(T), Typed(prepare), Typed(callback));
+
+    /// <summary>Hides the active window whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
+    public virtual void HideScreen<T>(Action<T?>? prepare, Action? callback) where T : GUIAbstractScreen =>
+        HideScreen(Typed(prepare), callback);
+
+    public virtual void HideScreen(Action<GUIAbstractScreen?>? prepare, Action? callback)
+    {
+        var screen = ActiveScreen;
+        if (screen == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        lastScreen = screen.GetType();
+        DebugLog.Log(screen, nameof(OnPrepareHide));
+        OnPrepareHide?.Invoke(screen);
+        prepare?.Invoke(screen);
+        DebugLog.Log(screen, nameof(OnWillHide));
+        OnWillHide?.Invoke(screen);
+        // A handler above changed the active window: this hide is not performed.
+        if (!ReferenceEquals(activeScreen, screen))
+            return;
+        GUIAbstractScreen.HideInternal(screen, () =>
+        {
+            screen.GuiSetActive(false);
+            // A second hide of the same window ends after the first, whose callback may have shown another.
+            if (ReferenceEquals(activeScreen, screen))
+                activeScreen = null;
+            DebugLog.Log(screen, nameof(OnDidHide));
+            OnDidHide?.Invoke(screen);
+            callback?.Invoke();
+            DebugLog.Log(screen, nameof(OnDisposeHide));
+            OnDisposeHide?.Invoke(screen);
+        });
+    }
+
+    static Action<GUIAbstractScreen?>? Typed<T>(Action<T?>? action) where T : GUIAbstractScreen =>
+        action == null ? null : screen => action(screen as T);
+
+    void DebugGlobal_OnDebugMenu(IDebugMenu menu)
+    {
+        menu.DebugWindow("Screens", nameof(ShowScreen), DrawScreens);
+        menu.DebugButton("Screens", nameof(HideScreen), () => HideScreen(null, null));
+    }
+
+    void DrawScreens(int fontSize)
+    {
+        var gui = Platform.Ui.Immediate.ImmediateGui.Current;
+        var style = new Platform.Ui.Immediate.GUIStyle(gui.Skin.Button) { FontSize = fontSize };
+        foreach (var screen in loadScreens.ToArray())
+        {
+            if (screen.IsAlive() && gui.LayoutButton(screen.SceneObject.Name, style))
+                ShowScreen(screen.GetType(), null, null);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Ui;
+
+namespace Durnavell.Screens;
+
+/// <summary>A test card as a window: while shown, a click on its button moves on to the next window.</summary>
+public abstract class TestCardScreen<T> : GUIScreenLayer.GUIAbstractScreen<T> where T : TestCardScreen<T>
+{
+    public GUIButton? button;
+
+    protected abstract void Next();
+
+    protected override void Show(Action? callback)
+    {
+        base.Show(callback);
+        if (button != null)
+            button.OnClick += Click;
+    }
+
+    protected override void Hide(Action? callback)
+    {
+        if (button != null)
+            button.OnClick -= Click;
+        base.Hide(callback);
+    }
+
+    void Click(PointerEventData e) => Next();
+}
+
+/// <summary>The toolkit test card: its button shows the second card.</summary>
+public sealed class ToolkitCardScreen : TestCardScreen<ToolkitCardScreen>
+{
+    protected override void Next() => BackCardScreen.Show(null, null);
+}
+
+/// <summary>The second test card: its "Back" button shows the toolkit card again.</summary>
+public sealed class BackCardScreen : TestCardScreen<BackCardScreen>
+{
+    protected override void Next() => ToolkitCardScreen.Show(null, null);
+}
+
+/// <summary>Shows the first test window once the interface scene runs, until the game's own flow does.</summary>
+public sealed class TestScreensLaunch : Behaviour
+{
+    protected override void Start() => ToolkitCardScreen.Show(null, null);
+}
