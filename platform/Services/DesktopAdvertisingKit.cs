@@ -56,7 +56,7 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         public bool Visible;
     }
 
-    static readonly GUIStyle ScreenStyle = new() { Background = new Color(0.05f, 0.06f, 0.1f, 0.97f) };
+    static readonly GUIStyle ScreenStyle = new() { Background = new Color(0.05f, 0.06f, 0.1f, 1f) };
     static readonly GUIStyle TitleStyle = new() { Alignment = TextAnchor.MiddleCenter, TextColor = new Color(1f, 0.86f, 0.42f, 1f) };
     static readonly GUIStyle TextStyle = new() { Alignment = TextAnchor.MiddleCenter, WordWrap = true, TextColor = new Color(0.9f, 0.92f, 0.96f, 1f) };
     static readonly GUIStyle CountStyle = new() { Alignment = TextAnchor.MiddleCenter, TextColor = Color.White };
