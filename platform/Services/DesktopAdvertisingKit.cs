@@ -75,6 +75,7 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
     };
 
     readonly List<(double Due, Action Raise)> pending = [];
+    readonly List<Action> firing = [];
     readonly Dictionary<string, int> loads = new(StringComparer.Ordinal);
     readonly HashSet<string> ready = new(StringComparer.Ordinal);
     readonly Dictionary<string, Banner> banners = new(StringComparer.Ordinal);
@@ -151,7 +152,11 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
     public void CreateBanner(string unitId, BannerPosition position)
     {
         var banner = banners[unitId] = new Banner();
-        Load(unitId, () => BannerLoaded, () => BannerLoadFailed, () => banner.Loaded = true);
+        Load(unitId, () => BannerLoaded, () => BannerLoadFailed, () =>
+        {
+            banner.Loaded = true;
+            UpdateLayer();
+        });
     }
 
     public void ShowBanner(string unitId)
@@ -159,6 +164,7 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         if (!banners.TryGetValue(unitId, out var banner) || banner.Visible)
             return;
         banner.Visible = true;
+        UpdateLayer();
         if (banner.Loaded)
             Later(0, () => BannerRevenuePaid?.Invoke(unitId, Info(unitId, string.Empty)));
     }
@@ -167,9 +173,14 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
     {
         if (banners.TryGetValue(unitId, out var banner))
             banner.Visible = false;
+        UpdateLayer();
     }
 
-    public void DestroyBanner(string unitId) => banners.Remove(unitId);
+    public void DestroyBanner(string unitId)
+    {
+        banners.Remove(unitId);
+        UpdateLayer();
+    }
 
     public void ShowMediationDebugger() => SystemDialog.Show("Mediation debugger", State(), ["Close"], null);
 
@@ -194,6 +205,7 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         if (showing is not { } shown)
             return;
         showing = null;
+        UpdateLayer();
         var info = Info(shown.UnitId, shown.Placement);
         Later(0, () => (shown.Kind == AdKind.Rewarded ? RewardedHidden : InterstitialHidden)?.Invoke(shown.UnitId, info));
     }
@@ -250,6 +262,7 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
             return;
         }
         showing = new Showing(kind, unitId, place, Math.Max(0f, Options.showSeconds));
+        UpdateLayer();
         Later(0, () =>
         {
             (kind == AdKind.Rewarded ? RewardedDisplayed : InterstitialDisplayed)?.Invoke(unitId, info);
@@ -257,11 +270,32 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         });
     }
 
+    bool AnyBannerShown()
+    {
+        foreach (var banner in banners.Values)
+        {
+            if (banner.Loaded && banner.Visible)
+                return true;
+        }
+        return false;
+    }
+
     static AdvertisingInfo Info(string unitId, string placement) => new(unitId, Network, placement, 0d);
 
     void Later(double seconds, Action raise) => pending.Add((clock + seconds, raise));
 
-    protected override void OnEnable() => ImmediateGui.Current.Add(this);
+    protected override void OnEnable() => UpdateLayer();
+
+    // In the GUI pass only while there is something to draw.
+    void UpdateLayer()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        if (showing != null || AnyBannerShown())
+            ImmediateGui.Current.Add(this);
+        else
+            ImmediateGui.Current.Remove(this);
+    }
 
     protected override void OnDisable() => ImmediateGui.Current.Remove(this);
 
@@ -279,9 +313,16 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
             }
         }
         // A callback may schedule more: those wait for their own time, at the earliest the next frame.
-        var due = pending.Where(entry => entry.Due <= clock).ToList();
-        pending.RemoveAll(entry => entry.Due <= clock);
-        foreach (var (_, raise) in due)
+        firing.Clear();
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].Due <= clock)
+            {
+                firing.Add(pending[i].Raise);
+                pending.RemoveAt(i--);
+            }
+        }
+        foreach (var raise in firing)
             raise();
     }
 
