@@ -302,16 +302,8 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
     protected override void Update()
     {
         clock += Time.UnscaledDeltaTime;
-        if (showing is { Finished: false } shown)
-        {
-            shown.Remaining -= Time.UnscaledDeltaTime;
-            if (shown.Remaining <= 0f)
-            {
-                shown.Finished = true;
-                if (shown.Kind == AdKind.Rewarded)
-                    Later(0, () => RewardReceived?.Invoke(shown.UnitId, new AdvertisingReward(RewardLabel, 1), Info(shown.UnitId, shown.Placement)));
-            }
-        }
+        if (showing is { Finished: false })
+            CountDown(showing);
         // A callback may schedule more: those wait for their own time, at the earliest the next frame.
         firing.Clear();
         for (var i = 0; i < pending.Count; i++)
@@ -324,6 +316,17 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         }
         foreach (var raise in firing)
             raise();
+    }
+
+    // Apart from the frame's update, whose every run would otherwise allocate the reward's closure.
+    void CountDown(Showing shown)
+    {
+        shown.Remaining -= Time.UnscaledDeltaTime;
+        if (shown.Remaining > 0f)
+            return;
+        shown.Finished = true;
+        if (shown.Kind == AdKind.Rewarded)
+            Later(0, () => RewardReceived?.Invoke(shown.UnitId, new AdvertisingReward(RewardLabel, 1), Info(shown.UnitId, shown.Placement)));
     }
 
     public void OnGUI()
