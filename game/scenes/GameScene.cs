@@ -24,12 +24,14 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        new SceneObject(nameof(ApplovinManager)).AddComponent<ApplovinManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = PreviewBoardStage.Build();
         if (DebugInfo.InDebugMode)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
+            new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
         }

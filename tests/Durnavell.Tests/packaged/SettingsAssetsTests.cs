@@ -29,13 +29,23 @@ public class SettingsAssetsTests
     [Theory]
     [InlineData("adjust_config")]
     [InlineData("amplitude_config")]
-    [InlineData("applovin_config")]
     [InlineData("bytebrew_config")]
     public void Every_service_kit_ships_switched_off(string key)
     {
         var config = new KitConfig();
         Assert.True(Load<StandaloneSettings>().ConfigJson(key, config));
         Assert.False(config.enableSdk);
+    }
+
+    [Fact]
+    public void The_advertising_kit_ships_switched_on_with_a_unit_for_each_kind_and_no_test_devices()
+    {
+        // Switched on by hand: the record reader must replace the default list with the sheet's empty one.
+        var config = new Lanternmoth.Third.ApplovinManager.RemoteConfigJson { testDevices = ["stale"] };
+        Assert.True(Load<StandaloneSettings>().ConfigJson(Lanternmoth.Third.ApplovinManager.REMOTE_CONFIG_KEY, config));
+        Assert.True(config.enableSdk);
+        Assert.All([config.sdkKey, config.rewardUnitId, config.interUnitId, config.bannerUnitId], text => Assert.False(string.IsNullOrWhiteSpace(text)));
+        Assert.Empty(config.testDevices);
     }
 
     [Fact]

@@ -55,7 +55,12 @@ public sealed class GameRun
         var options = new HostOptions { Batch = true, Debug = true, Frames = WarmUpFrames + MeasuredFrames + 1, DataDirectory = data };
         var host = new HeadlessHost(options, new ManualClock(), meter);
         Action<Scene, LoadSceneMode> loaded = (scene, _) => Loads.Add((scene.Name, Time.RealtimeSinceStartup));
-        Action quitting = () => AtQuit = [.. SceneManager.LoadedScenes.Select(scene => scene.Name)];
+        Action quitting = () =>
+        {
+            AtQuit = [.. SceneManager.LoadedScenes.Select(scene => scene.Name)];
+            var ads = GameLauncher.AbstractManager.Manager<Lanternmoth.Third.ApplovinManager>();
+            Advertisements = (ads?.GetType(), ads?.Kit?.GetType());
+        };
         SceneManager.SceneLoaded += loaded;
         Application.Quitting += quitting;
         var output = new StringWriter();
@@ -84,6 +89,9 @@ public sealed class GameRun
 
     /// <summary>The scenes still loaded when the application quit.</summary>
     public string[] AtQuit { get; private set; } = [];
+
+    /// <summary>The advertisement provider's type and its kit's, as they ran at quit.</summary>
+    public (Type? Provider, Type? Kit) Advertisements { get; private set; }
 
     /// <summary>The log as batch mode printed it, a line each.</summary>
     public IReadOnlyList<string> Lines { get; }

@@ -25,6 +25,7 @@ public class GameStartTests(GameRun run)
             "[GameLauncher]:Yield:<DebugManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
             "[GameLauncher]:Yield:<StandaloneManager>", "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
+            "[GameLauncher]:Yield:<ApplovinManager>",
             "[GameLauncher]:Yield:<UnloadUnusedAssets>",
         ];
         var lines = run.Lines.ToList();

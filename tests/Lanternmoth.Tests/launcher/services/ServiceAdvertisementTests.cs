@@ -50,7 +50,48 @@ public sealed class ServiceAdvertisementTests : IDisposable
         public void HideBanner() => calls.Add("hide");
     }
 
+    /// <summary>A running manager that provides no advertisements.</summary>
+    public sealed class OtherManager : AbstractManager<OtherManager>;
+
     static ServiceAdvertisement Ads => ServiceAdvertisement.Resolve!;
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(nameof(AdsManager), false)]
+    [InlineData(nameof(OtherManager), true)]
+    public void A_provider_that_cannot_be_found_answers_nothing_ready_and_false_at_once(string bound, bool launchOther)
+    {
+        world.Table.bundle = new BundlePair([("ServiceAdvertisement", bound)]);
+        world.Bind();
+        if (launchOther)
+            world.Launch(typeof(OtherManager));
+        bool? rewarded = null;
+        var interDone = 0;
+
+        Ads.WatchReward("double", result => rewarded = result);
+        Ads.WatchInter("level", () => interDone++);
+        Ads.ShowBanner();
+        Ads.HideBanner();
+
+        Assert.False(Ads.ExistsReward() || Ads.ExistsInter() || Ads.ExistsBanner());
+        Assert.False(rewarded);
+        Assert.Equal(1, interDone);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void Readiness_is_watched_only_when_the_provider_already_runs_as_the_service_binds()
+    {
+        // The game binds its services before its managers run, so nothing watches readiness there.
+        world.Bind().Launch(typeof(AdsManager));
+        var provider = ServiceWorld.Manager<AdsManager>();
+        provider.rewardReady = true;
+        world.Frame();
+        world.Frame();
+
+        Assert.True(Ads.ExistsReward());
+        Assert.Empty(events);
+    }
 
     [Fact]
     public void Without_a_provider_nothing_is_ready_and_a_watch_answers_false_at_once_without_an_event()
