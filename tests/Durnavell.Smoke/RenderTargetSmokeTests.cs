@@ -104,7 +104,8 @@ public sealed class RenderTargetSmokeTests : IDisposable
         Application.PersistentDataPath = data;
         try
         {
-            PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { resolutionScale = 0.5f, frameRate = 60 });
+            // The packaged Low preset asks for half the density of the plain desktop screen the window reports.
+            PlayerPrefsUtils.SetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, new QualityPreset(48f, 30, 0, false));
             Assert.True(PlayerPrefs.Save());
         }
         finally
@@ -114,7 +115,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
         var half = Screenshot("half", "half");
 
         Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
-        Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored preset's scale did not change the picture");
+        Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored Low preset did not lower the resolution");
         var probe = ProbePixel(half);
         Assert.True(Golden(Pixel(half, probe.X, probe.Y)), $"the probe tile is not golden at half resolution but {Pixel(half, probe.X, probe.Y)}");
         // Each edge of the window, on average, shows what it shows at full resolution: nothing is left uncovered.
