@@ -29,6 +29,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
         }
     }

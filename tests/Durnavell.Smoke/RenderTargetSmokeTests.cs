@@ -125,4 +125,25 @@ public sealed class RenderTargetSmokeTests : IDisposable
             Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24, $"the edge ({x0}, {y0})-({x1}, {y1}) is {b} at half resolution against {a}");
         }
     }
+
+    [Fact]
+    public void The_debug_quality_keys_switch_presets_and_the_next_start_keeps_the_last_one()
+    {
+        Screenshot("high", "keys", "--debug", "--script", Script("high.txt", "10 keydown Alpha1\n"));
+        var high = Screenshot("high-again", "keys");
+        Screenshot("low", "keys", "--debug", "--script", Script("low.txt", "10 keydown Alpha3\n"));
+        // A plain start, no keys: the stored Low preset is what it draws at.
+        var low = Screenshot("low-again", "keys");
+
+        Assert.False(high.Data.AsSpan().SequenceEqual(low.Data), "the Low key did not lower the resolution");
+        var probe = ProbePixel(low);
+        Assert.True(Golden(Pixel(low, probe.X, probe.Y)), $"the probe tile is not golden at Low but {Pixel(low, probe.X, probe.Y)}");
+    }
+
+    string Script(string name, string text)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
 }
