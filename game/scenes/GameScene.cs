@@ -33,6 +33,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
             new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
         }
         // Sounds are heard from the main camera; without a listener nothing plays.

@@ -23,16 +23,19 @@ internal static class RaylibWindow
 
     /// <summary>
     /// Opens the window with <see cref="QualitySettings.AntiAliasing"/> and <see cref="QualitySettings.VSyncCount"/>.
-    /// Raylib's window hint offers only 4 samples, so any count above 0 asks for those. Left to choose, it opens
-    /// hidden without multisampling, asks the renderer, and opens again with it only on a hardware renderer.
+    /// Raylib's window hint offers only 4 samples, so any count above 0 asks for those. Asked for samples or left to
+    /// choose, it opens hidden without multisampling, asks the renderer, and opens again with it only on a hardware
+    /// renderer.
     /// </summary>
     public static void Open(int width, int height, string title)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Not resizable: the program reads the screen size once, at first use, as a phone's stays fixed.
         int? wanted = QualitySettings.IsAntiAliasingSet ? QualitySettings.AntiAliasing : null;
-        InitWindow(width, height, title, wanted > 0, hidden: wanted is null);
-        if (wanted is null)
+        // Multisampling is asked of a hardware renderer only: a software one pays for every sample on the processor.
+        var probe = wanted is null or > 0;
+        InitWindow(width, height, title, antiAliased: false, hidden: probe);
+        if (probe)
         {
             if (GlRenderer.IsSoftware(RendererName))
             {
@@ -43,7 +46,8 @@ internal static class RaylibWindow
                 Rl.CloseWindow();
                 InitWindow(width, height, title, antiAliased: true, hidden: false);
             }
-            QualitySettings.WindowAntiAliasing = AntiAliased ? 4 : 0;
+            if (wanted is null)
+                QualitySettings.WindowAntiAliasing = AntiAliased ? 4 : 0;
         }
         AntiAliasing = wanted ?? QualitySettings.WindowAntiAliasing;
         if (GlRenderer.IsSoftware(RendererName))

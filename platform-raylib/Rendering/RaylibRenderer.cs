@@ -88,7 +88,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         drawList.Build(engine);
         SetLight(shaders);
         // Below a factor of 1 the cameras that draw to the screen draw into a smaller target, scaled up afterwards.
-        var factor = QualitySettings.ResolutionScalingFixedDPIFactor;
+        var factor = QualitySettings.RenderScale;
         var scaled = factor is > 0f and < 1f && drawList.CameraCount > 0 ? blitter.ScaledScreen(screenWidth, screenHeight, factor) : null;
         if (scaled is not null)
             ClearTarget(scaled);

@@ -17,10 +17,25 @@ public static class QualitySettings
     static int? antiAliasing;
 
     /// <summary>
-    /// The fixed-DPI resolution scaling factor: 3D cameras draw at the window's size times this (a window backend
-    /// draws below 1 into a smaller target and scales it up; 1 and above draw directly). The interface is not scaled.
+    /// The fixed-DPI resolution scaling factor: 3D cameras draw at the window's size times <see cref="RenderScale"/> (a
+    /// window backend draws below 1 into a smaller target and scales it up; 1 and above draw directly). The interface is
+    /// not scaled.
     /// </summary>
     public static float ResolutionScalingFixedDPIFactor { get; set; } = 1f;
+
+    /// <summary>
+    /// The density the fixed-DPI factor is relative to; 0 (the default) makes the factor scale the window directly.
+    /// </summary>
+    public static int ResolutionScalingTargetDPI { get; set; }
+
+    /// <summary>
+    /// The share of the window's size 3D cameras draw at: the fixed-DPI factor, or with a target density the density
+    /// it asks for against the screen's (never above the screen's own).
+    /// </summary>
+    public static float RenderScale =>
+        ResolutionScalingTargetDPI > 0 && App.Screen.Dpi > 0f
+            ? Math.Min(1f, ResolutionScalingFixedDPIFactor * ResolutionScalingTargetDPI / App.Screen.Dpi)
+            : ResolutionScalingFixedDPIFactor;
 
     /// <summary>
     /// Multisample count: 0, 2, 4 or 8 (other counts take the next lower one, above 8 take 8). A window takes it when

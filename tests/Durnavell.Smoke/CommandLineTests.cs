@@ -68,7 +68,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(DataFolder, "prefs.json"), """
             {"ints": {}, "floats": {}, "strings": {
               "service.user.login": "{\"uid\":\"\\udc00\"}",
-              "global.quality.preset": "{\"resolutionScale\":\"\\udc00\"}"}}
+              "global.quality.preset": "{\"dpi\":\"\\udc00\"}"}}
             """);
 
         var result = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--frames", "120", "--data", DataFolder);

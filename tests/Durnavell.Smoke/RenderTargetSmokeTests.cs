@@ -104,7 +104,8 @@ public sealed class RenderTargetSmokeTests : IDisposable
         Application.PersistentDataPath = data;
         try
         {
-            PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { resolutionScale = 0.5f, frameRate = 60 });
+            // The packaged Low preset asks for half the density of the plain desktop screen the window reports.
+            PlayerPrefsUtils.SetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, new QualityPreset(48f, 30, 0, false));
             Assert.True(PlayerPrefs.Save());
         }
         finally
@@ -114,7 +115,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
         var half = Screenshot("half", "half");
 
         Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
-        Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored preset's scale did not change the picture");
+        Assert.False(full.Data.AsSpan().SequenceEqual(half.Data), "the stored Low preset did not lower the resolution");
         var probe = ProbePixel(half);
         Assert.True(Golden(Pixel(half, probe.X, probe.Y)), $"the probe tile is not golden at half resolution but {Pixel(half, probe.X, probe.Y)}");
         // Each edge of the window, on average, shows what it shows at full resolution: nothing is left uncovered.
@@ -123,5 +124,26 @@ public sealed class RenderTargetSmokeTests : IDisposable
             var (a, b) = (Mean(full, x0, y0, x1, y1), Mean(half, x0, y0, x1, y1));
             Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24, $"the edge ({x0}, {y0})-({x1}, {y1}) is {b} at half resolution against {a}");
         }
+    }
+
+    [Fact]
+    public void The_debug_quality_keys_switch_presets_and_the_next_start_keeps_the_last_one()
+    {
+        Screenshot("high", "keys", "--debug", "--script", Script("high.txt", "10 keydown Alpha1\n"));
+        var high = Screenshot("high-again", "keys");
+        Screenshot("low", "keys", "--debug", "--script", Script("low.txt", "10 keydown Alpha3\n"));
+        // A plain start, no keys: the stored Low preset is what it draws at.
+        var low = Screenshot("low-again", "keys");
+
+        Assert.False(high.Data.AsSpan().SequenceEqual(low.Data), "the Low key did not lower the resolution");
+        var probe = ProbePixel(low);
+        Assert.True(Golden(Pixel(low, probe.X, probe.Y)), $"the probe tile is not golden at Low but {Pixel(low, probe.X, probe.Y)}");
+    }
+
+    string Script(string name, string text)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
     }
 }

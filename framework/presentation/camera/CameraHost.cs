@@ -110,6 +110,14 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
         return true;
     }
 
+    /// <summary>The main camera's first post-processing component with <paramref name="identity"/>.</summary>
+    public bool TryMainEffect(CameraEffectIdentity identity, out CameraPostprocess effect) =>
+        CameraPostprocess.TryEffect(cameraMain, identity, out effect);
+
+    /// <summary>The overlay camera's first post-processing component with <paramref name="identity"/>.</summary>
+    public bool TryOverlayEffect(CameraEffectIdentity identity, out CameraPostprocess effect) =>
+        CameraPostprocess.TryEffect(cameraOverlay, identity, out effect);
+
     public bool TrySetup(out CameraAsset.CameraSetup setup)
     {
         setup = null!;

@@ -1,30 +1,35 @@
 namespace Lanternmoth.Engine;
 
-/// <summary>One graphics-quality preset: what applying it sets.</summary>
+/// <summary>
+/// One graphics-quality preset as it is applied and stored: a density (below 0 the screen's, from 0 to below 1 the
+/// target's), a frame rate (0 or below: the display's), a multisample count and whether shadows are drawn.
+/// </summary>
 [Serializable]
-public sealed class QualityPreset : IEquatable<QualityPreset>
+public struct QualityPreset
 {
-    public float resolutionScale = 1f;
-    public int frameRate = 60;
-    public int antiAliasing;
+    public float dpi;
+    public int framerate;
+    public int antialiasing;
     public bool shadows;
 
-    public QualityPreset Clamped() => new()
+    public QualityPreset(float dpi, int framerate, int antialiasing, bool shadows)
     {
-        resolutionScale = resolutionScale,
-        frameRate = frameRate,
-        antiAliasing = Math.Clamp(antiAliasing, 0, 4),
-        shadows = shadows,
-    };
+        this.dpi = dpi;
+        this.framerate = framerate;
+        this.antialiasing = antialiasing;
+        this.shadows = shadows;
+    }
 
-    public bool Equals(QualityPreset? other) =>
-        other is not null
-        && resolutionScale == other.resolutionScale
-        && frameRate == other.frameRate
-        && antiAliasing == other.antiAliasing
-        && shadows == other.shadows;
+    /// <summary>Whether this matches any of <paramref name="presets"/>; densities compare as whole numbers.</summary>
+    public readonly bool Equal(params ReadOnlySpan<QualityPreset> presets)
+    {
+        foreach (var preset in presets)
+        {
+            if (framerate == preset.framerate && (int)dpi == (int)preset.dpi && antialiasing == preset.antialiasing && shadows == preset.shadows)
+                return true;
+        }
+        return false;
+    }
 
-    public override bool Equals(object? obj) => Equals(obj as QualityPreset);
-
-    public override int GetHashCode() => HashCode.Combine(resolutionScale, frameRate, antiAliasing, shadows);
+    public override readonly string ToString() => $"{{dpi {dpi}, framerate {framerate}, antialiasing {antialiasing}, shadows {shadows}}}";
 }

@@ -38,6 +38,8 @@ public sealed class SettingsManagerTests : IDisposable
         SettingsManager.globalQuality = null;
         QualitySettings.ResetAntiAliasing();
         QualitySettings.ResolutionScalingFixedDPIFactor = 1f;
+        QualitySettings.ResolutionScalingTargetDPI = 0;
+        QualitySettings.VSyncCount = 1;
         QualitySettings.Shadows = ShadowQuality.All;
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
@@ -116,15 +118,14 @@ public sealed class SettingsManagerTests : IDisposable
     public void A_quality_preset_written_true_is_applied_and_stored_and_false_changes_nothing()
     {
         var quality = DataAsset.CreateInstance<QualityGlobal>();
-        quality.presetLow.antiAliasing = 9;
+        quality.low.antialiasing = 4;
         SettingsManager.globalQuality = quality;
 
         SettingsManager.IsQualityLow = true;
         Assert.Equal((false, false, true), (SettingsManager.IsQualityHigh, SettingsManager.IsQualityMedium, SettingsManager.IsQualityLow));
-        Assert.Equal(quality.presetLow.frameRate, Application.TargetFrameRate);
-        Assert.Equal(4, QualityGlobal.Current!.antiAliasing);
-        Assert.Equal(4, PlayerPrefsUtils.GetObject<QualityPreset?>(QualityGlobal.PresetKey, null)!.antiAliasing);
-        Assert.Equal((quality.presetLow.resolutionScale, 4, ShadowQuality.Disable),
+        Assert.Equal(quality.low.framerate, Application.TargetFrameRate);
+        Assert.Equal(4, PlayerPrefsUtils.GetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, default(QualityPreset)).antialiasing);
+        Assert.Equal((1.5f, 4, ShadowQuality.Disable),
             (QualitySettings.ResolutionScalingFixedDPIFactor, QualitySettings.AntiAliasing, QualitySettings.Shadows));
 
         SettingsManager.IsQualityHigh = false;
@@ -141,7 +142,7 @@ public sealed class SettingsManagerTests : IDisposable
         QualityGlobal.RestoreAntiAliasing();
         Assert.False(QualitySettings.IsAntiAliasingSet);
 
-        PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { antiAliasing = 2 });
+        PlayerPrefsUtils.SetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, new QualityPreset { antialiasing = 2 });
         QualityGlobal.RestoreAntiAliasing();
 
         Assert.Equal(2, QualitySettings.AntiAliasing);

@@ -47,11 +47,11 @@ public sealed class SettingsStartupTests : StartupTest
     public void The_manager_loads_once_every_settings_asset_is_registered_and_the_saved_preset_is_restored()
     {
         Write("SheetGlobal", typeof(SheetGlobal));
-        Write("QualityGlobal", typeof(QualityGlobal), """, "presetLow": {"resolutionScale": 0.5, "frameRate": 24, "antiAliasing": 0, "shadows": false}""");
+        Write("QualityGlobal", typeof(QualityGlobal), """, "low": {"dpi": 360, "framerate": 24, "antialiasing": 0, "shadows": false}""");
         Write("Settings/LinkSettings", typeof(LinkSettings), ", \"homepage\": \"https://example.com/\"");
         Write("Settings/StandaloneSettings", typeof(StandaloneSettings));
         File.WriteAllText(Path.Combine(root, "DatabaseGlobal.json"), DatabaseCatalogue.Write(root, null));
-        PlayerPrefsUtils.SetObject(QualityGlobal.PresetKey, new QualityPreset { resolutionScale = 0.5f, frameRate = 24 });
+        PlayerPrefsUtils.SetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, new QualityPreset(360f, 24, 0, false));
         using var log = new LogCapture();
 
         StartUpRuntime(typeof(DatabaseGlobal), typeof(SheetGlobal), typeof(QualityGlobal));

@@ -177,10 +177,10 @@ public sealed class PlayerPrefsUtilsTests : IDisposable
     [Fact]
     public void A_stored_preset_with_an_unpaired_surrogate_in_a_number_reads_as_none_with_a_warning()
     {
-        PlayerPrefs.SetString(QualityGlobal.PresetKey, "{\"resolutionScale\":\"\\udc00\"}");
+        PlayerPrefs.SetString(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, "{\"dpi\":\"\\udc00\"}");
         using var log = new LogCapture();
 
-        Assert.Null(PlayerPrefsUtils.GetObject<QualityPreset?>(QualityGlobal.PresetKey, null));
+        Assert.Null(PlayerPrefsUtils.GetObject<QualityPreset?>(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, null));
 
         Assert.StartsWith("[PlayerPrefsUtils]:Damaged record under \"global.quality.preset\"", Assert.Single(log.Lines));
     }
