@@ -18,7 +18,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(DebugManager)).AddComponent<DebugManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
-        new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
+        new SceneObject(nameof(StandaloneManager)).AddComponent<Profile.StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
