@@ -28,6 +28,9 @@ public static class Program
             return 2;
         }
 
+        // The build's version text decides the player's A/B table row.
+        if (typeof(Program).Assembly.GetName().Version is { } version)
+            Application.Version = version.ToString(3);
         // The device plug-in's desktop form answers the native bridge before its start-up hook connects.
         DesktopPlugin.Install(typeof(Program).Assembly);
         var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
