@@ -1,0 +1,162 @@
+using System.Numerics;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// Observes <see cref="BatchBehaviour"/> objects; join and leave requests are collected and applied at the next update,
+/// a leave winning over a join made since the last one.
+/// </summary>
+public sealed class BatchObserverBehaviour : BatchObserver
+{
+    /// <summary>One observed behaviour and what the last update decided to draw.</summary>
+    public sealed class Value : IValue
+    {
+        public static readonly Value Empty = new(null);
+
+        public readonly BatchBehaviour? meshBehaviour;
+        public readonly MeshFilter? meshFilter;
+        public readonly MeshRenderer? meshRenderer;
+        public readonly Transform? meshTransform;
+        public readonly bool enable;
+        public readonly int shared = -1;
+        public readonly int instance = -1;
+        public Material? bufferMaterial;
+        public Material? lastMaterial;
+        public Mesh? lastMesh;
+        public bool bakeRender;
+        public Matrix4x4 bakeMatrix;
+        public Mesh? bakeMesh;
+        public Material? bakeMaterial;
+        public int bakeShared;
+
+        public Value(BatchBehaviour? behaviour)
+        {
+            meshBehaviour = behaviour;
+            enable = behaviour.IsAlive() && behaviour!.Enable;
+            if (!enable)
+                return;
+            (meshFilter, meshRenderer, meshTransform) = (behaviour!.Filter, behaviour.Renderer, behaviour.Transform);
+            (shared, instance) = (behaviour.Shared, behaviour.InstanceId);
+        }
+
+        public (bool enable, int shared, int instance) Info() => (enable, shared, instance);
+
+        public void Combine(bool flag)
+        {
+            if (meshBehaviour.IsAlive())
+                meshBehaviour!.Combine(flag);
+        }
+
+        public (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, bool useSharedMesh, bool useSharedMaterial, bool createBufferMaterial, bool copyPropertyBlock)
+        {
+            bakeRender = enable;
+            if (!enable || !meshFilter.IsAlive() || !meshRenderer.IsAlive())
+                return (false, false, bakeRender = false);
+            bakeMesh = useSharedMesh ? meshFilter!.SharedMesh : meshFilter!.Mesh;
+            var meshFlag = !ReferenceEquals(bakeMesh, lastMesh);
+            lastMesh = bakeMesh;
+            bakeMaterial = useSharedMaterial ? meshRenderer!.SharedMaterial : meshRenderer!.Material;
+            var materialFlag = !ReferenceEquals(bakeMaterial, lastMaterial);
+            lastMaterial = bakeMaterial;
+            bakeShared = shared;
+            if (!bakeMaterial.IsAlive() || !bakeMesh.IsAlive() || bakeMesh!.SubMeshCount == 0)
+                return (meshFlag, materialFlag, bakeRender = false);
+            bakeRender = true;
+            if (createBufferMaterial)
+            {
+                if (bufferMaterial is null)
+                {
+                    bufferMaterial = new Material(bakeMaterial!);
+                    materialFlag = true;
+                }
+                else
+                {
+                    bufferMaterial.CopyPropertiesFromMaterial(bakeMaterial!);
+                }
+                bakeMaterial = bufferMaterial;
+            }
+            else if (bufferMaterial is not null)
+            {
+                bufferMaterial = null;
+                materialFlag = true;
+            }
+            if (copyPropertyBlock)
+                bakeMaterial.ExtCopyPropertiesFromBlock(meshRenderer);
+            // Taken once, as the object joins: moving makes it leave the batch.
+            if (meshFlag)
+                bakeMatrix = meshTransform!.LocalToWorldMatrix * worldToLocal;
+            return (meshFlag, materialFlag, true);
+        }
+
+        public (bool render, BatchCombine combine) Mesh() => (bakeRender, new BatchCombine(bakeMesh, bakeMaterial, bakeMatrix, bakeShared));
+    }
+
+    readonly List<Value> values = [];
+    bool enable;
+    readonly List<BatchBehaviour> add = [];
+    readonly List<BatchBehaviour> remove = [];
+    bool update;
+
+    public override IReadOnlyList<IValue> Values => values;
+
+    public void Add(BatchBehaviour behaviour)
+    {
+        add.ExtTryAdd(behaviour);
+        update = true;
+    }
+
+    public void Remove(BatchBehaviour behaviour)
+    {
+        remove.ExtTryAdd(behaviour);
+        update = true;
+    }
+
+    public void Enable(bool flag)
+    {
+        enable = flag;
+        for (var i = values.Count - 1; i >= 0; i--)
+            values[i].Combine(flag);
+    }
+
+    public bool Index(BatchBehaviour behaviour, out int index)
+    {
+        var instance = behaviour.ExtInstanceID();
+        for (index = values.Count - 1; index >= 0; index--)
+        {
+            if (values[index].instance == instance)
+                return true;
+        }
+        return false;
+    }
+
+    public override (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, BehaviourType type)
+    {
+        if (update)
+        {
+            add.RemoveAll(remove.Contains);
+            foreach (var behaviour in remove)
+            {
+                if (!Index(behaviour, out var index))
+                    continue;
+                values.RemoveAt(index);
+                behaviour.Combine(false);
+                type |= BehaviourType.AlwaysUpdate;
+            }
+            remove.Clear();
+            foreach (var behaviour in add)
+            {
+                if (Index(behaviour, out _))
+                    continue;
+                var value = new Value(behaviour);
+                values.Add(value);
+                value.Combine(enable);
+                type |= BehaviourType.AlwaysUpdate;
+            }
+            add.Clear();
+            update = false;
+        }
+        return base.Update(worldToLocal, type);
+    }
+}
