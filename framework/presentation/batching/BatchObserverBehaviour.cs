@@ -11,7 +11,7 @@ namespace Lanternmoth.Engine;
 public sealed class BatchObserverBehaviour : BatchObserver
 {
     /// <summary>One observed behaviour and what the last update decided to draw.</summary>
-    public sealed class Value : IValue
+    public sealed class Value : BatchBakeValue
     {
         public static readonly Value Empty = new(null);
 
@@ -22,14 +22,6 @@ public sealed class BatchObserverBehaviour : BatchObserver
         public readonly bool enable;
         public readonly int shared = -1;
         public readonly int instance = -1;
-        public Material? bufferMaterial;
-        public Material? lastMaterial;
-        public Mesh? lastMesh;
-        public bool bakeRender;
-        public Matrix4x4 bakeMatrix;
-        public Mesh? bakeMesh;
-        public Material? bakeMaterial;
-        public int bakeShared;
 
         public Value(BatchBehaviour? behaviour)
         {
@@ -49,48 +41,14 @@ public sealed class BatchObserverBehaviour : BatchObserver
                 meshBehaviour!.Combine(flag);
         }
 
-        public (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, bool useSharedMesh, bool useSharedMaterial, bool createBufferMaterial, bool copyPropertyBlock)
+        // The matrix is taken as the object joins: moving makes it leave the batch.
+        public override (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, bool useSharedMesh, bool useSharedMaterial, bool createBufferMaterial, bool copyPropertyBlock)
         {
             bakeRender = enable;
-            if (!enable || !meshFilter.IsAlive() || !meshRenderer.IsAlive())
-                return (false, false, bakeRender = false);
-            bakeMesh = useSharedMesh ? meshFilter!.SharedMesh : meshFilter!.Mesh;
-            var meshFlag = !ReferenceEquals(bakeMesh, lastMesh);
-            lastMesh = bakeMesh;
-            bakeMaterial = useSharedMaterial ? meshRenderer!.SharedMaterial : meshRenderer!.Material;
-            var materialFlag = !ReferenceEquals(bakeMaterial, lastMaterial);
-            lastMaterial = bakeMaterial;
-            bakeShared = shared;
-            if (!bakeMaterial.IsAlive() || !bakeMesh.IsAlive() || bakeMesh!.SubMeshCount == 0)
-                return (meshFlag, materialFlag, bakeRender = false);
-            bakeRender = true;
-            if (createBufferMaterial)
-            {
-                if (bufferMaterial is null)
-                {
-                    bufferMaterial = new Material(bakeMaterial!);
-                    materialFlag = true;
-                }
-                else
-                {
-                    bufferMaterial.CopyPropertiesFromMaterial(bakeMaterial!);
-                }
-                bakeMaterial = bufferMaterial;
-            }
-            else if (bufferMaterial is not null)
-            {
-                bufferMaterial = null;
-                materialFlag = true;
-            }
-            if (copyPropertyBlock)
-                bakeMaterial.ExtCopyPropertiesFromBlock(meshRenderer);
-            // Taken once, as the object joins: moving makes it leave the batch.
-            if (meshFlag)
-                bakeMatrix = meshTransform!.LocalToWorldMatrix * worldToLocal;
-            return (meshFlag, materialFlag, true);
+            if (!enable)
+                return (false, false, false);
+            return Bake(meshFilter, meshRenderer, meshTransform, shared, worldToLocal, useSharedMesh, useSharedMaterial, createBufferMaterial, copyPropertyBlock);
         }
-
-        public (bool render, BatchCombine combine) Mesh() => (bakeRender, new BatchCombine(bakeMesh, bakeMaterial, bakeMatrix, bakeShared));
     }
 
     readonly List<Value> values = [];
