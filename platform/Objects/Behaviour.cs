@@ -179,16 +179,6 @@ public abstract class Behaviour : Component
     internal void CallOnDidApplyAnimationProperties() => OnDidApplyAnimationProperties();
 
     /// <summary>0 enter, 1 stay, 2 exit.</summary>
-    internal void CallCollision(int phase, Physics.Collision collision)
-    {
-        if (phase == 0)
-            OnCollisionEnter(collision);
-        else if (phase == 1)
-            OnCollisionStay(collision);
-        else
-            OnCollisionExit(collision);
-    }
-
     internal void CallTrigger(int phase, Physics.Collider other)
     {
         if (phase == 0)
@@ -264,6 +254,7 @@ public abstract class Behaviour : Component
     {
     }
 
+    // Collisions need rigid bodies, which the platform does not simulate: these three are never called by it.
     protected virtual void OnCollisionEnter(Physics.Collision collision)
     {
     }

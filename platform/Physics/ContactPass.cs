@@ -1,10 +1,12 @@
+using Platform.Maths;
 using Platform.Objects;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// After each fixed step, finds the enabled colliders whose boxes overlap and tells both objects' behaviours as the
-/// contact begins, lasts and ends; a pair with a trigger in it reports trigger callbacks, any other pair collisions.
+/// After each fixed step, finds the enabled colliders whose boxes overlap a trigger and tells both objects' behaviours
+/// as the overlap begins, lasts and ends. Collisions need rigid bodies, which this platform does not simulate, so the
+/// collision callbacks are never raised.
 /// </summary>
 internal sealed class ContactPass
 {
@@ -26,7 +28,7 @@ internal sealed class ContactPass
             var bounds = colliders[i].Bounds;
             for (var j = i + 1; j < colliders.Count; j++)
             {
-                if (ReferenceEquals(colliders[i].SceneObject, colliders[j].SceneObject) || !bounds.Intersects(colliders[j].Bounds))
+                if (!Overlap(colliders[i], bounds, colliders[j]))
                     continue;
                 var pair = Ordered(colliders[i], colliders[j]);
                 current.Add(pair);
@@ -52,31 +54,29 @@ internal sealed class ContactPass
         Exit,
     }
 
+    static bool Overlap(Collider a, Bounds bounds, Collider b) =>
+        (a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject) && bounds.Intersects(b.Bounds);
+
     static (Collider, Collider) Ordered(Collider a, Collider b) => a.InstanceId < b.InstanceId ? (a, b) : (b, a);
 
     void Tell((Collider a, Collider b) pair, Phase phase)
     {
-        var trigger = pair.a.IsTrigger || pair.b.IsTrigger;
-        Tell(pair.a, pair.b, phase, trigger);
-        Tell(pair.b, pair.a, phase, trigger);
+        Tell(pair.a, pair.b, phase);
+        Tell(pair.b, pair.a, phase);
     }
 
-    void Tell(Collider self, Collider other, Phase phase, bool trigger)
+    void Tell(Collider self, Collider other, Phase phase)
     {
         if (!self.IsAlive() || !other.IsAlive())
             return;
         behaviours.Clear();
         self.SceneObject.GetComponents(behaviours);
-        var collision = trigger ? null : new Collision(other);
         foreach (var behaviour in behaviours)
         {
             // A callback may switch others off; an exit still reaches the behaviours that are off.
             if (!behaviour.IsAlive() || (phase != Phase.Exit && !behaviour.IsActiveAndEnabled))
                 continue;
-            if (trigger)
-                behaviour.CallTrigger((int)phase, other);
-            else
-                behaviour.CallCollision((int)phase, collision!);
+            behaviour.CallTrigger((int)phase, other);
         }
     }
 }

@@ -29,9 +29,9 @@ public sealed class ColliderProxyTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false, "collision")]
-    [InlineData(true, "trigger")]
-    public void Contacts_are_re_raised_as_they_begin_last_and_end(bool trigger, string kind)
+    [InlineData(true, "trigger enter still,trigger stay,trigger exit")]
+    [InlineData(false, "")]
+    public void Trigger_overlaps_are_re_raised_as_they_begin_last_and_end_and_plain_contacts_never(bool trigger, string expected)
     {
         var (mover, still) = (Box(5f), Box(0f, trigger));
         still.SceneObject.Name = "still";
@@ -44,7 +44,7 @@ public sealed class ColliderProxyTests : EngineTest
         Frame(fixedSteps: 1);
         Frame(fixedSteps: 1);
 
-        Assert.Equal([$"{kind} enter still", $"{kind} stay", $"{kind} exit"], seen);
+        Assert.Equal(expected, string.Join(",", seen));
         Assert.Same(mover.GetComponent<BoxCollider>(), mover.Collider);
     }
 
