@@ -1,4 +1,5 @@
 using Platform.Objects;
+using Platform.Input;
 using Platform.Ui;
 
 namespace Lanternmoth.Engine;
@@ -62,6 +63,26 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
         loadPopups.Clear();
         DebugGlobal.OnDebugMenu -= DebugGlobal_OnDebugMenu;
         base.DestroyLayer();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (InputState.Current.BackPressed)
+            PressBack();
+    }
+
+    /// <summary>
+    /// The phone's back key: a press and release at the open popup's live back button, through the event system, so
+    /// the button raises its own events and whatever covers it takes them instead. True when the press landed on it.
+    /// </summary>
+    internal bool PressBack()
+    {
+        var popup = ActivePopup;
+        if (popup == null || !popup.IsOpen || !popup.backButton.IsAlive() || !popup.backButton!.IsActiveAndEnabled)
+            return false;
+        var target = popup.backButton.RectTransform;
+        return target != null && EventSystem.Current is { } events && events.Tap(target);
     }
 
     // The layer itself is always there: only its windows come and go.
