@@ -15,18 +15,13 @@ public partial class GUIPopupLayer
         public GUIButton? underButton;
         public AbstractAnimation? popupAnimation;
 
-        bool isEnable;
-        bool isOpen;
-        bool inShowing;
-        bool inHiding;
-        ValueAction shows;
-        ValueAction hides;
+        readonly GUIWindowMotion motion = new("popup");
 
-        public bool IsEnable => isEnable;
+        public bool IsEnable => motion.isEnable;
 
-        public bool IsOpen => isOpen;
+        public bool IsOpen => motion.isOpen;
 
-        public bool InTransition => inShowing || inHiding;
+        public bool InTransition => motion.InTransition;
 
         /// <summary>Exactly this class: a base class does not match.</summary>
         public virtual bool IsType(Type type) => GetType() == type;
@@ -34,7 +29,7 @@ public partial class GUIPopupLayer
         /// <summary>Runs the animation forward; concrete popups override it to subscribe their controls.</summary>
         protected virtual void Show(Action? callback)
         {
-            isEnable = true;
+            motion.isEnable = true;
             if (backButton.IsAlive())
                 backButton!.OnClick += BackButton_OnClick;
             if (underButton.IsAlive())
@@ -43,19 +38,19 @@ public partial class GUIPopupLayer
             {
                 popupAnimation!.Forward(() =>
                 {
-                    isOpen = true;
+                    motion.isOpen = true;
                     callback?.Invoke();
                 });
                 return;
             }
-            isOpen = true;
+            motion.isOpen = true;
             callback?.Invoke();
         }
 
         /// <summary>Runs the animation backward; concrete popups override it to unsubscribe their controls.</summary>
         protected virtual void Hide(Action? callback)
         {
-            isOpen = false;
+            motion.isOpen = false;
             if (backButton.IsAlive())
                 backButton!.OnClick -= BackButton_OnClick;
             if (underButton.IsAlive())
@@ -64,12 +59,12 @@ public partial class GUIPopupLayer
             {
                 popupAnimation!.Backward(() =>
                 {
-                    isEnable = false;
+                    motion.isEnable = false;
                     callback?.Invoke();
                 });
                 return;
             }
-            isEnable = false;
+            motion.isEnable = false;
             callback?.Invoke();
         }
 
@@ -77,14 +72,14 @@ public partial class GUIPopupLayer
         protected virtual void Close(Action? callback)
         {
             var layer = Layer();
-            if (!isEnable || layer == null)
+            if (!motion.isEnable || layer == null)
             {
                 callback?.Invoke();
                 return;
             }
             layer.HidePopup(null, () =>
             {
-                if (isEnable || isOpen || InTransition)
+                if (motion.isEnable || motion.isOpen || InTransition)
                     DebugLog.Error(this, "Check logic popup " + SceneObject.Name);
                 callback?.Invoke();
             });
@@ -108,7 +103,7 @@ public partial class GUIPopupLayer
         protected override void Start()
         {
             base.Start();
-            if (isOpen || InTransition)
+            if (motion.isOpen || InTransition)
                 return;
             DebugLog.Warning(this, "Check logic <GUIPopupLayer>");
             HideInternal(this, () => SceneObject.SetActive(false));
@@ -134,56 +129,9 @@ public partial class GUIPopupLayer
             return false;
         }
 
-        internal static void ShowInternal(GUIAbstractPopup popup, Action? callback)
-        {
-            if (popup.isOpen && !popup.inShowing)
-            {
-                if (popup.inHiding)
-                    DebugLog.Warning(popup, "Check logic, popup in hiding " + popup.SceneObject.Name);
-                callback?.Invoke();
-            }
-            else if (popup.inShowing)
-            {
-                popup.shows += callback;
-            }
-            else
-            {
-                popup.inShowing = true;
-                popup.inHiding = false;
-                // Callbacks of an earlier show that was reversed are dropped here.
-                popup.shows = callback;
-                popup.Show(() =>
-                {
-                    popup.inShowing = false;
-                    popup.shows.Invoke();
-                });
-            }
-        }
+        internal static void ShowInternal(GUIAbstractPopup popup, Action? callback) => popup.motion.Show(popup, popup.Show, callback);
 
-        internal static void HideInternal(GUIAbstractPopup popup, Action? callback)
-        {
-            if (popup.isEnable && !popup.inHiding)
-            {
-                popup.inShowing = false;
-                popup.inHiding = true;
-                popup.hides = callback;
-                popup.Hide(() =>
-                {
-                    popup.inHiding = false;
-                    popup.hides.Invoke();
-                });
-            }
-            else if (popup.inHiding)
-            {
-                popup.hides += callback;
-            }
-            else
-            {
-                if (popup.inShowing)
-                    DebugLog.Warning(popup, "Check logic, popup in showing " + popup.SceneObject.Name);
-                callback?.Invoke();
-            }
-        }
+        internal static void HideInternal(GUIAbstractPopup popup, Action? callback) => popup.motion.Hide(popup, popup.Hide, callback);
     }
 
     /// <summary>A popup with typed statics over its own class <typeparamref name="T"/>.</summary>
