@@ -23,19 +23,27 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
     public RectTransform? parentPopups;
 
     readonly List<GUIAbstractPopup> loadPopups = [];
-    Type? loadScreen;
-    GUIAbstractPopup? activePopup;
-    Type? lastScreen;
+    GUIWindowFlow<GUIAbstractPopup>? flow;
 
     public IReadOnlyList<GUIAbstractPopup> LoadPopups => loadPopups;
 
     /// <summary>The active window; one whose object was destroyed counts as none.</summary>
-    public GUIAbstractPopup? ActivePopup => activePopup.IsAlive() ? activePopup : null;
+    public GUIAbstractPopup? ActivePopup => flow?.Active;
+
+    GUIWindowFlow<GUIAbstractPopup> Flow => flow ??= new(
+        this,
+        new(
+            p => OnPrepareShow?.Invoke(p), p => OnWillShow?.Invoke(p), p => OnDidShow?.Invoke(p), p => OnDisposeShow?.Invoke(p),
+            p => OnPrepareHide?.Invoke(p), p => OnWillHide?.Invoke(p), p => OnDidHide?.Invoke(p), p => OnDisposeHide?.Invoke(p)),
+        GUIAbstractPopup.ShowInternal,
+        GUIAbstractPopup.HideInternal)
+    {
+        ShowOvertaken = active => DebugLog.Error(this, "Check logic, popup must be active " + (active?.SceneObject.Name ?? string.Empty)),
+    };
 
     public override void AwakeLayer()
     {
         base.AwakeLayer();
-        loadScreen = null;
         if (!parentPopups.IsAlive())
             parentPopups = RectTransform;
         if (parentPopups.IsAlive())
@@ -52,7 +60,6 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
                 }
                 popup.GuiSetActive(false);
                 loadPopups.Add(popup);
-                loadScreen = popup.GetType();
             }
         }
         DebugGlobal.OnDebugMenu += DebugGlobal_OnDebugMenu;
@@ -90,96 +97,21 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
 
     public override void Hide(Action? callback) => callback?.Invoke();
 
-    /// <summary>Hides the active window, then shows the first loaded window of exactly <paramref name="type"/>.</summary>
+    /// <summary>Hides the active popup, then shows the first loaded popup of exactly <paramref name="type"/>.</summary>
     public virtual void ShowPopup(Type type, Action<GUIAbstractPopup?>? prepare, Action<GUIAbstractPopup?>? callback)
     {
-        if (!GUIAbstractPopup.PopupInternal(loadPopups, type, out var popup))
-        {
-            DebugLog.Error(this, string.Format("Check logic, doesn't exist {0}", type));
-            callback?.Invoke(null);
-            return;
-        }
-        if (ReferenceEquals(popup, ActivePopup))
-        {
-            DebugLog.Warning(this, "Check logic, already showed " + popup!.SceneObject.Name);
-            GUIAbstractPopup.ShowInternal(popup, () => callback?.Invoke(ActivePopup));
-            return;
-        }
-        HidePopup(null, () => ShowFound(popup!, prepare, callback));
-    }
-
-    void ShowFound(GUIAbstractPopup popup, Action<GUIAbstractPopup?>? prepare, Action<GUIAbstractPopup?>? callback)
-    {
-        var active = ActivePopup;
-        if (active != null && !ReferenceEquals(active, popup))
-        {
-            DebugLog.Error(this, "Check logic, other showed " + active.SceneObject.Name);
-            callback?.Invoke(null);
-            return;
-        }
-        popup.GuiSetActive(true);
-        activePopup = popup;
-        DebugLog.Log(popup, nameof(OnPrepareShow));
-        OnPrepareShow?.Invoke(popup);
-        prepare?.Invoke(popup);
-        DebugLog.Log(popup, nameof(OnWillShow));
-        OnWillShow?.Invoke(popup);
-        // A handler above showed another popup: this show ends here.
-        if (!ReferenceEquals(activePopup, popup))
-        {
-            DebugLog.Error(this, "Check logic, popup must be active " + (ActivePopup?.SceneObject.Name ?? string.Empty));
-            return;
-        }
-        GUIAbstractPopup.ShowInternal(popup, () =>
-        {
-            DebugLog.Log(popup, nameof(OnDidShow));
-            OnDidShow?.Invoke(popup);
-            callback?.Invoke(popup);
-            DebugLog.Log(popup, nameof(OnDisposeShow));
-            OnDisposeShow?.Invoke(popup);
-        });
+        GUIAbstractPopup.PopupInternal(loadPopups, type, out var popup);
+        Flow.Show(popup, type, prepare, callback);
     }
 
     public void ShowPopup<T>(Action<T?>? prepare, Action<T?>? callback) where T : GUIAbstractPopup =>
-        ShowPopup(typeof(T), Typed(prepare), Typed(callback));
+        ShowPopup(typeof(T), GUIWindowFlow<GUIAbstractPopup>.Typed(prepare), GUIWindowFlow<GUIAbstractPopup>.Typed(callback));
 
-    /// <summary>Hides the active window whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
+    /// <summary>Hides the active popup whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
     public virtual void HidePopup<T>(Action<T?>? prepare, Action? callback) where T : GUIAbstractPopup =>
-        HidePopup(Typed(prepare), callback);
+        HidePopup(GUIWindowFlow<GUIAbstractPopup>.Typed(prepare), callback);
 
-    public virtual void HidePopup(Action<GUIAbstractPopup?>? prepare, Action? callback)
-    {
-        var popup = ActivePopup;
-        if (popup == null)
-        {
-            callback?.Invoke();
-            return;
-        }
-        lastScreen = popup.GetType();
-        DebugLog.Log(popup, nameof(OnPrepareHide));
-        OnPrepareHide?.Invoke(popup);
-        prepare?.Invoke(popup);
-        DebugLog.Log(popup, nameof(OnWillHide));
-        OnWillHide?.Invoke(popup);
-        // A handler above changed the active window: this hide is not performed.
-        if (!ReferenceEquals(activePopup, popup))
-            return;
-        GUIAbstractPopup.HideInternal(popup, () =>
-        {
-            popup.GuiSetActive(false);
-            // A second hide of the same window ends after the first, whose callback may have shown another.
-            if (ReferenceEquals(activePopup, popup))
-                activePopup = null;
-            DebugLog.Log(popup, nameof(OnDidHide));
-            OnDidHide?.Invoke(popup);
-            callback?.Invoke();
-            DebugLog.Log(popup, nameof(OnDisposeHide));
-            OnDisposeHide?.Invoke(popup);
-        });
-    }
-
-    static Action<GUIAbstractPopup?>? Typed<T>(Action<T?>? action) where T : GUIAbstractPopup =>
-        action == null ? null : popup => action(popup as T);
+    public virtual void HidePopup(Action<GUIAbstractPopup?>? prepare, Action? callback) => Flow.Hide(prepare, callback);
 
     void DebugGlobal_OnDebugMenu(IDebugMenu menu)
     {
