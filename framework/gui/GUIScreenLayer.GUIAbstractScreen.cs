@@ -12,18 +12,13 @@ public partial class GUIScreenLayer
     {
         public AbstractAnimation? screenAnimation;
 
-        bool isEnable;
-        bool isOpen;
-        bool inShowing;
-        bool inHiding;
-        ValueAction shows;
-        ValueAction hides;
+        readonly GUIWindowMotion motion = new("screen");
 
-        public bool IsEnable => isEnable;
+        public bool IsEnable => motion.isEnable;
 
-        public bool IsOpen => isOpen;
+        public bool IsOpen => motion.isOpen;
 
-        public bool InTransition => inShowing || inHiding;
+        public bool InTransition => motion.InTransition;
 
         /// <summary>Exactly this class: a base class does not match.</summary>
         public virtual bool IsType(Type type) => GetType() == type;
@@ -33,34 +28,34 @@ public partial class GUIScreenLayer
         /// <summary>Runs the animation forward; concrete screens override it to subscribe their controls.</summary>
         protected virtual void Show(Action? callback)
         {
-            isEnable = true;
+            motion.isEnable = true;
             if (screenAnimation.IsAlive())
             {
                 screenAnimation!.Forward(() =>
                 {
-                    isOpen = true;
+                    motion.isOpen = true;
                     callback?.Invoke();
                 });
                 return;
             }
-            isOpen = true;
+            motion.isOpen = true;
             callback?.Invoke();
         }
 
         /// <summary>Runs the animation backward; concrete screens override it to unsubscribe their controls.</summary>
         protected virtual void Hide(Action? callback)
         {
-            isOpen = false;
+            motion.isOpen = false;
             if (screenAnimation.IsAlive())
             {
                 screenAnimation!.Backward(() =>
                 {
-                    isEnable = false;
+                    motion.isEnable = false;
                     callback?.Invoke();
                 });
                 return;
             }
-            isEnable = false;
+            motion.isEnable = false;
             callback?.Invoke();
         }
 
@@ -78,7 +73,7 @@ public partial class GUIScreenLayer
         protected override void Start()
         {
             base.Start();
-            if (isOpen || InTransition)
+            if (motion.isOpen || InTransition)
                 return;
             DebugLog.Warning(this, "Check logic <GUIScreenLayer>");
             HideInternal(this, () => SceneObject.SetActive(false));
@@ -104,56 +99,9 @@ public partial class GUIScreenLayer
             return false;
         }
 
-        internal static void ShowInternal(GUIAbstractScreen screen, Action? callback)
-        {
-            if (screen.isOpen && !screen.inShowing)
-            {
-                if (screen.inHiding)
-                    DebugLog.Warning(screen, "Check logic, screen in hiding " + screen.SceneObject.Name);
-                callback?.Invoke();
-            }
-            else if (screen.inShowing)
-            {
-                screen.shows += callback;
-            }
-            else
-            {
-                screen.inShowing = true;
-                screen.inHiding = false;
-                // Callbacks of an earlier show that was reversed are dropped here.
-                screen.shows = callback;
-                screen.Show(() =>
-                {
-                    screen.inShowing = false;
-                    screen.shows.Invoke();
-                });
-            }
-        }
+        internal static void ShowInternal(GUIAbstractScreen screen, Action? callback) => screen.motion.Show(screen, screen.Show, callback);
 
-        internal static void HideInternal(GUIAbstractScreen screen, Action? callback)
-        {
-            if (screen.isEnable && !screen.inHiding)
-            {
-                screen.inShowing = false;
-                screen.inHiding = true;
-                screen.hides = callback;
-                screen.Hide(() =>
-                {
-                    screen.inHiding = false;
-                    screen.hides.Invoke();
-                });
-            }
-            else if (screen.inHiding)
-            {
-                screen.hides += callback;
-            }
-            else
-            {
-                if (screen.inShowing)
-                    DebugLog.Warning(screen, "Check logic, screen in showing " + screen.SceneObject.Name);
-                callback?.Invoke();
-            }
-        }
+        internal static void HideInternal(GUIAbstractScreen screen, Action? callback) => screen.motion.Hide(screen, screen.Hide, callback);
     }
 
     /// <summary>A screen with typed statics over its own class <typeparamref name="T"/>.</summary>

@@ -23,16 +23,27 @@ public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
 
     readonly List<GUIAbstractScreen> loadScreens = [];
     Type? loadScreen;
-    GUIAbstractScreen? activeScreen;
+    GUIWindowFlow<GUIAbstractScreen>? flow;
     Type? lastScreen;
 
     public IReadOnlyList<GUIAbstractScreen> LoadScreens => loadScreens;
 
     /// <summary>The active window; one whose object was destroyed counts as none.</summary>
-    public GUIAbstractScreen? ActiveScreen => activeScreen.IsAlive() ? activeScreen : null;
+    public GUIAbstractScreen? ActiveScreen => flow?.Active;
 
     /// <summary>The class of the window whose hide began last; the last loaded class once started or stopped.</summary>
     public Type? LastScreen => lastScreen;
+
+    GUIWindowFlow<GUIAbstractScreen> Flow => flow ??= new(
+        this,
+        new(
+            s => OnPrepareShow?.Invoke(s), s => OnWillShow?.Invoke(s), s => OnDidShow?.Invoke(s), s => OnDisposeShow?.Invoke(s),
+            s => OnPrepareHide?.Invoke(s), s => OnWillHide?.Invoke(s), s => OnDidHide?.Invoke(s), s => OnDisposeHide?.Invoke(s)),
+        GUIAbstractScreen.ShowInternal,
+        GUIAbstractScreen.HideInternal)
+    {
+        HideBegins = screen => lastScreen = screen.GetType(),
+    };
 
     public override void AwakeLayer()
     {
@@ -87,90 +98,18 @@ public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
     /// <summary>Hides the active window, then shows the first loaded window of exactly <paramref name="type"/>.</summary>
     public virtual void ShowScreen(Type type, Action<GUIAbstractScreen?>? prepare, Action<GUIAbstractScreen?>? callback)
     {
-        if (!GUIAbstractScreen.ScreenInternal(loadScreens, type, out var screen))
-        {
-            DebugLog.Error(this, string.Format("Check logic, doesn't exist {0}", type));
-            callback?.Invoke(null);
-            return;
-        }
-        if (ReferenceEquals(screen, ActiveScreen))
-        {
-            DebugLog.Warning(this, "Check logic, already showed " + screen!.SceneObject.Name);
-            GUIAbstractScreen.ShowInternal(screen, () => callback?.Invoke(ActiveScreen));
-            return;
-        }
-        HideScreen(null, () => ShowFound(screen!, prepare, callback));
-    }
-
-    void ShowFound(GUIAbstractScreen screen, Action<GUIAbstractScreen?>? prepare, Action<GUIAbstractScreen?>? callback)
-    {
-        var active = ActiveScreen;
-        if (active != null && !ReferenceEquals(active, screen))
-        {
-            DebugLog.Error(this, "Check logic, other showed " + active.SceneObject.Name);
-            callback?.Invoke(null);
-            return;
-        }
-        screen.GuiSetActive(true);
-        activeScreen = screen;
-        DebugLog.Log(screen, nameof(OnPrepareShow));
-        OnPrepareShow?.Invoke(screen);
-        prepare?.Invoke(screen);
-        DebugLog.Log(screen, nameof(OnWillShow));
-        OnWillShow?.Invoke(screen);
-        // A handler above showed another window: this show ends here.
-        if (!ReferenceEquals(activeScreen, screen))
-            return;
-        GUIAbstractScreen.ShowInternal(screen, () =>
-        {
-            DebugLog.Log(screen, nameof(OnDidShow));
-            OnDidShow?.Invoke(screen);
-            callback?.Invoke(screen);
-            DebugLog.Log(screen, nameof(OnDisposeShow));
-            OnDisposeShow?.Invoke(screen);
-        });
+        GUIAbstractScreen.ScreenInternal(loadScreens, type, out var screen);
+        Flow.Show(screen, type, prepare, callback);
     }
 
     public void ShowScreen<T>(Action<T?>? prepare, Action<T?>? callback) where T : GUIAbstractScreen =>
-        ShowScreen(typeof(T), Typed(prepare), Typed(callback));
+        ShowScreen(typeof(T), GUIWindowFlow<GUIAbstractScreen>.Typed(prepare), GUIWindowFlow<GUIAbstractScreen>.Typed(callback));
 
     /// <summary>Hides the active window whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
     public virtual void HideScreen<T>(Action<T?>? prepare, Action? callback) where T : GUIAbstractScreen =>
-        HideScreen(Typed(prepare), callback);
+        HideScreen(GUIWindowFlow<GUIAbstractScreen>.Typed(prepare), callback);
 
-    public virtual void HideScreen(Action<GUIAbstractScreen?>? prepare, Action? callback)
-    {
-        var screen = ActiveScreen;
-        if (screen == null)
-        {
-            callback?.Invoke();
-            return;
-        }
-        lastScreen = screen.GetType();
-        DebugLog.Log(screen, nameof(OnPrepareHide));
-        OnPrepareHide?.Invoke(screen);
-        prepare?.Invoke(screen);
-        DebugLog.Log(screen, nameof(OnWillHide));
-        OnWillHide?.Invoke(screen);
-        // A handler above changed the active window: this hide is not performed.
-        if (!ReferenceEquals(activeScreen, screen))
-            return;
-        GUIAbstractScreen.HideInternal(screen, () =>
-        {
-            screen.GuiSetActive(false);
-            // A second hide of the same window ends after the first, whose callback may have shown another.
-            if (ReferenceEquals(activeScreen, screen))
-                activeScreen = null;
-            DebugLog.Log(screen, nameof(OnDidHide));
-            OnDidHide?.Invoke(screen);
-            callback?.Invoke();
-            DebugLog.Log(screen, nameof(OnDisposeHide));
-            OnDisposeHide?.Invoke(screen);
-        });
-    }
-
-    static Action<GUIAbstractScreen?>? Typed<T>(Action<T?>? action) where T : GUIAbstractScreen =>
-        action == null ? null : screen => action(screen as T);
+    public virtual void HideScreen(Action<GUIAbstractScreen?>? prepare, Action? callback) => Flow.Hide(prepare, callback);
 
     void DebugGlobal_OnDebugMenu(IDebugMenu menu)
     {

@@ -102,6 +102,8 @@ public sealed class Engine
 
     internal BehaviourLoop Loop { get; }
 
+    internal Platform.Physics.ContactPass Contacts { get; } = new();
+
     internal RoutineRunner Routines { get; }
 
     internal AnimatorRunner Animators { get; }
@@ -170,6 +172,7 @@ public sealed class Engine
             try
             {
                 Loop.RunFixedUpdates();
+                Contacts.Step(Rendering.EngineRegistry<Platform.Physics.Collider>.For(this).Members);
                 Routines.RunFixedPhase();
             }
             finally

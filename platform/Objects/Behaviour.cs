@@ -178,6 +178,17 @@ public abstract class Behaviour : Component
 
     internal void CallOnDidApplyAnimationProperties() => OnDidApplyAnimationProperties();
 
+    /// <summary>0 enter, 1 stay, 2 exit.</summary>
+    internal void CallTrigger(int phase, Physics.Collider other)
+    {
+        if (phase == 0)
+            OnTriggerEnter(other);
+        else if (phase == 1)
+            OnTriggerStay(other);
+        else
+            OnTriggerExit(other);
+    }
+
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
@@ -240,6 +251,31 @@ public abstract class Behaviour : Component
     }
 
     protected virtual void OnCanvasGroupChanged()
+    {
+    }
+
+    // Collisions need rigid bodies, which the platform does not simulate: these three are never called by it.
+    protected virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Physics.Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Physics.Collision collision)
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Physics.Collider other)
     {
     }
 

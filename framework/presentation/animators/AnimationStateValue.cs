@@ -4,40 +4,7 @@ namespace Lanternmoth.Engine;
 
 /// <summary>Sets one animator parameter when its state is entered, updated or left.</summary>
 [Serializable]
-public abstract class AnimationStateValue : StateMachineBehaviour
-{
-    public enum State
-    {
-        Exit = 0,
-        Enter = 1,
-        Update = 2,
-    }
-
-    public State state;
-
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
-    {
-        if (state == State.Enter)
-            OnState(animator, stateInfo, layerIndex);
-        base.OnStateEnter(animator, stateInfo, layerIndex);
-    }
-
-    public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
-    {
-        if (state == State.Update)
-            OnState(animator, stateInfo, layerIndex);
-        base.OnStateUpdate(animator, stateInfo, layerIndex);
-    }
-
-    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
-    {
-        if (state == State.Exit)
-            OnState(animator, stateInfo, layerIndex);
-        base.OnStateExit(animator, stateInfo, layerIndex);
-    }
-
-    public abstract void OnState(Animator animator, AnimatorStateInfo stateInfo, int layerIndex);
-}
+public abstract class AnimationStateValue : AnimationStateAction;
 
 [Serializable]
 public class AnimationStateValueBool : AnimationStateValue

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// A batchable object: asks to join a batch while it stands still and to leave it once it moves; its own renderer is
+/// off while a batch draws it.
+/// </summary>
+public class BatchBehaviour : GameBehaviour
+{
+    public static event Action<BatchBehaviour>? OnCombine;
+    public static event Action<BatchBehaviour>? NonCombine;
+
+    public MeshRenderer? batchRenderer;
+    public MeshFilter? batchFilter;
+    public int shared = -1;
+    public bool enable;
+    public bool combine;
+
+    public bool Enable => enable;
+
+    public MeshFilter? Filter => batchFilter;
+
+    public MeshRenderer? Renderer => batchRenderer;
+
+    public int Shared => shared;
+
+    protected override void Awake()
+    {
+        batchRenderer = GetComponent<MeshRenderer>();
+        batchFilter = GetComponent<MeshFilter>();
+        enable = batchRenderer.IsAlive() && batchRenderer.Enabled && batchFilter.IsAlive();
+        if (enable)
+            shared = batchRenderer!.SharedMaterial.ExtInstanceID();
+        combine = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (enable)
+            OnCombine?.Invoke(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (enable)
+            NonCombine?.Invoke(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!enable || !IsActiveAndEnabled)
+            return;
+        var transform = Transform;
+        if (transform.HasChanged)
+        {
+            transform.HasChanged = false;
+            if (combine)
+                NonCombine?.Invoke(this);
+        }
+        else if (!combine)
+        {
+            OnCombine?.Invoke(this);
+        }
+    }
+
+    public void Combine(bool flag)
+    {
+        combine = flag;
+        if (enable && batchRenderer.IsAlive())
+            batchRenderer!.Enabled = !flag;
+    }
+
+    public bool ValidComponents() =>
+        enable && batchRenderer.IsAlive() && batchRenderer!.SharedMaterial.IsAlive() && batchFilter.IsAlive() && batchFilter!.SharedMesh.IsAlive();
+
+    public bool TryComponents(out (Mesh? mesh, Material? material, Matrix4x4 matrix) components)
+    {
+        if (!ValidComponents())
+        {
+            components = (null, null, default);
+            return false;
+        }
+        components = (batchFilter!.SharedMesh, batchRenderer!.SharedMaterial, Transform.LocalToWorldMatrix);
+        return true;
+    }
+}
