@@ -16,6 +16,8 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
         // First: sending the debug log must not depend on any other manager.
         new SceneObject(nameof(DebugManager)).AddComponent<DebugManager>();
+        // Every manager after it may read the sheets in its own load.
+        new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
         new SceneObject(nameof(StandaloneManager)).AddComponent<Profile.StandaloneManager>();
