@@ -2,6 +2,7 @@ using System.Reflection;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Loop;
 using Platform.Plugins;
 using Platform.Raylib.Host;
@@ -25,7 +26,8 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            // A script that names its line failed as a script, not as the command line.
+            return e is InputScriptLineException ? InputScript.FailureExitCode : 2;
         }
 
         // The build's version text decides the player's A/B table row.
