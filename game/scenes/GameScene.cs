@@ -25,6 +25,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(ApplovinManager)).AddComponent<ApplovinManager>();
+        new SceneObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = PreviewBoardStage.Build();
