@@ -1,5 +1,6 @@
 using Lanternmoth.Engine;
 using Lanternmoth.Tests.Profile;
+using Platform.Ui.Immediate;
 
 namespace Lanternmoth.Tests.Integrations.Analytics;
 
@@ -206,5 +207,42 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         second.Frames(1, 60);
         Assert.Equal(["event profile_timer @3 minutes=3"], second.Take());
+    }
+
+    sealed class Menu : IDebugMenu
+    {
+        public readonly List<(string Group, string Title, Action<int> Draw)> Windows = [];
+
+        public void DebugButton(string group, string element, Action? callback)
+        {
+        }
+
+        public void DebugWindow(string group, string title, Action<int> draw) => Windows.Add((group, title, draw));
+    }
+
+    sealed class DrawLayer(Action draw) : IGuiLayer
+    {
+        public bool IsModal => false;
+
+        public void OnGUI() => draw();
+    }
+
+    [Fact]
+    public void In_debug_mode_the_menu_lists_the_last_sends_newest_first()
+    {
+        var run = Start();
+        ServiceProfile.SilentLogin();
+        run.Frames(5);
+        var menu = new Menu();
+        DebugGlobal.CollectDebugMenu(menu);
+
+        var window = Assert.Single(menu.Windows, entry => entry.Group == "Analytics");
+        Assert.Equal("Analytics", window.Title);
+        var gui = ImmediateGui.Current;
+        gui.Add(new DrawLayer(() => window.Draw(19)));
+        run.Frames(1);
+
+        var lines = gui.Commands.Where(command => command.FontSize == 19 && command.Text != null).Select(command => command.Text!).ToArray();
+        Assert.Equal([.. Login, .. Expand("user User @0 debug=True", "event app_launch @{now} debug=True")], lines);
     }
 }
