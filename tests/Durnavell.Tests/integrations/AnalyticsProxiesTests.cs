@@ -22,6 +22,19 @@ public sealed class AnalyticsProxiesTests : IDisposable
         }
     }
 
+    /// <summary>Keeps the tracked events: the token and the callback parameters.</summary>
+    sealed class Tracked : IAttributionKit
+    {
+        public readonly List<(string Token, string Parameters)> Events = [];
+
+        public void Start(AttributionConfig config)
+        {
+        }
+
+        public void TrackEvent(string eventToken, IReadOnlyList<KeyValuePair<string, string>> callbackParameters) =>
+            Events.Add((eventToken, string.Join(";", callbackParameters.Select(pair => pair.Key + "=" + pair.Value))));
+    }
+
     static readonly EventAsset Timer = Asset(Lanternmoth.Engine.AnalyticsManager.Timer);
     static readonly EventAsset Launch = Asset(Lanternmoth.Engine.AnalyticsManager.Launch);
 
@@ -43,7 +56,7 @@ public sealed class AnalyticsProxiesTests : IDisposable
     [InlineData("profile_timer", 10, false, null)]
     public void The_attribution_service_hears_only_the_ten_and_thirty_minute_milestones(string identity, long time, bool enabled, string? token)
     {
-        var kit = new DesktopAttributionKit();
+        var kit = new Tracked();
         var manager = new SceneObject(nameof(AdjustManager)).AddComponent<Attribution>().Enable(enabled);
         manager.Kit = kit;
         var proxy = new AdjustManager.AdjustDurnavell();
@@ -67,8 +80,7 @@ public sealed class AnalyticsProxiesTests : IDisposable
         if (proxy.SendEventUser(manager, sent[0], out var user))
             manager.SendAdjustEvent(user);
 
-        var calls = kit.Log.Calls.Select(call => (call["token"], ((KeyValuePair<string, object?>[])call["callbackParameters"]!).Single().Value));
-        Assert.Equal(token == null ? [] : [(token, time.ToString(System.Globalization.CultureInfo.InvariantCulture))], calls);
+        Assert.Equal(token == null ? [] : [(token, "time=" + time.ToString(System.Globalization.CultureInfo.InvariantCulture))], kit.Events);
     }
 
     [Fact]
