@@ -90,4 +90,14 @@ public sealed class AnalyticsProxiesTests : IDisposable
         Assert.Equal((false, true), (new Lanternmoth.Third.AmplitudeManager.AmplitudeProxy().Active, new AmplitudeManager.AmplitudeDurnavell().Active));
         Assert.Equal((false, true), (new Lanternmoth.Third.ByteBrewManager.ByteBrewProxy().Active, new ByteBrewManager.ByteBrewDurnavell().Active));
     }
+
+    [Fact]
+    public void The_game_analytics_wrapper_comes_with_its_empty_host_template()
+    {
+        var manager = ByteBrewManager.Create();
+
+        var host = Assert.IsType<SceneObject>(manager.blueprint);
+        Assert.Equal("ByteBrewHost", host.Name);
+        Assert.Single(host.Components);
+    }
 }
