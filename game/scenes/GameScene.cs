@@ -27,6 +27,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(ApplovinManager)).AddComponent<ApplovinManager>();
+        new SceneObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        new SceneObject(nameof(AdjustManager)).AddComponent<AdjustManager>();
+        new SceneObject(nameof(AmplitudeManager)).AddComponent<AmplitudeManager>();
+        ByteBrewManager.Create();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = PreviewBoardStage.Build();
