@@ -7,7 +7,7 @@ namespace Platform.Input;
 /// Scripted input for end-to-end runs, one action a line: <c>WHEN ACTION ARGUMENTS</c>. WHEN is a frame number
 /// ("30") or seconds of real time since start ("1.5s"). Actions: <c>tap X Y</c>, <c>down X Y</c>,
 /// <c>move X Y</c>, <c>up X Y</c>, <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>key NAME</c> (pressed for one frame),
-/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame),
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>rclick X Y</c> (the right button pressed for one frame), <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame),
 /// <c>down2 X Y</c>, <c>move2 X Y</c>, <c>up2 X Y</c> (a second finger) and <c>pinch X1 Y1 X2 Y2 SCALE FRAMES</c>
 /// (two fingers moving apart from their centre to SCALE times their distance, or together below 1). Positions are
 /// pixels from the bottom-left corner. '#' starts a comment. The script drives the mouse (and so touch 0) and the
@@ -24,6 +24,8 @@ public sealed class InputScript
         KeyDown,
         KeyUp,
         Wheel,
+        RightDown,
+        RightUp,
     }
 
     readonly record struct Step(int Offset, StepKind Kind, Vector2 Position, KeyCode Key, int Finger = 0);
@@ -49,6 +51,7 @@ public sealed class InputScript
     readonly Dictionary<KeyCode, bool> keys = [];
     readonly Finger[] fingers = new Finger[2];
     bool drivesMouse;
+    bool? rightButton;
 
     InputScript(List<Command> commands) => this.commands = commands;
 
@@ -131,6 +134,7 @@ public sealed class InputScript
             "key" => [new(0, StepKind.KeyDown, default, Key(args)), new(1, StepKind.KeyUp, default, Key(args))],
             "keydown" => [new(0, StepKind.KeyDown, default, Key(args))],
             "keyup" => [new(0, StepKind.KeyUp, default, Key(args))],
+            "rclick" => [new(0, StepKind.RightDown, Point(args, 0), default), new(1, StepKind.RightUp, Point(args, 0), default)],
             "wheel" => [new(0, StepKind.Wheel, new Vector2(0f, (float)Number(Arg(args, 0))), default)],
             _ => throw new FormatException($"unknown action \"{words[1]}\"."),
         };
@@ -255,6 +259,11 @@ public sealed class InputScript
                     case StepKind.Wheel:
                         wheel += step.Position;
                         break;
+                    case StepKind.RightDown:
+                    case StepKind.RightUp:
+                        rightButton = step.Kind == StepKind.RightDown;
+                        input.SetMousePosition(step.Position);
+                        break;
                 }
             }
             command.Done = offset >= command.Steps[^1].Offset;
@@ -274,6 +283,8 @@ public sealed class InputScript
                     input.AddTouch(touch);
             }
         }
+        if (rightButton is { } right)
+            input.OverrideMouseButton(1, right);
         foreach (var (key, down) in keys)
             input.OverrideKey(key, down);
         if (wheel != Vector2.Zero)
