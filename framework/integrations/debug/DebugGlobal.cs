@@ -200,6 +200,9 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
         _ => "Exception",
     };
 
+    /// <summary>Whether lines wait for the next write.</summary>
+    internal static bool Pending => debugLog.Length > 0;
+
     /// <summary>The file writer; tests wait on it.</summary>
     internal LogFile? LogWriter => logFile;
 }
