@@ -200,6 +200,9 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
         _ => "Exception",
     };
 
+    /// <summary>Drops the lines not yet handed to the file (benchmarks mirror without writing).</summary>
+    internal static void DropPending() => debugLog.Clear();
+
     /// <summary>Whether lines wait for the next write.</summary>
     internal static bool Pending => debugLog.Length > 0;
 
