@@ -23,6 +23,10 @@ public sealed class NotificationManager : PushManager
     /// <summary>The device's local time now; tests fix it.</summary>
     public Func<DateTime> localNow = static () => TimeZoneInfo.ConvertTimeFromUtc(DateUtils.UtcNow, Device.LocalTimeZone());
 
+    // The sheets, when given here (tests), instead of the loaded ones.
+    internal AdsSettings? adsSettings;
+    internal LocalisationSettings? textSettings;
+
     public override void StartManager()
     {
         base.StartManager();
@@ -43,7 +47,9 @@ public sealed class NotificationManager : PushManager
         CancelNotification(IdAwayBack);
         CancelNotification(IdReturn);
         CancelNotification(IdDaily);
-        if (!SheetGlobal.TrySettings<AdsSettings>(out var ads) || !SheetGlobal.TrySettings<LocalisationSettings>(out var texts))
+        var ads = adsSettings;
+        var texts = textSettings;
+        if ((ads == null && !SheetGlobal.TrySettings(out ads)) || (texts == null && !SheetGlobal.TrySettings(out texts)))
             return;
         var range = ads!.PushRange;
         var table = LocaleGlobal.Table;
