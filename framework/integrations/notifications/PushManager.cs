@@ -10,6 +10,9 @@ public class PushManager : AbstractManager<PushManager>
 {
     const string Sender = nameof(PushManager);
 
+    /// <summary>How far ahead the debug menu's test notification fires.</summary>
+    public static readonly TimeSpan DebugTestDelay = TimeSpan.FromMinutes(1);
+
     protected IPushGlobal platform = null!;
     protected readonly List<PushIdentity> pendingNotifications = [];
 
@@ -76,12 +79,9 @@ public class PushManager : AbstractManager<PushManager>
         }
     }
 
-    /// <summary>The debug entry's test notification; the game's settings may ask for a shorter wait.</summary>
-    public TimeSpan debugTestDelay = TimeSpan.FromMinutes(1);
-
     protected virtual void DebugGlobal_OnDebugMenu(IDebugMenu menu) => menu.DebugButton("PushManager", "Test", () =>
     {
-        var identity = platform.CreateNotification("Debug", "Test", "Debug", debugTestDelay);
+        var identity = platform.CreateNotification("Debug", "Test", "Debug", DebugTestDelay);
         DebugLog.Log(Sender, "Test notification with id = " + identity.Identity);
     });
 }

@@ -215,6 +215,7 @@ public sealed class DebugGlobalTests : EngineTest, IDisposable
         Script("0 rclick 200 200", "10 rclick 200 200");
         Frames(3);
         Assert.True(DebugGlobal.Enabled);
+        Assert.True(ImmediateGui.Current.IsModalUp);
         Assert.NotNull(ControlOf("Debug"));
         Frames(10);
         Assert.False(DebugGlobal.Enabled);
