@@ -1,4 +1,5 @@
 using Platform.Notifications;
+using Platform.Tests.Storage;
 
 namespace Platform.Tests.Notifications;
 
@@ -67,5 +68,17 @@ public sealed class LocalNotificationStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Equal(1, store.Schedule("New", "n", "IdReturn", Start.AddHours(1)));
         Assert.Single(Open().Pending);
+    }
+
+    [Fact]
+    public void Processes_in_turn_keep_the_store_and_deliver_a_due_notification_once()
+    {
+        Assert.Equal("1\n", PlayerPrefsProcessTests.Run("notify", folder, "Soon", "0.5"));
+        Assert.Equal("2\n", PlayerPrefsProcessTests.Run("notify", folder, "Later", "3600"));
+        Thread.Sleep(600);
+
+        Assert.Equal("Soon\n", PlayerPrefsProcessTests.Run("deliver", folder));
+        Assert.Equal("", PlayerPrefsProcessTests.Run("deliver", folder));
+        Assert.Equal("3\n", PlayerPrefsProcessTests.Run("notify", folder, "Next", "60"));
     }
 }
