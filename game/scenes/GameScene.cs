@@ -25,6 +25,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
+        new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(ApplovinManager)).AddComponent<ApplovinManager>();
         new SceneObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();

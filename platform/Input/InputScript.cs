@@ -10,7 +10,7 @@ namespace Platform.Input;
 /// ("30"), seconds of real time since start ("1.5s"), or "+": as soon as the previous line has finished, so a
 /// script can be a sequence rather than a timetable. Input actions: <c>tap P</c>, <c>down P</c>, <c>move P</c>,
 /// <c>up P</c>, <c>drag P1 P2 FRAMES</c>, <c>key NAME</c> (pressed for one frame), <c>keydown NAME</c>,
-/// <c>keyup NAME</c>, <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame), <c>down2 P</c>,
+/// <c>keyup NAME</c>, <c>rclick P</c> (the right button pressed for one frame), <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame), <c>down2 P</c>,
 /// <c>move2 P</c>, <c>up2 P</c> (a second finger) and <c>pinch P1 P2 SCALE FRAMES</c> (two fingers moving apart
 /// from their centre to SCALE times their distance, or together below 1). A position P is <c>X Y</c> in pixels
 /// from the bottom-left corner, or an <c>@</c> target (see <see cref="ScriptTargets"/>), which the action first
@@ -38,6 +38,8 @@ public sealed class InputScript
         KeyDown,
         KeyUp,
         Wheel,
+        RightDown,
+        RightUp,
     }
 
     enum CommandKind
@@ -95,6 +97,8 @@ public sealed class InputScript
     readonly Finger[] fingers = new Finger[2];
     bool drivesMouse;
     string? screenshot;
+    bool? rightButton;
+    Vector2? rightAt;
 
     InputScript(List<Command> commands) => this.commands = commands;
 
@@ -207,6 +211,7 @@ public sealed class InputScript
             "key" => Keys([new(0, StepKind.KeyDown, default, Key(args)), new(1, StepKind.KeyUp, default, Key(args))]),
             "keydown" => Keys([new(0, StepKind.KeyDown, default, Key(args))]),
             "keyup" => Keys([new(0, StepKind.KeyUp, default, Key(args))]),
+            "rclick" => Input([At(args, 0)], p => [new(0, StepKind.RightDown, p[0], default), new(1, StepKind.RightUp, p[0], default)]),
             "wheel" => Keys([new(0, StepKind.Wheel, new Vector2(0f, (float)Number(Arg(args, 0))), default)]),
             "wait" => Sequence(CommandKind.Wait, Target(args)),
             "gone" => Sequence(CommandKind.Gone, Target(args)),
@@ -368,6 +373,11 @@ public sealed class InputScript
             }
         }
 
+        if (rightAt is { } at)
+        {
+            input.SetMousePosition(at);
+            rightAt = null;
+        }
         if (drivesMouse)
         {
             input.SetMousePosition(fingers[0].Position);
@@ -382,6 +392,8 @@ public sealed class InputScript
                     input.AddTouch(touch);
             }
         }
+        if (rightButton is { } right)
+            input.OverrideMouseButton(1, right);
         foreach (var (key, down) in keys)
             input.OverrideKey(key, down);
         if (wheel != Vector2.Zero)
@@ -462,6 +474,11 @@ public sealed class InputScript
                     break;
                 case StepKind.Wheel:
                     wheel += step.Position;
+                    break;
+                case StepKind.RightDown:
+                case StepKind.RightUp:
+                    rightButton = step.Kind == StepKind.RightDown;
+                    rightAt = step.Position;
                     break;
             }
         }

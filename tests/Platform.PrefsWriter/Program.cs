@@ -1,4 +1,5 @@
 using Platform.App;
+using Platform.Notifications;
 using Platform.Storage;
 
 // A child process for the preference store tests:
@@ -7,9 +8,11 @@ using Platform.Storage;
 //   loop DIR               saves ever larger generations until killed, printing each one once it is on disk
 //   device DIR             prints the device's unique identifier
 //   region DIR             pins the invariant culture, as the program does, then prints the device's region
+//   notify DIR title secs  schedules a local notification that many seconds ahead and prints its id
+//   deliver DIR            prints the title of each local notification due now, delivering it
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: set|get|loop|device|region DIR ...");
+    Console.Error.WriteLine("usage: set|get|loop|device|region|notify|deliver DIR ...");
     return 2;
 }
 Application.PersistentDataPath = args[1];
@@ -41,6 +44,14 @@ switch (args[0])
     case "region":
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine(Device.CurrentRegion().TwoLetterISORegionName);
+        return 0;
+    case "notify":
+        var store = LocalNotificationStore.Open(args[1], static () => DateTime.UtcNow);
+        Console.WriteLine(store.Schedule(args[2], "body", "source", DateTime.UtcNow.AddSeconds(double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture))));
+        return 0;
+    case "deliver":
+        foreach (var notification in LocalNotificationStore.Open(args[1], static () => DateTime.UtcNow).DeliverDue())
+            Console.WriteLine(notification.Title);
         return 0;
     default:
         return 2;

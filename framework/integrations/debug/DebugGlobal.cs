@@ -1,79 +1,211 @@
+using System.Globalization;
+using System.Text;
+using Lanternmoth.Framework;
 using Platform.App;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Loop;
+using Platform.Objects;
 
 namespace Lanternmoth.Engine;
 
-/// <summary>The diagnostics singleton: debug-menu entries and the per-name mute switches of conditional log lines.</summary>
-public partial class DebugGlobal
+/// <summary>
+/// The diagnostics singleton. In debug mode: the debug menu (opened by a right click, four fingers or the key
+/// chord), the FPS meter, the mirror of every log line into a short history and the log file, the per-name mute
+/// switches of conditional log lines, and the debug popup. Outside debug mode it only empties the log file.
+/// </summary>
+public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
 {
-    static readonly List<(string name, bool muted)> debugConditions = [];
-    static readonly Lock conditionsLock = new();
+    const string Sender = nameof(DebugGlobal);
+
+    /// <summary>How many log entries the history keeps.</summary>
+    public const int HistoryCapacity = 100;
+
+    const int FpsRange = 60;
+
+    static readonly StringBuilder debugLog = new();
+    static CircularCollection<string> debugLogHistory = new(HistoryCapacity);
+    static int debugFps;
+
+    /// <summary>The letter keys held with Left Shift that open or close the menu.</summary>
+    public KeyCode[] debugChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];
+
+    bool inDebug;
+    bool needDebug;
+    bool needDebugSwitch;
+    readonly int[] fpsBuffer = new int[FpsRange];
+    int fpsBufferIndex;
+    readonly float fpsRangeInvert = 1f / MathF.Max(float.Epsilon, FpsRange);
+
+    SceneObject? debugRoot;
+    DebugMenu? debugMenu;
+    DebugPopup? debugPopup;
+    LogFile? logFile;
 
     /// <summary>The debug log file: the persistent data folder and the device's identifier, ".txt".</summary>
     public static string LogPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".txt");
 
-    /// <summary>Whether the debug menu is open; while it is, interface controls ignore touches.</summary>
-    public static bool Enabled { get; internal set; }
+    /// <summary>Where a GPU capture lands (a file or a folder).</summary>
+    public static string GpuPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".gpu");
+
+    /// <summary>The GPU capture as it is shared or sent.</summary>
+    public static string ZipPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".zip");
+
+    /// <summary>Whether the debug menu is open; while it is, interface controls and the input poller ignore touches.</summary>
+    public static new bool Enabled { get; internal set; }
+
+    /// <summary>The last FPS average over 60 frames.</summary>
+    public static int FPS => debugFps;
+
+    /// <summary>The last log entries, oldest first (main thread only).</summary>
+    internal static CircularCollection<string> History => debugLogHistory;
+
+    /// <summary>Whether the menu should be open (read by tests and the menu itself).</summary>
+    internal bool MenuOpen => needDebug;
+
+    internal DebugMenu? Menu => debugMenu;
 
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
     public static event Action<IDebugMenu>? OnDebugMenu;
 
-    /// <summary>
-    /// Whether the named condition is muted. A blank name is never muted; a name seen for the first time
-    /// is registered unmuted, so it shows in the menu from then on.
-    /// </summary>
-    public static bool Mute(string? condition)
-    {
-        if (string.IsNullOrWhiteSpace(condition))
-            return false;
-        // Conditional lines may be asked from worker threads too.
-        lock (conditionsLock)
-        {
-            foreach (var (name, muted) in debugConditions)
-            {
-                if (name == condition)
-                    return muted;
-            }
-            debugConditions.Add((condition, false));
-            return false;
-        }
-    }
-
     /// <summary>Raises <see cref="OnDebugMenu"/> with the menu being built.</summary>
     internal static void CollectDebugMenu(IDebugMenu menu) => OnDebugMenu?.Invoke(menu);
 
-    /// <summary>Re-reads every mute flag from the preference store (absent means unmuted), last condition first.</summary>
-    internal static void RefreshMute()
+    protected override void Awake()
     {
-        lock (conditionsLock)
-        {
-            for (var i = debugConditions.Count - 1; i >= 0; i--)
-                debugConditions[i] = (debugConditions[i].name, PlayerPrefsUtils.GetBool(debugConditions[i].name, false));
-        }
+        base.Awake();
+        inDebug = DebugInfo.InDebugMode;
+        (needDebug, needDebugSwitch) = (false, false);
+        Array.Clear(fpsBuffer);
+        fpsBufferIndex = 0;
+        debugFps = 0;
+        debugLog.Clear();
+        debugLogHistory = new CircularCollection<string>(HistoryCapacity);
+        debugRoot = new SceneObject("Debug");
+        debugRoot.Transform.SetParent(SceneObject.Transform, false);
+        debugMenu = debugRoot.AddComponent<DebugMenu>();
+        debugMenu.Enabled = false;
+        debugPopup = debugRoot.AddComponent<DebugPopup>();
+        debugPopup.Enabled = false;
+        gpuAvailable = ProfilerNative.AvailableGpu(GpuPath);
+        logFile = new LogFile(LogPath);
     }
 
-    /// <summary>The debug menu's toggle: sets the named condition's flag and stores it at once.</summary>
-    internal static void SetMute(string condition, bool muted)
+    protected override void OnEnable()
     {
-        if (string.IsNullOrWhiteSpace(condition))
+        base.OnEnable();
+        OnDebugMenu += OwnEntries;
+        // The mirror costs a stack trace per error line, so it listens only where it keeps what it hears.
+        if (inDebug)
+            Application.LogMessageReceived += OnLogMessage;
+        if (logFile != null)
+            logFile.Start(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        OnDebugMenu -= OwnEntries;
+        Application.LogMessageReceived -= OnLogMessage;
+        StopAllCoroutines();
+        logFile?.Stopped();
+        Enabled = false;
+    }
+
+    protected override void Update() => Poll(InputState.Current);
+
+    /// <summary>The frame's work in debug mode: the triggers, the menu and popup switches, the meter, the file, the mutes.</summary>
+    internal void Poll(InputState input)
+    {
+        if (!inDebug)
             return;
-        lock (conditionsLock)
+        if (TriggerActive(input))
         {
-            var index = debugConditions.FindIndex(entry => entry.name == condition);
-            if (index < 0)
-                debugConditions.Add((condition, muted));
-            else
-                debugConditions[index] = (condition, muted);
+            if (!needDebugSwitch)
+                (needDebug, needDebugSwitch) = (!needDebug, true);
         }
-        PlayerPrefsUtils.SetBool(condition, muted);
+        else
+        {
+            needDebugSwitch = false;
+        }
+
+        if (debugMenu.IsAlive() && debugMenu!.Enabled != needDebug)
+            debugMenu.Enabled = needDebug;
+        var popup = !needDebug && PopupMessage != null;
+        if (debugPopup.IsAlive() && debugPopup!.Enabled != popup)
+            debugPopup.Enabled = popup;
+
+        CountFrame(Time.UnscaledDeltaTime);
+
+        if (debugLog.Length > 0 && logFile != null)
+        {
+            logFile.Append(debugLog.ToString(), this);
+            debugLog.Clear();
+        }
+
+        RefreshMute();
     }
 
-    /// <summary>The mute conditions in order of first use.</summary>
-    internal static IReadOnlyList<(string name, bool muted)> Conditions
+    /// <summary>A right click, exactly four fingers, or Left Shift with every letter of the chord; read past any block.</summary>
+    internal bool TriggerActive(InputState input)
     {
-        get
+        if (input.MousePresent && input.GetMouseButtonDownUnblocked(1))
+            return true;
+        if (input.TouchSupported && input.UnblockedTouchCount == 4)
+            return true;
+        if (debugChord.Length == 0 || !input.GetKeyUnblocked(KeyCode.LeftShift))
+            return false;
+        foreach (var key in debugChord)
         {
-            lock (conditionsLock)
-                return [.. debugConditions];
+            if (!input.GetKeyUnblocked(key))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>One frame of the FPS meter; a frame that took no time tells nothing and is skipped.</summary>
+    internal void CountFrame(float unscaledDelta)
+    {
+        if (unscaledDelta <= 0f)
+            return;
+        fpsBuffer[fpsBufferIndex] = (int)(1f / unscaledDelta);
+        fpsBufferIndex = (fpsBufferIndex + 1) % FpsRange;
+        var sum = 0;
+        foreach (var slot in fpsBuffer)
+            sum += slot;
+        debugFps = (int)(sum * fpsRangeInvert);
+    }
+
+    /// <summary>The log mirror: each line, stamped, goes to the history and to the next write of the file.</summary>
+    internal void OnLogMessage(string message, string stackTrace, LogType type)
+    {
+        if (!inDebug)
+            return;
+        var line = string.Format(CultureInfo.InvariantCulture, "[{0}]:[{1}]:{2}", DateUtils.NowSecondsSinceUnix, TypeName(type), message);
+        debugLogHistory.PushBack(line);
+        debugLog.Append(line).Append('\n');
+        if (type is LogType.Error or LogType.Assert or LogType.Exception)
+        {
+            debugLogHistory.PushBack(stackTrace);
+            debugLog.Append(stackTrace).Append('\n');
         }
     }
+
+    static string TypeName(LogType type) => type switch
+    {
+        LogType.Error => "Error",
+        LogType.Assert => "Assert",
+        LogType.Warning => "Warning",
+        LogType.Log => "Log",
+        _ => "Exception",
+    };
+
+    /// <summary>Drops the lines not yet handed to the file (benchmarks mirror without writing).</summary>
+    internal static void DropPending() => debugLog.Clear();
+
+    /// <summary>Whether lines wait for the next write.</summary>
+    internal static bool Pending => debugLog.Length > 0;
+
+    /// <summary>The file writer; tests wait on it.</summary>
+    internal LogFile? LogWriter => logFile;
 }

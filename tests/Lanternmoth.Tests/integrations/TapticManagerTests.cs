@@ -22,12 +22,37 @@ public sealed class TapticManagerTests : IDisposable
         if (stored is { } value)
             PlayerPrefsUtils.SetBool(TapticManager.PrefsVibration, value);
         world.Launch(typeof(TapticManager));
+        var press = new SceneObject("Press").AddComponent<Feedback>();
         using var log = new LogCapture();
 
         Assert.True(TapticManager.TryVibrate(VibrateNative.Type.SuccessGUI));
+        press.ObjectOnDown(press);
+        press.ObjectNonDown(press);
+        // Left at its defaults the component does not vibrate on release or click.
+        press.ObjectOnClick(press);
+        press.ObjectNonUp(press);
 
         Assert.Equal(vibrates, ServiceWorld.Manager<TapticManager>().IsEnable);
-        Assert.Equal(vibrates ? [Vibrated] : [], log.Lines.Where(line => line.Contains("Vibrate")));
+        string[] expected = [Vibrated, "[VibrateNative]:Vibrate:<LightImpact>", "[VibrateNative]:Vibrate:<SoftImpact>"];
+        Assert.Equal(vibrates ? expected : [], log.Lines.Where(line => line.Contains("Vibrate")));
+    }
+
+    sealed class Feedback : GUIVibrate;
+
+    [Fact]
+    public void Press_events_reach_the_device_only_while_the_game_runs()
+    {
+        var launcher = world.Launch(typeof(TapticManager));
+        var press = new SceneObject("Press").AddComponent<Feedback>();
+        press.onClick = true;
+        press.onVibration = VibrateNative.Type.HeavyImpact;
+        using var log = new LogCapture();
+
+        press.ObjectOnClick(press);
+        launcher.SceneObject.SetActive(false);
+        press.ObjectOnClick(press);
+
+        Assert.Equal(["[VibrateNative]:Vibrate:<HeavyImpact>"], log.Lines.Where(line => line.Contains("Vibrate")));
     }
 
     [Fact]

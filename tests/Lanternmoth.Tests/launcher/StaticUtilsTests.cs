@@ -80,9 +80,9 @@ public class StaticUtilsTests
         Assert.Equal(["Static", "Dynamic"], sources.Keys);
         Assert.Equal(["Lanternmoth.Runtime"], sources["Static"].Keys);
         Assert.Equal(["Durnavell", "Lanternmoth.Runtime"], sources["Dynamic"].Keys);
-        Assert.Equal(37, sources["Static"]["Lanternmoth.Runtime"].Count);
+        Assert.Equal(38, sources["Static"]["Lanternmoth.Runtime"].Count);
         Assert.Equal(20, sources["Dynamic"]["Durnavell"].Count);
-        Assert.Equal(86, sources["Dynamic"]["Lanternmoth.Runtime"].Count);
+        Assert.Equal(87, sources["Dynamic"]["Lanternmoth.Runtime"].Count);
         Assert.Subset(sources["Dynamic"]["Lanternmoth.Runtime"].ToHashSet(), sources["Static"]["Lanternmoth.Runtime"].ToHashSet());
     }
 

@@ -308,4 +308,37 @@ public sealed class DebugManagerTests : IDisposable
                 Assert.DoesNotContain("SECRET", File.ReadAllText(written), StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_mirrored_log_its_file_and_the_mail_never_hold_the_token()
+    {
+        var queries = new List<string>();
+        using var server = Bot(queries);
+        Environment.SetEnvironmentVariable(DebugManager.TokenVariable, Token);
+        using var modes = DebugInfo.Override(batch: false, debug: true);
+        var context = StaticAsync.HostContext;
+        StaticAsync.HostContext = world.Engine.SynchronizationContext;
+        GlobalBehaviour<DebugGlobal>.Reset();
+        var global = DebugGlobal.Instance;
+        try
+        {
+            Launch(Config(token: ""), server.Url());
+            var menu = new Menu();
+            DebugGlobal.CollectDebugMenu(menu);
+            menu.Entries["Log/Bot"]!.Invoke();
+            FramesUntil(() => queries.Count > 0 && !global.LogWriter!.Busy && !DebugGlobal.Pending);
+
+            var history = Enumerable.Range(0, DebugGlobal.History.Size).Select(i => DebugGlobal.History[i]).ToList();
+            Assert.Contains(history, line => line.Contains("[DebugManager]:Bot file name", StringComparison.Ordinal));
+            var file = File.ReadAllText(DebugGlobal.LogPath);
+            Assert.Contains("[DebugManager]:Activate in mode", file, StringComparison.Ordinal);
+            foreach (var text in history.Append(file).Append(global.MailBody()))
+                Assert.DoesNotContain("SECRET", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            GlobalBehaviour<DebugGlobal>.Reset();
+            StaticAsync.HostContext = context;
+        }
+    }
 }

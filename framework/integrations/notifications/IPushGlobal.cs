@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>A platform of local notifications.</summary>
+public interface IPushGlobal
+{
+    /// <summary>Raised with a notification that arrived while the program runs: its title, body and data.</summary>
+    static event Action<string, string, string>? OnReceive;
+
+    bool IsAllowAuthorization();
+
+    /// <summary>Asks the player for permission where the platform needs it.</summary>
+    IEnumerator ForceAuthorization();
+
+    /// <summary>Schedules a notification <paramref name="delay"/> from now.</summary>
+    PushIdentity CreateNotification(string title, string body, string source, TimeSpan delay);
+
+    void CancelNotification(PushIdentity identity);
+
+    /// <summary>Clears the notifications on display.</summary>
+    void PurgeAll();
+
+    void ReceiveNotification(string title, string body, string data) => OnReceive?.Invoke(title, body, data);
+}
