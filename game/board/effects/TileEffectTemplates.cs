@@ -25,7 +25,8 @@ public static class TileEffectTemplates
 
     static readonly Color Cream = new(1f, 0.96f, 0.84f);
     static readonly Color Gold = new(1f, 0.82f, 0.32f);
-    static readonly Color Dust = new(0.86f, 0.78f, 0.62f, 0.85f);
+    static readonly Color Amber = new(1f, 0.62f, 0.18f);
+    static readonly Color Dust = new(0.95f, 0.9f, 0.78f, 1f);
 
     /// <summary>A few soft puffs thrown out low round the tile's foot.</summary>
     [Template(TapPuff + Particles)]
@@ -49,11 +50,11 @@ public static class TileEffectTemplates
 
     /// <summary>Warm glints that twinkle up round the selected tile, for as long as it stays selected.</summary>
     [Template(SelectedBiome + Particles)]
-    static SceneObject BuildSelectedBiome() => Sparkle("SelectedBiome", 7f, Cream, 0.1f, 0.18f);
+    static SceneObject BuildSelectedBiome() => Sparkle("SelectedBiome", 9f, Gold, 0.32f, 0.5f);
 
     /// <summary>As the landscape sparkle, denser and golden, for a landmark.</summary>
     [Template(SelectedUnique + Particles)]
-    static SceneObject BuildSelectedUnique() => Sparkle("SelectedUnique", 12f, Gold, 0.12f, 0.22f);
+    static SceneObject BuildSelectedUnique() => Sparkle("SelectedUnique", 13f, Amber, 0.36f, 0.56f);
 
     /// <summary>A ring of dust that rolls out from under the settled tile, with the placement glints over it.</summary>
     [Template(PlaceDust + Particles)]
@@ -65,8 +66,8 @@ public static class TileEffectTemplates
         main.Loop = false;
         main.StartLifetime = new MinMaxCurve(0.5f, 0.8f);
         main.StartSpeed = new MinMaxCurve(0.9f, 1.5f);
-        main.StartSize = new MinMaxCurve(0.18f, 0.3f);
-        main.StartColor = new MinMaxGradient(Dust, Dust with { R = 0.95f, G = 0.9f });
+        main.StartSize = new MinMaxCurve(0.3f, 0.45f);
+        main.StartColor = new MinMaxGradient(Dust, Color.White);
         main.GravityModifier = -0.05f;
         main.MaxParticles = 64;
         system.Emission.RateOverTime = 0f;
