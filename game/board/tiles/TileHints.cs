@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanternmoth.Engine;
 using Platform.Assets;
 
@@ -10,24 +9,21 @@ public static class TileHints
 
     public const float DefaultDelay = 0.05f;
 
-    /// <summary>One point shows as the score sprite; more as "+N".</summary>
+    /// <summary>One point shows as the score sprite; more as the formatted score gain.</summary>
     public static string ScoreText(int value)
     {
         if (value == 1 && Sprite(settings => settings.TextSpriteScore) is { } sprite)
             return sprite;
-        return FormatScoreUp(value);
+        return FormatUtils.FormatScoreUp(value);
     }
 
     public static string CoinsText => Sprite(settings => settings.TextSpriteCoins) ?? "+";
-
-    // Stands in for the interface's score formatter until it lands.
-    public static string FormatScoreUp(int value) => "+" + value.ToString(CultureInfo.InvariantCulture);
 
     static string? Sprite(Func<GUISettings, string> name)
     {
         if (Settings() is not { } settings || name(settings) is not { Length: > 0 } sprite)
             return null;
-        return $"<sprite=\"{settings.TextSpriteAsset}\" name=\"{sprite}\">";
+        return FormatUtils.TextSpriteFormat(settings.TextSpriteAsset, sprite);
     }
 
     // Before the settings manager is up (the preview scenes), the packaged sheet holds the same sprite names.

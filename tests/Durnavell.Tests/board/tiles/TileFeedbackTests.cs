@@ -67,7 +67,7 @@ public sealed class TileFeedbackTests
 
         // The chain's cells are met from its last link back: the far cell at once, then 0.05 s, then 0.10 s.
         Assert.Equal([1, 7, 4, 1], firstShown);
-        Assert.Equal("+7", placed.hintPlace.center!.showHints[0].Text);
+        Assert.Equal(FormatUtils.FormatScoreUp(7), placed.hintPlace.center!.showHints[0].Text);
     }
 
     [Fact]
@@ -104,10 +104,10 @@ public sealed class TileFeedbackTests
         fixture.Frames(1);
 
         Assert.True(placed.hintSelect!.center!.SceneObject.ActiveSelf);
-        Assert.Equal("+7", placed.hintSelect.center.Text);
+        Assert.Equal(FormatUtils.FormatScoreUp(7), placed.hintSelect.center.Text);
         Assert.True(placed.hintSelect.right!.SceneObject.ActiveSelf);
         Assert.False(placed.hintSelect.left!.SceneObject.ActiveSelf);
-        Assert.All(chained, tile => Assert.Equal("+7", tile.hintSelect!.center!.Text));
+        Assert.All(chained, tile => Assert.Equal(FormatUtils.FormatScoreUp(7), tile.hintSelect!.center!.Text));
         Assert.True(placed.animator!.GetBool(TileTemplate.Selected.ID));
         Assert.True(placed.effectSelectedBiome!.IsPlaying());
 
