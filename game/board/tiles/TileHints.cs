@@ -1,0 +1,31 @@
+using System.Globalization;
+using Lanternmoth.Engine;
+
+/// <summary>The texts and timing of a cell's score and coin hints, from the interface sheet when it is loaded.</summary>
+public static class TileHints
+{
+    /// <summary>Seconds between the score hints of one chain cell and the next.</summary>
+    public static float Delay => SettingsManager.Value<GUISettings, float>(settings => settings.TilesHintDelays, DefaultDelay);
+
+    public const float DefaultDelay = 0.05f;
+
+    /// <summary>One point shows as the score sprite; more as "+N".</summary>
+    public static string ScoreText(int value)
+    {
+        if (value == 1 && Sprite(settings => settings.TextSpriteScore) is { } sprite)
+            return sprite;
+        return FormatScoreUp(value);
+    }
+
+    public static string CoinsText => Sprite(settings => settings.TextSpriteCoins) ?? "+";
+
+    // Stands in for the interface's score formatter until it lands.
+    public static string FormatScoreUp(int value) => "+" + value.ToString(CultureInfo.InvariantCulture);
+
+    static string? Sprite(Func<GUISettings, string> name)
+    {
+        if (!SettingsManager.Try(out GUISettings? settings) || settings is null || name(settings) is not { Length: > 0 } sprite)
+            return null;
+        return $"<sprite=\"{settings.TextSpriteAsset}\" name=\"{sprite}\">";
+    }
+}
