@@ -131,25 +131,7 @@ public class ProfileTile : ProfileItem, JsonInterface.IToData<DataProfileTile>, 
         return user.TrySegment<ProfileShop>(out var shop) && shop!.TileProduct(type, out product);
     }
 
-    /// <summary>What this tile is worth in a chain: a shop product's grade value, else the level's points per connection.</summary>
-    public int RewardScoreConnection()
-    {
-        if (Product(out var product))
-            return product!.ValueScore;
-        return TryLevel(out var level) ? level!.ProgressSetup.scoreConnect : 0;
-    }
-
-    /// <summary>The coins each matching side of this tile earns when it is placed.</summary>
-    public int RewardCoinsConnection() => TryLevel(out var level) ? level!.ProgressSetup.coinsConnect : 0;
-
     public override string ToString() => uid + " " + type + " " + position + " " + look + " " + edges;
-
-    // The profile's level section, the owner of a tile on the board or in the queue.
-    bool TryLevel(out ProfileLevel? level)
-    {
-        level = null;
-        return segment?.User is { } user && user.TrySegment(out level);
-    }
 
     static IEnumerable<BuilderSettings.Element> Presets(BuilderSettings.Builder builder) =>
         builder.elements.Where(element => element is not null && !element.type.IsEmpty());
