@@ -46,7 +46,13 @@ sealed class BoardFixture : IDisposable
         Level.OnBonusQueueChange += Bonus;
     }
 
+    /// <summary>How long a quarter turn animates.</summary>
+    public const float TurnSeconds = 0.2f;
+
     public Level Level { get; }
+
+    /// <summary>The cells the board gave back to the pool.</summary>
+    public IReadOnlyList<Tile> Returned => pool.returned;
 
     public ProfileLevel Section { get; private set; } = null!;
 
@@ -107,6 +113,13 @@ sealed class BoardFixture : IDisposable
     }
 
     public Tile? At(int x, int y) => Level.CellAt(new Vector2Int(x, y));
+
+    /// <summary>Frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
+    public void Play(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+            Level.UpdateLevel(1f / 60f);
+    }
 
     /// <summary>A touch on the ground over a cell, as the camera rig hands it on.</summary>
     public bool Tap(int x, int y) => Level.ProcessTouchBegin(Touch(x, y));
@@ -210,6 +223,8 @@ sealed class BoardFixture : IDisposable
     sealed class CellPool : PoolManager
     {
         public int limit = int.MaxValue;
+        public readonly List<Tile> returned = [];
+        readonly TileCurveRotate turn = TurnCurve();
         readonly HashSet<object> handedOut = [];
         int made;
 
@@ -222,6 +237,7 @@ sealed class BoardFixture : IDisposable
                 return false;
             limit--;
             var cell = new SceneObject("Cell " + made++).AddComponent<Tile>();
+            cell.curveRotation = turn;
             handedOut.Add(cell);
             instance = cell as T;
             return true;
@@ -233,7 +249,15 @@ sealed class BoardFixture : IDisposable
                 return false;
             cell.Transform.SetParent(null, false);
             cell.SceneObject.SetActive(false);
+            returned.Add(cell);
             return true;
+        }
+
+        static TileCurveRotate TurnCurve()
+        {
+            var curve = DataAsset.CreateInstance<TileCurveRotate>();
+            curve.forwardTime = TurnSeconds;
+            return curve;
         }
     }
 }
