@@ -28,6 +28,12 @@ public static partial class LinkExtension
     /// <summary>The placed tile's side coins as a plain count: what <see cref="Coins"/> pays.</summary>
     public static int SumCoins(Tile? source) => source.IsAlive() ? source.GetScore().SumCoins() : 0;
 
-    // A destroyed cell is worth nothing, like none.
-    static int Worth(Tile? tile) => tile.IsAlive() ? tile.GetScore().scorePlace : 0;
+    // A destroyed cell is worth nothing, like none. A chain cell's side coins play no part in the score, so only its
+    // worth is asked for; a cell without a profile still goes through its score, which says so in the log.
+    static int Worth(Tile? tile)
+    {
+        if (!tile.IsAlive())
+            return 0;
+        return tile.RuntimeProfile is { } profile ? profile.RewardScoreConnection() : tile.GetScore().scorePlace;
+    }
 }

@@ -67,6 +67,23 @@ public sealed class ChainTests : IDisposable
         Assert.Equal(0, LinkExtension.Score(board.Level.SelectedChain, selected));
     }
 
+    [Theory]
+    [InlineData("WFFW WWFF\nFFWW .", 1, 1, "FWWF")]
+    [InlineData("FFFF FFFF FFFF\nFFFF . FFFF\nFFFF FFFF FFFF", 1, 1, "FFFF")]
+    public void The_chain_of_a_selection_is_the_chain_its_steps_build_one_by_one(string cells, int x, int y, string tile)
+    {
+        board.Bind(cells, queue: [tile]);
+        board.Tap(x, y);
+        var selected = board.Level.SelectedTile!;
+
+        var stepped = new List<Link>();
+        foreach (var direction in new[] { Direction2D.Up, Direction2D.Right, Direction2D.Down, Direction2D.Left })
+            board.Level.TileChainDirection(selected, direction, stepped);
+
+        Assert.Equal(stepped, board.Level.SelectedChain);
+        Assert.Equal(stepped.Count, stepped.Distinct().Count());
+    }
+
     string Chain()
     {
         var tiles = new List<Tile>();
