@@ -37,24 +37,30 @@ public static class EffectSystemTemplates
     static SceneObject BuildHintSystem()
     {
         var root = new SceneObject("HintSystem");
+        var system = root.AddComponent<EffectHintSystem>();
+        system.preset = NewHintText(root.Transform, HintCurve, 40);
+        return root;
+    }
+
+    /// <summary>A centred label under <paramref name="parent"/> that plays the hint curve under <paramref name="curveKey"/>.</summary>
+    internal static EffectHintText NewHintText(Transform parent, string curveKey, int fontSize)
+    {
         var preset = new SceneObject("HintText");
-        preset.Transform.SetParent(root.Transform, false);
+        preset.Transform.SetParent(parent, false);
         var label = new SceneObject("Label");
         label.Transform.SetParent(preset.Transform, false);
         var text = label.AddComponent<TextMesh>();
         text.Anchor = TextAnchor.MiddleCenter;
         text.Alignment = TextAlignment.Center;
-        text.FontSize = 40;
+        text.FontSize = fontSize;
         text.CharacterSize = 0.1f;
         text.Color = Color.White;
         var hint = preset.AddComponent<EffectHintText>();
         hint.hintText = text;
         var animation = preset.AddComponent<TargetAnimation>();
-        animation.curve = Resources.Load<HintCurve>(HintCurve);
+        animation.curve = Resources.Load<HintCurve>(curveKey);
         hint.hintCurve = animation;
-        var system = root.AddComponent<EffectHintSystem>();
-        system.preset = hint;
-        return root;
+        return hint;
     }
 
     /// <summary>A small gold token that turns as it flies.</summary>
@@ -78,7 +84,7 @@ public static class EffectSystemTemplates
     }
 
     /// <summary>A particle template under an effect system that stays stopped until played.</summary>
-    static SceneObject Wrap(string key, string name)
+    internal static SceneObject Wrap(string key, string name)
     {
         var root = new SceneObject(name);
         if (Resources.Load<SceneObject>(key) is { } template)

@@ -144,7 +144,8 @@ public static class EffectTemplates
         return root;
     }
 
-    static ParticleSystem NewSystem(string name, out SceneObject owner)
+    /// <summary>A particle system on a new object, drawing the soft round texture unless given another.</summary>
+    internal static ParticleSystem NewSystem(string name, out SceneObject owner, Texture2D? texture = null)
     {
         owner = new SceneObject(name);
         var system = owner.AddComponent<ParticleSystem>();
@@ -152,13 +153,13 @@ public static class EffectTemplates
         renderer.SharedMaterial = new Material(BuiltinShaders.UnlitTransparent)
         {
             Name = "Particle Soft",
-            MainTexture = Resources.Load<Texture2D>(SoftParticleTexture.Key),
+            MainTexture = texture ?? Resources.Load<Texture2D>(SoftParticleTexture.Key),
         };
         return system;
     }
 
     // Takes the size to the given share of the start size and fades out over the particle's life.
-    static void FadeOut(ParticleSystem system, float endSize)
+    internal static void FadeOut(ParticleSystem system, float endSize)
     {
         system.SizeOverLifetime.Enabled = true;
         system.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, endSize));

@@ -35,6 +35,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
             new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
+            new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Board.Root;
         }
         // Sounds are heard from the main camera; without a listener nothing plays.
         var listener = new SceneObject(nameof(CameraListener));

@@ -134,7 +134,7 @@ public sealed class WindowSmokeTests : IDisposable
         return ((int)MathF.Round(p.X), height - 1 - (int)MathF.Round(p.Y));
     }
 
-    static List<(byte R, byte G, byte B)> Patch(ImageResult image, (int X, int Y) centre, int radius) =>
+    internal static List<(byte R, byte G, byte B)> Patch(ImageResult image, (int X, int Y) centre, int radius) =>
         [.. from y in Enumerable.Range(centre.Y - radius, 2 * radius + 1)
             from x in Enumerable.Range(centre.X - radius, 2 * radius + 1)
             where x >= 0 && y >= 0 && x < image.Width && y < image.Height
@@ -164,7 +164,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     // Screenshots stay in the test output for a person to look at.
-    static void Keep(string png, string name)
+    internal static void Keep(string png, string name)
     {
         var kept = Path.Combine(GameProcess.RepositoryRoot, "artifacts", "screenshots");
         Directory.CreateDirectory(kept);

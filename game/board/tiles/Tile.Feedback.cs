@@ -1,3 +1,4 @@
+using Durnavell.Board.Effects;
 using Lanternmoth.Engine;
 using Platform.Objects;
 
@@ -68,7 +69,10 @@ public partial class Tile
         var delay = 0f;
         effectPlace.ExtPlay();
         if (runtimeType.IsUnique())
+        {
+            TileEffectTemplates.Tint(effectPlaceUnique, LandmarkColors.Of(runtimeType));
             effectPlaceUnique.ExtPlay();
+        }
         PoolList<Tile>.Pop(out var tiles);
         LinkExtension.UniqueTiles(chain, tiles);
         if (tiles.Count > 0)
