@@ -19,19 +19,22 @@ namespace Durnavell.Tests.Board;
 sealed class BoardFixture : IDisposable
 {
     readonly LogCapture log = new();
+    readonly Engine engine;
     readonly CellPool pool;
     readonly SheetGlobal sheets = DataAsset.CreateInstance<SheetGlobal>();
     readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
-    public BoardFixture(int gridSize = 9)
+    /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
+    public BoardFixture(int gridSize = 9, bool templateCells = false)
     {
-        _ = new Engine();
+        engine = new Engine();
         GameCurrencies.Register();
         var builders = DataAsset.CreateInstance<BuilderSettings>();
         builders.size = new Vector2Int(gridSize, gridSize);
         sheets.settings.Add(builders);
         SettingsManager.globalSettings = sheets;
         pool = new SceneObject("Pools").AddComponent<CellPool>();
+        pool.template = templateCells ? Resources.Load<SceneObject>(TileTemplate.Key) : null;
         pool.AwakeManager();
         var board = new SceneObject("Board");
         Level = board.AddComponent<Level>();
@@ -114,11 +117,14 @@ sealed class BoardFixture : IDisposable
 
     public Tile? At(int x, int y) => Level.CellAt(new Vector2Int(x, y));
 
-    /// <summary>Frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
+    /// <summary>Engine frames of 1/60 s, each updating the board, until <paramref name="seconds"/> have passed.</summary>
     public void Play(float seconds)
     {
         for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            engine.Step(1f / 60f);
             Level.UpdateLevel(1f / 60f);
+        }
     }
 
     /// <summary>A touch on the ground over a cell, as the camera rig hands it on.</summary>
@@ -223,6 +229,7 @@ sealed class BoardFixture : IDisposable
     sealed class CellPool : PoolManager
     {
         public int limit = int.MaxValue;
+        public SceneObject? template;
         public readonly List<Tile> returned = [];
         readonly TileCurveRotate turn = TurnCurve();
         readonly HashSet<object> handedOut = [];
@@ -236,8 +243,17 @@ sealed class BoardFixture : IDisposable
             if (typeof(T) != typeof(Tile) || limit <= 0)
                 return false;
             limit--;
-            var cell = new SceneObject("Cell " + made++).AddComponent<Tile>();
-            cell.curveRotation = turn;
+            Tile cell;
+            if (template is not null)
+            {
+                cell = EngineObject.Instantiate(template).GetComponent<Tile>()!;
+            }
+            else
+            {
+                cell = new SceneObject("Cell").AddComponent<Tile>();
+                cell.curveRotation = turn;
+            }
+            cell.Name = "Cell " + made++;
             handedOut.Add(cell);
             instance = cell as T;
             return true;
