@@ -336,6 +336,35 @@ public sealed class LevelTests : IDisposable
         Assert.Equal((0f, 0f), (board.Level.LastUpdateDelta, board.Level.LastFixedDelta));
     }
 
+    [Fact]
+    public void The_bounds_of_the_cells_span_the_shown_cells_in_the_world_and_leave_removed_cells_out()
+    {
+        board.Level.root!.LocalPosition = new System.Numerics.Vector3(10f, 0f, 0f);
+        board.Bind("FFFF . FFFF", goal: 0);   // completed at once: no free cells
+        board.Level.CreateTile(new Vector2Int(5, 5), TileType.None);
+
+        var bounds = board.Level.RuntimeBoundsElements;
+
+        var left = board.Level.root.TransformPoint(Level.Plane.PhysicalPosition(new Vector2Int(0, 0)));
+        var right = board.Level.root.TransformPoint(Level.Plane.PhysicalPosition(new Vector2Int(2, 0)));
+        Assert.Equal((left + right) / 2f, bounds.Center);
+        Assert.Equal(2f, bounds.Size.X, 4);
+        Assert.True(board.Level.RuntimeBoundsGrid.Size.X > bounds.Size.X);
+    }
+
+    [Fact]
+    public void The_layout_field_size_is_carried_through_a_load_and_back_into_a_save()
+    {
+        var layout = new BuilderSettings.Builder { field = new() { countX = 7, countY = 3 } };
+
+        board.Level.WillLoad(IPool.EmptyManager, layout);
+        var saved = new BuilderSettings.Builder();
+        board.Level.DidSave(IPool.EmptyManager, saved);
+
+        Assert.Equal(new Vector2Int(7, 3), board.Level.builderField);
+        Assert.Equal((7, 3), (saved.field.countX, saved.field.countY));
+    }
+
     static ProfileTile Tile(int uid, int x, int y)
     {
         ProfileTile.NewFromData(new DataProfileTile
