@@ -58,14 +58,21 @@ public sealed class TileCellsSmokeTests : IDisposable
     public void A_build_raises_a_dust_ring_round_the_tile()
     {
         const string script = "50 key F6\n100 key F3\n140 key F2\n";
-        var before = Shot("cells-before-build.png", 140, script);
+        var before = Shot("cells-before-build.png", 138, script);
         var after = Shot("cells-build.png", 146, script);
+        var still = Shot("cells-no-build.png", 146, "50 key F6\n100 key F3\n");
         var (camera, top) = Row(after);
 
-        // The ground in front of the built forest tile, where the ring rolls out.
-        var foot = top("Forest") + new Vector3(0f, -TilePieces.TopCentre.Y, -0.62f);
-        var point = WindowSmokeTests.ImagePoint(camera, foot, after.Height);
-        var difference = Difference(WindowSmokeTests.Patch(before, point, 8), WindowSmokeTests.Patch(after, point, 8));
-        Assert.True(difference > 4, $"no dust in front of the built tile ({difference:F1})");
+        // The ground round the built forest tile, where the ring rolls out: the dust is random, so the point round
+        // the ring that changed most speaks for it.
+        var foot = top("Forest") - TilePieces.TopCentre;
+        double Changed(ImageResult later) => Enumerable.Range(0, 8).Max(k =>
+        {
+            var angle = k * MathF.PI / 4f;
+            var point = WindowSmokeTests.ImagePoint(camera, foot + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.62f, later.Height);
+            return Difference(WindowSmokeTests.Patch(before, point, 6), WindowSmokeTests.Patch(later, point, 6));
+        });
+        Assert.True(Changed(after) > 8, $"no dust round the built tile ({Changed(after):F1})");
+        Assert.True(Changed(still) < 4, $"the ground round an unbuilt tile changes by itself ({Changed(still):F1})");
     }
 }

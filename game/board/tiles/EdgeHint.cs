@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Lanternmoth.Engine;
 using Platform.Objects;
@@ -12,15 +13,23 @@ public abstract class EdgeHint<T> : GameBehaviour where T : Component
     public T? down;
     public T? left;
 
-    /// <summary>The items in their fixed order: unique, centre, up, right, down, left.</summary>
-    protected IEnumerable<T> LiveItems()
+    /// <summary>How many items a hint has: unique, centre, up, right, down, left, in this order.</summary>
+    protected const int ItemCount = 6;
+
+    /// <summary>The item at a place in the fixed order, when it is live.</summary>
+    protected bool LiveItem(int index, [NotNullWhen(true)] out T? item)
     {
-        T?[] items = [unique, center, up, right, down, left];
-        foreach (var item in items)
+        item = index switch
         {
-            if (item.IsAlive())
-                yield return item;
-        }
+            0 => unique,
+            1 => center,
+            2 => up,
+            3 => right,
+            4 => down,
+            5 => left,
+            _ => null,
+        };
+        return item.IsAlive();
     }
 
     public virtual void ShowUnique(string text, bool immediately, Action? callback) => ShowItem(unique, text, immediately, callback);

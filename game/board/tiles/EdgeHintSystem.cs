@@ -7,8 +7,11 @@ public class EdgeHintSystem : EdgeHint<EffectHintSystem>
     protected override void Awake()
     {
         base.Awake();
-        foreach (var item in LiveItems())
-            item.SceneObject.SetActive(true);
+        for (var i = 0; i < ItemCount; i++)
+        {
+            if (LiveItem(i, out var item))
+                item.SceneObject.SetActive(true);
+        }
     }
 
     protected override void OnEnable()
@@ -25,8 +28,11 @@ public class EdgeHintSystem : EdgeHint<EffectHintSystem>
 
     public override void Clear()
     {
-        foreach (var item in LiveItems())
-            item.HideImmediate();
+        for (var i = 0; i < ItemCount; i++)
+        {
+            if (LiveItem(i, out var item))
+                item.HideImmediate();
+        }
     }
 
     public override void ShowItem(EffectHintSystem? item, string text, bool immediately, Action? callback)

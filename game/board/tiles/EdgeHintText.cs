@@ -18,8 +18,10 @@ public class EdgeHintText : EdgeHint<EffectHintText>
 
     public override void Clear()
     {
-        foreach (var item in LiveItems())
+        for (var i = 0; i < ItemCount; i++)
         {
+            if (!LiveItem(i, out var item))
+                continue;
             item.HideImmediate();
             item.SceneObject.SetActive(false);
         }

@@ -131,6 +131,9 @@ public partial class Tile : GameBehaviour
         ClearEffect(effectSelectedUnique);
         ClearEffect(effectPlaceUnique);
         ClearEffect(effectTap);
+        // A pooled cell must not carry the last board's dust or lift into its next binding.
+        ClearEffect(effectPlace);
+        animationLift.SetBool(animator, false);
     }
 
     public void StartElement()

@@ -102,11 +102,18 @@ public sealed class TileCellRowDriver : Behaviour
         }
     }
 
-    /// <summary>The build feedback on the forest tile and the landmark.</summary>
+    /// <summary>
+    /// The build feedback on the forest tile and the landmark; the row has no board to score on, so the forest tile
+    /// shows a sample score and coins as a chained build would.
+    /// </summary>
     public void Build()
     {
-        Cell("Forest")?.SequencePlace(NoChain, null);
+        var forest = Cell("Forest");
+        forest?.SequencePlace(NoChain, null);
         Cell("Unique")?.SequencePlace(NoChain, null);
+        var sample = new Score(5, 2, 2, 0, 0);
+        forest?.HintPlaceScore(sample, 0f, null);
+        forest?.HintPlaceCoins(sample, null);
     }
 }
 

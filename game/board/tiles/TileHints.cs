@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanternmoth.Engine;
+using Platform.Assets;
 
 /// <summary>The texts and timing of a cell's score and coin hints, from the interface sheet when it is loaded.</summary>
 public static class TileHints
@@ -24,8 +25,14 @@ public static class TileHints
 
     static string? Sprite(Func<GUISettings, string> name)
     {
-        if (!SettingsManager.Try(out GUISettings? settings) || settings is null || name(settings) is not { Length: > 0 } sprite)
+        if (Settings() is not { } settings || name(settings) is not { Length: > 0 } sprite)
             return null;
         return $"<sprite=\"{settings.TextSpriteAsset}\" name=\"{sprite}\">";
     }
+
+    // Before the settings manager is up (the preview scenes), the packaged sheet holds the same sprite names.
+    static GUISettings? Settings() =>
+        SettingsManager.Try(out GUISettings? settings) && settings is not null ? settings : Resources.Load<GUISettings>(SheetKey);
+
+    const string SheetKey = "Settings/GUISettings";
 }

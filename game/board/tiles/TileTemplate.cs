@@ -139,14 +139,14 @@ public static class TileTemplate
     {
         var item = Spot(parent, name, position);
         var system = item.AddComponent<EffectHintSystem>();
-        system.preset = EffectSystemTemplates.NewHintText(item.Transform, HintPlaceCurveKey, 36);
+        system.preset = EffectSystemTemplates.NewHintText(item.Transform, HintPlaceCurveKey, 46);
         return system;
     }
 
     static EffectHintText SelectItem(Transform parent, string name, Vector3 position)
     {
         var item = Spot(parent, name, position);
-        return EffectSystemTemplates.NewHintText(item.Transform, HintSelectCurveKey, 30);
+        return EffectSystemTemplates.NewHintText(item.Transform, HintSelectCurveKey, 38);
     }
 
     // Each spot turns to the camera, so its labels read upright and rise up the screen.

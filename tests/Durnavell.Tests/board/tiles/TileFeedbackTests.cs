@@ -121,11 +121,22 @@ public sealed class TileFeedbackTests
     }
 
     [Fact]
-    public void A_tap_sets_the_bounce_trigger_and_puffs()
+    public void A_tap_squashes_the_body_and_puffs_and_selection_lifts_it()
     {
+        var body = placed.animator!.Transform;
         placed.ModelAnimationTap();
-        fixture.Frames(3);
+        fixture.Frames(4);
 
+        Assert.True(body.LocalScale.Y < 0.95f, $"scale {body.LocalScale}");
         Assert.True(placed.effectTap!.IsAlive());
+        fixture.Frames(30);
+        Assert.Equal(1f, body.LocalScale.Y, 2);
+
+        placed.SelectTile([]);
+        fixture.Frames(30);
+        Assert.True(body.LocalPosition.Y > 0.1f, $"position {body.LocalPosition}");
+        placed.UnselectTile([]);
+        fixture.Frames(30);
+        Assert.Equal(0f, body.LocalPosition.Y, 2);
     }
 }
