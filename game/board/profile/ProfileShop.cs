@@ -28,8 +28,18 @@ public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop
 
     public bool TileProduct(TileType type, out ProfileProductTile? product)
     {
-        product = TilesProducts.FirstOrDefault(item => item.Type == type);
-        return product is not null;
+        // A plain walk: chains ask this for every tile they score, many times a frame.
+        var products = TilesProducts;
+        for (var i = 0; i < products.Count; i++)
+        {
+            if (products[i].Type == type)
+            {
+                product = products[i];
+                return true;
+            }
+        }
+        product = null;
+        return false;
     }
 
     public bool TileProduct(ProfileTile? profile, out ProfileProductTile? product)
