@@ -379,6 +379,8 @@ public sealed class Engine
                 Application.PersistentDataPath = Options.DataDirectory;
             Screen.Width = Options.Width;
             Screen.Height = Options.Height;
+            if (Options.SafeArea is { } insets)
+                Screen.SimulatedSafeArea = insets.Within(Options.Width, Options.Height);
             if (Options.Script != null)
                 Script = InputScript.Load(Options.Script);
             StartAudio(host);
