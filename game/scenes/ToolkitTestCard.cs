@@ -58,6 +58,11 @@ public static class ToolkitTestCard
     public const string TitleKey = "card_title";
     public const string LanguageKey = "card_language";
     public const string LanguageNameKey = "card_language_name";
+    public const string LockKey = "card_lock";
+    public const string TopBarKey = "card_top_bar";
+
+    /// <summary>The height of the top and bottom bars, which stay inside the safe area, at the reference size.</summary>
+    public const float BarHeight = 60f;
 
     /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
     public const string ListPath = "Mask/Panel/List";
@@ -66,6 +71,8 @@ public static class ToolkitTestCard
     public const string TitlePath = "Mask/Panel/Texts/Line 0";
     public const string BarPath = "Mask/Panel/Bar";
     public const string LanguagePath = "Mask/Panel/Language/Button";
+    public const string TopBarPath = "Safe/Top Bar";
+    public const string BottomBarPath = "Safe/Bottom Bar";
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -155,18 +162,23 @@ public static class ToolkitTestCard
         play.VerticalAlignment = VerticalTextAlignment.Middle;
         play.RaycastTarget = false;
         play.Text = "Play";
+        var playButton = button.SceneObject.AddComponent<GUIButton>();
+        Colorize(button, play);
         BuildField(controls, palette, Sprite("panel"));
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
         var stateRow = states.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        stateRow.Spacing = 28f;
+        stateRow.Spacing = 20f;
         stateRow.ChildAlignment = TextAnchor.MiddleLeft;
         stateRow.ChildForceExpandWidth = false;
         stateRow.ChildControlWidth = false;
         stateRow.ChildControlHeight = false;
         stateRow.ChildForceExpandHeight = false;
-        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 200f, 104f);
-        Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 200f, 104f);
+        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 170f, 104f);
+        var lockLabel = Label("Lock", states, "Lock", palette.text, 40f, HorizontalTextAlignment.Right);
+        lockLabel.RectTransform.SizeDelta = new Vector2(100f, 64f);
+        lockLabel.SceneObject.AddComponent<GUIText>().Locale = LockKey;
         var toggle = Sized(Image("Toggle", states, Sprite("toggle_track"), palette.positive, ImageType.Sliced), 128f, 64f);
         var knob = Image("Knob", toggle.RectTransform, Sprite("toggle_knob"), Color.White);
         Place(knob.RectTransform, toggle.RectTransform, new Vector2(-32f, 0f), new Vector2(64f, 64f));
@@ -175,6 +187,8 @@ public static class ToolkitTestCard
         switcher.transition = Transition.None;
         (switcher.knob, switcher.knobOffPosition, switcher.knobOnPosition) = (knob.RectTransform, new Vector2(-32f, 0f), new Vector2(32f, 0f));
         (switcher.track, switcher.trackOffColor, switcher.trackOnColor) = (toggle, palette.text with { A = 70 }, palette.positive);
+        // The toggle locks the Play button, which then takes its uninteractable colours.
+        toggle.SceneObject.AddComponent<LockToggle>().button = playButton;
         var close = Sized(Image("Close", states, Sprite("circle"), palette.negative), 72f, 72f);
         Place(Image("Cross", close.RectTransform, Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(48f, 48f));
 
@@ -230,7 +244,52 @@ public static class ToolkitTestCard
             Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
 
         BuildList(content, palette);
+        BuildBars(canvas, palette, styles);
         return root;
+    }
+
+    /// <summary>
+    /// A top bar with the card's name and a bottom bar, kept inside the safe area (a notch, a home bar) while the
+    /// backdrop reaches the window's edges.
+    /// </summary>
+    static void BuildBars(RectTransform canvas, InterfacePalette palette, TextStyles? styles)
+    {
+        var safe = new SceneObject("Safe").AddComponent<RectTransform>();
+        safe.SetParent(canvas, false);
+        safe.AnchorMin = Vector2.Zero;
+        safe.AnchorMax = Vector2.One;
+        safe.SizeDelta = Vector2.Zero;
+        safe.SceneObject.AddComponent<GUISafeArea>();
+        var top = Image("Top Bar", safe, null, palette.panel).RectTransform;
+        (top.AnchorMin, top.AnchorMax, top.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        top.SizeDelta = new Vector2(0f, BarHeight);
+        var name = Label("Title", top, "Toolkit card", palette.text, 36f, HorizontalTextAlignment.Center);
+        styles?.Apply(name, "caption", palette);
+        Stretch(name);
+        name.SceneObject.AddComponent<GUIText>().Locale = TopBarKey;
+        var bottom = Image("Bottom Bar", safe, null, palette.panel).RectTransform;
+        (bottom.AnchorMin, bottom.AnchorMax, bottom.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        bottom.SizeDelta = new Vector2(0f, BarHeight);
+        var handle = Image("Handle", bottom, null, palette.text with { A = 90 }).RectTransform;
+        handle.SizeDelta = new Vector2(240f, 10f);
+    }
+
+    /// <summary>The button's image and caption take the shipped interactable colour states.</summary>
+    static void Colorize(Image button, RichText caption)
+    {
+        var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
+        var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
+        button.SceneObject.AddComponent<GUIImage>();
+        var image = button.SceneObject.AddComponent<GUIColorizeImage>();
+        if (states != null)
+            image.settings.Add(states);
+        // A literal caption: nothing to look up when the text wakes.
+        var label = caption.SceneObject.AddComponent<GUIText>();
+        label.localeOnAwake = false;
+        var text = caption.SceneObject.AddComponent<GUIColorizeText>();
+        if (texts != null)
+            text.settings.Add(texts);
+        button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
     /// <summary>A bar whose fill grows from the left to full in <see cref="BarFillSeconds"/> each time the card shows, its percentage over it.</summary>
@@ -247,7 +306,7 @@ public static class ToolkitTestCard
         percent.Bold = true;
         Stretch(percent);
         var text = percent.SceneObject.AddComponent<GUIText>();
-        text.Text = "0%";
+        text.localeOnAwake = false;
         var filled = bar.SceneObject.AddComponent<GUIBarText>();
         (filled.fill, filled.fillMax, filled.text, filled.valueFormat) = (fill, bar.RectTransform, text, GUIBarText.ValueFormat.PercentInteger);
         var curve = DataAsset.CreateInstance<LinearCurve>();
