@@ -285,4 +285,28 @@ public sealed class GUIColorizeTests : WidgetFixture
         Assert.Equal((Authored, Authored), ((Color32)directImage.Color, (Color32)groupedImage.Color));
         Assert.Equal(GUIColorizeInteractable.InteractableActive, direct.State);
     }
+
+    [Fact]
+    public void The_start_up_table_walk_finds_the_colourizers_and_their_identities_exist()
+    {
+        var rows = new OrderedDictionary<string, OrderedDictionary<string, List<string>>>();
+        foreach (var (source, modules) in StaticTypes.Sources)
+        {
+            foreach (var (module, types) in modules)
+            {
+                var colourizers = types.Where(t => t.Contains("GUIColorize", StringComparison.Ordinal)).ToList();
+                if (colourizers.Count > 0)
+                    rows[source] = new OrderedDictionary<string, List<string>> { [module] = colourizers };
+            }
+        }
+        var map = new Dictionary<string, List<string>>();
+
+        StaticUtils.BuiltinInitialize("Test-Colorize", map, rows);
+
+        Assert.Contains(typeof(GUIColorizeAbstract).FullName!, map["Lanternmoth.Runtime"]);
+        Assert.Contains(typeof(GUIColorizeInteractable).FullName!, map["Lanternmoth.Runtime"]);
+        Assert.Superset(
+            new HashSet<string> { "Default", "InteractableActive", "InteractableInactive", "UninteractableActive", "UninteractableInactive" },
+            ValueIdentity.InternalAllNames[nameof(ColorizeIdentity)].ToHashSet());
+    }
 }
