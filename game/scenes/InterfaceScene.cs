@@ -45,7 +45,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         card.Name = typeof(T).Name;
         card.Transform.SetParent(parent, false);
         var window = card.AddComponent<T>();
-        window.button = card.Transform.Find(buttonPath)!.SceneObject.AddComponent<GUIButton>();
+        var target = card.Transform.Find(buttonPath)!.SceneObject;
+        window.button = target.GetComponent<GUIButton>() ?? target.AddComponent<GUIButton>();
         return window;
     }
 }

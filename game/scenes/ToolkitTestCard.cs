@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
@@ -11,7 +12,8 @@ namespace Durnavell.Scenes;
 
 /// <summary>
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
-/// a mask, a button and an input field, a toggle, a bar, a slider, a radial fill, the text icons, a grid of 300
+/// a mask with a title in the player's language, a button and an input field, a toggle, a bar that fills over
+/// three seconds with its percentage, a "Language" button, a slider, a radial fill, the text icons, a grid of 300
 /// images and a list of 40 rows that scrolls. All sizes are at the 1080 x 1920 reference, relative to the
 /// screen's centre.
 /// </summary>
@@ -27,7 +29,7 @@ public static class ToolkitTestCard
     const float LineHeight = 60f;
     const float LineGap = 12f;
 
-    /// <summary>The English line, the Russian line and the line with inline sprites.</summary>
+    /// <summary>The title (shown in the player's language once the tables are loaded), the Russian line and the line with inline sprites.</summary>
     public static readonly string[] Lines =
     [
         "Build the board, tile by tile.",
@@ -50,11 +52,27 @@ public static class ToolkitTestCard
     public const int GridCount = 300;
     public const int ListRows = 40;
     public const float ListRowHeight = 56f;
+    public const float BarFillSeconds = 3f;
+
+    /// <summary>The locale keys of the title, the language button's caption and the language's own name.</summary>
+    public const string TitleKey = "card_title";
+    public const string LanguageKey = "card_language";
+    public const string LanguageNameKey = "card_language_name";
+    public const string LockKey = "card_lock";
+    public const string TopBarKey = "card_top_bar";
+
+    /// <summary>The height of the top and bottom bars, which stay inside the safe area, at the reference size.</summary>
+    public const float BarHeight = 60f;
 
     /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
     public const string ListPath = "Mask/Panel/List";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
+    public const string TitlePath = "Mask/Panel/Texts/Line 0";
+    public const string BarPath = "Mask/Panel/Bar";
+    public const string LanguagePath = "Mask/Panel/Language/Button";
+    public const string TopBarPath = "Safe/Top Bar";
+    public const string BottomBarPath = "Safe/Bottom Bar";
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -120,6 +138,8 @@ public static class ToolkitTestCard
                 source = source.Replace("{coins}", $"<sprite=\"{sprites.Name}\" name=\"coins\">").Replace("{score}", $"<sprite=\"{sprites.Name}\" name=\"score\">");
             }
             label.Text = source;
+            if (i == 0)
+                line.SceneObject.AddComponent<GUIText>().Locale = TitleKey;
         }
 
         var controls = Row(new SceneObject("Controls").AddComponent<RectTransform>(), content, 124f);
@@ -142,18 +162,23 @@ public static class ToolkitTestCard
         play.VerticalAlignment = VerticalTextAlignment.Middle;
         play.RaycastTarget = false;
         play.Text = "Play";
+        var playButton = button.SceneObject.AddComponent<GUIButton>();
+        Colorize(button, play);
         BuildField(controls, palette, Sprite("panel"));
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
         var stateRow = states.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        stateRow.Spacing = 28f;
+        stateRow.Spacing = 20f;
         stateRow.ChildAlignment = TextAnchor.MiddleLeft;
         stateRow.ChildForceExpandWidth = false;
         stateRow.ChildControlWidth = false;
         stateRow.ChildControlHeight = false;
         stateRow.ChildForceExpandHeight = false;
-        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 200f, 104f);
-        Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 200f, 104f);
+        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 170f, 104f);
+        var lockLabel = Label("Lock", states, "Lock", palette.text, 40f, HorizontalTextAlignment.Right);
+        lockLabel.RectTransform.SizeDelta = new Vector2(100f, 64f);
+        lockLabel.SceneObject.AddComponent<GUIText>().Locale = LockKey;
         var toggle = Sized(Image("Toggle", states, Sprite("toggle_track"), palette.positive, ImageType.Sliced), 128f, 64f);
         var knob = Image("Knob", toggle.RectTransform, Sprite("toggle_knob"), Color.White);
         Place(knob.RectTransform, toggle.RectTransform, new Vector2(-32f, 0f), new Vector2(64f, 64f));
@@ -162,15 +187,13 @@ public static class ToolkitTestCard
         switcher.transition = Transition.None;
         (switcher.knob, switcher.knobOffPosition, switcher.knobOnPosition) = (knob.RectTransform, new Vector2(-32f, 0f), new Vector2(32f, 0f));
         (switcher.track, switcher.trackOffColor, switcher.trackOnColor) = (toggle, palette.text with { A = 70 }, palette.positive);
+        // The toggle locks the Play button, which then takes its uninteractable colours.
+        toggle.SceneObject.AddComponent<LockToggle>().button = playButton;
         var close = Sized(Image("Close", states, Sprite("circle"), palette.negative), 72f, 72f);
         Place(Image("Cross", close.RectTransform, Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(48f, 48f));
 
-        var bar = Image("Bar", content, Sprite("progress_track"), palette.text with { A = 40 }, ImageType.Sliced);
-        Row(bar.RectTransform, 48f);
-        var fill = Image("Fill", bar.RectTransform, Sprite("progress_fill"), palette.positive, ImageType.Sliced);
-        fill.RectTransform.AnchorMin = Vector2.Zero;
-        fill.RectTransform.AnchorMax = new Vector2(0.6f, 1f);
-        fill.RectTransform.SizeDelta = Vector2.Zero;
+        BuildBar(content, palette, Sprite("progress_track"), Sprite("progress_fill"));
+        BuildLanguage(content, palette, Sprite("button"), styles);
 
         var slider = Row(new SceneObject("Slider").AddComponent<RectTransform>(), content, 64f);
         // An unseen graphic over the whole row takes the presses, so the thin track need not be hit exactly.
@@ -221,13 +244,106 @@ public static class ToolkitTestCard
             Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
 
         BuildList(content, palette);
+        BuildBars(canvas, palette, styles);
         return root;
+    }
+
+    /// <summary>
+    /// A top bar with the card's name and a bottom bar, kept inside the safe area (a notch, a home bar) while the
+    /// backdrop reaches the window's edges.
+    /// </summary>
+    static void BuildBars(RectTransform canvas, InterfacePalette palette, TextStyles? styles)
+    {
+        var safe = new SceneObject("Safe").AddComponent<RectTransform>();
+        safe.SetParent(canvas, false);
+        safe.AnchorMin = Vector2.Zero;
+        safe.AnchorMax = Vector2.One;
+        safe.SizeDelta = Vector2.Zero;
+        safe.SceneObject.AddComponent<GUISafeArea>();
+        var top = Image("Top Bar", safe, null, palette.panel).RectTransform;
+        (top.AnchorMin, top.AnchorMax, top.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        top.SizeDelta = new Vector2(0f, BarHeight);
+        var name = Label("Title", top, "Toolkit card", palette.text, 36f, HorizontalTextAlignment.Center);
+        styles?.Apply(name, "caption", palette);
+        Stretch(name);
+        name.SceneObject.AddComponent<GUIText>().Locale = TopBarKey;
+        var bottom = Image("Bottom Bar", safe, null, palette.panel).RectTransform;
+        (bottom.AnchorMin, bottom.AnchorMax, bottom.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        bottom.SizeDelta = new Vector2(0f, BarHeight);
+        var handle = Image("Handle", bottom, null, palette.text with { A = 90 }).RectTransform;
+        handle.SizeDelta = new Vector2(240f, 10f);
+    }
+
+    /// <summary>The button's image and caption take the shipped interactable colour states.</summary>
+    static void Colorize(Image button, RichText caption)
+    {
+        var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
+        var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
+        button.SceneObject.AddComponent<GUIImage>();
+        var image = button.SceneObject.AddComponent<GUIColorizeImage>();
+        if (states != null)
+            image.settings.Add(states);
+        // A literal caption: nothing to look up when the text wakes.
+        var label = caption.SceneObject.AddComponent<GUIText>();
+        label.localeOnAwake = false;
+        var text = caption.SceneObject.AddComponent<GUIColorizeText>();
+        if (texts != null)
+            text.settings.Add(texts);
+        button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
+    }
+
+    /// <summary>A bar whose fill grows from the left to full in <see cref="BarFillSeconds"/> each time the card shows, its percentage over it.</summary>
+    static void BuildBar(RectTransform content, InterfacePalette palette, Sprite? track, Sprite? fillSprite)
+    {
+        var bar = Image("Bar", content, track, palette.text with { A = 40 }, ImageType.Sliced);
+        Row(bar.RectTransform, 48f);
+        var fill = Image("Fill", bar.RectTransform, fillSprite, palette.positive, ImageType.Sliced).RectTransform;
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(0f, 1f);
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        var percent = Label("Percent", bar.RectTransform, "0%", palette.text, 32f, HorizontalTextAlignment.Center);
+        percent.Bold = true;
+        Stretch(percent);
+        var text = percent.SceneObject.AddComponent<GUIText>();
+        text.localeOnAwake = false;
+        var filled = bar.SceneObject.AddComponent<GUIBarText>();
+        (filled.fill, filled.fillMax, filled.text, filled.valueFormat) = (fill, bar.RectTransform, text, GUIBarText.ValueFormat.PercentInteger);
+        var curve = DataAsset.CreateInstance<LinearCurve>();
+        curve.time = BarFillSeconds;
+        bar.SceneObject.AddComponent<GUIAnimationBar>().fillCurve = curve;
+        bar.SceneObject.AddComponent<BarFillOnShow>();
+    }
+
+    /// <summary>The "Language" button, which moves on to the next language, and the current language's name.</summary>
+    static void BuildLanguage(RectTransform content, InterfacePalette palette, Sprite? sprite, TextStyles? styles)
+    {
+        var row = Row(new SceneObject("Language").AddComponent<RectTransform>(), content, 76f);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 28f;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildForceExpandWidth = false;
+        var button = Image("Button", row, sprite, palette.accent, ImageType.Sliced);
+        button.RaycastTarget = true;
+        button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 300f;
+        button.SceneObject.AddComponent<Button>().targetGraphic = button;
+        var caption = Label("Label", button.RectTransform, "Language", Color.White, 40f, HorizontalTextAlignment.Center);
+        styles?.Apply(caption, "button", palette);
+        caption.FontSize = 40f;
+        Stretch(caption);
+        caption.RectTransform.OffsetMin = new Vector2(0f, 8f);
+        caption.SceneObject.AddComponent<GUIText>().Locale = LanguageKey;
+        button.SceneObject.AddComponent<GUIButton>();
+        button.SceneObject.AddComponent<LanguageCycle>();
+        var name = Label("Name", row, "English", palette.text, 40f, HorizontalTextAlignment.Left);
+        name.SceneObject.AddComponent<LayoutElement>().FlexibleWidth = 1f;
+        name.SceneObject.AddComponent<GUIText>().Locale = LanguageNameKey;
     }
 
     /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>
     static void BuildList(RectTransform content, InterfacePalette palette)
     {
-        var list = Row(new SceneObject("List").AddComponent<RectTransform>(), content, 250f);
+        var list = Row(new SceneObject("List").AddComponent<RectTransform>(), content, 150f);
         var well = list.SceneObject.AddComponent<Image>();
         well.Color = palette.text with { A = 30 };
         list.SceneObject.AddComponent<RectMask>();

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Platform.App;
 using Platform.Input;
+using Platform.Maths;
 
 namespace Platform.Hosting;
 
 /// <summary>
 /// How a host runs: read from the command line (<c>--batchmode --debug --frames N --seconds S --screenshot FILE
-/// --size WxH --data DIR --link URL --script FILE --seed N</c>, each also as <c>--name=value</c>), over defaults taken
-/// from environment variables named by a prefix and the option in capitals (<c>PREFIX_FRAMES=60</c>;
+/// --size WxH --data DIR --link URL --script FILE --seed N --safe-area LEFT,BOTTOM,RIGHT,TOP</c>, each also as
+/// <c>--name=value</c>), over defaults taken from environment variables named by a prefix and the option in
+/// capitals, a dash as an underscore (<c>PREFIX_FRAMES=60</c>, <c>PREFIX_SAFE_AREA=0,60,0,80</c>;
 /// <c>BATCHMODE</c> and <c>DEBUG</c> take 1/0 or true/false).
 /// </summary>
 public sealed record HostOptions
@@ -45,8 +47,11 @@ public sealed record HostOptions
     /// <summary>The seed of the run's randomness, so that a run repeats; null for a fresh one each run.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Insets in window pixels that the safe area leaves out (a notch, a home bar); null for none.</summary>
+    public SafeAreaInsets? SafeArea { get; init; }
+
     public const string Usage =
-        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE  --seed N";
+        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE  --seed N  --safe-area L,B,R,T";
 
     /// <summary>
     /// Checks, before the engine starts, what the options name on disk: the data folder (the user's default when
@@ -90,7 +95,7 @@ public sealed record HostOptions
             environment ??= Environment.GetEnvironmentVariable;
             foreach (var name in Names)
             {
-                var value = environment(environmentPrefix + name.ToUpperInvariant());
+                var value = environment(environmentPrefix + name.ToUpperInvariant().Replace('-', '_'));
                 if (!string.IsNullOrEmpty(value))
                     options = options.With(name, value, fromEnvironment: true);
             }
@@ -124,11 +129,11 @@ public sealed record HostOptions
         return options;
     }
 
-    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script", "seed"];
+    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script", "seed", "safe-area"];
 
     HostOptions With(string name, string value, bool fromEnvironment)
     {
-        var source = fromEnvironment ? $"the environment's {name.ToUpperInvariant()}" : $"--{name}";
+        var source = fromEnvironment ? $"the environment's {name.ToUpperInvariant().Replace('-', '_')}" : $"--{name}";
         return name switch
         {
             "batchmode" => this with { Batch = Flag(value, source) },
@@ -143,6 +148,7 @@ public sealed record HostOptions
             "link" => this with { Link = value },
             "seed" => this with { Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                 ? seed : throw new FormatException($"{source} takes a whole number, not \"{value}\".") },
+            "safe-area" => this with { SafeArea = SafeAreaInsets.Parse(value, source) },
             _ => this with { Script = value },
         };
     }
@@ -166,4 +172,22 @@ public sealed record HostOptions
         "0" or "false" or "no" or "off" => false,
         _ => throw new FormatException($"{source} takes true or false, not \"{value}\"."),
     };
+}
+
+/// <summary>How far the safe area stays from each window edge, in pixels.</summary>
+public readonly record struct SafeAreaInsets(int Left, int Bottom, int Right, int Top)
+{
+    /// <exception cref="FormatException">Not four whole numbers of 0 or more, separated by commas.</exception>
+    public static SafeAreaInsets Parse(string value, string source)
+    {
+        var parts = value.Split(',');
+        var insets = new int[4];
+        if (parts.Length != 4 || !Enumerable.Range(0, 4).All(i => int.TryParse(parts[i].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out insets[i])))
+            throw new FormatException($"{source} takes four insets in pixels, LEFT,BOTTOM,RIGHT,TOP such as 0,60,0,80, not \"{value}\".");
+        return new SafeAreaInsets(insets[0], insets[1], insets[2], insets[3]);
+    }
+
+    /// <summary>The safe rectangle of a window of this size, from its bottom-left corner; empty when the insets leave nothing.</summary>
+    public Rect Within(int width, int height) =>
+        Rect.MinMax(Left, Bottom, Math.Max(Left, width - Right), Math.Max(Bottom, height - Top));
 }

@@ -382,6 +382,8 @@ public sealed class Engine
             Application.Seed = Options.Seed;
             if (Options.Seed is { } seed)
                 Platform.Maths.EngineRandom.InitState(seed);
+            if (Options.SafeArea is { } insets)
+                Screen.SimulatedSafeArea = insets.Within(Options.Width, Options.Height);
             if (Options.Script != null)
                 Script = InputScript.Load(Options.Script);
             StartAudio(host);

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Durnavell.Scenes;
+using Durnavell.Tests.Scenes;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;
@@ -10,8 +12,10 @@ namespace Durnavell.Tests;
 /// <summary>
 /// Every language the game ships has the same keys, and every key the program names has a text in each of them.
 /// A key counts as named when code passes it as a literal to a table's indexer, to <c>ValueOrKey</c> or to a
-/// <c>Locale</c> setter, or when a data asset holds it in a member whose name contains "locale".
+/// <c>Locale</c> setter, or when a data asset holds it in a member whose name contains "locale"; so does every key
+/// a text of the running interface scene carries.
 /// </summary>
+[Collection(nameof(GameRun))]
 public sealed partial class LocaleKeysTests : IDisposable
 {
     static readonly string Repository = FindRepository();
@@ -19,8 +23,11 @@ public sealed partial class LocaleKeysTests : IDisposable
 
     readonly List<string> errors = [];
 
-    public LocaleKeysTests()
+    readonly GameRun run;
+
+    public LocaleKeysTests(GameRun run)
     {
+        this.run = run;
         Resources.DestroyAll();
         Resources.Root = GameResources;
         EngineLog.Logged += Collect;
@@ -73,6 +80,18 @@ public sealed partial class LocaleKeysTests : IDisposable
             .SelectMany(use => tables.Where(table => table.Value.ValueOrKey(use.key) == use.key).Select(table => $"{use.key} ({use.where}) in {table.Key}"))
             .ToList();
         Assert.True(missing.Count == 0, "Keys without a text: " + string.Join("; ", missing));
+    }
+
+    [Fact]
+    public void Every_key_a_text_of_the_interface_scene_carries_has_a_text_in_every_language()
+    {
+        var tables = Tables();
+
+        Assert.Contains(run.InterfaceLocales, use => use.Key == ToolkitTestCard.TitleKey);
+        var missing = run.InterfaceLocales
+            .SelectMany(use => tables.Where(table => table.Value.ValueOrKey(use.Key) == use.Key).Select(table => $"{use.Key} ({use.Where}) in {table.Key}"))
+            .ToList();
+        Assert.True(missing.Count == 0, "Interface keys without a text: " + string.Join("; ", missing));
     }
 
     [GeneratedRegex("""(?:Table\s*\[|ValueOrKey\s*\(|\bLocale\s*=)\s*"([^"\\]+)"[\]\)]?""")]

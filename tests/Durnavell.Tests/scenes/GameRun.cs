@@ -58,6 +58,14 @@ public sealed class GameRun
         Action quitting = () =>
         {
             AtQuit = [.. SceneManager.LoadedScenes.Select(scene => scene.Name)];
+            InterfaceLocales =
+            [
+                .. SceneManager.LoadedScenes
+                    .SelectMany(scene => scene.GetRootObjects())
+                    .SelectMany(root => root.GetComponentsInChildren<GUIText>(includeInactive: true))
+                    .Where(text => text.Locale.Length > 0)
+                    .Select(text => (text.Locale, text.SceneObject.Name)),
+            ];
             var ads = GameLauncher.AbstractManager.Manager<Lanternmoth.Third.ApplovinManager>();
             Advertisements = (ads?.GetType(), ads?.Kit?.GetType());
         };
@@ -89,6 +97,9 @@ public sealed class GameRun
 
     /// <summary>The scenes still loaded when the application quit.</summary>
     public string[] AtQuit { get; private set; } = [];
+
+    /// <summary>The locale key of every keyed text in the loaded scenes at quit, shown or not, with its object's name.</summary>
+    public (string Key, string Where)[] InterfaceLocales { get; private set; } = [];
 
     /// <summary>The advertisement provider's type and its kit's, as they ran at quit.</summary>
     public (Type? Provider, Type? Kit) Advertisements { get; private set; }

@@ -1,0 +1,61 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// A colourizer that looks its states up in assets. Requests wait for the post-update phase, where the last one
+/// of the frame is applied, and only while enabled: a disabled applier keeps its request until it is enabled.
+/// </summary>
+public abstract class GUIColorizeBehaviour : GUIColorizeAbstract
+{
+    public ColorizeIdentity? colorizeStateOnAwake = Default;
+    /// <summary>Later assets override earlier ones.</summary>
+    public List<ColorizeAbstract> settings = [];
+
+    Action? pending;
+
+    public override void UpdateState(ColorizeIdentity? state) => pending = () => base.UpdateState(state);
+
+    /// <summary>
+    /// The record of kind T for the state from the last asset that has one, with true. Without one: none, and true
+    /// when some asset holds records of kind T (so the default is restored), false when none does.
+    /// </summary>
+    public bool TrySettingsState<T>(ColorizeIdentity? state, [MaybeNull] out T setting) where T : class, ColorizeAbstract.IColorizeState
+    {
+        setting = null;
+        var holds = false;
+        for (var i = settings.Count - 1; i >= 0; i--)
+        {
+            var asset = settings[i];
+            if (asset == null || !asset.TryState<T>(state, out var record))
+                continue;
+            holds = true;
+            if (record != null)
+            {
+                setting = record;
+                return true;
+            }
+        }
+        return holds;
+    }
+
+    protected override void Awake()
+    {
+        if (pending == null)
+            UpdateState(colorizeStateOnAwake);
+    }
+
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += PostUpdate;
+
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= PostUpdate;
+
+    void PostUpdate()
+    {
+        if (pending == null)
+            return;
+        // Cleared first, so a request made while this one applies is kept for the next phase.
+        var change = pending;
+        pending = null;
+        change();
+    }
+}
