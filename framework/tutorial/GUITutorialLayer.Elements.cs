@@ -7,7 +7,7 @@ namespace Lanternmoth.Engine;
 public partial class GUITutorialLayer
 {
     // The game's windows, registered once the game has launched: screens, then popups, then HUDs.
-    void RegisterElements()
+    internal void RegisterElements()
     {
         if (GUIScreenLayer.Layer() is { } screens)
         {
