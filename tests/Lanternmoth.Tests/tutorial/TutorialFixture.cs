@@ -120,8 +120,8 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
         return rect;
     }
 
-    protected void Rows(string newbie, string feature = "") => settings.ImportSheet(
-        "TUTORIAL\nTUTORIAL-NEWBIE\n" + newbie + "TUTORIAL-NEWBIE\nTUTORIAL-GUI\nTUTORIAL-GUI\nTUTORIAL-FEATURE\n" + feature
+    protected void Rows(string newbie, string feature = "", string gui = "") => settings.ImportSheet(
+        "TUTORIAL\nTUTORIAL-NEWBIE\n" + newbie + "TUTORIAL-NEWBIE\nTUTORIAL-GUI\n" + gui + "TUTORIAL-GUI\nTUTORIAL-FEATURE\n" + feature
         + "TUTORIAL-FEATURE\nTUTORIAL\n");
 
     protected IEnumerable<string> Lines() => log.Lines
