@@ -116,6 +116,9 @@ public partial class GUITutorialLayer : GUIAbstractLayer<GUITutorialLayer>, Tuto
     public override void DestroyLayer()
     {
         base.DestroyLayer();
+        // Detached, so no block of a dead layer stays subscribed to the interface's static events.
+        foreach (var block in allTutorialBlocks)
+            block.Layer(null);
         allElements.Clear();
         allTutorialBlocks.Clear();
         allTutorialActions.Clear();
