@@ -190,18 +190,9 @@ public partial class GUITutorialLayer
             FenceSizes(0f, 0f, 0f, 0f);
             return;
         }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        target.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var local = blockTouchParent.InverseTransformPoint(corner);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
-        }
-        var centre = (min + max) * 0.5f;
-        var extent = (max - min) * 0.5f;
+        var bounds = target.BoundsIn(blockTouchParent);
+        var centre = bounds.Center;
+        var extent = bounds.Size * 0.5f;
         var frame = blockTouchParent.Rect;
         FenceSizes(
             frame.Height * 0.5f - (centre.Y + extent.Y),

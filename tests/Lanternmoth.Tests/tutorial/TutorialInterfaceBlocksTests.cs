@@ -41,6 +41,8 @@ public sealed class TutorialInterfaceBlocksTests : TutorialWindowsTest
     [InlineData("WaitShowScreen", "ScreenTwo", false)]
     [InlineData("WaitHideScreen", "ScreenTwo", true)]
     [InlineData("WaitHideScreen", "ScreenOne", false)]
+    [InlineData("PrepareScreen", "ScreenOne", true)]
+    [InlineData("PreparePopup", "PopupOne", true)]
     public void A_window_wait_is_over_at_once_when_the_window_already_stands_as_awaited(string action, string name, bool atOnce)
     {
         screens.ShowScreen<ScreenOne>(null, null);
