@@ -134,8 +134,8 @@ public partial class GUITutorialLayer : GUIAbstractLayer<GUITutorialLayer>, Tuto
         callbackUpdate?.Invoke();
         callbackBlock?.Invoke();
         var deltaTime = Time.UnscaledDeltaTime;
-        foreach (var block in allTutorialBlocks.ToArray())
-            block.Update(deltaTime);
+        for (var i = 0; i < allTutorialBlocks.Count; i++)
+            allTutorialBlocks[i].Update(deltaTime);
     }
 
     /// <summary>
