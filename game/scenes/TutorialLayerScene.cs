@@ -69,8 +69,8 @@ public static class TutorialLayerScene
         var skip = ToolkitTestCard.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
         skip.RaycastTarget = true;
         Corner(skip.RectTransform, new Vector2(1f, 1f), new Vector2(-40f - SkipSize.X * 0.5f, -60f - SkipSize.Y * 0.5f), SkipSize);
-        var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, atlas?.GetSprite("close"), palette.panel);
-        ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(72f, 72f));
+        var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
+        ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
         layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
         layer.skipAnimation = Appear(skip.RectTransform, appear);
 

@@ -17,7 +17,18 @@ internal static class TutorialArt
     [
         new("tutorial_hand", 192, Hand),
         new("tutorial_guide", 256, Guide),
+        new("tutorial_skip", 96, Skip),
     ];
+
+    // Two chevrons pointing on: the tutorial can be left behind.
+    static void Skip(AtlasPainter p)
+    {
+        static float Chevrons(Vector2 q) => MathF.Min(
+            Stroke(q, 14, new(22, 72), new(44, 48), new(22, 24)),
+            Stroke(q, 14, new(50, 72), new(72, 48), new(50, 24)));
+        p.Shadow(q => Chevrons(q - new Vector2(0, -3)), 0.25f, 2, 5);
+        p.Fill(Chevrons, White);
+    }
 
     // The fingertip sits at the top left, where the sprite's pivot is placed.
     static float HandShape(Vector2 q)
