@@ -89,6 +89,10 @@ public sealed class TutorialBlockTests : TutorialLayerTest
     }
 
     [Fact]
+    public void The_engine_writes_as_the_green_sender_Tutorial() =>
+        Assert.Equal("<color=#008000>Tutorial</color>", TutorialEngine.Sender);
+
+    [Fact]
     public void Wait_only_marks_the_wait_in_the_log()
     {
         Rows("1,Hold\n");
