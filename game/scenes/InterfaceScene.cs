@@ -17,6 +17,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
         var screens = BuildScreenLayer();
+        TutorialLayerScene.Build();
         if (Application.IsDebugMode)
         {
             var card = Window<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);

@@ -125,6 +125,23 @@ public sealed class RectTransform : Transform
         GetWorldCorners(corners.AsSpan());
     }
 
+    /// <summary>The axis-aligned bounds of this rectangle's corners in the local space of <paramref name="space"/>.</summary>
+    public Rect BoundsIn(Transform space)
+    {
+        ArgumentNullException.ThrowIfNull(space);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var local = space.InverseTransformPoint(corner);
+            min = Vector2.Min(min, new Vector2(local.X, local.Y));
+            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>The four corners in local space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetLocalCorners(Span<Vector3> corners)
     {

@@ -140,7 +140,7 @@ internal static class ProductIconArt
         return walls.Min(wall => Stroke(q, 0, wall));
     }
 
-    static float Ellipse(Vector2 q, Vector2 center, Vector2 radius)
+    internal static float Ellipse(Vector2 q, Vector2 center, Vector2 radius)
     {
         var d = (q - center) / radius;
         return (d.Length() - 1f) * MathF.Min(radius.X, radius.Y);

@@ -35,18 +35,22 @@ public sealed class ProductIconsTests
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
+    static IReadOnlyList<ProductIconArt.Icon> Set(string folder) => folder == "Icons" ? ProductIconArt.Icons : TutorialArt.Icons;
+
     /// <summary>
     /// The committed icons are what the painter makes. After changing the art, run this test once with
-    /// LANTERNMOTH_WRITE_ATLAS=1 to paint game/Resources/UI/Icons again.
+    /// LANTERNMOTH_WRITE_ATLAS=1 to paint the folder under game/Resources/UI again.
     /// </summary>
-    [Fact]
-    public void The_committed_icons_are_what_the_painter_makes()
+    [Theory]
+    [InlineData("Icons")]
+    [InlineData("Tutorial")]
+    public void The_committed_icons_are_what_the_painter_makes(string set)
     {
-        var folder = Path.Combine(RepositoryRoot(), "game", "Resources", "UI", "Icons");
+        var folder = Path.Combine(RepositoryRoot(), "game", "Resources", "UI", set);
         var write = Environment.GetEnvironmentVariable(WriteSwitch) == "1";
         if (write)
             Directory.CreateDirectory(folder);
-        foreach (var icon in ProductIconArt.Icons)
+        foreach (var icon in Set(set))
         {
             var png = Path.Combine(folder, icon.Name + ".png");
             var rgba = TopDownRgba(icon);
@@ -63,16 +67,18 @@ public sealed class ProductIconsTests
                 worst = Math.Max(worst, Math.Abs(image.Data[i] - rgba[i]));
             Assert.True(worst <= 2, $"{icon.Name} differs from the painter's by up to {worst}; run this test with {WriteSwitch}=1");
         }
-        Assert.Equal(ProductIconArt.Icons.Select(icon => icon.Name + ".png").Order(), Directory.GetFiles(folder, "*.png").Select(Path.GetFileName).Order());
+        Assert.Equal(Set(set).Select(icon => icon.Name + ".png").Order(), Directory.GetFiles(folder, "*.png").Select(Path.GetFileName).Order());
     }
 
-    [Fact]
-    public void Every_icon_loads_as_a_sprite_named_after_its_file()
+    [Theory]
+    [InlineData("Icons")]
+    [InlineData("Tutorial")]
+    public void Every_icon_loads_as_a_sprite_named_after_its_file(string set)
     {
         _ = new Engine();
-        foreach (var icon in ProductIconArt.Icons)
+        foreach (var icon in Set(set))
         {
-            var sprite = Resources.Load<Sprite>("UI/Icons/" + icon.Name);
+            var sprite = Resources.Load<Sprite>("UI/" + set + "/" + icon.Name);
             Assert.NotNull(sprite);
             Assert.Equal(icon.Name, sprite.Name);
         }

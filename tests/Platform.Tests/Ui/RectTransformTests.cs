@@ -198,4 +198,19 @@ public class RectTransformTests : UiTest
         Near(new Vector2(40f, 60f), rect.AnchoredPosition);
         Assert.Equal(5f, rect.AnchoredPosition3D.Z);
     }
+
+    [Fact]
+    public void Bounds_in_another_rectangle_are_its_corners_seen_from_there_also_when_turned()
+    {
+        var frame = Rect("Frame", CanvasRect, size: new Vector2(400f, 200f));
+        var target = Rect("Target", CanvasRect, position: new Vector2(50f, -20f), size: new Vector2(60f, 40f));
+        frame.LocalPosition += new Vector3(10f, 10f, 0f);
+
+        Assert.Equal(Platform.Maths.Rect.MinMax(10f, -50f, 70f, -10f), target.BoundsIn(frame));
+
+        target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var turned = target.BoundsIn(frame);
+        Near(new Vector2(40f, -30f), turned.Center);
+        Near(new Vector2(40f, 60f), turned.Size);
+    }
 }

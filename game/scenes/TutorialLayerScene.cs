@@ -1,0 +1,152 @@
+using System.Numerics;
+using Durnavell.Screens;
+using Lanternmoth.Engine;
+using Platform.Assets;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+
+namespace Durnavell.Scenes;
+
+/// <summary>
+/// The tutorial layer as the interface scene carries it: the shade, the lifted elements above it, the touch fence,
+/// the pointer, the guide with the bubble and the skip button, in drawing order, all hidden until a step shows them.
+/// </summary>
+public static class TutorialLayerScene
+{
+    public const string Guide = "Guide";
+    public const string Pointer = "Pointer";
+
+    /// <summary>Drawn over the screens, popups and bars.</summary>
+    public const int SortingOrder = 100;
+
+    public static readonly Color32 Shade = new(12, 18, 28, 170);
+    public static readonly Vector2 AvatarSize = new(300f, 300f);
+    public static readonly Vector2 BubbleSize = new(700f, 300f);
+    public static readonly Vector2 SkipSize = new(150f, 150f);
+
+    public static GUITutorialLayer Build()
+    {
+        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        var appear = Resources.Load<AbstractCurve>("UI/Tutorial/TutorialAppear");
+
+        var root = new SceneObject(nameof(GUITutorialLayer));
+        var rect = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        root.AddComponent<CanvasScaler>();
+        var layer = root.AddComponent<GUITutorialLayer>();
+
+        var shade = ToolkitTestCard.Image("Background", rect, null, Shade);
+        ToolkitTestCard.Stretch(shade);
+        shade.RaycastTarget = true;
+        layer.background = shade.SceneObject.AddComponent<GUIButton>();
+        layer.backlights = Container("Backlights", rect);
+        BuildFence(layer, rect);
+
+        layer.animations = Container("Animations", rect);
+        BuildPointer(layer.animations);
+
+        layer.avatars = Container("Avatars", rect);
+        Corner(layer.avatars, new Vector2(0f, 0f), new Vector2(40f + AvatarSize.X * 0.5f, 300f), AvatarSize);
+        var guide = ToolkitTestCard.Image(Guide, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
+        guide.PreserveAspect = true;
+        ToolkitTestCard.Stretch(guide);
+        layer.avatarAnimation = Appear(layer.avatars, appear);
+
+        layer.bubbles = Container("Bubbles", rect);
+        Corner(layer.bubbles, new Vector2(0f, 0f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, 300f + AvatarSize.Y * 0.5f + 40f), BubbleSize);
+        var bubble = ToolkitTestCard.Image(Guide, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+        ToolkitTestCard.Stretch(bubble);
+        // TODO: a localised interface text once that widget lands; the steps set the text through it.
+        var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
+        text.WordWrap = true;
+        ToolkitTestCard.Stretch(text);
+        text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
+        layer.bubbleAnimation = Appear(layer.bubbles, appear);
+
+        var skip = ToolkitTestCard.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
+        skip.RaycastTarget = true;
+        Corner(skip.RectTransform, new Vector2(1f, 1f), new Vector2(-40f - SkipSize.X * 0.5f, -60f - SkipSize.Y * 0.5f), SkipSize);
+        var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
+        ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
+        layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
+        layer.skipAnimation = Appear(skip.RectTransform, appear);
+
+        foreach (var hidden in new Component[] { shade, skip, guide, bubble })
+            hidden.SceneObject.SetActive(false);
+        return layer;
+    }
+
+    static RectTransform Container(string name, RectTransform parent)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    static void Corner(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+
+    // Hidden at rest (scale 0): played forward it pops in, backward it shrinks away.
+    static CurveAnimation Appear(RectTransform target, AbstractCurve? curve)
+    {
+        var animation = target.SceneObject.AddComponent<CurveAnimation>();
+        animation.useUnscaledTime = true;
+        animation.curve = curve;
+        animation.Begin(AbstractCurve.Direction.Forward);
+        return animation;
+    }
+
+    static void BuildPointer(RectTransform animations)
+    {
+        var pointer = new SceneObject(Pointer).AddComponent<RectTransform>();
+        pointer.SetParent(animations, false);
+        pointer.SizeDelta = Vector2.Zero;
+        var hand = ToolkitTestCard.Image("Hand", pointer, Resources.Load<Sprite>("UI/Tutorial/tutorial_hand"), Color.White);
+        // The fingertip, at the sprite's top left, rests on the pointer's position.
+        hand.RectTransform.Pivot = new Vector2(0.34f, 0.94f);
+        hand.RectTransform.SizeDelta = new Vector2(180f, 180f);
+        var tap = pointer.SceneObject.AddComponent<PointerTap>();
+        tap.hand = hand.RectTransform;
+        var animation = pointer.SceneObject.AddComponent<CurveAnimation>();
+        animation.useUnscaledTime = true;
+        animation.curve = Resources.Load<AbstractCurve>("UI/Tutorial/TutorialTap");
+        animation.onEnable = AbstractAnimation.Behaviour.Play;
+        pointer.SceneObject.SetActive(false);
+    }
+
+    // Four see-through bands anchored to the frame's edges; at size 0 they block nothing.
+    static void BuildFence(GUITutorialLayer layer, RectTransform parent)
+    {
+        var frame = Container("Fence", parent);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        layer.blockTouchParent = frame;
+        layer.blockTouchUp = Band("Up", frame, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        layer.blockTouchDown = Band("Down", frame, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        layer.blockTouchLeft = Band("Left", frame, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f));
+        layer.blockTouchRight = Band("Right", frame, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f));
+    }
+
+    static RectTransform Band(string name, RectTransform frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
+    {
+        var band = ToolkitTestCard.Image(name, frame, null, new Color32(0, 0, 0, 0));
+        band.RaycastTarget = true;
+        var rect = band.RectTransform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+}
