@@ -38,8 +38,8 @@ public sealed class ScriptedRunTests
         var shot = run.Screenshot("card");
         Assert.NotNull(shot.Picture);
         Assert.Equal((shot.Width, shot.Height), (shot.Picture.Width, shot.Picture.Height));
-        // A corner of the full-screen backdrop, clear of the card's panel and its shadow.
-        shot.AssertColour(Backdrop, ShippedPalette.Colour("background"), offset: (12, 12));
+        // The backdrop's left edge halfway up, clear of the card's panel, its shadow and the safe-area bars.
+        shot.AssertColour(Backdrop, ShippedPalette.Colour("background"), offset: (8, shot.Objects[Backdrop].Height / 2));
     }
 
     [Fact]
