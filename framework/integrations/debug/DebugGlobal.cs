@@ -14,6 +14,9 @@ public partial class DebugGlobal
     /// <summary>Whether the debug menu is open; while it is, interface controls ignore touches.</summary>
     public static bool Enabled { get; internal set; }
 
+    /// <summary>The frames per second the debug overlay shows; 0 until a meter measures them.</summary>
+    public static int debugFps;
+
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
     public static event Action<IDebugMenu>? OnDebugMenu;
 
