@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.App;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Ui;
@@ -88,7 +89,11 @@ public class GUIOverlayLayer : GUIAbstractLayer<GUIOverlayLayer>
         _ => 0.5f,
     };
 
-    void DebugGlobal_OnDebugMenu(IDebugMenu menu)
+    void DebugGlobal_OnDebugMenu(IDebugMenu menu) =>
+        AddDebugEntries(menu, LocaleGlobal.Support(out var languages) ? languages : null);
+
+    /// <summary>The entries in their order: time scale, FPS text, then one per language offered.</summary>
+    internal void AddDebugEntries(IDebugMenu menu, IReadOnlyList<SystemLanguage>? languages)
     {
         menu.DebugButton(Category, TimeLabel(Time.TimeScale), () => Time.TimeScale = NextTimeScale(Time.TimeScale));
         menu.DebugButton(Category, FpsShown ? "FPS ON" : "FPS OFF", () =>
@@ -96,9 +101,9 @@ public class GUIOverlayLayer : GUIAbstractLayer<GUIOverlayLayer>
             if (fpsText.IsAlive())
                 fpsText!.SceneObject.SetActive(!fpsText.SceneObject.ActiveSelf);
         });
-        if (!LocaleGlobal.Support(out var languages))
+        if (languages == null)
             return;
-        foreach (var language in languages!)
+        foreach (var language in languages)
             menu.DebugButton(Category, "Locale-" + language, () => LocaleGlobal.Change(language));
     }
 }
