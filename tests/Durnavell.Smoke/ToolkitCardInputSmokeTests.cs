@@ -80,13 +80,5 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
 /// <summary>The card's accent, read from the shipped palette.</summary>
 static class ToolkitCardColours
 {
-    public static (int R, int G, int B) Accent
-    {
-        get
-        {
-            var file = Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-            var colour = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("accent");
-            return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-        }
-    }
+    public static (int R, int G, int B) Accent => Picture.Palette("accent");
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Durnavell.Scenes;
 using StbImageSharp;
 
@@ -10,12 +9,7 @@ public sealed class ToolkitCardSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static (int R, int G, int B) Palette(string name)
-    {
-        var file = Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-        var colour = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty(name);
-        return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-    }
+    static (int R, int G, int B) Palette(string name) => Picture.Palette(name);
 
     static float Luma((int R, int G, int B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
@@ -24,7 +18,7 @@ public sealed class ToolkitCardSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "card.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "30", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
