@@ -33,8 +33,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
 
         InterfaceLayers.Background(BackgroundOrder);
         var screens = BuildScreenLayer();
-        InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
-        InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
+        var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
         // Here the controller layer (it draws nothing) and then the tutorial layer take their places.
         InterfaceLayers.Curtain(CurveOrder);
         // Here the game's transit curtain takes its place.
@@ -45,9 +45,13 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         if (Application.IsDebugMode)
         {
             var card = Window<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
+            card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
+            TestCardOverlays.BuildHud(huds.RectTransform!);
+            TestCardOverlays.BuildPopup(popups.RectTransform!);
             Window<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
             screens.SceneObject.AddComponent<TestScreensLaunch>();
-            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().card = card.SceneObject;
+            // F6 clears the view down to the board: the card and what the card put over it.
+            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().objects = [card.SceneObject, huds.SceneObject, popups.SceneObject];
             new SceneObject(nameof(DebugGuiOverlay)).AddComponent<DebugGuiOverlay>();
         }
     }

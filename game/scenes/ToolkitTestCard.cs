@@ -51,10 +51,11 @@ public static class ToolkitTestCard
     public const int ListRows = 40;
     public const float ListRowHeight = 56f;
 
-    /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
+    /// <summary>Paths from the card's root to its scroll view, its buttons and its toggle.</summary>
     public const string ListPath = "Mask/Panel/List";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
+    public const string PopupButtonPath = "Mask/Panel/States/Pressed";
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -152,7 +153,13 @@ public static class ToolkitTestCard
         stateRow.ChildControlWidth = false;
         stateRow.ChildControlHeight = false;
         stateRow.ChildForceExpandHeight = false;
-        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 200f, 104f);
+        // The pressed look, doubling as the button that opens the test popup.
+        var pressed = Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 200f, 104f);
+        pressed.RaycastTarget = true;
+        var popup = Label("Label", pressed.RectTransform, "Popup", Color.White, 40f, HorizontalTextAlignment.Center);
+        styles?.Apply(popup, "button", palette);
+        popup.FontSize = 40f;
+        Stretch(popup);
         Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 200f, 104f);
         var toggle = Sized(Image("Toggle", states, Sprite("toggle_track"), palette.positive, ImageType.Sliced), 128f, 64f);
         var knob = Image("Knob", toggle.RectTransform, Sprite("toggle_knob"), Color.White);
