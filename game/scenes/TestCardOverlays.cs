@@ -19,6 +19,8 @@ public static class TestCardOverlays
 {
     public static readonly Vector2 PopupSize = new(760f, 520f);
     public const float HudHeight = 120f;
+    /// <summary>The bar's top edge below the screen's, clear of the debug build's frame counter.</summary>
+    public const float HudTop = 64f;
     public const string BackButtonPath = "Panel/Close";
 
     /// <summary>A strip at the top of the screen with the coins and the score, as the lobby's bar will show them.</summary>
@@ -34,7 +36,7 @@ public static class TestCardOverlays
         bar.RectTransform.AnchorMax = Vector2.One;
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(-360f, HudHeight);
-        bar.RectTransform.AnchoredPosition = new Vector2(-120f, -24f);
+        bar.RectTransform.AnchoredPosition = new Vector2(-120f, -HudTop);
         var row = bar.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (row.Padding, row.Spacing) = (new RectOffset(32, 32, 20, 20), 16f);
         (row.ChildAlignment, row.ChildForceExpandWidth, row.ChildControlWidth) = (TextAnchor.MiddleLeft, false, false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
@@ -12,8 +13,8 @@ namespace Durnavell.Scenes;
 /// <summary>
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
 /// a mask, a button and an input field, a toggle, a bar, a slider, a radial fill, the text icons, a grid of 300
-/// images and a list of 40 rows that scrolls. All sizes are at the 1080 x 1920 reference, relative to the
-/// screen's centre.
+/// images, a list of 40 rows that scrolls and, over its lower half, a touch field that marks its pointers. All
+/// sizes are at the 1080 x 1920 reference, relative to the screen's centre.
 /// </summary>
 public static class ToolkitTestCard
 {
@@ -56,6 +57,10 @@ public static class ToolkitTestCard
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
     public const string PopupButtonPath = "Mask/Panel/States/Pressed";
+    public const string TouchFieldPath = "Touch Field";
+
+    public const float TouchDotSize = 64f;
+    public const float TouchLineWidth = 12f;
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -76,6 +81,11 @@ public static class ToolkitTestCard
         root.AddComponent<InterfaceRaycaster>();
 
         Stretch(Image("Backdrop", canvas, null, palette.background));
+        // Under everything else, so the card's controls keep their touches and the field takes the rest.
+        var touch = Image("Touch Field", canvas, null, Color.Clear);
+        touch.RaycastTarget = true;
+        (touch.RectTransform.AnchorMin, touch.RectTransform.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0.5f));
+        (touch.RectTransform.SizeDelta, touch.RectTransform.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
 
         var mask = Place(new SceneObject("Mask").AddComponent<RectTransform>(), canvas, Vector2.Zero, MaskSize);
         mask.SceneObject.AddComponent<RectMask>();
@@ -228,7 +238,29 @@ public static class ToolkitTestCard
             Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
 
         BuildList(content, palette);
+        BuildTouchMarks(canvas, touch.SceneObject, palette, Sprite("circle"));
         return root;
+    }
+
+    /// <summary>The touch field's marks over the whole card: a line, then a dot for each pointer above it.</summary>
+    static void BuildTouchMarks(RectTransform canvas, SceneObject touch, InterfacePalette palette, Sprite? dot)
+    {
+        var marks = new SceneObject("Touch Marks").AddComponent<RectTransform>();
+        marks.SetParent(canvas, false);
+        (marks.AnchorMin, marks.AnchorMax, marks.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        RectTransform Mark(string name, Sprite? sprite, Vector2 size)
+        {
+            var mark = Place(Image(name, marks, sprite, palette.accent).RectTransform, marks, Vector2.Zero, size);
+            mark.SceneObject.SetActive(false);
+            return mark;
+        }
+        var line = Mark("Line", null, new Vector2(0f, TouchLineWidth));
+        var (dot1, dot2) = (Mark("Dot 1", dot, new Vector2(TouchDotSize, TouchDotSize)), Mark("Dot 2", dot, new Vector2(TouchDotSize, TouchDotSize)));
+        touch.SetActive(false);
+        var field = touch.AddComponent<GUITouchField>();
+        var shown = touch.AddComponent<TouchFieldMarks>();
+        (shown.field, shown.marks, shown.dot1, shown.dot2, shown.line) = (field, marks, dot1, dot2, line);
+        touch.SetActive(true);
     }
 
     /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>

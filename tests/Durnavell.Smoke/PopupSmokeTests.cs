@@ -39,7 +39,7 @@ public sealed class PopupSmokeTests : IDisposable
             $"no popup panel in the centre (picture kept at {shownPng})");
 
         Assert.True(Picture.Distance(background, closed.At(besideX, besideY)) < 12, $"the popup still dims the screen (picture kept at {closedPng})");
-        Assert.True(Picture.Distance(panel, closed.At(-120f, 960f - 24f - 10f)) < 12, $"no HUD bar at the top (picture kept at {closedPng})");
+        Assert.True(Picture.Distance(panel, closed.At(-120f, 960f - TestCardOverlays.HudTop - 10f)) < 12, $"no HUD bar at the top (picture kept at {closedPng})");
         var hide = log.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("[TestCardPopup]:On", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["[TestCardPopup]:OnPrepareShow", "[TestCardPopup]:OnWillShow", "[TestCardPopup]:OnDidShow", "[TestCardPopup]:OnDisposeShow",
             "[TestCardPopup]:OnPrepareHide", "[TestCardPopup]:OnWillHide", "[TestCardPopup]:OnDidHide", "[TestCardPopup]:OnDisposeHide"], hide);
