@@ -19,6 +19,8 @@ public static class TestCardOverlays
 {
     public static readonly Vector2 PopupSize = new(760f, 520f);
     public const float HudHeight = 120f;
+    public const float HudWidth = 680f;
+    public const float HudLeft = 48f;
     /// <summary>The bar's top edge below the screen's, clear of the debug build's frame counter.</summary>
     public const float HudTop = 64f;
     public const string BackButtonPath = "Panel/Close";
@@ -32,22 +34,21 @@ public static class TestCardOverlays
 
         var hud = Full(nameof(TestCardHud), parent);
         var bar = Image("Bar", hud, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        bar.RectTransform.AnchorMax = Vector2.One;
-        bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        bar.RectTransform.SizeDelta = new Vector2(-360f, HudHeight);
-        bar.RectTransform.AnchoredPosition = new Vector2(-120f, -HudTop);
+        // From the top-left corner, clear of the debug overlay in the top-right one.
+        bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(0f, 1f);
+        bar.RectTransform.SizeDelta = new Vector2(HudWidth, HudHeight);
+        bar.RectTransform.AnchoredPosition = new Vector2(HudLeft, -HudTop);
         var row = bar.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (row.Padding, row.Spacing) = (new RectOffset(32, 32, 20, 20), 16f);
         (row.ChildAlignment, row.ChildForceExpandWidth, row.ChildControlWidth) = (TextAnchor.MiddleLeft, false, false);
         (row.ChildControlHeight, row.ChildForceExpandHeight) = (false, false);
-        foreach (var (icon, amount) in new[] { ("icon_coins", "1,250"), ("icon_score", "36"), ("icon_tiles", "12") })
+        foreach (var (icon, amount, width) in new[] { ("icon_coins", "1,250", 140f), ("icon_score", "36", 80f), ("icon_tiles", "12", 80f) })
         {
             Image(icon, bar.RectTransform, atlas?.GetSprite(icon), Color.White).RectTransform.SizeDelta = new Vector2(72f, 72f);
             var text = Label("Amount", bar.RectTransform, amount, palette.text, TextStyles.BodySize, HorizontalTextAlignment.Left);
             styles?.Apply(text, "body", palette);
             text.Bold = true;
-            text.RectTransform.SizeDelta = new Vector2(150f, 72f);
+            text.RectTransform.SizeDelta = new Vector2(width, 72f);
         }
         return hud.SceneObject.AddComponent<TestCardHud>();
     }
