@@ -2,6 +2,7 @@ using System.Reflection;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Loop;
 using Platform.Plugins;
 using Platform.Raylib.Host;
@@ -25,9 +26,13 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            // A script that names its line failed as a script, not as the command line.
+            return e is InputScriptLineException ? InputScript.FailureExitCode : 2;
         }
 
+        // The build's version text decides the player's A/B table row.
+        if (typeof(Program).Assembly.GetName().Version is { } version)
+            Application.Version = version.ToString(3);
         // The device plug-in's desktop form answers the native bridge before its start-up hook connects.
         DesktopPlugin.Install(typeof(Program).Assembly);
         var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();

@@ -16,15 +16,21 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         launcher.sceneUI = new SceneMode(GameScenes.Interface);
         // First: sending the debug log must not depend on any other manager.
         new SceneObject(nameof(DebugManager)).AddComponent<DebugManager>();
+        // Every manager after it may read the sheets in its own load.
+        new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
-        new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
+        new SceneObject(nameof(StandaloneManager)).AddComponent<Profile.StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new SceneObject(nameof(ApplovinManager)).AddComponent<ApplovinManager>();
+        new SceneObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        new SceneObject(nameof(AdjustManager)).AddComponent<AdjustManager>();
+        new SceneObject(nameof(AmplitudeManager)).AddComponent<AmplitudeManager>();
+        ByteBrewManager.Create();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = PreviewBoardStage.Build();

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Objects;
 
@@ -31,7 +30,7 @@ sealed class LaunchLogin : Behaviour
     }
 
     static void SilentLogin() => ServiceProfile.SilentLogin((_, _) =>
-        Lanternmoth.Engine.ProfileManager.Manager()?.WelcomeSequence<ProfileDurnavell>((profile, finish) =>
+        Profile.ProfileManager.Manager()?.WelcomeLevel((profile, finish) =>
             finish(profile.ProgressOffline().span)));
 
     static void Logout() => ServiceProfile.SilentLogout();

@@ -45,6 +45,9 @@ public static partial class Application
     /// <summary>Set by the host from --batchmode: no window, no audio device, every log line on the standard output.</summary>
     public static bool IsBatchMode { get; set; }
 
+    /// <summary>Set by the host from --seed: the seed every generator of the run starts from, or null for fresh randomness.</summary>
+    public static int? Seed { get; set; }
+
     /// <summary>Set by the host from --debug.</summary>
     public static bool IsDebugMode { get; set; }
 

@@ -10,7 +10,8 @@ namespace Platform.Hosting;
 /// <summary>
 /// Runs the frame loop with no window: no input but the options' script, no picture, frames paced at
 /// <see cref="FrameRate"/>. With a <see cref="ManualClock"/> it does not sleep: each frame moves the clock by
-/// one frame's time, so tests run a minute of frames at once.
+/// one frame's time, so tests run a minute of frames at once. A batch run with a script runs so too: the same
+/// script on the same data then replays frame for frame, as fast as the machine allows.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend
 {
@@ -24,7 +25,7 @@ public sealed class HeadlessHost : IHostBackend
     public HeadlessHost(HostOptions? options = null, IClock? clock = null, IFrameRenderer? renderer = null, Func<IAudioOutput>? audioOutput = null)
     {
         Options = options ?? new HostOptions { Batch = true };
-        Engine = new Engine(clock ?? new SystemClock());
+        Engine = new Engine(clock ?? (Options.Batch && Options.Script != null ? new ManualClock() : new SystemClock()));
         Renderer = renderer;
         this.audioOutput = audioOutput;
     }

@@ -6,7 +6,7 @@ namespace Platform.Hosting;
 
 /// <summary>
 /// How a host runs: read from the command line (<c>--batchmode --debug --frames N --seconds S --screenshot FILE
-/// --size WxH --data DIR --link URL --script FILE</c>, each also as <c>--name=value</c>), over defaults taken
+/// --size WxH --data DIR --link URL --script FILE --seed N</c>, each also as <c>--name=value</c>), over defaults taken
 /// from environment variables named by a prefix and the option in capitals (<c>PREFIX_FRAMES=60</c>;
 /// <c>BATCHMODE</c> and <c>DEBUG</c> take 1/0 or true/false).
 /// </summary>
@@ -42,8 +42,11 @@ public sealed record HostOptions
     /// <summary>A file of scripted input (see <see cref="Input.InputScript"/>).</summary>
     public string? Script { get; init; }
 
+    /// <summary>The seed of the run's randomness, so that a run repeats; null for a fresh one each run.</summary>
+    public int? Seed { get; init; }
+
     public const string Usage =
-        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE";
+        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE  --seed N";
 
     /// <summary>
     /// Checks, before the engine starts, what the options name on disk: the data folder (the user's default when
@@ -121,7 +124,7 @@ public sealed record HostOptions
         return options;
     }
 
-    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script"];
+    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script", "seed"];
 
     HostOptions With(string name, string value, bool fromEnvironment)
     {
@@ -138,6 +141,8 @@ public sealed record HostOptions
             "size" => WithSize(value, source),
             "data" => this with { DataDirectory = value },
             "link" => this with { Link = value },
+            "seed" => this with { Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                ? seed : throw new FormatException($"{source} takes a whole number, not \"{value}\".") },
             _ => this with { Script = value },
         };
     }

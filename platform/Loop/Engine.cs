@@ -156,7 +156,7 @@ public sealed class Engine
         // 1. Input and application notifications.
         Input.BeginFrame();
         backend?.PollInput(Input);
-        Script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup);
+        Script?.Apply(Input, Time.frameCount, Time.RealtimeSinceStartup, Time.unscaledTime);
         Input.EndFrame();
         Gui.Capture(Input);
         DeliverNotifications();
@@ -379,6 +379,9 @@ public sealed class Engine
                 Application.PersistentDataPath = Options.DataDirectory;
             Screen.Width = Options.Width;
             Screen.Height = Options.Height;
+            Application.Seed = Options.Seed;
+            if (Options.Seed is { } seed)
+                Platform.Maths.EngineRandom.InitState(seed);
             if (Options.Script != null)
                 Script = InputScript.Load(Options.Script);
             StartAudio(host);
@@ -403,7 +406,8 @@ public sealed class Engine
                     || (Options.Seconds is { } seconds && Clock.Seconds - start >= seconds);
                 if (limitReached || host.CloseRequested)
                     RequestQuit(0);
-                host.EndFrame(QuitRequested ? Options.Screenshot : null);
+                var shot = ScriptFrameEnd(limited: Options.Frames != null || Options.Seconds != null);
+                host.EndFrame(QuitRequested ? Options.Screenshot ?? shot : shot);
                 if (QuitRequested)
                     break;
             }
@@ -415,6 +419,34 @@ public sealed class Engine
             Script = null;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>
+    /// What the script asked at this frame's end: its failure or quit ends the run, its screenshot writes the
+    /// sidecar and names the picture. A script that has run its last line ends a run that has no other limit.
+    /// </summary>
+    string? ScriptFrameEnd(bool limited)
+    {
+        if (Script is not { } script)
+            return null;
+        if (script.Failure is { } failure && !QuitRequested)
+        {
+            EngineLog.Error(failure);
+            RequestQuit(InputScript.FailureExitCode);
+        }
+        else if (script.QuitCode is { } code)
+        {
+            RequestQuit(code);
+        }
+        else if (!limited && script.IsFinished)
+        {
+            RequestQuit(0);
+        }
+        if (script.TakeScreenshot() is not { } name)
+            return null;
+        var folder = Options.Screenshot is { } final ? Path.GetDirectoryName(Path.GetFullPath(final))! : Directory.GetCurrentDirectory();
+        ScriptSnapshot.Write(Path.Combine(folder, name + ".json"), Time.frameCount);
+        return Path.Combine(folder, name + ".png");
     }
 
     /// <summary>

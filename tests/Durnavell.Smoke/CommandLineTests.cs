@@ -12,20 +12,20 @@ public sealed class CommandLineTests : IDisposable
     GameProcess.Result Batch(params string[] args) =>
         GameProcess.Run(false, TimeSpan.FromMinutes(1), ["--batchmode", "--frames", "5", .. args]);
 
-    static void AssertRefused(GameProcess.Result result, string expected)
+    static void AssertRefused(GameProcess.Result result, string expected, int code = 2)
     {
-        Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.True(result.ExitCode == code, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, line);
         Assert.DoesNotContain("Unhandled exception", result.Output + result.Error);
     }
 
     [Theory]
-    [InlineData("missing.txt", null, "cannot be read")]
-    [InlineData("", null, "is a folder")]
-    [InlineData("bad.txt", "5 tap 1 2\n10 wave 3\n", "line 2: unknown action")]
-    [InlineData("keys.txt", "# keys\n5 key Hyper\n", "line 2: unknown key \"Hyper\"")]
-    public void A_script_that_does_not_read_is_one_line_naming_it_and_exit_code_2(string name, string? text, string expected)
+    [InlineData("missing.txt", null, "cannot be read", 2)]
+    [InlineData("", null, "is a folder", 2)]
+    [InlineData("bad.txt", "5 tap 1 2\n10 wave 3\n", "line 2: unknown action", 4)]
+    [InlineData("keys.txt", "# keys\n5 key Hyper\n", "line 2: unknown key \"Hyper\"", 4)]
+    public void A_script_that_does_not_read_is_one_line_naming_it(string name, string? text, string expected, int code)
     {
         var script = Path.Combine(folder, name);
         if (text != null)
@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
 
         var result = Batch("--data", DataFolder, "--script", script);
 
-        AssertRefused(result, expected);
+        AssertRefused(result, expected, code);
         Assert.Contains(name.Length == 0 ? folder : script, result.Error);
     }
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -30,12 +29,4 @@ sealed class Picture
 
     public static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    /// <summary>A colour of the game's interface palette, by its name there.</summary>
-    public static (int R, int G, int B) Palette(string name)
-    {
-        var file = Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-        var colour = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty(name);
-        return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-    }
 }

@@ -30,8 +30,8 @@ public sealed class PopupSmokeTests : IDisposable
         var (shown, shownPng, _) = Run("open", open, 200);
         var (closed, closedPng, log) = Run("closed", open + "200 back\n", 260);
 
-        var background = Picture.Palette("background");
-        var panel = Picture.Palette("panel");
+        var background = ShippedPalette.Colour("background");
+        var panel = ShippedPalette.Colour("panel");
         // Beside the card, below the popup: the backdrop, dimmed while the popup is up.
         const float besideX = -510f, besideY = -860f;
         Assert.True(Luma(shown.At(besideX, besideY)) < Luma(background) - 10f, $"the screen around the popup is not dimmed (picture kept at {shownPng})");

@@ -86,9 +86,12 @@ public sealed partial class ProfileProcessTests : IDisposable
 
         var after = Stored();
         Assert.NotNull(after);
-        Assert.False(after.HasError);
         Assert.Equal(before.UserId, after.UserId);
         Assert.True(after.Timestamp >= before.Timestamp);
+        // Whole means the next run reads it as it is, with the shipped sheets behind its level section.
+        var next = Batch(60);
+        Assert.True(next.ExitCode == 0, next.Output + next.Error);
+        Assert.Contains("Standalone silent normal " + before.UserId, next.Output, StringComparison.Ordinal);
     }
 
     [Fact]

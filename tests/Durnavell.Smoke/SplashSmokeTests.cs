@@ -43,8 +43,8 @@ public sealed class SplashSmokeTests : IDisposable
         }
 
         var splash = new Picture(early);
-        var background = Picture.Palette("background");
-        var fill = Picture.Palette("positive");
+        var background = ShippedPalette.Colour("background");
+        var fill = ShippedPalette.Colour("positive");
         var bar = InterfaceLayers.BarCenter;
         var left = bar.X - InterfaceLayers.BarSize.X / 2f;
         Assert.True(Picture.Distance(background, splash.At(0f, 700f)) < 12, $"no splash background above the title (picture kept at {early})");
@@ -53,6 +53,6 @@ public sealed class SplashSmokeTests : IDisposable
 
         // Above the title the splash's background gave way to the top of the card's panel.
         var card = new Picture(late);
-        Assert.True(Picture.Distance(Picture.Palette("panel"), card.At(0f, 700f)) < 12, $"the card does not show once the game has launched (picture kept at {late})");
+        Assert.True(Picture.Distance(ShippedPalette.Colour("panel"), card.At(0f, 700f)) < 12, $"the card does not show once the game has launched (picture kept at {late})");
     }
 }

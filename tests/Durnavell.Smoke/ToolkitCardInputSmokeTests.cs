@@ -80,5 +80,5 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
 /// <summary>The card's accent, read from the shipped palette.</summary>
 static class ToolkitCardColours
 {
-    public static (int R, int G, int B) Accent => Picture.Palette("accent");
+    public static (int R, int G, int B) Accent => ShippedPalette.Colour("accent");
 }

@@ -9,7 +9,7 @@ public sealed class ToolkitCardSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static (int R, int G, int B) Palette(string name) => Picture.Palette(name);
+    static (int R, int G, int B) Palette(string name) => ShippedPalette.Colour(name);
 
     static float Luma((int R, int G, int B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 

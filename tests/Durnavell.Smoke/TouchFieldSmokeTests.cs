@@ -19,8 +19,8 @@ public sealed class TouchFieldSmokeTests : IDisposable
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
 
         var picture = new Picture(png);
-        var accent = Picture.Palette("accent");
+        var accent = ShippedPalette.Colour("accent");
         Assert.True(Picture.Distance(accent, picture.Pixel(32f, 300f)) < 30, $"no line between the fingers (picture kept at {png})");
-        Assert.True(Picture.Distance(Picture.Palette("background"), picture.Pixel(32f, 120f)) < 12, $"the line runs past the fingers (picture kept at {png})");
+        Assert.True(Picture.Distance(ShippedPalette.Colour("background"), picture.Pixel(32f, 120f)) < 12, $"the line runs past the fingers (picture kept at {png})");
     }
 }

@@ -16,7 +16,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         // Display numbers well above the ones xvfb-run picks, tried until one is free.
         for (Number = 140; Number < 200; Number++)
         {
-            if (File.Exists($"/tmp/.X{Number}-lock"))
+            if (HeldByLiveServer($"/tmp/.X{Number}-lock"))
                 continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { Name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
@@ -96,11 +96,34 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        // Asked to stop, the server removes its lock and socket; killed outright it leaves them behind.
         if (!server.HasExited)
+            _ = kill(server.Id, SIGTERM);
+        if (!server.WaitForExit(5000))
             server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
+
+    // A lock left by a server that no longer runs does not hold its display: the new server takes it over.
+    static bool HeldByLiveServer(string lockFile)
+    {
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || kill(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    const int SIGTERM = 15;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     // XClientMessageEvent with its data as five longs, padded to the size of an XEvent.
     [StructLayout(LayoutKind.Sequential, Size = 192)]

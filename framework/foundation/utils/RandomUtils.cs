@@ -1,3 +1,6 @@
+using Platform.App;
+using Platform.Hosting;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>The one shared random generator; the only helper here that any thread may call.</summary>
@@ -17,6 +20,14 @@ public static class RandomUtils
 
     /// <summary>Replaces the generator with one seeded for a reproducible sequence of draws (tests, replays).</summary>
     public static void Seed(int seed) => Use(new Random(seed));
+
+    // A run started with a seed draws the same sequence each time, so generated levels repeat.
+    [StartupHook(StartupPhase.Earliest)]
+    internal static void SeedFromRun()
+    {
+        if (Application.Seed is { } seed)
+            Seed(seed);
+    }
 
     // Tests install a scripted generator to choose each draw.
     internal static void Use(Random generator)

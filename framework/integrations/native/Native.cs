@@ -72,6 +72,7 @@ public static partial class Native
         Framework.ProfilerNative.Reset();
         Framework.ShareNative.Reset();
         Framework.TrackNative.Reset();
+        Framework.AmplitudeNative.Reset();
         Framework.VibrateNative.Reset();
         flags = backends ? new(ReadFlags) : new((false, false, false, false));
         NativeToSharp.Clear();

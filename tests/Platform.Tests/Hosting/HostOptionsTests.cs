@@ -10,13 +10,13 @@ public class HostOptionsTests
         var options = HostOptions.Parse(
         [
             "--batchmode", "--debug", "--frames", "60", "--seconds=2.5", "--screenshot", "out.png",
-            "--size", "800x600", "--data", "/tmp/d", "--link", "app://x", "--script", "s.txt",
+            "--size", "800x600", "--data", "/tmp/d", "--link", "app://x", "--script", "s.txt", "--seed", "-7",
         ]);
 
         Assert.Equal(new HostOptions
         {
             Batch = true, Debug = true, Frames = 60, Seconds = 2.5, Screenshot = "out.png",
-            Width = 800, Height = 600, DataDirectory = "/tmp/d", Link = "app://x", Script = "s.txt",
+            Width = 800, Height = 600, DataDirectory = "/tmp/d", Link = "app://x", Script = "s.txt", Seed = -7,
         }, options);
         Assert.Equal((540, 960), (HostOptions.Parse([]).Width, HostOptions.Parse([]).Height));
     }
@@ -30,6 +30,7 @@ public class HostOptionsTests
     [InlineData("--colour", "red", "--colour")]
     [InlineData("frames", "1", "frames")]
     [InlineData("--screenshot", null, "needs a value")]
+    [InlineData("--seed", "1.5", "--seed")]
     public void A_bad_option_is_refused_with_its_name(string name, string? value, string mentioned)
     {
         string[] args = value == null ? [name] : [name, value];
@@ -45,11 +46,12 @@ public class HostOptionsTests
             ["GAME_FRAMES"] = "30",
             ["GAME_BATCHMODE"] = "1",
             ["GAME_SIZE"] = "100x200",
+            ["GAME_SEED"] = "12",
         };
 
         var options = HostOptions.Parse(["--frames", "5"], "GAME_", name => environment.GetValueOrDefault(name));
 
-        Assert.Equal((5, true, 100, 200), (options.Frames, options.Batch, options.Width, options.Height));
+        Assert.Equal((5, true, 100, 200, 12), (options.Frames, options.Batch, options.Width, options.Height, options.Seed));
         Assert.Throws<FormatException>(() => HostOptions.Parse([], "GAME_", _ => "maybe"));
     }
 }

@@ -115,7 +115,7 @@ public class InputScriptTests
     [InlineData("7 down2 4", "line 1: missing argument")]
     public void A_line_that_does_not_read_is_reported_with_its_number(string script, string message)
     {
-        var error = Assert.Throws<FormatException>(() => InputScript.Parse(script));
+        var error = Assert.Throws<InputScriptLineException>(() => InputScript.Parse(script));
         Assert.Contains(message, error.Message);
     }
 

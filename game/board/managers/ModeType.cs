@@ -1,0 +1,6 @@
+/// <summary>The game's A/B modes.</summary>
+public enum ModeType
+{
+    None = 0,
+    ReLogic = 2,
+}

@@ -1,0 +1,69 @@
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+using Platform.App;
+using Platform.Assets;
+using Platform.Loop;
+
+namespace Durnavell.Tests.Screens;
+
+/// <summary>Every formatting operation over the sheets and language tables the game ships, in each language.</summary>
+public sealed class ShippedFormatsTests : IDisposable
+{
+    readonly Engine engine = new();
+
+    public ShippedFormatsTests()
+    {
+        GameCurrencies.Register();
+        var registry = DataAsset.CreateInstance<SheetGlobal>();
+        registry.settings.AddRange(Resources.LoadAll<SheetSettings>("Settings"));
+        SettingsManager.globalSettings = registry;
+    }
+
+    public void Dispose()
+    {
+        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
+        SettingsManager.globalSettings = null;
+        engine.Quit();
+    }
+
+    static readonly (string Name, Func<string> Format)[] Operations =
+    [
+        ("FormatId", () => FormatUtils.FormatId("A1B2")),
+        ("FormatDay", () => FormatUtils.FormatDay(3)),
+        ("FormatValueMinMax", () => FormatUtils.FormatValueMinMax(4, 9)),
+        ("FormatValueMinMax costs", () => FormatUtils.FormatValueMinMax(CostValue.New(MoneyValue.New(MoneyType.Tickets, 1)), CostValue.New(MoneyValue.New(MoneyType.Tickets, 7)), MoneyType.Tickets)),
+        ("FormatValueUp", () => FormatUtils.FormatValueUp(12)),
+        ("FormatScoreUp", () => FormatUtils.FormatScoreUp(120)),
+        ("FormatTilesUp", () => FormatUtils.FormatTilesUp(5)),
+        ("FormatCost", () => FormatUtils.FormatCost(CostValue.New(MoneyValue.New(MoneyType.Coins, 200)), true)),
+        ("FormatProgressRequirement", () => FormatUtils.FormatProgressRequirement(8)),
+        ("FormatTileValueBiome", () => FormatUtils.FormatTileValueBiome(BiomeType.Forest)),
+        ("FormatTileValueScore", () => FormatUtils.FormatTileValueScore(10, 15)),
+        ("FormatTime days", () => FormatUtils.FormatTime(new TimeSpan(2, 0, 0, 0), true)),
+        ("FormatTime days hours", () => FormatUtils.FormatTime(new TimeSpan(2, 3, 0, 0), false)),
+        ("FormatTime days hours minutes", () => FormatUtils.FormatTime(new TimeSpan(2, 3, 4, 0), true)),
+        ("FormatTime hours", () => FormatUtils.FormatTime(new TimeSpan(0, 3, 0, 0), true)),
+        ("FormatTime hours minutes", () => FormatUtils.FormatTime(new TimeSpan(0, 3, 4, 0), false)),
+        ("FormatTime hours minutes seconds", () => FormatUtils.FormatTime(new TimeSpan(0, 3, 4, 5), true)),
+        ("FormatTime minutes", () => FormatUtils.FormatTime(new TimeSpan(0, 0, 4, 0), true)),
+        ("FormatTime minutes seconds", () => FormatUtils.FormatTime(new TimeSpan(0, 0, 4, 5), true)),
+        ("FormatTime seconds", () => FormatUtils.FormatTime(new TimeSpan(0, 0, 0, 5), true)),
+    ];
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Russian)]
+    public void Every_operation_writes_a_whole_text_in_each_shipped_language(SystemLanguage language)
+    {
+        var asset = Resources.LoadAll<LocaleAsset>("Locale").Single(asset => asset.Language == language);
+        var table = new LocaleTable(language, TableUtils.FromStringTable(asset.Content, asset.Separator));
+        FormatUtils.CurrentTable = () => table;
+
+        foreach (var (name, format) in Operations)
+        {
+            var text = format();
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{language} {name} is empty");
+            Assert.DoesNotContain(LocaleTable.Undefined, text);
+        }
+    }
+}
