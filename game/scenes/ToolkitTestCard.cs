@@ -14,8 +14,8 @@ namespace Durnavell.Scenes;
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
 /// a mask with a title in the player's language, a button and an input field, a toggle, a bar that fills over
 /// three seconds with its percentage, a "Language" button, a slider, a radial fill, the text icons, a grid of 300
-/// images and a list of 40 rows that scrolls. All sizes are at the 1080 x 1920 reference, relative to the
-/// screen's centre.
+/// images, a list of 40 rows that scrolls and, over its lower half, a touch field that marks its pointers. All
+/// sizes are at the 1080 x 1920 reference, relative to the screen's centre.
 /// </summary>
 public static class ToolkitTestCard
 {
@@ -64,7 +64,7 @@ public static class ToolkitTestCard
     /// <summary>The height of the top and bottom bars, which stay inside the safe area, at the reference size.</summary>
     public const float BarHeight = 60f;
 
-    /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
+    /// <summary>Paths from the card's root to its scroll view, its buttons and its toggle.</summary>
     public const string ListPath = "Mask/Panel/List";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
@@ -73,6 +73,11 @@ public static class ToolkitTestCard
     public const string LanguagePath = "Mask/Panel/Language/Button";
     public const string TopBarPath = "Safe/Top Bar";
     public const string BottomBarPath = "Safe/Bottom Bar";
+    public const string PopupButtonPath = "Mask/Panel/States/Pressed";
+    public const string TouchFieldPath = "Touch Field";
+
+    public const float TouchDotSize = 64f;
+    public const float TouchLineWidth = 12f;
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -93,6 +98,11 @@ public static class ToolkitTestCard
         root.AddComponent<InterfaceRaycaster>();
 
         Stretch(Image("Backdrop", canvas, null, palette.background));
+        // Under everything else, so the card's controls keep their touches and the field takes the rest.
+        var touch = Image("Touch Field", canvas, null, Color.Clear);
+        touch.RaycastTarget = true;
+        (touch.RectTransform.AnchorMin, touch.RectTransform.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0.5f));
+        (touch.RectTransform.SizeDelta, touch.RectTransform.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
 
         var mask = Place(new SceneObject("Mask").AddComponent<RectTransform>(), canvas, Vector2.Zero, MaskSize);
         mask.SceneObject.AddComponent<RectMask>();
@@ -174,7 +184,13 @@ public static class ToolkitTestCard
         stateRow.ChildControlWidth = false;
         stateRow.ChildControlHeight = false;
         stateRow.ChildForceExpandHeight = false;
-        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        // The pressed look, doubling as the button that opens the test popup.
+        var pressed = Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        pressed.RaycastTarget = true;
+        var popup = Label("Label", pressed.RectTransform, "Popup", Color.White, 40f, HorizontalTextAlignment.Center);
+        styles?.Apply(popup, "button", palette);
+        popup.FontSize = 40f;
+        Stretch(popup);
         Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 170f, 104f);
         var lockLabel = Label("Lock", states, "Lock", palette.text, 40f, HorizontalTextAlignment.Right);
         lockLabel.RectTransform.SizeDelta = new Vector2(100f, 64f);
@@ -245,6 +261,7 @@ public static class ToolkitTestCard
 
         BuildList(content, palette);
         BuildBars(canvas, palette, styles);
+        BuildTouchMarks(canvas, touch.SceneObject, palette, Sprite("circle"));
         return root;
     }
 
@@ -338,6 +355,27 @@ public static class ToolkitTestCard
         var name = Label("Name", row, "English", palette.text, 40f, HorizontalTextAlignment.Left);
         name.SceneObject.AddComponent<LayoutElement>().FlexibleWidth = 1f;
         name.SceneObject.AddComponent<GUIText>().Locale = LanguageNameKey;
+    }
+
+    /// <summary>The touch field's marks over the whole card: a line, then a dot for each pointer above it.</summary>
+    static void BuildTouchMarks(RectTransform canvas, SceneObject touch, InterfacePalette palette, Sprite? dot)
+    {
+        var marks = new SceneObject("Touch Marks").AddComponent<RectTransform>();
+        marks.SetParent(canvas, false);
+        (marks.AnchorMin, marks.AnchorMax, marks.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        RectTransform Mark(string name, Sprite? sprite, Vector2 size)
+        {
+            var mark = Place(Image(name, marks, sprite, palette.accent).RectTransform, marks, Vector2.Zero, size);
+            mark.SceneObject.SetActive(false);
+            return mark;
+        }
+        var line = Mark("Line", null, new Vector2(0f, TouchLineWidth));
+        var (dot1, dot2) = (Mark("Dot 1", dot, new Vector2(TouchDotSize, TouchDotSize)), Mark("Dot 2", dot, new Vector2(TouchDotSize, TouchDotSize)));
+        touch.SetActive(false);
+        var field = touch.AddComponent<GUITouchField>();
+        var shown = touch.AddComponent<TouchFieldMarks>();
+        (shown.field, shown.marks, shown.dot1, shown.dot2, shown.line) = (field, marks, dot1, dot2, line);
+        touch.SetActive(true);
     }
 
     /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>

@@ -47,7 +47,7 @@ public sealed class ScriptedRunTests
     {
         using var run = new ScriptedRun();
 
-        var result = run.Run("timeout 1s\n+ wait @GUIScreenLayer\n+ tap @GUIScreenLayer/Nowhere\n+ quit\n", window: false);
+        var result = run.Run("timeout 1s\n+ wait @GUISplashLayer\n+ tap @GUISplashLayer/Nowhere\n+ quit\n", window: false);
 
         Assert.True(result.ExitCode == 4, result.Output + result.Error);
         Assert.Contains("Input script line 3:", result.Output);
