@@ -5,10 +5,14 @@ namespace Lanternmoth.Tests.Gui.Lists;
 
 public sealed class GUIPoolTests : PoolFixture
 {
-    readonly GUIPoolItem preset = Template<GUIPoolItem>("Row");
+    readonly GUIPoolItem preset;
     readonly GUIPool pool;
 
-    public GUIPoolTests() => pool = Pool<GUIPool>("List", preset);
+    public GUIPoolTests()
+    {
+        preset = Template<GUIPoolItem>("Row");
+        pool = Pool<GUIPool>("List", preset);
+    }
 
     /// <summary>Runs frames until the pool's routine has ended.</summary>
     void Settle() => FramesUntil(() => !pool.IsCoroutine());
