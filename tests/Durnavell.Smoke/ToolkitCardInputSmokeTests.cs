@@ -17,8 +17,8 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Where the list and the toggle's knob (switched on) stand in the window, from the card laid out without one.</summary>
-    static (Vector2 ListCentre, Vector2 ListTopRight, Vector2 KnobOn) Layout()
+    /// <summary>Where the list, the toggle's knob (switched on) and the Snap button stand in the window, from the card laid out without one.</summary>
+    static (Vector2 ListCentre, Vector2 ListTopRight, Vector2 KnobOn, Vector2 Snap) Layout()
     {
         var (width, height) = (Screen.Width, Screen.Height);
         try
@@ -35,7 +35,10 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
             var knob = toggle.SceneObject.GetComponent<Toggle>()!.knobOnPosition;
             var on = toggle.TransformPoint(new Vector3(knob, 0f));
             Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-            return (Flat((corners[0] + corners[2]) / 2f), Flat(corners[2]), Flat(on));
+            var listCorners = (corners[0], corners[2]);
+            ((RectTransform)card.Transform.Find(ToolkitTestCard.SnapPath)!).GetWorldCorners(corners);
+            var snap = Flat((corners[0] + corners[2]) / 2f);
+            return (Flat((listCorners.Item1 + listCorners.Item2) / 2f), Flat(listCorners.Item2), Flat(on), snap);
         }
         finally
         {
@@ -46,7 +49,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
     [Fact]
     public void A_scripted_drag_moves_the_list_and_a_tap_switches_the_toggle_on()
     {
-        var (centre, topRight, knob) = Layout();
+        var (centre, topRight, knob, _) = Layout();
         var script = Path.Combine(folder, "input.txt");
         string P(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
         File.WriteAllText(script, $"""
@@ -75,18 +78,50 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         var knobPixel = At(knob);
         Assert.True(knobPixel is { R: > 230, G: > 230, B: > 230 }, $"the toggle's knob is not on the right: {knobPixel} (picture kept at {png})");
     }
+
+    [Fact]
+    public void A_tap_on_Snap_brings_row_20_to_the_top_of_the_list()
+    {
+        var (centre, topRight, _, snap) = Layout();
+        var script = Path.Combine(folder, "snap.txt");
+        string P(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
+        // The list fills one row a frame from the start; by frame 150 every row is there.
+        File.WriteAllText(script, $"150 tap {P(snap)}\n");
+        var png = Path.Combine(folder, "snap.png");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "180", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+
+        // The middle of the top row, clear of its label and number: its colour tells which row it is.
+        var scale = Height / 1920f;
+        var marker = new Vector2(centre.X, topRight.Y - (8f + ToolkitTestCard.ListRowHeight / 2f) * scale);
+        var o = ((image.Height - 1 - (int)marker.Y) * image.Width + (int)marker.X) * 4;
+        var pixel = (R: (int)image.Data[o], G: (int)image.Data[o + 1], B: (int)image.Data[o + 2]);
+        var (accent, positive) = (ToolkitCardColours.Accent, ToolkitCardColours.Positive);
+        int Distance(int row)
+        {
+            var t = row / (float)(ToolkitTestCard.ListRows - 1);
+            int Channel(int a, int b) => (int)MathF.Round(a + (b - a) * t);
+            return Math.Abs(pixel.R - Channel(accent.R, positive.R)) + Math.Abs(pixel.G - Channel(accent.G, positive.G)) + Math.Abs(pixel.B - Channel(accent.B, positive.B));
+        }
+        var nearest = Enumerable.Range(0, ToolkitTestCard.ListRows).MinBy(Distance);
+        Assert.True(nearest == ToolkitTestCard.SnapRow - 1 && Distance(nearest) <= 6,
+            $"the list's top row {pixel} is row {nearest + 1} (off by {Distance(nearest)}), not row {ToolkitTestCard.SnapRow} (picture kept at {png})");
+    }
 }
 
-/// <summary>The card's accent, read from the shipped palette.</summary>
+/// <summary>The card's accent and positive colours, read from the shipped palette.</summary>
 static class ToolkitCardColours
 {
-    public static (int R, int G, int B) Accent
+    public static (int R, int G, int B) Accent => Read("accent");
+
+    public static (int R, int G, int B) Positive => Read("positive");
+
+    static (int R, int G, int B) Read(string name)
     {
-        get
-        {
-            var file = Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-            var colour = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("accent");
-            return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-        }
+        var file = Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
+        var colour = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty(name);
+        return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
     }
 }
