@@ -255,7 +255,8 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
 
     int Store(int index, Mesh mesh, Matrix4x4 placement, Material? material)
     {
-        if (mesh.VertexCount == 0 || index >= tempSubMeshCombine.Length)
+        // A bake keeps its vertex room; only drawn quads count.
+        if (mesh.SubMeshCount == 0 || mesh.GetSubMesh(0).IndexCount == 0 || index >= tempSubMeshCombine.Length)
             return index;
         tempSubMeshCombine[index] = new CombineInstance(mesh, 0, placement);
         tempMaterialsMesh[index] = material;
