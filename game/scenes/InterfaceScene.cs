@@ -16,6 +16,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
     {
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
+        InterfaceCamera.Build();
         var screens = BuildScreenLayer();
         if (Application.IsDebugMode)
         {

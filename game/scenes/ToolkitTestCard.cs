@@ -60,6 +60,7 @@ public static class ToolkitTestCard
     /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
     public const string ListPath = "Mask/Panel/ListRow/List";
     public const string SnapPath = "Mask/Panel/ListRow/Snap";
+    public const string PlatesPath = "Mask/Panel/ListRow/Plates";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
 
@@ -271,7 +272,7 @@ public static class ToolkitTestCard
         snapRect.AnchorMin = new Vector2(1f, 1f);
         snapRect.AnchorMax = new Vector2(1f, 1f);
         snapRect.Pivot = new Vector2(1f, 1f);
-        snapRect.SizeDelta = new Vector2(SnapWidth, 104f);
+        snapRect.SizeDelta = new Vector2(SnapWidth, 96f);
         snapRect.AnchoredPosition = Vector2.Zero;
         var caption = Label("Label", snapRect, "Snap", palette.text, 40f, HorizontalTextAlignment.Center);
         Stretch(caption);
@@ -279,6 +280,7 @@ public static class ToolkitTestCard
         // After the scroll on its object, so the pool is made before the first fill starts.
         var filler = list.SceneObject.AddComponent<ToolkitCardList>();
         (filler.scroll, filler.snap) = (pool, snap.SceneObject.AddComponent<GUIButton>());
+        ToolkitCardPlates.Build(area, palette);
     }
 
     /// <summary>A one-line input field: its well, the selection behind the text, the text, a placeholder and the caret.</summary>
