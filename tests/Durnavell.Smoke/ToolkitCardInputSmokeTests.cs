@@ -18,7 +18,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>Where the list, the toggle's knob (switched on) and the Snap button stand in the window, from the card laid out without one.</summary>
-    static (Vector2 ListCentre, Vector2 ListTopRight, Vector2 KnobOn, Vector2 Snap) Layout()
+    static (Vector2 ListCentre, Vector2 ListTopRight, Vector2 KnobOn, Vector2 Snap, Vector2 Plates, float PlatesRight) Layout()
     {
         var (width, height) = (Screen.Width, Screen.Height);
         try
@@ -38,7 +38,9 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
             var listCorners = (corners[0], corners[2]);
             ((RectTransform)card.Transform.Find(ToolkitTestCard.SnapPath)!).GetWorldCorners(corners);
             var snap = Flat((corners[0] + corners[2]) / 2f);
-            return (Flat((listCorners.Item1 + listCorners.Item2) / 2f), Flat(listCorners.Item2), Flat(on), snap);
+            ((RectTransform)card.Transform.Find(ToolkitTestCard.PlatesPath)!).GetWorldCorners(corners);
+            var plates = Flat((corners[0] + corners[2]) / 2f);
+            return (Flat((listCorners.Item1 + listCorners.Item2) / 2f), Flat(listCorners.Item2), Flat(on), snap, plates, corners[2].X);
         }
         finally
         {
@@ -49,7 +51,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
     [Fact]
     public void A_scripted_drag_moves_the_list_and_a_tap_switches_the_toggle_on()
     {
-        var (centre, topRight, knob, _) = Layout();
+        var (centre, topRight, knob, _, _, _) = Layout();
         var script = Path.Combine(folder, "input.txt");
         string P(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
         File.WriteAllText(script, $"""
@@ -82,7 +84,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
     [Fact]
     public void A_tap_on_Snap_brings_row_20_to_the_top_of_the_list()
     {
-        var (centre, topRight, _, snap) = Layout();
+        var (centre, topRight, _, snap, _, _) = Layout();
         var script = Path.Combine(folder, "snap.txt");
         string P(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
         // The list fills one row a frame from the start; by frame 150 every row is there.
@@ -109,6 +111,33 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         Assert.True(nearest == ToolkitTestCard.SnapRow - 1 && Distance(nearest) <= 6,
             $"the list's top row {pixel} is row {nearest + 1} (off by {Distance(nearest)}), not row {ToolkitTestCard.SnapRow} (picture kept at {png})");
     }
+
+    [Fact]
+    public void The_card_shows_its_plates_inside_the_masked_panel_and_cut_at_its_edge()
+    {
+        var (_, _, _, _, plates, right) = Layout();
+        var png = Path.Combine(folder, "plates.png");
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        (int R, int G, int B) At(Vector2 p)
+        {
+            var o = ((image.Height - 1 - (int)p.Y) * image.Width + (int)p.X) * 4;
+            return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
+        }
+        static int Off((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+        static (int R, int G, int B) Bytes(Platform.Maths.Color c) => ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
+
+        // The middle plate's centre never moves as it turns; the last plate reaches past the panel's right edge.
+        var scale = Height / 1920f;
+        var forest = At(plates + new Vector2(ToolkitCardPlates.PlateX[1] * scale, 0f));
+        Assert.True(Off(forest, Bytes(ToolkitCardPlates.PlateColor(1))) <= 12, $"the middle plate shows {forest} (picture kept at {png})");
+        var inside = At(new Vector2(right - 3f, plates.Y));
+        Assert.True(Off(inside, Bytes(ToolkitCardPlates.PlateColor(2))) <= 12, $"inside the edge the last plate shows {inside} (picture kept at {png})");
+        var beyond = At(new Vector2(right + 4f, plates.Y));
+        Assert.True(Off(beyond, ToolkitCardColours.Panel) <= 9, $"beyond the mask's edge {beyond} is not the panel (picture kept at {png})");
+    }
 }
 
 /// <summary>The card's accent and positive colours, read from the shipped palette.</summary>
@@ -117,6 +146,8 @@ static class ToolkitCardColours
     public static (int R, int G, int B) Accent => Read("accent");
 
     public static (int R, int G, int B) Positive => Read("positive");
+
+    public static (int R, int G, int B) Panel => Read("panel");
 
     static (int R, int G, int B) Read(string name)
     {
