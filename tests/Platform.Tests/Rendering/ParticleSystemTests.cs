@@ -605,4 +605,33 @@ public sealed class ParticleSystemTests : EngineTest
         renderer.BakeMesh(fresh, camera);
         Assert.Empty(fresh.GetIndices(0));
     }
+
+    [Fact]
+    public void Baked_trails_run_from_each_particle_back_along_its_motion_and_only_with_the_module_on()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(2);
+        system.Shape.Enabled = false;
+        (system.Main.StartSpeed, system.Main.StartSize) = (4f, 1f);
+        var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
+        var mesh = new Mesh();
+        Frame();
+
+        renderer.BakeTrailsMesh(mesh, camera);
+        Assert.Empty(mesh.GetIndices(0));
+
+        system.Trails.Enabled = true;
+        system.Trails.Length = 0.5f;
+        renderer.BakeTrailsMesh(mesh, camera);
+
+        Assert.Equal(12, mesh.GetIndices(0).Length);
+        var particles = new Particle[2];
+        system.GetParticles(particles);
+        // Each streak reaches from the particle back by half a second of its velocity, fading towards the tail.
+        var used = mesh.GetIndices(0).Select(i => mesh.Vertices[i]).ToArray();
+        var reach = used.Max(v => Vector3.Distance(v, particles[0].Position));
+        Assert.InRange(reach, 0.5f * particles[0].Velocity.Length(), 0.5f * particles[0].Velocity.Length() + 1f);
+        Assert.Contains(mesh.Colors32, c => c.A == 0);
+    }
 }
