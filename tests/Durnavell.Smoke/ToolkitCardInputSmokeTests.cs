@@ -130,11 +130,26 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         static (int R, int G, int B) Bytes(Platform.Maths.Color c) => ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
 
         // The middle plate's centre never moves as it turns; the last plate reaches past the panel's right edge.
+        // A passing glint of the sparkle may cover one point, so a few points around each are read.
+        bool Shows(Vector2 p, (int R, int G, int B) colour, out (int R, int G, int B) seen)
+        {
+            seen = At(p);
+            for (var dx = -4; dx <= 4; dx += 4)
+            {
+                for (var dy = -4; dy <= 4; dy += 4)
+                {
+                    var pixel = At(p + new Vector2(dx, dy));
+                    if (Off(pixel, colour) <= 12)
+                        return true;
+                }
+            }
+            return false;
+        }
         var scale = Height / 1920f;
-        var forest = At(plates + new Vector2(ToolkitCardPlates.PlateX[1] * scale, 0f));
-        Assert.True(Off(forest, Bytes(ToolkitCardPlates.PlateColor(1))) <= 12, $"the middle plate shows {forest} (picture kept at {png})");
-        var inside = At(new Vector2(right - 3f, plates.Y));
-        Assert.True(Off(inside, Bytes(ToolkitCardPlates.PlateColor(2))) <= 12, $"inside the edge the last plate shows {inside} (picture kept at {png})");
+        Assert.True(Shows(plates + new Vector2(ToolkitCardPlates.PlateX[1] * scale, 0f), Bytes(ToolkitCardPlates.PlateColor(1)), out var forest),
+            $"the middle plate shows {forest} (picture kept at {png})");
+        Assert.True(Shows(new Vector2(right - 5f, plates.Y), Bytes(ToolkitCardPlates.PlateColor(2)), out var inside),
+            $"inside the edge the last plate shows {inside} (picture kept at {png})");
         var beyond = At(new Vector2(right + 4f, plates.Y));
         Assert.True(Off(beyond, ToolkitCardColours.Panel) <= 9, $"beyond the mask's edge {beyond} is not the panel (picture kept at {png})");
     }
