@@ -239,7 +239,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         }
         for (var i = index; i < tempSubMeshCombine.Length; i++)
             tempSubMeshCombine[i] = new CombineInstance(emptyMesh, 0, Matrix4x4.Identity);
-        tempMesh.CombineMeshes(tempSubMeshCombine, mergeSubMeshes: false, useMatrices: true);
+        tempMesh.CombineQuads(tempSubMeshCombine);
         if (index >= Meshes)
         {
             DebugLog.Warning(warning, DebugLog.Sender(this), "Overflow submeshes " + SceneObject.Name);
