@@ -32,6 +32,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         // One event system for every layer, whichever windows are up.
         new SceneObject(nameof(EventSystem)).AddComponent<EventSystem>();
 
+        InterfaceCamera.Build();
+
         InterfaceLayers.Background(BackgroundOrder);
         var screens = BuildScreenLayer();
         var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);

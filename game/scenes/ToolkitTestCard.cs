@@ -14,8 +14,9 @@ namespace Durnavell.Scenes;
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
 /// a mask with a title in the player's language, a button and an input field, a toggle, a bar that fills over
 /// three seconds with its percentage, a "Language" button, a slider, a radial fill, the text icons, a grid of 300
-/// images, a list of 40 rows that scrolls and, over its lower half, a touch field that marks its pointers. All
-/// sizes are at the 1080 x 1920 reference, relative to the screen's centre.
+/// images, a pooled list of 40 rows that scrolls with a button that snaps row 20 to the top and, over its lower
+/// half, a touch field that marks its pointers. All sizes are at the 1080 x 1920 reference, relative to the
+/// screen's centre.
 /// </summary>
 public static class ToolkitTestCard
 {
@@ -64,8 +65,17 @@ public static class ToolkitTestCard
     /// <summary>The height of the top and bottom bars, which stay inside the safe area, at the reference size.</summary>
     public const float BarHeight = 60f;
 
+
+    public const float ListRowGap = 6f;
+    public const float SnapWidth = 180f;
+
+    /// <summary>The row (counted from 1) that the Snap button brings to the top of the list.</summary>
+    public const int SnapRow = 20;
+
     /// <summary>Paths from the card's root to its scroll view, its buttons and its toggle.</summary>
-    public const string ListPath = "Mask/Panel/List";
+    public const string ListPath = "Mask/Panel/ListRow/List";
+    public const string SnapPath = "Mask/Panel/ListRow/Snap";
+    public const string PlatesPath = "Mask/Panel/ListRow/Plates";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
     public const string TitlePath = "Mask/Panel/Texts/Line 0";
@@ -259,7 +269,7 @@ public static class ToolkitTestCard
         for (var i = 0; i < GridCount; i++)
             Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
 
-        BuildList(content, palette);
+        BuildList(content, palette, Sprite("button"));
         BuildBars(canvas, palette, styles);
         BuildTouchMarks(canvas, touch.SceneObject, palette, Sprite("circle"));
         return root;
@@ -378,10 +388,19 @@ public static class ToolkitTestCard
         touch.SetActive(true);
     }
 
-    /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>
-    static void BuildList(RectTransform content, InterfacePalette palette)
+    /// <summary>
+    /// A pooled vertical list in a masked well, filled one row per frame when the card shows, with a Snap button
+    /// beside it that brings row <see cref="SnapRow"/> to the top.
+    /// </summary>
+    static void BuildList(RectTransform content, InterfacePalette palette, Sprite? buttonSprite)
     {
-        var list = Row(new SceneObject("List").AddComponent<RectTransform>(), content, 150f);
+        var area = Row(new SceneObject("ListRow").AddComponent<RectTransform>(), content, 200f);
+        var list = new SceneObject("List").AddComponent<RectTransform>();
+        list.SetParent(area, false);
+        list.AnchorMin = Vector2.Zero;
+        list.AnchorMax = Vector2.One;
+        list.OffsetMin = Vector2.Zero;
+        list.OffsetMax = new Vector2(-(SnapWidth + 24f), 0f);
         var well = list.SceneObject.AddComponent<Image>();
         well.Color = palette.text with { A = 30 };
         list.SceneObject.AddComponent<RectMask>();
@@ -390,23 +409,34 @@ public static class ToolkitTestCard
         rows.AnchorMin = new Vector2(0f, 1f);
         rows.AnchorMax = new Vector2(1f, 1f);
         rows.Pivot = new Vector2(0.5f, 1f);
-        rows.SizeDelta = new Vector2(0f, ListRows * ListRowHeight);
+        rows.SizeDelta = Vector2.Zero;
         rows.AnchoredPosition = Vector2.Zero;
-        for (var i = 0; i < ListRows; i++)
-        {
-            var row = Image("Row " + (i + 1), rows, null, ListRowColor(palette, i)).RectTransform;
-            row.AnchorMin = new Vector2(0f, 1f);
-            row.AnchorMax = new Vector2(1f, 1f);
-            row.Pivot = new Vector2(0.5f, 1f);
-            row.SizeDelta = new Vector2(0f, ListRowHeight);
-            row.AnchoredPosition = new Vector2(0f, -i * ListRowHeight);
-            var label = Label("Label", row, "Row " + (i + 1), Color.White, 34f, HorizontalTextAlignment.Left);
-            Stretch(label);
-            label.RectTransform.OffsetMin = new Vector2(24f, 0f);
-        }
+        var column = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(8, 8, 8, 8);
+        column.Spacing = ListRowGap;
+        column.ChildForceExpandHeight = false;
+        rows.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = list.SceneObject.AddComponent<ScrollView>();
         scroll.content = rows;
         scroll.horizontal = false;
+        var pool = list.SceneObject.AddComponent<GUIScroll>();
+        pool.preset = Resources.Load<ToolkitCardRow>(ToolkitCardRow.Key);
+
+        var snap = Image("Snap", area, buttonSprite, palette.accent, ImageType.Sliced);
+        snap.RaycastTarget = true;
+        var snapRect = snap.RectTransform;
+        snapRect.AnchorMin = new Vector2(1f, 1f);
+        snapRect.AnchorMax = new Vector2(1f, 1f);
+        snapRect.Pivot = new Vector2(1f, 1f);
+        snapRect.SizeDelta = new Vector2(SnapWidth, 96f);
+        snapRect.AnchoredPosition = Vector2.Zero;
+        var caption = Label("Label", snapRect, "Snap", palette.text, 40f, HorizontalTextAlignment.Center);
+        Stretch(caption);
+        caption.RectTransform.OffsetMin = new Vector2(0f, 10f);
+        // After the scroll on its object, so the pool is made before the first fill starts.
+        var filler = list.SceneObject.AddComponent<ToolkitCardList>();
+        (filler.scroll, filler.snap) = (pool, snap.SceneObject.AddComponent<GUIButton>());
+        ToolkitCardPlates.Build(area, palette);
     }
 
     /// <summary>A one-line input field: its well, the selection behind the text, the text, a placeholder and the caret.</summary>
