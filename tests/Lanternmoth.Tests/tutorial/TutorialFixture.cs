@@ -89,7 +89,7 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
     protected readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
     protected readonly TutorialSettings settings = DataAsset.CreateInstance<TutorialSettings>();
     protected readonly GUITutorialLayer layer;
-    protected readonly RichText bubbleText;
+    protected readonly GUIText bubbleText;
 
     protected TutorialLayerTest()
     {
@@ -105,7 +105,9 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
         layer.avatars = Child("Avatars");
         Child("Guide", layer.avatars);
         layer.bubbles = Child("Bubbles");
-        bubbleText = Child("Text", Child("Guide", layer.bubbles)).SceneObject.AddComponent<RichText>();
+        var text = Child("Text", Child("Guide", layer.bubbles)).SceneObject;
+        text.AddComponent<RichText>();
+        bubbleText = text.AddComponent<GUIText>();
         layer.AwakeLayer();
         layer.StartLayer();
         Journal.Clear();
