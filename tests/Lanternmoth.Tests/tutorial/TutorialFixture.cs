@@ -105,9 +105,13 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
         layer.avatars = Child("Avatars");
         Child("Guide", layer.avatars);
         layer.bubbles = Child("Bubbles");
+        // Woken without a key, so no language table is loaded for a text the tests only write.
         var text = Child("Text", Child("Guide", layer.bubbles)).SceneObject;
+        text.SetActive(false);
         text.AddComponent<RichText>();
         bubbleText = text.AddComponent<GUIText>();
+        bubbleText.localeOnAwake = false;
+        text.SetActive(true);
         layer.AwakeLayer();
         layer.StartLayer();
         Journal.Clear();
