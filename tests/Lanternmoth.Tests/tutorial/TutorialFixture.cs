@@ -117,7 +117,7 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
         Journal.Clear();
     }
 
-    private protected RecordingBlock Block => (RecordingBlock)layer.Blocks.Single();
+    private protected RecordingBlock Block => layer.Blocks.OfType<RecordingBlock>().Single();
 
     protected RectTransform Child(string name, Transform? parent = null)
     {
