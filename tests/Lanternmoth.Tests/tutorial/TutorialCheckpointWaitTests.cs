@@ -314,6 +314,40 @@ public sealed class TutorialWaitTests : TutorialBlocksTest
     }
 
     [Fact]
+    public void A_tap_wait_fences_the_screen_around_its_button_until_the_release()
+    {
+        var frame = Child("Fence");
+        frame.SizeDelta = new Vector2(1000f, 1000f);
+        layer.blockTouchParent = frame;
+        layer.blockTouchUp = Child("Up", frame);
+        Run("1,WaitTapElement,element:Panel,opt_element_object:Play\n2,Hold\n", Gui);
+        Frame();
+        Assert.True(layer.blockTouchUp.SizeDelta.Y > 0f);
+
+        var pointer = Pointer();
+        play.OnPointerDown(pointer);
+        play.OnPointerUp(pointer);
+        Frame();
+
+        Assert.True(Holding);
+        Assert.Equal(0f, layer.blockTouchUp.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void A_touch_field_wait_ends_on_the_pointer_going_up_after_going_down()
+    {
+        var field = Element(nameof(ScreenOne), "Side").SceneObject.AddComponent<GUITouchField>();
+        Run("1,WaitTouchField,element:Side\n2,Hold\n", Gui);
+        var pointer = Pointer();
+
+        field.OnPointerDown(pointer);
+        Assert.False(Holding);
+        field.OnPointerUp(pointer);
+
+        Assert.True(Holding);
+    }
+
+    [Fact]
     public void A_release_alone_does_not_end_a_tap_wait_and_a_stop_unhooks_the_button()
     {
         var pointer = Pointer();
