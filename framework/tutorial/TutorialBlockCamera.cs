@@ -141,13 +141,13 @@ public sealed class TutorialBlockCamera : TutorialBlock<TutorialBlockCamera>
         Next(step);
     }
 
-    // TODO: the interface camera's own raycaster once that component lands; until then the one that serves a camera,
-    // else any, searched among inactive objects too so that a raycaster switched off can be found again.
     static bool TryRaycaster(out InterfaceRaycaster raycaster)
     {
-        var all = EngineObject.FindObjectsOfType<InterfaceRaycaster>(includeInactive: true);
-        raycaster = all.FirstOrDefault(found => found.GetComponent<Platform.Rendering.Camera>() != null) ?? all.FirstOrDefault()!;
-        return raycaster.IsAlive();
+        raycaster = null!;
+        if (!GUICamera.TryCamera(out var camera) || !camera!.Raycaster.IsAlive())
+            return false;
+        raycaster = camera.Raycaster;
+        return true;
     }
 
     // Non-finite numbers parse, but the camera must never take one.

@@ -349,6 +349,7 @@ public sealed class TutorialPresentationBlocksTests : TutorialBlocksTest
         var raycaster = new SceneObject("Interface Camera");
         raycaster.AddComponent<Camera>();
         raycaster.AddComponent<InterfaceRaycaster>();
+        raycaster.AddComponent<GUICamera>();
         var steps = values.Split(',').Select((value, i) => $"{i + 1},IsActiveRaycaster,bool:{value}\n").ToList();
 
         Run(string.Concat(steps) + $"{steps.Count + 1},Hold\n");
@@ -356,5 +357,16 @@ public sealed class TutorialPresentationBlocksTests : TutorialBlocksTest
         GUITutorialLayer.StopTutorial(profile);
 
         Assert.Equal(after, raycaster.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_raycaster_switch_without_an_interface_camera_skips()
+    {
+        EngineObject.DestroyImmediate(new SceneObject("Interface Camera").AddComponent<GUICamera>().SceneObject);
+
+        Run("1,IsActiveRaycaster,bool:false\n2,Hold\n");
+        Frame();
+
+        Assert.Contains(Lines(), line => line.StartsWith("Warning Skip sequence step <<1:", StringComparison.Ordinal));
     }
 }
