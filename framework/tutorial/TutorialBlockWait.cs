@@ -136,6 +136,7 @@ public sealed class TutorialBlockWait : TutorialBlock<TutorialBlockWait>
             OnButton(button, down: false);
             callbackElement = () =>
             {
+                callbackElement = null;
                 ReleaseElement();
                 layer?.OnlyElement(null);
                 Complete(step);
@@ -189,6 +190,7 @@ public sealed class TutorialBlockWait : TutorialBlock<TutorialBlockWait>
         layer!.OnlyElement(button.RectTransform);
         callbackElement = () =>
         {
+            callbackElement = null;
             layer?.OnlyElement(null);
             ReleaseElement();
             Complete(step);
@@ -211,6 +213,7 @@ public sealed class TutorialBlockWait : TutorialBlock<TutorialBlockWait>
             OnField(field!, down: false);
             callbackElement = () =>
             {
+                callbackElement = null;
                 ReleaseElement();
                 Complete(step);
             };
@@ -356,7 +359,6 @@ public sealed class TutorialBlockWait : TutorialBlock<TutorialBlockWait>
     // The slot is already empty: a pressed control must not stay highlighted as the next step begins.
     void Complete(Tutorial.ITutorialStep step)
     {
-        callbackElement = null;
         EventSystem.Current?.SetSelectedObject(null);
         Next(step);
     }
