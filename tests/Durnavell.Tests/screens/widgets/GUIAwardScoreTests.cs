@@ -194,6 +194,8 @@ public sealed class GUIAwardScoreTests : WidgetsFixture
 
             Assert.Equal("badge_gold", Assert.Single(finished).SceneObject.Name);
             Assert.Empty(BadgesShown);
+            // Every clip's curves and events found what they drive and call.
+            Assert.DoesNotContain(Log.Entries, entry => entry.Level >= LogLevel.Warning);
         }
         finally
         {
