@@ -89,12 +89,22 @@ public sealed class GUIAwardScoreTests : WidgetsFixture
         Assert.False(ScoreShown);
     }
 
-    [Fact]
-    public void A_preview_after_a_cancel_shows_again_through_the_change_clip()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_preview_plays_the_change_clip_and_comes_to_rest_even_over_a_cancel(bool cancelled)
     {
         award.ScorePreview(12, Coins(0));
         Frames(0.3f);
+        if (cancelled)
+        {
+            award.ScorePreview(0, Coins(0));
+            Frame();
+        }
+
         award.ScorePreview(20, Coins(0));
+        Frames(0.05f);
+        Assert.True(award.animatorScore!.GetCurrentAnimatorStateInfo(0).IsName("Change"));
         Frames(ClipEnd);
 
         Assert.True(ScoreShown);
