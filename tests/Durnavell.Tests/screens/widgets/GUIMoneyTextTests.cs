@@ -133,6 +133,50 @@ public sealed class GUIMoneyTextTests : WidgetsFixture
         Assert.Equal("250", coins.text!.Text);
     }
 
+    [Theory]
+    [InlineData(false, "310")]
+    [InlineData(true, "10")]
+    public void Switching_on_shows_the_bank_unless_the_bank_is_ignored(bool ignoreBank, string shown)
+    {
+        var counter = Counter(ignoreBank: ignoreBank);
+        counter.Enabled = false;
+        bank[CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, 310);
+        var profiles = new SceneObject("Profiles").AddComponent<BankProfiles>();
+        profiles.Bank = bank;
+        profiles.AwakeManager();
+        try
+        {
+            counter.Enabled = true;
+            Frame();
+
+            Assert.Equal(shown, counter.text!.Text);
+        }
+        finally
+        {
+            profiles.DestroyManager();
+        }
+    }
+
+    /// <summary>The game's profile manager with a ready profile that holds only the test's bank.</summary>
+    sealed class BankProfiles : Durnavell.Profile.ProfileManager
+    {
+        public override string Name => "ProfileManager";
+
+        public ProfileBank? Bank { get; set; }
+
+        public override Lanternmoth.Engine.ProfileUser NewUser()
+        {
+            var profile = new ProfileDurnavell();
+            if (Bank != null)
+            {
+                profile.Init(new StackLog(), "uid", "name", "0.2.0", Lanternmoth.Engine.ProfileUser.MinTimestamp + 10, string.Empty, [Bank]);
+                Bank.ExtUser(profile);
+                profile.Load(null);
+            }
+            return profile;
+        }
+    }
+
     sealed class WritesCounter : GUIMoneyText
     {
         public int Writes { get; set; }
