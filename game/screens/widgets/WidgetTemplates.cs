@@ -51,12 +51,12 @@ public static class WidgetTemplates
         (award.rootScore, award.animatorScore, award.scoreAnimationEvent) = (score, animator, score.SceneObject.AddComponent<AnimationEventProxy>());
         (award.animationScoreApply, award.animationScoreCancel, award.animationScoreChange) = (ScoreApply, ScoreCancel, ScoreChange);
         award.textScore = Text("TextScore", score, new Vector2(0f, 40f), new Vector2(520f, 100f), 80f);
-        award.textCoins = Text("TextCoins", score, new Vector2(-30f, -50f), new Vector2(240f, 80f), 56f);
+        award.textCoins = Text("TextCoins", score, new Vector2(-110f, -50f), new Vector2(240f, 80f), 56f);
         award.textCoins.TextMesh!.HorizontalAlignment = HorizontalTextAlignment.Right;
-        award.textCoinsIcon = Text("TextCoinsIcon", score, new Vector2(50f, -50f), new Vector2(80f, 80f), 56f);
+        award.textCoinsIcon = Text("TextCoinsIcon", score, new Vector2(60f, -50f), new Vector2(100f, 80f), 56f);
         award.textCoinsIcon.TextMesh!.HorizontalAlignment = HorizontalTextAlignment.Left;
         if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
-            award.textCoinsIcon.Text = FormatUtils.TextSpriteFormat(sprites.Name, "coins");
+            award.textCoinsIcon.TextMesh!.Text = FormatUtils.TextSpriteFormat(sprites.Name, "coins");
 
         var badges = Rect("Badges", root, new Vector2(0f, -120f), new Vector2(360f, 200f));
         award.rootBadges = badges;
@@ -193,7 +193,7 @@ public static class WidgetTemplates
     {
         var label = ToolkitTestCard.Label(name, parent, string.Empty, Color.White, fontSize, HorizontalTextAlignment.Center);
         label.Bold = true;
-        (label.OutlineWidth, label.OutlineColor) = (0.2f, Outline);
+        (label.OutlineWidth, label.OutlineColor) = (3f, Outline);
         if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
             label.SpriteAssets.Add(sprites);
         ToolkitTestCard.Place(label.RectTransform, parent, center, size);
