@@ -36,6 +36,7 @@ public sealed class GUIAwardScoreTests : WidgetsFixture
         Assert.Equal(coinsShown, Shown(award.textCoinsIcon));
         if (coinsShown)
             Assert.Equal($"<color={Green}>+{coins}</color>", award.textCoins!.Text);
+        Assert.Equal("<sprite=\"TextSprites\" name=\"coins\">", award.textCoinsIcon!.Text);
     }
 
     [Fact]
