@@ -26,7 +26,7 @@ public class BoardBatchBenchmarks
     const int Side = 20;
 
     Engine engine = null!;
-    BatchAggregator? aggregator;
+    IReadOnlyList<BatchAggregator> aggregators = [];
     Transform moved = null!;
     Vector3 rest;
     RaylibHost? host;
@@ -36,7 +36,7 @@ public class BoardBatchBenchmarks
     {
         engine = new Engine { Renderer = renderer };
         var board = BoardPreview.BuildLarge(Side, Side);
-        aggregator = batched ? board.Root.AddComponent<BoardBatching>()!.Aggregator : null;
+        aggregators = batched ? board.Root.AddComponent<BoardBatching>()!.Aggregators : [];
         moved = board.Tiles[(Side / 2, Side / 2)].Transform;
         rest = moved.LocalPosition;
         // Every piece asks to join in its first still late pass and is in the batch at the next game update.
@@ -47,7 +47,8 @@ public class BoardBatchBenchmarks
     void Step()
     {
         engine.Step(1f / 60f);
-        aggregator?.GameUpdate();
+        for (var i = 0; i < aggregators.Count; i++)
+            aggregators[i].GameUpdate();
     }
 
     [GlobalSetup(Targets = [nameof(StillFrame), nameof(OneTileMovedFrame)])]

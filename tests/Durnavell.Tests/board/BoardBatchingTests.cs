@@ -14,7 +14,7 @@ public sealed class BoardBatchingTests : IDisposable
 
     public void Dispose() => board.Dispose();
 
-    BatchAggregator Aggregator => batching.Aggregator!;
+    BatchAggregator Aggregator => Assert.Single(batching.Aggregators);
 
     /// <summary>Frames of the board, each followed by the game update the launcher raises after its managers.</summary>
     void Play(float seconds)
@@ -22,7 +22,8 @@ public sealed class BoardBatchingTests : IDisposable
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
             board.Play(1f / 60f);
-            Aggregator.GameUpdate();
+            foreach (var aggregator in batching.Aggregators)
+                aggregator.GameUpdate();
         }
     }
 
@@ -74,6 +75,28 @@ public sealed class BoardBatchingTests : IDisposable
         Play(1.5f);
         var built = Pieces(1, 1);
         Assert.True(built.Shown > 0 && built.Batched == built.Shown, $"{built.Batched} of {built.Shown} pieces of the built cell batched");
+    }
+
+    [Fact]
+    public void Cells_fill_batches_of_their_own_so_a_move_rebuilds_one()
+    {
+        batching.cellsPerBatch = 2;
+        board.Bind("FFFF WWWW TTTT\nMMMM . .");
+        Play(0.2f);
+        Assert.True(batching.Aggregators.Count >= 2);
+        var moved = board.At(2, 0)!;
+        var tag = moved.model!.SceneObject.GetComponentsInChildren<BoardBatchPiece>()[0].SceneObject.Tag;
+        var versions = batching.Aggregators.ToDictionary(aggregator => aggregator, aggregator => aggregator.BatchMesh!.Version);
+
+        moved.Transform.LocalPosition += new System.Numerics.Vector3(0f, 0.1f, 0f);
+        Play(0.1f);
+        foreach (var (aggregator, version) in versions)
+            Assert.Equal(aggregator.batchTag.Name == tag, aggregator.BatchMesh!.Version != version);
+        Assert.All(new[] { (0, 0), (1, 0), (2, 0), (0, 1) }, cell =>
+        {
+            var (shown, batched) = Pieces(cell.Item1, cell.Item2);
+            Assert.True(shown > 0 && batched == shown, $"cell {cell}: {batched} of {shown} pieces batched");
+        });
     }
 
     [Fact]
