@@ -13,8 +13,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Durnavell.Bench.Board;
 
 /// <summary>
-/// A board of 400 tiles of tile art (20 by 20 in a ring of free cells) drawn through its batch. Without a renderer:
-/// a frame in which one tile moves or comes back to rest, so the batch is rebuilt without it or with it again,
+/// A board of 400 tiles of tile art (20 by 20 in a ring of free cells, some 900 000 vertices) drawn through its
+/// batches of 16 cells. Without a renderer: a frame in which one tile moves or comes back to rest, so its batch is
+/// rebuilt without it or with it again,
 /// beside a frame in which nothing moves; the difference is the rebuild, which should stay at or under 2 ms.
 /// With a renderer: a whole frame of the board with the batch beside the same board drawn cell by cell, both
 /// through the recording renderer and in a window (software GL under <c>xvfb-run -a</c>). Each case runs in its
