@@ -24,6 +24,8 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
+        // Listens for the profile manager's welcome, which the launch flow raises after every manager has loaded.
+        new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
