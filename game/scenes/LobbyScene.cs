@@ -11,7 +11,7 @@ public sealed class LobbyScene() : SceneDefinition(GameScenes.Lobby)
     {
         var o = new SceneObject("Lobby");
         o.SetActive(false);
-        o.AddComponent<LobbyPlaceholder>();
+        Durnavell.Board.Lobby.MapScenery.Build(o);
         o.AddComponent<BuilderEditor>().editor = o.Transform;
         o.SetActive(true);
     }

@@ -11,12 +11,13 @@ internal static class MapPath
     /// <summary>The picture's size in world units: x across, z up the map.</summary>
     public static readonly Vector2 Size = new(80f, 160f);
 
-    // Through the four biomes from the bottom (meadows) to the top (town), swinging from side to side.
+    // Through the four biomes from the bottom (meadows) to the top (town), swinging from side to side but staying
+    // within the middle of the picture, where the lobby camera can centre on every node.
     static readonly Vector2[] Controls =
     [
-        new(-6f, -86f), new(-4f, -72f), new(14f, -62f), new(19f, -49f), new(4f, -39f), new(-16f, -30f), new(-19f, -16f),
-        new(-4f, -7f), new(15f, 2f), new(19f, 16f), new(6f, 26f), new(-14f, 33f), new(-18f, 47f), new(-4f, 56f),
-        new(13f, 63f), new(8f, 74f), new(0f, 86f),
+        new(-4.8f, -73.1f), new(-3.2f, -61.2f), new(11.2f, -52.7f), new(15.2f, -41.65f), new(3.2f, -33.15f), new(-12.8f, -25.5f), new(-15.2f, -13.6f),
+        new(-3.2f, -5.95f), new(12f, 1.7f), new(15.2f, 13.6f), new(4.8f, 22.1f), new(-11.2f, 28.05f), new(-14.4f, 39.95f), new(-3.2f, 47.6f),
+        new(10.4f, 53.55f), new(6.4f, 62.9f), new(0f, 73.1f),
     ];
 
     const int StepsPerSpan = 24;

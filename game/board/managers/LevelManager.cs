@@ -161,7 +161,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             var box = AtHeight(board!.RuntimeBoundsElements, ground);
             return Shrunk(box, new Vector3(1f, ground.Extents.Y, 1f));
         }
-        if (TryLevel<LobbyPlaceholder>(out var lobby))
+        if (TryLevel<Map>(out var lobby))
             return Shrunk(AtHeight(lobby!.RuntimeBoundsMap, ground), new Vector3(20f));
         return ground;
     }
@@ -174,7 +174,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             CameraGround.GroundBounds(out var ground);
             return AtHeight(board!.RuntimeBoundsElements, ground).Center;
         }
-        return TryLevel<LobbyPlaceholder>(out var lobby) ? lobby!.RuntimeCenterMap : Vector3.Zero;
+        return TryLevel<Map>(out var lobby) ? lobby!.RuntimeCenterMap : Vector3.Zero;
     }
 
     /// <summary>
@@ -207,7 +207,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             CameraGround.GroundBounds(box);
             rig.CenterCamera(box.Center);
         }
-        else if (IsLevel<LobbyPlaceholder>())
+        else if (IsLevel<Map>())
         {
             rig.AwakeState();
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
