@@ -46,13 +46,14 @@ public static class NodeTemplate
         glow.AddComponent<NodeGlow>();
         node.stateActive = active;
 
+        // The number stands in front of the plinth, facing the camera, over a dark copy a little behind it.
         var label = new SceneObject("Number");
         label.Transform.SetParent(root.Transform, false);
-        label.Transform.LocalPosition = new Vector3(0f, 5.4f, 0f);
-        var text = label.AddComponent<TextMesh>();
-        (text.Anchor, text.Alignment, text.FontSize, text.CharacterSize, text.Color) = (TextAnchor.MiddleCenter, TextAlignment.Center, 20, 0.9f, Color.White);
+        label.Transform.LocalPosition = new Vector3(0f, 1.2f, -2.1f);
         label.AddComponent<CameraTransformFacing>();
-        node.textMesh = [text];
+        var shadow = Text(label.Transform, "Shadow", new Vector3(0.07f, -0.07f, 0.03f), new Color(0.17f, 0.13f, 0.10f, 0.85f));
+        var text = Text(label.Transform, "Text", Vector3.Zero, Color.White);
+        node.textMesh = [shadow, text];
 
         node.lineBackward = Line("Backward", root.Transform);
         node.lineForward = Line("Forward", root.Transform);
@@ -61,6 +62,16 @@ public static class NodeTemplate
         foreach (var state in new[] { node.stateNext, node.stateActive, node.stateDone })
             state.SetActive(false);
         return root;
+    }
+
+    static TextMesh Text(Transform parent, string name, Vector3 offset, Color color)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = offset;
+        var text = o.AddComponent<TextMesh>();
+        (text.Anchor, text.Alignment, text.FontSize, text.CharacterSize, text.Color) = (TextAnchor.MiddleCenter, TextAlignment.Center, 20, 0.75f, color);
+        return text;
     }
 
     static LineRenderer Line(string name, Transform parent)
@@ -109,7 +120,7 @@ public static class NodeTemplate
                 mesh.Ball(new Vector3(0f, 2.9f, -0.06f), new Vector3(0.35f, 0.35f, 0.05f), BannerTrim);
             });
 
-            GlowMesh = Disc(2.7f, 40);
+            GlowMesh = Ring(1.85f, 2.5f, 40);
             GlowMaterial = new Material(BuiltinShaders.UnlitTransparent) { Name = "Node Glow", Color = new Color(1f, 0.9f, 0.45f, 0.55f) };
             LineDone = new Material(BuiltinShaders.UnlitTransparent) { Name = "Line Done", Color = new Color(1f, 0.82f, 0.3f, 0.95f) };
             LineNext = new Material(BuiltinShaders.UnlitTransparent) { Name = "Line Ahead", Color = new Color(1f, 1f, 1f, 0.55f) };
@@ -129,21 +140,21 @@ public static class NodeTemplate
             mesh.Frustum(new Vector3(0f, 0.35f, 0f), new Vector3(0f, 0.8f, 0f), 1.6f, 1.35f, 12, side, top);
         }
 
-        // A flat disc on the ground, faded towards its rim by the vertex colours.
-        static Mesh Disc(float radius, int sides)
+        // A flat ring round the plinth, drawn from both sides.
+        static Mesh Ring(float inner, float outer, int sides)
         {
-            var vertices = new Vector3[sides + 1];
-            var colors = new Color32[sides + 1];
-            var triangles = new int[sides * 3];
-            colors[0] = new Color32(255, 255, 255, 255);
+            var vertices = new Vector3[sides * 2];
+            var triangles = new List<int>(sides * 12);
             for (var i = 0; i < sides; i++)
             {
                 var angle = i * MathF.Tau / sides;
-                vertices[i + 1] = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-                colors[i + 1] = new Color32(255, 255, 255, 0);
-                (triangles[i * 3], triangles[i * 3 + 1], triangles[i * 3 + 2]) = (0, 1 + i, 1 + (i + 1) % sides);
+                var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                (vertices[i * 2], vertices[i * 2 + 1]) = (direction * inner, direction * outer);
+                int a = i * 2, b = i * 2 + 1, c = (i + 1) % sides * 2, d = (i + 1) % sides * 2 + 1;
+                triangles.AddRange([a, c, b, b, c, d, a, b, c, b, d, c]);
             }
-            return new Mesh("Node Glow") { Vertices = vertices, Colors32 = colors, Triangles = triangles };
+            var up = Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray();
+            return new Mesh("Node Glow") { Vertices = vertices, Normals = up, Triangles = [.. triangles] };
         }
     }
 }
