@@ -9,15 +9,15 @@ namespace Durnavell.Board.Lobby;
 internal static class MapPath
 {
     /// <summary>The picture's size in world units: x across, z up the map.</summary>
-    public static readonly Vector2 Size = new(80f, 160f);
+    public static readonly Vector2 Size = new(100f, 200f);
 
     // Through the four biomes from the bottom (meadows) to the top (town), swinging from side to side but staying
     // within the middle of the picture, where the lobby camera can centre on every node.
     static readonly Vector2[] Controls =
     [
-        new(-4.8f, -73.1f), new(-3.2f, -61.2f), new(11.2f, -52.7f), new(15.2f, -41.65f), new(3.2f, -33.15f), new(-12.8f, -25.5f), new(-15.2f, -13.6f),
-        new(-3.2f, -5.95f), new(12f, 1.7f), new(15.2f, 13.6f), new(4.8f, 22.1f), new(-11.2f, 28.05f), new(-14.4f, 39.95f), new(-3.2f, 47.6f),
-        new(10.4f, 53.55f), new(6.4f, 62.9f), new(0f, 73.1f),
+        new(-6f, -106f), new(-4f, -76.5f), new(14f, -65.875f), new(19f, -52.0625f), new(4f, -41.4375f), new(-16f, -31.875f), new(-19f, -17f),
+        new(-4f, -7.4375f), new(15f, 2.125f), new(19f, 17f), new(6f, 27.625f), new(-14f, 35.0625f), new(-18f, 49.9375f), new(-4f, 59.5f),
+        new(13f, 66.9375f), new(8f, 78.625f), new(0f, 106f),
     ];
 
     const int StepsPerSpan = 24;

@@ -10,12 +10,12 @@ namespace Durnavell.Board.Lobby;
 /// </summary>
 internal static class MapPicture
 {
-    public const int Width = 512;
-    public const int Height = 1024;
+    public const int Width = 560;
+    public const int Height = 1120;
     public const string Key = "Lobby/Map";
 
     // Where each biome gives way to the next, up the map (z).
-    static readonly float[] Borders = [-40f, 0f, 40f];
+    static readonly float[] Borders = [-50f, 0f, 50f];
     static readonly BiomePalette[] Bands = [BiomePalette.Meadows, BiomePalette.Field, BiomePalette.Forest, BiomePalette.Town];
 
     static readonly Color Road = new(0.91f, 0.80f, 0.58f);
@@ -26,7 +26,7 @@ internal static class MapPicture
     static readonly Color Shore = new(0.93f, 0.86f, 0.66f);
 
     // Ponds away from the road: (centre, radius).
-    static readonly (Vector2 centre, float radius)[] Ponds = [(new(24f, -72f), 6.5f), (new(-27f, 14f), 7.5f)];
+    static readonly (Vector2 centre, float radius)[] Ponds = [(new(31f, -88f), 8f), (new(-34f, 16f), 9f)];
 
     /// <summary>The picture as RGBA bytes, top row first (the far end of the map).</summary>
     public static byte[] Paint()

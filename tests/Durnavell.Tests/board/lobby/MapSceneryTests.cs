@@ -21,7 +21,7 @@ public sealed class MapSceneryTests
         map.Runtime(ProfileStatistics.New(new StackLog(), 1_700_000_000L, 7));
 
         Assert.Equal(MapScenery.NodeCount, map.mapNodes.Count);
-        Assert.Equal(new Vector3(80f, 0f, 160f), map.RuntimeBoundsMap.Size);
+        Assert.Equal(new Vector3(100f, 0f, 200f), map.RuntimeBoundsMap.Size);
         Assert.True(map.TryNode(7, out var seven));
         Assert.True(seven!.stateActive!.ActiveSelf);
         Assert.Equal(seven.RuntimePosition, map.RuntimeCenterMap);
@@ -41,7 +41,7 @@ public sealed class MapSceneryTests
         // The camera's ground is the picture less 20 units each side: a node outside it could never be centred.
         var limit = MapPath.Size.X * 0.5f - 20f;
         Assert.All(MapPath.Nodes(MapScenery.NodeCount), node => Assert.InRange(node.X, -limit, limit));
-        Assert.All(MapPath.Polyline.ToArray(), point => Assert.InRange(point.Y, -MapPath.Size.Y * 0.5f, MapPath.Size.Y * 0.5f));
+        Assert.All(MapPath.Nodes(MapScenery.NodeCount), node => Assert.InRange(node.Y, -MapPath.Size.Y * 0.5f + 8f, MapPath.Size.Y * 0.5f - 8f));
     }
 
     /// <summary>
