@@ -22,13 +22,13 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
 
     readonly List<CalendarBonus> itemsCalendar = [];
 
-    // What the manager reads outside itself; tests give their own.
+    // What the manager reads outside itself; tests give their own. The sheet is kept once found: it is read every frame.
     internal GoalsSettings? settings;
     internal Func<DateTime> utcNow = static () => Device.UtcNow();
     internal Func<IProfileBonuses?> profileBonuses = static () => Lanternmoth.Engine.ProfileManager.As<IProfileBonuses>(out var bonuses) ? bonuses : null;
     internal Func<CalendarBonus, bool> claimReward = ClaimReward;
 
-    public GoalsSettings? Settings => settings ?? SettingsManager.Type<GoalsSettings>();
+    public GoalsSettings? Settings => settings ??= SettingsManager.Type<GoalsSettings>();
 
     (int first, int last) DailyRange => Settings?.DailyRange ?? (1, 0);
 
