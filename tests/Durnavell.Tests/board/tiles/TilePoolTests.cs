@@ -12,9 +12,12 @@ public sealed class TilePoolTests
         _ = new TileFixture();
         var pools = Resources.Load<PoolAsset>("Pools/BoardPools")!;
 
-        var entry = Assert.Single(pools.AddressableAssets);
-        Assert.Equal((TileTemplate.Key, 64), (entry.refer!.RuntimeKey, entry.count));
-        var template = Resources.Load<SceneObject>(entry.refer.RuntimeKey)!;
+        // Made in one frame as the game loads, so the launch does not wait a frame for each cell.
+        Assert.Empty(pools.AddressableAssets);
+        var entry = Assert.Single(pools.BlueprintAssets);
+        var template = entry.refer!;
+        Assert.Same(Resources.Load<SceneObject>(TileTemplate.Key), template);
+        Assert.Equal(64, entry.count);
         Assert.NotNull(template.GetComponent<Tile>());
         Assert.NotNull(template.GetComponent<BuilderElement>());
     }
