@@ -32,6 +32,7 @@ public static class GameStage
         BoardScenery.Sun(root.Transform);
         var ground = BuildGround(root.Transform);
         var rig = BuildRig(root.Transform);
+        BuildPlateButton.Build(TouchFieldOrder + 5);
         return new Stage(root, rig, ground);
     }
 

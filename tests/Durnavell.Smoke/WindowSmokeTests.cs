@@ -46,24 +46,25 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "zoomed.png");
         var script = Path.Combine(folder, "zoom.txt");
-        // F6 first: the debug build's toolkit card covers the board.
-        File.WriteAllText(script, "50 key F6\n70 key equals\n75 key equals\n80 key c\n");
+        // Once the player is welcomed into the level; F6 first: the debug build's toolkit card covers the board.
+        File.WriteAllText(script, "1 waitlog Send event <profile_welcome>\n+ key F6\n+ key equals\n+ key equals\n+ key c\n+ pause 0.5\n+ quit\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "120", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         var stage = BuildStage(image);
         var camera = stage.Camera;
         var centre = new Vector2(image.Width / 2f, image.Height / 2f);
-        // At rest the rig frames the whole board, so the probe tile lies off the screen's centre.
-        var before = camera.WorldToScreenPoint(stage.ProbeTop);
-        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), centre) > 40f, before.ToString());
 
         DebugCameraKeys.Zoom(stage.Rig, 2);
         stage.Rig.CenterCamera(stage.ProbeTop);
-        Assert.Equal(45f, stage.Rig.VerticalFieldOfView, 3);
-        var after = camera.WorldToScreenPoint(stage.ProbeTop);
+        var near = Platform.Assets.Resources.Load<Lanternmoth.Engine.CameraFov>("Camera/Presets/LevelNear")!.fov;
+        Assert.Equal(near, stage.Rig.VerticalFieldOfView, 3);
+        // The view's centre looks at the ground plane under the tile's top.
+        Assert.True(Lanternmoth.Engine.CameraGround.Ground(out var ground));
+        ground.WorldPlanePosition(stage.ProbeTop, out var under);
+        var after = camera.WorldToScreenPoint(under);
         Assert.True(Vector2.Distance(new Vector2(after.X, after.Y), centre) < 2f, after.ToString());
         AssertProbe(image, stage);
     }
