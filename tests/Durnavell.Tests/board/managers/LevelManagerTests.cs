@@ -167,6 +167,7 @@ public sealed class LevelManagerTests : IDisposable
 
         Assert.NotNull(SceneManager.GetSceneByName(GameScenes.Lobby));
         Assert.True(Manager.IsLevel<Map>());
+        Assert.True(Manager.TryLevel<Map>(out var map) && map!.RuntimeProfile is not null && map.TryNode(map.RuntimeLevel, out _));
         // The first lobby after start-up keeps the hook's flag of the manager's load.
         Assert.Equal(TouchActivity.ActiveProcess | TouchActivity.ActiveMove, world.Rig.TouchActive);
         Assert.Null(world.Rig.TouchProcess);
