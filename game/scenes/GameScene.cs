@@ -50,6 +50,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             centre.camera = new SceneObject(nameof(DebugCameraKeys)).AddComponent<DebugCameraKeys>();
             centre.effects = new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>();
             new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
+            new SceneObject(nameof(DebugDrawCount)).AddComponent<DebugDrawCount>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Root;
             new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Root;
         }

@@ -25,6 +25,8 @@ public sealed class LevelScene() : SceneDefinition(GameScenes.Level)
         var root = new SceneObject("Root").Transform;
         root.SetParent(o.Transform, false);
         board.root = root;
+        // The still pieces of the cells under the root draw in batches.
+        root.SceneObject.AddComponent<BoardBatching>();
         o.AddComponent<BuilderEditor>().editor = o.Transform;
         var mix = new Dictionary<BiomeType, float>
         {

@@ -50,7 +50,17 @@ internal sealed class BoardView
     public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");
 
     /// <summary>A fresh level section of <paramref name="number"/> on a screen of the given size, loaded and fitted.</summary>
-    public static BoardView Level(int number, int width = 540, int height = 960)
+    public static BoardView Level(int number, int width = 540, int height = 960) => Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height);
+
+    /// <summary>The level section of a stored profile's text, loaded and fitted.</summary>
+    public static BoardView Stored(string profile, int width = 540, int height = 960) => Load(_ =>
+    {
+        var user = new ProfileDurnavell();
+        user.FromRaw(profile);
+        return user.Segment<ProfileLevel>()!;
+    }, width, height);
+
+    static BoardView Load(Func<int, ProfileLevel> level, int width, int height)
     {
         var engine = new Engine();
         Screen.Width = width;
@@ -65,10 +75,13 @@ internal sealed class BoardView
         var stage = GameStage.Build();
         var manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
         manager.AwakeManager();
-        var section = ProfileLevel.New(new StackLog(), number, null);
-        var profile = new ProfileDurnavell();
-        profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, [section]);
-        section.ExtUser(profile);
+        var section = level(0);
+        if (section.User is null)
+        {
+            var profile = new ProfileDurnavell();
+            profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, [section]);
+            section.ExtUser(profile);
+        }
         var done = false;
         manager.LoadLevel(section, () => done = true);
         for (var i = 0; i < 120 && !done; i++)

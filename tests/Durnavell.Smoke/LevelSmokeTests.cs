@@ -9,29 +9,11 @@ namespace Durnavell.Smoke;
 /// <summary>A level played through the real touch path: taps on the board's cells, Enter to build, a drag to pan.</summary>
 public sealed class LevelSmokeTests : IDisposable
 {
-    const string Uid = "level-two";
-
     readonly ScriptedRun run = new();
 
     public void Dispose() => run.Dispose();
 
     string Data => Path.Combine(run.Folder, "data");
-
-    // A stored player on level 2 whose level holds nothing yet, so the board is the level's layout as this test builds it.
-    void SeedLevelTwo()
-    {
-        Directory.CreateDirectory(Data);
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        var profile = "{\"uid\":\"" + Uid + "\",\"name\":\"guest\",\"timestamp\":" + stamp + ",\"version\":\"0.2.0\","
-            + "\"statistics\":{\"levels\":2,\"countGameSessions\":1},\"level\":{\"number\":2}}";
-        var prefs = new Dictionary<string, object>
-        {
-            ["ints"] = new Dictionary<string, int>(),
-            ["floats"] = new Dictionary<string, float>(),
-            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
-        };
-        File.WriteAllText(Path.Combine(Data, "prefs.json"), JsonSerializer.Serialize(prefs));
-    }
 
     /// <summary>The level 2 board with a free cell to play and a ground point beside the board where no cell stands.</summary>
     static (BoardView View, Vector2Int Free, Vector2 Empty) Plan()
@@ -81,7 +63,8 @@ public sealed class LevelSmokeTests : IDisposable
     [Fact]
     public void Taps_turn_and_Enter_play_a_move_in_order_and_the_saved_level_holds_the_built_tile()
     {
-        SeedLevelTwo();
+        // A stored player on level 2 whose level holds nothing yet, so the board is the level's layout as built here.
+        SeededPlayer.Write(Data, SeededPlayer.Profile(2));
         var (view, free, empty) = Plan();
 
         var script = Script(view, free, empty, shots: false);
@@ -99,7 +82,8 @@ public sealed class LevelSmokeTests : IDisposable
     [Fact]
     public void The_built_tile_shows_where_the_camera_maths_puts_it_and_a_drag_moves_the_board()
     {
-        SeedLevelTwo();
+        // A stored player on level 2 whose level holds nothing yet, so the board is the level's layout as built here.
+        SeededPlayer.Write(Data, SeededPlayer.Profile(2));
         var (view, free, empty) = Plan();
 
         var result = run.Run(Script(view, free, empty, shots: true), window: true, "--debug", "--seed", "7");
