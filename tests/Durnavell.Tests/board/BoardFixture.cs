@@ -105,25 +105,32 @@ sealed class BoardFixture : IDisposable
         [
             new() { identity = "Board", level = new BuilderSettings.Builder { elements = elements }.ToJsonUrl() },
         ];
-        Section = ProfileLevel.New(new StackLog(), number, null, progress, builders);
+        var section = ProfileLevel.New(new StackLog(), number, null, progress, builders);
+        return shop ? Bind(section, ProfileShop.New(new StackLog(), null, Profile.LevelFixture.Shop())) : Bind(section);
+    }
+
+    /// <summary>Binds the board to a level section, owned with the other sections by one profile.</summary>
+    public ProfileLevel Bind(ProfileLevel section, params ProfileSegment[] others)
+    {
+        Section = section;
         var profile = new ProfileDurnavell();
-        ProfileSegment[] segments = shop ? [Section, ProfileShop.New(new StackLog(), null, Profile.LevelFixture.Shop())] : [Section];
+        ProfileSegment[] segments = [section, .. others];
         profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, segments);
         foreach (var segment in segments)
             segment.ExtUser(profile);
-        Level.Runtime(Section);
-        return Section;
+        Level.Runtime(section);
+        return section;
     }
 
     public Tile? At(int x, int y) => Level.CellAt(new Vector2Int(x, y));
 
-    /// <summary>Engine frames of 1/60 s, each updating the board, until <paramref name="seconds"/> have passed.</summary>
-    public void Play(float seconds)
+    /// <summary>Engine frames (of 1/60 s unless told), each updating the board, until <paramref name="seconds"/> have passed.</summary>
+    public void Play(float seconds, float step = 1f / 60f)
     {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
+        for (var t = 0f; t < seconds; t += step)
         {
-            engine.Step(1f / 60f);
-            Level.UpdateLevel(1f / 60f);
+            engine.Step(step);
+            Level.UpdateLevel(step);
         }
     }
 
