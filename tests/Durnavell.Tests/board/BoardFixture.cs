@@ -25,14 +25,17 @@ sealed class BoardFixture : IDisposable
     readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
     /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
-    public BoardFixture(int gridSize = 9, bool templateCells = false)
+    /// <param name="listen">Whether <see cref="Events"/> records this board's announcements (no other board may announce then).</param>
+    /// <param name="sheets">Further sheets the settings registry finds, beside the board size.</param>
+    public BoardFixture(int gridSize = 9, bool templateCells = false, bool listen = true, params SheetSettings[] sheets)
     {
         engine = new Engine();
         GameCurrencies.Register();
         var builders = DataAsset.CreateInstance<BuilderSettings>();
         builders.size = new Vector2Int(gridSize, gridSize);
-        sheets.settings.Add(builders);
-        SettingsManager.globalSettings = sheets;
+        this.sheets.settings.Add(builders);
+        this.sheets.settings.AddRange(sheets);
+        SettingsManager.globalSettings = this.sheets;
         pool = new SceneObject("Pools").AddComponent<CellPool>();
         pool.template = templateCells ? Resources.Load<SceneObject>(TileTemplate.Key) : null;
         pool.AwakeManager();
@@ -40,6 +43,8 @@ sealed class BoardFixture : IDisposable
         Level = board.AddComponent<Level>();
         Level.root = new SceneObject("Root").Transform;
         Level.root.SetParent(board.Transform, false);
+        if (!listen)
+            return;
         Level.OnTileSelect += Selected;
         Level.OnTileRotate += Rotated;
         Level.OnTileUnselect += Unselected;
@@ -112,13 +117,20 @@ sealed class BoardFixture : IDisposable
     /// <summary>Binds the board to a level section, owned with the other sections by one profile.</summary>
     public ProfileLevel Bind(ProfileLevel section, params ProfileSegment[] others)
     {
+        Own(section, others);
+        Level.Runtime(section);
+        return section;
+    }
+
+    /// <summary>Makes the level section the fixture's, owned with the other sections by one profile, without binding it.</summary>
+    public ProfileLevel Own(ProfileLevel section, params ProfileSegment[] others)
+    {
         Section = section;
         var profile = new ProfileDurnavell();
         ProfileSegment[] segments = [section, .. others];
         profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, segments);
         foreach (var segment in segments)
             segment.ExtUser(profile);
-        Level.Runtime(section);
         return section;
     }
 
@@ -133,6 +145,9 @@ sealed class BoardFixture : IDisposable
             Level.UpdateLevel(step);
         }
     }
+
+    /// <summary>One engine frame of <paramref name="seconds"/>, without updating the board.</summary>
+    public void Step(float seconds) => engine.Step(seconds);
 
     /// <summary>A touch on the ground over a cell, as the camera rig hands it on.</summary>
     public bool Tap(int x, int y) => Level.ProcessTouchBegin(Touch(x, y));
@@ -232,7 +247,10 @@ sealed class BoardFixture : IDisposable
 
     void Bonus(Level board) => Events.Add("bonus");
 
-    /// <summary>The shared pool as the board meets it: bare cells made on demand, given back only when they are its own.</summary>
+    /// <summary>
+    /// The shared pool as the board and the layout builder meet it: bare cells made on demand (a layout element is a
+    /// cell with its builder element), given back only when they are its own.
+    /// </summary>
     sealed class CellPool : PoolManager
     {
         public int limit = int.MaxValue;
@@ -247,7 +265,7 @@ sealed class BoardFixture : IDisposable
         public override bool Create<T>(Func<T, bool>? predicate, out T? instance) where T : class
         {
             instance = null;
-            if (typeof(T) != typeof(Tile) || limit <= 0)
+            if ((typeof(T) != typeof(Tile) && typeof(T) != typeof(BuilderElement)) || limit <= 0)
                 return false;
             limit--;
             Tile cell;
@@ -262,13 +280,26 @@ sealed class BoardFixture : IDisposable
             }
             cell.Name = "Cell " + made++;
             handedOut.Add(cell);
+            if (typeof(T) == typeof(BuilderElement))
+            {
+                instance = (cell.GetComponent<BuilderElement>() ?? cell.SceneObject.AddComponent<BuilderElement>()) as T;
+                return true;
+            }
             instance = cell as T;
             return true;
         }
 
         public override bool Destroy<T>(T? instance) where T : class
         {
-            if (instance is not Tile cell || !handedOut.Remove(cell))
+            var cell = instance switch
+            {
+                Tile tile => tile,
+                BuilderElement element => element.GetComponent<Tile>(),
+                SceneObject item => item.GetComponent<Tile>(),
+                Transform item => item.SceneObject.GetComponent<Tile>(),
+                _ => null,
+            };
+            if (cell is null || !handedOut.Remove(cell))
                 return false;
             cell.Transform.SetParent(null, false);
             cell.SceneObject.SetActive(false);

@@ -1,4 +1,3 @@
-using Durnavell.Tests.Board;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Logging;
@@ -48,20 +47,20 @@ public sealed class LevelContentTests
     }
 
     [Fact]
-    public void Every_level_loads_on_the_board_without_a_warning_or_an_error()
+    public void Every_level_loads_through_the_level_manager_without_a_warning_or_an_error()
     {
-        using var board = new BoardFixture(Builders.size.X);
+        using var player = new LevelPlayer();
         foreach (var row in Progress.progressLevel)
         {
             using var log = new LogCapture();
-            var errors = new StackLog();
 
-            var section = board.Bind(ProfileLevel.New(errors, row.number, null, Progress, Builders), ProfileShop.New(new StackLog(), null, LevelPlayer.Shop));
+            var section = player.Start(row.number, seed: 1);
             section.TileQueue();
 
-            Assert.False(errors.HasLog, "level " + row.number);
             Assert.DoesNotContain(log.Entries, entry => entry.Level is LogLevel.Warning or LogLevel.Error);
-            Assert.Equal(Presets(row).Count, board.Cells().Count(cell => !cell.EndsWith(" Base", StringComparison.Ordinal)));
+            // The layout's tiles are the builder's plates on the board, each carrying its preset tile.
+            var plates = player.Board.builderPlates;
+            Assert.Equal(Presets(row).Select(tile => tile.Uid), plates.Select(plate => plate.RuntimeProfile!.Uid).Order());
             Assert.True(section.IsPlayable, "level " + row.number);
         }
     }

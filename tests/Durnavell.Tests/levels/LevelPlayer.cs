@@ -1,17 +1,21 @@
 using System.Globalization;
+using Durnavell.Scenes;
 using Durnavell.Tests.Board;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Scenes;
 
 namespace Durnavell.Tests.Levels;
 
 /// <summary>
-/// Plays the shipped levels headless on a board of the shipped grid size, through taps on cells, taps to turn and
-/// builds, as a player would: the greedy policy takes, for each free cell and look, the placement with the highest
-/// chain score (ties to the first cell in row order, then the first look); the random policy takes any free cell
-/// and any look. A new profile plays: nothing is bought in the shop.
+/// Plays the shipped levels headless as a player would, through the game's own calls: the level manager loads the
+/// level onto a board of the shipped grid size and lays its preset tiles, touches at the cells' screen points reach
+/// the board through the manager's touch hook (a tap puts the next tile on a free cell, a tap on it turns it), and
+/// the manager builds. The greedy policy takes, for each free cell and look, the placement with the highest chain
+/// score (ties to the first cell in row order, then the first look); the random policy takes any free cell and any
+/// look. A new profile plays: nothing is bought in the shop.
 /// </summary>
 sealed class LevelPlayer : IDisposable
 {
@@ -22,21 +26,105 @@ sealed class LevelPlayer : IDisposable
     // The turn animates over this long; the next tap waits for it, as a player's would.
     const float TurnWait = BoardFixture.TurnSeconds + 0.05f;
 
-    readonly BoardFixture board = new(Builders.size.X);
+    readonly BoardFixture board = new(Builders.size.X, listen: false, sheets: Progress);
+    readonly GameStage.Stage stage;
+    readonly LevelManager manager;
     readonly List<Link> chain = [];
+    readonly SceneDefinition[] buildList = [.. SceneManager.BuildList];
+    int built = -1;
 
-    public void Dispose() => board.Dispose();
+    public LevelPlayer()
+    {
+        // The level scene the manager loads beside the test's own: the board and the layout builder, without scenery.
+        SceneManager.SetBuildList(SceneDefinition.Create(GameScenes.Level, _ => BuildBoard()), SceneDefinition.Create(GameScenes.Lobby, _ => { }));
+        stage = GameStage.Build();
+        manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        manager.AwakeManager();
+        Level.OnTileBuild += Built;
+    }
 
-    public BoardFixture Board => board;
+    public void Dispose()
+    {
+        Level.OnTileBuild -= Built;
+        Unload();
+        manager.DestroyManager();
+        EngineObject.Destroy(stage.Root);
+        board.Dispose();
+        SceneManager.SetBuildList(buildList);
+    }
+
+    /// <summary>The board the level manager plays.</summary>
+    public Level Board => manager.TryLevel<Level>(out var level) ? level! : throw new InvalidOperationException("no board is loaded");
+
+    public LevelManager Manager => manager;
+
+    static void BuildBoard()
+    {
+        var o = new SceneObject(nameof(Level));
+        o.SetActive(false);
+        var level = o.AddComponent<Level>();
+        level.root = new SceneObject("Root").Transform;
+        level.root.SetParent(o.Transform, false);
+        o.AddComponent<BuilderEditor>().editor = o.Transform;
+        o.SetActive(true);
+    }
+
+    void Built(Level level, Tile cell, int score, CostValue coins) => built = score;
 
     /// <summary>One play: whether the level was won, its score and how far from the grid's centre a tile was built.</summary>
     public readonly record struct Outcome(bool Won, int Score, int Reach, int Left);
 
-    public ProfileLevel Start(int number, int seed)
+    /// <summary>Loads a level for a new profile through the level manager and starts it; the generator draws from the seed.</summary>
+    public ProfileLevel Start(int number, int seed, bool introduction = false)
     {
+        Unload();
         RandomUtils.Seed(seed);
-        board.Events.Clear();
-        return board.Bind(ProfileLevel.New(new StackLog(), number, null, Progress, Builders), ProfileShop.New(new StackLog(), null, Shop));
+        Level.IntroductionPlacesCells = introduction ? _ => true : null;
+        var section = board.Own(ProfileLevel.New(new StackLog(), number, null, Progress, Builders), ProfileShop.New(new StackLog(), null, Shop));
+        var loaded = false;
+        manager.LoadLevel(section, () => loaded = true);
+        Pump(() => loaded);
+        manager.StartLevel();
+        Assert.True(manager.IsRunning);
+        return section;
+    }
+
+    void Unload()
+    {
+        if (!manager.IsPlaying)
+            return;
+        var unloaded = false;
+        manager.UnloadLevel(() => unloaded = true);
+        Pump(() => unloaded);
+    }
+
+    void Pump(Func<bool> done)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            Assert.True(frame < 600, "the level manager never called back");
+            board.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>A finger down and up at the screen point of a cell, handed to the level manager as the rig's hook.</summary>
+    public bool Tap(Vector2Int cell)
+    {
+        Assert.True(manager.CellToScreen(cell, out var screen));
+        var touch = stage.Rig.TouchPoint(screen);
+        var taken = manager.ProcessTouchBegin(touch);
+        manager.ProcessTouchEnd(touch);
+        return taken;
+    }
+
+    /// <summary>Engine frames that also advance the level through its manager, until the turn has animated.</summary>
+    void WaitTurn()
+    {
+        for (var t = 0f; t < TurnWait; t += TurnWait / 2f)
+        {
+            board.Step(TurnWait / 2f);
+            manager.UpdateLevel(TurnWait / 2f);
+        }
     }
 
     public Outcome PlayGreedy(int number, int seed)
@@ -45,10 +133,9 @@ sealed class LevelPlayer : IDisposable
         while (section.IsPlayable)
         {
             var (cell, look, score) = BestPlacement();
-            board.Events.Clear();
             Place(cell, look);
             // The build pays what the search promised.
-            Assert.Contains("build " + BoardFixture.Name(cell) + " score " + score + " coins " + "", board.Events.Single(line => line.StartsWith("build", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal(score, built);
         }
         return End(section);
     }
@@ -60,7 +147,6 @@ sealed class LevelPlayer : IDisposable
         while (section.IsPlayable)
         {
             var free = FreeCells();
-            board.Events.Clear();
             Place(free[choices.Next(free.Count)], (Direction2D)choices.Next(4));
         }
         return End(section);
@@ -70,23 +156,23 @@ sealed class LevelPlayer : IDisposable
     public void Place(Vector2Int cell, Direction2D look)
     {
         // A tap on the selected cell would turn it: the tile is there already.
-        if (board.Level.SelectedTile?.LogicPosition != cell)
-            Assert.True(board.Tap(cell.X, cell.Y));
-        var selected = board.Level.SelectedTile!;
+        if (Board.SelectedTile?.LogicPosition != cell)
+            Assert.True(Tap(cell));
+        var selected = Board.SelectedTile!;
         Assert.NotNull(selected);
         while (selected.RuntimeLook != look)
         {
-            Assert.True(board.Tap(cell.X, cell.Y));
-            board.Play(TurnWait, TurnWait / 2f);
+            Assert.True(Tap(cell));
+            WaitTurn();
         }
-        Assert.True(board.Level.ProcessBuildTile());
-        board.Level.ProcessCheckTiles();
+        built = -1;
+        Assert.True(manager.BuildPlate());
     }
 
     /// <summary>The free cells in row order, then column order.</summary>
     public List<Vector2Int> FreeCells() =>
     [
-        .. board.Level.RuntimeGrid!.SliceElements()
+        .. Board.RuntimeGrid!.SliceElements()
             .Where(cell => cell.IsAlive() && cell.RuntimeType == TileType.Base)
             .Select(cell => cell.LogicPosition)
             .OrderBy(position => position.Y).ThenBy(position => position.X),
@@ -98,12 +184,12 @@ sealed class LevelPlayer : IDisposable
         (Vector2Int, Direction2D, int) best = (default, Direction2D.Up, -1);
         foreach (var position in FreeCells())
         {
-            Assert.True(board.Tap(position.X, position.Y));
-            var selected = board.Level.SelectedTile!;
+            Assert.True(Tap(position));
+            var selected = Board.SelectedTile!;
             for (var look = Direction2D.Up; look <= Direction2D.Left; look++)
             {
                 selected.SetLook(look);
-                board.Level.TileChain(selected, chain);
+                Board.TileChain(selected, chain);
                 var score = LinkExtension.Score(chain, selected);
                 if (score > best.Item3)
                     best = (position, look, score);
@@ -132,16 +218,14 @@ sealed class LevelPlayer : IDisposable
     /// </summary>
     public Outcome PlayIntroduction(int seed, bool randomTurns)
     {
-        var section = Start(1, seed);
-        Level.IntroductionPlacesCells = _ => true;
-        board.Level.Runtime(section);
+        var section = Start(1, seed, introduction: true);
         var choices = new Random(seed);
         foreach (var (cell, tile, look) in Placements())
         {
             if (!section.IsPlayable)
                 break;
             Assert.Empty(FreeCells());
-            Assert.True(board.Level.CreateTile(cell, TileType.Base));
+            Assert.True(manager.CreateTile(cell, TileType.Base));
             var next = section.TileQueue()[0];
             Assert.Equal(tile, (next.Type, next.Edges));
             Place(cell, randomTurns ? (Direction2D)choices.Next(4) : look);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Platform.Logging;
 using Xunit.Abstractions;
 
 namespace Durnavell.Tests.Levels;
@@ -16,6 +17,7 @@ public sealed class LevelWinnabilityTests(ITestOutputHelper output)
     public void Every_level_is_won_by_the_greedy_player_and_lost_by_chance()
     {
         using var player = new LevelPlayer();
+        using var log = new LogCapture();
         var report = new StringBuilder();
         var faults = new List<string>();
         foreach (var row in LevelPlayer.Progress.progressLevel)
@@ -46,5 +48,6 @@ public sealed class LevelWinnabilityTests(ITestOutputHelper output)
         }
         output.WriteLine(report.ToString());
         Assert.Empty(faults);
+        Assert.DoesNotContain(log.Entries, entry => entry.Level is LogLevel.Warning or LogLevel.Error);
     }
 }
