@@ -20,7 +20,8 @@ public static class GUIExtensions
     {
         if (!rectTransform.IsAlive())
             return;
-        LayoutRebuilderExtension.HoldRebuildThenMarkRebuild(
-            () => MaskUtilitiesExtension.HoldNotifyThenStateNotify(() => rectTransform.ExtSetActive(isActive)));
+        // Static actions with the element as state: switching allocates nothing, so pooled lists can refill freely.
+        LayoutRebuilderExtension.HoldRebuildThenMarkRebuild((rectTransform, isActive),
+            static s => MaskUtilitiesExtension.HoldNotifyThenStateNotify(s, static t => t.rectTransform.ExtSetActive(t.isActive)));
     }
 }

@@ -14,6 +14,13 @@ public static class MaskUtilitiesExtension
         RichTextExtension.NotifySettingsChanged(null);
     }
 
+    /// <summary>The same with the action's state passed in, so a static action allocates nothing.</summary>
+    public static void HoldNotifyThenStateNotify<TState>(TState state, Action<TState> hold)
+    {
+        ToolkitFlag.Hold(Mark.Value, state, hold);
+        RichTextExtension.NotifySettingsChanged(null);
+    }
+
     static void HoldNotify(Action? hold) => ToolkitFlag.Hold(Mark.Value, hold);
 
     /// <summary>The toolkit's mask flag, found once before the first scene.</summary>

@@ -22,21 +22,46 @@ static class ToolkitFlag
     /// Runs <paramref name="hold"/> with the flag raised. An inner hold finds the flag already up and only runs
     /// its action, so the toolkit replays once, when the outermost hold ends.
     /// </summary>
-    public static void Hold(PropertyInfo? flag, Action? hold)
+    public static void Hold(PropertyInfo? flag, Action? hold) => Hold(flag, hold, static h => h?.Invoke());
+
+    /// <summary>The same with the action's state passed in, so a caller's static action allocates nothing.</summary>
+    public static void Hold<TState>(PropertyInfo? flag, TState state, Action<TState> hold)
     {
-        if (flag == null || (bool)flag.GetValue(null)!)
+        if (flag == null)
         {
-            hold?.Invoke();
+            hold(state);
             return;
         }
-        flag.SetValue(null, true);
+        var (get, set) = Accessor(flag);
+        if (get())
+        {
+            hold(state);
+            return;
+        }
+        set(true);
         try
         {
-            hold?.Invoke();
+            hold(state);
         }
         finally
         {
-            flag.SetValue(null, false);
+            set(false);
+        }
+    }
+
+    // Reflection's GetValue and SetValue box the flag and allocate an argument array on every switch.
+    static readonly Dictionary<PropertyInfo, (Func<bool> Get, Action<bool> Set)> Accessors = [];
+
+    static (Func<bool> Get, Action<bool> Set) Accessor(PropertyInfo flag)
+    {
+        lock (Accessors)
+        {
+            if (!Accessors.TryGetValue(flag, out var accessor))
+            {
+                accessor = (flag.GetMethod!.CreateDelegate<Func<bool>>(), flag.SetMethod!.CreateDelegate<Action<bool>>());
+                Accessors[flag] = accessor;
+            }
+            return accessor;
         }
     }
 }

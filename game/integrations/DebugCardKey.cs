@@ -3,16 +3,19 @@ using Platform.Objects;
 
 namespace Durnavell.Integrations;
 
-/// <summary>Debug mode: F6 hides and shows the toolkit test card, so the board beneath it can be seen.</summary>
+/// <summary>Debug mode: F6 hides and shows the toolkit test card with its HUD bar and popup, so the board beneath it can be seen.</summary>
 public sealed class DebugCardKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F6;
 
-    public SceneObject? card;
+    /// <summary>The card and the layers it shows things on.</summary>
+    public SceneObject?[] objects = [];
 
     protected override void Update()
     {
-        if (card != null && InputState.Current.GetKeyDown(Key))
-            card.SetActive(!card.ActiveSelf);
+        if (!InputState.Current.GetKeyDown(Key))
+            return;
+        foreach (var o in objects)
+            o?.SetActive(!o.ActiveSelf);
     }
 }

@@ -9,21 +9,53 @@ using Platform.Ui;
 
 namespace Durnavell.Scenes;
 
-/// <summary>The interface scene: its launcher and, in order after it, the GUI layers.</summary>
+/// <summary>
+/// The interface scene: its launcher, the event system, then the GUI layers bottom to top. The launcher wakes and
+/// starts the layers in this order and stops them in reverse; each layer's canvas draws at the order its place gives.
+/// </summary>
 public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
 {
+    /// <summary>The sorting order of each layer's canvas; the screens' windows draw at 0.</summary>
+    public const int BackgroundOrder = -10;
+    public const int HudOrder = 10;
+    public const int PopupOrder = 20;
+    public const int TutorialOrder = 25;
+    public const int CurveOrder = 30;
+    public const int WaitOrder = 40;
+    public const int SplashOrder = 50;
+    public const int OverlayOrder = 60;
+
     public override void Build(Scene scene)
     {
         var launcher = new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         launcher.sceneGame = new SceneMode(GameScenes.Game);
+        // One event system for every layer, whichever windows are up.
+        new SceneObject(nameof(EventSystem)).AddComponent<EventSystem>();
+
+        InterfaceCamera.Build();
+
+        InterfaceLayers.Background(BackgroundOrder);
         var screens = BuildScreenLayer();
+        var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
+        var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        // Here the controller layer (it draws nothing) takes its place, then the tutorial layer.
         TutorialLayerScene.Build();
+        InterfaceLayers.Curtain(CurveOrder);
+        // Here the game's transit curtain takes its place.
+        InterfaceLayers.Wait(WaitOrder);
+        InterfaceLayers.Splash(SplashOrder);
+        InterfaceLayers.Overlay(OverlayOrder);
+
         if (Application.IsDebugMode)
         {
             var card = Window<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
+            card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
+            TestCardOverlays.BuildHud(huds.RectTransform!);
+            TestCardOverlays.BuildPopup(popups.RectTransform!);
             Window<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
             screens.SceneObject.AddComponent<TestScreensLaunch>();
-            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().card = card.SceneObject;
+            // F6 clears the view down to the board: the card and what the card put over it.
+            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().objects = [card.SceneObject, huds.SceneObject, popups.SceneObject];
             new SceneObject(nameof(DebugGuiOverlay)).AddComponent<DebugGuiOverlay>();
         }
     }

@@ -4,7 +4,7 @@ using Platform.Objects;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// Once the game has launched: logs the player in silently, then welcomes the stored profile, which from then on
+/// Once the game has launched: hides the splash, logs the player in silently, then welcomes the stored profile, which from then on
 /// plays, autosaves and lands on quit. Logs out when the game stops.
 /// </summary>
 sealed class LaunchLogin : Behaviour
@@ -21,7 +21,15 @@ sealed class LaunchLogin : Behaviour
         GameLauncher.OnGameWillStop -= Logout;
     }
 
-    static void Login() => ServiceProfile.SilentLogin((_, _) =>
+    static void Login()
+    {
+        // Stands in for the interface controller, which will take the splash down once it has shown the lobby.
+        DebugLog.Log(nameof(LaunchLogin), "GuiHide:<" + nameof(GUISplashLayer) + ">");
+        GUIAbstractLayer<GUISplashLayer>.GuiHide(null);
+        SilentLogin();
+    }
+
+    static void SilentLogin() => ServiceProfile.SilentLogin((_, _) =>
         Profile.ProfileManager.Manager()?.WelcomeLevel((profile, finish) =>
             finish(profile.ProgressOffline().span)));
 

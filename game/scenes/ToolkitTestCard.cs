@@ -14,7 +14,8 @@ namespace Durnavell.Scenes;
 /// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
 /// a mask with a title in the player's language, a button and an input field, a toggle, a bar that fills over
 /// three seconds with its percentage, a "Language" button, a slider, a radial fill, the text icons, a grid of 300
-/// images and a list of 40 rows that scrolls. All sizes are at the 1080 x 1920 reference, relative to the
+/// images, a pooled list of 40 rows that scrolls with a button that snaps row 20 to the top and, over its lower
+/// half, a touch field that marks its pointers. All sizes are at the 1080 x 1920 reference, relative to the
 /// screen's centre.
 /// </summary>
 public static class ToolkitTestCard
@@ -64,8 +65,17 @@ public static class ToolkitTestCard
     /// <summary>The height of the top and bottom bars, which stay inside the safe area, at the reference size.</summary>
     public const float BarHeight = 60f;
 
-    /// <summary>Paths from the card's root to its scroll view and its toggle.</summary>
-    public const string ListPath = "Mask/Panel/List";
+
+    public const float ListRowGap = 6f;
+    public const float SnapWidth = 180f;
+
+    /// <summary>The row (counted from 1) that the Snap button brings to the top of the list.</summary>
+    public const int SnapRow = 20;
+
+    /// <summary>Paths from the card's root to its scroll view, its buttons and its toggle.</summary>
+    public const string ListPath = "Mask/Panel/ListRow/List";
+    public const string SnapPath = "Mask/Panel/ListRow/Snap";
+    public const string PlatesPath = "Mask/Panel/ListRow/Plates";
     public const string ButtonPath = "Mask/Panel/Controls/Button";
     public const string TogglePath = "Mask/Panel/States/Toggle";
     public const string TitlePath = "Mask/Panel/Texts/Line 0";
@@ -73,6 +83,11 @@ public static class ToolkitTestCard
     public const string LanguagePath = "Mask/Panel/Language/Button";
     public const string TopBarPath = "Safe/Top Bar";
     public const string BottomBarPath = "Safe/Bottom Bar";
+    public const string PopupButtonPath = "Mask/Panel/States/Pressed";
+    public const string TouchFieldPath = "Touch Field";
+
+    public const float TouchDotSize = 64f;
+    public const float TouchLineWidth = 12f;
 
     /// <summary>Rows shade from the accent to the positive colour, so a moved list shows at any one point.</summary>
     public static Color ListRowColor(InterfacePalette palette, int row) =>
@@ -93,6 +108,11 @@ public static class ToolkitTestCard
         root.AddComponent<InterfaceRaycaster>();
 
         Stretch(Image("Backdrop", canvas, null, palette.background));
+        // Under everything else, so the card's controls keep their touches and the field takes the rest.
+        var touch = Image("Touch Field", canvas, null, Color.Clear);
+        touch.RaycastTarget = true;
+        (touch.RectTransform.AnchorMin, touch.RectTransform.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0.5f));
+        (touch.RectTransform.SizeDelta, touch.RectTransform.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
 
         var mask = Place(new SceneObject("Mask").AddComponent<RectTransform>(), canvas, Vector2.Zero, MaskSize);
         mask.SceneObject.AddComponent<RectMask>();
@@ -174,7 +194,13 @@ public static class ToolkitTestCard
         stateRow.ChildControlWidth = false;
         stateRow.ChildControlHeight = false;
         stateRow.ChildForceExpandHeight = false;
-        Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        // The pressed look, doubling as the button that opens the test popup.
+        var pressed = Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
+        pressed.RaycastTarget = true;
+        var popup = Label("Label", pressed.RectTransform, "Popup", Color.White, 40f, HorizontalTextAlignment.Center);
+        styles?.Apply(popup, "button", palette);
+        popup.FontSize = 40f;
+        Stretch(popup);
         Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 170f, 104f);
         var lockLabel = Label("Lock", states, "Lock", palette.text, 40f, HorizontalTextAlignment.Right);
         lockLabel.RectTransform.SizeDelta = new Vector2(100f, 64f);
@@ -243,8 +269,9 @@ public static class ToolkitTestCard
         for (var i = 0; i < GridCount; i++)
             Image("Cell " + i, grid, dot, tints[(i / 28 + i) % tints.Length]);
 
-        BuildList(content, palette);
+        BuildList(content, palette, Sprite("button"));
         BuildBars(canvas, palette, styles);
+        BuildTouchMarks(canvas, touch.SceneObject, palette, Sprite("circle"));
         return root;
     }
 
@@ -340,10 +367,40 @@ public static class ToolkitTestCard
         name.SceneObject.AddComponent<GUIText>().Locale = LanguageNameKey;
     }
 
-    /// <summary>A vertical list in a masked well; the well takes the drags, so the rows need not.</summary>
-    static void BuildList(RectTransform content, InterfacePalette palette)
+    /// <summary>The touch field's marks over the whole card: a line, then a dot for each pointer above it.</summary>
+    static void BuildTouchMarks(RectTransform canvas, SceneObject touch, InterfacePalette palette, Sprite? dot)
     {
-        var list = Row(new SceneObject("List").AddComponent<RectTransform>(), content, 150f);
+        var marks = new SceneObject("Touch Marks").AddComponent<RectTransform>();
+        marks.SetParent(canvas, false);
+        (marks.AnchorMin, marks.AnchorMax, marks.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        RectTransform Mark(string name, Sprite? sprite, Vector2 size)
+        {
+            var mark = Place(Image(name, marks, sprite, palette.accent).RectTransform, marks, Vector2.Zero, size);
+            mark.SceneObject.SetActive(false);
+            return mark;
+        }
+        var line = Mark("Line", null, new Vector2(0f, TouchLineWidth));
+        var (dot1, dot2) = (Mark("Dot 1", dot, new Vector2(TouchDotSize, TouchDotSize)), Mark("Dot 2", dot, new Vector2(TouchDotSize, TouchDotSize)));
+        touch.SetActive(false);
+        var field = touch.AddComponent<GUITouchField>();
+        var shown = touch.AddComponent<TouchFieldMarks>();
+        (shown.field, shown.marks, shown.dot1, shown.dot2, shown.line) = (field, marks, dot1, dot2, line);
+        touch.SetActive(true);
+    }
+
+    /// <summary>
+    /// A pooled vertical list in a masked well, filled one row per frame when the card shows, with a Snap button
+    /// beside it that brings row <see cref="SnapRow"/> to the top.
+    /// </summary>
+    static void BuildList(RectTransform content, InterfacePalette palette, Sprite? buttonSprite)
+    {
+        var area = Row(new SceneObject("ListRow").AddComponent<RectTransform>(), content, 200f);
+        var list = new SceneObject("List").AddComponent<RectTransform>();
+        list.SetParent(area, false);
+        list.AnchorMin = Vector2.Zero;
+        list.AnchorMax = Vector2.One;
+        list.OffsetMin = Vector2.Zero;
+        list.OffsetMax = new Vector2(-(SnapWidth + 24f), 0f);
         var well = list.SceneObject.AddComponent<Image>();
         well.Color = palette.text with { A = 30 };
         list.SceneObject.AddComponent<RectMask>();
@@ -352,23 +409,34 @@ public static class ToolkitTestCard
         rows.AnchorMin = new Vector2(0f, 1f);
         rows.AnchorMax = new Vector2(1f, 1f);
         rows.Pivot = new Vector2(0.5f, 1f);
-        rows.SizeDelta = new Vector2(0f, ListRows * ListRowHeight);
+        rows.SizeDelta = Vector2.Zero;
         rows.AnchoredPosition = Vector2.Zero;
-        for (var i = 0; i < ListRows; i++)
-        {
-            var row = Image("Row " + (i + 1), rows, null, ListRowColor(palette, i)).RectTransform;
-            row.AnchorMin = new Vector2(0f, 1f);
-            row.AnchorMax = new Vector2(1f, 1f);
-            row.Pivot = new Vector2(0.5f, 1f);
-            row.SizeDelta = new Vector2(0f, ListRowHeight);
-            row.AnchoredPosition = new Vector2(0f, -i * ListRowHeight);
-            var label = Label("Label", row, "Row " + (i + 1), Color.White, 34f, HorizontalTextAlignment.Left);
-            Stretch(label);
-            label.RectTransform.OffsetMin = new Vector2(24f, 0f);
-        }
+        var column = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(8, 8, 8, 8);
+        column.Spacing = ListRowGap;
+        column.ChildForceExpandHeight = false;
+        rows.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = list.SceneObject.AddComponent<ScrollView>();
         scroll.content = rows;
         scroll.horizontal = false;
+        var pool = list.SceneObject.AddComponent<GUIScroll>();
+        pool.preset = Resources.Load<ToolkitCardRow>(ToolkitCardRow.Key);
+
+        var snap = Image("Snap", area, buttonSprite, palette.accent, ImageType.Sliced);
+        snap.RaycastTarget = true;
+        var snapRect = snap.RectTransform;
+        snapRect.AnchorMin = new Vector2(1f, 1f);
+        snapRect.AnchorMax = new Vector2(1f, 1f);
+        snapRect.Pivot = new Vector2(1f, 1f);
+        snapRect.SizeDelta = new Vector2(SnapWidth, 96f);
+        snapRect.AnchoredPosition = Vector2.Zero;
+        var caption = Label("Label", snapRect, "Snap", palette.text, 40f, HorizontalTextAlignment.Center);
+        Stretch(caption);
+        caption.RectTransform.OffsetMin = new Vector2(0f, 10f);
+        // After the scroll on its object, so the pool is made before the first fill starts.
+        var filler = list.SceneObject.AddComponent<ToolkitCardList>();
+        (filler.scroll, filler.snap) = (pool, snap.SceneObject.AddComponent<GUIButton>());
+        ToolkitCardPlates.Build(area, palette);
     }
 
     /// <summary>A one-line input field: its well, the selection behind the text, the text, a placeholder and the caret.</summary>

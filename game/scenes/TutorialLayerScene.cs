@@ -19,7 +19,7 @@ public static class TutorialLayerScene
     public const string Pointer = "Pointer";
 
     /// <summary>Drawn over the screens, popups and bars.</summary>
-    public const int SortingOrder = 100;
+    public const int SortingOrder = InterfaceScene.TutorialOrder;
 
     public static readonly Color32 Shade = new(12, 18, 28, 170);
     public static readonly Vector2 AvatarSize = new(300f, 300f);

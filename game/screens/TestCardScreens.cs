@@ -28,10 +28,30 @@ public abstract class TestCardScreen<T> : GUIScreenLayer.GUIAbstractScreen<T> wh
     void Click(PointerEventData e) => Next();
 }
 
-/// <summary>The toolkit test card: its button shows the second card.</summary>
+/// <summary>The toolkit test card: its button shows the second card, another opens the test popup, and the HUD bar shows with it.</summary>
 public sealed class ToolkitCardScreen : TestCardScreen<ToolkitCardScreen>
 {
+    public GUIButton? popupButton;
+
     protected override void Next() => BackCardScreen.Show(null, null);
+
+    protected override void Show(Action? callback)
+    {
+        base.Show(callback);
+        TestCardHud.Show(null);
+        if (popupButton != null)
+            popupButton.OnClick += OpenPopup;
+    }
+
+    protected override void Hide(Action? callback)
+    {
+        if (popupButton != null)
+            popupButton.OnClick -= OpenPopup;
+        TestCardHud.Hide(null);
+        base.Hide(callback);
+    }
+
+    static void OpenPopup(PointerEventData e) => TestCardPopup.Show(null, null);
 }
 
 /// <summary>The second test card: its "Back" button shows the toolkit card again.</summary>

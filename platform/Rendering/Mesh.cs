@@ -440,6 +440,10 @@ public sealed class Mesh : EngineObject
     /// Makes room for quads that a writer refills in place every frame (particles): the streams keep their
     /// capacity and the quads' index pattern is laid once, so only sub-mesh 0's index count moves.
     /// </summary>
+    // The streams ReserveQuads laid its quad pattern in; any other writer replaces them.
+    Vector3[]? quadVertices;
+    int[]? quadIndices;
+
     internal void ReserveQuads(int quads)
     {
         var laidOut = subMeshes.Count == 1 && subMeshes[0].IndexStart == 0 && subMeshes[0].BaseVertex == 0
@@ -469,8 +473,62 @@ public sealed class Mesh : EngineObject
         indexFormat = n > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         subMeshes.Clear();
         subMeshes.Add(new SubMeshDescriptor(0, 0));
+        (quadVertices, quadIndices) = (vertices, indices);
         Version++;
     }
+
+    /// <summary>
+    /// Lays the drawn quads of quad meshes (particle and trail bakes) one after another, each part its own sub-mesh,
+    /// placed by its matrix. The room and the index pattern are kept between calls, so refilling a combined effect
+    /// every frame allocates nothing once it has grown to its size. Parts without drawn quads give no sub-mesh.
+    /// </summary>
+    public void CombineQuads(ReadOnlySpan<CombineInstance> parts)
+    {
+        var total = 0;
+        foreach (var part in parts)
+            total += DrawnQuads(part.Mesh);
+        var laid = ReferenceEquals(quadVertices, vertices) && ReferenceEquals(quadIndices, indices)
+            && uv.Length == vertices.Length && colors.Length == vertices.Length;
+        if (!laid || vertices.Length < total * 4)
+        {
+            subMeshes.Clear();
+            ReserveQuads(Math.Max(total, vertices.Length / 4));
+        }
+        subMeshes.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var at = 0;
+        foreach (var part in parts)
+        {
+            var m = part.Mesh;
+            var n = DrawnQuads(m);
+            if (n == 0)
+                continue;
+            var first = m!.subMeshes[0].IndexStart / 6 * 4;
+            var matrix = part.Transform;
+            for (var i = 0; i < n * 4; i++)
+            {
+                var p = Vector3.Transform(m.vertices[first + i], matrix);
+                vertices[at * 4 + i] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            m.uv.AsSpan(first, n * 4).CopyTo(uv.AsSpan(at * 4));
+            m.colors.AsSpan(first, n * 4).CopyTo(colors.AsSpan(at * 4));
+            subMeshes.Add(new SubMeshDescriptor(at * 6, n * 6));
+            at += n;
+        }
+        Bounds = at > 0 ? Bounds.FromMinMax(min, max) : default;
+        Version++;
+    }
+
+    // A mesh laid out by ReserveQuads whose first sub-mesh draws whole quads from its start.
+    static int DrawnQuads(Mesh? m) =>
+        m is not null && m.IsAlive() && m.subMeshes.Count == 1 && m.subMeshes[0].IndexStart == 0
+        && m.uv.Length == m.vertices.Length && m.colors.Length == m.vertices.Length
+        && m.subMeshes[0].IndexCount % 6 == 0 && m.subMeshes[0].IndexCount / 6 * 4 <= m.vertices.Length
+            ? m.subMeshes[0].IndexCount / 6
+            : 0;
 
     internal Span<Vector3> QuadPositions => vertices;
     internal Span<Vector2> QuadUVs => uv;

@@ -60,6 +60,8 @@ public sealed class ParticleSystem : Behaviour
     public ParticleRotationOverLifetimeModule RotationOverLifetime { get; private set; } = new();
     [field: Authored]
     public ParticleTextureSheetAnimationModule TextureSheetAnimation { get; private set; } = new();
+    [field: Authored]
+    public ParticleTrailModule Trails { get; private set; } = new();
 
     /// <summary>The seed of the system's random stream when <see cref="UseAutoRandomSeed"/> is off; each start from stopped reseeds it.</summary>
     [field: Authored]

@@ -191,3 +191,19 @@ public sealed class ParticleTextureSheetAnimationModule
     [field: Authored]
     public int CycleCount { get; set; } = 1;
 }
+
+/// <summary>
+/// A streak behind each particle along its motion: from the particle back over <see cref="Length"/> seconds of
+/// its current velocity, as wide as the particle times <see cref="WidthMultiplier"/>. Drawn with the renderer's
+/// trail material, by a bake only.
+/// </summary>
+[Serializable]
+public sealed class ParticleTrailModule
+{
+    [field: Authored]
+    public bool Enabled { get; set; }
+    [field: Authored]
+    public float Length { get; set; } = 0.1f;
+    [field: Authored]
+    public float WidthMultiplier { get; set; } = 0.5f;
+}

@@ -19,6 +19,10 @@ public sealed class ParticleSystemRenderer : Renderer
     [field: Authored]
     public ParticleSystemRenderMode RenderMode { get; set; }
 
+    /// <summary>The material of the system's trails, which only a bake draws.</summary>
+    [field: Authored]
+    public Material? TrailMaterial { get; set; }
+
     // The system's own IsAlive asks about particles, so liveness of the component is asked through the helper.
     public ParticleSystem? System => EngineObjectExtensions.IsAlive(system) ? system : system = SceneObject.GetComponent<ParticleSystem>();
 
@@ -33,6 +37,62 @@ public sealed class ParticleSystemRenderer : Renderer
             return;
         mesh.ReserveQuads(0);
         mesh.CommitQuads(0, new Bounds(Transform.Position, default));
+    }
+
+    /// <summary>
+    /// Writes the trails, as the camera sees them now, into <paramref name="mesh"/> in world space: one ribbon a
+    /// particle from where it is back along its motion, facing the camera. Empty without trails or particles.
+    /// </summary>
+    public void BakeTrailsMesh(Mesh mesh, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(camera);
+        var s = System;
+        if (s is null || !s.Trails.Enabled || s.ParticleCount == 0)
+        {
+            mesh.ReserveQuads(0);
+            mesh.CommitQuads(0, new Bounds(Transform.Position, default));
+            return;
+        }
+        var live = s.LiveParticles;
+        var toWorld = s.SimulationToWorld;
+        var view = camera.Projection;
+        var forward = view.Rotation.Rotate(Vector3.UnitZ);
+        var length = s.Trails.Length;
+        var widthScale = s.Trails.WidthMultiplier;
+        mesh.ReserveQuads(s.Capacity);
+        var positions = mesh.QuadPositions;
+        var uvs = mesh.QuadUVs;
+        var colors = mesh.QuadColors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var q = 0; q < live.Length; q++)
+        {
+            ref readonly var p = ref live[q];
+            var head = Vector3.Transform(p.Position, toWorld);
+            var tail = Vector3.Transform(p.Position - p.Velocity * length, toWorld);
+            var along = head - tail;
+            // Across the streak and across the view, so the ribbon shows its face to the camera.
+            var side = Vector3.Cross(along, forward);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : view.Rotation.Rotate(Vector3.UnitX);
+            side *= p.size * widthScale * 0.5f;
+            var v = q * 4;
+            positions[v] = tail - side;
+            positions[v + 1] = tail + side;
+            positions[v + 2] = head + side;
+            positions[v + 3] = head - side;
+            uvs[v] = new Vector2(0f, 0f);
+            uvs[v + 1] = new Vector2(0f, 1f);
+            uvs[v + 2] = new Vector2(1f, 1f);
+            uvs[v + 3] = new Vector2(1f, 0f);
+            // The tail fades out.
+            var c = p.color;
+            var faded = c with { A = 0 };
+            (colors[v], colors[v + 1], colors[v + 2], colors[v + 3]) = (faded, faded, c, c);
+            min = Vector3.Min(min, Vector3.Min(head, tail) - new Vector3(MathF.Abs(p.size)));
+            max = Vector3.Max(max, Vector3.Max(head, tail) + new Vector3(MathF.Abs(p.size)));
+        }
+        mesh.CommitQuads(live.Length, Bounds.FromMinMax(min, max));
     }
 
     /// <summary>The mesh a camera (by its place in this frame's drawing order) draws, or null when nothing shows.</summary>

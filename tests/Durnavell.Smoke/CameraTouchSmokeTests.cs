@@ -57,7 +57,7 @@ public sealed class CameraTouchSmokeTests : IDisposable
             return new System.Numerics.Vector2(x, y);
         }
         var start = Probe();
-        var driver = stage.Rig.GetComponent<CameraTouchDriver>()!;
+        // As the board's touch field hands it on: a begin, a hold a frame while the finger is down, an end.
         var script = InputScript.Parse("0" + Drag[2..]);
         var input = new InputState();
         for (var frame = 0; frame < 30; frame++)
@@ -65,7 +65,16 @@ public sealed class CameraTouchSmokeTests : IDisposable
             input.BeginFrame();
             script.Apply(input, frame, 0);
             input.EndFrame();
-            driver.Feed(stage.Rig, input);
+            if (input.Touches.Count == 0)
+                continue;
+            var touch = input.Touches[0];
+            var pointer = new TouchPointer(touch.Position, touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+            if (touch.Phase == TouchPhase.Began)
+                stage.Rig.TouchBegin(pointer, null);
+            if (pointer.Pressed)
+                stage.Rig.TouchHold(pointer, null);
+            else
+                stage.Rig.TouchEnd(pointer, null);
         }
         return (start, Probe());
     }

@@ -6,7 +6,7 @@ using Platform.Ui.Immediate;
 
 namespace Durnavell.Smoke;
 
-/// <summary>A test notification scheduled from the debug menu in a batch run is delivered within the run.</summary>
+/// <summary>A test notification scheduled from the debug menu is kept by the desktop store and delivered once it is due.</summary>
 public sealed class NotificationSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-push-").FullName;
@@ -14,7 +14,7 @@ public sealed class NotificationSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_debug_entrys_notification_is_delivered_while_the_game_runs()
+    public void The_debug_entrys_notification_is_delivered_once_due()
     {
         _ = new Engine();
         (Screen.Width, Screen.Height) = (540, 960);
@@ -26,15 +26,27 @@ public sealed class NotificationSmokeTests : IDisposable
         File.WriteAllLines(script, ["200 rclick 200 500", Tap(210, layout.Element(8)!.Value), Tap(220, layout.Element(0)!.Value)]);
         var data = Path.Combine(folder, "data");
 
-        var result = GameProcess.Run(false, TimeSpan.FromMinutes(3),
-            "--batchmode", "--debug", "--script", script, "--seconds", "68", "--data", data);
+        // A scripted batch run steps at a fixed rate, far faster than the wall clock the notification is due by.
+        var scheduling = GameProcess.Run(false, TimeSpan.FromMinutes(2),
+            "--batchmode", "--debug", "--script", script, "--frames", "260", "--data", data);
+        Assert.True(scheduling.ExitCode == 0, $"exit {scheduling.ExitCode}\n{scheduling.Error}");
+        Assert.Contains("[PushManager]:Test notification with id = 1", Lines(scheduling));
+        var due = LocalNotificationStore.Open(data, () => DateTime.UtcNow).Pending.Single(n => n.Id == 1).FireTimeUtc;
+        var wait = due - DateTime.UtcNow + TimeSpan.FromSeconds(1);
+        if (wait > TimeSpan.Zero)
+            Thread.Sleep(wait);
 
-        var lines = result.Output.Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal)).ToList();
+        var result = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--debug", "--frames", "120", "--data", data);
+
+        var lines = Lines(result);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
-        Assert.Contains("[PushManager]:Test notification with id = 1", lines);
         Assert.Single(lines, line => line == "[PushGlobalDesktop]:Notification delivered <1>:<Debug>:<Debug>");
-        // The stop scheduled the two reminders; the daily one waits for the calendar.
+        // Each stop scheduled the two reminders; the daily one waits for the calendar. A run cancels only what it
+        // scheduled itself, so the first run's reminders are still there beside the second's.
         var store = LocalNotificationStore.Open(data, () => DateTime.UtcNow);
-        Assert.Equal(["IdAwayBack", "IdReturn"], store.Pending.Select(n => n.Source).Order());
+        Assert.Equal(["IdAwayBack", "IdReturn"], store.Pending.Select(n => n.Source).Distinct().Order());
     }
+
+    static List<string> Lines(GameProcess.Result result) =>
+        [.. result.Output.Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal))];
 }

@@ -17,8 +17,9 @@ public sealed class RenderTargetSmokeTests : IDisposable
     ImageResult Screenshot(string name, string data, params string[] args)
     {
         var png = Path.Combine(folder, name + ".png");
+        // Past the launch, so the splash has given way to the board.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            [.. args, "--frames", "60", "--screenshot", png, "--data", Path.Combine(folder, data)]);
+            [.. args, "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, data)]);
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }

@@ -38,8 +38,8 @@ public sealed class ScriptedRunTests
         var shot = run.Screenshot("card");
         Assert.NotNull(shot.Picture);
         Assert.Equal((shot.Width, shot.Height), (shot.Picture.Width, shot.Picture.Height));
-        // A corner of the full-screen backdrop, clear of the card's panel and its shadow.
-        shot.AssertColour(Backdrop, ShippedPalette.Colour("background"), offset: (12, 12));
+        // The backdrop's left edge halfway up, clear of the card's panel, its shadow and the safe-area bars.
+        shot.AssertColour(Backdrop, ShippedPalette.Colour("background"), offset: (8, shot.Objects[Backdrop].Height / 2));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class ScriptedRunTests
     {
         using var run = new ScriptedRun();
 
-        var result = run.Run("timeout 1s\n+ wait @GUIScreenLayer\n+ tap @GUIScreenLayer/Nowhere\n+ quit\n", window: false);
+        var result = run.Run("timeout 1s\n+ wait @GUISplashLayer\n+ tap @GUISplashLayer/Nowhere\n+ quit\n", window: false);
 
         Assert.True(result.ExitCode == 4, result.Output + result.Error);
         Assert.Contains("Input script line 3:", result.Output);

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Durnavell.Scenes;
-using Platform.App;
-using Platform.Loop;
-using Platform.Ui;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -17,33 +14,10 @@ public sealed class TestScreensSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Where the toolkit card's button stands in the window, from the card laid out without one.</summary>
-    static Vector2 ButtonCentre()
-    {
-        var (width, height) = (Screen.Width, Screen.Height);
-        try
-        {
-            var engine = new Engine();
-            (Screen.Width, Screen.Height) = (Width, Height);
-            var card = ToolkitTestCard.Build();
-            engine.Step(1f / 60f);
-            engine.Step(1f / 60f);
-            var button = (RectTransform)card.Transform.Find(ToolkitTestCard.ButtonPath)!;
-            var corners = new Vector3[4];
-            button.GetWorldCorners(corners);
-            var centre = (corners[0] + corners[2]) / 2f;
-            return new Vector2(centre.X, centre.Y);
-        }
-        finally
-        {
-            (Screen.Width, Screen.Height) = (width, height);
-        }
-    }
-
     [Fact]
     public void A_tap_on_the_toolkit_cards_button_shows_the_second_card_with_the_eight_window_events_in_order()
     {
-        var button = ButtonCentre();
+        var button = CardLayout.Centre(ToolkitTestCard.ButtonPath);
         var script = Path.Combine(folder, "input.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"""
             # once the first card is up, tap its button

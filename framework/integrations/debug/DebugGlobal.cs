@@ -25,7 +25,8 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
 
     static readonly StringBuilder debugLog = new();
     static CircularCollection<string> debugLogHistory = new(HistoryCapacity);
-    static int debugFps;
+    // Tests set the meter's figure to see the overlay show it.
+    internal static int debugFps;
 
     /// <summary>The letter keys held with Left Shift that open or close the menu.</summary>
     public KeyCode[] debugChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];

@@ -87,6 +87,7 @@ public partial class GUILauncher : GameBehaviour
     {
         if (layer == null)
             return;
+        DebugLog.Log(this, "AwakeLayer:<" + layer.Name + ">");
         layer.AwakeLayer();
         loadedLayers.Add(layer);
         // A second layer under one name is a mistake in the scene: it stops the registration here.
@@ -170,7 +171,10 @@ public partial class GUILauncher : GameBehaviour
         foreach (var layer in loadedLayers.ToArray())
         {
             if (layer.IsAlive() && !layer.IsStart)
+            {
+                DebugLog.Log(this, "StartLayer:<" + layer.Name + ">");
                 layer.StartLayer();
+            }
         }
     }
 

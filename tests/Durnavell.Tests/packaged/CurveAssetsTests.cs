@@ -17,7 +17,7 @@ public class CurveAssetsTests
     [Fact]
     public void Every_shared_curve_reads_whole()
     {
-        Assert.Equal(["EaseInOut", "FadeColor", "FlownToken", "Hint", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
+        Assert.Equal(["CurtainFade", "EaseInOut", "FadeColor", "FlownToken", "Hint", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
         Assert.All(Shipped, curve => Assert.False(curve.IsRefused, curve.Name));
     }
 
@@ -55,5 +55,18 @@ public class CurveAssetsTests
         Assert.Equal((1f, 0f), (hint.color.Evaluate(0f).A, hint.color.Evaluate(1f).A));
         foreach (var time in new[] { 0f, 0.5f, 1f })
             Assert.Equal(Vector3.One, new Vector3(hint.scaleX.Evaluate(time), hint.scaleY.Evaluate(time), hint.scaleZ.Evaluate(time)));
+    }
+
+    [Fact]
+    public void The_curtain_darkens_an_image_from_clear_to_085_black_in_03_seconds_and_back()
+    {
+        var curtain = Load<ColorCurve>("CurtainFade");
+        var image = new Platform.Objects.SceneObject("Curtain").AddComponent<Platform.Ui.Image>();
+        var core = curtain.NewCoreForward(image, null);
+        Assert.Equal(0f, image.Color.A);
+        core.Append(0.3f);
+        Assert.Equal((0f, 0f, 0f, 0.85f), (image.Color.R, image.Color.G, image.Color.B, image.Color.A));
+        curtain.NewCoreBackward(image, null).Append(0.3f);
+        Assert.Equal(0f, image.Color.A);
     }
 }

@@ -38,6 +38,8 @@ public sealed class GameRun
                 ProfileManager.RealTime = () => frozen;
                 // So is the debug build's profile line, whose clock text changes every second.
                 EngineObject.FindObjectOfType<ProfileDebugLine>()?.SceneObject.SetActive(false);
+                // And the test card's turning plates and sparkle: every rebuild and bake combines meshes anew.
+                EngineObject.FindObjectOfType<ToolkitCardPlates>()?.SceneObject.SetActive(false);
                 start = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (engine.FrameCount == to)

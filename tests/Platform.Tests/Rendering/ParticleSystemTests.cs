@@ -605,4 +605,64 @@ public sealed class ParticleSystemTests : EngineTest
         renderer.BakeMesh(fresh, camera);
         Assert.Empty(fresh.GetIndices(0));
     }
+
+    [Fact]
+    public void Baked_trails_run_from_each_particle_back_along_its_motion_and_only_with_the_module_on()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(2);
+        system.Shape.Enabled = false;
+        (system.Main.StartSpeed, system.Main.StartSize) = (4f, 1f);
+        var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
+        var mesh = new Mesh();
+        Frame();
+
+        renderer.BakeTrailsMesh(mesh, camera);
+        Assert.Empty(mesh.GetIndices(0));
+
+        system.Trails.Enabled = true;
+        system.Trails.Length = 0.5f;
+        renderer.BakeTrailsMesh(mesh, camera);
+
+        Assert.Equal(12, mesh.GetIndices(0).Length);
+        var particles = new Particle[2];
+        system.GetParticles(particles);
+        // Each streak reaches from the particle back by half a second of its velocity, fading towards the tail.
+        var used = mesh.GetIndices(0).Select(i => mesh.Vertices[i]).ToArray();
+        var reach = used.Max(v => Vector3.Distance(v, particles[0].Position));
+        Assert.InRange(reach, 0.5f * particles[0].Velocity.Length(), 0.5f * particles[0].Velocity.Length() + 1f);
+        Assert.Contains(mesh.Colors32, c => c.A == 0);
+    }
+
+    [Fact]
+    public void Combined_bakes_keep_one_sub_mesh_a_part_with_drawn_quads_placed_by_its_matrix()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var (a, b) = (WithBurst(2, name: "a"), WithBurst(3, name: "b"));
+        a.Shape.Enabled = false;
+        b.Shape.Enabled = false;
+        var (ra, rb) = (a.SceneObject.AddComponent<ParticleSystemRenderer>(), b.SceneObject.AddComponent<ParticleSystemRenderer>());
+        var (ma, mb, empty) = (new Mesh(), new Mesh(), new Mesh());
+        Frame();
+        ra.BakeMesh(ma, camera);
+        rb.BakeMesh(mb, camera);
+        var combined = new Mesh();
+        var shift = Matrix4x4.CreateTranslation(100f, 0f, 0f);
+
+        combined.CombineQuads([new(ma, 0, Matrix4x4.Identity), new(empty, 0, Matrix4x4.Identity), new(mb, 0, shift)]);
+
+        Assert.Equal(2, combined.SubMeshCount);
+        Assert.Equal([12, 18], new[] { combined.GetIndices(0).Length, combined.GetIndices(1).Length });
+        Assert.All(combined.GetIndices(1), i => Assert.InRange(combined.Vertices[i].X, 90f, 110f));
+        Assert.All(combined.GetIndices(0), i => Assert.InRange(combined.Vertices[i].X, -10f, 10f));
+
+        // Refilled with fewer parts, the room stays and only the drawn parts are sub-meshes.
+        b.Clear();
+        rb.BakeMesh(mb, camera);
+        combined.CombineQuads([new(ma, 0, Matrix4x4.Identity), new(mb, 0, shift)]);
+        Assert.Equal(1, combined.SubMeshCount);
+        Assert.Equal(12, combined.GetIndices(0).Length);
+    }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Reflection;
 using Lanternmoth.Engine;
 using Lanternmoth.Tests.Launcher;
 using Platform.App;
-using Platform.Input;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Ui;
 using static Lanternmoth.Tests.Presentation.Camera.CameraRig;
 using Limit = Lanternmoth.Engine.CameraHost.PositionLimit;
 
@@ -329,40 +330,59 @@ public sealed class CameraTouchTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_driver_turns_the_mouse_and_its_mirrored_finger_into_two_slot_events()
+    public void The_touch_field_feeds_its_pointers_to_the_rig_as_two_slot_events()
     {
         var rig = TouchRig();
         var hook = new RecordHook();
         rig.TouchProcess = hook;
-        var driver = new SceneObject("Driver").AddComponent<CameraTouchDriver>();
-        var input = new InputState();
-        void Step(float dx, bool left, bool ctrl = false, float wheel = 0f)
-        {
-            input.BeginFrame();
-            input.SetMousePosition(At(dx).Position);
-            input.SetMouseButton(0, left);
-            input.SetKey(KeyCode.LeftControl, ctrl);
-            input.AddScroll(new Vector2(0f, wheel));
-            input.EndFrame();
-            driver.Feed(rig, input);
-        }
+        var area = new SceneObject("Field");
+        area.AddComponent<RectTransform>();
+        var field = area.AddComponent<GUITouchField>();
+        var feed = new SceneObject("Feed");
+        feed.SetActive(false);
+        feed.AddComponent<CameraTouchField>().field = field;
+        feed.SetActive(true);
+        var ups = 0;
+        field.OnUp += (_, _) => ups++;
+        var first = new PointerEventData(0, PointerButton.Left) { Position = At(0f).Position };
+        var second = new PointerEventData(1, PointerButton.Left) { Position = At(40f).Position };
 
-        Step(0f, true);
-        Step(0f, false);
+        // A tap: begin, the field's hold of that frame, end.
+        field.OnPointerDown(first);
+        Frame();
+        field.OnPointerUp(first);
         Assert.Equal(["begin", "hold", "end"], hook.Seen);
-        Step(0f, true);
-        Step(40f, true);
-        Step(80f, true);
-        var panned = rig.PositionCamera();
-        AssertNear(Over - new Vector3(40f * Pixel, 0f, 0f), panned);
-        Step(80f, true, ctrl: true);
-        Step(100f, true, ctrl: true);
-        Assert.Equal(panned, rig.PositionCamera());
-        Assert.True(rig.ZoomCamera().value > 0f);
-        Step(100f, false, wheel: -20f);
 
+        field.OnPointerDown(first);
+        foreach (var dx in new[] { 0f, 40f, 80f })
+        {
+            first.Position = At(dx).Position;
+            Frame();
+        }
+        AssertNear(Over - new Vector3(40f * Pixel, 0f, 0f), rig.PositionCamera());
+        first.Position = At(-40f).Position;
+        Frame();
+        var panned = rig.PositionCamera();
+
+        // A second finger pinches about the screen's centre without panning; lifting it leaves the first one panning.
+        field.OnPointerDown(second);
+        (first.Position, second.Position) = (At(-80f).Position, At(80f).Position);
+        Frame();
+        AssertNear(panned, rig.PositionCamera());
+        Assert.True(rig.ZoomCamera().value > 0f);
+        field.OnPointerUp(second);
+        Assert.True(rig.TouchMove);
+
+        // A dismissal ends the touch with nothing pressed, once; the finger's later release finds no slot.
+        field.Dismiss();
+        Assert.False(rig.TouchMove);
+        field.OnPointerUp(first);
+        Assert.Equal(3, ups);
+
+        // The wheel reaches the field from the global poller, which raises it past its threshold.
+        var wheel = (Action<Vector2>?)typeof(TouchGlobal).GetField(nameof(TouchGlobal.OnScroll), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+        wheel!(new Vector2(0f, -20f));
         Assert.Equal(CameraZoom.Far, rig.ZoomCamera());
-        Assert.Single(hook.Seen, seen => seen == "end");
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>

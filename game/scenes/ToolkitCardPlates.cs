@@ -1,0 +1,126 @@
+using System.Numerics;
+using Durnavell.Board.Art;
+using Durnavell.Effects;
+using Durnavell.Screens;
+using Lanternmoth.Engine;
+using Platform.Animation;
+using Platform.Assets;
+using Platform.Loop;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+
+namespace Durnavell.Scenes;
+
+/// <summary>
+/// The test card's 3D corner: three square tile plates in biome colours, turning slowly, drawn by a
+/// <see cref="GUIMesh"/> inside a masked panel (the last plate reaches past its edge, so the cut shows), with a
+/// sparkle drawn into the interface by a <see cref="GUIEffectParticleSystem"/>.
+/// </summary>
+public sealed class ToolkitCardPlates : Behaviour
+{
+    public const float PanelWidth = 180f;
+    public const float PanelHeight = 140f;
+    public const float PlateSize = 52f;
+
+    /// <summary>The plates' centres in the panel, from its centre; the last one crosses the right edge.</summary>
+    public static readonly float[] PlateX = [-54f, 8f, 80f];
+
+    /// <summary>Degrees a second each plate turns about its face.</summary>
+    public const float TurnSpeed = 20f;
+
+    /// <summary>The plates' biomes, in order.</summary>
+    public static readonly BiomeType[] Biomes = [BiomeType.Field, BiomeType.Forest, BiomeType.Meadows];
+
+    public List<Transform> plates = [];
+    public GUIEffectParticleSystem? sparkle;
+
+    public static Color PlateColor(int index) => BiomePalette.Of(Biomes[index]).Ground;
+
+    protected override void OnEnable() => sparkle?.Play();
+
+    protected override void OnDisable() => sparkle?.Stop(StopBehaviour.StopEmittingAndClear);
+
+    protected override void Update()
+    {
+        var turn = Rotation.Euler(0f, 0f, TurnSpeed * Time.UnscaledDeltaTime);
+        foreach (var plate in plates)
+            plate.LocalRotation = turn * plate.LocalRotation;
+    }
+
+    /// <summary>Builds the masked panel under <paramref name="parent"/>, anchored to its bottom-right corner.</summary>
+    public static RectTransform Build(RectTransform parent, InterfacePalette palette)
+    {
+        var panel = ToolkitTestCard.Image("Plates", parent, null, palette.text with { A = 30 });
+        var rect = panel.RectTransform;
+        rect.AnchorMin = new Vector2(1f, 0f);
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0f);
+        rect.SizeDelta = new Vector2(PanelWidth, PanelHeight);
+        rect.AnchoredPosition = Vector2.Zero;
+        panel.SceneObject.AddComponent<StencilMask>();
+
+        var models = new SceneObject("Models").AddComponent<RectTransform>();
+        models.SetParent(rect, false);
+        models.SizeDelta = rect.SizeDelta;
+        models.SceneObject.AddComponent<CanvasRenderer>();
+        // Centred, so each plate turns about its middle.
+        var quad = PrimitiveMeshes.Quad(1f, 1f, "Plate");
+        quad.Vertices = [.. quad.Vertices.Select(v => v - new Vector3(0.5f, 0.5f, 0f))];
+        var spinner = rect.SceneObject.AddComponent<ToolkitCardPlates>();
+        for (var i = 0; i < PlateX.Length; i++)
+        {
+            var plate = new SceneObject("Plate " + i);
+            plate.Transform.SetParent(models, false);
+            plate.Transform.LocalPosition = new Vector3(PlateX[i], 0f, 0f);
+            plate.Transform.LocalScale = new Vector3(PlateSize, PlateSize, 1f);
+            plate.Transform.LocalRotation = Rotation.Euler(0f, 0f, 15f * i);
+            plate.AddComponent<MeshFilter>().SharedMesh = quad;
+            plate.AddComponent<MeshRenderer>().SharedMaterial = new Material(BuiltinShaders.Interface)
+            {
+                Name = "Plate " + Biomes[i],
+                Color = PlateColor(i),
+            };
+            spinner.plates.Add(plate.Transform);
+        }
+        var mesh = models.SceneObject.AddComponent<GUIMesh>();
+        mesh.OnEditorBeforeSerialize();
+
+        spinner.sparkle = BuildSparkle(rect);
+        return rect;
+    }
+
+    /// <summary>Gold glints rising from the panel's middle, sized for the interface's pixels.</summary>
+    static GUIEffectParticleSystem BuildSparkle(RectTransform parent)
+    {
+        var holder = new SceneObject("Sparkle").AddComponent<RectTransform>();
+        holder.SetParent(parent, false);
+        holder.SizeDelta = parent.SizeDelta;
+        holder.SceneObject.AddComponent<CanvasRenderer>();
+        var o = new SceneObject("Glints");
+        o.Transform.SetParent(holder, false);
+        var system = o.AddComponent<ParticleSystem>();
+        var main = system.Main;
+        (main.Duration, main.Loop, main.PlayOnAwake) = (1f, true, false);
+        main.StartLifetime = new MinMaxCurve(0.6f, 1.1f);
+        main.StartSpeed = new MinMaxCurve(20f, 50f);
+        main.StartSize = new MinMaxCurve(10f, 20f);
+        main.StartColor = new MinMaxGradient(Color.White, new Color(1f, 0.82f, 0.3f));
+        main.MaxParticles = 40;
+        system.Emission.RateOverTime = 14f;
+        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+        system.Shape.Radius = 40f;
+        system.ColorOverLifetime.Enabled = true;
+        system.ColorOverLifetime.Color = Gradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
+        o.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(BuiltinShaders.Interface)
+        {
+            Name = "Sparkle",
+            MainTexture = Resources.Load<Texture2D>(SoftParticleTexture.Key),
+        };
+        var effect = holder.SceneObject.AddComponent<GUIEffectParticleSystem>();
+        (effect.playOnAwake, effect.loop) = (false, true);
+        effect.OnEditorBeforeSerialize();
+        return effect;
+    }
+}
