@@ -64,8 +64,7 @@ public static class GameStage
         rig.cameraMain = camera;
         rig.cameraSetup = setup;
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
-        // Stands in for the game screen's touch field until the interface has one.
-        o.AddComponent<CameraTouchDriver>();
+        o.AddComponent<CameraTouchField>().field = PreviewBoardStage.BuildTouchField();
         if (DebugInfo.InDebugMode)
             o.AddComponent<DebugCameraKeys>();
         o.SetActive(true);

@@ -69,7 +69,7 @@ public static class PreviewBoardStage
     public const int TouchFieldOrder = InterfaceScene.BackgroundOrder - 10;
 
     // Stands in for the game screen's field until that screen exists: the whole screen, unseen.
-    static GUITouchField BuildTouchField()
+    internal static GUITouchField BuildTouchField()
     {
         var o = new SceneObject(nameof(GUITouchField));
         o.SetActive(false);
