@@ -43,7 +43,10 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
             new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
-            new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            var centre = new SceneObject(nameof(DebugBoardCentre)).AddComponent<DebugBoardCentre>();
+            centre.fireworks = new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            centre.camera = new SceneObject(nameof(DebugCameraKeys)).AddComponent<DebugCameraKeys>();
+            centre.effects = new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>();
             new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Root;
             new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Root;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Durnavell.Board.Art;
-using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
+using Platform.Maths;
 using Platform.Physics;
+using Platform.Ui;
 
 namespace Durnavell.Scenes;
 
@@ -48,6 +49,28 @@ public static class GameStage
         return ground;
     }
 
+    /// <summary>The board's touch field draws under every interface layer, so whatever the interface shows takes its touches.</summary>
+    public const int TouchFieldOrder = InterfaceScene.BackgroundOrder - 10;
+
+    // Stands in for the game screen's field until that screen exists: the whole screen, unseen.
+    static GUITouchField BuildTouchField()
+    {
+        var o = new SceneObject(nameof(GUITouchField));
+        o.SetActive(false);
+        var canvas = o.AddComponent<RectTransform>();
+        o.AddComponent<Canvas>().SortingOrder = TouchFieldOrder;
+        o.AddComponent<CanvasScaler>();
+        o.AddComponent<InterfaceRaycaster>();
+        var area = new SceneObject("Area").AddComponent<RectTransform>();
+        area.SetParent(canvas, false);
+        (area.AnchorMin, area.AnchorMax, area.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        var image = area.SceneObject.AddComponent<Image>();
+        (image.Color, image.RaycastTarget) = (Color.Clear, true);
+        var field = area.SceneObject.AddComponent<GUITouchField>();
+        o.SetActive(true);
+        return field;
+    }
+
     // The rig takes the framing camera's pose and holds the camera, with the sky and haze the camera carries.
     static CameraHost BuildRig(Transform parent)
     {
@@ -64,9 +87,7 @@ public static class GameStage
         rig.cameraMain = camera;
         rig.cameraSetup = setup;
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
-        o.AddComponent<CameraTouchField>().field = PreviewBoardStage.BuildTouchField();
-        if (DebugInfo.InDebugMode)
-            o.AddComponent<DebugCameraKeys>();
+        o.AddComponent<CameraTouchField>().field = BuildTouchField();
         o.SetActive(true);
         return rig;
     }

@@ -53,7 +53,7 @@ public sealed class CameraTouchSmokeTests : IDisposable
         var stage = WindowSmokeTests.BuildStage(image);
         System.Numerics.Vector2 Probe()
         {
-            var (x, y) = WindowSmokeTests.ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height);
+            var (x, y) = WindowSmokeTests.ImagePoint(stage.Camera, stage.ProbeTop, image.Height);
             return new System.Numerics.Vector2(x, y);
         }
         var start = Probe();

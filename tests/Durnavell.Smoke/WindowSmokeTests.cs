@@ -5,7 +5,6 @@ using Platform.Loop;
 using Platform.Raylib.Host;
 using Platform.Rendering;
 using Durnavell.Integrations;
-using Durnavell.Scenes;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -55,7 +54,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         var stage = BuildStage(image);
-        var camera = stage.Board.Camera;
+        var camera = stage.Camera;
         var centre = new Vector2(image.Width / 2f, image.Height / 2f);
         // At rest the rig frames the whole board, so the probe tile lies off the screen's centre.
         var before = camera.WorldToScreenPoint(stage.ProbeTop);
@@ -69,19 +68,13 @@ public sealed class WindowSmokeTests : IDisposable
         AssertProbe(image, stage);
     }
 
-    /// <summary>The game's preview board under its rig, built with no window at the screenshot's size.</summary>
-    internal static PreviewBoardStage.Stage BuildStage(ImageResult image)
-    {
-        _ = new Engine();
-        Screen.Width = image.Width;
-        Screen.Height = image.Height;
-        return PreviewBoardStage.Build();
-    }
+    /// <summary>A fresh player's board (level 1) under the game's rig, built with no window at the screenshot's size.</summary>
+    internal static BoardView BuildStage(ImageResult image) => BoardView.Level(1, image.Width, image.Height);
 
     // The probe is a one-biome field tile: golden where the rig's camera puts its top, and not one flat colour.
-    static void AssertProbe(ImageResult image, PreviewBoardStage.Stage stage)
+    static void AssertProbe(ImageResult image, BoardView stage)
     {
-        var patch = Patch(image, ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height), 10);
+        var patch = Patch(image, ImagePoint(stage.Camera, stage.ProbeTop, image.Height), 10);
         Assert.InRange(DominantHue(patch), 30, 55);
         Assert.True(Spread(patch) > 0.015, "the probe tile is one flat colour");
     }
@@ -215,11 +208,8 @@ public sealed class WindowSmokeTests : IDisposable
         var fired = Shot("fired.png", "--script", script);
 
         // Where the fireworks burst, by the camera maths of the same scene built here with no window.
-        _ = new Engine();
-        Screen.Width = board.Width;
-        Screen.Height = board.Height;
-        var camera = PreviewBoardStage.Build().Board.Camera;
-        var centre = camera.WorldToScreenPoint(DebugFireworksKey.Over);
+        var view = BoardView.Level(1, board.Width, board.Height);
+        var centre = view.Camera.WorldToScreenPoint(view.ProbeTop + DebugFireworksKey.Over);
         int cx = (int)MathF.Round(centre.X), cy = board.Height - 1 - (int)MathF.Round(centre.Y);
         const int reach = 100;
         int changed = 0, total = 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Lanternmoth.Engine;
 using Platform.Maths;
@@ -29,6 +30,32 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         if (CameraHost.TryCamera(out var rig))
             rig.TouchActive = CameraHost.TouchActivity.ActiveProcess;
     }
+
+    public override void StartManager()
+    {
+        base.StartManager();
+        Level.OnTileSelect += LogSelect;
+        Level.OnTileRotate += LogRotate;
+        Level.OnTileBuild += LogBuild;
+    }
+
+    public override void StopManager()
+    {
+        Level.OnTileSelect -= LogSelect;
+        Level.OnTileRotate -= LogRotate;
+        Level.OnTileBuild -= LogBuild;
+        base.StopManager();
+    }
+
+    // The moves as they happen, so a run's log tells what the player did.
+    void LogSelect(Level board, Tile cell, int score, CostValue coins) => LogMove("select", cell, score);
+
+    void LogRotate(Level board, Tile cell, int score, CostValue coins) => LogMove("rotate", cell, score);
+
+    void LogBuild(Level board, Tile cell, int score, CostValue coins) => LogMove("build", cell, score);
+
+    void LogMove(string move, Tile cell, int score) =>
+        DebugLog.Log(this, string.Format(CultureInfo.InvariantCulture, "Tile {0} <{1},{2}> score {3}", move, cell.LogicPosition.X, cell.LogicPosition.Y, score));
 
     public override void LoadLevel(ProfileSegment? user, Action? callback) =>
         base.LoadLevel(user, () =>
