@@ -21,7 +21,8 @@ sealed class BoardFixture : IDisposable
     readonly LogCapture log = new();
     readonly Engine engine;
     readonly CellPool pool;
-    readonly SheetGlobal sheets = DataAsset.CreateInstance<SheetGlobal>();
+    // Made with the fixture's engine: an asset of an earlier test's engine no longer counts as alive.
+    readonly SheetGlobal sheets;
     readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
     /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
@@ -30,6 +31,7 @@ sealed class BoardFixture : IDisposable
     public BoardFixture(int gridSize = 9, bool templateCells = false, bool listen = true, params SheetSettings[] sheets)
     {
         engine = new Engine();
+        this.sheets = DataAsset.CreateInstance<SheetGlobal>();
         GameCurrencies.Register();
         var builders = DataAsset.CreateInstance<BuilderSettings>();
         builders.size = new Vector2Int(gridSize, gridSize);

@@ -7,8 +7,9 @@ namespace Durnavell.Tests.Levels;
 /// <summary>The shipped levels: their sheets read cleanly, every level loads quietly, and the difficulty curve holds.</summary>
 public sealed class LevelContentTests
 {
-    static readonly ProgressSettings Progress = LevelPlayer.Progress;
-    static readonly BuilderSettings Builders = LevelPlayer.Builders;
+    static ProgressSettings Progress => LevelPlayer.Progress;
+
+    static BuilderSettings Builders => LevelPlayer.Builders;
 
     static ProgressSettings.GeneratorSetup Setup(ProgressSettings.ProgressLevel row) => Progress.generatorSetup.Single(setup => setup.identity == row.generator);
 

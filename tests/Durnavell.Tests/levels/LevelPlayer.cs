@@ -19,9 +19,10 @@ namespace Durnavell.Tests.Levels;
 /// </summary>
 sealed class LevelPlayer : IDisposable
 {
-    public static readonly ProgressSettings Progress = Resources.Load<ProgressSettings>("Settings/ProgressSettings")!;
-    public static readonly BuilderSettings Builders = Resources.Load<BuilderSettings>(BuilderSettings.Key)!;
-    public static readonly ShopSettings Shop = Resources.Load<ShopSettings>("Settings/ShopSettings")!;
+    // Loaded at each use: a whole game run in the same process releases the packaged assets when it quits.
+    public static ProgressSettings Progress => Resources.Load<ProgressSettings>("Settings/ProgressSettings")!;
+    public static BuilderSettings Builders => Resources.Load<BuilderSettings>(BuilderSettings.Key)!;
+    public static ShopSettings Shop => Resources.Load<ShopSettings>("Settings/ShopSettings")!;
 
     // The turn animates over this long; the next tap waits for it, as a player's would.
     const float TurnWait = BoardFixture.TurnSeconds + 0.05f;
@@ -85,7 +86,7 @@ sealed class LevelPlayer : IDisposable
         manager.LoadLevel(section, () => loaded = true);
         Pump(() => loaded);
         manager.StartLevel();
-        Assert.True(manager.IsRunning);
+        Assert.True(manager.IsRunning, "no board loaded; scenes: " + string.Join(", ", SceneManager.LoadedScenes.Select(scene => scene.Name)) + "; builder: " + (BuilderEditor.RuntimeBuilder(out var b) ? b!.SceneObject.Scene.Name : "none"));
         return section;
     }
 
