@@ -18,7 +18,7 @@ public static class GameStage
     public const string CameraSetup = "Camera/CameraLevel";
 
     /// <summary>The rig's resting distance frames a board this many cells wide at the middle preset.</summary>
-    public const float FramedCells = 6f;
+    public const float FramedCells = 8f;
 
     /// <summary>The ground the rig wakes over, before a level fits it: the island's middle.</summary>
     public const float WakeGround = 6f;

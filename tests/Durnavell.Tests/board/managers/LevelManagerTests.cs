@@ -230,3 +230,37 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(ground, Manager.BoundsLevel());
     }
 }
+
+public sealed class LevelFramingTests : IDisposable
+{
+    readonly LevelWorld world = new(gridSize: 20);
+
+    public void Dispose() => world.Dispose();
+
+    void AssertShows(Vector3 world, string what)
+    {
+        var p = this.world.Rig.cameraMain!.WorldToScreenPoint(world);
+        Assert.True(p.Z > 0f && p.X > 0f && p.X < 540f && p.Y > 0f && p.Y < 960f, $"{what} at {p}");
+    }
+
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(3, 1)]
+    [InlineData(16, -1)]
+    public void The_zoom_presets_frame_an_opening_board_near_and_a_late_board_far(int side, int steps)
+    {
+        world.Load(world.Section(side, side));
+        Durnavell.Integrations.DebugCameraKeys.Zoom(world.Rig, steps * 4);
+
+        var board = world.Board;
+        foreach (var cell in board.RuntimeGrid!.SliceElements())
+            AssertShows(cell.Transform.Position, "cell " + cell.LogicPosition);
+        // Near, the opening board fills most of the width.
+        if (steps > 0)
+        {
+            var left = world.Rig.cameraMain!.WorldToScreenPoint(board.CellWorld(new Vector2Int(0, 2)));
+            var right = world.Rig.cameraMain.WorldToScreenPoint(board.CellWorld(new Vector2Int(4, 2)));
+            Assert.InRange(right.X - left.X, 270f, 540f);
+        }
+    }
+}
