@@ -97,7 +97,9 @@ public sealed class LevelSmokeTests : IDisposable
         var cell = view.Pixel(free.X, free.Y, built.Height);
         // The free cell's glow over grass gave way to the tile's own art, right where the level manager puts the cell;
         // the open ground beside the board did not change.
-        Assert.True(Difference(before, built, cell) > 40, "the built cell looks as the free cell did");
+        var change = Difference(before, built, cell);
+        // A field tile is close in colour to the glow over grass (about 38 apart); still ground changes under 15.
+        Assert.True(change > 25, $"the built cell looks as the free cell did (off by {change:0.0} on average)");
         var ground = ((int)empty.X, built.Height - 1 - (int)empty.Y);
         Assert.True(Difference(before, built, ground) < 15, "the ground beside the board changed");
         // The ground limits hold a small board's middle near the view's centre, but the board still moves under the drag.
