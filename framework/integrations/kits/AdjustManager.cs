@@ -9,7 +9,7 @@ namespace Lanternmoth.Third;
 /// The attribution wrapper: starts the attribution kit when its settings enable it and hands every analytics
 /// notification to the active attribution proxies, which decide what becomes an attribution event.
 /// </summary>
-public partial class AdjustManager : AbstractManager<AdjustManager>
+public partial class AdjustManager : AnalyticsKitManager<AdjustManager>
 {
     public const string REMOTE_CONFIG_KEY = "adjust_config";
 
@@ -32,42 +32,24 @@ public partial class AdjustManager : AbstractManager<AdjustManager>
             Kit.Start(new AttributionConfig(remoteConfigJson.appToken ?? string.Empty,
                 debug ? AttributionEnvironment.Sandbox : AttributionEnvironment.Production,
                 !debug, debug ? AttributionLogLevel.Debug : AttributionLogLevel.Suppress));
-            DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate in mode<{0}>", remoteConfigJson));
-            IInterfaceProxy.All<AdjustProxy>(proxy =>
-                DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate with proxy<{0}> enable <{1}>", proxy.Name, proxy.Active)));
+            LogActivation<AdjustProxy>("Activate in mode<{0}>", remoteConfigJson, proxy => proxy.Name);
         }
         yield return base.LoadManager();
     }
 
-    public override void StartManager()
-    {
-        EventAsset.OnSend += EventAsset_OnSend;
-        EventUser.OnSend += EventUser_OnSend;
-        EventProgress.OnSend += EventProgress_OnSend;
-        base.StartManager();
-    }
-
-    public override void StopManager()
-    {
-        EventAsset.OnSend -= EventAsset_OnSend;
-        EventUser.OnSend -= EventUser_OnSend;
-        EventProgress.OnSend -= EventProgress_OnSend;
-        base.StopManager();
-    }
-
-    protected virtual void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
+    protected override void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
     {
         if (proxy.SendEventAsset(this, eventData, out var eventProxy))
             SendAdjustEvent(eventProxy);
     });
 
-    protected virtual void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
+    protected override void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
     {
         if (proxy.SendEventUser(this, eventData, out var eventProxy))
             SendAdjustEvent(eventProxy);
     });
 
-    protected virtual void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
+    protected override void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<AdjustProxy>(proxy =>
     {
         if (proxy.SendEventProgress(this, eventType, eventData, out var eventProxy))
             SendAdjustEvent(eventProxy);

@@ -11,7 +11,7 @@ namespace Lanternmoth.Third;
 /// The product-analytics wrapper: starts the kit when its settings enable it and forwards every analytics event,
 /// user-properties group and progress event that an active proxy lets through, unchanged.
 /// </summary>
-public partial class AmplitudeManager : AbstractManager<AmplitudeManager>
+public partial class AmplitudeManager : AnalyticsKitManager<AmplitudeManager>
 {
     public const string REMOTE_CONFIG_KEY = "amplitude_config";
 
@@ -41,9 +41,7 @@ public partial class AmplitudeManager : AbstractManager<AmplitudeManager>
             amplitudeSdk.SetLogging(DebugInfo.InDebugMode && !DebugInfo.InEditMode);
             amplitudeSdk.TrackSessionEvents(true);
             amplitudeSdk.Init(remoteConfigJson.apiKey ?? string.Empty);
-            DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate in mode<{0}>", remoteConfigJson));
-            IInterfaceProxy.All<AmplitudeProxy>(proxy =>
-                DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate with proxy<{0}> enable <{1}>", proxy.Name, proxy.Active)));
+            LogActivation<AmplitudeProxy>("Activate in mode<{0}>", remoteConfigJson, proxy => proxy.Name);
             StartCoroutine(Tracking());
         }
         return base.LoadManager();
@@ -59,29 +57,13 @@ public partial class AmplitudeManager : AbstractManager<AmplitudeManager>
         AmplitudeNative.SetLocationAmplitude(string.Empty);
     }
 
-    public override void StartManager()
-    {
-        EventAsset.OnSend += EventAsset_OnSend;
-        EventUser.OnSend += EventUser_OnSend;
-        EventProgress.OnSend += EventProgress_OnSend;
-        base.StartManager();
-    }
-
-    public override void StopManager()
-    {
-        EventAsset.OnSend -= EventAsset_OnSend;
-        EventUser.OnSend -= EventUser_OnSend;
-        EventProgress.OnSend -= EventProgress_OnSend;
-        base.StopManager();
-    }
-
     public override void DestroyManager()
     {
         amplitudeSdk = null;
         base.DestroyManager();
     }
 
-    protected virtual void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
+    protected override void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
     {
         if (!proxy.SendEventAsset(this, eventData))
             return;
@@ -89,7 +71,7 @@ public partial class AmplitudeManager : AbstractManager<AmplitudeManager>
         DebugLog.Log(Sender, "Send event asset<" + eventData.Name + "> proxy<" + proxy.Name + ">");
     });
 
-    protected virtual void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
+    protected override void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
     {
         if (!proxy.SendEventUser(this, eventData))
             return;
@@ -99,7 +81,7 @@ public partial class AmplitudeManager : AbstractManager<AmplitudeManager>
         DebugLog.Log(Sender, "Send event user<" + eventData.Name + "> proxy<" + proxy.Name + ">");
     });
 
-    protected virtual void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
+    protected override void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<AmplitudeProxy>(proxy =>
     {
         if (!proxy.SendEventProgress(this, eventType, eventData))
             return;

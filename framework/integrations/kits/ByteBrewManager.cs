@@ -12,7 +12,7 @@ namespace Lanternmoth.Third;
 /// each analytics send an active proxy lets through into the kit's advertisement, custom, progression or user
 /// attribute call.
 /// </summary>
-public partial class ByteBrewManager : AbstractManager<ByteBrewManager>
+public partial class ByteBrewManager : AnalyticsKitManager<ByteBrewManager>
 {
     public const string REMOTE_CONFIG_KEY = "bytebrew_config";
 
@@ -54,30 +54,12 @@ public partial class ByteBrewManager : AbstractManager<ByteBrewManager>
                 true, remoteConfigJson.iosId ?? string.Empty, remoteConfigJson.iosKey ?? string.Empty));
             if (remoteConfigJson.enablePush)
                 Kit.StartPushNotifications();
-            DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate in mode<{0}>>", remoteConfigJson));
-            IInterfaceProxy.All<ByteBrewProxy>(proxy =>
-                DebugLog.Log(Sender, string.Format(CultureInfo.InvariantCulture, "Activate with proxy<{0}> enable <{1}>", proxy.Name, proxy.Active)));
+            LogActivation<ByteBrewProxy>("Activate in mode<{0}>>", remoteConfigJson, proxy => proxy.Name);
         }
         yield return base.LoadManager();
     }
 
-    public override void StartManager()
-    {
-        EventAsset.OnSend += EventAsset_OnSend;
-        EventUser.OnSend += EventUser_OnSend;
-        EventProgress.OnSend += EventProgress_OnSend;
-        base.StartManager();
-    }
-
-    public override void StopManager()
-    {
-        EventAsset.OnSend -= EventAsset_OnSend;
-        EventUser.OnSend -= EventUser_OnSend;
-        EventProgress.OnSend -= EventProgress_OnSend;
-        base.StopManager();
-    }
-
-    protected virtual void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
+    protected override void EventAsset_OnSend(EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
     {
         if (!proxy.SendEventAsset(this, eventData, out var eventType))
             return;
@@ -115,7 +97,7 @@ public partial class ByteBrewManager : AbstractManager<ByteBrewManager>
         return true;
     }
 
-    protected virtual void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
+    protected override void EventUser_OnSend(EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
     {
         if (!proxy.SendEventUser(this, eventData))
             return;
@@ -139,7 +121,7 @@ public partial class ByteBrewManager : AbstractManager<ByteBrewManager>
         }
     });
 
-    protected virtual void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
+    protected override void EventProgress_OnSend(EventProgress.Type eventType, EventData eventData) => IInterfaceProxy.All<ByteBrewProxy>(proxy =>
     {
         if (!proxy.SendEventProgress(this, eventType, eventData)
             || !eventData.TryGetProperty(EventProgress.Category(), out var category)
