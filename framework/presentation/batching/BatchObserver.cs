@@ -39,18 +39,19 @@ public abstract class BatchObserver
         return result;
     }
 
+    // Masks, not HasFlag: unoptimised code boxes the enum at every HasFlag, and this runs every frame.
     public virtual (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, BehaviourType type)
     {
-        var always = type.HasFlag(BehaviourType.AlwaysUpdate);
+        var always = (type & BehaviourType.AlwaysUpdate) != 0;
         var (mesh, material, render) = (always, always, false);
         var values = Values;
         for (var i = 0; i < values.Count; i++)
         {
             var value = values[i].Update(worldToLocal,
-                type.HasFlag(BehaviourType.UseSharedMesh),
-                type.HasFlag(BehaviourType.UseSharedMaterial),
-                type.HasFlag(BehaviourType.CreateBufferMaterial),
-                type.HasFlag(BehaviourType.CopyPropertyBlockToMaterial));
+                (type & BehaviourType.UseSharedMesh) != 0,
+                (type & BehaviourType.UseSharedMaterial) != 0,
+                (type & BehaviourType.CreateBufferMaterial) != 0,
+                (type & BehaviourType.CopyPropertyBlockToMaterial) != 0);
             mesh |= value.mesh;
             material |= value.material;
             render |= value.render;
