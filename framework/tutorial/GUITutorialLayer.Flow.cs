@@ -125,9 +125,12 @@ public partial class GUITutorialLayer
             skipButton.GuiSetActive(false);
             if (skipAnimation.IsAlive())
                 skipAnimation.Begin(AbstractCurve.Direction.Forward);
-            HideChildren(animations, clearText: false);
-            HideChildren(avatars, clearText: false);
-            HideChildren(bubbles, clearText: true);
+            if (animations.ExtActiveSelf())
+                HideChildren(animations, clearText: false);
+            if (avatars.ExtActiveSelf())
+                HideChildren(avatars, clearText: false);
+            if (bubbles.ExtActiveSelf())
+                HideChildren(bubbles, clearText: true);
             if (bubbleAnimation.IsAlive())
                 bubbleAnimation.Begin(AbstractCurve.Direction.Forward);
             if (avatarAnimation.IsAlive())
@@ -143,19 +146,19 @@ public partial class GUITutorialLayer
             rig.TouchActive = rig.TouchSetup;
     }
 
-    static void HideChildren(RectTransform? container, bool clearText)
+    /// <summary>Hides every child of the container; with <paramref name="clearText"/> also empties each one's text.</summary>
+    internal static void HideChildren(RectTransform? container, bool clearText)
     {
-        if (!container.ExtActiveSelf())
+        if (!container.IsAlive())
             return;
-        for (var i = 0; i < container!.ChildCount; i++)
+        for (var i = 0; i < container.ChildCount; i++)
         {
             var child = container.GetChild(i);
             if (child is RectTransform rect)
                 rect.GuiSetActive(false);
             else
                 child.ExtSetActive(false);
-            // TODO: the bubble's text becomes the localised interface text once that widget lands.
-            if (clearText && child.GetComponentInChildren<RichText>(includeInactive: true) is { } text)
+            if (clearText && child.GetComponentInChildren<GUIText>(includeInactive: true) is { } text)
                 text.Text = string.Empty;
         }
     }

@@ -59,11 +59,11 @@ public static class TutorialLayerScene
         Corner(layer.bubbles, new Vector2(0f, 0f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, 300f + AvatarSize.Y * 0.5f + 40f), BubbleSize);
         var bubble = ToolkitTestCard.Image(Guide, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         ToolkitTestCard.Stretch(bubble);
-        // TODO: a localised interface text once that widget lands; the steps set the text through it.
         var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
         text.WordWrap = true;
         ToolkitTestCard.Stretch(text);
         text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
+        text.SceneObject.AddComponent<GUIText>();
         layer.bubbleAnimation = Appear(layer.bubbles, appear);
 
         var skip = ToolkitTestCard.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);

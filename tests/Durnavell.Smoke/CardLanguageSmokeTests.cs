@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Durnavell.Scenes;
 using Platform.App;
 using Platform.Loop;
@@ -10,14 +8,10 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-public sealed class CardLanguageSmokeTests : IDisposable
+public sealed class CardLanguageSmokeTests
 {
     const int Width = 540;
     const int Height = 960;
-
-    readonly string folder = Directory.CreateTempSubdirectory("durnavell-card-language-").FullName;
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>Window rectangles (pixels from the bottom-left) of the title, the bar and the Language button, from the card laid out without one.</summary>
     static (Rect Title, Rect Bar, Vector2 Button) Layout()
@@ -44,36 +38,13 @@ public sealed class CardLanguageSmokeTests : IDisposable
         }
     }
 
-    sealed record Shot(ImageResult Image, string Path, string Language);
-
-    Shot Run(string name, double seconds, string script)
-    {
-        var scriptFile = System.IO.Path.Combine(folder, name + ".txt");
-        File.WriteAllText(scriptFile, script);
-        var png = System.IO.Path.Combine(folder, name + ".png");
-        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}",
-            "--script", scriptFile, "--screenshot", png, "--data", System.IO.Path.Combine(folder, name));
-        Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
-        const string selected = "Select localisation = ";
-        var output = result.Output + "\n" + result.Error;
-        var language = output.Split('\n').LastOrDefault(line => line.Contains(selected, StringComparison.Ordinal));
-        Assert.True(language != null, $"no language was selected before the run ended\n{output}");
-        return new Shot(ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha), png, language[(language.IndexOf(selected, StringComparison.Ordinal) + selected.Length)..].Trim());
-    }
-
     static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         var o = ((image.Height - 1 - y) * image.Width + x) * 4;
         return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
     }
 
-    static (int R, int G, int B) Positive()
-    {
-        var file = System.IO.Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-        var colour = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("positive");
-        return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-    }
+    static (int R, int G, int B) Positive() => ShippedPalette.Colour("positive");
 
     /// <summary>How far from the bar's left end the fill colour reaches, along a row clear of the percentage text.</summary>
     static int FillLength(ImageResult image, Rect bar)
@@ -90,27 +61,38 @@ public sealed class CardLanguageSmokeTests : IDisposable
         return reach;
     }
 
+    const string Card = "@GUIScreenLayer/Screens/ToolkitCardScreen/";
+
     [Fact]
     public void The_language_button_changes_the_title_and_the_bar_fills_on()
     {
-        var (title, bar, button) = Layout();
-        var before = Run("before", 1.0, "# nothing pressed\n");
-        var after = Run("after", 2.0, string.Create(CultureInfo.InvariantCulture, $"1.2s tap {button.X:0} {button.Y:0}\n"));
+        var (title, bar, _) = Layout();
+        using var run = new ScriptedRun();
+        // Past the splash, once the button can be touched; then a second after the tap.
+        var result = run.Run(
+            $"+ wait {Card}{ToolkitTestCard.LanguagePath}\n+ screenshot before\n+ tap {Card}{ToolkitTestCard.LanguagePath}\n+ pause 1s\n+ screenshot after\n+ quit\n",
+            window: true, "--debug", "--size", $"{Width}x{Height}");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        const string selected = "Select localisation = ";
+        var languages = (result.Output + "\n" + result.Error).Split('\n')
+            .Where(line => line.Contains(selected, StringComparison.Ordinal))
+            .Select(line => line[(line.IndexOf(selected, StringComparison.Ordinal) + selected.Length)..].Trim()).ToList();
+        var (before, after) = (run.Screenshot("before").Picture!, run.Screenshot("after").Picture!);
 
-        Assert.NotEqual(before.Language, after.Language);
+        Assert.True(languages.Count >= 2 && languages[0] != languages[^1], "languages selected: " + string.Join(", ", languages));
         var changed = 0;
         for (var y = (int)title.YMin; y < (int)title.YMax; y++)
         {
             for (var x = (int)title.XMin; x < (int)title.XMax; x++)
             {
-                var (a, b) = (Pixel(before.Image, x, y), Pixel(after.Image, x, y));
+                var (a, b) = (Pixel(before, x, y), Pixel(after, x, y));
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 90)
                     changed++;
             }
         }
-        Assert.True(changed > 300, $"the title's region changed in {changed} pixels only ({before.Language} {before.Path}, {after.Language} {after.Path})");
+        Assert.True(changed > 300, $"the title's region changed in {changed} pixels only ({string.Join(", ", languages)}, pictures in {run.Folder})");
 
-        var (first, second) = (FillLength(before.Image, bar), FillLength(after.Image, bar));
-        Assert.True(second > first + bar.Width / 10f, $"the bar's fill reached {first} px, a second later {second} px (pictures kept at {before.Path}, {after.Path})");
+        var (first, second) = (FillLength(before, bar), FillLength(after, bar));
+        Assert.True(second > first + bar.Width / 10f, $"the bar's fill reached {first} px, a second later {second} px (pictures in {run.Folder})");
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Durnavell.Scenes;
 using Platform.App;
 using Platform.Loop;
@@ -41,11 +40,14 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
         }
     }
 
-    (ImageResult Image, string Path) Run(string name, params string[] extra)
+    /// <summary>A window run whose picture is taken once the card can be touched (past the splash), after <paramref name="steps"/>.</summary>
+    (ImageResult Image, string Path) Run(string name, string steps, params string[] extra)
     {
         var png = System.IO.Path.Combine(folder, name + ".png");
+        var script = System.IO.Path.Combine(folder, name + ".txt");
+        File.WriteAllText(script, $"+ wait @GUIScreenLayer/Screens/ToolkitCardScreen/{ToolkitTestCard.TogglePath}\n{steps}+ pause 0.5s\n+ quit\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            ["--debug", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", png, "--data", System.IO.Path.Combine(folder, name), .. extra]);
+            ["--debug", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", System.IO.Path.Combine(folder, name), .. extra]);
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return (ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha), png);
     }
@@ -56,12 +58,7 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
         return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
     }
 
-    static (int R, int G, int B) Palette(string name)
-    {
-        var file = System.IO.Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "UI", "Palette.json");
-        var colour = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty(name);
-        return (colour.GetProperty("R").GetInt32(), colour.GetProperty("G").GetInt32(), colour.GetProperty("B").GetInt32());
-    }
+    static (int R, int G, int B) Palette(string name) => ShippedPalette.Colour(name);
 
     static void Close((int R, int G, int B) expected, (int R, int G, int B) actual, string what, string path) =>
         Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) <= 12,
@@ -70,7 +67,7 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
     [Fact]
     public void The_bars_stay_inside_the_safe_area_while_the_backdrop_reaches_the_edges()
     {
-        var (image, path) = Run("safe", "--safe-area", "0,60,0,80");
+        var (image, path) = Run("safe", "", "--safe-area", "0,60,0,80");
         var (background, bar) = (Palette("background"), Palette("panel"));
 
         Close(background, At(image, 40f, Height - 40f), "inside the top inset", path);
@@ -84,11 +81,8 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
     public void Locking_the_card_greys_its_Play_button()
     {
         var (play, knob) = Layout();
-        var script = System.IO.Path.Combine(folder, "lock.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"40 tap {knob.X:0} {knob.Y:0}\n"));
-
-        var (open, openPath) = Run("open");
-        var (locked, lockedPath) = Run("locked", "--script", script);
+        var (open, openPath) = Run("open", "");
+        var (locked, lockedPath) = Run("locked", string.Create(CultureInfo.InvariantCulture, $"+ tap {knob.X:0} {knob.Y:0}\n"));
 
         Close(Palette("accent"), At(open, play.X, play.Y), "the Play button before the lock", openPath);
         var grey = At(locked, play.X, play.Y);

@@ -11,7 +11,7 @@ public sealed class SplashSmokeTests : IDisposable
 
     static readonly string[] Stack =
     [
-        nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer),
+        nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer), nameof(GUITutorialLayer),
         nameof(GUICurveLayer), nameof(GUIWaitLayer), nameof(GUISplashLayer), nameof(GUIOverlayLayer),
     ];
 

@@ -33,7 +33,7 @@ public sealed class TutorialLayerSceneTests : IDisposable
             (TutorialLayerScene.Pointer, TutorialLayerScene.Guide, TutorialLayerScene.Guide),
             (pointer.Name, avatar.Name, bubble.Name));
         Assert.All(new[] { pointer, avatar, bubble }, child => Assert.False(child.SceneObject.ActiveSelf));
-        Assert.NotNull(bubble.GetComponentInChildren<RichText>(includeInactive: true));
+        Assert.NotNull(bubble.GetComponentInChildren<GUIText>(includeInactive: true));
         Assert.Equal(Vector3.Zero with { Z = 1f }, layer.avatars.LocalScale);
         Assert.Equal(Vector2.Zero, layer.blockTouchUp!.SizeDelta);
         layer.DestroyLayer();

@@ -12,6 +12,9 @@ public sealed class ManualAnimation : AbstractAnimation
 
     public string? Direction { get; private set; }
 
+    /// <summary>The last jump to an end, as "Begin Forward" or "End Backward".</summary>
+    public string? Rest { get; private set; }
+
     public void Finish()
     {
         var end = pending;
@@ -30,13 +33,9 @@ public sealed class ManualAnimation : AbstractAnimation
         pending = callback;
     }
 
-    public override void Begin(AbstractCurve.Direction direction)
-    {
-    }
+    public override void Begin(AbstractCurve.Direction direction) => Rest = "Begin " + direction;
 
-    public override void End(AbstractCurve.Direction direction)
-    {
-    }
+    public override void End(AbstractCurve.Direction direction) => Rest = "End " + direction;
 
     public override void Sample(PercentValue factor, AbstractCurve.Direction direction)
     {

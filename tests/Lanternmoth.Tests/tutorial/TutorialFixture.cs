@@ -89,7 +89,7 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
     protected readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
     protected readonly TutorialSettings settings = DataAsset.CreateInstance<TutorialSettings>();
     protected readonly GUITutorialLayer layer;
-    protected readonly RichText bubbleText;
+    protected readonly GUIText bubbleText;
 
     protected TutorialLayerTest()
     {
@@ -105,13 +105,19 @@ public abstract class TutorialLayerTest : EngineTest, IDisposable
         layer.avatars = Child("Avatars");
         Child("Guide", layer.avatars);
         layer.bubbles = Child("Bubbles");
-        bubbleText = Child("Text", Child("Guide", layer.bubbles)).SceneObject.AddComponent<RichText>();
+        // Woken without a key, so no language table is loaded for a text the tests only write.
+        var text = Child("Text", Child("Guide", layer.bubbles)).SceneObject;
+        text.SetActive(false);
+        text.AddComponent<RichText>();
+        bubbleText = text.AddComponent<GUIText>();
+        bubbleText.localeOnAwake = false;
+        text.SetActive(true);
         layer.AwakeLayer();
         layer.StartLayer();
         Journal.Clear();
     }
 
-    private protected RecordingBlock Block => (RecordingBlock)layer.Blocks.Single();
+    private protected RecordingBlock Block => layer.Blocks.OfType<RecordingBlock>().Single();
 
     protected RectTransform Child(string name, Transform? parent = null)
     {

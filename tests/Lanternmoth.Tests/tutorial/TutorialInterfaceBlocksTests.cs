@@ -1,33 +1,10 @@
 using Lanternmoth.Engine;
 using Lanternmoth.Tests.Gui;
-using TutorialEngine = Lanternmoth.Engine.Tutorial;
 
 namespace Lanternmoth.Tests.Tutorial;
 
-public sealed class TutorialInterfaceBlocksTests : TutorialWindowsTest
+public sealed class TutorialInterfaceBlocksTests() : TutorialBlocksTest(Real<TutorialBlockGUI>(), Real<TutorialBlockElements>())
 {
-    readonly TutorialProfile profile = new();
-
-    public TutorialInterfaceBlocksTests()
-    {
-        using (TutorialEngine.OverrideBlocks(RecordingBlock.Factory(Journal), Real<TutorialBlockGUI>(), Real<TutorialBlockElements>()))
-            layer.AwakeLayer();
-        Journal.Clear();
-    }
-
-    static Func<TutorialEngine.ITutorialLayer, TutorialBlock> Real<T>() where T : TutorialBlock, new() => layer =>
-    {
-        var block = new T();
-        block.Layer(layer);
-        return block;
-    };
-
-    void Run(string steps, string gui = "")
-    {
-        Register(gui, steps);
-        GUITutorialLayer.StartTutorial(profile);
-    }
-
     bool Completed => Journal.Contains("Done 2");
 
     [Theory]

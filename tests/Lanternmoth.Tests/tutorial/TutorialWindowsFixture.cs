@@ -1,6 +1,7 @@
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Ui;
+using TutorialEngine = Lanternmoth.Engine.Tutorial;
 
 namespace Lanternmoth.Tests.Tutorial;
 
@@ -79,5 +80,31 @@ public abstract class TutorialWindowsTest : TutorialLayerTest
                 layer.DestroyLayer();
         }
         base.Dispose();
+    }
+}
+
+/// <summary>The windows with chosen real blocks behind the recording one, and a profile to start the tutorial for.</summary>
+public abstract class TutorialBlocksTest : TutorialWindowsTest
+{
+    private protected readonly TutorialProfile profile = new();
+
+    protected TutorialBlocksTest(params Func<TutorialEngine.ITutorialLayer, TutorialBlock>[] real)
+    {
+        using (TutorialEngine.OverrideBlocks([RecordingBlock.Factory(Journal), .. real]))
+            layer.AwakeLayer();
+        Journal.Clear();
+    }
+
+    protected static Func<TutorialEngine.ITutorialLayer, TutorialBlock> Real<T>() where T : TutorialBlock, new() => layer =>
+    {
+        var block = new T();
+        block.Layer(layer);
+        return block;
+    };
+
+    protected void Run(string steps, string gui = "")
+    {
+        Register(gui, steps);
+        GUITutorialLayer.StartTutorial(profile);
     }
 }
