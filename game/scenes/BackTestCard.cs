@@ -15,7 +15,7 @@ public static class BackTestCard
 
     public static SceneObject Build()
     {
-        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var palette = InterfacePalette.Load();
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var styles = Resources.Load<TextStyles>(TextStyles.Key);
 

@@ -41,6 +41,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
             new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
             new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
             new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
+            new SceneObject(nameof(DebugDrawCount)).AddComponent<DebugDrawCount>();
             new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
             new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Board.Root;
         }

@@ -3,6 +3,7 @@ using Durnavell.Integrations;
 using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.App;
+using Platform.Assets;
 using Platform.Objects;
 using Platform.Scenes;
 using Platform.Ui;
@@ -21,6 +22,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
     public const int PopupOrder = 20;
     public const int TutorialOrder = 25;
     public const int CurveOrder = 30;
+    public const int TransitOrder = 35;
     public const int WaitOrder = 40;
     public const int SplashOrder = 50;
     public const int OverlayOrder = 60;
@@ -41,18 +43,18 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         // Here the controller layer (it draws nothing) takes its place, then the tutorial layer.
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
-        // Here the game's transit curtain takes its place.
+        TransitCurtain.Build(TransitOrder);
         InterfaceLayers.Wait(WaitOrder);
         InterfaceLayers.Splash(SplashOrder);
         InterfaceLayers.Overlay(OverlayOrder);
 
         if (Application.IsDebugMode)
         {
-            var card = Window<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
+            var card = Card<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
             card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
-            TestCardOverlays.BuildHud(huds.RectTransform!);
-            TestCardOverlays.BuildPopup(popups.RectTransform!);
-            Window<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
+            Window<TestCardHud>(huds.RectTransform!);
+            Window<TestCardPopup>(popups.RectTransform!);
+            Card<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
             screens.SceneObject.AddComponent<TestScreensLaunch>();
             // F6 clears the view down to the board: the card and what the card put over it.
             new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().objects = [card.SceneObject, huds.SceneObject, popups.SceneObject];
@@ -72,8 +74,25 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         return screens;
     }
 
+    /// <summary>
+    /// Places the window of class <typeparamref name="T"/> under its layer's parent, a copy of its template, named
+    /// after its class so that lookups by name and by class agree. Without a template the window is missing, logged.
+    /// </summary>
+    public static T? Window<T>(RectTransform parent) where T : GUIBehaviour
+    {
+        var key = GUINames.Template(typeof(T));
+        if (Resources.Load<T>(key) is not { } template)
+        {
+            DebugLog.Error(nameof(InterfaceScene), "Missing window template:<" + key + ">");
+            return null;
+        }
+        var window = EngineObject.Instantiate(template, parent);
+        window.SceneObject.Name = typeof(T).Name;
+        return window;
+    }
+
     // Window objects carry their class's name, so lookups by name and by class agree.
-    static T Window<T>(SceneObject card, RectTransform parent, string buttonPath) where T : TestCardScreen<T>, new()
+    static T Card<T>(SceneObject card, RectTransform parent, string buttonPath) where T : TestCardScreen<T>, new()
     {
         card.Name = typeof(T).Name;
         card.Transform.SetParent(parent, false);

@@ -34,6 +34,7 @@ public static class PreviewBoardStage
     {
         var lens = Resources.Load<CameraFov>(RestingLens)?.fov ?? BoardScenery.FieldOfView;
         var board = BoardPreview.Build(fieldOfView: lens);
+        board.Root.AddComponent<BoardBatching>();
         var tile = board.Tiles[BoardPreview.Probe];
         // Set up while inactive, so each part wakes complete whether or not the scene is live yet.
         tile.SetActive(false);

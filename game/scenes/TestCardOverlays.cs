@@ -26,13 +26,14 @@ public static class TestCardOverlays
     public const string BackButtonPath = "Panel/Close";
 
     /// <summary>A strip at the top of the screen with the coins and the score, as the lobby's bar will show them.</summary>
-    public static TestCardHud BuildHud(RectTransform parent)
+    [Template(GUINames.Templates + nameof(TestCardHud))]
+    static TestCardHud BuildHud()
     {
-        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var palette = InterfacePalette.Load();
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var styles = Resources.Load<TextStyles>(TextStyles.Key);
 
-        var hud = Full(nameof(TestCardHud), parent);
+        var hud = Full(nameof(TestCardHud));
         var bar = Image("Bar", hud, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         // From the top-left corner, clear of the debug overlay in the top-right one.
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(0f, 1f);
@@ -54,13 +55,14 @@ public static class TestCardOverlays
     }
 
     /// <summary>A shadowed rounded panel over a dimmed full-screen under button, with a close cross as its back button.</summary>
-    public static TestCardPopup BuildPopup(RectTransform parent)
+    [Template(GUINames.Templates + nameof(TestCardPopup))]
+    static TestCardPopup BuildPopup()
     {
-        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var palette = InterfacePalette.Load();
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var styles = Resources.Load<TextStyles>(TextStyles.Key);
 
-        var root = Full(nameof(TestCardPopup), parent);
+        var root = Full(nameof(TestCardPopup));
         var under = Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
         under.RaycastTarget = true;
         Stretch(under);
@@ -89,10 +91,9 @@ public static class TestCardOverlays
         return popup;
     }
 
-    static RectTransform Full(string name, RectTransform parent)
+    static RectTransform Full(string name)
     {
         var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;

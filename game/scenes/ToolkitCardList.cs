@@ -1,6 +1,5 @@
 using Durnavell.Screens;
 using Lanternmoth.Engine;
-using Platform.Assets;
 using Platform.Objects;
 using Platform.Ui;
 
@@ -20,7 +19,7 @@ public sealed class ToolkitCardList : Behaviour
 
     protected override void Awake()
     {
-        palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        palette = InterfacePalette.Load();
         fill = Fill;
     }
 

@@ -15,6 +15,9 @@ public sealed class InterfacePalette : DataAsset
     public Color32 negative = new(224, 90, 71);
     public Color32 text = new(59, 47, 42);
 
+    /// <summary>The shipped palette; its class's defaults when the asset is missing.</summary>
+    public static InterfacePalette Load() => Resources.Load<InterfacePalette>(Key) ?? CreateInstance<InterfacePalette>();
+
     /// <summary>A colour by its name in this palette, or "white"; null for a name it does not have.</summary>
     public Color32? Get(string name) => name switch
     {

@@ -5,7 +5,7 @@ using Platform.Ui;
 namespace Durnavell.Screens;
 
 /// <summary>A test card as a window: while shown, a click on its button moves on to the next window.</summary>
-public abstract class TestCardScreen<T> : GUIScreenLayer.GUIAbstractScreen<T> where T : TestCardScreen<T>
+public abstract class TestCardScreen<T> : GUIAbstractScreen<T> where T : TestCardScreen<T>
 {
     public GUIButton? button;
 

@@ -104,6 +104,8 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
             DrawFrameCount(engine.FrameCount);
     }
 
+    int IFrameRenderer.DrawCalls => scene?.DrawCalls ?? 0;
+
     void IBlitDevice.Blit(in BlitCommand command) => (scene as IBlitDevice)?.Blit(command);
 
     /// <summary>

@@ -49,15 +49,17 @@ internal sealed class MeshBatches
         group.Models[group.Count++] = model;
     }
 
-    /// <summary>Draws every group in order and empties the batch.</summary>
-    public unsafe void Draw(ShaderLibrary shaders)
+    /// <summary>Draws every group in order and empties the batch; answers how many draw calls that took.</summary>
+    public unsafe int Draw(ShaderLibrary shaders)
     {
+        var draws = 0;
         foreach (var group in groups)
         {
             var surface = group.Surface;
             var chunks = surface.Mesh.SubMeshes[surface.SubMesh];
             var instanced = group.Count > 1;
             var material = shaders.Prepare(surface.Shader, group.Texture, group.Color, surface.ScaleOffset, surface.Glossiness, instanced);
+            draws += chunks.Length;
             foreach (var chunk in chunks)
             {
                 if (instanced)
@@ -75,5 +77,6 @@ internal sealed class MeshBatches
         }
         groups.Clear();
         bySurface.Clear();
+        return draws;
     }
 }

@@ -70,6 +70,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
     /// <summary>How many times any mesh was sent to the GPU.</summary>
     public int MeshUploads => meshes.Uploads;
 
+    public int DrawCalls { get; private set; }
+
     public void Render(Engine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -85,6 +87,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
         Clip.Reset(screenHeight);
+        DrawCalls = 0;
         drawList.Build(engine);
         SetLight(shaders);
         // Below a factor of 1 the cameras that draw to the screen draw into a smaller target, scaled up afterwards.
@@ -187,8 +190,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
                     break;
                 case DrawKind.Line:
                     DrawLine((LineRenderer)call.Renderer, projection, call.Material);
+                    DrawCalls++;
                     break;
                 case DrawKind.Text:
+                    DrawCalls++;
                     if (!WorldRichText.Draw((TextMesh)call.Renderer, call.LocalToWorld, interfaceTextures ??= t => Upload(t).Id))
                         WorldText.Draw((TextMesh)call.Renderer, call.LocalToWorld);
                     break;
@@ -243,6 +248,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
                 Look(call, out var particleTexture, out var particleColor, out var particleSt);
                 var particleMaterial = shaders!.Prepare(call.Material!.Shader.Kind, particleTexture, particleColor, particleSt, call.Material.GetFloat(GlossinessId));
                 particles.Draw(call.Mesh!, particleMaterial, Handedness.Model(call.LocalToWorld));
+                DrawCalls++;
                 return end + 1;
             }
             if (Surface(call, out var texture, out var color) is not { } surface)
@@ -255,7 +261,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
             batches.Add(surface, texture, color, Handedness.Model(call.LocalToWorld));
             end++;
         }
-        batches.Draw(shaders!);
+        DrawCalls += batches.Draw(shaders!);
         return end;
     }
 

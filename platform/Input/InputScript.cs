@@ -89,7 +89,7 @@ public sealed class InputScript
         public bool Done;
         public int DoneFrame = -1;
         public ConcurrentQueue<string>? Lines;
-        public Action<LogLevel, string, object?>? Listener;
+        public Action<string>? Listener;
     }
 
     readonly List<Command> commands;
@@ -415,8 +415,8 @@ public sealed class InputScript
         {
             var lines = new ConcurrentQueue<string>();
             command.Lines = lines;
-            command.Listener = (_, text, _) => lines.Enqueue(text);
-            EngineLog.Logged += command.Listener;
+            command.Listener = lines.Enqueue;
+            EngineLog.LineWritten += command.Listener;
         }
     }
 
@@ -541,7 +541,7 @@ public sealed class InputScript
 
     static void StopListening(Command command)
     {
-        EngineLog.Logged -= command.Listener;
+        EngineLog.LineWritten -= command.Listener;
         command.Listener = null;
         command.Lines = null;
     }

@@ -15,6 +15,15 @@ public static class EngineLog
     /// <summary>Raised after every line, on the thread that wrote it, with the level, the text and the context.</summary>
     public static event Action<LogLevel, string, object?>? Logged;
 
+    /// <summary>
+    /// Raised for every line the program writes, through this log or straight to the console by another logger
+    /// (see <see cref="Wrote"/>), on the thread that wrote it. Scripts wait on it.
+    /// </summary>
+    public static event Action<string>? LineWritten;
+
+    /// <summary>Announces a line that another logger wrote to the console itself.</summary>
+    public static void Wrote(string text) => LineWritten?.Invoke(text);
+
     /// <summary>Where batch-mode lines go; the process's standard output unless a host or test sets another.</summary>
     public static TextWriter StandardOutput
     {
@@ -82,6 +91,7 @@ public static class EngineLog
                 });
             }
         }
+        LineWritten?.Invoke(text);
         Notify(level, text, context);
         return text;
     }

@@ -4,4 +4,7 @@ namespace Platform.Loop;
 public interface IFrameRenderer
 {
     void Render(Engine engine);
+
+    /// <summary>How many draw calls the cameras sent in the last frame, for diagnostics.</summary>
+    int DrawCalls => 0;
 }

@@ -14,6 +14,9 @@ public sealed class RecordingRenderer : IFrameRenderer, IBlitDevice
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>The last frame's draws: one per listed call, as nothing here is drawn instanced.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>What the last frame drew, camera by camera.</summary>
     public FrameDrawList LastFrame => drawList;
 
@@ -45,6 +48,9 @@ public sealed class RecordingRenderer : IFrameRenderer, IBlitDevice
         blits.RemoveRange(kept, blits.Count - kept);
 
         drawList.Build(engine);
+        DrawCalls = 0;
+        for (var i = 0; i < drawList.CameraCount; i++)
+            DrawCalls += drawList[i].Calls.Count;
         for (camerasDrawn = 0; camerasDrawn < drawList.CameraCount;)
         {
             var camera = drawList[camerasDrawn].Camera;

@@ -68,9 +68,11 @@ public sealed class CardLanguageSmokeTests
     {
         var (title, bar, _) = Layout();
         using var run = new ScriptedRun();
-        // Past the splash, once the button can be touched; then a second after the tap.
+        // Past the splash, once the button can be touched, the card is hidden and shown again so its bar fills from
+        // empty; then a second after the tap.
         var result = run.Run(
-            $"+ wait {Card}{ToolkitTestCard.LanguagePath}\n+ screenshot before\n+ tap {Card}{ToolkitTestCard.LanguagePath}\n+ pause 1s\n+ screenshot after\n+ quit\n",
+            $"+ wait {Card}{ToolkitTestCard.LanguagePath}\n+ key F6\n+ pause 0.5s\n+ key F6\n+ wait {Card}{ToolkitTestCard.LanguagePath}\n"
+            + $"+ screenshot before\n+ tap {Card}{ToolkitTestCard.LanguagePath}\n+ pause 1s\n+ screenshot after\n+ quit\n",
             window: true, "--debug", "--size", $"{Width}x{Height}");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         const string selected = "Select localisation = ";

@@ -70,10 +70,11 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
         var (image, path) = Run("safe", "", "--safe-area", "0,60,0,80");
         var (background, bar) = (Palette("background"), Palette("panel"));
 
-        Close(background, At(image, 40f, Height - 40f), "inside the top inset", path);
-        Close(bar, At(image, 40f, Height - 80f - 8f), "just below the top inset", path);
-        Close(background, At(image, 40f, 30f), "inside the bottom inset", path);
-        Close(bar, At(image, 40f, 60f + 8f), "just above the bottom inset", path);
+        // Towards the right edge: the card's HUD bar stands in the top-left corner, over the inset.
+        Close(background, At(image, Width - 20f, Height - 40f), "inside the top inset", path);
+        Close(bar, At(image, Width - 20f, Height - 80f - 8f), "just below the top inset", path);
+        Close(background, At(image, Width - 20f, 30f), "inside the bottom inset", path);
+        Close(bar, At(image, Width - 20f, 60f + 8f), "just above the bottom inset", path);
         Close(background, At(image, 4f, Height / 2f), "the left edge beside the card", path);
     }
 

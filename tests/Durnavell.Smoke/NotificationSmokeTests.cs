@@ -19,17 +19,17 @@ public sealed class NotificationSmokeTests : IDisposable
         _ = new Engine();
         (Screen.Width, Screen.Height) = (540, 960);
         var layout = DebugMenuLayout.From(ImmediateGui.SafeRect);
-        // "PushManager" is the ninth group of the game's menu; "Test" its only element. Script points are from the bottom-left.
-        static string Tap(Platform.Maths.Rect r) =>
-            FormattableString.Invariant($"+ tap {(int)(r.X + r.Width / 2f)} {960 - (int)(r.Y + r.Height / 2f)}");
+        // "PushManager" is the twelfth group of the game's menu (after the layers', services' and managers' groups);
+        // "Test" its only element. Script points are from the bottom-left.
+        static string Tap(int frame, Platform.Maths.Rect r) =>
+            FormattableString.Invariant($"{frame} tap {(int)(r.X + r.Width / 2f)} {960 - (int)(r.Y + r.Height / 2f)}");
         var script = Path.Combine(folder, "push.txt");
-        // Once every manager has loaded; a scripted batch run reaches any frame number far sooner than the loads.
-        File.WriteAllLines(script, ["+ waitlog Yield:<UnloadUnusedAssets>", "+ pause 0.5s", "+ rclick 200 500", "+ pause 0.2s", Tap(layout.Element(8)!.Value), "+ pause 0.2s", Tap(layout.Element(0)!.Value), "+ pause 0.5s", "+ quit"]);
+        File.WriteAllLines(script, ["200 rclick 200 500", Tap(210, layout.Element(11)!.Value), Tap(220, layout.Element(0)!.Value)]);
         var data = Path.Combine(folder, "data");
 
-        // A scripted batch run steps at a fixed rate, far faster than the wall clock the notification is due by.
-        var scheduling = GameProcess.Run(false, TimeSpan.FromMinutes(2),
-            "--batchmode", "--debug", "--script", script, "--data", data);
+        // In the window, so the frames keep the wall clock's pace (a scripted batch run steps far faster).
+        var scheduling = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+            "--debug", "--size", "540x960", "--script", script, "--frames", "260", "--data", data);
         Assert.True(scheduling.ExitCode == 0, $"exit {scheduling.ExitCode}\n{scheduling.Error}");
         Assert.Contains("[PushManager]:Test notification with id = 1", Lines(scheduling));
         var due = LocalNotificationStore.Open(data, () => DateTime.UtcNow).Pending.Single(n => n.Id == 1).FireTimeUtc;
@@ -49,5 +49,5 @@ public sealed class NotificationSmokeTests : IDisposable
     }
 
     static List<string> Lines(GameProcess.Result result) =>
-        [.. result.Output.Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal))];
+        [.. (result.Output + "\n" + result.Error).Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal))];
 }

@@ -12,7 +12,7 @@ public sealed class SplashSmokeTests : IDisposable
     static readonly string[] Stack =
     [
         nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer), nameof(GUITutorialLayer),
-        nameof(GUICurveLayer), nameof(GUIWaitLayer), nameof(GUISplashLayer), nameof(GUIOverlayLayer),
+        nameof(GUICurveLayer), nameof(GUITransitLayer), nameof(GUIWaitLayer), nameof(GUISplashLayer), nameof(GUIOverlayLayer),
     ];
 
     [Fact]

@@ -16,7 +16,9 @@ public static class DebugLog
         if (!DebugInfo.InBatchMode)
             return false;
         // One write per line, so lines from other threads never interleave inside it.
-        Console.Out.Write(string.Concat(ConsolePrefix, OneLine(FormatMessage(sender, message)), Environment.NewLine));
+        var line = OneLine(FormatMessage(sender, message));
+        Console.Out.Write(string.Concat(ConsolePrefix, line, Environment.NewLine));
+        EngineLog.Wrote(line);
         return true;
     }
 

@@ -39,19 +39,19 @@ public abstract class BatchObserver
         return result;
     }
 
-    // Masks, not HasFlag: unoptimised code boxes the enum at every HasFlag, and this runs every frame.
     public virtual (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, BehaviourType type)
     {
+        // Read once, with masks: an unchanged batch must not allocate, and an unoptimised HasFlag boxes.
         var always = (type & BehaviourType.AlwaysUpdate) != 0;
+        var sharedMesh = (type & BehaviourType.UseSharedMesh) != 0;
+        var sharedMaterial = (type & BehaviourType.UseSharedMaterial) != 0;
+        var buffer = (type & BehaviourType.CreateBufferMaterial) != 0;
+        var block = (type & BehaviourType.CopyPropertyBlockToMaterial) != 0;
         var (mesh, material, render) = (always, always, false);
         var values = Values;
         for (var i = 0; i < values.Count; i++)
         {
-            var value = values[i].Update(worldToLocal,
-                (type & BehaviourType.UseSharedMesh) != 0,
-                (type & BehaviourType.UseSharedMaterial) != 0,
-                (type & BehaviourType.CreateBufferMaterial) != 0,
-                (type & BehaviourType.CopyPropertyBlockToMaterial) != 0);
+            var value = values[i].Update(worldToLocal, sharedMesh, sharedMaterial, buffer, block);
             mesh |= value.mesh;
             material |= value.material;
             render |= value.render;

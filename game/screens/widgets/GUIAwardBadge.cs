@@ -1,0 +1,40 @@
+using Lanternmoth.Engine;
+using Platform.Animation;
+using Platform.Objects;
+
+/// <summary>One award badge: its caption, its sparkle while shown, and the sounds and end its clip calls for.</summary>
+public class GUIAwardBadge : GUIBehaviour
+{
+    /// <summary>A badge's animation reached its end.</summary>
+    public static event Action<GUIAwardBadge>? OnAnimationFinish;
+
+    public GUIText? text;
+    public IEffectSystem? effect;
+    public string locale = string.Empty;
+
+    /// <summary>The caption's language key, shown at once.</summary>
+    public string Locale
+    {
+        set
+        {
+            locale = value ?? string.Empty;
+            if (text.IsAlive())
+                text.Locale = locale;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (text.IsAlive())
+            text.Locale = locale;
+        effect.ExtPlay();
+    }
+
+    protected override void OnDisable() => effect.ExtStop(StopBehaviour.StopEmittingAndClear);
+
+    public void AnimationEvent_PlaySoundShow(AnimationEvent animationEvent) => AudioManager.TryPlay(AudioSettings.GuiTextAppear);
+
+    public void AnimationEvent_PlaySoundExplosion(AnimationEvent animationEvent) => AudioManager.TryPlay(AudioSettings.GuiPopupVictoryFireworks);
+
+    public void AnimationEvent_OnFinish(AnimationEvent animationEvent) => OnAnimationFinish?.Invoke(this);
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Durnavell.Effects;
+using Durnavell.Profile;
+using Durnavell.Scenes;
+using Durnavell.Screens;
+using Lanternmoth.Engine;
+using Platform.Animation;
+using Platform.Assets;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+
+/// <summary>
+/// The score award with its badges, the score goal bar and the coin and ticket counters as templates, for the game
+/// screen and the popups to place. The award's items fly to its two targets, which the window moves where its goal
+/// bar and coin counter are.
+/// </summary>
+public static class WidgetTemplates
+{
+    public const string AwardScore = "UI/Widgets/AwardScore";
+    public const string BarGoal = "UI/Widgets/BarGoal";
+    public const string MoneyCoins = "UI/Widgets/MoneyCoins";
+    public const string MoneyTickets = "UI/Widgets/MoneyTickets";
+    public const string FlightScore = "UI/Widgets/FlightScore";
+    public const string FlightCoin = "UI/Widgets/FlightCoin";
+
+    public const string AwardController = "Animation/Widgets/AwardScore";
+    public const string BadgeController = "Animation/Widgets/AwardBadge";
+    public const string GoalController = "Animation/Widgets/GoalCounting";
+    public const string FlightCurve = "Curves/Widgets/AwardFlight";
+    public const string MoneyCurve = "Curves/Widgets/MoneyCount";
+    public const string GoalFillCurve = "Curves/Widgets/GoalFill";
+
+    public static readonly AnimatorParameter ScoreApply = Parameter("ScoreApply");
+    public static readonly AnimatorParameter ScoreCancel = Parameter("ScoreCancel");
+    public static readonly AnimatorParameter ScoreChange = Parameter("ScoreChange");
+    public static readonly AnimatorParameter Counting = Parameter("Counting");
+
+    static readonly Color Outline = new(0.23f, 0.18f, 0.16f, 0.85f);
+
+    [Template(AwardScore)]
+    static SceneObject BuildAwardScore()
+    {
+        var root = Rect("AwardScore", null, Vector2.Zero, new Vector2(640f, 420f));
+        var award = root.SceneObject.AddComponent<GUIAwardScore>();
+
+        var score = Rect("Score", root, new Vector2(0f, 60f), new Vector2(520f, 200f));
+        var animator = score.SceneObject.AddComponent<Animator>();
+        animator.Controller = Resources.Load<AnimatorController>(AwardController);
+        (award.rootScore, award.animatorScore, award.scoreAnimationEvent) = (score, animator, score.SceneObject.AddComponent<AnimationEventProxy>());
+        (award.animationScoreApply, award.animationScoreCancel, award.animationScoreChange) = (ScoreApply, ScoreCancel, ScoreChange);
+        award.textScore = Text("TextScore", score, new Vector2(0f, 40f), new Vector2(520f, 100f), 80f);
+        award.textCoins = Text("TextCoins", score, new Vector2(-110f, -50f), new Vector2(240f, 80f), 56f);
+        award.textCoins.TextMesh!.HorizontalAlignment = HorizontalTextAlignment.Right;
+        award.textCoinsIcon = Text("TextCoinsIcon", score, new Vector2(60f, -50f), new Vector2(100f, 80f), 56f);
+        award.textCoinsIcon.TextMesh!.HorizontalAlignment = HorizontalTextAlignment.Left;
+        if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
+            award.textCoinsIcon.TextMesh!.Text = FormatUtils.TextSpriteFormat(sprites.Name, "coins");
+
+        var badges = Rect("Badges", root, new Vector2(0f, -120f), new Vector2(360f, 200f));
+        award.rootBadges = badges;
+        foreach (var row in ShippedAwards())
+            Badge(row.blueprint, badges);
+
+        award.transformSystemScore = Flights("FlightsScore", root, score, FlightScore, new Vector2(-260f, 520f));
+        award.transformSystemCoins = Flights("FlightsCoins", root, score, FlightCoin, new Vector2(300f, 760f));
+        return root.SceneObject;
+    }
+
+    [Template(BarGoal)]
+    static SceneObject BuildBarGoal()
+    {
+        var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
+        var root = Rect("BarGoal", null, Vector2.Zero, new Vector2(640f, 72f));
+        var goal = root.SceneObject.AddComponent<GUIBarGoal>();
+        var track = Image("Track", root, atlas?.GetSprite("progress_track"), palette.text with { A = 60 }, ImageType.Sliced);
+        Stretch(track.RectTransform);
+        goal.barPreview = Bar("Preview", root, atlas?.GetSprite("progress_fill"), palette.positive with { A = 110 });
+        goal.barValue = Bar("Value", root, atlas?.GetSprite("progress_fill"), palette.positive);
+        var fill = DataAsset.CreateInstance<LinearCurve>();
+        fill.time = Resources.Load<LinearCurve>(GoalFillCurve)?.time ?? 0.6f;
+        var animation = goal.barValue.SceneObject.AddComponent<GUIAnimationBar>();
+        (animation.bar, animation.fillCurve) = (goal.barValue, Resources.Load<LinearCurve>(GoalFillCurve) ?? fill);
+        goal.animationBarValue = animation;
+        var text = Text("TextValue", root, Vector2.Zero, new Vector2(600f, 72f), 40f);
+        Stretch(text.RectTransform!);
+        goal.textValue = text;
+
+        var animator = root.SceneObject.AddComponent<Animator>();
+        animator.Controller = Resources.Load<AnimatorController>(GoalController);
+        (goal.animator, goal.animationCounting) = (animator, Counting);
+        goal.effectCounting = Sparkle("SparkleCounting", root, false);
+        goal.effectFilling = Sparkle("SparkleFilling", root, true);
+        return root.SceneObject;
+    }
+
+    [Template(MoneyCoins)]
+    static SceneObject BuildMoneyCoins() => Money("MoneyCoins", MoneyType.Coins, "coins");
+
+    [Template(MoneyTickets)]
+    static SceneObject BuildMoneyTickets() => Money("MoneyTickets", MoneyType.Tickets, "tickets");
+
+    [Template(FlightScore)]
+    static SceneObject BuildFlightScore() => Flight("FlightScore", "icon_score");
+
+    [Template(FlightCoin)]
+    static SceneObject BuildFlightCoin() => Flight("FlightCoin", "icon_coins");
+
+    /// <summary>The award rows of the shipped interface sheet, so the template has one badge per row.</summary>
+    static IReadOnlyList<GUISettings.GuiScoreAward> ShippedAwards() =>
+        (SettingsManager.Try(out GUISettings? loaded) && loaded is not null ? loaded : Resources.Load<GUISettings>("Settings/GUISettings"))?.scoreAwards ?? [];
+
+    static void Badge(string name, RectTransform parent)
+    {
+        var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        var rect = Rect(name, parent, Vector2.Zero, new Vector2(200f, 200f));
+        var badge = rect.SceneObject.AddComponent<GUIAwardBadge>();
+        var picture = Image("Picture", rect, atlas?.GetSprite(name), Color.White, ImageType.Simple);
+        picture.PreserveAspect = true;
+        Stretch(picture.RectTransform);
+        badge.text = Text("Caption", rect, new Vector2(0f, -130f), new Vector2(420f, 80f), 56f);
+        badge.text.localeOnAwake = false;
+        badge.effect = Sparkle("Sparkle", rect, false);
+        var animator = rect.SceneObject.AddComponent<Animator>();
+        animator.Controller = Resources.Load<AnimatorController>(BadgeController);
+        rect.SceneObject.SetActive(false);
+    }
+
+    static EffectTransformsSystem Flights(string name, RectTransform root, RectTransform from, string item, Vector2 target)
+    {
+        var holder = Rect(name, root, Vector2.Zero, Vector2.Zero);
+        var system = holder.SceneObject.AddComponent<EffectTransformsSystem>();
+        system.blueprint = Resources.Load<SceneObject>(item)?.GetComponent<EffectTransformsParticle>();
+        system.root = holder;
+        system.useUnscaledTime = true;
+        system.durationTime = 0.5f;
+        system.emitDelayMax = 0.08f;
+        system.transformBegin = from;
+        system.transformFinish = Rect(name + "Target", root, target, Vector2.Zero);
+        return system;
+    }
+
+    static SceneObject Flight(string name, string sprite)
+    {
+        var image = Image(name, null, Resources.Load<SpriteAtlas>("UI/Atlas")?.GetSprite(sprite), Color.White, ImageType.Simple);
+        image.RectTransform.SizeDelta = new Vector2(64f, 64f);
+        image.PreserveAspect = true;
+        image.SceneObject.AddComponent<EffectTransformsParticle>().curve = Resources.Load<EffectTransformsParticleCurve>(FlightCurve);
+        return image.SceneObject;
+    }
+
+    static SceneObject Money(string name, MoneyType type, string sprite)
+    {
+        var root = Rect(name, null, Vector2.Zero, new Vector2(300f, 96f));
+        var icon = Image("Icon", root, Resources.Load<SpriteAtlas>("UI/Atlas")?.GetSprite("icon_" + sprite), Color.White, ImageType.Simple);
+        icon.PreserveAspect = true;
+        (icon.RectTransform.AnchorMin, icon.RectTransform.AnchorMax, icon.RectTransform.Pivot) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        (icon.RectTransform.AnchoredPosition, icon.RectTransform.SizeDelta) = (Vector2.Zero, new Vector2(88f, 88f));
+        var text = Text("Text", root, new Vector2(50f, 0f), new Vector2(200f, 96f), 52f);
+        text.TextMesh!.HorizontalAlignment = HorizontalTextAlignment.Left;
+        var money = root.SceneObject.AddComponent<GUIMoneyText>();
+        (money.type, money.text, money.curve) = (type, text, Resources.Load<FactorCurve>(MoneyCurve));
+        return root.SceneObject;
+    }
+
+    static GUIBar Bar(string name, RectTransform parent, Sprite? sprite, Color color)
+    {
+        var rect = Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        Stretch(rect);
+        var fill = Image("Fill", rect, sprite, color, ImageType.Sliced).RectTransform;
+        (fill.AnchorMin, fill.AnchorMax, fill.Pivot, fill.SizeDelta) = (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero);
+        var bar = rect.SceneObject.AddComponent<GUIBar>();
+        (bar.fill, bar.fillMax) = (fill, rect);
+        return bar;
+    }
+
+    static IEffectSystem Sparkle(string name, RectTransform parent, bool loop)
+    {
+        var holder = Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        var system = Resources.Load<SceneObject>(EffectSystemTemplates.ObtainSparkle) is { } template
+            ? EngineObject.Instantiate(template, holder)
+            : null;
+        if (system?.GetComponent<EffectParticleSystem>() is not { } effect)
+            return holder.SceneObject.AddComponent<EffectContainerSystem>();
+        effect.SceneObject.Name = name;
+        effect.Loop = loop;
+        return effect;
+    }
+
+    static GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
+    {
+        var label = ToolkitTestCard.Label(name, parent, string.Empty, Color.White, fontSize, HorizontalTextAlignment.Center);
+        label.Bold = true;
+        (label.OutlineWidth, label.OutlineColor) = (3f, Outline);
+        if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
+            label.SpriteAssets.Add(sprites);
+        ToolkitTestCard.Place(label.RectTransform, parent, center, size);
+        var text = label.SceneObject.AddComponent<GUIText>();
+        text.localeOnAwake = false;
+        return text;
+    }
+
+    static Image Image(string name, RectTransform? parent, Sprite? sprite, Color color, ImageType type)
+    {
+        if (parent != null)
+            return ToolkitTestCard.Image(name, parent, sprite, color, type);
+        var image = new SceneObject(name).AddComponent<RectTransform>().SceneObject.AddComponent<Image>();
+        (image.Sprite, image.Color, image.Type, image.RaycastTarget) = (sprite, color, type, false);
+        return image;
+    }
+
+    static RectTransform Rect(string name, RectTransform? parent, Vector2 center, Vector2 size)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        if (parent != null)
+            rect.SetParent(parent, false);
+        (rect.AnchorMin, rect.AnchorMax) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        (rect.AnchoredPosition, rect.SizeDelta) = (center, size);
+        return rect;
+    }
+
+    static void Stretch(RectTransform rect) => (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+
+    static AnimatorParameter Parameter(string name) => new(name, Animator.StringToHash(name));
+}
