@@ -69,12 +69,11 @@ public static class InterfaceLayers
     /// <summary>A kit text over <paramref name="label"/> that shows what it is given, never a locale key.</summary>
     static GUIText Literal(RichText label)
     {
-        // Added while the label is inactive, so its wake does not look up an empty key.
-        var active = label.SceneObject.ActiveSelf;
-        label.SceneObject.SetActive(false);
+        var authored = label.Text;
         var text = label.SceneObject.AddComponent<GUIText>();
         text.localeOnAwake = false;
-        label.SceneObject.SetActive(active);
+        // Its wake looked up the empty key; the label's own text stands until something is written.
+        text.Text = authored;
         return text;
     }
 
