@@ -138,11 +138,9 @@ public static class InterfaceLayers
         var percent = Label("Percent", content, "0%", look.Palette.panel, 40f, HorizontalTextAlignment.Center);
         Place(percent.RectTransform, content, BarCenter - new Vector2(0f, 70f), new Vector2(400f, 60f));
         var text = Literal(percent);
-        // Woken once its parts are set: the bar measures its full length when it wakes.
-        track.SceneObject.SetActive(false);
+        // On the track itself: the bar measures its full length as it wakes, from its own rectangle before its parts are set.
         var bar = track.SceneObject.AddComponent<GUIBarText>();
         (bar.fill, bar.fillMax, bar.text, bar.valueFormat) = (fill.RectTransform, track.RectTransform, text, GUIBarText.ValueFormat.PercentInteger);
-        track.SceneObject.SetActive(true);
 
         layer.splashTransforms = [content];
         layer.loadingTime = bar;
