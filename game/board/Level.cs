@@ -312,6 +312,9 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         cellsByIndex[runtimeGrid.Matrix.IndexPosition(position)] = cell;
     }
 
+    /// <summary>The world point at the centre of a grid cell, on the board's plane.</summary>
+    public Vector3 CellWorld(Vector2Int position) => Space.TransformPoint(Plane.PhysicalPosition(position));
+
     /// <summary>The live cell object at a logical position; none outside the grid.</summary>
     public Tile? CellAt(Vector2Int position)
     {

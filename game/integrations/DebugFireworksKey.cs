@@ -13,8 +13,11 @@ public sealed class DebugFireworksKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F10;
 
-    /// <summary>Where the fireworks burst: above the middle of the board, in front of the camera.</summary>
+    /// <summary>How far above the board's middle the fireworks burst, in front of the camera.</summary>
     public static readonly Vector3 Over = new(0f, 3f, 0f);
+
+    /// <summary>Where the fireworks burst; the board's middle cell sets it when a board loads.</summary>
+    public Vector3 position = Over;
 
     ParticleSystem? fireworks;
 
@@ -27,10 +30,11 @@ public sealed class DebugFireworksKey : Behaviour
             var template = Resources.Load<SceneObject>(EffectTemplates.VictoryFireworks);
             if (template is null)
                 return;
-            fireworks = Instantiate(template, Over, Rotation.Identity).GetComponent<ParticleSystem>();
+            fireworks = Instantiate(template, position, Rotation.Identity).GetComponent<ParticleSystem>();
             if (fireworks is null)
                 return;
         }
+        fireworks.Transform.Position = position;
         fireworks.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         fireworks.Play();
         Lanternmoth.Engine.AudioManager.TryPlay(AudioSettings.GuiPopupVictoryFireworks);

@@ -18,12 +18,17 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(DebugManager)).AddComponent<DebugManager>();
         // Every manager after it may read the sheets in its own load.
         new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
+        // The board's cells come from the shared pools.
+        new SceneObject(nameof(PoolManager)).AddComponent<PoolManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
         new SceneObject(nameof(StandaloneManager)).AddComponent<Profile.StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
+        new SceneObject(nameof(LevelManager)).AddComponent<global::LevelManager>();
+        // Listens for the profile manager's welcome, which the launch flow raises after every manager has loaded.
+        new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
@@ -34,16 +39,20 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         ByteBrewManager.Create();
         new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
-        var stage = PreviewBoardStage.Build();
+        var stage = GameStage.Build();
+        new SceneObject(nameof(BuildPlateKey)).AddComponent<BuildPlateKey>();
         if (DebugInfo.InDebugMode)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
             new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
-            new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            var centre = new SceneObject(nameof(DebugBoardCentre)).AddComponent<DebugBoardCentre>();
+            centre.fireworks = new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
+            centre.camera = new SceneObject(nameof(DebugCameraKeys)).AddComponent<DebugCameraKeys>();
+            centre.effects = new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>();
             new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
             new SceneObject(nameof(DebugDrawCount)).AddComponent<DebugDrawCount>();
-            new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Board.Root;
-            new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Board.Root;
+            new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Root;
+            new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Root;
         }
         // Sounds are heard from the main camera; without a listener nothing plays.
         var listener = new SceneObject(nameof(CameraListener));

@@ -4,8 +4,9 @@ using Platform.Objects;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// Once the game has launched: hides the splash, logs the player in silently, then welcomes the stored profile, which from then on
-/// plays, autosaves and lands on quit. Logs out when the game stops.
+/// Once the game has launched: hides the splash, logs the player in silently, then welcomes the stored profile into
+/// the lobby once the tutorial's introduction is passed, else into the level; from then on it plays, autosaves and
+/// lands on quit. Logs out when the game stops.
 /// </summary>
 sealed class LaunchLogin : Behaviour
 {
@@ -30,8 +31,19 @@ sealed class LaunchLogin : Behaviour
     }
 
     static void SilentLogin() => ServiceProfile.SilentLogin((_, _) =>
-        Profile.ProfileManager.Manager()?.WelcomeLevel((profile, finish) =>
-            finish(profile.ProgressOffline().span)));
+    {
+        if (Profile.ProfileManager.Manager() is not { } manager)
+            return;
+        manager.Prepare(profile =>
+        {
+            if (!profile.TryAs<Tutorial.ITutorialProfile>(out var tutorial) || tutorial!.TutorialPass)
+                manager.WelcomeLobby(Finish);
+            else
+                manager.WelcomeLevel(Finish);
+        });
+    });
+
+    static void Finish(Profile.ProfileDurnavell profile, Action<TimeSpan> finish) => finish(profile.ProgressOffline().span);
 
     static void Logout() => ServiceProfile.SilentLogout();
 }

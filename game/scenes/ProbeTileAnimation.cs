@@ -10,10 +10,10 @@ using Platform.Rendering;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// Puts the preview board's probe tile under an animator: in debug mode F11 toggles its bob and flashes it. The
+/// Puts the board's middle cell under an animator: in debug mode F11 toggles its bob and flashes it. The
 /// flash is a channel the animator writes; it reaches the tile's colour once the values are applied.
 /// </summary>
-sealed class ProbeTileAnimation : Behaviour
+public sealed class ProbeTileAnimation : Behaviour
 {
     public const string ControllerKey = "Animation/ProbeTile";
 

@@ -14,8 +14,11 @@ public sealed partial class BoardBatchSmokeTests
     public void The_batch_draws_the_board_in_a_handful_of_draw_calls_and_the_same_picture_as_the_cells_do()
     {
         using var run = new ScriptedRun();
-        // F6 first: the debug build's toolkit card covers the board. B then hands the drawing back to the cells.
-        var result = run.Run("5 key F6\n100 screenshot batched\n110 key B\n200 screenshot cells\n+ quit\n", window: true, "--debug");
+        // A player with thirty tiles built; F6 first: the debug build's toolkit card covers the board. B then hands
+        // the drawing back to the cells.
+        var profile = SeededPlayer.Profile(3, tiles: 30);
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), profile);
+        var result = run.Run("1 waitlog Send event <profile_welcome>\n+ key F6\n+ pause 1.5\n+ screenshot batched\n+ key B\n+ pause 1.5\n+ screenshot cells\n+ quit\n", window: true, "--debug");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
 
         var output = result.Output + result.Error;
@@ -26,10 +29,10 @@ public sealed partial class BoardBatchSmokeTests
         Assert.True(batched <= 12, $"the whole frame, board included, takes {batched} draws with the batch\n{output}");
         Assert.True(cells >= batched + 20, $"{cells} draws without the batch against {batched} with it");
 
-        // Around the probe, two tiles each way and clear of the breathing free cells, the two pictures agree.
+        // Around the block's middle, clear of the breathing free cells, the two pictures agree.
         var (a, b) = (run.Screenshot("batched").Picture!, run.Screenshot("cells").Picture!);
-        var probe = WindowSmokeTests.BuildStage(a);
-        var (cx, cy) = WindowSmokeTests.ImagePoint(probe.Board.Camera, probe.ProbeTop, a.Height);
+        // The built block's inner cell (8, 7), a tile and a half from its free cells.
+        var (cx, cy) = BoardView.Stored(profile, a.Width, a.Height).Pixel(8, 7, a.Height);
         var differing = 0;
         for (var y = cy - Reach; y < cy + Reach; y++)
         {
@@ -40,7 +43,7 @@ public sealed partial class BoardBatchSmokeTests
                     differing++;
             }
         }
-        Assert.True(differing < Reach * Reach / 25, $"{differing} pixels around the probe differ between the batched board and its cells");
+        Assert.True(differing < Reach * Reach / 25, $"{differing} pixels around the block's middle differ between the batched board and its cells");
     }
 
     static int Last(string output)

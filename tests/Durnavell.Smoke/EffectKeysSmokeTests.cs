@@ -19,7 +19,7 @@ public sealed class EffectKeysSmokeTests : IDisposable
 
         // Above the probe tile, by the camera maths of the same scene built here with no window.
         var stage = WindowSmokeTests.BuildStage(board);
-        var camera = stage.Board.Camera;
+        var camera = stage.Camera;
         var tile = camera.WorldToScreenPoint(stage.ProbeTop);
         var above = camera.WorldToScreenPoint(stage.ProbeTop + new Vector3(0f, 1.6f, 0f));
         int cx = (int)MathF.Round(tile.X), bottom = board.Height - 1 - (int)MathF.Round(tile.Y), top = board.Height - 1 - (int)MathF.Round(above.Y);

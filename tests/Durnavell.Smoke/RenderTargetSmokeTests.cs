@@ -28,7 +28,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
     static (int X, int Y) ProbePixel(ImageResult image)
     {
         var stage = WindowSmokeTests.BuildStage(image);
-        return WindowSmokeTests.ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height);
+        return WindowSmokeTests.ImagePoint(stage.Camera, stage.ProbeTop, image.Height);
     }
 
     // The probe is a golden field tile: far more red than blue.

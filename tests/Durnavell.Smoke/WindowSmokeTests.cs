@@ -5,7 +5,6 @@ using Platform.Loop;
 using Platform.Raylib.Host;
 using Platform.Rendering;
 using Durnavell.Integrations;
-using Durnavell.Scenes;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -47,41 +46,36 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "zoomed.png");
         var script = Path.Combine(folder, "zoom.txt");
-        // F6 first: the debug build's toolkit card covers the board.
-        File.WriteAllText(script, "50 key F6\n70 key equals\n75 key equals\n80 key c\n");
+        // Once the player is welcomed into the level; F6 first: the debug build's toolkit card covers the board.
+        File.WriteAllText(script, "1 waitlog Send event <profile_welcome>\n+ key F6\n+ key equals\n+ key equals\n+ key c\n+ pause 0.5\n+ quit\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "120", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         var stage = BuildStage(image);
-        var camera = stage.Board.Camera;
+        var camera = stage.Camera;
         var centre = new Vector2(image.Width / 2f, image.Height / 2f);
-        // At rest the rig frames the whole board, so the probe tile lies off the screen's centre.
-        var before = camera.WorldToScreenPoint(stage.ProbeTop);
-        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), centre) > 40f, before.ToString());
 
         DebugCameraKeys.Zoom(stage.Rig, 2);
         stage.Rig.CenterCamera(stage.ProbeTop);
-        Assert.Equal(45f, stage.Rig.VerticalFieldOfView, 3);
-        var after = camera.WorldToScreenPoint(stage.ProbeTop);
+        var near = Platform.Assets.Resources.Load<Lanternmoth.Engine.CameraFov>("Camera/Presets/LevelNear")!.fov;
+        Assert.Equal(near, stage.Rig.VerticalFieldOfView, 3);
+        // The view's centre looks at the ground plane under the tile's top.
+        Assert.True(Lanternmoth.Engine.CameraGround.Ground(out var ground));
+        ground.WorldPlanePosition(stage.ProbeTop, out var under);
+        var after = camera.WorldToScreenPoint(under);
         Assert.True(Vector2.Distance(new Vector2(after.X, after.Y), centre) < 2f, after.ToString());
         AssertProbe(image, stage);
     }
 
-    /// <summary>The game's preview board under its rig, built with no window at the screenshot's size.</summary>
-    internal static PreviewBoardStage.Stage BuildStage(ImageResult image)
-    {
-        _ = new Engine();
-        Screen.Width = image.Width;
-        Screen.Height = image.Height;
-        return PreviewBoardStage.Build();
-    }
+    /// <summary>A fresh player's board (level 1) under the game's rig, built with no window at the screenshot's size.</summary>
+    internal static BoardView BuildStage(ImageResult image) => BoardView.Level(1, image.Width, image.Height);
 
     // The probe is a one-biome field tile: golden where the rig's camera puts its top, and not one flat colour.
-    static void AssertProbe(ImageResult image, PreviewBoardStage.Stage stage)
+    static void AssertProbe(ImageResult image, BoardView stage)
     {
-        var patch = Patch(image, ImagePoint(stage.Board.Camera, stage.ProbeTop, image.Height), 10);
+        var patch = Patch(image, ImagePoint(stage.Camera, stage.ProbeTop, image.Height), 10);
         Assert.InRange(DominantHue(patch), 30, 55);
         Assert.True(Spread(patch) > 0.015, "the probe tile is one flat colour");
     }
@@ -215,11 +209,8 @@ public sealed class WindowSmokeTests : IDisposable
         var fired = Shot("fired.png", "--script", script);
 
         // Where the fireworks burst, by the camera maths of the same scene built here with no window.
-        _ = new Engine();
-        Screen.Width = board.Width;
-        Screen.Height = board.Height;
-        var camera = PreviewBoardStage.Build().Board.Camera;
-        var centre = camera.WorldToScreenPoint(DebugFireworksKey.Over);
+        var view = BoardView.Level(1, board.Width, board.Height);
+        var centre = view.Camera.WorldToScreenPoint(view.ProbeTop + DebugFireworksKey.Over);
         int cx = (int)MathF.Round(centre.X), cy = board.Height - 1 - (int)MathF.Round(centre.Y);
         const int reach = 100;
         int changed = 0, total = 0;

@@ -123,14 +123,14 @@ public abstract partial class ProfileManager
     /// </summary>
     public virtual void LaunchUser<TUser>(Action<TUser, Action<TimeSpan, Action?>>? callback) where TUser : ProfileUser
     {
-        LevelManagerExtension.ExtStopLevel();
+        LevelManager.Manager().ExtStopLevel();
         FireOnUnloadUser(userProfile);
         ServiceDeeplink.Resolve?.NotifyLink(null);
         launchUser = false;
         userProfile.ExtUnload(() =>
         {
             userProfile = NewUser();
-            LevelManagerExtension.ExtUnloadLevel(() =>
+            LevelManager.Manager().ExtUnloadLevel(() =>
             {
                 var profile = userProfile;
                 Network.ExtLoadUser(ServiceProfile.LoginUser.uid, profile, false, () =>
@@ -228,8 +228,8 @@ public abstract partial class ProfileManager
     /// <summary>As the welcome, with the level scene of the profile's segment loaded before and started after it.</summary>
     public virtual void WelcomeSequence<TUser, TSegment>(Action<TUser, Action<TimeSpan>>? callback)
         where TUser : ProfileUser where TSegment : ProfileSegment =>
-        WelcomeSequence<TUser>((profile, final) => LevelManagerExtension.ExtLoadLevel(profile.Segment<TSegment>(), () =>
-            callback?.Invoke(profile, offline => final(offline, LevelManagerExtension.ExtStartLevel))));
+        WelcomeSequence<TUser>((profile, final) => LevelManager.Manager().ExtLoadLevel(profile.Segment<TSegment>(), () =>
+            callback?.Invoke(profile, offline => final(offline, static () => LevelManager.Manager().ExtStartLevel()))));
 
     public virtual void RestartSequence<TUser>(Action<TUser, Action>? restart, Action? callback) where TUser : ProfileUser =>
         ModifyUser<TUser>((profile, final) =>

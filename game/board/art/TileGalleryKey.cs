@@ -18,8 +18,8 @@ public sealed class TileGalleryKey : Behaviour
         if (!InputState.Current.GetKeyDown(Key))
             return;
         gallery ??= TileGallery.Build().Root;
-        var show = !gallery.ActiveSelf || board is not null && board.ActiveSelf;
+        var show = !gallery.ActiveSelf || board is not null && BoardSwap.IsShown(board);
         gallery.SetActive(show);
-        board?.SetActive(!show);
+        BoardSwap.Show(board, !show);
     }
 }

@@ -10,7 +10,6 @@ namespace Durnavell.Profile;
 public class ProfileManager : Lanternmoth.Engine.ProfileManager
 {
     // Set only when this manager stopped a running level on going to the background.
-    // TODO: the background handler sets it once the game's level manager, which knows whether a level runs unpaused, lands.
     protected bool startLevelOnForeground;
 
     public static new ProfileManager? Manager() => Lanternmoth.Engine.ProfileManager.Manager() as ProfileManager;
@@ -35,13 +34,24 @@ public class ProfileManager : Lanternmoth.Engine.ProfileManager
         base.DestroyManager();
     }
 
+    protected override void GameLauncher_OnGameBackground()
+    {
+        // A level already paused (a popup open) stays paused on return.
+        if (DebugInfo.InPlayMode && global::LevelManager.Manager() is { IsPlaying: true, IsPause: false } level)
+        {
+            level.StopLevel();
+            startLevelOnForeground = true;
+        }
+        base.GameLauncher_OnGameBackground();
+    }
+
     protected override void GameLauncher_OnGameForeground()
     {
         base.GameLauncher_OnGameForeground();
         if (!startLevelOnForeground)
             return;
         startLevelOnForeground = false;
-        LevelManagerExtension.ExtStartLevel();
+        global::LevelManager.Manager().ExtStartLevel();
     }
 
     public void Prepare(Action<ProfileDurnavell>? callback) => PrepareSequence(callback);

@@ -49,6 +49,9 @@ public sealed class DataProfileStatistics : JsonUniversal
     {
         if (!dictionary.TryGetValue(key, out var value) || !value.IsNumber)
             return 0;
+        // The usual form, read without boxing: the calendar reads its date every frame.
+        if (value.Kind == JsonKind.Int64)
+            return value.GetInt64();
         try
         {
             return Convert.ToInt64(value.ToObject(), CultureInfo.InvariantCulture);

@@ -135,8 +135,8 @@ public sealed class TileCellRowKey : Behaviour
         if (!InputState.Current.GetKeyDown(Key))
             return;
         row ??= TileCellRow.Build();
-        var show = !row.Root.ActiveSelf || board is not null && board.ActiveSelf;
+        var show = !row.Root.ActiveSelf || board is not null && BoardSwap.IsShown(board);
         row.Root.SetActive(show);
-        board?.SetActive(!show);
+        BoardSwap.Show(board, !show);
     }
 }

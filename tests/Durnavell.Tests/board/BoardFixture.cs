@@ -21,18 +21,23 @@ sealed class BoardFixture : IDisposable
     readonly LogCapture log = new();
     readonly Engine engine;
     readonly CellPool pool;
-    readonly SheetGlobal sheets = DataAsset.CreateInstance<SheetGlobal>();
+    // Made with the fixture's engine: an asset of an earlier test's engine no longer counts as alive.
+    readonly SheetGlobal sheets;
     readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
     /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
-    public BoardFixture(int gridSize = 9, bool templateCells = false)
+    /// <param name="listen">Whether <see cref="Events"/> records this board's announcements (no other board may announce then).</param>
+    /// <param name="sheets">Further sheets the settings registry finds, beside the board size.</param>
+    public BoardFixture(int gridSize = 9, bool templateCells = false, bool listen = true, params SheetSettings[] sheets)
     {
         engine = new Engine();
+        this.sheets = DataAsset.CreateInstance<SheetGlobal>();
         GameCurrencies.Register();
         var builders = DataAsset.CreateInstance<BuilderSettings>();
         builders.size = new Vector2Int(gridSize, gridSize);
-        sheets.settings.Add(builders);
-        SettingsManager.globalSettings = sheets;
+        this.sheets.settings.Add(builders);
+        this.sheets.settings.AddRange(sheets);
+        SettingsManager.globalSettings = this.sheets;
         pool = new SceneObject("Pools").AddComponent<CellPool>();
         pool.template = templateCells ? Resources.Load<SceneObject>(TileTemplate.Key) : null;
         pool.AwakeManager();
@@ -40,6 +45,8 @@ sealed class BoardFixture : IDisposable
         Level = board.AddComponent<Level>();
         Level.root = new SceneObject("Root").Transform;
         Level.root.SetParent(board.Transform, false);
+        if (!listen)
+            return;
         Level.OnTileSelect += Selected;
         Level.OnTileRotate += Rotated;
         Level.OnTileUnselect += Unselected;
@@ -105,27 +112,44 @@ sealed class BoardFixture : IDisposable
         [
             new() { identity = "Board", level = new BuilderSettings.Builder { elements = elements }.ToJsonUrl() },
         ];
-        Section = ProfileLevel.New(new StackLog(), number, null, progress, builders);
+        var section = ProfileLevel.New(new StackLog(), number, null, progress, builders);
+        return shop ? Bind(section, ProfileShop.New(new StackLog(), null, Profile.LevelFixture.Shop())) : Bind(section);
+    }
+
+    /// <summary>Binds the board to a level section, owned with the other sections by one profile.</summary>
+    public ProfileLevel Bind(ProfileLevel section, params ProfileSegment[] others)
+    {
+        Own(section, others);
+        Level.Runtime(section);
+        return section;
+    }
+
+    /// <summary>Makes the level section the fixture's, owned with the other sections by one profile, without binding it.</summary>
+    public ProfileLevel Own(ProfileLevel section, params ProfileSegment[] others)
+    {
+        Section = section;
         var profile = new ProfileDurnavell();
-        ProfileSegment[] segments = shop ? [Section, ProfileShop.New(new StackLog(), null, Profile.LevelFixture.Shop())] : [Section];
+        ProfileSegment[] segments = [section, .. others];
         profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, segments);
         foreach (var segment in segments)
             segment.ExtUser(profile);
-        Level.Runtime(Section);
-        return Section;
+        return section;
     }
 
     public Tile? At(int x, int y) => Level.CellAt(new Vector2Int(x, y));
 
-    /// <summary>Engine frames of 1/60 s, each updating the board, until <paramref name="seconds"/> have passed.</summary>
-    public void Play(float seconds)
+    /// <summary>Engine frames (of 1/60 s unless told), each updating the board, until <paramref name="seconds"/> have passed.</summary>
+    public void Play(float seconds, float step = 1f / 60f)
     {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
+        for (var t = 0f; t < seconds; t += step)
         {
-            engine.Step(1f / 60f);
-            Level.UpdateLevel(1f / 60f);
+            engine.Step(step);
+            Level.UpdateLevel(step);
         }
     }
+
+    /// <summary>One engine frame of <paramref name="seconds"/>, without updating the board.</summary>
+    public void Step(float seconds) => engine.Step(seconds);
 
     /// <summary>A touch on the ground over a cell, as the camera rig hands it on.</summary>
     public bool Tap(int x, int y) => Level.ProcessTouchBegin(Touch(x, y));
@@ -225,7 +249,10 @@ sealed class BoardFixture : IDisposable
 
     void Bonus(Level board) => Events.Add("bonus");
 
-    /// <summary>The shared pool as the board meets it: bare cells made on demand, given back only when they are its own.</summary>
+    /// <summary>
+    /// The shared pool as the board and the layout builder meet it: bare cells made on demand (a layout element is a
+    /// cell with its builder element), given back only when they are its own.
+    /// </summary>
     sealed class CellPool : PoolManager
     {
         public int limit = int.MaxValue;
@@ -240,7 +267,7 @@ sealed class BoardFixture : IDisposable
         public override bool Create<T>(Func<T, bool>? predicate, out T? instance) where T : class
         {
             instance = null;
-            if (typeof(T) != typeof(Tile) || limit <= 0)
+            if ((typeof(T) != typeof(Tile) && typeof(T) != typeof(BuilderElement)) || limit <= 0)
                 return false;
             limit--;
             Tile cell;
@@ -255,13 +282,26 @@ sealed class BoardFixture : IDisposable
             }
             cell.Name = "Cell " + made++;
             handedOut.Add(cell);
+            if (typeof(T) == typeof(BuilderElement))
+            {
+                instance = (cell.GetComponent<BuilderElement>() ?? cell.SceneObject.AddComponent<BuilderElement>()) as T;
+                return true;
+            }
             instance = cell as T;
             return true;
         }
 
         public override bool Destroy<T>(T? instance) where T : class
         {
-            if (instance is not Tile cell || !handedOut.Remove(cell))
+            var cell = instance switch
+            {
+                Tile tile => tile,
+                BuilderElement element => element.GetComponent<Tile>(),
+                SceneObject item => item.GetComponent<Tile>(),
+                Transform item => item.SceneObject.GetComponent<Tile>(),
+                _ => null,
+            };
+            if (cell is null || !handedOut.Remove(cell))
                 return false;
             cell.Transform.SetParent(null, false);
             cell.SceneObject.SetActive(false);

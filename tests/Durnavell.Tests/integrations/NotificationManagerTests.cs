@@ -76,15 +76,6 @@ public sealed class NotificationManagerTests : IDisposable
         }
     }
 
-    public sealed class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
-    {
-        public static bool Reach;
-
-        public bool IsCalendarDayReach => Reach;
-
-        public TimeSpan CalendarTimeLeft => TimeSpan.FromHours(5.5);
-    }
-
     [Theory]
     [InlineData(false, new[] { "IdAwayBack", "IdDaily", "IdReturn" })]
     [InlineData(true, new[] { "IdAwayBack", "IdReturn" })]
@@ -92,10 +83,17 @@ public sealed class NotificationManagerTests : IDisposable
     {
         var platform = new Platform();
         PushGlobal.RegisterPlatform(platform);
-        GoalsManager.Reach = claimable;
         var ads = DataAsset.CreateInstance<AdsSettings>();
         ads.ImportSheet("ADS\nSETUP\n5,3,Coins,200,2,3,2,10|21,4,24\nSETUP\nADS\n");
-        new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
+        // The real calendar, its last claim either a whole day ago (claimable) or an hour ago (five and a half hours short).
+        var calendar = new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
+        calendar.settings = DataAsset.CreateInstance<GoalsSettings>();
+        calendar.settings.ImportSheet("GOALS\nSETUP\n7,23400\nSETUP\nGOALS\n");
+        var statistics = ProfileStatistics.New(new StackLog(), 1_700_000_000L, 1);
+        var claimed = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+        statistics.CalendarLastDayDate = claimable ? claimed.AddDays(-1) : claimed.AddHours(-1);
+        calendar.profileBonuses = () => statistics;
+        calendar.utcNow = () => claimed;
         var manager = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         manager.adsSettings = ads;
         manager.textSettings = DataAsset.CreateInstance<LocalisationSettings>();

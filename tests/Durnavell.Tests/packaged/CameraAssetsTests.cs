@@ -7,7 +7,7 @@ namespace Durnavell.Tests.Packaged;
 public class CameraAssetsTests
 {
     [Theory]
-    [InlineData("Camera/CameraLevel", "Level", typeof(CameraFov), new[] { 70f, 60f, 45f })]
+    [InlineData("Camera/CameraLevel", "Level", typeof(CameraFov), new[] { 90f, 50f, 30f })]
     [InlineData("Camera/CameraLobby", "Lobby", typeof(CameraOrtho), new[] { 9f, 7f, 5f })]
     public void Each_camera_setup_wakes_in_its_state_with_far_middle_and_near_presets_and_a_curve(string key, string state, Type kind, float[] lenses)
     {

@@ -18,7 +18,7 @@ public class SettingsAssetsTests
     [Fact]
     public void Every_shipped_settings_asset_is_found_under_its_own_name()
     {
-        Assert.Equal(["AdsSettings", "AnalyticsSettings", "AudioSettings", "BankSettings", "BuilderSettings", "GUISettings", "LinkSettings", "LocalisationSettings", "ProgressSettings", "PromoSettings", "ShopSettings", "StandaloneSettings", "TutorialSettings"], Shipped.Select(asset => asset.Name).Order());
+        Assert.Equal(["AdsSettings", "AnalyticsSettings", "AudioSettings", "BankSettings", "BuilderSettings", "GoalsSettings", "GUISettings", "LinkSettings", "LocalisationSettings", "ProgressSettings", "PromoSettings", "ShopSettings", "StandaloneSettings", "TutorialSettings"], Shipped.Select(asset => asset.Name).Order());
         Assert.All(Shipped, asset =>
         {
             Assert.True(asset.SettingsType(out var type));

@@ -77,6 +77,27 @@ public sealed class ShippedSheetsTests
     }
 
     [Fact]
+    public void The_calendar_gives_a_week_of_rising_coins_and_tickets_on_the_seventh_day_with_icons_that_exist()
+    {
+        var goals = Load<GoalsSettings>();
+        var gui = Load<GUISettings>();
+
+        Assert.Equal(((1, 7), TimeSpan.FromDays(1)), (goals.DailyRange, goals.DailyInterval));
+        var days = goals.CalendarBonuses;
+        Assert.Equal(Enumerable.Range(1, 7), days.Select(day => day.day));
+        Assert.All(days.Take(6), day => Assert.Equal(MoneyType.Coins, day.rewardMoney));
+        Assert.All(days.Take(6).Zip(days.Skip(1).Take(5)), pair => Assert.True(pair.First.rewardValue < pair.Second.rewardValue));
+        Assert.Equal(MoneyType.Tickets, days[6].rewardMoney);
+        Assert.True(days[6].rewardValue > 0);
+        Assert.All(days, day =>
+        {
+            Assert.True(gui.TextSpriteMoney(day.rewardMoney, out var name));
+            Assert.Equal(name, day.icon);
+            Assert.True(gui.IconSheet(day.icon, out _), "no icon " + day.icon);
+        });
+    }
+
+    [Fact]
     public void The_interface_sheet_names_sprites_that_exist()
     {
         var gui = Load<GUISettings>();

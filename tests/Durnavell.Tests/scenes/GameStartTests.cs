@@ -6,12 +6,12 @@ namespace Durnavell.Tests.Scenes;
 public class GameStartTests(GameRun run)
 {
     [Fact]
-    public void The_game_starts_through_its_logo_interface_and_game_scenes()
+    public void The_game_starts_through_its_logo_interface_and_game_scenes_and_welcomes_the_player_into_the_level()
     {
         Assert.Equal(0, run.ExitCode);
         var loads = run.Loads;
-        Assert.Equal([GameScenes.Logo, GameScenes.Interface, GameScenes.Game], loads.Select(load => load.Name));
-        Assert.Equal([GameScenes.Interface, GameScenes.Game], run.AtQuit);
+        Assert.Equal([GameScenes.Logo, GameScenes.Interface, GameScenes.Game, GameScenes.Level], loads.Select(load => load.Name));
+        Assert.Equal([GameScenes.Interface, GameScenes.Game, GameScenes.Level], run.AtQuit);
         // The logo's pause runs on real time between the end of the interface load and the start of the game load.
         var pause = loads[2].Time - loads[1].Time;
         Assert.InRange(pause, GameScenes.LogoDelay, GameScenes.LogoDelay + 0.1);
@@ -24,7 +24,8 @@ public class GameStartTests(GameRun run)
             "[GameLauncher]:Game:<Awake>", "[GameLauncher]:Game:<OnEnable>", "[GameLauncher]:Game:<Start>", "[GameLauncher]:Yield:<>",
             "[GameLauncher]:Yield:<DebugManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",
-            "[GameLauncher]:Yield:<StandaloneManager>", "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>", "[GameLauncher]:Yield:<TapticManager>",
+            "[GameLauncher]:Yield:<StandaloneManager>", "[GameLauncher]:Yield:<NetworkManager>", "[GameLauncher]:Yield:<CategoryManager>", "[GameLauncher]:Yield:<ProfileManager>",
+            "[GameLauncher]:Yield:<LevelManager>", "[GameLauncher]:Yield:<TapticManager>",
             "[GameLauncher]:Yield:<ApplovinManager>",
             "[GameLauncher]:Yield:<UnloadUnusedAssets>",
         ];

@@ -129,7 +129,7 @@ public class BuilderSettingsTests
     {
         var shipped = Resources.Load<BuilderSettings>(BuilderSettings.Key)!;
 
-        Assert.Equal(["Level1", "Level2", "Level3"], shipped.presets.Select(preset => preset.identity));
+        Assert.Equal(Enumerable.Range(1, shipped.presets.Count).Select(number => "Level" + number), shipped.presets.Select(preset => preset.identity));
         Assert.All(shipped.presets, preset =>
         {
             var layout = shipped.Level(preset.identity);
@@ -137,6 +137,6 @@ public class BuilderSettingsTests
             Assert.All(layout.elements, element => Assert.Equal(0, element.blueprint));
             Assert.Equal(preset.level, layout.ToJsonUrl());
         });
-        Assert.Equal(new Vector2Int(100, 100), shipped.size);
+        Assert.Equal(new Vector2Int(50, 50), shipped.size);
     }
 }

@@ -186,7 +186,7 @@ public class ProgressSettingsTests
         shipped.CheckLevels(Resources.Load<BuilderSettings>(BuilderSettings.Key));
 
         Assert.Empty(log.Entries);
-        Assert.Equal([1, 2, 3], shipped.progressLevel.Select(row => row.number));
+        Assert.Equal(Enumerable.Range(1, shipped.progressLevel.Count), shipped.progressLevel.Select(row => row.number));
         Assert.Equal(("Lobby", "Level"), (shipped.SceneLobby.NameScene.nameScene, shipped.SceneLevel.NameScene.nameScene));
         Assert.All(shipped.progressLevel, row => Assert.IsType<GeneratorRandom>(shipped.LevelSetup(row.number, out var setup) ? setup.generator : null));
     }

@@ -1,0 +1,18 @@
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Scenes;
+
+namespace Durnavell.Scenes;
+
+/// <summary>The lobby scene, loaded beside the game scene between levels: the lobby's picture and its layout builder.</summary>
+public sealed class LobbyScene() : SceneDefinition(GameScenes.Lobby)
+{
+    public override void Build(Scene scene)
+    {
+        var o = new SceneObject("Lobby");
+        o.SetActive(false);
+        Durnavell.Board.Lobby.MapScenery.Build(o);
+        o.AddComponent<BuilderEditor>().editor = o.Transform;
+        o.SetActive(true);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Durnavell.Profile;
+using Durnavell.Scenes;
+using Lanternmoth.Engine;
+using Platform.App;
+using Platform.Assets;
+using Platform.Loop;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Durnavell.Smoke;
+
+/// <summary>
+/// The board a run shows, built here with no window: the packaged sheets, the game's level scene and stage, and the
+/// game's level manager loading a level section of the same number, so its camera maths is the run's.
+/// </summary>
+internal sealed class BoardView
+{
+    BoardView(LevelManager manager, CameraHost rig)
+    {
+        Manager = manager;
+        Rig = rig;
+    }
+
+    public LevelManager Manager { get; }
+
+    public CameraHost Rig { get; }
+
+    public Camera Camera => Rig.cameraMain!;
+
+    /// <summary>The top of the board's middle cell, where the debug keys act.</summary>
+    public Vector3 ProbeTop => Integrations.DebugBoardCentre.Centre(Manager)!.Transform.Position + Durnavell.Board.Art.TilePieces.TopCentre;
+
+    /// <summary>The screen point of a cell (pixels from the bottom-left corner), through the level manager.</summary>
+    public Vector2 Cell(int x, int y)
+    {
+        Assert.True(Manager.CellToScreen(new Vector2Int(x, y), out var screen), $"cell {x},{y} has no screen point");
+        return screen;
+    }
+
+    /// <summary>The picture's pixel (column, row from the top) of a cell's middle.</summary>
+    public (int X, int Y) Pixel(int x, int y, int height)
+    {
+        var screen = Cell(x, y);
+        return ((int)MathF.Round(screen.X), height - 1 - (int)MathF.Round(screen.Y));
+    }
+
+    public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");
+
+    /// <summary>A fresh level section of <paramref name="number"/> on a screen of the given size, loaded and fitted.</summary>
+    public static BoardView Level(int number, int width = 540, int height = 960) => Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height);
+
+    /// <summary>The level section of a stored profile's text, loaded and fitted.</summary>
+    public static BoardView Stored(string profile, int width = 540, int height = 960) => Load(_ =>
+    {
+        var user = new ProfileDurnavell();
+        user.FromRaw(profile);
+        return user.Segment<ProfileLevel>()!;
+    }, width, height);
+
+    static BoardView Load(Func<int, ProfileLevel> level, int width, int height)
+    {
+        var engine = new Engine();
+        Screen.Width = width;
+        Screen.Height = height;
+        GameCurrencies.Register();
+        var sheets = DataAsset.CreateInstance<SheetGlobal>();
+        sheets.settings.Add(Resources.Load<BuilderSettings>("Settings/BuilderSettings")!);
+        sheets.settings.Add(Resources.Load<ProgressSettings>("Settings/ProgressSettings")!);
+        SettingsManager.globalSettings = sheets;
+        SceneManager.Register(new LevelScene());
+        new SceneObject("Pools").AddComponent<CellPool>().AwakeManager();
+        var stage = GameStage.Build();
+        var manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        manager.AwakeManager();
+        var section = level(0);
+        if (section.User is null)
+        {
+            var profile = new ProfileDurnavell();
+            profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, [section]);
+            section.ExtUser(profile);
+        }
+        var done = false;
+        manager.LoadLevel(section, () => done = true);
+        for (var i = 0; i < 120 && !done; i++)
+            engine.Step(1f / 60f);
+        Assert.True(done, "the level never loaded");
+        return new BoardView(manager, stage.Rig);
+    }
+
+    /// <summary>Cells made from the shipped cell template, as the shared pool hands them out.</summary>
+    sealed class CellPool : PoolManager
+    {
+        public override string Name => nameof(PoolManager);
+
+        public override bool Create<T>(Func<T, bool>? predicate, out T? instance) where T : class
+        {
+            instance = EngineObject.Instantiate(Resources.Load<SceneObject>(TileTemplate.Key)!).GetComponent<T>();
+            return instance is not null;
+        }
+
+        public override bool Destroy<T>(T? instance) where T : class => false;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Durnavell.Smoke;
+
+/// <summary>A stored player for a run's data folder: on a given level, with field tiles already built in a block.</summary>
+internal static class SeededPlayer
+{
+    public const string Uid = "seeded-player";
+
+    static readonly string[] Biomes = ["Field", "Forest", "Town", "Meadows"];
+
+    /// <summary>
+    /// The profile text: level <paramref name="level"/> with <paramref name="tiles"/> tiles in rows of six from cell
+    /// (5, 5), their sides of mixed biomes.
+    /// </summary>
+    public static string Profile(int level, int tiles = 0)
+    {
+        var elements = new StringBuilder();
+        for (var i = 0; i < tiles; i++)
+        {
+            var position = string.Format(CultureInfo.InvariantCulture, "{{\"x\":{0},\"y\":{1}}}", 5 + i % 6, 5 + i / 6);
+            elements.Append(i > 0 ? "," : "")
+                .Append(CultureInfo.InvariantCulture, $"{{\"uid\":{1000 + i},\"type\":\"Biome\",\"position\":{JsonSerializer.Serialize(position)},\"look\":\"Up\",")
+                .Append(CultureInfo.InvariantCulture, $"\"upEdge\":\"{Biomes[i % 4]}\",\"rightEdge\":\"{Biomes[(i / 2) % 4]}\",")
+                .Append(CultureInfo.InvariantCulture, $"\"downEdge\":\"{Biomes[(i / 3) % 4]}\",\"leftEdge\":\"{Biomes[(i + 1) % 4]}\"}}");
+        }
+        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var built = tiles > 0 ? ",\"elements\":[" + elements + "]" : "";
+        return "{\"uid\":\"" + Uid + "\",\"name\":\"guest\",\"timestamp\":" + stamp + ",\"version\":\"0.2.0\","
+            + "\"statistics\":{\"levels\":" + level + ",\"countGameSessions\":1},\"level\":{\"number\":" + level + built + "}}";
+    }
+
+    /// <summary>Stores the profile text as the data folder's logged-in player.</summary>
+    public static void Write(string data, string profile)
+    {
+        Directory.CreateDirectory(data);
+        var prefs = new Dictionary<string, object>
+        {
+            ["ints"] = new Dictionary<string, int>(),
+            ["floats"] = new Dictionary<string, float>(),
+            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
+        };
+        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(prefs));
+    }
+}
