@@ -1,6 +1,5 @@
 using Platform.Loop;
 using Platform.Objects;
-using Platform.Ui;
 
 namespace Lanternmoth.Engine;
 
@@ -13,7 +12,7 @@ public class GUICurveLayer : GUIAbstractLayer<GUICurveLayer>
     /// <summary>The component the curve animates.</summary>
     public Component? target;
     public AbstractCurve? curve;
-    public RectTransform? touchBlock;
+    public GUICollider? touchBlock;
 
     CurveCore? core;
 

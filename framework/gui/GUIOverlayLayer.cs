@@ -12,7 +12,7 @@ public class GUIOverlayLayer : GUIAbstractLayer<GUIOverlayLayer>
     const string Category = "Extra";
 
     public RectTransform? overlay;
-    public RichText? fpsText;
+    public GUIText? fpsText;
 
     int shownFps = -1;
 

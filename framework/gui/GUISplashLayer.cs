@@ -10,15 +10,9 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class GUISplashLayer : GUIAbstractLayer<GUISplashLayer>
 {
-    /// <summary>The bar the splash fills: a maximum and a value, as a progress bar takes them.</summary>
-    public interface ILoadingBar
-    {
-        void Set(float max, float value);
-    }
-
-    public RectTransform? touchBlock;
+    public GUICollider? touchBlock;
     public List<RectTransform?> splashTransforms = [];
-    public ILoadingBar? loadingTime;
+    public GUIBarText? loadingTime;
     /// <summary>Seconds of the fake timer; 0 or less turns it off.</summary>
     public float loadingFake;
 
@@ -32,8 +26,8 @@ public class GUISplashLayer : GUIAbstractLayer<GUISplashLayer>
         touchBlock.GuiSetActive(true);
         foreach (var element in splashTransforms)
             element.GuiSetActive(true);
-        if (BarLive)
-            loadingTime!.Set(1f, 0f);
+        if (loadingTime.IsAlive())
+            loadingTime.Empty(1f);
         value = 0f;
         GameLauncher.OnGameProgressLaunch += GameProgressLaunch;
         base.AwakeLayer();
@@ -44,8 +38,6 @@ public class GUISplashLayer : GUIAbstractLayer<GUISplashLayer>
         GameLauncher.OnGameProgressLaunch -= GameProgressLaunch;
         base.DestroyLayer();
     }
-
-    bool BarLive => loadingTime is not Component component ? loadingTime != null : component.IsAlive();
 
     void GameProgressLaunch(float progress) => value = MathF.Max(value, progress);
 
@@ -58,8 +50,8 @@ public class GUISplashLayer : GUIAbstractLayer<GUISplashLayer>
     protected override void LateUpdate()
     {
         value = Math.Clamp(value, 0f, 1f);
-        if (BarLive)
-            loadingTime!.Set(1f, value);
+        if (loadingTime.IsAlive())
+            loadingTime.Set(1f, value);
     }
 
     /// <summary>Calls back at once: the splash shows from wake on.</summary>

@@ -1,12 +1,10 @@
-using Platform.Ui;
-
 namespace Lanternmoth.Engine;
 
 /// <summary>A curtain that an animation component drives, with a touch blocker while it covers the interface.</summary>
 public class GUITransitLayer : GUIAbstractLayer<GUITransitLayer>
 {
     public AbstractAnimation? target;
-    public RectTransform? touchBlock;
+    public GUICollider? touchBlock;
 
     public override void AwakeLayer()
     {

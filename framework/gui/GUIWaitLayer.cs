@@ -6,7 +6,7 @@ namespace Lanternmoth.Engine;
 public class GUIWaitLayer : GUIAbstractLayer<GUIWaitLayer>
 {
     public List<RectTransform?> listObjects = [];
-    public RectTransform? touchBlock;
+    public GUICollider? touchBlock;
 
     public override void AwakeLayer()
     {

@@ -4,6 +4,7 @@ using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Ui;
 using static Durnavell.Scenes.ToolkitTestCard;
@@ -53,13 +54,27 @@ public static class InterfaceLayers
         return o.AddComponent<T>();
     }
 
-    /// <summary>A clear full-screen element that takes every touch while it is active.</summary>
-    static RectTransform Blocker(RectTransform parent, Color color)
+    /// <summary>A full-screen element that takes every touch while it is active, its box kept the element's size.</summary>
+    static GUICollider Blocker(RectTransform parent, Color color)
     {
         var block = Image("Touch Block", parent, null, color);
         block.RaycastTarget = true;
         Stretch(block);
-        return block.RectTransform;
+        var box = block.SceneObject.AddComponent<BoxCollider>();
+        var collider = block.SceneObject.AddComponent<GUICollider>();
+        collider.UpdateBoxCollider(box, block.RectTransform.Rect);
+        return collider;
+    }
+
+    /// <summary>A kit text over <paramref name="label"/> that shows what it is given, never a locale key.</summary>
+    static GUIText Literal(RichText label)
+    {
+        var authored = label.Text;
+        var text = label.SceneObject.AddComponent<GUIText>();
+        text.localeOnAwake = false;
+        // Its wake looked up the empty key; the label's own text stands until something is written.
+        text.Text = authored;
+        return text;
     }
 
     public static GUIBackgroundLayer Background(int order)
@@ -118,11 +133,14 @@ public static class InterfaceLayers
         var fill = Image("Fill", track.RectTransform, look.Sprite("progress_fill"), look.Palette.positive, ImageType.Sliced);
         fill.RectTransform.AnchorMin = Vector2.Zero;
         fill.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
         fill.RectTransform.SizeDelta = Vector2.Zero;
         var percent = Label("Percent", content, "0%", look.Palette.panel, 40f, HorizontalTextAlignment.Center);
         Place(percent.RectTransform, content, BarCenter - new Vector2(0f, 70f), new Vector2(400f, 60f));
-        var bar = track.SceneObject.AddComponent<SplashBar>();
-        (bar.fill, bar.text) = (fill.RectTransform, percent);
+        var text = Literal(percent);
+        // On the track itself: the bar measures its full length as it wakes, from its own rectangle before its parts are set.
+        var bar = track.SceneObject.AddComponent<GUIBarText>();
+        (bar.fill, bar.fillMax, bar.text, bar.valueFormat) = (fill.RectTransform, track.RectTransform, text, GUIBarText.ValueFormat.PercentInteger);
 
         layer.splashTransforms = [content];
         layer.loadingTime = bar;
@@ -147,7 +165,7 @@ public static class InterfaceLayers
         fps.RectTransform.AnchoredPosition = new Vector2(24f, -24f);
         fps.RectTransform.SizeDelta = new Vector2(320f, 48f);
         layer.overlay = overlay;
-        layer.fpsText = fps;
+        layer.fpsText = Literal(fps);
         return layer;
     }
 }

@@ -36,22 +36,23 @@ public class MeshAnimation : GameBehaviour
 
     MeshFilter? Filter => meshFilter.IsAlive() ? meshFilter : meshFilter = Target.IsAlive() ? Target.GetComponent<MeshFilter>() : null;
 
+    // Masks, not HasFlag: unoptimised code boxes the enum at every HasFlag, and this runs every animated frame.
     protected override void OnDidApplyAnimationProperties()
     {
         var target = Target;
-        if (behaviour.HasFlag(Behaviour.MaterialTexture))
+        if ((behaviour & Behaviour.MaterialTexture) != 0)
             target.ExtMainTexture(materialTexture);
-        if (behaviour.HasFlag(Behaviour.MaterialOffset))
+        if ((behaviour & Behaviour.MaterialOffset) != 0)
             target.ExtMainTextureOffset(materialOffset);
-        if (behaviour.HasFlag(Behaviour.MaterialTiling))
+        if ((behaviour & Behaviour.MaterialTiling) != 0)
             target.ExtMainTextureScale(materialTiling);
-        if (behaviour.HasFlag(Behaviour.MaterialColor))
+        if ((behaviour & Behaviour.MaterialColor) != 0)
             target.ExtColor(materialColor);
-        if (behaviour.HasFlag(Behaviour.MaterialAlpha))
+        if ((behaviour & Behaviour.MaterialAlpha) != 0)
             target.ExtAlpha(materialAlpha);
-        if (behaviour.HasFlag(Behaviour.VertexColor))
+        if ((behaviour & Behaviour.VertexColor) != 0)
             Filter.ExtColor(vertexColor);
-        if (behaviour.HasFlag(Behaviour.VertexAlpha))
+        if ((behaviour & Behaviour.VertexAlpha) != 0)
             Filter.ExtAlpha(vertexAlpha);
     }
 }

@@ -5,25 +5,30 @@ using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;
+using Platform.Objects;
 using Platform.Ui;
 
 namespace Durnavell.Tests.Scenes;
 
-public sealed class TouchFieldMarksTests
+public sealed class TouchFieldMarksTests : IDisposable
 {
     readonly Engine engine = new();
+    readonly SceneObject card;
     readonly GUITouchField field;
     readonly TouchFieldMarks marks;
 
     public TouchFieldMarksTests()
     {
         (Screen.Width, Screen.Height) = (540, 960);
-        var card = ToolkitTestCard.Build();
+        card = ToolkitTestCard.Build();
         engine.Step(1f / 60f);
         var touch = card.Transform.Find(ToolkitTestCard.TouchFieldPath)!.SceneObject;
         field = touch.GetComponent<GUITouchField>()!;
         marks = touch.GetComponent<TouchFieldMarks>()!;
     }
+
+    // The card's widgets listen to static events: left alive, they would go on running in later tests' worlds.
+    public void Dispose() => EngineObject.DestroyImmediate(card);
 
     static PointerEventData Finger(int id, float x, float y) => new(id, PointerButton.Left) { Position = new Vector2(x, y) };
 

@@ -21,7 +21,7 @@ public sealed class GUICurtainLayerTests : SmallLayerFixture
     GUICurveLayer Curve(bool withCurve = true, bool withTarget = true)
     {
         var layer = Layer<GUICurveLayer>();
-        layer.touchBlock = Element(layer, "Block");
+        layer.touchBlock = Blocker(layer, "Block");
         if (withCurve)
             layer.curve = Universal(forward: 0.3f);
         if (withTarget)
@@ -86,7 +86,7 @@ public sealed class GUICurtainLayerTests : SmallLayerFixture
     public void The_transit_curtain_runs_its_animation_forward_and_back_with_the_blocker_until_the_back_run_ends()
     {
         var layer = Layer<GUITransitLayer>();
-        layer.touchBlock = Element(layer, "Block");
+        layer.touchBlock = Blocker(layer, "Block");
         var animation = layer.SceneObject.AddComponent<ManualAnimation>();
         layer.target = animation;
         layer.AwakeLayer();
@@ -112,7 +112,7 @@ public sealed class GUICurtainLayerTests : SmallLayerFixture
     public void A_transit_curtain_without_an_animation_ends_at_once()
     {
         var layer = Layer<GUITransitLayer>();
-        layer.touchBlock = Element(layer, "Block");
+        layer.touchBlock = Blocker(layer, "Block");
         layer.AwakeLayer();
         Notes.Clear();
         layer.Show(Call("shown"));

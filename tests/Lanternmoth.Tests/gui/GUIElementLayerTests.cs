@@ -9,7 +9,7 @@ public sealed class GUIElementLayerTests : SmallLayerFixture
     public void The_wait_layer_is_hidden_from_wake_and_switches_the_blocker_around_its_elements()
     {
         var layer = Layer<GUIWaitLayer>();
-        layer.touchBlock = Element(layer, "Block");
+        layer.touchBlock = Blocker(layer, "Block");
         layer.listObjects = [Element(layer, "Dim"), null, Element(layer, "Spinner")];
         Notes.Clear();
         layer.AwakeLayer();

@@ -29,8 +29,12 @@ public sealed class GUIOverlayLayerTests : SmallLayerFixture
     {
         var layer = Layer<GUIOverlayLayer>();
         layer.overlay = Element(layer, "Overlay");
-        var text = new SceneObject("Fps").AddComponent<RichText>();
-        text.Transform.SetParent(layer.overlay, false);
+        var fps = new SceneObject("Fps");
+        fps.SetActive(false);
+        fps.AddComponent<RichText>().Transform.SetParent(layer.overlay, false);
+        var text = fps.AddComponent<GUIText>();
+        text.localeOnAwake = false;
+        fps.SetActive(true);
         layer.fpsText = text;
         layer.AwakeLayer();
         return layer;

@@ -7,14 +7,7 @@ namespace Lanternmoth.Tests.Gui;
 
 public sealed class GUISplashLayerTests : SmallLayerFixture
 {
-    sealed class Bar : Behaviour, GUISplashLayer.ILoadingBar
-    {
-        public readonly List<(float max, float value)> Sets = [];
-
-        public void Set(float max, float value) => Sets.Add((max, value));
-    }
-
-    readonly Bar bar = new SceneObject("Bar").AddComponent<Bar>();
+    readonly GUIBarText bar = new SceneObject("Bar").AddComponent<GUIBarText>();
 
     public override void Dispose()
     {
@@ -27,6 +20,7 @@ public sealed class GUISplashLayerTests : SmallLayerFixture
         var splash = Layer<GUISplashLayer>();
         splash.loadingTime = bar;
         splash.loadingFake = fake;
+        bar.Set(5f, 3f);
         splash.AwakeLayer();
         return splash;
     }
@@ -45,14 +39,13 @@ public sealed class GUISplashLayerTests : SmallLayerFixture
     public void The_bar_shows_the_larger_of_the_launch_progress_and_the_fake_timer(float fake, int frames, float progress, float expected)
     {
         var splash = Splash(fake);
-        Assert.Equal((1f, 0f), Assert.Single(bar.Sets));
+        Assert.Equal((1f, 0f), (bar.Max, bar.Value));
         Frames(frames);
         GameLauncherProgress(progress);
         Frame();
 
         Assert.Equal(expected, splash.Value, 3);
-        Assert.Equal((1f, splash.Value), bar.Sets[^1]);
-        Assert.All(bar.Sets, set => Assert.InRange(set.value, 0f, 1f));
+        Assert.Equal((1f, splash.Value), (bar.Max, bar.Value));
     }
 
     [Fact]
@@ -70,7 +63,7 @@ public sealed class GUISplashLayerTests : SmallLayerFixture
     public void Hiding_switches_the_elements_off_in_order_then_the_blocker_and_the_bar_runs_on()
     {
         var splash = Layer<GUISplashLayer>();
-        splash.touchBlock = Element(splash, "Block", active: false);
+        splash.touchBlock = Blocker(splash, "Block", active: false);
         splash.splashTransforms = [Element(splash, "Panel", active: false), null, Element(splash, "Title", active: false)];
         splash.loadingTime = bar;
         splash.loadingFake = 1f;

@@ -51,5 +51,9 @@ public abstract class SmallLayerFixture : EngineTest, IDisposable
         return rect;
     }
 
+    /// <summary>A touch blocker: an element as <see cref="Element"/> makes it, with its collider.</summary>
+    protected static GUICollider Blocker(Component layer, string name, bool active = true) =>
+        Element(layer, name, active).SceneObject.AddComponent<GUICollider>();
+
     protected static List<string> Notes => SwitchNote.Notes;
 }

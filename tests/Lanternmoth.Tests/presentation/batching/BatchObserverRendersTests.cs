@@ -44,4 +44,18 @@ public sealed class BatchObserverRendersTests : EngineTest
         observer.Upload(package);
         Assert.Equal([6f], package.Instances(BatchPackage.CompareType.CompareMaterialSharedID).Select(i => i.Transform.Translation.X));
     }
+
+    [Fact]
+    public void An_update_where_nothing_changed_allocates_nothing()
+    {
+        var parent = new SceneObject("gui").Transform;
+        var observer = new BatchObserverRenders();
+        observer.Add([Renderer(3f), Renderer(5f)]);
+        observer.Update(parent, BatchObserver.BehaviourShared);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            observer.Update(parent, BatchObserver.BehaviourShared);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
