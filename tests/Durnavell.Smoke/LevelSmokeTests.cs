@@ -107,12 +107,61 @@ public sealed class LevelSmokeTests : IDisposable
         Assert.True(moved > built.Width * built.Height / 50, $"only {moved} pixels changed with the drag");
     }
 
+    [Fact]
+    public void A_second_run_goes_on_with_the_level_the_first_run_built_on_and_quit()
+    {
+        SeededPlayer.Write(Data, SeededPlayer.Profile(2));
+        var first = BoardView.Level(2);
+        var free = first.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
+            .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).ToList();
+        // Two free cells apart, so that the first build leaves the second free.
+        var (one, two) = (free[0], free.First(p => Math.Abs(p.X - free[0].X) + Math.Abs(p.Y - free[0].Y) > 2));
+        string Build(Vector2Int cell) => "+ tap " + P(first.Cell(cell.X, cell.Y)) + "\n+ pause 0.5\n+ key enter\n+ pause 1";
+
+        var played = run.Run("300 pause 0.1\n" + Build(one) + "\n" + Build(two) + "\n+ quit\n", window: false, "--seed", "7");
+
+        Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}\n{played.Output}\n{played.Error}");
+        var saved = Saved();
+        Assert.Contains(Built(), tile => tile.Position == one && tile.Type is not ("Base" or "None"));
+        Assert.Contains(Built(), tile => tile.Position == two && tile.Type is not ("Base" or "None"));
+        // A cell the builds opened: free only on a board that holds them, so its tap shows which board the run loaded.
+        var second = BoardView.Stored(saved);
+        var opened = second.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
+            .Select(cell => cell.LogicPosition).First(p => first.Board.CellAt(p) is null);
+
+        var again = run.Run("300 pause 0.1\n+ tap " + P(second.Cell(opened.X, opened.Y)) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
+
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}\n{again.Output}\n{again.Error}");
+        Assert.Contains("[LevelManager]:Tile select <" + opened.X + "," + opened.Y + ">", again.Output, StringComparison.Ordinal);
+        using var before = JsonDocument.Parse(saved);
+        using var after = JsonDocument.Parse(Saved());
+        var (was, now) = (before.RootElement, after.RootElement);
+        Assert.Equal(2, now.GetProperty("level").GetProperty("number").GetInt32());
+        Assert.Equal(2, now.GetProperty("statistics").GetProperty("levels").GetInt32());
+        foreach (var key in (string[])["elements", "score", "moneyCoins"])
+            Assert.Equal(was.GetProperty("level").GetProperty(key).GetRawText(), now.GetProperty("level").GetProperty(key).GetRawText());
+        // The same tiles still to place, in order: the tap only moved the first over its cell, and a load may top the
+        // queue up behind them.
+        static List<string> Queue(JsonElement root) =>
+            [.. root.GetProperty("level").GetProperty("queue").EnumerateArray().Select(tile => string.Join(' ',
+                tile.EnumerateObject().Where(field => field.Name != "position").Select(field => field.Value.GetRawText())))];
+        var queued = Queue(was);
+        Assert.NotEmpty(queued);
+        Assert.Equal(queued, Queue(now).Take(queued.Count));
+        Assert.Equal(was.GetProperty("bank").GetProperty("valuesMoney").GetRawText(), now.GetProperty("bank").GetProperty("valuesMoney").GetRawText());
+    }
+
+    /// <summary>The saved profile text of the run's data folder.</summary>
+    string Saved()
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        return prefs.RootElement.GetProperty("strings").GetProperty("manager.standalone.profile").GetString()!;
+    }
+
     /// <summary>The placed tiles of the saved level: their cells and types.</summary>
     List<(Vector2Int Position, string Type)> Built()
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
-        var text = prefs.RootElement.GetProperty("strings").GetProperty("manager.standalone.profile").GetString()!;
-        using var profile = JsonDocument.Parse(text);
+        using var profile = JsonDocument.Parse(Saved());
         var tiles = new List<(Vector2Int, string)>();
         foreach (var element in profile.RootElement.GetProperty("level").GetProperty("elements").EnumerateArray())
         {
