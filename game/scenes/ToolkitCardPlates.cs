@@ -1,10 +1,7 @@
 using System.Numerics;
 using Durnavell.Board.Art;
-using Durnavell.Effects;
 using Durnavell.Screens;
 using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
 using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
@@ -87,40 +84,7 @@ public sealed class ToolkitCardPlates : Behaviour
         var mesh = models.SceneObject.AddComponent<GUIMesh>();
         mesh.OnEditorBeforeSerialize();
 
-        spinner.sparkle = BuildSparkle(rect);
+        spinner.sparkle = InterfaceSparkle.Build("Sparkle", rect, loop: true);
         return rect;
-    }
-
-    /// <summary>Gold glints rising from the panel's middle, sized for the interface's pixels.</summary>
-    static GUIEffectParticleSystem BuildSparkle(RectTransform parent)
-    {
-        var holder = new SceneObject("Sparkle").AddComponent<RectTransform>();
-        holder.SetParent(parent, false);
-        holder.SizeDelta = parent.SizeDelta;
-        holder.SceneObject.AddComponent<CanvasRenderer>();
-        var o = new SceneObject("Glints");
-        o.Transform.SetParent(holder, false);
-        var system = o.AddComponent<ParticleSystem>();
-        var main = system.Main;
-        (main.Duration, main.Loop, main.PlayOnAwake) = (1f, true, false);
-        main.StartLifetime = new MinMaxCurve(0.6f, 1.1f);
-        main.StartSpeed = new MinMaxCurve(20f, 50f);
-        main.StartSize = new MinMaxCurve(10f, 20f);
-        main.StartColor = new MinMaxGradient(Color.White, new Color(1f, 0.82f, 0.3f));
-        main.MaxParticles = 40;
-        system.Emission.RateOverTime = 14f;
-        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-        system.Shape.Radius = 40f;
-        system.ColorOverLifetime.Enabled = true;
-        system.ColorOverLifetime.Color = Gradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
-        o.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(BuiltinShaders.Interface)
-        {
-            Name = "Sparkle",
-            MainTexture = Resources.Load<Texture2D>(SoftParticleTexture.Key),
-        };
-        var effect = holder.SceneObject.AddComponent<GUIEffectParticleSystem>();
-        (effect.playOnAwake, effect.loop) = (false, true);
-        effect.OnEditorBeforeSerialize();
-        return effect;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Effects;
 using Durnavell.Profile;
 using Durnavell.Scenes;
 using Durnavell.Screens;
@@ -176,18 +175,8 @@ public static class WidgetTemplates
         return bar;
     }
 
-    static IEffectSystem Sparkle(string name, RectTransform parent, bool loop)
-    {
-        var holder = Rect(name, parent, Vector2.Zero, Vector2.Zero);
-        var system = Resources.Load<SceneObject>(EffectSystemTemplates.ObtainSparkle) is { } template
-            ? EngineObject.Instantiate(template, holder)
-            : null;
-        if (system?.GetComponent<EffectParticleSystem>() is not { } effect)
-            return holder.SceneObject.AddComponent<EffectContainerSystem>();
-        effect.SceneObject.Name = name;
-        effect.Loop = loop;
-        return effect;
-    }
+    // Drawn into the interface, so the glints stand over the widget and are clipped with it.
+    static IEffectSystem Sparkle(string name, RectTransform parent, bool loop) => InterfaceSparkle.Build(name, parent, loop);
 
     static GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
     {
