@@ -42,6 +42,10 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var screens = BuildScreenLayer();
         var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
         var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        Window<GUIPopupSettings>(popups.RectTransform!);
+        Window<GUIPopupCalendar>(popups.RectTransform!);
+        Window<GUIPopupMeet>(popups.RectTransform!);
+        Window<GUIPopupTutorial>(popups.RectTransform!);
         InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
