@@ -40,6 +40,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var screens = BuildScreenLayer();
         var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
         var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        Window<GUIPopupVictory>(popups.RectTransform!);
+        Window<GUIPopupDefeat>(popups.RectTransform!);
         // Here the controller layer (it draws nothing) takes its place, then the tutorial layer.
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
