@@ -46,6 +46,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         Window<GUIPopupCalendar>(popups.RectTransform!);
         Window<GUIPopupMeet>(popups.RectTransform!);
         Window<GUIPopupTutorial>(popups.RectTransform!);
+        Window<GUIPopupVictory>(popups.RectTransform!);
+        Window<GUIPopupDefeat>(popups.RectTransform!);
         InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
