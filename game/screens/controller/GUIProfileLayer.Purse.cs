@@ -43,13 +43,13 @@ public sealed partial class GUIProfileLayer
         return AdvertisementsEnabled() && (Advertisements?.ExistsBanner() ?? false);
     }
 
-    public void ShowBanner()
+    public partial void ShowBanner()
     {
         if (ExistBanner() && AdvertisementsEnabled())
             Advertisements?.ShowBanner();
     }
 
-    public void HideBanner() => Advertisements?.HideBanner();
+    public partial void HideBanner() => Advertisements?.HideBanner();
 
     /// <summary>
     /// Pays the skip price when the bank holds it, else shows a loaded rewarded advertisement, else answers false at
@@ -248,20 +248,4 @@ public sealed partial class GUIProfileLayer
         effectObtainCoins.ExtStop(StopBehaviour.StopEmittingAndClear);
         effectObtainTickets.ExtStop(StopBehaviour.StopEmittingAndClear);
     }
-}
-
-// TODO: throwaway stand-in for the controller's own declaration; goes when the controller lands on main.
-public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
-{
-    partial void AwakePurse();
-
-    public override void AwakeLayer()
-    {
-        base.AwakeLayer();
-        AwakePurse();
-    }
-
-    public override void Show(Action? callback) => callback?.Invoke();
-
-    public override void Hide(Action? callback) => callback?.Invoke();
 }
