@@ -54,7 +54,7 @@ public class GUITab : GUIBehaviour
             button.Interact = !value;
     }
 
-    public void SetBadge()
+    public virtual void SetBadge()
     {
         if (!badgeHint.IsAlive())
             return;

@@ -72,6 +72,7 @@ public static partial class WidgetTemplates
         glow.RectTransform.SizeDelta = new Vector2(170f, 170f);
         widget.effectIdleBiome = glow.RectTransform;
         var unique = Rect("IdleUnique", root, Vector2.Zero, new Vector2(180f, 180f));
+        widget.effectIdleUnique = unique;
         var halo = Image("Halo", unique, Atlas()?.GetSprite("circle"), Palette().accent with { A = 90 }, ImageType.Simple);
         halo.RectTransform.SizeDelta = new Vector2(176f, 176f);
         InterfaceSparkle.Build("Sparkle", unique, true).playOnAwake = true;
