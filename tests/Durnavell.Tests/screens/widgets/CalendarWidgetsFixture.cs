@@ -19,9 +19,9 @@ public abstract class CalendarWidgetsFixture : WidgetsFixture
     protected CalendarWidgetsFixture()
     {
         var texts = SettingsManager.Type<LocalisationSettings>()!;
-        (texts.formatCalendarDay, texts.formatGuiValueSprite, texts.formatTimeHoursMinutesSeconds) = ("day", "sprite", "hms");
+        (texts.formatCalendarDay, texts.formatGuiValueSprite, texts.formatTimeHoursMinutesSeconds, texts.formatTimeSeconds) = ("day", "sprite", "hms", "s");
         FormatUtils.CurrentTable = () => new LocaleTable(SystemLanguage.English,
-            [["minmax", "{0}/{1}"], ["up", "+{0}"], ["day", "Day {0}"], ["sprite", "{0} {1}"], ["hms", "{0}h {1}m {2}s"]]);
+            [["minmax", "{0}/{1}"], ["up", "+{0}"], ["day", "Day {0}"], ["sprite", "{0} {1}"], ["hms", "{0}h {1}m {2}s"], ["s", "{0}s"]]);
         (Gui.textSpriteCoins, Gui.textSpriteComplete) = ("coins", "complete");
         var icon = Sprite.Create(new Texture2D(4, 4), new Rect(0f, 0f, 4f, 4f), new Vector2(0.5f, 0.5f));
         icon.Name = "coins";

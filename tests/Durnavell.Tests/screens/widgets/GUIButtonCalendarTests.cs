@@ -32,6 +32,7 @@ public sealed class GUIButtonCalendarTests : CalendarWidgetsFixture
         var button = Button();
         Tick();
         var shown = button.timerText!.Text;
+        Assert.Equal("11s", shown);
 
         Now += TimeSpan.FromSeconds(20);
         Tick();
