@@ -51,6 +51,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     protected override void Show(Action? callback)
     {
         base.Show(callback);
+        LiftContextButtons();
         Subscribe(true);
         if (Profile.ProfileManager.Segment<ProfileLevel>(out var level))
             Setup(level!);
@@ -62,6 +63,16 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         // A victory or defeat still waiting must not open over whatever shows next.
         fireTimer = null;
         base.Hide(callback);
+    }
+
+    // Build and Remove keep their place above the bottom panel, which the safe area lifts over a home bar.
+    void LiftContextButtons()
+    {
+        if (contextButtons == null)
+            return;
+        var scale = GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        var (min, _) = GUISafeArea.SafeArea();
+        contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, GameScreenTemplate.ContextButtonsLift + (min.Y / MathF.Max(scale, 1e-3f)));
     }
 
     void Subscribe(bool on)
