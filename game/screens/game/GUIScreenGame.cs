@@ -1,9 +1,9 @@
+using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Ui;
-
-namespace Durnavell.Screens;
+using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 /// <summary>
 /// The screen a level is played on: it hands the board's touches to the camera rig, carries Build, Remove and the
@@ -53,7 +53,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         base.Show(callback);
         LiftContextButtons();
         Subscribe(true);
-        if (Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
             Setup(level!);
     }
 
@@ -138,7 +138,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     /// Called by the controller's flows once the curtain has lifted: hands back the offline time at once, then has
     /// the level look for an end the loaded board may already have reached.
     /// </summary>
-    public void Welcome((TimeSpan span, List<ProfileProgress>? progress) offline, Action<TimeSpan>? callback)
+    public void Welcome(Offline offline, Action<TimeSpan>? callback)
     {
         callback?.Invoke(offline.span);
         if (LevelManager.TryManager(out var manager))
@@ -172,9 +172,9 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 
     public void SetupMoney(ProfileLevel level, bool immediately)
     {
-        if (!Profile.ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
+        if (!Durnavell.Profile.ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
             return;
-        var coins = bank!.Value[Profile.MoneyType.Coins] + level.Money[Profile.MoneyType.Coins];
+        var coins = bank!.Value[Durnavell.Profile.MoneyType.Coins] + level.Money[Durnavell.Profile.MoneyType.Coins];
         textCoins.NewValue(coins, immediately, null);
     }
 
@@ -320,7 +320,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
                 audio!.FilterOut(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
         }
         // Coins won or spent in the popup count up as it closes.
-        if (Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
             SetupMoney(level!, false);
     }
 }

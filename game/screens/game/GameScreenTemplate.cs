@@ -48,12 +48,8 @@ public static class GameScreenTemplate
     static GUIScreenGame Build()
     {
         var look = new Look(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
-        var root = new SceneObject(nameof(GUIScreenGame));
-        var canvas = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<InterfaceRaycaster>();
-        var screen = root.AddComponent<GUIScreenGame>();
+        var canvas = WindowParts.Screen(nameof(GUIScreenGame));
+        var screen = canvas.SceneObject.AddComponent<GUIScreenGame>();
 
         var safe = Rect("Safe", canvas);
         Anchor(safe, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Screens;
 using Platform.Input;
 using Platform.Maths;
 using Platform.Objects;

@@ -1,4 +1,3 @@
-using Durnavell.Screens;
 using Durnavell.Profile;
 using Platform.Loop;
 

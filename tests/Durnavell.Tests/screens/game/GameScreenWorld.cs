@@ -1,7 +1,6 @@
 using System.Numerics;
 using Durnavell.Profile;
 using Durnavell.Scenes;
-using Durnavell.Screens;
 using Durnavell.Tests.Board.Managers;
 using Lanternmoth.Engine;
 using Platform.Assets;
