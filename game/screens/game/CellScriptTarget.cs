@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Lanternmoth.Engine;
 using Platform.App;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Maths;
 using Platform.Objects;
@@ -11,19 +11,19 @@ namespace Durnavell.Screens;
 
 /// <summary>
 /// A script's <c>@cell:x,y</c>: the screen point of that cell of the current board through the game camera, there
-/// to be touched only while the finger would land on the board's touch field and nothing of the interface over it.
+/// to be touched only while the finger would land on the game screen's touch field and nothing of the interface
+/// over it.
 /// </summary>
 public static class CellScriptTarget
 {
     public const string Prefix = "cell";
 
-    /// <summary>Registers the target over the touch field that takes the board's touches.</summary>
-    public static void Register(Func<GUITouchField?> field) => ScriptTargets.Register(Prefix, arguments => Resolve(arguments, field()));
-
-    public static void Unregister() => ScriptTargets.Unregister(Prefix);
+    /// <summary>From the start, so a script's first line may already wait for a cell.</summary>
+    [StartupHook(StartupPhase.AfterAssembliesLoaded)]
+    public static void Register() => ScriptTargets.Register(Prefix, Resolve);
 
     /// <summary>The cell's screen point when a tap there reaches the board; none otherwise.</summary>
-    public static Vector2? Resolve(string arguments, GUITouchField? field)
+    public static Vector2? Resolve(string arguments)
     {
         if (!TryParse(arguments, out var cell) || !LevelManager.TryManager(out var manager))
             return null;
@@ -32,7 +32,7 @@ public static class CellScriptTarget
             return null;
         if (!manager.CellToScreen(cell, out var screen) || !OnScreen(screen))
             return null;
-        return Reaches(field, screen) ? screen : null;
+        return Reaches(screen) ? screen : null;
     }
 
     /// <summary>"x,y" in whole numbers, blanks around either allowed.</summary>
@@ -52,12 +52,12 @@ public static class CellScriptTarget
 
     static bool OnScreen(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
 
-    // The topmost hit must be the field itself: anything over it (a bar, a button, a popup, the curtain) takes the tap.
-    static bool Reaches(GUITouchField? field, Vector2 point)
+    // The topmost hit must be the game screen's field: anything over it (a bar, a button, a popup, the curtain)
+    // takes the tap, and so does any other screen.
+    static bool Reaches(Vector2 point)
     {
-        if (!field.IsAlive() || !field!.IsActiveAndEnabled)
+        if (EventSystem.Current?.Raycast(point) is not { } hit || hit.GetComponentInParent<GUIScreenGame>() is not { } screen)
             return false;
-        var hit = EventSystem.Current?.Raycast(point);
-        return hit != null && hit.Transform.IsChildOf(field.Transform);
+        return screen.touchField.IsAlive() && screen.touchField!.IsActiveAndEnabled && hit.Transform.IsChildOf(screen.touchField.Transform);
     }
 }

@@ -1,7 +1,6 @@
 using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.Loop;
-using Platform.Objects;
 using Platform.Ui;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
@@ -35,18 +34,6 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 
     /// <summary>The pending opening of the end-of-level popup, none when nothing waits.</summary>
     public FireTimer? EndTimer => fireTimer;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        CellScriptTarget.Register(() => this.IsAlive() ? touchField : null);
-    }
-
-    protected override void OnDestroy()
-    {
-        CellScriptTarget.Unregister();
-        base.OnDestroy();
-    }
 
     protected override void Show(Action? callback)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Durnavell.Screens;
 using Platform.Input;
 using Platform.Maths;
 using Platform.Objects;
@@ -10,7 +11,13 @@ public sealed class CellScriptTargetTests : IDisposable
 {
     readonly GameScreenWorld world = new();
 
-    public void Dispose() => world.Dispose();
+    public CellScriptTargetTests() => CellScriptTarget.Register();
+
+    public void Dispose()
+    {
+        ScriptTargets.Unregister(CellScriptTarget.Prefix);
+        world.Dispose();
+    }
 
     Vector2 Cell(int x, int y)
     {
