@@ -28,6 +28,9 @@ public static class GUINames
     /// <summary>The game screen's score goal bar.</summary>
     public const string BarGoal = "BarGoal";
 
+    /// <summary>The game screen's coin counter.</summary>
+    public const string TextCoins = "TextCoins";
+
     /// <summary>The game screen's count of the tiles still to place.</summary>
     public const string TextTiles = "TextTiles";
 

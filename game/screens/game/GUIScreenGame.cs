@@ -201,10 +201,16 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         OpenSettings();
     }
 
-    // TODO: the settings popup and the end popups by their types once those windows are on main.
-    static void OpenSettings() => DebugLog.Log(nameof(GUIScreenGame), "Settings");
+    // Restart shown; Lobby only once the tutorial is passed.
+    static void OpenSettings() => GUIPopupSettings.Show(popup => popup?.Game(), null);
 
-    static void OpenEnd(bool victory) => DebugLog.Log(nameof(GUIScreenGame), victory ? "Victory" : "Defeat");
+    static void OpenEnd(bool victory)
+    {
+        if (victory)
+            GUIPopupVictory.Show(null, null);
+        else
+            GUIPopupDefeat.Show(null, null);
+    }
 
     // TODO: the queued tile models once their widget is on main.
     void SelectFirst(bool selected)

@@ -65,15 +65,16 @@ public static class GameScreenTemplate
         var centre = Rect(GUINames.BoardCentre, canvas);
         Anchor(centre, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-        var award = Widget<GUIAwardScore>(WidgetTemplates.AwardScore, safe);
-        if (award != null)
-            Anchor(award.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(640f, 420f));
-        screen.guiAward = award;
-
         BuildTopBar(screen, safe, look);
         BuildGoalStrip(screen, safe, look);
         BuildBottomPanel(screen, safe, look);
         BuildContextButtons(screen, canvas, look);
+
+        // After the bars: the tutorial finds elements by name depth first, and the award has a "TextCoins" of its own.
+        var award = Widget<GUIAwardScore>(WidgetTemplates.AwardScore, safe);
+        if (award != null)
+            Anchor(award.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(640f, 420f));
+        screen.guiAward = award;
 
         // The award's items fly to the counters they add to.
         if (award != null)
@@ -105,6 +106,7 @@ public static class GameScreenTemplate
         var coins = Widget<GUIMoneyText>(WidgetTemplates.MoneyCoins, pill.RectTransform);
         if (coins != null)
         {
+            coins.SceneObject.Name = GUINames.TextCoins;
             Anchor(coins.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(320f, 96f));
             // The screen says what the counter shows: the bank and what the level has earned so far.
             coins.ignoreBankUpdate = true;
@@ -201,7 +203,8 @@ public static class GameScreenTemplate
 
     static GUIButton Button(string name, RectTransform parent, string key, Color color, Vector2 center, Look look)
     {
-        var shadow = Image(name + "Shadow", parent, look.Sprite("button"), look.Palette.text with { A = 70 }, ImageType.Sliced);
+        // Named so that no prefix search for the button finds its shadow first.
+        var shadow = Image("Shadow" + name, parent, look.Sprite("button"), look.Palette.text with { A = 70 }, ImageType.Sliced);
         Place(shadow.RectTransform, parent, center + new Vector2(0f, -10f), ButtonSize);
         var face = Image(name, parent, look.Sprite("button"), color, ImageType.Sliced);
         face.RaycastTarget = true;

@@ -13,7 +13,8 @@ namespace Durnavell.Tests.Screens.Game;
 /// <summary>
 /// The game's level manager playing a small field board (a 3 x 3 block from cell (1, 1), a score goal of 1000)
 /// under a ready profile of that level and a bank of 100 coins, with the shipped game screen shown on a screen
-/// layer over it, an interface sheet whose end popups wait half a second, and an event system for the taps.
+/// layer over it, an interface sheet whose end popups wait half a second, the shipped settings popup and bare end popups over it,
+/// and an event system for the taps.
 /// </summary>
 sealed class GameScreenWorld : IDisposable
 {
@@ -52,8 +53,16 @@ sealed class GameScreenWorld : IDisposable
         Layer.parentScreens = screens;
         Screen = InterfaceScene.Window<GUIScreenGame>(screens)!;
         Assert.NotNull(Screen);
+        Popups = InterfaceLayers.Layer<GUIPopupLayer>(InterfaceScene.PopupOrder);
+        InterfaceScene.Window<GUIPopupSettings>(Popups.RectTransform!);
+        // Bare end popups: the screen only has to open them.
+        Bare<GUIPopupVictory>(Popups.RectTransform!);
+        Bare<GUIPopupDefeat>(Popups.RectTransform!);
+        GUIPopupLayer.OnWillShow += Opening;
         Layer.AwakeLayer();
+        Popups.AwakeLayer();
         Layer.StartLayer();
+        Popups.StartLayer();
         Frame();
         GUIScreenGame.Show(null, null);
         Frame();
@@ -73,6 +82,11 @@ sealed class GameScreenWorld : IDisposable
 
     public GUIScreenGame Screen { get; }
 
+    public GUIPopupLayer Popups { get; }
+
+    /// <summary>The class of every popup that began to show, in order.</summary>
+    public List<string> Opened { get; } = [];
+
     public Level Board => World.Board;
 
     public bool ContextShown => Screen.contextButtons!.SceneObject.ActiveSelf;
@@ -82,12 +96,24 @@ sealed class GameScreenWorld : IDisposable
     public void Dispose()
     {
         FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
+        GUIPopupLayer.OnWillShow -= Opening;
+        Popups.StopLayer();
         Layer.StopLayer();
+        Popups.DestroyLayer();
         Layer.DestroyLayer();
         profiles.DestroyManager();
         World.Dispose();
         World.Engine.Quit();
     }
+
+    static void Bare<T>(RectTransform parent) where T : GUIPopupLayer.GUIAbstractPopup, new()
+    {
+        var popup = new SceneObject(typeof(T).Name).AddComponent<RectTransform>();
+        popup.SetParent(parent, false);
+        popup.SceneObject.AddComponent<T>();
+    }
+
+    void Opening(GUIPopupLayer.GUIAbstractPopup popup) => Opened.Add(popup.GetType().Name);
 
     public void Frame(float step = LevelWorld.Frame) => World.Engine.Step(step, 0);
 
