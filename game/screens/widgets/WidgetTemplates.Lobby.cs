@@ -239,9 +239,10 @@ public static partial class WidgetTemplates
         mark.TextMesh!.Text = "i";
 
         item.effectUpgrade = Sparkle("SparkleUpgrade", root, false);
-        var holder = Rect("InfoBubble", root, new Vector2(-180f, 250f), new Vector2(560f, 200f));
+        // Over the item's own texts, so neither the list's mask nor the next item can cut it.
+        var holder = Rect("InfoBubble", root, new Vector2(40f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
-        item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(510f, 170f), 34f);
+        item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
         Dark(item.textDescription).WordWrap = true;
         item.textDescription.localeOnAwake = true;
         item.infoBubble = bubble;
