@@ -82,8 +82,8 @@ public static partial class WidgetTemplates
         // A tile is a unit square: tipped toward the viewer so its top and landmark both show.
         var tilt = new SceneObject("Tilt");
         tilt.Transform.SetParent(models, false);
-        tilt.Transform.LocalScale = new Vector3(104f, 104f, 104f);
-        tilt.Transform.LocalRotation = Rotation.Euler(-55f, 0f, 0f) * Rotation.Euler(0f, 30f, 0f);
+        tilt.Transform.LocalScale = new Vector3(128f, 128f, 128f);
+        tilt.Transform.LocalRotation = Rotation.Euler(-30f, 0f, 0f) * Rotation.Euler(0f, 30f, 0f);
         var body = new SceneObject("Body");
         body.Transform.SetParent(tilt.Transform, false);
         var animator = body.AddComponent<Animator>();
@@ -324,6 +324,7 @@ public static partial class WidgetTemplates
     {
         var colours = face.SceneObject.AddComponent<GUIColorizeInteractable>();
         colours.interactable = button;
+        face.SceneObject.AddComponent<GUIImage>();
         var image = face.SceneObject.AddComponent<GUIColorizeImage>();
         if (Resources.Load<ColorizeColor>(InteractableColors) is { } states)
             image.settings.Add(states);
