@@ -295,12 +295,12 @@ public static partial class WidgetTemplates
         // Grows out of the tail at the bottom.
         content.Pivot = new Vector2(0.5f, 0f);
         content.AnchoredPosition = new Vector2(0f, -root.SizeDelta.Y / 2f);
-        var tail = Image("Tail", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        ToolkitTestCard.Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
-        tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var shadow = Image("Shadow", content, Atlas()?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
         Stretch(shadow.RectTransform);
         (shadow.RectTransform.OffsetMin, shadow.RectTransform.OffsetMax) = (new Vector2(-24f, -30f), new Vector2(24f, 18f));
+        var tail = Image("Tail", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+        ToolkitTestCard.Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
+        tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var panel = Image("Panel", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         Stretch(panel.RectTransform);
         var animation = content.SceneObject.AddComponent<CurveAnimation>();
