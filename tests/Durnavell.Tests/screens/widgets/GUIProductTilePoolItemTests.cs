@@ -30,6 +30,7 @@ public sealed class GUIProductTilePoolItemTests : PurseWidgetsFixture
     [InlineData(TileType.Pumpkins, true, true, false, true, "Default", true)]
     [InlineData(TileType.ForestLake, false, false, true, false, "scroll_item_locked", false)]
     [InlineData(TileType.MushroomHouse, false, false, false, true, "scroll_item_locked", false)]
+    [InlineData(TileType.GardenMaze, true, false, false, true, "scroll_item_locked", false)]
     [InlineData(TileType.Fountain, false, false, false, true, "Default", false)]
     [InlineData(TileType.Stonehenge, false, false, false, true, "Default", true)]
     public void Each_product_shows_its_faces_state_and_button(TileType type, bool unlock, bool badge, bool requirement, bool value, string state, bool enabled)

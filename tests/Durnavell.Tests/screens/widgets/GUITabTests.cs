@@ -116,7 +116,7 @@ public sealed class GUITabTests : PurseWidgetsFixture
         var tab = Make<GUITab>(WidgetTemplates.TabUpgrade);
         Frame();
 
-        // Pumpkins and Stonehenge: MushroomHouse is affordable but never upgraded from the list.
+        // Pumpkins and Stonehenge: MushroomHouse and GardenMaze are affordable but never upgraded from the list.
         Assert.True(tab.badgeHint!.SceneObject.ActiveSelf);
         Assert.Equal("2", tab.textBadgeHint!.Text);
 

@@ -11,7 +11,7 @@ namespace Durnavell.Tests.Screens.Widgets;
 /// level section of level 2. The shop sells, at the grades saved for them:
 /// Pumpkins (grades 1 to 3 for 100, 200 and 300 coins, the third from level 10; at 0, not open),
 /// ForestLake (grades 1 and 2 for 100 and 150, the second from level 10; at 1),
-/// MushroomHouse (grades 1 and 2 for 50 and 60; at 1), Fountain (grade 1 only; at 1, so fully upgraded) and
+/// MushroomHouse (grades 1 and 2 for 50 and 60; at 1), GardenMaze (grade 1 for 50; at 0), Fountain (grade 1 only; at 1, so fully upgraded) and
 /// Stonehenge (grades 1 to 3 for 100 each; at 1). Scores go 10, 15, 20 by grade.
 /// </summary>
 public abstract class PurseWidgetsFixture : WidgetsFixture
@@ -37,7 +37,7 @@ public abstract class PurseWidgetsFixture : WidgetsFixture
         Bank = ProfileBank.New(new StackLog(), null);
         Shop = ProfileShop.New(new StackLog(), new DataProfileShop
         {
-            tilesProducts = [Saved("ForestLake", 1), Saved("MushroomHouse", 1), Saved("Fountain", 1), Saved("Stonehenge", 1)],
+            tilesProducts = [Saved("ForestLake", 1), Saved("MushroomHouse", 1), Saved("GardenMaze", 0), Saved("Fountain", 1), Saved("Stonehenge", 1)],
         }, Sheet());
         Level = LevelFixture.Level(number: 2);
         profiles = new SceneObject("Profiles").AddComponent<ShopProfiles>();
@@ -82,6 +82,7 @@ public abstract class PurseWidgetsFixture : WidgetsFixture
             Product(TileType.Pumpkins, (100, 0), (200, 0), (300, 10)),
             Product(TileType.ForestLake, (100, 0), (150, 10)),
             Product(TileType.MushroomHouse, (50, 0), (60, 0)),
+            Product(TileType.GardenMaze, (50, 0)),
             Product(TileType.Fountain, (100, 0)),
             Product(TileType.Stonehenge, (100, 0), (100, 0), (100, 0)),
         ];
