@@ -89,6 +89,8 @@ public static partial class WidgetTemplates
         var animator = body.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(TileTemplate.ControllerKey);
         (widget.animator, widget.animationSelected) = (animator, TileTemplate.GuiSelected);
+        // Switched on by the selection; at rest the model keeps still.
+        animator.Enabled = false;
         widget.model = TileTemplate.BuildModel(body.Transform, animator);
         var mesh = models.SceneObject.AddComponent<GUIMesh>();
         mesh.OnEditorBeforeSerialize();
