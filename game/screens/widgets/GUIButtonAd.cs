@@ -31,19 +31,19 @@ public class GUIButtonAd : GUIInteractable
 
     public void Setup()
     {
-        if (!LobbyPurse.Present)
+        if (!GUIProfileLayer.TryLayer(out var purse))
         {
             Interact = false;
             return;
         }
-        var ad = LobbyPurse.ExistReward();
-        var price = LobbyPurse.BankCostSkipReward();
-        var tickets = LobbyPurse.BankEnoughBuy(price);
+        var ad = purse!.ExistReward();
+        var price = purse.BankCostSkipReward();
+        var tickets = purse.BankEnoughBuy(price);
         Interact = ad || tickets;
         rootVideo.GuiSetActive(ad && !tickets);
         rootTickets.GuiSetActive(tickets);
         if (tickets && ticketsText.IsAlive())
-            ticketsText.Text = FormatUtils.FormatValueMinMax(price, LobbyPurse.BankValue(), MoneyType.Tickets);
+            ticketsText.Text = FormatUtils.FormatValueMinMax(price, purse.BankValue(), MoneyType.Tickets);
     }
 
     protected override void OnEnable()

@@ -57,8 +57,5 @@ public class GUIButtonCalendar : GUIBehaviour
 
     void DayClaimed(GoalsManager.CalendarBonus bonus) => Setup();
 
-    // TODO: GUIPopupCalendar.Show(null, null) once the calendar popup is on main.
-    void ButtonClick(PointerEventData eventData)
-    {
-    }
+    void ButtonClick(PointerEventData eventData) => GUIPopupCalendar.Show(null, null);
 }

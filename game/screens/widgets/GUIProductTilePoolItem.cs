@@ -50,10 +50,10 @@ public class GUIProductTilePoolItem : GUIScrollItem
 
     public void Setup(ProfileProductTile? product)
     {
-        if (product is null || !LobbyPurse.Present)
+        if (product is null || !GUIProfileLayer.TryLayer(out var purse))
             return;
         var open = product.IsOpen;
-        var canBuy = LobbyPurse.BankAvailableBuyUpgradeTile(product);
+        var canBuy = purse!.BankAvailableBuyUpgradeTile(product);
         // At the last grade there is nothing left to wait for: the product reads as fully upgraded.
         var last = !product.SettingsLevel(product.NextLevel, out _);
         var requirement = (current: 0, require: 0);
@@ -86,7 +86,7 @@ public class GUIProductTilePoolItem : GUIScrollItem
         rootUnlock.GuiSetActive(!open);
         rootUpgrade.GuiSetActive(open);
         rootBadgeNew.GuiSetActive(!requires && !open && canBuy);
-        SetupCost(product);
+        SetupCost(purse, product);
         if (IsAvailable(product.Type))
         {
             colorizeItem?.UpdateState(requires ? StateLocked : GUIColorizeAbstract.Default);
@@ -100,24 +100,28 @@ public class GUIProductTilePoolItem : GUIScrollItem
 
     public void SetupCost(ProfileProductTile? product)
     {
-        if (product is null || !LobbyPurse.Present)
-            return;
-        var cost = product.CostNextLevel;
-        costUpgrade.GuiSetActive(!cost.IsEmpty);
-        if (!cost.IsEmpty)
-        {
-            if (costUpgrade.IsAlive())
-                costUpgrade.Text = FormatUtils.FormatCost(cost, false);
-            colorizeCost?.UpdateState(LobbyPurse.BankEnoughBuy(cost) ? GUIColorizeAbstract.Default : StateUnavailable);
-        }
-        if (buttonUpgrade.IsAlive())
-            buttonUpgrade.Interact = IsAvailable(product.Type) && LobbyPurse.BankAvailableBuyUpgradeTile(product);
+        if (product is not null && GUIProfileLayer.TryLayer(out var purse))
+            SetupCost(purse!, product);
     }
 
     public void SetupStarsGrade(int level)
     {
         for (var i = 0; i < rootGradeStars.Count; i++)
             rootGradeStars[i].GuiSetActive(i < level);
+    }
+
+    void SetupCost(GUIProfileLayer purse, ProfileProductTile product)
+    {
+        var cost = product.CostNextLevel;
+        costUpgrade.GuiSetActive(!cost.IsEmpty);
+        if (!cost.IsEmpty)
+        {
+            if (costUpgrade.IsAlive())
+                costUpgrade.Text = FormatUtils.FormatCost(cost, false);
+            colorizeCost?.UpdateState(purse.BankEnoughBuy(cost) ? GUIColorizeAbstract.Default : StateUnavailable);
+        }
+        if (buttonUpgrade.IsAlive())
+            buttonUpgrade.Interact = IsAvailable(product.Type) && purse.BankAvailableBuyUpgradeTile(product);
     }
 
     public void ShowInfo(bool immediately)

@@ -63,7 +63,7 @@ public class GUITab : GUIBehaviour
             badgeHint.GuiSetActive(false);
             return;
         }
-        var count = LobbyPurse.AffordableUpgrades();
+        var count = AffordableUpgrades();
         badgeHint.GuiSetActive(count > 0);
         if (count > 0 && textBadgeHint.IsAlive())
             textBadgeHint.Text = FormatUtils.IntValue(count);
@@ -100,6 +100,25 @@ public class GUITab : GUIBehaviour
             return;
         dirtyBadge = false;
         SetBadge();
+    }
+
+    /// <summary>
+    /// The shop's products the bank can upgrade now, last to first, counting only those the upgrades list offers;
+    /// 0 without a shop or a controller.
+    /// </summary>
+    static int AffordableUpgrades()
+    {
+        if (!GUIProfileLayer.TryLayer(out var purse) || !Lanternmoth.Engine.ProfileManager.Segment<ProfileShop>(out var shop))
+            return 0;
+        var count = 0;
+        var products = shop!.TilesProducts;
+        for (var i = products.Count - 1; i >= 0; i--)
+        {
+            // A product the list never upgrades would promise the player an upgrade the screen cannot make.
+            if (GUIProductTilePoolItem.IsAvailable(products[i].Type) && purse!.BankAvailableBuyUpgradeTile(products[i]))
+                count++;
+        }
+        return count;
     }
 
     void Pose(bool immediately, bool isLocked, bool selected)

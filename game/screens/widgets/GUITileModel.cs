@@ -6,6 +6,8 @@ using Platform.Ui;
 /// <summary>A queued tile shown in 3D inside the interface, with its family's idle glow and a bob while selected.</summary>
 public class GUITileModel : GUIBehaviour
 {
+    const string RestState = "Rest";
+
     public TileModel? model;
     public Animator? animator;
     public AnimatorParameter animationSelected;
@@ -33,6 +35,8 @@ public class GUITileModel : GUIBehaviour
 
     public void SetAnimationSelected(bool active)
     {
+        if (active && animator.IsAlive())
+            animator.Enabled = true;
         if (model.IsAlive())
             model.SetAnimationGuiSelected(active);
         animationSelected.SetBool(animator, active);
@@ -41,4 +45,14 @@ public class GUITileModel : GUIBehaviour
     protected override void OnEnable() => ResetModel();
 
     protected override void OnDisable() => ResetModel();
+
+    // At rest the animator would still write the model's pose every frame, and every write makes the interface
+    // mesh combine the model again; so it runs only while the bob plays or eases back.
+    protected override void LateUpdate()
+    {
+        if (!animator.IsAlive() || !animator.Enabled || animator.GetBool(animationSelected.ID))
+            return;
+        if (!animator.IsInTransition(0) && animator.GetCurrentAnimatorStateInfo(0).IsName(RestState))
+            animator.Enabled = false;
+    }
 }

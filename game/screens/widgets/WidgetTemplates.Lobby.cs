@@ -82,13 +82,15 @@ public static partial class WidgetTemplates
         // A tile is a unit square: tipped toward the viewer so its top and landmark both show.
         var tilt = new SceneObject("Tilt");
         tilt.Transform.SetParent(models, false);
-        tilt.Transform.LocalScale = new Vector3(104f, 104f, 104f);
-        tilt.Transform.LocalRotation = Rotation.Euler(-55f, 0f, 0f) * Rotation.Euler(0f, 30f, 0f);
+        tilt.Transform.LocalScale = new Vector3(128f, 128f, 128f);
+        tilt.Transform.LocalRotation = Rotation.Euler(-30f, 0f, 0f) * Rotation.Euler(0f, 30f, 0f);
         var body = new SceneObject("Body");
         body.Transform.SetParent(tilt.Transform, false);
         var animator = body.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(TileTemplate.ControllerKey);
         (widget.animator, widget.animationSelected) = (animator, TileTemplate.GuiSelected);
+        // Switched on by the selection; at rest the model keeps still.
+        animator.Enabled = false;
         widget.model = TileTemplate.BuildModel(body.Transform, animator);
         var mesh = models.SceneObject.AddComponent<GUIMesh>();
         mesh.OnEditorBeforeSerialize();
@@ -239,9 +241,10 @@ public static partial class WidgetTemplates
         mark.TextMesh!.Text = "i";
 
         item.effectUpgrade = Sparkle("SparkleUpgrade", root, false);
-        var holder = Rect("InfoBubble", root, new Vector2(-180f, 250f), new Vector2(560f, 200f));
+        // Over the item's own texts, so neither the list's mask nor the next item can cut it.
+        var holder = Rect("InfoBubble", root, new Vector2(40f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
-        item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(510f, 170f), 34f);
+        item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
         Dark(item.textDescription).WordWrap = true;
         item.textDescription.localeOnAwake = true;
         item.infoBubble = bubble;
@@ -294,12 +297,12 @@ public static partial class WidgetTemplates
         // Grows out of the tail at the bottom.
         content.Pivot = new Vector2(0.5f, 0f);
         content.AnchoredPosition = new Vector2(0f, -root.SizeDelta.Y / 2f);
-        var tail = Image("Tail", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        ToolkitTestCard.Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
-        tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var shadow = Image("Shadow", content, Atlas()?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
         Stretch(shadow.RectTransform);
         (shadow.RectTransform.OffsetMin, shadow.RectTransform.OffsetMax) = (new Vector2(-24f, -30f), new Vector2(24f, 18f));
+        var tail = Image("Tail", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+        ToolkitTestCard.Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
+        tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var panel = Image("Panel", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         Stretch(panel.RectTransform);
         var animation = content.SceneObject.AddComponent<CurveAnimation>();
@@ -323,6 +326,7 @@ public static partial class WidgetTemplates
     {
         var colours = face.SceneObject.AddComponent<GUIColorizeInteractable>();
         colours.interactable = button;
+        face.SceneObject.AddComponent<GUIImage>();
         var image = face.SceneObject.AddComponent<GUIColorizeImage>();
         if (Resources.Load<ColorizeColor>(InteractableColors) is { } states)
             image.settings.Add(states);

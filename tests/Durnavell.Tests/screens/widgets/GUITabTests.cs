@@ -1,9 +1,10 @@
+using Platform.Objects;
 using Platform.Ui;
 
 namespace Durnavell.Tests.Screens.Widgets;
 
-/// <summary>The lobby bar's tabs of the shipped templates and their poses.</summary>
-public sealed class GUITabTests : WidgetsFixture
+/// <summary>The lobby bar's tabs of the shipped templates, their poses and the upgrade badge over the fixture's shop.</summary>
+public sealed class GUITabTests : PurseWidgetsFixture
 {
     static string State(GUITab tab) => tab.animator!.GetCurrentAnimatorStateInfo(0) switch
     {
@@ -106,5 +107,63 @@ public sealed class GUITabTests : WidgetsFixture
         tab.SetBadge();
 
         Assert.False(tab.badgeHint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_upgrade_badge_counts_the_upgrades_the_list_offers_and_the_bank_can_pay()
+    {
+        Coins(150);
+        var tab = Make<GUITab>(WidgetTemplates.TabUpgrade);
+        Frame();
+
+        // Pumpkins and Stonehenge: MushroomHouse and GardenMaze are affordable but never upgraded from the list.
+        Assert.True(tab.badgeHint!.SceneObject.ActiveSelf);
+        Assert.Equal("2", tab.textBadgeHint!.Text);
+
+        Coins(99);
+        Frame();
+        Assert.False(tab.badgeHint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_badge_is_counted_once_a_frame_however_many_changes_arrive_and_not_without_one()
+    {
+        var tab = CountingTab();
+        Frame();
+        Assert.Equal(1, tab.Counts);
+
+        Coins(10);
+        Tickets(3);
+        Coins(500);
+        Assert.True(Shop.UpgradeTile(Product(TileType.Stonehenge)));
+        Frame();
+        Assert.Equal(2, tab.Counts);
+
+        Frames(0.2f);
+        Assert.Equal(2, tab.Counts);
+    }
+
+    BadgeCounter CountingTab()
+    {
+        var o = new SceneObject("Tab");
+        o.SetActive(false);
+        o.AddComponent<RectTransform>().SetParent(Canvas, false);
+        var tab = o.AddComponent<BadgeCounter>();
+        tab.type = GUITab.TabType.Upgrade;
+        tab.badgeHint = new SceneObject("Badge").AddComponent<RectTransform>();
+        tab.badgeHint.SetParent((RectTransform)o.Transform, false);
+        o.SetActive(true);
+        return tab;
+    }
+
+    sealed class BadgeCounter : GUITab
+    {
+        public int Counts { get; private set; }
+
+        public override void SetBadge()
+        {
+            Counts++;
+            base.SetBadge();
+        }
     }
 }

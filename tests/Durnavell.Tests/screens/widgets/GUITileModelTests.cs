@@ -62,4 +62,25 @@ public sealed class GUITileModelTests : WidgetsFixture
         Assert.True(mesh.CanvasMesh!.VertexCount > 0);
         Assert.True(mesh.CanvasRenderer!.MaterialCount > 0);
     }
+
+    [Fact]
+    public void The_animator_runs_only_while_the_tile_bobs_or_eases_back_so_a_still_model_is_not_combined_again()
+    {
+        var mesh = preview.GetComponentInChildren<GUIMesh>()!;
+        preview.SetModel(Biome());
+        Frames(0.2f);
+        Assert.False(preview.animator!.Enabled);
+        var combined = mesh.CanvasMesh!.Version;
+        Frames(0.5f);
+        Assert.Equal(combined, mesh.CanvasMesh.Version);
+
+        preview.SetAnimationSelected(true);
+        Frames(0.5f);
+        Assert.True(preview.animator.Enabled);
+        Assert.NotEqual(combined, mesh.CanvasMesh.Version);
+
+        preview.SetAnimationSelected(false);
+        Frames(1f);
+        Assert.False(preview.animator.Enabled);
+    }
 }
