@@ -93,10 +93,7 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 
     protected override void Show(Action? callback)
     {
-        if (buildVersion != null)
-            buildVersion.Text = BuildVersionText();
-        if (playerId != null)
-            playerId.Text = ProfileManager.TryManager(out var profiles) ? FormatUtils.FormatId(profiles!.UserId) : string.Empty;
+        WriteIds();
         SetSoundsButton();
         SetMusicButton();
         SetTapticsButton();
@@ -122,6 +119,17 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         });
     }
 
+    void WriteIds()
+    {
+        if (buildVersion != null)
+            buildVersion.Text = BuildVersionText();
+        if (playerId != null)
+            playerId.Text = ProfileManager.TryManager(out var profiles) ? FormatUtils.FormatId(profiles!.UserId) : string.Empty;
+    }
+
+    // The two formatted texts are written by hand, so they follow a language change themselves.
+    void LocaleGlobal_OnLanguageChanged() => WriteIds();
+
     static string BuildVersionText() =>
         SettingsManager.Try(out LocalisationSettings? texts) ? LocaleGlobal.Table[texts!.formatBuildVersion].ExtFormat(Application.Version) : Application.Version;
 
@@ -135,6 +143,9 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         Press(tapticButton, TapticButton_OnDown, on);
         Press(copyButton, CopyButton_OnDown, on);
         Press(languageButton, LanguageButton_OnDown, on);
+        LocaleGlobal.OnLanguageChanged -= LocaleGlobal_OnLanguageChanged;
+        if (on)
+            LocaleGlobal.OnLanguageChanged += LocaleGlobal_OnLanguageChanged;
         if (buttonRestart.IsAlive())
         {
             buttonRestart!.OnClick -= ButtonRestart_OnClick;
