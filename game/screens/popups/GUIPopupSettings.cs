@@ -229,13 +229,15 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         Close(LobbyFlow);
     }
 
-    // The controller's flows, reached only here.
-    // TODO: run GUIProfileLayer.InitiateRestart and InitiateWelcomeLobby once the controller is on main.
     static void RestartFlow()
     {
+        if (GUIProfileLayer.TryLayer(out var controller))
+            controller!.InitiateRestart(null);
     }
 
     static void LobbyFlow()
     {
+        if (GUIProfileLayer.TryLayer(out var controller))
+            controller!.InitiateWelcomeLobby(null);
     }
 }

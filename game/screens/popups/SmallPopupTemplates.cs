@@ -33,6 +33,9 @@ public static class SmallPopupTemplates
     public const string LanguagePath = "Body/Panel/Language";
     public const string PanelPath = "Body/Panel";
 
+    /// <summary>The hint's Next button, by the name the introduction's steps address it.</summary>
+    public const string ButtonNext = "ButtonNext";
+
     const float SwitchSize = 200f;
 
     [Template(GUINames.Templates + nameof(GUIPopupSettings))]
@@ -150,7 +153,7 @@ public static class SmallPopupTemplates
         popup.contentStepDestroy = Hint("Destroy", panel, "hint_destroy", "tutorial_hint_destroy", look);
         popup.contentStepSwap = Hint("Swap", panel, "hint_swap", "tutorial_hint_swap", look);
 
-        var next = Button("Next", panel, new Vector2(0f, -TutorialSize.Y / 2f + 110f), new Vector2(420f, 130f), look.Palette.positive, null, "tutorial_hint_next", look);
+        var next = Button(ButtonNext, panel, new Vector2(0f, -TutorialSize.Y / 2f + 110f), new Vector2(420f, 130f), look.Palette.positive, null, "tutorial_hint_next", look);
         var appear = next.button.SceneObject.AddComponent<CurveAnimation>();
         (appear.curve, appear.useUnscaledTime) = (Resources.Load<AbstractCurve>(ButtonCurve), true);
         (popup.buttonNext, popup.buttonNextAnimation) = (next.button, appear);
