@@ -122,16 +122,13 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
     void WriteIds()
     {
         if (buildVersion != null)
-            buildVersion.Text = BuildVersionText();
+            buildVersion.Text = FormatUtils.FormatBuildVersion(Application.Version);
         if (playerId != null)
             playerId.Text = ProfileManager.TryManager(out var profiles) ? FormatUtils.FormatId(profiles!.UserId) : string.Empty;
     }
 
     // The two formatted texts are written by hand, so they follow a language change themselves.
     void LocaleGlobal_OnLanguageChanged() => WriteIds();
-
-    static string BuildVersionText() =>
-        SettingsManager.Try(out LocalisationSettings? texts) ? LocaleGlobal.Table[texts!.formatBuildVersion].ExtFormat(Application.Version) : Application.Version;
 
     // Removing first keeps a second show from doubling the handlers.
     void Subscribe(bool on)
