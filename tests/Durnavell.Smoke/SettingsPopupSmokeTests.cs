@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Durnavell.Smoke;
+
+/// <summary>The settings popup opened from the game screen's button and switched to the next language by its own button.</summary>
+public sealed class SettingsPopupSmokeTests : IDisposable
+{
+    const string Panel = "GUIPopupSettings/" + SmallPopupTemplates.PanelPath;
+
+    readonly ScriptedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void The_game_screens_button_opens_the_settings_panel_which_stays_up_while_its_language_button_switches_to_russian()
+    {
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(2));
+        var script = string.Join('\n',
+            "timeout 60",
+            "1 tap @GUIScreenGame/ButtonSettings",
+            "+ wait @" + Panel,
+            "+ pause 0.6",
+            "+ screenshot english",
+            "+ tap @GUIPopupSettings/" + SmallPopupTemplates.LanguagePath,
+            "+ waitlog Select localisation = Russian",
+            "+ pause 0.3",
+            "+ screenshot russian",
+            "+ quit",
+            "");
+
+        var result = run.Run(script, window: true, "--debug", "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var panel = ShippedPalette.Colour("panel");
+        foreach (var name in new[] { "english", "russian" })
+        {
+            var shot = run.Screenshot(name);
+            WindowSmokeTests.Keep(Path.Combine(run.Folder, name + ".png"), "settings-" + name + ".png");
+            var path = Assert.Single(shot.Objects.Keys, key => key.EndsWith(Panel, StringComparison.Ordinal));
+            Assert.True(shot.Objects[path].Uncovered, name + ": the panel is covered");
+            // Inside the panel's lower left corner, clear of its texts and buttons.
+            shot.AssertColour(path, panel, (40, 40), tolerance: 10);
+            Assert.True(shot.Objects.Keys.Any(key => key.EndsWith(Panel + "/Language", StringComparison.Ordinal)),
+                string.Create(CultureInfo.InvariantCulture, $"{name}: no language button"));
+        }
+    }
+}
