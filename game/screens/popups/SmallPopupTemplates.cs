@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Durnavell.Scenes;
 using Durnavell.Screens;
@@ -37,6 +38,7 @@ public static class SmallPopupTemplates
     public const string ButtonNext = "ButtonNext";
 
     const float SwitchSize = 200f;
+    const float CellScale = 0.8f;
 
     [Template(GUINames.Templates + nameof(GUIPopupSettings))]
     static GUIPopupSettings BuildSettings()
@@ -83,9 +85,11 @@ public static class SmallPopupTemplates
         var frame = Frame(nameof(GUIPopupCalendar), CalendarSize, "calendar_title");
         var (panel, look) = (frame.Panel, frame.Look);
 
-        var grid = Rect("Grid", panel, new Vector2(0f, 140f), new Vector2(820f, 560f));
+        // The day cells at their own size, the grid shrunk to fit four in a row.
+        var grid = Rect("Grid", panel, new Vector2(0f, 140f), new Vector2(1060f, 640f));
+        grid.LocalScale = new Vector3(CellScale, CellScale, 1f);
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        (layout.CellSize, layout.Spacing, layout.ChildAlignment) = (new Vector2(190f, 260f), new Vector2(20f, 24f), TextAnchor.MiddleCenter);
+        (layout.CellSize, layout.Spacing, layout.ChildAlignment) = (new Vector2(250f, 300f), new Vector2(20f, 24f), TextAnchor.MiddleCenter);
         (layout.Constraint, layout.ConstraintCount) = (GridConstraint.FixedColumnCount, 4);
         CalendarCells(grid);
 
@@ -227,10 +231,18 @@ public static class SmallPopupTemplates
         button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
-    // The day cells, one per day the shipped calendar can have.
-    // TODO: fill the grid with GUICalendarItem cells from the widget's template once it is on main.
+    /// <summary>One day cell per day the shipped calendar can have, the cells at four fifths of their own size.</summary>
     static void CalendarCells(RectTransform grid)
     {
+        var sheet = SettingsManager.Try(out GoalsSettings? loaded) && loaded is not null ? loaded : Resources.Load<GoalsSettings>("Settings/GoalsSettings");
+        var days = Math.Max(sheet?.DailyRange.last ?? 0, sheet?.CalendarBonuses.Count ?? 0);
+        if (Resources.Load<SceneObject>(WidgetTemplates.CalendarItem) is not { } cell)
+            return;
+        for (var i = 0; i < days; i++)
+        {
+            var made = EngineObject.Instantiate(cell, grid);
+            made.Name = "Day " + (i + 1).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The parts every one of these popups has: the dimmed under button, the panel that pops, its title and the close cross.</summary>

@@ -9,11 +9,11 @@ using Platform.Ui;
 namespace Durnavell.Tests.Screens.Popups;
 
 /// <summary>
-/// The widgets' stepped engine with an event system and a popup layer holding the four small popups from their
+/// The calendar widgets' stepped engine with an event system and a popup layer holding the four small popups from their
 /// shipped templates; links, the clipboard and the opened addresses go to lists of the test's own, and the
 /// preferences to a folder of their own.
 /// </summary>
-public abstract class PopupsFixture : WidgetsFixture
+public abstract class PopupsFixture : CalendarWidgetsFixture
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-popups-").FullName;
     readonly string dataPath = Application.PersistentDataPath;
@@ -27,7 +27,9 @@ public abstract class PopupsFixture : WidgetsFixture
         Application.UrlOpener = Opened.Add;
         Assert.True(SettingsManager.Try(out LocalisationSettings? texts));
         (texts!.formatBuildVersion, texts.formatPlayerId) = ("version", "id");
-        FormatUtils.CurrentTable = () => new LocaleTable(SystemLanguage.English, [["version", "Version {0}"], ["id", "ID: {0}"]]);
+        var calendar = FormatUtils.CurrentTable();
+        var table = new LocaleTable(SystemLanguage.English, [.. calendar.Keys.Select(key => new[] { key, calendar[key] }), ["version", "Version {0}"], ["id", "ID: {0}"]]);
+        FormatUtils.CurrentTable = () => table;
         Clipboard.Writer = Copied.Add;
         Events = new SceneObject(nameof(EventSystem)).AddComponent<EventSystem>();
         layer = InterfaceLayers.Layer<GUIPopupLayer>(InterfaceScene.PopupOrder);
