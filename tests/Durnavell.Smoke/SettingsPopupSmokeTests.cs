@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Durnavell.Smoke;
 
@@ -12,25 +13,29 @@ public sealed class SettingsPopupSmokeTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void The_game_screens_button_opens_the_settings_panel_which_stays_up_while_its_language_button_switches_to_russian()
+    public void The_game_screens_button_opens_the_settings_panel_which_stays_up_while_its_language_button_switches_to_Russian()
     {
         SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(2));
         var script = string.Join('\n',
             "timeout 60",
-            "1 tap @GUIScreenGame/ButtonSettings",
+            // The button sits in the game screen's top bar; its name is its own.
+            "1 tap @" + GUINames.ButtonSettings,
             "+ wait @" + Panel,
             "+ pause 0.6",
             "+ screenshot english",
             "+ tap @GUIPopupSettings/" + SmallPopupTemplates.LanguagePath,
-            "+ waitlog Select localisation = Russian",
-            "+ pause 0.3",
+            "+ pause 0.5",
             "+ screenshot russian",
             "+ quit",
             "");
 
-        var result = run.Run(script, window: true, "--debug", "--seed", "7");
+        // Not in debug mode: the debug build's overlay covers the button's corner.
+        var result = run.Run(script, window: true, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        // The choice is kept for the next start.
+        using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.Folder, "data", "prefs.json"))))
+            Assert.Equal("Russian", prefs.RootElement.GetProperty("strings").GetProperty("locale_last_language").GetString());
         var panel = ShippedPalette.Colour("panel");
         foreach (var name in new[] { "english", "russian" })
         {
