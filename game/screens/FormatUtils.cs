@@ -59,6 +59,9 @@ public static class FormatUtils
     public static string FormatId(string value) =>
         SettingsManager.Try(out LocalisationSettings? texts) ? Table[texts!.formatPlayerId].ExtFormat(value) : value;
 
+    public static string FormatBuildVersion(string version) =>
+        SettingsManager.Try(out LocalisationSettings? texts) ? Table[texts!.formatBuildVersion].ExtFormat(version) : version;
+
     public static string FormatDay(int value) =>
         SettingsManager.Try(out LocalisationSettings? texts) ? Table[texts!.formatCalendarDay].ExtFormat(IntValue(value)) : IntValue(value);
 

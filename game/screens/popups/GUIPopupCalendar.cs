@@ -15,7 +15,7 @@ public sealed class GUIPopupCalendar : GUIAbstractPopup<GUIPopupCalendar>
     public GUIButton? buttonReward;
 
     /// <summary>The day cells under <see cref="rootGrid"/>, in child order, found when the popup is created.</summary>
-    public readonly List<GUIBehaviour> gridItems = [];
+    public readonly List<GUICalendarItem> gridItems = [];
 
     protected override void Awake()
     {
@@ -25,7 +25,7 @@ public sealed class GUIPopupCalendar : GUIAbstractPopup<GUIPopupCalendar>
             return;
         for (var i = 0; i < rootGrid!.ChildCount; i++)
         {
-            if (Cell(rootGrid.GetChild(i).SceneObject) is { } item)
+            if (rootGrid.GetChild(i).SceneObject.GetComponent<GUICalendarItem>() is { } item)
                 gridItems.Add(item);
         }
     }
@@ -40,7 +40,7 @@ public sealed class GUIPopupCalendar : GUIAbstractPopup<GUIPopupCalendar>
             var active = i < items.Count;
             gridItems[i].GuiSetActive(active);
             if (active)
-                PrepareCell(gridItems[i], items[i]);
+                gridItems[i].Prepare(items[i]);
         }
         Refresh(manager);
     }
@@ -129,12 +129,4 @@ public sealed class GUIPopupCalendar : GUIAbstractPopup<GUIPopupCalendar>
     }
 
     void GoalsManager_OnCalendarDayClaimed(GoalsManager.CalendarBonus bonus) => GoalsManager_OnCalendarReach();
-
-    // The day cell widget, reached only here.
-    // TODO: the cells are GUICalendarItem (Cell: its component, PrepareCell: its Prepare) once the widget is on main.
-    static GUIBehaviour? Cell(SceneObject cell) => null;
-
-    static void PrepareCell(GUIBehaviour cell, GoalsManager.CalendarBonus item)
-    {
-    }
 }

@@ -47,6 +47,8 @@ public sealed class GUIPopupMeet : GUIAbstractPopup<GUIPopupMeet>
 
     protected override void Show(Action? callback)
     {
+        // A skip hides the button: every new appearance offers it again.
+        skipButton.GuiSetActive(true);
         base.Show(() =>
         {
             showAction?.Invoke();

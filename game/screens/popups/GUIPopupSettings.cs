@@ -93,10 +93,7 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 
     protected override void Show(Action? callback)
     {
-        if (buildVersion != null)
-            buildVersion.Text = BuildVersionText();
-        if (playerId != null)
-            playerId.Text = ProfileManager.TryManager(out var profiles) ? FormatUtils.FormatId(profiles!.UserId) : string.Empty;
+        WriteIds();
         SetSoundsButton();
         SetMusicButton();
         SetTapticsButton();
@@ -122,8 +119,16 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         });
     }
 
-    static string BuildVersionText() =>
-        SettingsManager.Try(out LocalisationSettings? texts) ? LocaleGlobal.Table[texts!.formatBuildVersion].ExtFormat(Application.Version) : Application.Version;
+    void WriteIds()
+    {
+        if (buildVersion != null)
+            buildVersion.Text = FormatUtils.FormatBuildVersion(Application.Version);
+        if (playerId != null)
+            playerId.Text = ProfileManager.TryManager(out var profiles) ? FormatUtils.FormatId(profiles!.UserId) : string.Empty;
+    }
+
+    // The two formatted texts are written by hand, so they follow a language change themselves.
+    void LocaleGlobal_OnLanguageChanged() => WriteIds();
 
     // Removing first keeps a second show from doubling the handlers.
     void Subscribe(bool on)
@@ -135,6 +140,9 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         Press(tapticButton, TapticButton_OnDown, on);
         Press(copyButton, CopyButton_OnDown, on);
         Press(languageButton, LanguageButton_OnDown, on);
+        LocaleGlobal.OnLanguageChanged -= LocaleGlobal_OnLanguageChanged;
+        if (on)
+            LocaleGlobal.OnLanguageChanged += LocaleGlobal_OnLanguageChanged;
         if (buttonRestart.IsAlive())
         {
             buttonRestart!.OnClick -= ButtonRestart_OnClick;
@@ -218,13 +226,15 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
         Close(LobbyFlow);
     }
 
-    // The controller's flows, reached only here.
-    // TODO: run GUIProfileLayer.InitiateRestart and InitiateWelcomeLobby once the controller is on main.
     static void RestartFlow()
     {
+        if (GUIProfileLayer.TryLayer(out var controller))
+            controller!.InitiateRestart(null);
     }
 
     static void LobbyFlow()
     {
+        if (GUIProfileLayer.TryLayer(out var controller))
+            controller!.InitiateWelcomeLobby(null);
     }
 }

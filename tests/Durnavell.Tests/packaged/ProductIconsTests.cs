@@ -35,7 +35,12 @@ public sealed class ProductIconsTests
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
-    static IReadOnlyList<ProductIconArt.Icon> Set(string folder) => folder == "Icons" ? ProductIconArt.Icons : TutorialArt.Icons;
+    static IReadOnlyList<ProductIconArt.Icon> Set(string folder) => folder switch
+    {
+        "Icons" => ProductIconArt.Icons,
+        "Popups" => PopupArt.Icons,
+        _ => TutorialArt.Icons,
+    };
 
     /// <summary>
     /// The committed icons are what the painter makes. After changing the art, run this test once with
@@ -44,6 +49,7 @@ public sealed class ProductIconsTests
     [Theory]
     [InlineData("Icons")]
     [InlineData("Tutorial")]
+    [InlineData("Popups")]
     public void The_committed_icons_are_what_the_painter_makes(string set)
     {
         var folder = Path.Combine(RepositoryRoot(), "game", "Resources", "UI", set);
@@ -73,6 +79,7 @@ public sealed class ProductIconsTests
     [Theory]
     [InlineData("Icons")]
     [InlineData("Tutorial")]
+    [InlineData("Popups")]
     public void Every_icon_loads_as_a_sprite_named_after_its_file(string set)
     {
         _ = new Engine();
