@@ -13,6 +13,31 @@ public static class GUINames
     /// <summary>A full-screen element that takes every touch while it is active.</summary>
     public const string TouchBlock = "Touch Block";
 
+    /// <summary>The game screen's board area, which hands its touches to the camera rig.</summary>
+    public const string TouchField = "TouchField";
+
+    public const string ButtonSettings = "ButtonSettings";
+
+    /// <summary>The lobby bar's row of tabs, and each tab by its kind.</summary>
+    public const string Tabs = "Tabs";
+
+    public const string TabMap = "Map";
+
+    public const string TabUpgrade = "Upgrade";
+
+    public const string TabShop = "Shop";
+
+    public const string TabLocked = "Locked";
+
+    /// <summary>The map screen's button that enters the current level.</summary>
+    public const string ButtonNext = "ButtonNext";
+
+    /// <summary>The map screen's daily-gift entry.</summary>
+    public const string Gift = "Gift";
+
+    /// <summary>A window's scroll list.</summary>
+    public const string Scroll = "Scroll";
+
     /// <summary>The template key of the window of class <paramref name="window"/>.</summary>
     public static string Template(Type window) => Templates + window.Name;
 }
