@@ -77,9 +77,13 @@ public sealed class LobbySmokeTests : IDisposable
 
         var result = run.Run(script, window: true);
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        // Kept before the checks, so a failed run leaves the pictures it took.
         foreach (var name in new[] { "map", "upgrades", "locked", "meet", "calendar" })
-            WindowSmokeTests.Keep(Path.Combine(run.Folder, name + ".png"), "lobby-" + name + ".png");
+        {
+            if (File.Exists(Path.Combine(run.Folder, name + ".png")))
+                WindowSmokeTests.Keep(Path.Combine(run.Folder, name + ".png"), "lobby-" + name + ".png");
+        }
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var (positive, panel, accent, background) =
             (ShippedPalette.Colour("positive"), ShippedPalette.Colour("panel"), ShippedPalette.Colour("accent"), ShippedPalette.Colour("background"));
 

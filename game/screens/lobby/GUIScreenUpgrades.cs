@@ -25,7 +25,7 @@ public sealed class GUIScreenUpgrades : GUIAbstractScreen<GUIScreenUpgrades>
     protected override void Hide(Action? callback)
     {
         Subscribe(false);
-        if (scroll != null && scroll.SceneObject.ActiveInHierarchy)
+        if (scroll != null && (scroll.CountItems() > 0 || scroll.IsCoroutine()))
             scroll.HideCoroutine<GUIProductTilePoolItem>(null, null);
         scroll.GuiSetActive(false);
         base.Hide(callback);

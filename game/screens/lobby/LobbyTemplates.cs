@@ -55,8 +55,8 @@ public static class LobbyTemplates
     {
         var look = Look.Load();
         var root = WindowParts.Full(nameof(GUIHudLobby));
-        // Along the bottom of the safe area, clear of a home bar.
-        root.SceneObject.AddComponent<GUISafeArea>().disableEdges = GUISafeArea.Edge.Top;
+        // Inside the safe area, clear of a notch and a home bar; the bar's skirt fills the strip below it.
+        root.SceneObject.AddComponent<GUISafeArea>();
 
         var bar = WindowParts.Bar("Bar", root, top: false, BarHeight, look.Palette.panel);
         bar.Sprite = look.Sprite("panel");
@@ -157,10 +157,11 @@ public static class LobbyTemplates
 
     static GUIButton SettingsButton(RectTransform root, Look look)
     {
-        var button = Image(GUINames.ButtonSettings, root, look.Sprite("circle"), look.Palette.accent);
+        var button = Image(GUINames.ButtonSettings, root, look.Sprite("circle"), look.Palette.panel);
         button.RaycastTarget = true;
-        Anchor(button.RectTransform, Vector2.One, new Vector2(-(Margin + SettingsSize.X / 2f), -(Margin + 80f + SettingsSize.Y / 2f)), SettingsSize);
-        var glyph = ToolkitTestCard.Label("Icon", button.RectTransform, "\u2699", Color.White, 84f, HorizontalTextAlignment.Center);
+        // In the top corner, level with the middle of a screen's title band.
+        Anchor(button.RectTransform, Vector2.One, new Vector2(-(Margin + SettingsSize.X / 2f), -TitleHeight / 2f), SettingsSize);
+        var glyph = ToolkitTestCard.Label("Icon", button.RectTransform, "\u2699", look.Palette.text, 84f, HorizontalTextAlignment.Center);
         Stretch(glyph);
         return button.SceneObject.AddComponent<GUIButton>();
     }
