@@ -6,7 +6,7 @@ namespace Durnavell.Smoke;
 
 /// <summary>
 /// The lobby in the window, walked through by a script over a stored player past the introduction who has coins
-/// to spend: the map, the upgrades list, the locked tab's bubble, the new-tile popup and the daily calendar.
+/// to spend: the map, the upgrades list, the locked tab's bubble, the new-tile popup, Next and the daily calendar.
 /// </summary>
 public sealed class LobbySmokeTests : IDisposable
 {
@@ -44,7 +44,7 @@ public sealed class LobbySmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_lobby_shows_the_map_the_upgrades_the_locked_tabs_bubble_the_new_tile_popup_and_the_calendar()
+    public void The_lobby_shows_the_map_the_upgrades_the_locked_tabs_bubble_and_the_new_tile_popup_and_Next_enters_the_level()
     {
         SeededPlayer.Write(Path.Combine(run.Folder, "data"), Player());
         var script = string.Join('\n',
@@ -66,23 +66,18 @@ public sealed class LobbySmokeTests : IDisposable
             "+ tap @GUIPopupMeet/Panel/Close",
             "+ gone @GUIPopupMeet",
             "+ pause 1",
+            // Back on the map, Next enters the current level behind the curtain, and the lobby bar goes.
             "+ tap @GUIHudLobby/Tabs/Map",
-            "+ wait @GUIScreenMap/Gift",
-            "+ tap @GUIScreenMap/Gift",
-            "+ wait @GUIPopupCalendar",
-            "+ pause 1",
-            "+ screenshot calendar",
+            "+ wait @GUIScreenMap/ButtonNext",
+            "+ tap @GUIScreenMap/ButtonNext",
+            "+ wait @GUIScreenGame",
+            "+ gone @GUIHudLobby/Tabs",
             "+ quit",
             "");
 
         var result = run.Run(script, window: true);
 
-        // Kept before the checks, so a failed run leaves the pictures it took.
-        foreach (var name in new[] { "map", "upgrades", "locked", "meet", "calendar" })
-        {
-            if (File.Exists(Path.Combine(run.Folder, name + ".png")))
-                WindowSmokeTests.Keep(Path.Combine(run.Folder, name + ".png"), "lobby-" + name + ".png");
-        }
+        Keep("map", "upgrades", "locked", "meet");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var (positive, panel, accent, background) =
             (ShippedPalette.Colour("positive"), ShippedPalette.Colour("panel"), ShippedPalette.Colour("accent"), ShippedPalette.Colour("background"));
@@ -105,7 +100,39 @@ public sealed class LobbySmokeTests : IDisposable
         // The first grade was paid once the popup had gone, and the quit saved it.
         Assert.Equal(1, StoredGrade("Pumpkins"));
 
+    }
+
+    [Fact]
+    public void The_gift_entry_of_a_player_past_its_level_opens_the_daily_calendar()
+    {
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), Player());
+        var script = string.Join('\n',
+            "timeout 20s",
+            "1 wait @GUIScreenMap/Gift",
+            "+ pause 0.5",
+            "+ tap @GUIScreenMap/Gift",
+            "+ wait @GUIPopupCalendar",
+            "+ pause 1",
+            "+ screenshot calendar",
+            "+ quit",
+            "");
+
+        var result = run.Run(script, window: true);
+
+        Keep("calendar");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var calendar = run.Screenshot("calendar");
-        calendar.AssertColour(Calendar + "/Panel", panel, offset: (24, 24), tolerance: 12);
+        calendar.AssertColour(Calendar + "/Panel", ShippedPalette.Colour("panel"), offset: (24, 24), tolerance: 12);
+    }
+
+    /// <summary>Keeps the run's pictures that exist, before any check, so a failed run leaves what it took.</summary>
+    void Keep(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            var png = Path.Combine(run.Folder, name + ".png");
+            if (File.Exists(png))
+                WindowSmokeTests.Keep(png, "lobby-" + name + ".png");
+        }
     }
 }
