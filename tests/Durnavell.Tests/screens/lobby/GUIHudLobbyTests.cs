@@ -106,6 +106,23 @@ public sealed class GUIHudLobbyTests : LobbyFixture
     }
 
     [Fact]
+    public void The_settings_button_puts_the_bubble_away_at_once_and_opens_the_settings_without_restart_or_lobby()
+    {
+        Press(GUINames.TabLocked);
+        Frames(0.5f);
+
+        Assert.True(Tap(Hud, GUINames.ButtonSettings));
+
+        Assert.False(Bubble.IsShow);
+        Assert.Null(Hud.BubbleTimer);
+        Frames(1f);
+        var settings = Window<GUIPopupSettings>();
+        Assert.True(settings.IsOpen);
+        Assert.False(settings.buttonRestart?.SceneObject.ActiveSelf ?? false);
+        Assert.False(settings.buttonLobby?.SceneObject.ActiveSelf ?? false);
+    }
+
+    [Fact]
     public void Hiding_the_bar_forgets_the_selection_and_puts_the_bubble_away_at_once()
     {
         Press(GUINames.TabLocked);
