@@ -40,6 +40,9 @@ public static class LobbyTemplates
     /// <summary>The margin between the screen's edges and what stands along them.</summary>
     public const float Margin = 40f;
 
+    /// <summary>How the upgrades screen fades in and out.</summary>
+    public const string FadeCurve = TransitCurtain.FadeCurve;
+
     /// <summary>The upgrades screen's title band at the top.</summary>
     public const float TitleHeight = 200f;
 
@@ -123,6 +126,12 @@ public static class LobbyTemplates
         var look = Look.Load();
         var root = WindowParts.Screen(nameof(GUIScreenUpgrades));
         var screen = root.SceneObject.AddComponent<GUIScreenUpgrades>();
+        // It fades in over the map and out again, on the interface's own clock.
+        var fade = root.SceneObject.AddComponent<CanvasFade>();
+        fade.group = root.SceneObject.AddComponent<CanvasGroup>();
+        var animation = root.SceneObject.AddComponent<CurveAnimation>();
+        (animation.curve, animation.useUnscaledTime) = (Resources.Load<AbstractCurve>(FadeCurve), true);
+        screen.screenAnimation = animation;
 
         var backdrop = Image("Backdrop", root, null, look.Palette.background);
         backdrop.RaycastTarget = true;

@@ -24,11 +24,11 @@ public sealed class GUIScreenMapTests : LobbyFixture
         Frame();
         Assert.False(Map.rootGift!.SceneObject.ActiveSelf);
         GUIScreenUpgrades.Show(null, null);
-        Frame();
+        Frames(0.5f);
 
         Hold(GiftLevel);
         GUIScreenMap.Show(null, null);
-        Frame();
+        Frames(0.5f);
 
         Assert.True(Map.rootGift.SceneObject.ActiveSelf);
     }
@@ -42,7 +42,7 @@ public sealed class GUIScreenMapTests : LobbyFixture
         Assert.Same(Map.touchField, Map.touchCamera.field);
 
         GUIScreenUpgrades.Show(null, null);
-        Frame();
+        Frames(0.5f);
 
         Assert.False(Map.touchCamera.Enabled);
     }

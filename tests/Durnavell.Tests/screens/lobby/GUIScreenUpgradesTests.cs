@@ -11,7 +11,7 @@ public sealed class GUIScreenUpgradesTests : LobbyFixture
     {
         Coins(500);
         GUIScreenUpgrades.Show(null, null);
-        Frames(0.2f);
+        Frames(0.5f);
     }
 
     IReadOnlyList<GUIPoolItem> Items => Upgrades.scroll!.ShowItems;
@@ -32,7 +32,7 @@ public sealed class GUIScreenUpgradesTests : LobbyFixture
     {
         Assert.Equal(Shop.TilesProducts, Items.Select(item => ((GUIProductTilePoolItem)item).Profile));
         GUIScreenMap.Show(null, null);
-        Frames(0.2f);
+        Frames(0.5f);
 
         // A shop of one product now: the next show lists only it.
         var one = LevelFixture.Shop();
