@@ -114,7 +114,7 @@ public static class LobbyTemplates
 
         var gift = new SceneObject(GUINames.Gift).AddComponent<RectTransform>();
         gift.SetParent(root, false);
-        Anchor(gift, new Vector2(0f, 1f), new Vector2(Margin + GiftSize.X / 2f, -(Margin + 80f + GiftSize.Y / 2f)), GiftSize);
+        Anchor(gift, new Vector2(0f, 1f), new Vector2(Margin + GiftSize.X / 2f, -(GiftSize.Y / 2f + 16f)), GiftSize);
         Place(WidgetTemplates.ButtonCalendar, "ButtonCalendar", gift);
         map.rootGift = gift;
         return map;
