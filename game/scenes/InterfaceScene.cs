@@ -58,6 +58,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
 
         Window<GUIScreenGame>(screens);
         Window<GUIScreenMap>(screens);
+        Window<GUIScreenUpgrades>(screens);
         Window<GUIHudLobby>(huds.RectTransform!);
 
         if (Application.IsDebugMode)

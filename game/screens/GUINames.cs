@@ -37,6 +37,26 @@ public static class GUINames
     /// <summary>An empty marker at the game screen's centre, where the camera puts a cell it centres on.</summary>
     public const string BoardCentre = "BoardCentre";
 
+    /// <summary>The lobby bar's row of tabs, and each tab by its kind.</summary>
+    public const string Tabs = "Tabs";
+
+    public const string TabMap = "Map";
+
+    public const string TabUpgrade = "Upgrade";
+
+    public const string TabShop = "Shop";
+
+    public const string TabLocked = "Locked";
+
+    /// <summary>The map screen's button that enters the current level.</summary>
+    public const string ButtonNext = "ButtonNext";
+
+    /// <summary>The map screen's daily-gift entry.</summary>
+    public const string Gift = "Gift";
+
+    /// <summary>A window's scroll list.</summary>
+    public const string Scroll = "Scroll";
+
     /// <summary>The template key of the window of class <paramref name="window"/>.</summary>
     public static string Template(Type window) => Templates + window.Name;
 }
