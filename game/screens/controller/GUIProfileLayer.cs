@@ -56,7 +56,11 @@ public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
         {
             DebugLog.Log(this, "Login:<" + success + ">");
             // The splash stays up until the first welcome has shown its screen and lifted the curtain.
-            InitiateWelcome(() => GUIAbstractLayer<GUISplashLayer>.GuiHide(null));
+            InitiateWelcome(() =>
+            {
+                DebugLog.Log(this, "GuiHide:<" + nameof(GUISplashLayer) + ">");
+                GUIAbstractLayer<GUISplashLayer>.GuiHide(null);
+            });
         });
     }
 
