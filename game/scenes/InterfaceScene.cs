@@ -52,6 +52,12 @@ public sealed class InterfaceScene : SceneDefinition
         var screens = BuildScreenLayer();
         var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
         var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        Window<GUIPopupSettings>(popups.RectTransform!);
+        Window<GUIPopupCalendar>(popups.RectTransform!);
+        Window<GUIPopupMeet>(popups.RectTransform!);
+        Window<GUIPopupTutorial>(popups.RectTransform!);
+        Window<GUIPopupVictory>(popups.RectTransform!);
+        Window<GUIPopupDefeat>(popups.RectTransform!);
         if (!testCards)
             InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
         TutorialLayerScene.Build();
