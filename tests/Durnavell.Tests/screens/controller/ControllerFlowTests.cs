@@ -149,3 +149,77 @@ public abstract class ControllerFlowTests : ControllerFixture
         }
     }
 }
+
+/// <summary>What the controller does on the popup layer's, the launcher's and the profile manager's events.</summary>
+public sealed class ControllerEventsTests() : ControllerFlowTests(introductionPassed: false)
+{
+    const string Pause = "level stop|FilterIn:<main_music>:<filter_background>";
+    const string Resume = "level start|FilterOut:<main_music>:<filter_background>";
+
+    string Popup(bool show) => Record(() =>
+    {
+        if (show)
+            GUIPopupTutorial.Show(null, null);
+        else
+            GUIPopupTutorial.Hide(null, null);
+    }, 60);
+
+    [Fact]
+    public void A_popup_pauses_the_level_and_filters_the_music_until_it_starts_to_hide()
+    {
+        var shown = Popup(show: true);
+        Assert.Contains(Pause, shown);
+        Assert.DoesNotContain("level start", shown);
+
+        var hidden = Popup(show: false);
+        Assert.Contains(Resume, hidden);
+        Assert.DoesNotContain("level stop", hidden);
+    }
+
+    [Fact]
+    public void Without_a_level_manager_a_popup_touches_neither_the_level_nor_the_music()
+    {
+        EngineObject.Destroy(EngineObject.FindObjectOfType<RecordingLevels>()!.SceneObject);
+        Frames(1);
+
+        Assert.Equal("", Popup(show: true) + Popup(show: false));
+    }
+
+    [Fact]
+    public void Stopping_the_game_logs_the_player_out_and_stops_the_music()
+    {
+        var logout = 0;
+        void Out(ServiceProfile service, (string? uid, string? uname) user) => logout++;
+        ServiceProfile.OnLogout += Out;
+        try
+        {
+            var stopped = Flow(() => EngineObject.FindObjectOfType<GameLauncher>()!.SceneObject.SetActive(false), 1);
+
+            Assert.Equal(1, logout);
+            Assert.Contains("Stop:<main_music>", stopped);
+        }
+        finally
+        {
+            ServiceProfile.OnLogout -= Out;
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_runs_for_the_profile_each_welcome_brings_in()
+    {
+        var first = Tutorial();
+        Assert.NotNull(first);
+
+        Run(nameof(GUIProfileLayer.InitiateRestart));
+
+        // The restart reloads the profile as a new object; the tutorial started again for that one.
+        var again = Tutorial();
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.True(Profile.TryAs<Lanternmoth.Engine.Tutorial.ITutorialProfile>(out var values));
+        Assert.Same(values, again);
+    }
+
+    static Lanternmoth.Engine.Tutorial.ITutorialProfile? Tutorial() =>
+        GUIAbstractLayer<GUITutorialLayer>.Layer()!.TryProfile(out var values) ? values : null;
+}
