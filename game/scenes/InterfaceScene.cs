@@ -59,7 +59,7 @@ public sealed class InterfaceScene : SceneDefinition
         Window<GUIPopupVictory>(popups.RectTransform!);
         Window<GUIPopupDefeat>(popups.RectTransform!);
         if (!testCards)
-            InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
+            ObtainBurst.Attach(InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder));
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
         TransitCurtain.Build(TransitOrder);
