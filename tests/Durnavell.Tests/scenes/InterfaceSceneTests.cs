@@ -28,6 +28,9 @@ public sealed class InterfaceSceneTests : IDisposable
 
     public void Dispose()
     {
+        // The layers let go of the static events they hold (the controller's launch among them), as when the game stops.
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
         engine.Quit();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         Application.IsDebugMode = debug;
@@ -88,6 +91,8 @@ public sealed class InterfaceSceneTests : IDisposable
         Assert.False(Holds<DebugCardKey>(scene) || Holds<DebugGuiOverlay>(scene));
         Assert.True(Holds<GUIProfileLayer>(scene));
 
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
         engine.Quit();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         SceneManager.Register(InterfaceScene.TestCardsScene());
