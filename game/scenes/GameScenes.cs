@@ -1,9 +1,13 @@
+using Platform.App;
 using Platform.Hosting;
 using Platform.Scenes;
 
 namespace Durnavell.Scenes;
 
-/// <summary>The game's build list: 0 logo, 1 interface, 2 game, then the level and lobby scenes loaded beside it.</summary>
+/// <summary>
+/// The game's build list: 0 logo, 1 interface, 2 game, then the level and lobby scenes loaded beside it, and the
+/// debug build's test scene that a run may open in place of the interface.
+/// </summary>
 public static class GameScenes
 {
     public const string Logo = "Logo";
@@ -12,10 +16,28 @@ public static class GameScenes
     public const string Level = "Level";
     public const string Lobby = "Lobby";
 
+    /// <summary>The interface toolkit's test cards and screens on the interface's layers, without the game's controller.</summary>
+    public const string TestCards = "TestCards";
+
     /// <summary>Seconds of real time the logo shows between the interface and the game loads.</summary>
     public const float LogoDelay = 0.5f;
 
     /// <summary>Makes the scenes the build list, in build-index order.</summary>
     [StartupHook(StartupPhase.AfterAssembliesLoaded)]
-    public static void UseBuildList() => SceneManager.SetBuildList(new LogoScene(), new InterfaceScene(), new GameScene(), new LevelScene(), new LobbyScene());
+    public static void UseBuildList() =>
+        SceneManager.SetBuildList(new LogoScene(), new InterfaceScene(), new GameScene(), new LevelScene(), new LobbyScene(), InterfaceScene.TestCardsScene());
+
+    /// <summary>
+    /// The interface scene a run opens: the test scene when a debug run asks for it (<c>--scene TestCards</c>), else
+    /// the game's own; an unknown name is logged and the game's own opens.
+    /// </summary>
+    public static string InterfaceFor(string requested)
+    {
+        if (requested.Length == 0 || !Application.IsDebugMode)
+            return Interface;
+        if (requested == TestCards)
+            return TestCards;
+        Lanternmoth.Engine.DebugLog.Error(nameof(GameScenes), "Unknown test scene:<" + requested + ">");
+        return Interface;
+    }
 }

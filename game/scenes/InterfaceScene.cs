@@ -1,8 +1,5 @@
 using System.Numerics;
-using Durnavell.Integrations;
-using Durnavell.Screens;
 using Lanternmoth.Engine;
-using Platform.App;
 using Platform.Assets;
 using Platform.Objects;
 using Platform.Scenes;
@@ -13,9 +10,22 @@ namespace Durnavell.Scenes;
 /// <summary>
 /// The interface scene: its launcher, the event system, then the GUI layers bottom to top. The launcher wakes and
 /// starts the layers in this order and stops them in reverse; each layer's canvas draws at the order its place gives.
+/// The debug build's test scene has the same layers without the controller, and shows the toolkit's test cards.
 /// </summary>
-public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
+public sealed class InterfaceScene : SceneDefinition
 {
+    readonly bool testCards;
+
+    public InterfaceScene()
+        : base(GameScenes.Interface)
+    {
+    }
+
+    InterfaceScene(string name, bool testCards)
+        : base(name) => this.testCards = testCards;
+
+    public static InterfaceScene TestCardsScene() => new(GameScenes.TestCards, testCards: true);
+
     /// <summary>The sorting order of each layer's canvas; the screens' windows draw at 0.</summary>
     public const int BackgroundOrder = -10;
     public const int HudOrder = 10;
@@ -48,7 +58,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         Window<GUIPopupTutorial>(popups.RectTransform!);
         Window<GUIPopupVictory>(popups.RectTransform!);
         Window<GUIPopupDefeat>(popups.RectTransform!);
-        ObtainBurst.Attach(InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder));
+        if (!testCards)
+            ObtainBurst.Attach(InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder));
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
         TransitCurtain.Build(TransitOrder);
@@ -61,18 +72,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         Window<GUIScreenUpgrades>(screens);
         Window<GUIHudLobby>(huds.RectTransform!);
 
-        if (Application.IsDebugMode)
-        {
-            var card = Card<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
-            card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
-            Window<TestCardHud>(huds.RectTransform!);
-            Window<TestCardPopup>(popups.RectTransform!);
-            Card<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
-            screens.SceneObject.AddComponent<TestScreensLaunch>();
-            // F6 clears the view down to the board: the card and what the card put over it.
-            new SceneObject(nameof(DebugCardKey)).AddComponent<DebugCardKey>().objects = [card.SceneObject, huds.SceneObject, popups.SceneObject];
-            new SceneObject(nameof(DebugGuiOverlay)).AddComponent<DebugGuiOverlay>();
-        }
+        if (testCards)
+            TestCards.Place(screens, huds, popups);
     }
 
     static RectTransform BuildScreenLayer()
@@ -101,17 +102,6 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         }
         var window = EngineObject.Instantiate(template, parent);
         window.SceneObject.Name = typeof(T).Name;
-        return window;
-    }
-
-    // Window objects carry their class's name, so lookups by name and by class agree.
-    static T Card<T>(SceneObject card, RectTransform parent, string buttonPath) where T : TestCardScreen<T>, new()
-    {
-        card.Name = typeof(T).Name;
-        card.Transform.SetParent(parent, false);
-        var window = card.AddComponent<T>();
-        var target = card.Transform.Find(buttonPath)!.SceneObject;
-        window.button = target.GetComponent<GUIButton>() ?? target.AddComponent<GUIButton>();
         return window;
     }
 }

@@ -10,7 +10,7 @@ public sealed class LogoScene() : SceneDefinition(GameScenes.Logo)
     public override void Build(Scene scene)
     {
         var logo = new SceneObject(nameof(LogoLauncher)).AddComponent<LogoLauncher>();
-        logo.sceneUI = new SceneMode(GameScenes.Interface);
+        logo.sceneUI = new SceneMode(GameScenes.InterfaceFor(Platform.App.Application.TestScene));
         logo.delay = GameScenes.LogoDelay;
         logo.sceneGame = new SceneMode(GameScenes.Game);
         logo.sceneLogo = new SceneMode(GameScenes.Logo);

@@ -60,8 +60,14 @@ public sealed class BackCardScreen : TestCardScreen<BackCardScreen>
     protected override void Next() => ToolkitCardScreen.Show(null, null);
 }
 
-/// <summary>Shows the first test window once the interface scene runs, until the game's own flow does.</summary>
+/// <summary>Shows the first test window once the test scene runs, and takes the splash down once the game has launched.</summary>
 public sealed class TestScreensLaunch : Behaviour
 {
+    protected override void OnEnable() => GameLauncher.OnGameDidLaunch += HideSplash;
+
+    protected override void OnDisable() => GameLauncher.OnGameDidLaunch -= HideSplash;
+
     protected override void Start() => ToolkitCardScreen.Show(null, null);
+
+    static void HideSplash() => GUIAbstractLayer<GUISplashLayer>.GuiHide(null);
 }

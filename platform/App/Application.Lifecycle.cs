@@ -23,6 +23,9 @@ public static partial class Application
     /// <summary>The link the application was launched with, then the last link that activated it; empty if none.</summary>
     public static string AbsoluteUrl { get; internal set; } = "";
 
+    /// <summary>The test scene the run was asked to open (<c>--scene</c>), or the empty text.</summary>
+    public static string TestScene { get; set; } = "";
+
     /// <summary>How long quitting waits, at most, for what <see cref="HoldQuitWhile"/> registered (seconds of real time).</summary>
     public static float QuitGraceSeconds { get; set; } = 2f;
 
@@ -70,6 +73,7 @@ public static partial class Application
         IsPaused = false;
         RunInBackground = false;
         AbsoluteUrl = "";
+        TestScene = "";
         QuitGraceSeconds = 2f;
         Quitting = null;
         Unloading = null;

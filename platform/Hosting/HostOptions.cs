@@ -50,8 +50,11 @@ public sealed record HostOptions
     /// <summary>Insets in window pixels that the safe area leaves out (a notch, a home bar); null for none.</summary>
     public SafeAreaInsets? SafeArea { get; init; }
 
+    /// <summary>Debug mode: the test scene to open in place of the program's own first screens; null for none.</summary>
+    public string? Scene { get; init; }
+
     public const string Usage =
-        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE  --seed N  --safe-area L,B,R,T";
+        "options: --batchmode  --debug  --frames N  --seconds S  --screenshot FILE  --size WxH  --data DIR  --link URL  --script FILE  --seed N  --safe-area L,B,R,T  --scene NAME";
 
     /// <summary>
     /// Checks, before the engine starts, what the options name on disk: the data folder (the user's default when
@@ -129,7 +132,7 @@ public sealed record HostOptions
         return options;
     }
 
-    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script", "seed", "safe-area"];
+    static readonly string[] Names = ["batchmode", "debug", "frames", "seconds", "screenshot", "size", "data", "link", "script", "seed", "safe-area", "scene"];
 
     HostOptions With(string name, string value, bool fromEnvironment)
     {
@@ -149,6 +152,7 @@ public sealed record HostOptions
             "seed" => this with { Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                 ? seed : throw new FormatException($"{source} takes a whole number, not \"{value}\".") },
             "safe-area" => this with { SafeArea = SafeAreaInsets.Parse(value, source) },
+            "scene" => this with { Scene = value },
             _ => this with { Script = value },
         };
     }

@@ -372,6 +372,7 @@ public sealed class Engine
         try
         {
             Application.AbsoluteUrl = Options.Link ?? "";
+            Application.TestScene = Options.Scene ?? "";
             Application.IsPlaying = true;
             Application.IsBatchMode = Options.Batch;
             Application.IsDebugMode = Options.Debug;

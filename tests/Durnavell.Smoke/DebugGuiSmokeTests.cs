@@ -2,6 +2,7 @@ using Durnavell.Integrations;
 using Platform.App;
 using Platform.Loop;
 using StbImageSharp;
+using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
@@ -16,7 +17,7 @@ public sealed class DebugGuiSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "gui.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "30", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", GameScenes.TestCards, "--frames", "30", "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 

@@ -11,7 +11,7 @@ public sealed class SplashSmokeTests : IDisposable
 
     static readonly string[] Stack =
     [
-        nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer), nameof(GUITutorialLayer),
+        nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer), nameof(GUIProfileLayer), nameof(GUITutorialLayer),
         nameof(GUICurveLayer), nameof(GUITransitLayer), nameof(GUIWaitLayer), nameof(GUISplashLayer), nameof(GUIOverlayLayer),
     ];
 
@@ -26,7 +26,7 @@ public sealed class SplashSmokeTests : IDisposable
             .Select(l => l[(l.IndexOf('<') + 1)..l.IndexOf('>')]).ToArray();
         Assert.Equal(Stack, Steps("AwakeLayer"));
         Assert.Equal(Stack, Steps("StartLayer"));
-        var hide = lines.FindIndex(l => l.Contains("[LaunchLogin]:GuiHide:<GUISplashLayer>", StringComparison.Ordinal));
+        var hide = lines.FindIndex(l => l.Contains("[GUIProfileLayer]:GuiHide:<GUISplashLayer>", StringComparison.Ordinal));
         Assert.True(hide > lines.FindLastIndex(l => l.Contains("[GUILauncher]:StartLayer:<", StringComparison.Ordinal)), result.Output);
     }
 
@@ -38,7 +38,7 @@ public sealed class SplashSmokeTests : IDisposable
         foreach (var (frames, png) in new[] { ("10", early), ("240", late) })
         {
             var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-                "--debug", "--frames", frames, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+                "--debug", "--scene", GameScenes.TestCards, "--frames", frames, "--screenshot", png, "--data", Path.Combine(folder, "data"));
             Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         }
 

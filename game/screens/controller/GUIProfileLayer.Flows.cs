@@ -1,3 +1,5 @@
+using System.Globalization;
+using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using GameProfileManager = Durnavell.Profile.ProfileManager;
@@ -33,7 +35,7 @@ public sealed partial class GUIProfileLayer
         {
             if (!manager.IsAlive())
                 return;
-            manager!.WelcomeLevel((profile, final) => ShowGame(music: true, () => profile.ProgressOffline(), final, callback));
+            manager!.WelcomeLevel((profile, final) => ShowGame(profile, music: true, () => profile.ProgressOffline(), final, callback));
         });
     }
 
@@ -63,7 +65,7 @@ public sealed partial class GUIProfileLayer
             if (tutorial == null || tutorial.TutorialPass)
                 manager!.ProgressLobby((_, final) => ShowLobby(welcome: false, NoProgress, _ => final(), callback));
             else
-                manager!.ProgressLevel((_, final) => ShowGame(music: true, NoProgress, _ => final(), callback));
+                manager!.ProgressLevel((profile, final) => ShowGame(profile, music: true, NoProgress, _ => final(), callback));
         });
     }
 
@@ -73,7 +75,7 @@ public sealed partial class GUIProfileLayer
         if (!GameProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(this, nameof(InitiateRestart));
-        LeaveGame(manager!, () => manager!.RestartLevel((_, final) => ShowGame(music: false, NoProgress, _ => final(), callback)));
+        LeaveGame(manager!, () => manager!.RestartLevel((profile, final) => ShowGame(profile, music: false, NoProgress, _ => final(), callback)));
     }
 
     static bool IntroductionPassed(ProfileUser profile) =>
@@ -89,9 +91,11 @@ public sealed partial class GUIProfileLayer
                 next();
         }));
 
-    void ShowGame(bool music, Func<Offline> offline, Action<TimeSpan> final, Action? callback) =>
+    void ShowGame(ProfileDurnavell profile, bool music, Func<Offline> offline, Action<TimeSpan> final, Action? callback) =>
         GUIScreenGame.Show(null, screen =>
         {
+            if (profile.TrySegment<ProfileLevel>(out var level))
+                DebugLog.Log(this, "Level:<" + level!.Number.ToString(CultureInfo.InvariantCulture) + ">");
             if (music)
             {
                 PlayMusic();
@@ -133,9 +137,11 @@ public sealed partial class GUIProfileLayer
     {
     }
 
-    static void PlayMusic()
+    void PlayMusic()
     {
-        if (AudioManager.TryManager(out var audio))
-            audio!.Play(AudioSettings.MainMusic, ambient: true);
+        if (!AudioManager.TryManager(out var audio))
+            return;
+        DebugLog.Log(this, "Music:<" + AudioSettings.MainMusic.Name + ">");
+        audio!.Play(AudioSettings.MainMusic, ambient: true);
     }
 }

@@ -56,15 +56,21 @@ public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
         {
             DebugLog.Log(this, "Login:<" + success + ">");
             // The splash stays up until the first welcome has shown its screen and lifted the curtain.
-            InitiateWelcome(() => GUIAbstractLayer<GUISplashLayer>.GuiHide(null));
+            InitiateWelcome(() =>
+            {
+                DebugLog.Log(this, "GuiHide:<" + nameof(GUISplashLayer) + ">");
+                GUIAbstractLayer<GUISplashLayer>.GuiHide(null);
+            });
         });
     }
 
     void GameLauncher_OnGameWillStop()
     {
         ServiceProfile.SilentLogout();
-        if (AudioManager.TryManager(out var audio))
-            audio!.Stop(AudioSettings.MainMusic);
+        if (!AudioManager.TryManager(out var audio))
+            return;
+        DebugLog.Log(this, "Stop:<" + AudioSettings.MainMusic.Name + ">");
+        audio!.Stop(AudioSettings.MainMusic);
     }
 
     static void ProfileManager_OnLoadUser(ProfileUser profile) => GUITutorialLayer.StopTutorial(profile);
@@ -82,21 +88,24 @@ public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
     void GUIScreenLayer_OnWillHide(GUIScreenLayer.GUIAbstractScreen screen) => HideBanner();
 
     // The level pauses and the music goes behind the background filter while any popup is up.
-    static void GUIPopupLayer_OnDidShow(GUIPopupLayer.GUIAbstractPopup popup)
-    {
-        if (!global::LevelManager.TryManager(out var level))
-            return;
-        level!.StopLevel();
-        if (AudioManager.TryManager(out var audio))
-            audio!.FilterIn(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
-    }
+    void GUIPopupLayer_OnDidShow(GUIPopupLayer.GUIAbstractPopup popup) => PauseUnderPopup(true);
 
-    static void GUIPopupLayer_OnWillHide(GUIPopupLayer.GUIAbstractPopup popup)
+    void GUIPopupLayer_OnWillHide(GUIPopupLayer.GUIAbstractPopup popup) => PauseUnderPopup(false);
+
+    void PauseUnderPopup(bool pause)
     {
         if (!global::LevelManager.TryManager(out var level))
             return;
-        level!.StartLevel();
-        if (AudioManager.TryManager(out var audio))
+        if (pause)
+            level!.StopLevel();
+        else
+            level!.StartLevel();
+        if (!AudioManager.TryManager(out var audio))
+            return;
+        DebugLog.Log(this, (pause ? "FilterIn:<" : "FilterOut:<") + AudioSettings.MainMusic.Name + ">:<" + AudioSettings.FilterBackground.Name + ">");
+        if (pause)
+            audio!.FilterIn(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
+        else
             audio!.FilterOut(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
     }
 }

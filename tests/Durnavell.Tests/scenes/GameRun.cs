@@ -83,6 +83,10 @@ public sealed class GameRun
         finally
         {
             Console.SetOut(console);
+            // The interface scene is torn down before the game scene stops, so its layers never hear the stop and
+            // keep their static subscriptions: let them go, so later tests in this process do not run through them.
+            foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+                layer.DestroyLayer();
             SceneManager.SceneLoaded -= loaded;
             Application.Quitting -= quitting;
             Application.PersistentDataPath = null!;

@@ -1,7 +1,10 @@
+using Durnavell.Integrations;
 using Durnavell.Scenes;
+using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;
+using Platform.Objects;
 using Platform.Scenes;
 using Platform.Ui;
 
@@ -25,6 +28,9 @@ public sealed class InterfaceSceneTests : IDisposable
 
     public void Dispose()
     {
+        // The layers let go of the static events they hold (the controller's launch among them), as when the game stops.
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
         engine.Quit();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         Application.IsDebugMode = debug;
@@ -61,5 +67,39 @@ public sealed class InterfaceSceneTests : IDisposable
 
         Assert.NotEmpty(windows);
         Assert.All(windows, window => Assert.Equal(window.GetType().Name, window.SceneObject.Name));
+    }
+
+    [Fact]
+    public void The_running_game_shows_only_its_own_windows_and_the_test_scene_holds_the_toolkit_cards_without_the_controller()
+    {
+        static string[] Windows(Scene scene) =>
+        [
+            .. scene.GetRootObjects()
+                .SelectMany(root => root.GetComponentsInChildren<GUIBehaviour>(includeInactive: true))
+                .Where(w => w is GUIScreenLayer.GUIAbstractScreen or GUIPopupLayer.GUIAbstractPopup or GUIHudLayer.GUIAbstractHud)
+                .Select(w => w.GetType().Name),
+        ];
+        string[] tests = [nameof(ToolkitCardScreen), nameof(BackCardScreen), nameof(TestCardHud), nameof(TestCardPopup)];
+        static bool Holds<T>(Scene scene) where T : Component =>
+            scene.GetRootObjects().Any(root => root.GetComponentsInChildren<T>(includeInactive: true).Any());
+
+        var game = Windows(scene);
+        Assert.Contains(nameof(GUIScreenGame), game);
+        Assert.Contains(nameof(GUIScreenMap), game);
+        Assert.Contains(nameof(GUIHudLobby), game);
+        Assert.Empty(game.Intersect(tests));
+        Assert.False(Holds<DebugCardKey>(scene) || Holds<DebugGuiOverlay>(scene));
+        Assert.True(Holds<GUIProfileLayer>(scene));
+
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
+        engine.Quit();
+        GUILauncher.GUIAbstractLayer.Layers.Clear();
+        SceneManager.Register(InterfaceScene.TestCardsScene());
+        var cards = SceneManager.LoadScene(GameScenes.TestCards, LoadSceneMode.Single)!;
+
+        Assert.Equal(tests.Order(), Windows(cards).Intersect(tests).Order());
+        Assert.True(Holds<DebugCardKey>(cards) && Holds<DebugGuiOverlay>(cards));
+        Assert.False(Holds<GUIProfileLayer>(cards));
     }
 }

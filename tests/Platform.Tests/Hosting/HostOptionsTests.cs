@@ -11,13 +11,14 @@ public class HostOptionsTests
         [
             "--batchmode", "--debug", "--frames", "60", "--seconds=2.5", "--screenshot", "out.png",
             "--size", "800x600", "--data", "/tmp/d", "--link", "app://x", "--script", "s.txt", "--seed", "-7", "--safe-area", "0, 60,0,80",
+            "--scene", "TestCards",
         ]);
 
         Assert.Equal(new HostOptions
         {
             Batch = true, Debug = true, Frames = 60, Seconds = 2.5, Screenshot = "out.png",
             Width = 800, Height = 600, DataDirectory = "/tmp/d", Link = "app://x", Script = "s.txt", Seed = -7,
-            SafeArea = new SafeAreaInsets(0, 60, 0, 80),
+            SafeArea = new SafeAreaInsets(0, 60, 0, 80), Scene = "TestCards",
         }, options);
         Assert.Equal(Platform.Maths.Rect.MinMax(0f, 60f, 800f, 520f), options.SafeArea!.Value.Within(800, 600));
         Assert.Equal(Platform.Maths.Rect.MinMax(300f, 0f, 300f, 600f), new SafeAreaInsets(300, 0, 600, 0).Within(800, 600));

@@ -1,0 +1,47 @@
+namespace Durnavell.Smoke;
+
+/// <summary>The controller's launch in a whole run: from a fresh data folder to the game screen of level 1.</summary>
+public sealed class ControllerSmokeTests
+{
+    const string GameBar = "GUIScreenLayer/Screens/GUIScreenGame/Bar";
+
+    [Fact]
+    public void A_debug_batch_run_of_a_fresh_folder_logs_the_launch_the_login_and_the_welcome_of_level_1_in_order()
+    {
+        var folder = Directory.CreateTempSubdirectory("durnavell-controller-").FullName;
+        try
+        {
+            var result = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--debug", "--frames", "600", "--data", Path.Combine(folder, "data"));
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+            string[] steps =
+            [
+                "[GUIProfileLayer]:Launch", "[GUIProfileLayer]:Login:<True>", "[GUIProfileLayer]:InitiateWelcome",
+                "[GUIProfileLayer]:InitiateWelcomeLevel", "[GUIProfileLayer]:Level:<1>", "[GUIProfileLayer]:Welcome",
+                "[GUIProfileLayer]:Finish", "[GUIProfileLayer]:GuiHide:<GUISplashLayer>",
+            ];
+            var lines = result.Output.Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal)).ToList();
+            Assert.Equal(steps, lines.Where(steps.Contains));
+            // The profile is in play once the welcome has finished: the statistics section has begun a session.
+            Assert.True(lines.IndexOf("[GUIProfileLayer]:Finish") < lines.FindIndex(line => line.Contains("Send event <profile_welcome>", StringComparison.Ordinal)), result.Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_game_screen_shows_its_bar_in_the_panel_colour_once_a_fresh_player_is_welcomed()
+    {
+        using var run = new ScriptedRun();
+
+        var result = run.Run("timeout 20s\n+ wait @GUIScreenGame/Bar\n+ pause 1s\n+ screenshot game\n+ quit\n", window: true);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        var shot = run.Screenshot("game");
+        Assert.Contains(GameBar, shot.Objects.Keys);
+        // Near the bar's left end, clear of its centred title.
+        shot.AssertColour(GameBar, ShippedPalette.Colour("panel"), offset: (12, shot.Objects[GameBar].Height / 2));
+    }
+}
