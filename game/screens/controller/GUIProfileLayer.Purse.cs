@@ -8,8 +8,6 @@ using Profiles = Durnavell.Profile.ProfileManager;
 /// </summary>
 public sealed partial class GUIProfileLayer
 {
-    const string PurseSender = nameof(GUIProfileLayer);
-
     /// <summary>The burst played when coins are obtained.</summary>
     public GUIEffectParticleSystem? effectObtainCoins;
 
@@ -27,7 +25,6 @@ public sealed partial class GUIProfileLayer
 
     partial void AwakePurse() => StopObtainEffects();
 
-    // ---- advertisements ----
 
     public bool AdvertisementsEnabled() =>
         Profiles.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
@@ -66,7 +63,7 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchReward(placement, rewarded =>
             {
-                DebugLog.Log(PurseSender, "ADS - Reward " + placement);
+                DebugLog.Log(this, "ADS - Reward " + placement);
                 callback?.Invoke(rewarded);
             });
             return;
@@ -81,7 +78,7 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchInter(placement, () =>
             {
-                DebugLog.Log(PurseSender, "ADS - Interstitial " + placement);
+                DebugLog.Log(this, "ADS - Interstitial " + placement);
                 callback?.Invoke(true);
             });
             return;
@@ -89,7 +86,6 @@ public sealed partial class GUIProfileLayer
         callback?.Invoke(false);
     }
 
-    // ---- bank and level money ----
 
     /// <summary>The bank's amounts; every currency at zero without a bank.</summary>
     public CostValue BankValue() => Segment<ProfileBank>(out var bank) ? bank!.Value : CostValue.Zero();
@@ -217,7 +213,6 @@ public sealed partial class GUIProfileLayer
         return BankTryAdd(reward);
     }
 
-    // ---- obtain bursts ----
 
     /// <summary>Plays the burst of every amount that is not empty, in cost order, so the last one plays.</summary>
     public void EffectClaimReward(CostValue cost)
