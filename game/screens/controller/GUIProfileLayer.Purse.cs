@@ -25,7 +25,6 @@ public sealed partial class GUIProfileLayer
 
     partial void AwakePurse() => StopObtainEffects();
 
-
     public bool AdvertisementsEnabled() =>
         Profiles.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
 
@@ -85,7 +84,6 @@ public sealed partial class GUIProfileLayer
         }
         callback?.Invoke(false);
     }
-
 
     /// <summary>The bank's amounts; every currency at zero without a bank.</summary>
     public CostValue BankValue() => Segment<ProfileBank>(out var bank) ? bank!.Value : CostValue.Zero();
@@ -212,7 +210,6 @@ public sealed partial class GUIProfileLayer
         EffectClaimReward(reward);
         return BankTryAdd(reward);
     }
-
 
     /// <summary>Plays the burst of every amount that is not empty, in cost order, so the last one plays.</summary>
     public void EffectClaimReward(CostValue cost)
