@@ -8,8 +8,6 @@ using Profiles = Durnavell.Profile.ProfileManager;
 /// </summary>
 public sealed partial class GUIProfileLayer
 {
-    const string PurseSender = nameof(GUIProfileLayer);
-
     /// <summary>The burst played when coins are obtained.</summary>
     public GUIEffectParticleSystem? effectObtainCoins;
 
@@ -26,8 +24,6 @@ public sealed partial class GUIProfileLayer
     static bool Segment<T>(out T? segment) where T : ProfileSegment => Lanternmoth.Engine.ProfileManager.Segment(out segment);
 
     partial void AwakePurse() => StopObtainEffects();
-
-    // ---- advertisements ----
 
     public bool AdvertisementsEnabled() =>
         Profiles.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
@@ -66,7 +62,7 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchReward(placement, rewarded =>
             {
-                DebugLog.Log(PurseSender, "ADS - Reward " + placement);
+                DebugLog.Log(this, "ADS - Reward " + placement);
                 callback?.Invoke(rewarded);
             });
             return;
@@ -81,15 +77,13 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchInter(placement, () =>
             {
-                DebugLog.Log(PurseSender, "ADS - Interstitial " + placement);
+                DebugLog.Log(this, "ADS - Interstitial " + placement);
                 callback?.Invoke(true);
             });
             return;
         }
         callback?.Invoke(false);
     }
-
-    // ---- bank and level money ----
 
     /// <summary>The bank's amounts; every currency at zero without a bank.</summary>
     public CostValue BankValue() => Segment<ProfileBank>(out var bank) ? bank!.Value : CostValue.Zero();
@@ -216,8 +210,6 @@ public sealed partial class GUIProfileLayer
         EffectClaimReward(reward);
         return BankTryAdd(reward);
     }
-
-    // ---- obtain bursts ----
 
     /// <summary>Plays the burst of every amount that is not empty, in cost order, so the last one plays.</summary>
     public void EffectClaimReward(CostValue cost)

@@ -45,10 +45,10 @@ public static class ObtainBurst
         var main = system.Main;
         (main.Duration, main.Loop, main.PlayOnAwake) = (1.6f, false, false);
         main.StartLifetime = new MinMaxCurve(1.2f, 1.6f);
-        main.StartSpeed = new MinMaxCurve(900f, 1500f);
-        main.StartSize = new MinMaxCurve(56f, 84f);
+        main.StartSpeed = new MinMaxCurve(800f, 1250f);
+        main.StartSize = new MinMaxCurve(30f, 44f);
         main.StartRotation = new MinMaxCurve(0f, 360f);
-        // About 1,800 reference pixels a second squared: the pictures top out in half a second and fall back.
+        // About 1,800 pixels a second squared: the pictures top out in under half a second and fall back.
         main.GravityModifier = 185f;
         main.MaxParticles = Count;
         system.Emission.RateOverTime = 0f;

@@ -77,7 +77,7 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
     readonly HeldProfiles profiles;
     readonly BonusLevels levels;
     readonly GUIProfileLayer layer;
-    readonly ProfileBank bank = ProfileBank.New(new StackLog(), null);
+    readonly ProfileBank bank;
     readonly ProfileLevel level = LevelFixture.Level(number: BannerLevel);
     readonly ProfileShop shop = ProfileShop.New(new StackLog(), null, LevelFixture.Shop());
     readonly ProfileStatistics statistics = ProfileStatistics.New(new StackLog(), TimeSpan.Zero, 1);
@@ -86,6 +86,8 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
     {
         _ = new Engine();
         GameCurrencies.Register();
+        // After the currencies are registered: a bank holds one amount per registered currency.
+        bank = ProfileBank.New(new StackLog(), null);
         var adsSheet = DataAsset.CreateInstance<AdsSettings>();
         adsSheet.setup = new AdsSettings.Setup
         {
@@ -348,6 +350,25 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
         Assert.Equal("Coins:0, Tickets:1", missing.ToString());
         Assert.True(layer.BankValue().Values.All(money => money.IsEmpty));
         Assert.Empty(changes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_calendar_pays_its_day_through_the_controller_and_keeps_it_unclaimed_without_one(bool withController)
+    {
+        if (!withController)
+            layer.DestroyLayer();
+        var calendar = new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
+        calendar.settings = DataAsset.CreateInstance<GoalsSettings>();
+        calendar.settings.ImportSheet("GOALS\nSETUP\n2,86400\nSETUP\nCALENDAR\n1,Coins,10,coins\n2,Tickets,1,tickets\nCALENDAR\nGOALS\n");
+        calendar.profileBonuses = () => statistics;
+        calendar.LoadCalendar();
+
+        Assert.Equal(withController, calendar.ClaimCalendarBonus());
+
+        Assert.Equal((withController ? 10 : 0, withController ? 2 : 1), (Bank(MoneyType.Coins), calendar.CalendarDay));
+        Assert.Equal(withController, layer.effectObtainCoins.ExtIsPlaying());
     }
 
     [Fact]
