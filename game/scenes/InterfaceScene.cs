@@ -51,7 +51,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         if (Application.IsDebugMode)
         {
             var card = Card<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
-            card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
+            card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.GetComponent<GUIButton>();
             Window<TestCardHud>(huds.RectTransform!);
             Window<TestCardPopup>(popups.RectTransform!);
             Card<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);
