@@ -37,10 +37,8 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(AdjustManager)).AddComponent<AdjustManager>();
         new SceneObject(nameof(AmplitudeManager)).AddComponent<AmplitudeManager>();
         ByteBrewManager.Create();
-        new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = GameStage.Build();
-        new SceneObject(nameof(BuildPlateKey)).AddComponent<BuildPlateKey>();
         if (DebugInfo.InDebugMode)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();

@@ -1,0 +1,34 @@
+using Lanternmoth.Engine;
+
+/// <summary>
+/// What the victory and defeat popups ask of the controller layer, in one place: its purse and its flows. Without
+/// the controller nothing exists, nothing is available and nothing is paid.
+/// </summary>
+static class EndPopupPurse
+{
+    // TODO: forward to the controller layer once it lands; until then it is missing.
+    public static bool Exists() => false;
+
+    /// <summary>A rewarded advertisement is loaded, or the bank can pay the skip price instead.</summary>
+    public static bool RewardAvailable() => false;
+
+    public static void WatchReward(string placement, Action<bool> callback) => callback(false);
+
+    public static void ClaimRewardVictory(CostValue earned)
+    {
+    }
+
+    public static CostValue BankCostBonusTiles() => CostValue.None;
+
+    public static bool BankAvailableBuyBonusTiles(ProfileLevel level) => false;
+
+    public static bool BankBuyBonusTiles(ProfileLevel level) => false;
+
+    public static void InitiateProgress()
+    {
+    }
+
+    public static void InitiateRestart()
+    {
+    }
+}

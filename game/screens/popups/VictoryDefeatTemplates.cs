@@ -1,0 +1,242 @@
+using System.Numerics;
+using Durnavell.Effects;
+using Durnavell.Scenes;
+using Durnavell.Screens;
+using Lanternmoth.Engine;
+using Platform.Animation;
+using Platform.Assets;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+
+/// <summary>
+/// The victory and defeat popups as templates: a rounded panel under a coloured title band over a dimmed screen,
+/// with no close cross and no tap-outside, since leaving either popup must go through its own buttons. Sizes are at
+/// the 1080 x 1920 reference, from the screen's centre.
+/// </summary>
+public static class VictoryDefeatTemplates
+{
+    public static readonly Vector2 PanelSize = new(860f, 1040f);
+    public const float BandHeight = 170f;
+    /// <summary>Interface pixels per world unit of the fireworks, so the shells open a good part of the screen wide.</summary>
+    public const float FireworksScale = 110f;
+
+    public const string TitleVictory = "popup_victory_title";
+    public const string TitleDefeat = "popup_defeat_title";
+    public const string CaptionCoins = "popup_end_coins";
+    public const string CaptionNext = "popup_victory_next";
+    public const string CaptionSkip = "popup_victory_skip";
+    public const string CaptionDouble = "popup_victory_double";
+    public const string CaptionOffer = "popup_defeat_offer";
+    public const string CaptionBuy = "popup_defeat_buy";
+    public const string CaptionAdsTiles = "popup_defeat_ads";
+    public const string CaptionRetry = "popup_defeat_retry";
+
+    public static readonly AnimatorParameter Counting = new() { nameParameter = "Counting" };
+
+    /// <summary>Where each firework bursts on the screen, in reference pixels from its centre.</summary>
+    static readonly Vector2[] Fireworks = [new(-300f, 560f), new(320f, 660f), new(0f, 820f)];
+
+    [Template(GUINames.Templates + nameof(GUIPopupVictory))]
+    static GUIPopupVictory BuildVictory()
+    {
+        var kit = new Kit();
+        var root = Full(nameof(GUIPopupVictory));
+        var fireworks = Full("Fireworks", root);
+        var popup = root.SceneObject.AddComponent<GUIPopupVictory>();
+        (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
+        var panel = kit.Panel(root, kit.Palette.positive, TitleVictory);
+        popup.popupAnimation = Pop(panel);
+
+        kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 250f));
+        var coins = kit.Text("CoinsReward", panel, new Vector2(0f, 140f), new Vector2(700f, 140f), 104f);
+        popup.coinsReward = coins;
+        var animator = coins.SceneObject.AddComponent<Animator>();
+        animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
+        (popup.animatorReward, popup.animationCounting) = (animator, Counting);
+
+        popup.buttonAds = kit.Button("ButtonAds", panel, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
+        popup.buttonNext = kit.Button("ButtonNext", panel, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
+        var skip = kit.Button("ButtonSkip", panel, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
+        skip.SceneObject.GetComponentInChildren<RichText>()!.Color = kit.Palette.text with { A = 170 };
+        popup.buttonSkip = skip;
+        popup.animationButtonSkip = Pop(skip.RectTransform!);
+        return popup;
+    }
+
+    [Template(GUINames.Templates + nameof(GUIPopupDefeat))]
+    static GUIPopupDefeat BuildDefeat()
+    {
+        var kit = new Kit();
+        var root = Full(nameof(GUIPopupDefeat));
+        var popup = root.SceneObject.AddComponent<GUIPopupDefeat>();
+        var panel = kit.Panel(root, kit.Palette.negative, TitleDefeat);
+        popup.popupAnimation = Pop(panel);
+
+        kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 290f));
+        popup.textCoins = kit.Text("TextCoins", panel, new Vector2(0f, 210f), new Vector2(600f, 100f), 76f);
+        if (Resources.Load<SceneObject>(WidgetTemplates.BarGoal) is { } bar)
+        {
+            var goal = EngineObject.Instantiate(bar, panel);
+            goal.Name = "BarGoal";
+            ToolkitTestCard.Place(goal.GetComponent<RectTransform>()!, panel, new Vector2(0f, 100f), new Vector2(680f, 64f));
+            popup.barGoal = goal.GetComponent<GUIBarGoal>();
+        }
+
+        kit.Caption("CaptionOffer", panel, CaptionOffer, new Vector2(0f, 10f));
+        popup.textTiles = kit.Text("TextTiles", panel, new Vector2(-150f, -70f), new Vector2(300f, 90f), 64f);
+        popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
+        popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", panel, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
+        popup.buttonAdsTiles = kit.Button("ButtonAdsTiles", panel, new Vector2(195f, -200f), new Vector2(370f, 140f), kit.Palette.accent, CaptionAdsTiles);
+        popup.buttonRetry = kit.Button("ButtonRetry", panel, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
+        popup.animationButtonRetry = Pop(popup.buttonRetry.RectTransform!);
+        return popup;
+    }
+
+    /// <summary>
+    /// The fireworks template shown inside the interface, a copy per burst point, each announcing its shells; scaled
+    /// from world units to the interface's pixels.
+    /// </summary>
+    static (EffectContainerSystem, List<ParticlesEvent>) BuildFireworks(RectTransform parent)
+    {
+        var events = new List<ParticlesEvent>();
+        var template = Resources.Load<SceneObject>(EffectTemplates.VictoryFireworks);
+        for (var i = 0; i < Fireworks.Length; i++)
+        {
+            var holder = ToolkitTestCard.Place(new SceneObject("Firework " + i).AddComponent<RectTransform>(), parent, Fireworks[i], Vector2.Zero);
+            holder.SceneObject.AddComponent<CanvasRenderer>();
+            if (template is null)
+                continue;
+            var shells = EngineObject.Instantiate(template, holder);
+            shells.Transform.LocalScale = new Vector3(FireworksScale);
+            foreach (var system in shells.GetComponentsInChildren<ParticleSystem>(true))
+            {
+                system.Main.PlayOnAwake = false;
+                system.Main.ScalingMode = ParticleSystemScalingMode.Hierarchy;
+                // Each copy starts its cycle a little later, so the bursts do not go off together.
+                system.Main.StartDelay = i * 0.55f;
+                // Gravity is not scaled with the hierarchy: it falls as far in pixels as the shells fly.
+                var gravity = system.Main.GravityModifier;
+                (gravity.ConstantMin, gravity.ConstantMax, gravity.CurveMultiplier) = (gravity.ConstantMin * FireworksScale, gravity.ConstantMax * FireworksScale, gravity.CurveMultiplier * FireworksScale);
+                system.Main.GravityModifier = gravity;
+                if (system.SceneObject.GetComponent<ParticleSystemRenderer>() is { } renderer && renderer.SharedMaterial is { } material)
+                    renderer.SharedMaterial = new Material(BuiltinShaders.Interface) { Name = material.Name, MainTexture = material.MainTexture };
+            }
+            events.Add(shells.AddComponent<ParticlesEvent>());
+            var effect = holder.SceneObject.AddComponent<GUIEffectParticleSystem>();
+            (effect.playOnAwake, effect.loop, effect.maskable) = (false, true, false);
+            effect.OnEditorBeforeSerialize();
+        }
+        var container = parent.SceneObject.AddComponent<EffectContainerSystem>();
+        container.Bake();
+        return (container, events);
+    }
+
+    /// <summary>A quick springy scale from a little under full size, on the interface's unscaled clock.</summary>
+    static TargetAnimation Pop(RectTransform target)
+    {
+        var curve = DataAsset.CreateInstance<ScaleCurve>();
+        (curve.type, curve.forwardTime, curve.backwardTime) = (UniversalCurve.Type.TwoTimeAndOneCurve, 0.3f, 0.18f);
+        curve.forwardCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.7f, 1.06f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+        (curve.beginScale, curve.endScale) = (new Vector3(0.6f), Vector3.One);
+        var animation = target.SceneObject.AddComponent<TargetAnimation>();
+        (animation.curve, animation.target, animation.useUnscaledTime) = (curve, target, true);
+        return animation;
+    }
+
+    static RectTransform Full(string name, RectTransform? parent = null)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        if (parent != null)
+            rect.SetParent(parent, false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>The shipped palette, atlas and text styles, loaded once per template.</summary>
+    sealed class Kit
+    {
+        public readonly InterfacePalette Palette = InterfacePalette.Load();
+        readonly SpriteAtlas? atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
+        readonly TextStyles? styles = Resources.Load<TextStyles>(TextStyles.Key);
+        readonly SpriteAsset? sprites = Resources.Load<SpriteAsset>("UI/TextSprites");
+
+        /// <summary>The dimmed screen, the shadowed panel and its title band; answers the panel.</summary>
+        public RectTransform Panel(RectTransform root, Color band, string title)
+        {
+            var under = ToolkitTestCard.Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
+            // Takes the touches outside the panel, so nothing under the popup is reached; it closes nothing.
+            under.RaycastTarget = true;
+            ToolkitTestCard.Stretch(under);
+            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, new Vector2(0f, -40f), PanelSize);
+            var shadow = ToolkitTestCard.Image("Shadow", panel, atlas?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
+            ToolkitTestCard.Place(shadow.RectTransform, panel, new Vector2(0f, -ToolkitTestCard.ShadowDrop), PanelSize + new Vector2(64f, 64f));
+            var body = ToolkitTestCard.Image("Panel", panel, atlas?.GetSprite("panel"), Palette.panel, ImageType.Sliced);
+            body.RaycastTarget = true;
+            ToolkitTestCard.Stretch(body);
+            var ribbon = ToolkitTestCard.Image("Band", panel, atlas?.GetSprite("panel"), band, ImageType.Sliced);
+            ToolkitTestCard.Place(ribbon.RectTransform, panel, new Vector2(0f, PanelSize.Y / 2f), new Vector2(PanelSize.X + 80f, BandHeight));
+            var label = Label("Title", ribbon.RectTransform, title, "title");
+            label.Color = Color.White;
+            (label.OutlineWidth, label.OutlineColor) = (3f, Palette.text);
+            label.FontSize = 80f;
+            ToolkitTestCard.Stretch(label);
+            return panel;
+        }
+
+        public void Caption(string name, RectTransform parent, string key, Vector2 center) =>
+            ToolkitTestCard.Place(Label(name, parent, key, "body").RectTransform, parent, center, new Vector2(700f, 70f));
+
+        /// <summary>A bold outlined text the popup writes itself, sprites allowed.</summary>
+        public GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
+        {
+            var label = ToolkitTestCard.Label(name, parent, string.Empty, Palette.text, fontSize, HorizontalTextAlignment.Center);
+            label.Bold = true;
+            if (sprites is not null)
+                label.SpriteAssets.Add(sprites);
+            ToolkitTestCard.Place(label.RectTransform, parent, center, size);
+            var text = label.SceneObject.AddComponent<GUIText>();
+            text.localeOnAwake = false;
+            return text;
+        }
+
+        /// <summary>A rounded button of one colour with a localised caption, greyed while it cannot be pressed.</summary>
+        public GUIButton Button(string name, RectTransform parent, Vector2 center, Vector2 size, Color color, string caption)
+        {
+            var image = ToolkitTestCard.Image(name, parent, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
+            image.RaycastTarget = true;
+            ToolkitTestCard.Place(image.RectTransform, parent, center, size);
+            var label = Label("Label", image.RectTransform, caption, "button");
+            ToolkitTestCard.Stretch(label);
+            label.RectTransform.OffsetMin = new Vector2(0f, 10f);
+            if (color.A > 0)
+                Colorize(image, label);
+            return image.SceneObject.AddComponent<GUIButton>();
+        }
+
+        RichText Label(string name, RectTransform parent, string key, string style)
+        {
+            var label = ToolkitTestCard.Label(name, parent, string.Empty, Palette.text, TextStyles.BodySize, HorizontalTextAlignment.Center);
+            styles?.Apply(label, style, Palette);
+            label.SceneObject.AddComponent<GUIText>().Locale = key;
+            return label;
+        }
+
+        static void Colorize(Image button, RichText caption)
+        {
+            var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
+            var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
+            var image = button.SceneObject.AddComponent<GUIColorizeImage>();
+            button.SceneObject.AddComponent<GUIImage>();
+            if (states != null)
+                image.settings.Add(states);
+            var text = caption.SceneObject.AddComponent<GUIColorizeText>();
+            if (texts != null)
+                text.settings.Add(texts);
+            button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
+        }
+    }
+}
