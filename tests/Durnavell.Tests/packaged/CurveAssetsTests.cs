@@ -17,7 +17,7 @@ public class CurveAssetsTests
     [Fact]
     public void Every_shared_curve_reads_whole()
     {
-        Assert.Equal(["AwardFlight", "CurtainFade", "EaseInOut", "FadeColor", "FlownToken", "GoalFill", "Hint", "MoneyCount", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "PressDown", "PressRefused", "PressUp", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
+        Assert.Equal(["AwardFlight", "BubbleShow", "CurtainFade", "EaseInOut", "FadeColor", "FlownToken", "GoalFill", "Hint", "MoneyCount", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "PressDown", "PressRefused", "PressUp", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
         Assert.All(Shipped, curve => Assert.False(curve.IsRefused, curve.Name));
     }
 
