@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
 using Platform.Ui;
@@ -35,6 +36,7 @@ public static class BackTestCard
         var button = ToolkitTestCard.Image("Button", panel.RectTransform, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
         button.RaycastTarget = true;
         ToolkitTestCard.Place(button.RectTransform, panel.RectTransform, Vector2.Zero, ButtonSize);
+        PressFeedback.Button(button.SceneObject.AddComponent<GUIButton>());
         var caption = ToolkitTestCard.Label("Label", button.RectTransform, "Back", palette.text, 48f, HorizontalTextAlignment.Center);
         styles?.Apply(caption, "button", palette);
         ToolkitTestCard.Stretch(caption);

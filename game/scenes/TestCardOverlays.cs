@@ -88,6 +88,8 @@ public static class TestCardOverlays
         var popup = root.SceneObject.AddComponent<TestCardPopup>();
         popup.underButton = under.SceneObject.AddComponent<GUIButton>();
         popup.backButton = close.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(popup.underButton);
+        PressFeedback.Button(popup.backButton);
         return popup;
     }
 

@@ -15,7 +15,7 @@ public static class TestCards
     public static void Place(RectTransform screens, GUIHudLayer huds, GUIPopupLayer popups)
     {
         var card = Card<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);
-        card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.AddComponent<GUIButton>();
+        card.popupButton = card.Transform.Find(ToolkitTestCard.PopupButtonPath)!.SceneObject.GetComponent<GUIButton>();
         InterfaceScene.Window<TestCardHud>(huds.RectTransform!);
         InterfaceScene.Window<TestCardPopup>(popups.RectTransform!);
         Card<BackCardScreen>(BackTestCard.Build(), screens, BackTestCard.ButtonPath);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Durnavell.Screens;
 using Lanternmoth.Engine;
+using Platform.Animation;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
@@ -68,6 +69,7 @@ public static class ToolkitTestCard
 
     public const float ListRowGap = 6f;
     public const float SnapWidth = 180f;
+    public const float SparkleWidth = 200f;
 
     /// <summary>The row (counted from 1) that the Snap button brings to the top of the list.</summary>
     public const int SnapRow = 20;
@@ -81,6 +83,7 @@ public static class ToolkitTestCard
     public const string TitlePath = "Mask/Panel/Texts/Line 0";
     public const string BarPath = "Mask/Panel/Bar";
     public const string LanguagePath = "Mask/Panel/Language/Button";
+    public const string SparklePath = "Mask/Panel/Language/Sparkle";
     public const string TopBarPath = "Safe/Top Bar";
     public const string BottomBarPath = "Safe/Bottom Bar";
     public const string PopupButtonPath = "Mask/Panel/States/Pressed";
@@ -183,6 +186,7 @@ public static class ToolkitTestCard
         play.RaycastTarget = false;
         play.Text = "Play";
         var playButton = button.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(playButton);
         Colorize(button, play);
         BuildField(controls, palette, Sprite("panel"));
 
@@ -197,6 +201,7 @@ public static class ToolkitTestCard
         // The pressed look, doubling as the button that opens the test popup.
         var pressed = Sized(Image("Pressed", states, Sprite("button_pressed"), palette.accent, ImageType.Sliced), 170f, 104f);
         pressed.RaycastTarget = true;
+        PressFeedback.Button(pressed.SceneObject.AddComponent<GUIButton>());
         var popup = Label("Label", pressed.RectTransform, "Popup", Color.White, 40f, HorizontalTextAlignment.Center);
         styles?.Apply(popup, "button", palette);
         popup.FontSize = 40f;
@@ -352,7 +357,7 @@ public static class ToolkitTestCard
         layout.ChildForceExpandWidth = false;
         var button = Image("Button", row, sprite, palette.accent, ImageType.Sliced);
         button.RaycastTarget = true;
-        button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 300f;
+        button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 260f;
         button.SceneObject.AddComponent<Button>().targetGraphic = button;
         var caption = Label("Label", button.RectTransform, "Language", Color.White, 40f, HorizontalTextAlignment.Center);
         styles?.Apply(caption, "button", palette);
@@ -360,11 +365,40 @@ public static class ToolkitTestCard
         Stretch(caption);
         caption.RectTransform.OffsetMin = new Vector2(0f, 8f);
         caption.SceneObject.AddComponent<GUIText>().Locale = LanguageKey;
-        button.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(button.SceneObject.AddComponent<GUIButton>());
         button.SceneObject.AddComponent<LanguageCycle>();
         var name = Label("Name", row, "English", palette.text, 40f, HorizontalTextAlignment.Left);
         name.SceneObject.AddComponent<LayoutElement>().FlexibleWidth = 1f;
         name.SceneObject.AddComponent<GUIText>().Locale = LanguageNameKey;
+        BuildSparkle(row, palette, sprite, styles);
+    }
+
+    /// <summary>The "Sparkle" button, which throws gold glints round itself while it is held.</summary>
+    static void BuildSparkle(RectTransform row, InterfacePalette palette, Sprite? sprite, TextStyles? styles)
+    {
+        var button = Image("Sparkle", row, sprite, palette.positive, ImageType.Sliced);
+        button.RaycastTarget = true;
+        button.SceneObject.AddComponent<LayoutElement>().PreferredWidth = SparkleWidth;
+        var caption = Label("Label", button.RectTransform, "Sparkle", Color.White, 40f, HorizontalTextAlignment.Center);
+        styles?.Apply(caption, "button", palette);
+        caption.FontSize = 40f;
+        Stretch(caption);
+        caption.RectTransform.OffsetMin = new Vector2(0f, 8f);
+        var press = button.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(press);
+        var effect = InterfaceSparkle.Build("Glints", button.RectTransform, loop: true);
+        (effect.RectTransform!.AnchorMin, effect.RectTransform.AnchorMax, effect.RectTransform.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        // A burst as the finger lands, then a steady spray from an oval round the button. Particle systems take no
+        // scale from the canvas, so these are the default window's pixels.
+        var glints = effect.rootSystem!;
+        glints.Emission.RateOverTime = 50f;
+        glints.Emission.SetBursts(new ParticleSystemBurst(0f, 16f));
+        (glints.Shape.ShapeType, glints.Shape.Radius, glints.Shape.Scale) = (ParticleSystemShapeType.Circle, SparkleWidth * 0.32f, new Vector3(1f, 0.5f, 1f));
+        (glints.Main.StartLifetime, glints.Main.StartSpeed, glints.Main.StartSize) = (new MinMaxCurve(0.4f, 0.7f), new MinMaxCurve(15f, 35f), new MinMaxCurve(12f, 22f));
+        glints.Main.StartColor = new MinMaxGradient(new Color(1f, 0.9f, 0.45f), new Color(1f, 0.72f, 0.15f));
+        glints.Main.MaxParticles = 60;
+        var sparkle = button.SceneObject.AddComponent<GUIEffectButton>();
+        (sparkle.button, sparkle.target) = (press, effect);
     }
 
     /// <summary>The touch field's marks over the whole card: a line, then a dot for each pointer above it.</summary>
@@ -436,6 +470,8 @@ public static class ToolkitTestCard
         // After the scroll on its object, so the pool is made before the first fill starts.
         var filler = list.SceneObject.AddComponent<ToolkitCardList>();
         (filler.scroll, filler.snap) = (pool, snap.SceneObject.AddComponent<GUIButton>());
+        PressFeedback.Button(filler.snap);
+        PressFeedback.Scroll(pool);
         ToolkitCardPlates.Build(area, palette);
     }
 

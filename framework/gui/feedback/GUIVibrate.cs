@@ -7,7 +7,7 @@ namespace Lanternmoth.Engine;
 /// effect for every press of an interactable control and one for every refused press; the flags choose which kinds
 /// of press vibrate at all. The haptic manager is the events' one listener.
 /// </summary>
-public abstract class GUIVibrate : GUIBehaviour
+public abstract class GUIVibrate : GUIBehaviour, IPressFeedback
 {
     public static event Action<GUIBehaviour, VibrateNative.Type>? OnClick;
     public static event Action<GUIBehaviour, VibrateNative.Type>? OnUp;

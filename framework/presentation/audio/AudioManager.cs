@@ -67,6 +67,9 @@ public partial class AudioManager : AbstractManager<AudioManager>
         return uid;
     }
 
+    // An interface press plays its sound once, without a position; an empty identity plays nothing.
+    void PlayPress(GUIBehaviour element, AudioIdentity? key) => Play(key);
+
     public void Stop(AudioIdentity? key)
     {
         if (IsStart && !AudioIdentity.IsNullSound(key))
@@ -184,10 +187,22 @@ public partial class AudioManager : AbstractManager<AudioManager>
     {
         ReleaseAll();
         base.StartManager();
+        GUIAudio.OnClick += PlayPress;
+        GUIAudio.OnUp += PlayPress;
+        GUIAudio.OnDown += PlayPress;
+        GUIAudio.NonClick += PlayPress;
+        GUIAudio.NonUp += PlayPress;
+        GUIAudio.NonDown += PlayPress;
     }
 
     public override void StopManager()
     {
+        GUIAudio.OnClick -= PlayPress;
+        GUIAudio.OnUp -= PlayPress;
+        GUIAudio.OnDown -= PlayPress;
+        GUIAudio.NonClick -= PlayPress;
+        GUIAudio.NonUp -= PlayPress;
+        GUIAudio.NonDown -= PlayPress;
         ReleaseAll();
         needStart.Clear();
         needStop.Clear();

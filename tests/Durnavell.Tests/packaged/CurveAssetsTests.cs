@@ -17,8 +17,34 @@ public class CurveAssetsTests
     [Fact]
     public void Every_shared_curve_reads_whole()
     {
-        Assert.Equal(["AwardFlight", "BubbleShow", "ButtonAppear", "CurtainFade", "EaseInOut", "FadeColor", "FlownToken", "GoalFill", "Hint", "MoneyCount", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "PopupOpen", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
+        Assert.Equal(["AwardFlight", "BubbleShow", "ButtonAppear", "CurtainFade", "EaseInOut", "FadeColor", "FlownToken", "GoalFill", "Hint", "MoneyCount", "PopScale", "PopupBackdropHide", "PopupBackdropShow", "PopupOpen", "PressDown", "PressRefused", "PressUp", "TileFactor", "TileHintPlace", "TileHintSelect", "TileRotate"], Shipped.Select(curve => curve.Name).Order());
         Assert.All(Shipped, curve => Assert.False(curve.IsRefused, curve.Name));
+    }
+
+    // Down presses the element in, up springs it back past its size and settles, refused wobbles it sideways.
+    [Theory]
+    [InlineData("PressDown", 0.08f, 1f, 0.94f, 1f, 0.94f)]
+    [InlineData("PressUp", 0.15f, 0.94f, 1f, 1.03f, 0.94f)]
+    [InlineData("PressRefused", 0.2f, 1f, 1f, 1.07f, 0.95f)]
+    public void The_press_curves_move_within_their_bounds_and_end_where_they_should(string name, float time, float start, float end, float most, float least)
+    {
+        var curve = Load<ScaleCurve>(name);
+        var target = new SceneObject("Pressed").Transform;
+        var widths = new List<float>();
+        for (var i = 0; i <= 50; i++)
+        {
+            curve.Lerp(curve.Playback(Direction.Forward, PercentValue.New(i / 50f)), target);
+            widths.Add(target.LocalScale.X);
+            // Only the width changes for the refused wobble; both sides change for the others.
+            Assert.Equal(name == "PressRefused" ? 1f : target.LocalScale.X, target.LocalScale.Y, 4);
+        }
+
+        Assert.Equal(time, curve.Time(Direction.Forward), 4);
+        Assert.Equal((start, end), (MathF.Round(widths[0], 3), MathF.Round(widths[^1], 3)));
+        Assert.InRange(widths.Max(), Math.Max(start, end) - 0.001f, most);
+        Assert.InRange(widths.Min(), least - 0.001f, Math.Min(start, end) + 0.001f);
+        if (name == "PressUp")
+            Assert.True(widths.Max() > 1.005f, "the spring back overshoots");
     }
 
     [Fact]

@@ -126,6 +126,27 @@ public sealed class AudioManagerTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void An_interface_press_plays_its_sound_once_and_an_empty_one_plays_nothing()
+    {
+        var manager = Manager(true, Sound(Tap));
+        var press = new SceneObject("Press").AddComponent<GUIAudioButton>();
+        (press.onDown, press.nonDown) = (Tap, Tap);
+
+        press.ObjectOnDown(press);
+        press.ObjectOnUp(press);
+        Frame();
+        var played = manager.Plays.Select(p => (p.Identity.Name, p.Loop)).ToArray();
+        // A restart hears each press once, not once per start.
+        manager.StopManager();
+        manager.StartManager();
+        press.ObjectNonDown(press);
+        Frame();
+
+        Assert.Equal([("tile_tap", false)], played);
+        Assert.Single(manager.Plays);
+    }
+
+    [Fact]
     public void A_stop_in_the_frame_of_its_start_stops_the_new_copy_in_the_same_pass()
     {
         var manager = Manager(true, Sound(Tap));

@@ -1,0 +1,47 @@
+using Platform.Objects;
+using Platform.Ui;
+
+namespace Lanternmoth.Engine;
+
+/// <summary>
+/// Plays an interface particle effect while its button is held: it starts on the press and stops and clears on
+/// the release. A refused press shows nothing.
+/// </summary>
+public class GUIEffectButton : Behaviour
+{
+    public GUIButton? button;
+    public GUIEffectParticleSystem? target;
+
+    GUIButton? cachedButton;
+    GUIEffectParticleSystem? cachedTarget;
+    GUIButton? heard;
+
+    public GUIButton? Button => PressWatch.Watched(ref cachedButton, button, this);
+
+    public GUIEffectParticleSystem? Target => PressWatch.Watched(ref cachedTarget, target, this);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _ = Button;
+        _ = Target;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        heard = Button;
+        heard?.Watch(true, Down, Up);
+    }
+
+    protected override void OnDisable()
+    {
+        heard?.Watch(false, Down, Up);
+        heard = null;
+        base.OnDisable();
+    }
+
+    void Down(PointerEventData _) => Target.ExtPlay();
+
+    void Up(PointerEventData _) => Target.ExtStop(StopBehaviour.StopEmittingAndClear);
+}
