@@ -21,6 +21,15 @@ public sealed class GUIScreenGameTests : IDisposable
 
     string CoinsText => Screen.textCoins!.text!.Text;
 
+    bool FirstSelected
+    {
+        get
+        {
+            var model = Screen.guiQueueTiles[0];
+            return model.animator!.GetBool(model.animationSelected.ID);
+        }
+    }
+
     [Fact]
     public void Showing_fills_the_displays_from_the_level_and_hides_Build_and_Remove()
     {
@@ -38,6 +47,7 @@ public sealed class GUIScreenGameTests : IDisposable
         world.Tap(0, 1);
         Assert.NotNull(world.Board.SelectedTile);
         Assert.True(world.ContextShown);
+        Assert.True(FirstSelected);
         Assert.True(AwardShown);
         Assert.True(BarPreviewShown);
         var selected = Screen.barGoalScore!.textValue!.Text;
@@ -51,6 +61,7 @@ public sealed class GUIScreenGameTests : IDisposable
         Assert.True(world.Press(Screen.buttonRemove!));
         Assert.Null(world.Board.SelectedTile);
         Assert.False(world.ContextShown);
+        Assert.False(FirstSelected);
         Assert.False(BarPreviewShown);
         Assert.Equal("0/1,000", Screen.barGoalScore.textValue.Text);
         // The award's preview goes out through its cancel animation.
