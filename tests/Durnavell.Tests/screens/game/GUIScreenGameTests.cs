@@ -92,6 +92,22 @@ public sealed class GUIScreenGameTests : IDisposable
     }
 
     [Fact]
+    public void Build_pressed_while_the_tile_still_turns_builds_it_as_shown()
+    {
+        world.Tap(0, 1);
+        world.Tap(0, 1);
+        var tile = world.Board.SelectedTile!;
+        Assert.True(tile.IsRotating);
+
+        Assert.True(world.Press(Screen.buttonBuild!));
+
+        Assert.False(world.ContextShown);
+        Assert.Null(world.Board.SelectedTile);
+        Assert.False(tile.IsRotating);
+        Assert.True(world.Goal.Pass > 0);
+    }
+
+    [Fact]
     public void A_refused_build_leaves_Build_and_Remove_shown()
     {
         world.Tap(0, 1);
