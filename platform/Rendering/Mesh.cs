@@ -437,6 +437,127 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>
+    /// Replaces the contents with one sub-mesh per group, groups in increasing order of the parts'
+    /// <see cref="CombineInstance.SubMeshIndex"/> (unused indices close up); each part gives its source's sub-mesh 0,
+    /// moved by its matrix. Parts that are dead, unreadable or without sub-mesh 0 are left out; with none left the
+    /// mesh stays as it was. Streams of the same sizes as the last combine are refilled in place, so a group of
+    /// moving models allocates nothing frame after frame.
+    /// </summary>
+    public void CombineGroups(ReadOnlySpan<CombineInstance> parts)
+    {
+        int vertexTotal = 0, indexTotal = 0, last = -1;
+        bool anyNormals = false, anyUV = false, anyUV2 = false, anyColors = false, anyTangents = false, needs32 = false, self = false;
+        foreach (var part in parts)
+        {
+            if (!Usable(part))
+                continue;
+            var m = part.Mesh!;
+            self |= ReferenceEquals(m, this);
+            last = Math.Max(last, part.SubMeshIndex);
+            vertexTotal += m.VertexCount;
+            indexTotal += m.subMeshes[0].IndexCount;
+            anyNormals |= m.normals.Length > 0;
+            anyTangents |= m.tangents.Length > 0;
+            anyUV |= m.uv.Length > 0;
+            anyUV2 |= m.uv2.Length > 0;
+            anyColors |= m.colors.Length > 0;
+            needs32 |= m.indexFormat == IndexFormat.UInt32;
+        }
+        if (last < 0)
+            return;
+        // A mesh among its own parts is read while written: it gets new streams.
+        var newVertices = Stream(vertices, vertexTotal, self);
+        var newNormals = anyNormals ? Stream(normals, vertexTotal, self) : [];
+        var newTangents = anyTangents ? Stream(tangents, vertexTotal, self) : [];
+        var newUV = anyUV ? Stream(uv, vertexTotal, self) : [];
+        var newUV2 = anyUV2 ? Stream(uv2, vertexTotal, self) : [];
+        var newColors = anyColors ? Stream(colors, vertexTotal, self) : [];
+        var newIndices = Stream(indices, indexTotal, self);
+        int vertexAt = 0, indexAt = 0;
+        var groups = groupScratch ??= [];
+        groups.Clear();
+        for (var group = 0; group <= last; group++)
+        {
+            var groupStart = indexAt;
+            var groupVertices = vertexAt;
+            foreach (var part in parts)
+            {
+                if (part.SubMeshIndex != group || !Usable(part))
+                    continue;
+                var m = part.Mesh!;
+                var n = m.VertexCount;
+                var matrix = part.Transform;
+                Matrix4x4.Invert(matrix, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                for (var i = 0; i < n; i++)
+                    newVertices[vertexAt + i] = Vector3.Transform(m.vertices[i], matrix);
+                if (anyNormals)
+                {
+                    for (var i = 0; i < n; i++)
+                        newNormals[vertexAt + i] = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix).Normalized() : default;
+                }
+                if (anyTangents)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        if (i >= m.tangents.Length)
+                        {
+                            newTangents[vertexAt + i] = default;
+                            continue;
+                        }
+                        var t = m.tangents[i];
+                        newTangents[vertexAt + i] = new Vector4(Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), matrix).Normalized(), t.W);
+                    }
+                }
+                if (anyUV)
+                    Fill(m.uv, newUV.AsSpan(vertexAt, n), default);
+                if (anyUV2)
+                    Fill(m.uv2, newUV2.AsSpan(vertexAt, n), default);
+                // A mesh without vertex colours is white beside one with them.
+                if (anyColors)
+                    Fill(m.colors, newColors.AsSpan(vertexAt, n), Color32.White);
+                var d0 = m.subMeshes[0];
+                for (var i = 0; i < d0.IndexCount; i++)
+                    newIndices[indexAt + i] = m.indices[d0.IndexStart + i] + d0.BaseVertex + vertexAt;
+                vertexAt += n;
+                indexAt += d0.IndexCount;
+            }
+            if (vertexAt > groupVertices)
+                groups.Add(new SubMeshDescriptor(groupStart, indexAt - groupStart));
+        }
+        subMeshes.Clear();
+        subMeshes.AddRange(groups);
+        vertices = newVertices;
+        normals = newNormals;
+        tangents = newTangents;
+        uv = newUV;
+        uv2 = newUV2;
+        colors = newColors;
+        indices = newIndices;
+        indexFormat = needs32 || vertexTotal > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
+        RecalculateBounds();
+        Version++;
+    }
+
+    // The sub-meshes of a grouped combine, kept apart until the parts, this mesh among them, have been read.
+    [ThreadStatic]
+    static List<SubMeshDescriptor>? groupScratch;
+
+    static bool Usable(in CombineInstance part) =>
+        part.Mesh is { } m && m.IsAlive() && m.IsReadable && part.SubMeshIndex >= 0 && m.subMeshes.Count > 0;
+
+    static T[] Stream<T>(T[] current, int length, bool fresh) =>
+        length == 0 ? [] : !fresh && current.Length == length ? current : new T[length];
+
+    static void Fill<T>(T[] source, Span<T> target, T missing)
+    {
+        if (source.Length >= target.Length)
+            source.AsSpan(0, target.Length).CopyTo(target);
+        else
+            target.Fill(missing);
+    }
+
+    /// <summary>
     /// Makes room for quads that a writer refills in place every frame (particles): the streams keep their
     /// capacity and the quads' index pattern is laid once, so only sub-mesh 0's index count moves.
     /// </summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Platform.Maths;
 using Platform.Objects;
@@ -66,43 +65,13 @@ public static class MeshExtension
         if (!mesh.IsAlive())
             return;
         var count = subMeshes?.Count ?? 0;
-        var last = 0;
         for (var k = 0; k < count; k++)
         {
             var instance = subMeshes![k];
-            last = Math.Max(last, instance.SubMeshIndex);
             if (instance.Mesh.IsAlive() && !instance.Mesh.IsReadable)
                 NotReadable(instance.Mesh);
         }
-
-        PoolList<CombineInstance>.Pop(out var groups);
-        try
-        {
-            for (var i = 0; i <= last; i++)
-            {
-                PoolList<CombineInstance>.Pop(out var group);
-                for (var k = 0; k < count; k++)
-                {
-                    var instance = subMeshes![k];
-                    if (instance.SubMeshIndex == i && instance.Mesh is { IsReadable: true })
-                        group.Add(instance with { SubMeshIndex = 0 });
-                }
-                if (group.Count > 0)
-                {
-                    var merged = new Mesh();
-                    merged.CombineMeshes(CollectionsMarshal.AsSpan(group), mergeSubMeshes: true, useMatrices: true);
-                    groups.Add(new CombineInstance(merged, 0, Matrix4x4.Identity));
-                }
-                PoolList<CombineInstance>.Push(group);
-            }
-            mesh.ExtCombineMeshes(false, false, groups);
-        }
-        finally
-        {
-            foreach (var group in groups)
-                group.Mesh.ExtDestroy();
-            PoolList<CombineInstance>.Push(groups);
-        }
+        mesh.CombineGroups(CollectionsMarshal.AsSpan(subMeshes));
     }
 
     /// <summary>Makes <paramref name="outMesh"/> a full copy of <paramref name="inMesh"/>: name, bounds, streams, index format and sub-meshes.</summary>

@@ -32,6 +32,35 @@ public sealed class MeshExtensionTests
     }
 
     [Fact]
+    public void Combining_again_with_moved_pieces_refills_every_stream_and_a_piece_without_colours_is_white()
+    {
+        var coloured = MeshUtils.CreateQuad(1, 1);
+        coloured.Colors32 = [new(1, 2, 3, 4), new(1, 2, 3, 4), new(1, 2, 3, 4), new(1, 2, 3, 4)];
+        var target = new Mesh("target");
+
+        target.ExtCombineSubMeshes([new(coloured, 0, Matrix4x4.Identity), Quad(1, 10)]);
+        target.ExtCombineSubMeshes([new(MeshUtils.CreateQuad(1, 1), 0, Matrix4x4.CreateTranslation(0, 5, 0)), new(coloured, 1, Matrix4x4.Identity)]);
+
+        Assert.Equal(new Vector3(0, 5, 0), target.Vertices[0]);
+        Assert.Equal(new Vector3(0, 0, 0), target.Vertices[4]);
+        Assert.Equal([.. Enumerable.Repeat(new Color32(255, 255, 255, 255), 4), .. Enumerable.Repeat(new Color32(1, 2, 3, 4), 4)], target.Colors32);
+        Assert.Equal(new SubMeshDescriptor(6, 6), target.GetSubMesh(1));
+        Assert.Equal([4, 5, 6, 7], target.GetIndices(1).Distinct().Order());
+    }
+
+    [Fact]
+    public void A_mesh_combined_with_itself_as_a_piece_reads_its_old_streams()
+    {
+        var target = MeshUtils.CreateQuad(1, 1);
+
+        target.ExtCombineSubMeshes([new(target, 0, Matrix4x4.CreateTranslation(3, 0, 0)), Quad(0, 0)]);
+
+        Assert.Equal(8, target.VertexCount);
+        Assert.Equal(new Vector3(3, 0, 0), target.Vertices[0]);
+        Assert.Equal(new Vector3(0, 0, 0), target.Vertices[4]);
+    }
+
+    [Fact]
     public void A_source_that_is_not_readable_is_reported_once_and_left_out_of_the_sub_mesh_combine()
     {
         var locked = Quad(1, 5);
