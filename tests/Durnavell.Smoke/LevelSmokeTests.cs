@@ -6,7 +6,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-/// <summary>A level played through the real touch path: taps on the board's cells, Enter to build, a drag to pan.</summary>
+/// <summary>A level played through the real touch path: taps on the board's cells, the game screen's Build, a drag to pan.</summary>
 public sealed class LevelSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();
@@ -15,22 +15,28 @@ public sealed class LevelSmokeTests : IDisposable
 
     string Data => Path.Combine(run.Folder, "data");
 
-    /// <summary>The level 2 board with a free cell to play and a ground point beside the board where no cell stands.</summary>
+    /// <summary>
+    /// The level 2 board with a free cell to play and a ground point beside the board where no cell stands, both
+    /// between the game screen's bars.
+    /// </summary>
     static (BoardView View, Vector2Int Free, Vector2 Empty) Plan()
     {
         var view = BoardView.Level(2);
         var cells = view.Board.RuntimeGrid!.SliceElements();
-        var free = cells.Where(cell => cell.RuntimeType == TileType.Base).Select(cell => cell.LogicPosition)
-            .OrderBy(p => p.Y).ThenBy(p => p.X).First();
-        // Two rows below the board's lowest cells, which lie nearest the camera.
-        var below = cells.Max(cell => cell.LogicPosition.Y) + 2;
-        var middle = (int)Math.Round(cells.Average(cell => cell.LogicPosition.X));
-        var empty = view.Cell(middle, below);
-        Assert.Null(view.Board.CellAt(new Vector2Int(middle, below)));
+        var free = GameScreenSmokeTests.CentralFreeCell(view);
+        // Two columns right of the board's rightmost cells, on its middle row.
+        var right = cells.Max(cell => cell.LogicPosition.X) + 2;
+        var middle = (int)Math.Round(cells.Average(cell => cell.LogicPosition.Y));
+        var empty = view.Cell(right, middle);
+        Assert.Null(view.Board.CellAt(new Vector2Int(right, middle)));
         Assert.InRange(empty.X, 20f, 520f);
-        Assert.InRange(empty.Y, 20f, 600f);
+        Assert.InRange(empty.Y, 200f, 560f);
         return (view, free, empty);
     }
+
+    const string Build = "+ tap @GUIScreenGame/ContextButtons/ButtonBuild";
+
+    static string Cell(Vector2Int cell) => "@cell:" + cell.X + "," + cell.Y;
 
     static string P(Vector2 point) => string.Format(CultureInfo.InvariantCulture, "{0:0} {1:0}", point.X, point.Y);
 
@@ -38,19 +44,17 @@ public sealed class LevelSmokeTests : IDisposable
     // to standard output, where no script waits on them.
     static string Script(BoardView view, Vector2Int free, Vector2 empty, bool shots)
     {
-        var cell = P(view.Cell(free.X, free.Y));
-        var to = empty + new Vector2(0f, 220f);
+        var cell = Cell(free);
+        var to = empty + new Vector2(0f, 200f);
         return string.Join('\n',
             shots ? "1 waitlog Send event <profile_welcome>" : "300 pause 0.1",
-            // The debug build's toolkit card covers the board.
-            shots ? "+ key F6" : "# no card",
             "+ pause 1",
             shots ? "+ screenshot before" : "# no picture",
             "+ tap " + cell,
             "+ pause 0.5",
             "+ tap " + cell,
             "+ pause 0.5",
-            "+ key enter",
+            Build,
             "+ pause 1",
             shots ? "+ screenshot built" : "# no picture",
             "+ drag " + P(empty) + " " + P(to) + " 20",
@@ -61,7 +65,7 @@ public sealed class LevelSmokeTests : IDisposable
     }
 
     [Fact]
-    public void Taps_turn_and_Enter_play_a_move_in_order_and_the_saved_level_holds_the_built_tile()
+    public void Taps_turn_and_Build_play_a_move_in_order_and_the_saved_level_holds_the_built_tile()
     {
         // A stored player on level 2 whose level holds nothing yet, so the board is the level's layout as built here.
         SeededPlayer.Write(Data, SeededPlayer.Profile(2));
@@ -116,9 +120,9 @@ public sealed class LevelSmokeTests : IDisposable
             .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).ToList();
         // Two free cells apart, so that the first build leaves the second free.
         var (one, two) = (free[0], free.First(p => Math.Abs(p.X - free[0].X) + Math.Abs(p.Y - free[0].Y) > 2));
-        string Build(Vector2Int cell) => "+ tap " + P(first.Cell(cell.X, cell.Y)) + "\n+ pause 0.5\n+ key enter\n+ pause 1";
+        static string Play(Vector2Int cell) => "+ tap " + Cell(cell) + "\n+ pause 0.5\n" + Build + "\n+ pause 1";
 
-        var played = run.Run("300 pause 0.1\n" + Build(one) + "\n" + Build(two) + "\n+ quit\n", window: false, "--seed", "7");
+        var played = run.Run("300 pause 0.1\n" + Play(one) + "\n" + Play(two) + "\n+ quit\n", window: false, "--seed", "7");
 
         Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}\n{played.Output}\n{played.Error}");
         var saved = Saved();
@@ -129,7 +133,7 @@ public sealed class LevelSmokeTests : IDisposable
         var opened = second.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
             .Select(cell => cell.LogicPosition).First(p => first.Board.CellAt(p) is null);
 
-        var again = run.Run("300 pause 0.1\n+ tap " + P(second.Cell(opened.X, opened.Y)) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
+        var again = run.Run("300 pause 0.1\n+ tap " + Cell(opened) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
 
         Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}\n{again.Output}\n{again.Error}");
         Assert.Contains("[LevelManager]:Tile select <" + opened.X + "," + opened.Y + ">", again.Output, StringComparison.Ordinal);

@@ -1,6 +1,7 @@
 using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.Loop;
+using Platform.Objects;
 using Platform.Ui;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
@@ -25,6 +26,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     public GUIButton? buttonRemove;
     public RectTransform? contextButtons;
     public GUIEffectParticleSystem? effectTileCurrent;
+    public List<GUITileModel> guiQueueTiles = [];
     public GUIAwardScore? guiAward;
 
     /// <summary>Seconds from the end of a level to its popup when no interface sheet says otherwise.</summary>
@@ -212,13 +214,24 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
             GUIPopupDefeat.Show(null, null);
     }
 
-    // TODO: the queued tile models once their widget is on main.
     void SelectFirst(bool selected)
     {
+        if (guiQueueTiles.Count > 0 && guiQueueTiles[0].IsAlive())
+            guiQueueTiles[0].SetAnimationSelected(selected);
     }
 
+    // A model shows while the queue has a tile for it; switched on first, since switching on resets it.
     void SetupQueue(IReadOnlyList<ProfileTile> queue)
     {
+        for (var i = 0; i < guiQueueTiles.Count; i++)
+        {
+            var model = guiQueueTiles[i];
+            if (!model.IsAlive())
+                continue;
+            model.GuiSetActive(i < queue.Count);
+            if (i < queue.Count)
+                model.SetModel(queue[i]);
+        }
     }
 
     void BuildClick(PointerEventData pointer)

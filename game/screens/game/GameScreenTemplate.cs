@@ -29,6 +29,9 @@ public static class GameScreenTemplate
     public const string BuildKey = "screen_game_build";
     public const string RemoveKey = "screen_game_remove";
 
+    // The tile model widget's own side.
+    const float ModelSize = 180f;
+
     /// <summary>How many of the next tiles the bottom panel shows.</summary>
     public const int QueueModels = 3;
 
@@ -181,6 +184,12 @@ public static class GameScreenTemplate
                 Place(glow.RectTransform, highlight.RectTransform!, Vector2.Zero, new Vector2(size + 36f, size + 36f));
                 glow.RectTransform.SetAsFirstSibling();
                 screen.effectTileCurrent = highlight;
+            }
+            if (Widget<GUITileModel>(WidgetTemplates.TileModel, slot) is { } model)
+            {
+                model.SceneObject.Name = "Model";
+                model.RectTransform!.LocalScale = new Vector3(size / ModelSize);
+                screen.guiQueueTiles.Add(model);
             }
             x += size / 2f + 40f + (i + 1 < QueueModels ? 80f : 0f);
         }

@@ -87,8 +87,11 @@ sealed class LevelWorld : IDisposable
 
     void Destroyed(Lanternmoth.Engine.LevelManager manager) => Events.Add("destroy");
 
-    /// <summary>A level section of <paramref name="number"/> laid as a rectangle of field tiles from cell (1, 1).</summary>
-    public ProfileLevel Section(int width, int depth, int number = 2, int tiles = 10)
+    /// <summary>
+    /// A level section of <paramref name="number"/> laid as a rectangle of field tiles from cell (1, 1), with
+    /// <paramref name="tiles"/> to place, <paramref name="hold"/> of them queued at a time.
+    /// </summary>
+    public ProfileLevel Section(int width, int depth, int number = 2, int tiles = 10, int hold = 1)
     {
         var elements = new List<BuilderSettings.Element>();
         for (var y = 0; y < depth; y++)
@@ -113,7 +116,7 @@ sealed class LevelWorld : IDisposable
         [
             new() { number = number, builder = "Board", sequence = "Queue", generator = "Gen", goalType = GoalType.Score, goalTarget = 1000 },
         ];
-        Progress.generatorSetup = [new() { identity = "Gen", amount = elements.Count + tiles, hold = 1, oneBiome = 100 }];
+        Progress.generatorSetup = [new() { identity = "Gen", amount = elements.Count + tiles, hold = hold, oneBiome = 100 }];
         Progress.generatorQueue = [new() { identity = "Queue", queue = [] }];
         Builders.presets = [new() { identity = "Board", level = new BuilderSettings.Builder { elements = elements }.ToJsonUrl() }];
         var section = ProfileLevel.New(new StackLog(), number, null, Progress, Builders);

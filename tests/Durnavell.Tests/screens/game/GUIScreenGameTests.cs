@@ -21,6 +21,15 @@ public sealed class GUIScreenGameTests : IDisposable
 
     string CoinsText => Screen.textCoins!.text!.Text;
 
+    bool FirstSelected
+    {
+        get
+        {
+            var model = Screen.guiQueueTiles[0];
+            return model.animator!.GetBool(model.animationSelected.ID);
+        }
+    }
+
     [Fact]
     public void Showing_fills_the_displays_from_the_level_and_hides_Build_and_Remove()
     {
@@ -38,6 +47,7 @@ public sealed class GUIScreenGameTests : IDisposable
         world.Tap(0, 1);
         Assert.NotNull(world.Board.SelectedTile);
         Assert.True(world.ContextShown);
+        Assert.True(FirstSelected);
         Assert.True(AwardShown);
         Assert.True(BarPreviewShown);
         var selected = Screen.barGoalScore!.textValue!.Text;
@@ -51,6 +61,7 @@ public sealed class GUIScreenGameTests : IDisposable
         Assert.True(world.Press(Screen.buttonRemove!));
         Assert.Null(world.Board.SelectedTile);
         Assert.False(world.ContextShown);
+        Assert.False(FirstSelected);
         Assert.False(BarPreviewShown);
         Assert.Equal("0/1,000", Screen.barGoalScore.textValue.Text);
         // The award's preview goes out through its cancel animation.
@@ -78,6 +89,22 @@ public sealed class GUIScreenGameTests : IDisposable
         Assert.True(coins > GameScreenWorld.BankCoins);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinsText);
         Assert.Equal(world.Level.TileRemains().ToString(System.Globalization.CultureInfo.InvariantCulture), Screen.textTiles!.Text);
+    }
+
+    [Fact]
+    public void Build_pressed_while_the_tile_still_turns_builds_it_as_shown()
+    {
+        world.Tap(0, 1);
+        world.Tap(0, 1);
+        var tile = world.Board.SelectedTile!;
+        Assert.True(tile.IsRotating);
+
+        Assert.True(world.Press(Screen.buttonBuild!));
+
+        Assert.False(world.ContextShown);
+        Assert.Null(world.Board.SelectedTile);
+        Assert.False(tile.IsRotating);
+        Assert.True(world.Goal.Pass > 0);
     }
 
     [Fact]

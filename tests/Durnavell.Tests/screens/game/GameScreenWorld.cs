@@ -23,7 +23,7 @@ sealed class GameScreenWorld : IDisposable
 
     readonly ScreenProfiles profiles;
 
-    public GameScreenWorld(int tiles = 10)
+    public GameScreenWorld(int tiles = 10, int hold = 3)
     {
         World = new LevelWorld();
         Gui = DataAsset.CreateInstance<GUISettings>();
@@ -35,7 +35,7 @@ sealed class GameScreenWorld : IDisposable
         new SceneObject(nameof(GUILauncher)).AddComponent<GUILauncher>();
         Events = new SceneObject(nameof(EventSystem)).AddComponent<EventSystem>();
 
-        Level = World.Section(3, 3, tiles: tiles);
+        Level = World.Section(3, 3, tiles: tiles, hold: hold);
         Bank = ProfileBank.New(new StackLog(), null);
         Bank[CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, BankCoins);
         profiles = new SceneObject("Profiles").AddComponent<ScreenProfiles>();
