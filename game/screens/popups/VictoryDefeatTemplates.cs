@@ -33,7 +33,7 @@ public static class VictoryDefeatTemplates
     public const string CaptionAdsTiles = "popup_defeat_ads";
     public const string CaptionRetry = "popup_defeat_retry";
 
-    public static readonly AnimatorParameter Counting = new() { nameParameter = "Counting" };
+    public static readonly AnimatorParameter Counting = new("Counting", Animator.StringToHash("Counting"));
 
     /// <summary>Where each firework bursts on the screen, in reference pixels from its centre.</summary>
     static readonly Vector2[] Fireworks = [new(-300f, 560f), new(320f, 660f), new(0f, 820f)];
@@ -59,7 +59,6 @@ public static class VictoryDefeatTemplates
         popup.buttonAds = kit.Button("ButtonAds", panel, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
         popup.buttonNext = kit.Button("ButtonNext", panel, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
         var skip = kit.Button("ButtonSkip", panel, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
-        skip.SceneObject.GetComponentInChildren<RichText>()!.Color = kit.Palette.text with { A = 170 };
         popup.buttonSkip = skip;
         popup.animationButtonSkip = Pop(skip.RectTransform!);
         return popup;
@@ -213,7 +212,15 @@ public static class VictoryDefeatTemplates
             ToolkitTestCard.Stretch(label);
             label.RectTransform.OffsetMin = new Vector2(0f, 10f);
             if (color.A > 0)
+            {
                 Colorize(image, label);
+            }
+            else
+            {
+                // A plain text button: a quiet caption on the panel.
+                label.Color = Palette.text with { A = 170 };
+                label.OutlineWidth = 0f;
+            }
             return image.SceneObject.AddComponent<GUIButton>();
         }
 
@@ -227,7 +234,7 @@ public static class VictoryDefeatTemplates
 
         static void Colorize(Image button, RichText caption)
         {
-            var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
+            var states = Tinted(Resources.Load<ColorizeColor>("Colorize/InteractableColor"), button.Color);
             var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
             var image = button.SceneObject.AddComponent<GUIColorizeImage>();
             button.SceneObject.AddComponent<GUIImage>();
@@ -237,6 +244,25 @@ public static class VictoryDefeatTemplates
             if (texts != null)
                 text.settings.Add(texts);
             button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
+        }
+
+        /// <summary>The shipped interactable states with the button's own colour while it can be pressed, a shade darker when inactive.</summary>
+        static ColorizeColor? Tinted(ColorizeColor? shipped, Color32 color)
+        {
+            if (shipped == null)
+                return null;
+            var tinted = DataAsset.CreateInstance<ColorizeColor>();
+            foreach (var state in shipped.states)
+            {
+                var tint = state.colorizeState?.Name switch
+                {
+                    "InteractableActive" => color,
+                    "InteractableInactive" => new Color32((byte)(color.R * 0.88f), (byte)(color.G * 0.88f), (byte)(color.B * 0.88f), color.A),
+                    _ => state.color,
+                };
+                tinted.states.Add(new ColorizeColor.Data { colorizeState = state.colorizeState, color = tint });
+            }
+            return tinted;
         }
     }
 }
