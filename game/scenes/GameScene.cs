@@ -37,7 +37,6 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(AdjustManager)).AddComponent<AdjustManager>();
         new SceneObject(nameof(AmplitudeManager)).AddComponent<AmplitudeManager>();
         ByteBrewManager.Create();
-        new SceneObject(nameof(LaunchLogin)).AddComponent<LaunchLogin>();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = GameStage.Build();
         new SceneObject(nameof(BuildPlateKey)).AddComponent<BuildPlateKey>();

@@ -20,6 +20,8 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
     public const int BackgroundOrder = -10;
     public const int HudOrder = 10;
     public const int PopupOrder = 20;
+    /// <summary>The controller draws nothing but its obtain bursts, over the popups.</summary>
+    public const int ControllerOrder = 22;
     public const int TutorialOrder = 25;
     public const int CurveOrder = 30;
     public const int TransitOrder = 35;
@@ -40,15 +42,23 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         var screens = BuildScreenLayer();
         var huds = InterfaceLayers.Layer<GUIHudLayer>(HudOrder);
         var popups = InterfaceLayers.Layer<GUIPopupLayer>(PopupOrder);
+        Window<GUIPopupSettings>(popups.RectTransform!);
+        Window<GUIPopupCalendar>(popups.RectTransform!);
+        Window<GUIPopupMeet>(popups.RectTransform!);
+        Window<GUIPopupTutorial>(popups.RectTransform!);
         Window<GUIPopupVictory>(popups.RectTransform!);
         Window<GUIPopupDefeat>(popups.RectTransform!);
-        // Here the controller layer (it draws nothing) takes its place, then the tutorial layer.
+        InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
         TransitCurtain.Build(TransitOrder);
         InterfaceLayers.Wait(WaitOrder);
         InterfaceLayers.Splash(SplashOrder);
         InterfaceLayers.Overlay(OverlayOrder);
+
+        Window<GUIScreenGame>(screens);
+        Window<GUIScreenMap>(screens);
+        Window<GUIHudLobby>(huds.RectTransform!);
 
         if (Application.IsDebugMode)
         {

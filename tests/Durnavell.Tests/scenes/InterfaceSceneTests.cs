@@ -37,7 +37,7 @@ public sealed class InterfaceSceneTests : IDisposable
 
         Assert.Equal(
             [
-                nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer),
+                nameof(GUIBackgroundLayer), nameof(GUIScreenLayer), nameof(GUIHudLayer), nameof(GUIPopupLayer), nameof(GUIProfileLayer),
                 nameof(GUITutorialLayer), nameof(GUICurveLayer), typeof(GUITransitLayer).Name, nameof(GUIWaitLayer),
                 nameof(GUISplashLayer), nameof(GUIOverlayLayer),
             ],

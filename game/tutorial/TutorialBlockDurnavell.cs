@@ -1,0 +1,136 @@
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+using Platform.Maths;
+
+/// <summary>
+/// The game's own tutorial actions: the introduction puts tiles on the board, waits for the player to select and
+/// build them, branches on what a cell holds and gives coins.
+/// </summary>
+public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavell>
+{
+    const string KeyType = "type";
+    const string KeyX = "x";
+    const string KeyY = "y";
+    const string KeyStep = "step";
+    const string KeyCoins = "coins";
+
+    Action? callbackSelect;
+    Action<Vector2Int>? callbackBuild;
+
+    public override void Layer(Tutorial.ITutorialLayer? layer)
+    {
+        if (this.layer != null)
+        {
+            Level.OnTileSelect -= TileSelect;
+            Level.OnTileBuild -= TileBuild;
+        }
+        base.Layer(layer);
+        if (layer != null)
+        {
+            Level.OnTileSelect += TileSelect;
+            Level.OnTileBuild += TileBuild;
+        }
+        callbackSelect = null;
+        callbackBuild = null;
+    }
+
+    void TileSelect(Level board, Tile tile, int score, CostValue coins) => callbackSelect?.Invoke();
+
+    void TileBuild(Level board, Tile tile, int score, CostValue coins) => callbackBuild?.Invoke(tile.LogicPosition);
+
+    public override void Actions(IDictionary<string, Action<Tutorial.ITutorialStep>> actions)
+    {
+        actions.Add("PlaceTile", PlaceTile);
+        actions.Add("WaitSelectTile", WaitSelectTile);
+        actions.Add("WaitBuildTile", WaitBuildTile);
+        actions.Add("CheckTile", CheckTile);
+        actions.Add("CheckMoney", CheckMoney);
+    }
+
+    void PlaceTile(Tutorial.ITutorialStep step)
+    {
+        if (LevelManager.TryManager(out var manager) && TryType(step[KeyType], out var type) && TryCell(step, out var cell)
+            && manager!.CreateTile(cell, type))
+        {
+            Next(step);
+        }
+        else
+        {
+            Skip(step);
+        }
+    }
+
+    // Only a defined member, by its exact name or its number: a list such as "Base, Biome" would parse to a
+    // combination that happens to be another member.
+    static bool TryType(string text, out TileType type)
+    {
+        type = TileType.None;
+        return !text.Contains(',') && Enum.TryParse(text, false, out type) && Enum.IsDefined(type);
+    }
+
+    static bool TryCell(Tutorial.ITutorialStep step, out Vector2Int cell)
+    {
+        cell = default;
+        if (!step[KeyX].ExtTryToInt(out var x) || !step[KeyY].ExtTryToInt(out var y))
+            return false;
+        cell = new Vector2Int(x, y);
+        return true;
+    }
+
+    void WaitSelectTile(Tutorial.ITutorialStep step)
+    {
+        if (layer == null)
+        {
+            Skip(step);
+            return;
+        }
+        Wait(step);
+        callbackSelect = () =>
+        {
+            callbackSelect = null;
+            Next(step);
+        };
+    }
+
+    void WaitBuildTile(Tutorial.ITutorialStep step)
+    {
+        if (layer == null || !TryCell(step, out var cell))
+        {
+            Skip(step);
+            return;
+        }
+        Wait(step);
+        callbackBuild = built =>
+        {
+            if (built != cell)
+                return;
+            callbackBuild = null;
+            Next(step);
+        };
+    }
+
+    void CheckTile(Tutorial.ITutorialStep step)
+    {
+        if (!LevelManager.TryManager(out var manager) || !manager!.TryLevel<Level>(out var board)
+            || !TryCell(step, out var cell) || !step[KeyStep].ExtTryToInt(out var warp))
+        {
+            Skip(step);
+            return;
+        }
+        if (board!.CellAt(cell) is not null)
+            Warp(step, warp);
+        else
+            Next(step);
+    }
+
+    void CheckMoney(Tutorial.ITutorialStep step)
+    {
+        if (!Lanternmoth.Engine.ProfileManager.Segment<ProfileBank>(out var bank) || !step[KeyCoins].ExtTryToInt(out var coins))
+        {
+            Skip(step);
+            return;
+        }
+        bank!.Reward(CostValue.New(MoneyValue.New(MoneyType.Coins, coins)));
+        Next(step);
+    }
+}
