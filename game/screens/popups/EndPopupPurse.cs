@@ -6,10 +6,10 @@ using Lanternmoth.Engine;
 /// </summary>
 static class EndPopupPurse
 {
-    // TODO: forward to the controller layer once it lands; until then it is missing.
-    public static bool Exists() => false;
+    public static bool Exists() => GUIAbstractLayer<GUIProfileLayer>.TryLayer(out _);
 
     /// <summary>A rewarded advertisement is loaded, or the bank can pay the skip price instead.</summary>
+    // TODO: the purse's ExistReward and BankEnoughBuy(BankCostSkipReward()) once they land.
     public static bool RewardAvailable() => false;
 
     public static void WatchReward(string placement, Action<bool> callback) => callback(false);
@@ -24,11 +24,7 @@ static class EndPopupPurse
 
     public static bool BankBuyBonusTiles(ProfileLevel level) => false;
 
-    public static void InitiateProgress()
-    {
-    }
+    public static void InitiateProgress() => GUIAbstractLayer<GUIProfileLayer>.Layer()?.InitiateProgress(null);
 
-    public static void InitiateRestart()
-    {
-    }
+    public static void InitiateRestart() => GUIAbstractLayer<GUIProfileLayer>.Layer()?.InitiateRestart(null);
 }

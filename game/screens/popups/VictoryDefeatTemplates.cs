@@ -42,7 +42,7 @@ public static class VictoryDefeatTemplates
     static GUIPopupVictory BuildVictory()
     {
         var kit = new Kit();
-        var root = Full(nameof(GUIPopupVictory));
+        var root = WindowParts.Full(nameof(GUIPopupVictory));
         var fireworks = Full("Fireworks", root);
         var popup = root.SceneObject.AddComponent<GUIPopupVictory>();
         (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
@@ -68,7 +68,7 @@ public static class VictoryDefeatTemplates
     static GUIPopupDefeat BuildDefeat()
     {
         var kit = new Kit();
-        var root = Full(nameof(GUIPopupDefeat));
+        var root = WindowParts.Full(nameof(GUIPopupDefeat));
         var popup = root.SceneObject.AddComponent<GUIPopupDefeat>();
         var panel = kit.Panel(root, kit.Palette.negative, TitleDefeat);
         popup.popupAnimation = Pop(panel);
@@ -144,11 +144,10 @@ public static class VictoryDefeatTemplates
         return animation;
     }
 
-    static RectTransform Full(string name, RectTransform? parent = null)
+    static RectTransform Full(string name, RectTransform parent)
     {
         var rect = new SceneObject(name).AddComponent<RectTransform>();
-        if (parent != null)
-            rect.SetParent(parent, false);
+        rect.SetParent(parent, false);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
