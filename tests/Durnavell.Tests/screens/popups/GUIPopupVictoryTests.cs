@@ -1,0 +1,132 @@
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+using Platform.Animation;
+using Platform.Assets;
+using Platform.Loop;
+using static Durnavell.Tests.Screens.Popups.EndPopupsWorld;
+
+namespace Durnavell.Tests.Screens.Popups;
+
+/// <summary>The victory popup over a loaded level: which buttons it offers and when, the count-up and Next.</summary>
+public sealed class GUIPopupVictoryTests : IDisposable
+{
+    EndPopupsWorld? world;
+
+    EndPopupsWorld World => world!;
+
+    GUIPopupVictory Popup => World.Victory;
+
+    public void Dispose() => world?.Dispose();
+
+    EndPopupsWorld Start(int number, int earned = 12, int bankCoins = 0, int bankTickets = 0) =>
+        world = new EndPopupsWorld(number, earned, bankCoins, bankTickets);
+
+    (bool Ads, bool Skip, bool Next) Buttons => (Shown(Popup.buttonAds), Shown(Popup.buttonSkip), Shown(Popup.buttonNext));
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(7, true)]
+    public void The_multiplication_is_offered_from_the_sheets_level_and_Skip_follows_the_delay(int number, bool offered)
+    {
+        Start(number);
+        GUIPopupVictory.Show(null, null);
+        World.Frames(1);
+        Assert.Equal(offered, Popup.RewardOffered);
+        // Below the level, Next is there from the start; otherwise the advertisement button and nothing else.
+        Assert.Equal((offered, false, !offered), Buttons);
+
+        World.UntilOpen();
+        World.Seconds(World.Gui.buttonSkipShowDelay - 0.05f);
+        Assert.Equal((offered, false, !offered), Buttons);
+        World.Seconds(0.1f);
+        Assert.Equal((offered, offered, !offered), Buttons);
+
+        if (!offered)
+            return;
+        Click(Popup.buttonSkip);
+        Assert.Equal((false, false, true), Buttons);
+    }
+
+    [Fact]
+    public void The_skip_delay_runs_on_the_games_scaled_time()
+    {
+        Start(3);
+        Time.TimeScale = 0f;
+        World.Open<GUIPopupVictory>();
+        World.Seconds(2f);
+        Assert.False(Shown(Popup.buttonSkip));
+
+        Time.TimeScale = 0.5f;
+        World.Seconds(World.Gui.buttonSkipShowDelay * 2f + 0.1f);
+        Assert.True(Shown(Popup.buttonSkip));
+    }
+
+    [Fact]
+    public void A_count_up_shows_every_whole_number_once_with_one_beat_each_and_closing_shows_the_target_at_once()
+    {
+        Start(3);
+        World.Open<GUIPopupVictory>();
+        var beats = Beats();
+        var shown = new List<string>();
+
+        Popup.SequenceReward(12, 24);
+        Assert.Equal((false, false, true), Buttons);
+        for (var t = 0f; t < World.Gui.victoryRewardCountingTime + 0.2f; t += Step)
+        {
+            World.Frames(1);
+            if (shown.Count == 0 || shown[^1] != Popup.coinsReward!.Text)
+                shown.Add(Popup.coinsReward!.Text);
+            beats.Count();
+        }
+
+        Assert.Equal(Enumerable.Range(13, 12).Select(Coins), shown);
+        Assert.Equal(12, beats.Seen);
+
+        Popup.SequenceReward(24, 48);
+        World.Seconds(0.3f);
+        Assert.NotEqual(Coins(48), Popup.coinsReward!.Text);
+        GUIPopupVictory.Hide(null, null);
+        Assert.Equal(Coins(48), Popup.coinsReward!.Text);
+    }
+
+    [Fact]
+    public void Next_zeroes_the_levels_coins_as_it_pays_them_and_runs_the_progress_flow()
+    {
+        Start(2, earned: 30);
+        World.Open<GUIPopupVictory>();
+        Assert.Equal(Coins(30), Popup.coinsReward!.Text);
+
+        Click(Popup.buttonNext);
+        World.Frames(40);
+
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Equal(0, World.Earned);
+        Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateProgress), StringComparison.Ordinal));
+    }
+
+    static string Coins(int value) => FormatUtils.FormatCost(CostValue.New(MoneyValue.New(MoneyType.Coins, value)), false);
+
+    /// <summary>The popup's counting trigger, on an animator whose only parameter it is, read and cleared each frame.</summary>
+    Beat Beats()
+    {
+        var controller = DataAsset.CreateInstance<AnimatorController>();
+        controller.parameters.Add(new AnimatorControllerParameter { name = Popup.animationCounting.Name, type = AnimatorParameterType.Trigger });
+        Popup.animatorReward!.Controller = controller;
+        return new Beat(Popup.animatorReward, Popup.animationCounting.ID);
+    }
+
+    sealed class Beat(Animator animator, int id)
+    {
+        public int Seen { get; private set; }
+
+        public void Count()
+        {
+            if (!animator.GetBool(id))
+                return;
+            Seen++;
+            animator.ResetTrigger(id);
+        }
+    }
+}
