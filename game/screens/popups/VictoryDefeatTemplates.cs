@@ -18,6 +18,7 @@ using Platform.Ui;
 public static class VictoryDefeatTemplates
 {
     public static readonly Vector2 PanelSize = new(860f, 1040f);
+    public static readonly Vector2 PanelCentre = new(0f, -40f);
     public const float BandHeight = 170f;
     /// <summary>Interface pixels per world unit of the fireworks, so the shells open a good part of the screen wide.</summary>
     public const float FireworksScale = 110f;
@@ -47,7 +48,6 @@ public static class VictoryDefeatTemplates
         var popup = root.SceneObject.AddComponent<GUIPopupVictory>();
         (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
         var panel = kit.Panel(root, kit.Palette.positive, TitleVictory);
-        popup.popupAnimation = Pop(panel);
 
         kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 250f));
         var coins = kit.Text("CoinsReward", panel, new Vector2(0f, 140f), new Vector2(700f, 140f), 104f);
@@ -56,11 +56,12 @@ public static class VictoryDefeatTemplates
         animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
         (popup.animatorReward, popup.animationCounting) = (animator, Counting);
 
-        popup.buttonAds = kit.Button("ButtonAds", panel, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
-        popup.buttonNext = kit.Button("ButtonNext", panel, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
-        var skip = kit.Button("ButtonSkip", panel, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
+        popup.buttonAds = kit.Button("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
+        popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
+        var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
         popup.buttonSkip = skip;
         popup.animationButtonSkip = Pop(skip.RectTransform!);
+        popup.popupAnimation = PopTogether(root, panel, popup.buttonAds, popup.buttonNext, skip);
         return popup;
     }
 
@@ -71,7 +72,6 @@ public static class VictoryDefeatTemplates
         var root = WindowParts.Full(nameof(GUIPopupDefeat));
         var popup = root.SceneObject.AddComponent<GUIPopupDefeat>();
         var panel = kit.Panel(root, kit.Palette.negative, TitleDefeat);
-        popup.popupAnimation = Pop(panel);
 
         kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 290f));
         popup.textCoins = kit.Text("TextCoins", panel, new Vector2(0f, 210f), new Vector2(600f, 100f), 76f);
@@ -86,10 +86,11 @@ public static class VictoryDefeatTemplates
         kit.Caption("CaptionOffer", panel, CaptionOffer, new Vector2(0f, 10f));
         popup.textTiles = kit.Text("TextTiles", panel, new Vector2(-150f, -70f), new Vector2(300f, 90f), 64f);
         popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
-        popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", panel, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
-        popup.buttonAdsTiles = kit.Button("ButtonAdsTiles", panel, new Vector2(195f, -200f), new Vector2(370f, 140f), kit.Palette.accent, CaptionAdsTiles);
-        popup.buttonRetry = kit.Button("ButtonRetry", panel, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
+        popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", root, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
+        popup.buttonAdsTiles = kit.Button("ButtonAdsTiles", root, new Vector2(195f, -200f), new Vector2(370f, 140f), kit.Palette.accent, CaptionAdsTiles);
+        popup.buttonRetry = kit.Button("ButtonRetry", root, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
         popup.animationButtonRetry = Pop(popup.buttonRetry.RectTransform!);
+        popup.popupAnimation = PopTogether(root, panel, popup.buttonBuyTiles, popup.buttonAdsTiles, popup.buttonRetry);
         return popup;
     }
 
@@ -132,8 +133,18 @@ public static class VictoryDefeatTemplates
         return (container, events);
     }
 
+    /// <summary>The panel and the buttons over it popping in as one piece.</summary>
+    static TargetAnimation PopTogether(RectTransform root, RectTransform panel, params GUIButton[] buttons)
+    {
+        var pop = root.SceneObject.AddComponent<VictoryDefeatPop>();
+        pop.centre = PanelCentre;
+        pop.parts = [panel, .. buttons.Select(button => button.RectTransform!)];
+        pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];
+        return Pop(pop);
+    }
+
     /// <summary>A quick springy scale from a little under full size, on the interface's unscaled clock.</summary>
-    static TargetAnimation Pop(RectTransform target)
+    static TargetAnimation Pop(Component target)
     {
         var curve = DataAsset.CreateInstance<ScaleCurve>();
         (curve.type, curve.forwardTime, curve.backwardTime) = (UniversalCurve.Type.TwoTimeAndOneCurve, 0.3f, 0.18f);
@@ -169,7 +180,7 @@ public static class VictoryDefeatTemplates
             // Takes the touches outside the panel, so nothing under the popup is reached; it closes nothing.
             under.RaycastTarget = true;
             ToolkitTestCard.Stretch(under);
-            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, new Vector2(0f, -40f), PanelSize);
+            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, PanelCentre, PanelSize);
             var shadow = ToolkitTestCard.Image("Shadow", panel, atlas?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
             ToolkitTestCard.Place(shadow.RectTransform, panel, new Vector2(0f, -ToolkitTestCard.ShadowDrop), PanelSize + new Vector2(64f, 64f));
             var body = ToolkitTestCard.Image("Panel", panel, atlas?.GetSprite("panel"), Palette.panel, ImageType.Sliced);
@@ -201,12 +212,15 @@ public static class VictoryDefeatTemplates
             return text;
         }
 
-        /// <summary>A rounded button of one colour with a localised caption, greyed while it cannot be pressed.</summary>
-        public GUIButton Button(string name, RectTransform parent, Vector2 center, Vector2 size, Color color, string caption)
+        /// <summary>
+        /// A rounded button of one colour with a localised caption, greyed while it cannot be pressed; a child of the
+        /// popup's root placed at <paramref name="center"/> from the panel's centre.
+        /// </summary>
+        public GUIButton Button(string name, RectTransform root, Vector2 center, Vector2 size, Color color, string caption)
         {
-            var image = ToolkitTestCard.Image(name, parent, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
+            var image = ToolkitTestCard.Image(name, root, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
             image.RaycastTarget = true;
-            ToolkitTestCard.Place(image.RectTransform, parent, center, size);
+            ToolkitTestCard.Place(image.RectTransform, root, PanelCentre + center, size);
             var label = Label("Label", image.RectTransform, caption, "button");
             ToolkitTestCard.Stretch(label);
             label.RectTransform.OffsetMin = new Vector2(0f, 10f);
