@@ -1,3 +1,4 @@
+using System.Numerics;
 using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Animation;
@@ -105,6 +106,35 @@ public sealed class GUIPopupVictoryTests : IDisposable
         Assert.Equal(0, World.Earned);
         Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateProgress), StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_camera_pulls_back_over_the_board_and_keeps_circling_after_the_popup_has_gone()
+    {
+        Start(2);
+        var rig = World.World.Rig;
+        var centre = World.World.Manager.BoundsLevel().Center;
+        World.Open<GUIPopupVictory>();
+        World.Seconds(0.5f);
+        Assert.Equal(CameraZoom.Far, rig.ZoomCamera());
+        var ground = rig.CenterCamera();
+        Assert.True(Vector2.Distance(new Vector2(ground.X, ground.Z), new Vector2(centre.X, centre.Z)) < 0.05f, $"centred on {ground}, the board's centre is {centre}");
+
+        // A quarter of the period turns the rig a quarter of a turn about the board's up axis.
+        var before = rig.AroundCamera();
+        World.Seconds(World.Gui.timeRotateVictory / 4f);
+        var turned = Angle(before, rig.AroundCamera());
+        Assert.InRange(turned, 80f, 100f);
+
+        GUIPopupVictory.Hide(null, null);
+        World.Frames(40);
+        var hidden = rig.AroundCamera();
+        World.Seconds(1f);
+        Assert.True(Angle(hidden, rig.AroundCamera()) > 20f, "the orbit stopped with the popup");
+        Assert.True(float.IsFinite(rig.ZoomCamera().value));
+    }
+
+    static float Angle(Quaternion a, Quaternion b) =>
+        MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 2f * 180f / MathF.PI;
 
     static string Coins(int value) => FormatUtils.FormatCost(CostValue.New(MoneyValue.New(MoneyType.Coins, value)), false);
 
