@@ -44,7 +44,8 @@ public static class VictoryDefeatTemplates
     {
         var kit = new Kit();
         var root = WindowParts.Full(nameof(GUIPopupVictory));
-        var fireworks = Full("Fireworks", root);
+        var fireworks = WindowParts.Full("Fireworks");
+        fireworks.SetParent(root, false);
         var popup = root.SceneObject.AddComponent<GUIPopupVictory>();
         (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
         var panel = kit.Panel(root, kit.Palette.positive, TitleVictory);
@@ -153,16 +154,6 @@ public static class VictoryDefeatTemplates
         var animation = target.SceneObject.AddComponent<TargetAnimation>();
         (animation.curve, animation.target, animation.useUnscaledTime) = (curve, target, true);
         return animation;
-    }
-
-    static RectTransform Full(string name, RectTransform parent)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
     }
 
     /// <summary>The shipped palette, atlas and text styles, loaded once per template.</summary>
