@@ -31,7 +31,6 @@ public static class VictoryDefeatTemplates
     public const string CaptionDouble = "popup_victory_double";
     public const string CaptionOffer = "popup_defeat_offer";
     public const string CaptionBuy = "popup_defeat_buy";
-    public const string CaptionAdsTiles = "popup_defeat_ads";
     public const string CaptionRetry = "popup_defeat_retry";
 
     public static readonly AnimatorParameter Counting = new("Counting", Animator.StringToHash("Counting"));
@@ -57,7 +56,10 @@ public static class VictoryDefeatTemplates
         animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
         (popup.animatorReward, popup.animationCounting) = (animator, Counting);
 
-        popup.buttonAds = kit.Button("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
+        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f));
+        // The offer rides on the button, so it goes when the button goes.
+        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 110f));
+        offer.Bold = true;
         popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
         var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
         popup.buttonSkip = skip;
@@ -88,7 +90,7 @@ public static class VictoryDefeatTemplates
         popup.textTiles = kit.Text("TextTiles", panel, new Vector2(-150f, -70f), new Vector2(300f, 90f), 64f);
         popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
         popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", root, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
-        popup.buttonAdsTiles = kit.Button("ButtonAdsTiles", root, new Vector2(195f, -200f), new Vector2(370f, 140f), kit.Palette.accent, CaptionAdsTiles);
+        popup.buttonAdsTiles = kit.AdButton("ButtonAdsTiles", root, new Vector2(195f, -200f), new Vector2(370f, 140f));
         popup.buttonRetry = kit.Button("ButtonRetry", root, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
         popup.animationButtonRetry = Pop(popup.buttonRetry.RectTransform!);
         popup.popupAnimation = PopTogether(root, panel, popup.buttonBuyTiles, popup.buttonAdsTiles, popup.buttonRetry);
@@ -135,11 +137,11 @@ public static class VictoryDefeatTemplates
     }
 
     /// <summary>The panel and the buttons over it popping in as one piece.</summary>
-    static TargetAnimation PopTogether(RectTransform root, RectTransform panel, params GUIButton[] buttons)
+    static TargetAnimation PopTogether(RectTransform root, RectTransform panel, params Component[] buttons)
     {
         var pop = root.SceneObject.AddComponent<VictoryDefeatPop>();
         pop.centre = PanelCentre;
-        pop.parts = [panel, .. buttons.Select(button => button.RectTransform!)];
+        pop.parts = [panel, .. buttons.Select(button => (RectTransform)button.Transform)];
         pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];
         return Pop(pop);
     }
@@ -187,8 +189,21 @@ public static class VictoryDefeatTemplates
             return panel;
         }
 
-        public void Caption(string name, RectTransform parent, string key, Vector2 center) =>
-            ToolkitTestCard.Place(Label(name, parent, key, "body").RectTransform, parent, center, new Vector2(700f, 70f));
+        public RichText Caption(string name, RectTransform parent, string key, Vector2 center)
+        {
+            var label = Label(name, parent, key, "body");
+            ToolkitTestCard.Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
+            return label;
+        }
+
+        /// <summary>The shipped advertisement-or-ticket button, placed like <see cref="Button"/>.</summary>
+        public GUIButtonAd AdButton(string name, RectTransform root, Vector2 center, Vector2 size)
+        {
+            var button = EngineObject.Instantiate(Resources.Load<SceneObject>(WidgetTemplates.ButtonAd)!, root);
+            button.Name = name;
+            ToolkitTestCard.Place((RectTransform)button.Transform, root, PanelCentre + center, size);
+            return button.GetComponent<GUIButtonAd>()!;
+        }
 
         /// <summary>A bold outlined text the popup writes itself, sprites allowed.</summary>
         public GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)

@@ -28,14 +28,77 @@ sealed class EndPopupsWorld : IDisposable
         public void Hold(ProfileUser user) => userProfile = user;
     }
 
+    /// <summary>
+    /// The rewarded-advertisement provider under the name the shipped service table binds: whether one is loaded is
+    /// the test's, and every request waits for the test to answer it, as a slow provider would.
+    /// </summary>
+    public sealed class SlowAds : GameLauncher.AbstractManager, ServiceAdvertisement.IInterface
+    {
+        readonly List<Action<bool>> waiting = [];
+
+        public bool loaded;
+
+        public override string Name => "ApplovinManager";
+
+        public List<string> Placements { get; } = [];
+
+        public bool ExistsReward() => loaded;
+
+        public void WatchReward(string placement, Action<bool> result)
+        {
+            Placements.Add(placement);
+            waiting.Add(result);
+        }
+
+        /// <summary>Answers every request still waiting.</summary>
+        public void Answer(bool rewarded)
+        {
+            var answers = waiting.ToArray();
+            waiting.Clear();
+            foreach (var answer in answers)
+                answer(rewarded);
+        }
+
+        public bool ExistsInter() => false;
+
+        public void WatchInter(string placement, Action result) => result();
+
+        public bool ExistsBanner() => false;
+
+        public void ShowBanner()
+        {
+        }
+
+        public void HideBanner()
+        {
+        }
+    }
+
     readonly HeldProfiles profiles;
     readonly List<Action> undo = [];
 
     public EndPopupsWorld(int number, int earned = 12, int bankCoins = 0, int bankTickets = 0)
     {
         World = new LevelWorld();
-        Ads = DataAsset.CreateInstance<AdsSettings>();
-        Ads.setup = new AdsSettings.Setup
+        ServiceGlobal.Reset();
+        ServiceAdvertisement.Create();
+        DataAsset.CreateInstance<ServiceGlobal>().BindServices();
+        var managers = new SceneObject("Managers");
+        var provider = new SceneObject("ApplovinManager");
+        provider.Transform.SetParent(managers.Transform, false);
+        Ads = provider.AddComponent<SlowAds>();
+        // A launcher over the provider alone, launched before anything that would act on the launch is there.
+        var host = new SceneObject(nameof(GameLauncher));
+        host.SetActive(false);
+        var launcher = host.AddComponent<GameLauncher>();
+        launcher.parentManagers = managers.Transform;
+        host.SetActive(true);
+        for (var i = 0; i < 300 && !launcher.IsLaunched; i++)
+            World.Engine.Step(Step);
+        Assert.True(launcher.IsLaunched, "the launcher never launched");
+
+        Sheet = DataAsset.CreateInstance<AdsSettings>();
+        Sheet.setup = new AdsSettings.Setup
         {
             bonusTilesDefeat = 5, bannerBeginLevel = 3, bonusTilesCostType = MoneyType.Coins, bonusTilesCostValue = 200,
             victoryRewardMultiplier = 2f, victoryRewardBeginLevel = 3,
@@ -43,7 +106,7 @@ sealed class EndPopupsWorld : IDisposable
         Gui = DataAsset.CreateInstance<GUISettings>();
         var texts = DataAsset.CreateInstance<LocalisationSettings>();
         (texts.formatGuiValueSprite, texts.formatValueUp) = ("sprite", "up");
-        SettingsManager.globalSettings!.settings.AddRange([Ads, Gui, texts]);
+        SettingsManager.globalSettings!.settings.AddRange([Sheet, Gui, texts]);
         FormatUtils.CurrentTable = () => new LocaleTable(SystemLanguage.English, [["sprite", "{0} {1}"], ["up", "+{0}"]]);
 
         Level = World.Section(3, 3, number);
@@ -75,7 +138,9 @@ sealed class EndPopupsWorld : IDisposable
 
     public Engine Engine => World.Engine;
 
-    public AdsSettings Ads { get; }
+    public AdsSettings Sheet { get; }
+
+    public SlowAds Ads { get; }
 
     public GUISettings Gui { get; }
 
@@ -109,6 +174,7 @@ sealed class EndPopupsWorld : IDisposable
         profiles.DestroyManager();
         World.Dispose();
         Engine.Quit();
+        ServiceGlobal.Reset();
     }
 
     /// <summary>Shows the popup and steps until its opening animation has finished.</summary>

@@ -50,6 +50,85 @@ public sealed class GUIPopupVictoryTests : IDisposable
         Assert.Equal((false, false, true), Buttons);
     }
 
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 2, true)]
+    public void The_advertisement_button_can_be_pressed_with_an_advertisement_loaded_or_a_ticket_to_pay(bool loaded, int tickets, bool interactable)
+    {
+        Start(3, bankTickets: tickets);
+        World.Ads.loaded = loaded;
+        World.Open<GUIPopupVictory>();
+
+        Assert.Equal(interactable, Popup.buttonAds!.Interact);
+    }
+
+    [Fact]
+    public void A_rewarded_advertisement_doubles_the_coins_that_Next_pays_once_and_a_second_victory_pays_nothing()
+    {
+        Start(3, earned: 12, bankCoins: 100);
+        World.Ads.loaded = true;
+        World.Open<GUIPopupVictory>();
+
+        Popup.buttonAds!.button!.OnPointerClick(new Platform.Ui.PointerEventData(0, Platform.Ui.PointerButton.Left));
+        Assert.Equal(["reward_victory_double"], World.Ads.Placements);
+        Assert.Equal(12, World.Earned);
+        World.Ads.Answer(true);
+        Assert.Equal(24, World.Earned);
+        Assert.Equal((false, false, true), Buttons);
+        World.Seconds(World.Gui.victoryRewardCountingTime + 0.1f);
+        Assert.Equal(Coins(24), Popup.coinsReward!.Text);
+
+        Click(Popup.buttonNext);
+        World.Frames(40);
+        Assert.Equal((124, 0), (World.BankCoins, World.Earned));
+
+        // The last level's victory shows again when the progress cannot move past it: it has nothing left to pay.
+        World.Open<GUIPopupVictory>();
+        Click(Popup.buttonSkip ?? throw new InvalidOperationException());
+        Click(Popup.buttonNext);
+        World.Frames(40);
+        Assert.Equal((124, 0), (World.BankCoins, World.Earned));
+    }
+
+    [Fact]
+    public void A_ticket_pays_for_the_multiplication_without_an_advertisement()
+    {
+        Start(3, earned: 12, bankTickets: 1);
+        World.Ads.loaded = true;
+        World.Open<GUIPopupVictory>();
+
+        Popup.buttonAds!.button!.OnPointerClick(new Platform.Ui.PointerEventData(0, Platform.Ui.PointerButton.Left));
+
+        Assert.Empty(World.Ads.Placements);
+        Assert.Equal(24, World.Earned);
+        Assert.Equal(0, World.Bank.Value[MoneyType.Tickets].Precision.Value);
+    }
+
+    [Fact]
+    public void An_answer_that_comes_after_Skip_and_Next_changes_neither_the_bank_nor_the_level()
+    {
+        Start(3, earned: 12, bankCoins: 100);
+        World.Ads.loaded = true;
+        World.Open<GUIPopupVictory>();
+        Popup.buttonAds!.button!.OnPointerClick(new Platform.Ui.PointerEventData(0, Platform.Ui.PointerButton.Left));
+        World.Seconds(World.Gui.buttonSkipShowDelay + 0.1f);
+        Click(Popup.buttonSkip);
+        Click(Popup.buttonNext);
+        World.Frames(40);
+        Assert.Equal((112, 0), (World.BankCoins, World.Earned));
+
+        // What the next level has earned meanwhile is its own.
+        World.Level.SetMoney(CostValue.New(MoneyValue.New(MoneyType.Coins, 5)));
+        World.Ads.Answer(true);
+        World.Frames(10);
+
+        Assert.Equal((112, 5), (World.BankCoins, World.Earned));
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Contains(World.Log.Entries, entry => entry.Level == Platform.Logging.LogLevel.Warning && entry.Text.Contains("reward_victory_double", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_skip_delay_runs_on_the_games_scaled_time()
     {
