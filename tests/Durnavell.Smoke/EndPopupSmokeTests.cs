@@ -12,7 +12,7 @@ namespace Durnavell.Smoke;
 public sealed class EndPopupSmokeTests : IDisposable
 {
     const int Number = 2;
-    const string Missing = "needs the game screen that opens the end popups and its Build button (ContextButtons/ButtonBuild), and the map's ButtonNext";
+    const string Missing = "needs the map screen's ButtonNext (the lobby screens issue) to enter the level from the map";
 
     readonly ScriptedRun run = new();
 
@@ -34,6 +34,8 @@ public sealed class EndPopupSmokeTests : IDisposable
         if (built == 0)
             level["elements"] = new JsonArray(Field(1000, "{\"x\":5,\"y\":5}"));
         level["queue"] = new JsonArray(Field(2000, "{\"x\":0,\"y\":0}"));
+        // The goal follows the level's score on every build.
+        level["score"] = pass;
         level["goals"] = new JsonArray(new JsonObject { ["type"] = "Score", ["pass"] = pass });
         return profile.ToJsonString();
     }
@@ -45,12 +47,13 @@ public sealed class EndPopupSmokeTests : IDisposable
     };
 
     static string Script(Vector2 cell, string popup, string button, string shot) => string.Join('\n',
+        // Past the introduction, the game opens on the map.
         "1 tap @GUIScreenMap/ButtonNext",
-        "+ wait @GUIScreenGame/ButtonSettings",
+        "+ wait @ButtonSettings",
         "+ pause 1",
         "+ tap " + P(cell),
         "+ pause 0.5",
-        "+ tap @GUIScreenGame/ContextButtons/ButtonBuild",
+        "+ tap @ContextButtons/ButtonBuild",
         "+ wait @" + popup + "/" + button,
         "+ pause 0.6",
         "+ screenshot " + shot,
@@ -61,9 +64,10 @@ public sealed class EndPopupSmokeTests : IDisposable
     {
         var picture = run.Screenshot(shot);
         WindowSmokeTests.Keep(Path.Combine(run.Folder, shot + ".png"), "popup-" + shot + ".png");
-        var band = picture.Objects[popup + "/Window/Band"];
+        var path = Assert.Single(picture.Objects.Keys, key => key.EndsWith("/" + popup + "/Window/Band", StringComparison.Ordinal));
+        var band = picture.Objects[path];
         // Left of the title, clear of the text and of the band's rounded corners.
-        picture.AssertColour(popup + "/Window/Band", ShippedPalette.Colour(colour), (band.Width * 0.05, band.Height * 0.5), tolerance: 10);
+        picture.AssertColour(path, ShippedPalette.Colour(colour), (band.Width * 0.05, band.Height * 0.5), tolerance: 10);
     }
 
     [Fact(Skip = Missing)]
@@ -91,8 +95,9 @@ public sealed class EndPopupSmokeTests : IDisposable
         SeededPlayer.Write(Data, text);
         var view = BoardView.Stored(text);
         Assert.Equal(1, view.Board.RuntimeProfile!.TileRemains());
+        // The free cell nearest the screen's middle, clear of the bars at the top and the bottom.
         var cell = view.Board.RuntimeGrid!.SliceElements().Where(tile => tile.RuntimeType == TileType.Base)
-            .Select(tile => tile.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).First();
+            .Select(tile => tile.LogicPosition).MinBy(p => Vector2.Distance(view.Cell(p.X, p.Y), new Vector2(270f, 480f)));
 
         var result = run.Run(Script(view.Cell(cell.X, cell.Y), nameof(GUIPopupDefeat), "ButtonRetry", "defeat"), window: true, "--seed", "7");
 
