@@ -6,29 +6,31 @@ using Lanternmoth.Engine;
 /// </summary>
 static class EndPopupPurse
 {
-    // TODO: forward to the controller layer once it lands; until then it is missing.
-    public static bool Exists() => false;
+    static GUIProfileLayer? Controller => GUIAbstractLayer<GUIProfileLayer>.Layer();
+
+    public static bool Exists() => Controller != null;
 
     /// <summary>A rewarded advertisement is loaded, or the bank can pay the skip price instead.</summary>
-    public static bool RewardAvailable() => false;
+    public static bool RewardAvailable() => Controller is { } controller && (controller.ExistReward() || controller.BankEnoughBuy(controller.BankCostSkipReward()));
 
-    public static void WatchReward(string placement, Action<bool> callback) => callback(false);
-
-    public static void ClaimRewardVictory(CostValue earned)
+    /// <summary>Without the controller the answer is false at once.</summary>
+    public static void WatchReward(string placement, Action<bool> callback)
     {
+        if (Controller is { } controller)
+            controller.WatchReward(placement, callback);
+        else
+            callback(false);
     }
 
-    public static CostValue BankCostBonusTiles() => CostValue.None;
+    public static void ClaimRewardVictory(CostValue earned) => Controller?.ClaimRewardVictory(earned);
 
-    public static bool BankAvailableBuyBonusTiles(ProfileLevel level) => false;
+    public static CostValue BankCostBonusTiles() => Controller?.BankCostBonusTiles() ?? CostValue.None;
 
-    public static bool BankBuyBonusTiles(ProfileLevel level) => false;
+    public static bool BankAvailableBuyBonusTiles(ProfileLevel level) => Controller?.BankAvailableBuyBonusTiles(level) ?? false;
 
-    public static void InitiateProgress()
-    {
-    }
+    public static bool BankBuyBonusTiles(ProfileLevel level) => Controller?.BankBuyBonusTiles(level) ?? false;
 
-    public static void InitiateRestart()
-    {
-    }
+    public static void InitiateProgress() => Controller?.InitiateProgress(null);
+
+    public static void InitiateRestart() => Controller?.InitiateRestart(null);
 }

@@ -15,8 +15,7 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
     public GUIText? textCostBuy;
     public GUIButton? buttonRetry;
     public GUIButton? buttonBuyTiles;
-    // TODO: the advertisement button widget once it lands.
-    public GUIButton? buttonAdsTiles;
+    public GUIButtonAd? buttonAdsTiles;
     public AbstractAnimation? animationButtonRetry;
     public GUIBarGoal? barGoal;
 
@@ -93,7 +92,7 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
             EndPopupPurse.InitiateRestart();
     });
 
-    void ButtonAdsTiles_OnClick(PointerEventData _)
+    void ButtonAdsTiles_OnClick()
     {
         var tiles = BonusTiles;
         if (!LevelManager.TryManager(out var manager) || manager!.BonusQueueLimitReach() || !EndPopupPurse.Exists())

@@ -17,8 +17,7 @@ public sealed class GUIPopupVictory : GUIAbstractPopup<GUIPopupVictory>
 
     public GUIText? coinsReward;
     public GUIButton? buttonNext;
-    // TODO: the advertisement button widget once it lands.
-    public GUIButton? buttonAds;
+    public GUIButtonAd? buttonAds;
     public GUIButton? buttonSkip;
     public AbstractAnimation? animationButtonSkip;
     public Animator? animatorReward;
@@ -188,7 +187,7 @@ public sealed class GUIPopupVictory : GUIAbstractPopup<GUIPopupVictory>
 
     void ButtonNext_OnClick(PointerEventData _) => Close(InitiateProgress);
 
-    void ButtonAds_OnClick(PointerEventData _)
+    void ButtonAds_OnClick()
     {
         if (!EndPopupPurse.Exists() || !LevelManager.TryManager(out LevelManager? _))
             return;

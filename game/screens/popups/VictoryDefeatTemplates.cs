@@ -18,6 +18,7 @@ using Platform.Ui;
 public static class VictoryDefeatTemplates
 {
     public static readonly Vector2 PanelSize = new(860f, 1040f);
+    public static readonly Vector2 PanelCentre = new(0f, -40f);
     public const float BandHeight = 170f;
     /// <summary>Interface pixels per world unit of the fireworks, so the shells open a good part of the screen wide.</summary>
     public const float FireworksScale = 110f;
@@ -30,10 +31,9 @@ public static class VictoryDefeatTemplates
     public const string CaptionDouble = "popup_victory_double";
     public const string CaptionOffer = "popup_defeat_offer";
     public const string CaptionBuy = "popup_defeat_buy";
-    public const string CaptionAdsTiles = "popup_defeat_ads";
     public const string CaptionRetry = "popup_defeat_retry";
 
-    public static readonly AnimatorParameter Counting = new() { nameParameter = "Counting" };
+    public static readonly AnimatorParameter Counting = new("Counting", Animator.StringToHash("Counting"));
 
     /// <summary>Where each firework bursts on the screen, in reference pixels from its centre.</summary>
     static readonly Vector2[] Fireworks = [new(-300f, 560f), new(320f, 660f), new(0f, 820f)];
@@ -42,12 +42,12 @@ public static class VictoryDefeatTemplates
     static GUIPopupVictory BuildVictory()
     {
         var kit = new Kit();
-        var root = Full(nameof(GUIPopupVictory));
-        var fireworks = Full("Fireworks", root);
+        var root = WindowParts.Full(nameof(GUIPopupVictory));
+        var fireworks = WindowParts.Full("Fireworks");
+        fireworks.SetParent(root, false);
         var popup = root.SceneObject.AddComponent<GUIPopupVictory>();
         (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
         var panel = kit.Panel(root, kit.Palette.positive, TitleVictory);
-        popup.popupAnimation = Pop(panel);
 
         kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 250f));
         var coins = kit.Text("CoinsReward", panel, new Vector2(0f, 140f), new Vector2(700f, 140f), 104f);
@@ -56,12 +56,15 @@ public static class VictoryDefeatTemplates
         animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
         (popup.animatorReward, popup.animationCounting) = (animator, Counting);
 
-        popup.buttonAds = kit.Button("ButtonAds", panel, new Vector2(0f, -60f), new Vector2(560f, 150f), kit.Palette.accent, CaptionDouble);
-        popup.buttonNext = kit.Button("ButtonNext", panel, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
-        var skip = kit.Button("ButtonSkip", panel, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
-        skip.SceneObject.GetComponentInChildren<RichText>()!.Color = kit.Palette.text with { A = 170 };
+        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f));
+        // The offer rides on the button, so it goes when the button goes.
+        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 110f));
+        offer.Bold = true;
+        popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
+        var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
         popup.buttonSkip = skip;
         popup.animationButtonSkip = Pop(skip.RectTransform!);
+        popup.popupAnimation = PopTogether(root, panel, popup.buttonAds, popup.buttonNext, skip);
         return popup;
     }
 
@@ -69,10 +72,9 @@ public static class VictoryDefeatTemplates
     static GUIPopupDefeat BuildDefeat()
     {
         var kit = new Kit();
-        var root = Full(nameof(GUIPopupDefeat));
+        var root = WindowParts.Full(nameof(GUIPopupDefeat));
         var popup = root.SceneObject.AddComponent<GUIPopupDefeat>();
         var panel = kit.Panel(root, kit.Palette.negative, TitleDefeat);
-        popup.popupAnimation = Pop(panel);
 
         kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 290f));
         popup.textCoins = kit.Text("TextCoins", panel, new Vector2(0f, 210f), new Vector2(600f, 100f), 76f);
@@ -87,10 +89,11 @@ public static class VictoryDefeatTemplates
         kit.Caption("CaptionOffer", panel, CaptionOffer, new Vector2(0f, 10f));
         popup.textTiles = kit.Text("TextTiles", panel, new Vector2(-150f, -70f), new Vector2(300f, 90f), 64f);
         popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
-        popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", panel, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
-        popup.buttonAdsTiles = kit.Button("ButtonAdsTiles", panel, new Vector2(195f, -200f), new Vector2(370f, 140f), kit.Palette.accent, CaptionAdsTiles);
-        popup.buttonRetry = kit.Button("ButtonRetry", panel, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
+        popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", root, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
+        popup.buttonAdsTiles = kit.AdButton("ButtonAdsTiles", root, new Vector2(195f, -200f), new Vector2(370f, 140f));
+        popup.buttonRetry = kit.Button("ButtonRetry", root, new Vector2(0f, -370f), new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
         popup.animationButtonRetry = Pop(popup.buttonRetry.RectTransform!);
+        popup.popupAnimation = PopTogether(root, panel, popup.buttonBuyTiles, popup.buttonAdsTiles, popup.buttonRetry);
         return popup;
     }
 
@@ -133,8 +136,18 @@ public static class VictoryDefeatTemplates
         return (container, events);
     }
 
+    /// <summary>The panel and the buttons over it popping in as one piece.</summary>
+    static TargetAnimation PopTogether(RectTransform root, RectTransform panel, params Component[] buttons)
+    {
+        var pop = root.SceneObject.AddComponent<VictoryDefeatPop>();
+        pop.centre = PanelCentre;
+        pop.parts = [panel, .. buttons.Select(button => (RectTransform)button.Transform)];
+        pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];
+        return Pop(pop);
+    }
+
     /// <summary>A quick springy scale from a little under full size, on the interface's unscaled clock.</summary>
-    static TargetAnimation Pop(RectTransform target)
+    static TargetAnimation Pop(Component target)
     {
         var curve = DataAsset.CreateInstance<ScaleCurve>();
         (curve.type, curve.forwardTime, curve.backwardTime) = (UniversalCurve.Type.TwoTimeAndOneCurve, 0.3f, 0.18f);
@@ -143,17 +156,6 @@ public static class VictoryDefeatTemplates
         var animation = target.SceneObject.AddComponent<TargetAnimation>();
         (animation.curve, animation.target, animation.useUnscaledTime) = (curve, target, true);
         return animation;
-    }
-
-    static RectTransform Full(string name, RectTransform? parent = null)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        if (parent != null)
-            rect.SetParent(parent, false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
     }
 
     /// <summary>The shipped palette, atlas and text styles, loaded once per template.</summary>
@@ -171,7 +173,7 @@ public static class VictoryDefeatTemplates
             // Takes the touches outside the panel, so nothing under the popup is reached; it closes nothing.
             under.RaycastTarget = true;
             ToolkitTestCard.Stretch(under);
-            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, new Vector2(0f, -40f), PanelSize);
+            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, PanelCentre, PanelSize);
             var shadow = ToolkitTestCard.Image("Shadow", panel, atlas?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
             ToolkitTestCard.Place(shadow.RectTransform, panel, new Vector2(0f, -ToolkitTestCard.ShadowDrop), PanelSize + new Vector2(64f, 64f));
             var body = ToolkitTestCard.Image("Panel", panel, atlas?.GetSprite("panel"), Palette.panel, ImageType.Sliced);
@@ -187,8 +189,21 @@ public static class VictoryDefeatTemplates
             return panel;
         }
 
-        public void Caption(string name, RectTransform parent, string key, Vector2 center) =>
-            ToolkitTestCard.Place(Label(name, parent, key, "body").RectTransform, parent, center, new Vector2(700f, 70f));
+        public RichText Caption(string name, RectTransform parent, string key, Vector2 center)
+        {
+            var label = Label(name, parent, key, "body");
+            ToolkitTestCard.Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
+            return label;
+        }
+
+        /// <summary>The shipped advertisement-or-ticket button, placed like <see cref="Button"/>.</summary>
+        public GUIButtonAd AdButton(string name, RectTransform root, Vector2 center, Vector2 size)
+        {
+            var button = EngineObject.Instantiate(Resources.Load<SceneObject>(WidgetTemplates.ButtonAd)!, root);
+            button.Name = name;
+            ToolkitTestCard.Place((RectTransform)button.Transform, root, PanelCentre + center, size);
+            return button.GetComponent<GUIButtonAd>()!;
+        }
 
         /// <summary>A bold outlined text the popup writes itself, sprites allowed.</summary>
         public GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
@@ -203,17 +218,28 @@ public static class VictoryDefeatTemplates
             return text;
         }
 
-        /// <summary>A rounded button of one colour with a localised caption, greyed while it cannot be pressed.</summary>
-        public GUIButton Button(string name, RectTransform parent, Vector2 center, Vector2 size, Color color, string caption)
+        /// <summary>
+        /// A rounded button of one colour with a localised caption, greyed while it cannot be pressed; a child of the
+        /// popup's root placed at <paramref name="center"/> from the panel's centre.
+        /// </summary>
+        public GUIButton Button(string name, RectTransform root, Vector2 center, Vector2 size, Color color, string caption)
         {
-            var image = ToolkitTestCard.Image(name, parent, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
+            var image = ToolkitTestCard.Image(name, root, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
             image.RaycastTarget = true;
-            ToolkitTestCard.Place(image.RectTransform, parent, center, size);
+            ToolkitTestCard.Place(image.RectTransform, root, PanelCentre + center, size);
             var label = Label("Label", image.RectTransform, caption, "button");
             ToolkitTestCard.Stretch(label);
             label.RectTransform.OffsetMin = new Vector2(0f, 10f);
             if (color.A > 0)
+            {
                 Colorize(image, label);
+            }
+            else
+            {
+                // A plain text button: a quiet caption on the panel.
+                label.Color = Palette.text with { A = 170 };
+                label.OutlineWidth = 0f;
+            }
             return image.SceneObject.AddComponent<GUIButton>();
         }
 
@@ -227,7 +253,7 @@ public static class VictoryDefeatTemplates
 
         static void Colorize(Image button, RichText caption)
         {
-            var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
+            var states = Tinted(Resources.Load<ColorizeColor>("Colorize/InteractableColor"), button.Color);
             var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
             var image = button.SceneObject.AddComponent<GUIColorizeImage>();
             button.SceneObject.AddComponent<GUIImage>();
@@ -237,6 +263,25 @@ public static class VictoryDefeatTemplates
             if (texts != null)
                 text.settings.Add(texts);
             button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
+        }
+
+        /// <summary>The shipped interactable states with the button's own colour while it can be pressed, a shade darker when inactive.</summary>
+        static ColorizeColor? Tinted(ColorizeColor? shipped, Color32 color)
+        {
+            if (shipped == null)
+                return null;
+            var tinted = DataAsset.CreateInstance<ColorizeColor>();
+            foreach (var state in shipped.states)
+            {
+                var tint = state.colorizeState?.Name switch
+                {
+                    "InteractableActive" => color,
+                    "InteractableInactive" => new Color32((byte)(color.R * 0.88f), (byte)(color.G * 0.88f), (byte)(color.B * 0.88f), color.A),
+                    _ => state.color,
+                };
+                tinted.states.Add(new ColorizeColor.Data { colorizeState = state.colorizeState, color = tint });
+            }
+            return tinted;
         }
     }
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Ui;
+
+/// <summary>
+/// Scales an end popup's panel and the buttons that lie over it as one piece, about the panel's centre: the buttons
+/// are the popup's own children, so scripts and the tutorial find them by a short path.
+/// </summary>
+public sealed class VictoryDefeatPop : Behaviour, ScaleCurve.IInterface
+{
+    public Vector2 centre;
+    public List<RectTransform> parts = [];
+    /// <summary>Each part's place at full size, in the order of <see cref="parts"/>.</summary>
+    public List<Vector2> homes = [];
+
+    public void Scale(Vector3 scale)
+    {
+        for (var i = 0; i < parts.Count && i < homes.Count; i++)
+        {
+            if (!parts[i].IsAlive())
+                continue;
+            parts[i].LocalScale = scale;
+            parts[i].AnchoredPosition = centre + (homes[i] - centre) * new Vector2(scale.X, scale.Y);
+        }
+    }
+}

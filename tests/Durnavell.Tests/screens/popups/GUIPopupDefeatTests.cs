@@ -1,0 +1,99 @@
+using static Durnavell.Tests.Screens.Popups.EndPopupsWorld;
+
+namespace Durnavell.Tests.Screens.Popups;
+
+/// <summary>The defeat popup over a loaded level: its offer of extra tiles and Retry.</summary>
+public sealed class GUIPopupDefeatTests : IDisposable
+{
+    EndPopupsWorld? world;
+
+    EndPopupsWorld World => world!;
+
+    GUIPopupDefeat Popup => World.Defeat;
+
+    public void Dispose() => world?.Dispose();
+
+    EndPopupsWorld Start(int earned = 12, int bankCoins = 0, int bankTickets = 0) =>
+        world = new EndPopupsWorld(4, earned, bankCoins, bankTickets);
+
+    int Remains => World.Level.TileRemains();
+
+    static void Press(GUIButtonAd? button) => Click(button!.button);
+
+    [Theory]
+    [InlineData(0, 12, false)]
+    [InlineData(200, 0, true)]
+    // The bank and the level's coins together pay the price.
+    [InlineData(150, 50, true)]
+    [InlineData(150, 49, false)]
+    public void Buy_can_be_pressed_exactly_when_the_bank_and_the_levels_coins_cover_the_price(int bankCoins, int earned, bool interactable)
+    {
+        Start(earned, bankCoins);
+        World.Open<GUIPopupDefeat>();
+
+        Assert.Equal(interactable, Popup.buttonBuyTiles!.Interact);
+        Assert.False(Popup.buttonAdsTiles!.Interact);
+    }
+
+    [Fact]
+    public void Bought_tiles_close_the_popup_and_the_level_goes_on_with_five_more()
+    {
+        Start(earned: 50, bankCoins: 150);
+        World.Open<GUIPopupDefeat>();
+        var before = Remains;
+
+        Click(Popup.buttonBuyTiles);
+        World.Frames(40);
+
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Equal(before + 5, Remains);
+        Assert.Equal((0, 0), (World.BankCoins, World.Earned));
+    }
+
+    [Fact]
+    public void A_rewarded_advertisement_gives_the_tiles_and_an_answer_after_Retry_gives_none()
+    {
+        Start();
+        World.Ads.loaded = true;
+        World.Open<GUIPopupDefeat>();
+        Assert.True(Popup.buttonAdsTiles!.Interact);
+        var before = Remains;
+
+        Press(Popup.buttonAdsTiles);
+        Assert.Equal(["reward_defeat_tiles"], World.Ads.Placements);
+        World.Ads.Answer(true);
+        World.Frames(40);
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Equal(before + 5, Remains);
+
+        World.Open<GUIPopupDefeat>();
+        Press(Popup.buttonAdsTiles);
+        World.Seconds(World.Gui.buttonSkipShowDelay + 0.1f);
+        Click(Popup.buttonRetry);
+        World.Frames(40);
+        // Whatever popup is up when the answer comes stays up.
+        World.Open<GUIPopupVictory>();
+        World.Ads.Answer(true);
+        World.Frames(40);
+
+        Assert.Equal(before + 5, Remains);
+        Assert.True(World.Popups.ActivePopup is GUIPopupVictory { IsOpen: true });
+    }
+
+    [Fact]
+    public void Retry_appears_after_the_delay_and_restarts_the_level()
+    {
+        Start();
+        GUIPopupDefeat.Show(null, null);
+        World.UntilOpen();
+        Assert.False(Shown(Popup.buttonRetry));
+        World.Seconds(World.Gui.buttonSkipShowDelay + 0.05f);
+        Assert.True(Shown(Popup.buttonRetry));
+
+        Click(Popup.buttonRetry);
+        World.Frames(40);
+
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateRestart), StringComparison.Ordinal));
+    }
+}
