@@ -39,7 +39,6 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         ByteBrewManager.Create();
         new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
         var stage = GameStage.Build();
-        new SceneObject(nameof(BuildPlateKey)).AddComponent<BuildPlateKey>();
         if (DebugInfo.InDebugMode)
         {
             new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();

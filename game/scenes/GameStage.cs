@@ -3,9 +3,7 @@ using Durnavell.Board.Art;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
-using Platform.Maths;
 using Platform.Physics;
-using Platform.Ui;
 
 namespace Durnavell.Scenes;
 
@@ -32,7 +30,6 @@ public static class GameStage
         BoardScenery.Sun(root.Transform);
         var ground = BuildGround(root.Transform);
         var rig = BuildRig(root.Transform);
-        BuildPlateButton.Build(TouchFieldOrder + 5);
         return new Stage(root, rig, ground);
     }
 
@@ -48,28 +45,6 @@ public static class GameStage
         ground.groundCollider = box;
         o.SetActive(true);
         return ground;
-    }
-
-    /// <summary>The board's touch field draws under every interface layer, so whatever the interface shows takes its touches.</summary>
-    public const int TouchFieldOrder = InterfaceScene.BackgroundOrder - 10;
-
-    // Stands in for the game screen's field until that screen exists: the whole screen, unseen.
-    static GUITouchField BuildTouchField()
-    {
-        var o = new SceneObject(nameof(GUITouchField));
-        o.SetActive(false);
-        var canvas = o.AddComponent<RectTransform>();
-        o.AddComponent<Canvas>().SortingOrder = TouchFieldOrder;
-        o.AddComponent<CanvasScaler>();
-        o.AddComponent<InterfaceRaycaster>();
-        var area = new SceneObject("Area").AddComponent<RectTransform>();
-        area.SetParent(canvas, false);
-        (area.AnchorMin, area.AnchorMax, area.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
-        var image = area.SceneObject.AddComponent<Image>();
-        (image.Color, image.RaycastTarget) = (Color.Clear, true);
-        var field = area.SceneObject.AddComponent<GUITouchField>();
-        o.SetActive(true);
-        return field;
     }
 
     // The rig takes the framing camera's pose and holds the camera, with the sky and haze the camera carries.
@@ -88,7 +63,6 @@ public static class GameStage
         rig.cameraMain = camera;
         rig.cameraSetup = setup;
         rig.cameraCurve = o.AddComponent<CurveAnimation>();
-        o.AddComponent<CameraTouchField>().field = BuildTouchField();
         o.SetActive(true);
         return rig;
     }

@@ -48,7 +48,7 @@ public sealed class InterfaceScene() : SceneDefinition(GameScenes.Interface)
         Window<GUIPopupTutorial>(popups.RectTransform!);
         Window<GUIPopupVictory>(popups.RectTransform!);
         Window<GUIPopupDefeat>(popups.RectTransform!);
-        InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder);
+        ObtainBurst.Attach(InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder));
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
         TransitCurtain.Build(TransitOrder);

@@ -65,11 +65,7 @@ internal sealed class BoardView
         var engine = new Engine();
         Screen.Width = width;
         Screen.Height = height;
-        GameCurrencies.Register();
-        var sheets = DataAsset.CreateInstance<SheetGlobal>();
-        sheets.settings.Add(Resources.Load<BuilderSettings>("Settings/BuilderSettings")!);
-        sheets.settings.Add(Resources.Load<ProgressSettings>("Settings/ProgressSettings")!);
-        SettingsManager.globalSettings = sheets;
+        PackagedSheets();
         SceneManager.Register(new LevelScene());
         new SceneObject("Pools").AddComponent<CellPool>().AwakeManager();
         var stage = GameStage.Build();
@@ -88,6 +84,16 @@ internal sealed class BoardView
             engine.Step(1f / 60f);
         Assert.True(done, "the level never loaded");
         return new BoardView(manager, stage.Rig);
+    }
+
+    /// <summary>The currencies and the packaged layout and progress sheets, as the game registers them.</summary>
+    public static void PackagedSheets()
+    {
+        GameCurrencies.Register();
+        var sheets = DataAsset.CreateInstance<SheetGlobal>();
+        sheets.settings.Add(Resources.Load<BuilderSettings>("Settings/BuilderSettings")!);
+        sheets.settings.Add(Resources.Load<ProgressSettings>("Settings/ProgressSettings")!);
+        SettingsManager.globalSettings = sheets;
     }
 
     /// <summary>Cells made from the shipped cell template, as the shared pool hands them out.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Durnavell.Profile;
 
 namespace Durnavell.Smoke;
 
@@ -30,6 +31,18 @@ internal static class SeededPlayer
         var built = tiles > 0 ? ",\"elements\":[" + elements + "]" : "";
         return "{\"uid\":\"" + Uid + "\",\"name\":\"guest\",\"timestamp\":" + stamp + ",\"version\":\"0.2.0\","
             + "\"statistics\":{\"levels\":" + level + ",\"countGameSessions\":1},\"level\":{\"number\":" + level + built + "}}";
+    }
+
+    /// <summary>
+    /// A new player's profile text on <paramref name="level"/>, its introduction still ahead, written by the game's
+    /// own profile code over the packaged sheets, so the level section is the one the game would start.
+    /// </summary>
+    public static string Encoded(int level)
+    {
+        BoardView.PackagedSheets();
+        var profile = new ProfileDurnavell();
+        profile.Init(Uid, "guest", "0.2.0", TimeSpan.FromSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()), level);
+        return profile.ToRaw();
     }
 
     /// <summary>Stores the profile text as the data folder's logged-in player.</summary>

@@ -53,7 +53,7 @@ public sealed class CameraTouchField : GameBehaviour
     void Up(PointerEventData? first, PointerEventData? second)
     {
         if (CameraHost.TryCamera(out var rig))
-            rig.TouchEnd(Released(first), Released(second));
+            rig.TouchEnd(Released(bound, first), Released(bound, second));
     }
 
     void Scroll(Vector2 delta)
@@ -62,10 +62,14 @@ public sealed class CameraTouchField : GameBehaviour
             rig.TouchScroll(delta);
     }
 
-    static TouchPointer? Held(PointerEventData? pointer) => pointer == null ? null : new TouchPointer(pointer.Position, true);
+    /// <summary>The rig's record of a finger the field holds.</summary>
+    public static TouchPointer? Held(PointerEventData? pointer) => pointer == null ? null : new TouchPointer(pointer.Position, true);
 
-    // A finger still down is still the field's; a lifted one, or every one after a dismissal, is not.
-    TouchPointer? Released(PointerEventData? pointer) => pointer == null
+    /// <summary>
+    /// The rig's record of a finger as the field lets it go: a finger still down is still the field's; a lifted one,
+    /// or every one after a dismissal, is not.
+    /// </summary>
+    public static TouchPointer? Released(GUITouchField? field, PointerEventData? pointer) => pointer == null
         ? null
-        : new TouchPointer(pointer.Position, bound != null && bound.IsTouch && ReferenceEquals(pointer.PressedObject, bound.SceneObject));
+        : new TouchPointer(pointer.Position, field != null && field.IsTouch && ReferenceEquals(pointer.PressedObject, field.SceneObject));
 }

@@ -154,14 +154,8 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
         OnCalendarLoad?.Invoke();
     }
 
-    // Until the interface's controller layer pays rewards with its effects, the reward goes straight into the bank.
-    static bool ClaimReward(CalendarBonus item)
-    {
-        if (!Lanternmoth.Engine.ProfileManager.Segment<ProfileBank>(out var bank))
-            return false;
-        bank!.Reward(item.ValueReward);
-        return true;
-    }
+    // The controller pays it, with its burst; without the controller the day stays unclaimed.
+    static bool ClaimReward(CalendarBonus item) => GUIProfileLayer.TryLayer(out var layer) && layer!.ClaimReward(item);
 
     /// <summary>One day shown by the calendar.</summary>
     public sealed class CalendarBonus(int day, GoalsSettings.CalendarBonus setup)

@@ -148,9 +148,9 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
     /// <summary>Places a tile of <paramref name="type"/> at a grid cell.</summary>
     public bool CreateTile(Vector2Int position, TileType type) => TryRunning(out var board) && board.CreateTile(position, type);
 
-    public bool BonusQueueLimitReach() => TryLevel<Level>(out var board) && board!.BonusQueueLimitReach();
+    public virtual bool BonusQueueLimitReach() => TryLevel<Level>(out var board) && board!.BonusQueueLimitReach();
 
-    public void BonusQueueAppend(int value)
+    public virtual void BonusQueueAppend(int value)
     {
         if (TryLevel<Level>(out var board))
             board!.BonusQueueAppend(value);

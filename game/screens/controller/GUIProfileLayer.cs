@@ -41,9 +41,9 @@ public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
     partial void AwakePurse();
 
     /// <summary>The banner under the game screen, when the purse's rules allow one.</summary>
-    partial void ShowBanner();
+    public partial void ShowBanner();
 
-    partial void HideBanner();
+    public partial void HideBanner();
 
     public override void Show(Action? callback) => callback?.Invoke();
 

@@ -1,28 +1,319 @@
 using Durnavell.Screens;
-using Platform.Assets;
+using Lanternmoth.Engine;
+using Platform.Loop;
+using Platform.Ui;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
-/// <summary>The game screen over a level: the level's bar along the top, the board showing through below it.</summary>
-public sealed class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
+/// <summary>
+/// The screen a level is played on: it hands the board's touches to the camera rig, carries Build, Remove and the
+/// settings button, shows the level, the tiles left with the next ones queued, the coins and the score goal,
+/// previews what a selected tile would earn, plays the award of a built one and opens the victory or defeat popup
+/// a moment after the level ends.
+/// </summary>
+public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 {
-    /// <summary>The bar's height at the reference size.</summary>
-    public const float BarHeight = 200f;
+    /// <summary>The settings button was clicked; raised before the popup opens.</summary>
+    public static event Action? OnSettingsClick;
 
-    /// <summary>Hands the time away on at once, then has the loaded board check for a won or lost level.</summary>
+    public GUITouchField? touchField;
+    public GUIText? textLevel;
+    public GUIText? textTiles;
+    public GUIMoneyText? textCoins;
+    public GUIBarGoal? barGoalScore;
+    public GUIButton? buttonSettings;
+    public GUIButton? buttonBuild;
+    public GUIButton? buttonRemove;
+    public RectTransform? contextButtons;
+    public GUIEffectParticleSystem? effectTileCurrent;
+    public GUIAwardScore? guiAward;
+
+    /// <summary>Seconds from the end of a level to its popup when no interface sheet says otherwise.</summary>
+    public const float DefaultEndDelay = 1.25f;
+
+    FireTimer? fireTimer;
+
+    /// <summary>The pending opening of the end-of-level popup, none when nothing waits.</summary>
+    public FireTimer? EndTimer => fireTimer;
+
+    protected override void Show(Action? callback)
+    {
+        base.Show(callback);
+        LiftContextButtons();
+        Subscribe(true);
+        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+            Setup(level!);
+    }
+
+    protected override void Hide(Action? callback)
+    {
+        Subscribe(false);
+        // A victory or defeat still waiting must not open over whatever shows next.
+        fireTimer = null;
+        base.Hide(callback);
+    }
+
+    // Build and Remove keep their place above the bottom panel, which the safe area lifts over a home bar.
+    void LiftContextButtons()
+    {
+        if (contextButtons == null)
+            return;
+        var scale = GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        var (min, _) = GUISafeArea.SafeArea();
+        contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, GameScreenTemplate.ContextButtonsLift + (min.Y / MathF.Max(scale, 1e-3f)));
+    }
+
+    void Subscribe(bool on)
+    {
+        if (touchField != null)
+        {
+            if (on)
+            {
+                touchField.OnDown += TouchDown;
+                touchField.OnHold += TouchHold;
+                touchField.OnUp += TouchUp;
+                touchField.OnScroll += TouchScroll;
+            }
+            else
+            {
+                touchField.OnDown -= TouchDown;
+                touchField.OnHold -= TouchHold;
+                touchField.OnUp -= TouchUp;
+                touchField.OnScroll -= TouchScroll;
+            }
+        }
+        if (buttonSettings != null)
+        {
+            buttonSettings.OnClick -= SettingsClick;
+            if (on)
+                buttonSettings.OnClick += SettingsClick;
+        }
+        if (buttonBuild != null)
+        {
+            buttonBuild.OnClick -= BuildClick;
+            if (on)
+                buttonBuild.OnClick += BuildClick;
+        }
+        if (buttonRemove != null)
+        {
+            buttonRemove.OnClick -= RemoveClick;
+            if (on)
+                buttonRemove.OnClick += RemoveClick;
+        }
+        Level.OnTileSelect -= TileSelect;
+        Level.OnTileUnselect -= TileUnselect;
+        Level.OnTileRotate -= TileRotate;
+        Level.OnTileBuild -= TileBuild;
+        Level.OnLevelDefeat -= LevelDefeat;
+        Level.OnLevelVictory -= LevelVictory;
+        Level.OnBonusQueueChange -= BonusQueueChange;
+        GUIPopupLayer.OnDidShow -= PopupDidShow;
+        GUIPopupLayer.OnWillHide -= PopupWillHide;
+        if (!on)
+            return;
+        Level.OnTileSelect += TileSelect;
+        Level.OnTileUnselect += TileUnselect;
+        Level.OnTileRotate += TileRotate;
+        Level.OnTileBuild += TileBuild;
+        Level.OnLevelDefeat += LevelDefeat;
+        Level.OnLevelVictory += LevelVictory;
+        Level.OnBonusQueueChange += BonusQueueChange;
+        GUIPopupLayer.OnDidShow += PopupDidShow;
+        GUIPopupLayer.OnWillHide += PopupWillHide;
+    }
+
+    /// <summary>
+    /// Called by the controller's flows once the curtain has lifted: hands back the offline time at once, then has
+    /// the level look for an end the loaded board may already have reached.
+    /// </summary>
     public void Welcome(Offline offline, Action<TimeSpan>? callback)
     {
         callback?.Invoke(offline.span);
-        if (global::LevelManager.TryManager(out var level))
-            level!.CheckPlates();
+        if (LevelManager.TryManager(out var manager))
+            manager!.CheckPlates();
     }
 
-    [Template(GUINames.Templates + nameof(GUIScreenGame))]
-    static GUIScreenGame Build()
+    public void Setup(ProfileLevel level)
     {
-        var palette = InterfacePalette.Load();
-        var root = WindowParts.Screen(nameof(GUIScreenGame));
-        var bar = WindowParts.Bar("Bar", root, top: true, BarHeight, palette.panel);
-        WindowParts.Title(bar.RectTransform, "Level", palette.text);
-        return root.SceneObject.AddComponent<GUIScreenGame>();
+        if (textLevel != null)
+            textLevel.Text = FormatUtils.IntValue(level.Number);
+        SetupTiles(level);
+        SetupGoals(level);
+        SetupMoney(level, true);
+        contextButtons.GuiSetActive(false);
+    }
+
+    public void SetupTiles(ProfileLevel level)
+    {
+        if (textTiles != null)
+            textTiles.Text = FormatUtils.IntValue(level.TileRemains());
+        var queue = level.TileQueue();
+        effectTileCurrent.GuiSetActive(queue.Count > 0);
+        SetupQueue(queue);
+    }
+
+    public void SetupGoals(ProfileLevel level)
+    {
+        if (level.ProfileGoalType(GoalType.Score, out var goal))
+            barGoalScore?.ShowValue(goal!);
+    }
+
+    public void SetupMoney(ProfileLevel level, bool immediately)
+    {
+        if (!Durnavell.Profile.ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
+            return;
+        var coins = bank!.Value[Durnavell.Profile.MoneyType.Coins] + level.Money[Durnavell.Profile.MoneyType.Coins];
+        textCoins.NewValue(coins, immediately, null);
+    }
+
+    protected override void Update()
+    {
+        // On the game's scaled time: while the game stands still the popup waits.
+        fireTimer?.Append(Time.DeltaTime);
+    }
+
+    void TouchDown(PointerEventData? first, PointerEventData? second)
+    {
+        if (CameraHost.TryCamera(out var rig))
+            rig.TouchBegin(CameraTouchField.Held(first), CameraTouchField.Held(second));
+    }
+
+    void TouchHold(PointerEventData? first, PointerEventData? second)
+    {
+        if (CameraHost.TryCamera(out var rig))
+            rig.TouchHold(CameraTouchField.Held(first), CameraTouchField.Held(second));
+    }
+
+    void TouchUp(PointerEventData? first, PointerEventData? second)
+    {
+        if (CameraHost.TryCamera(out var rig))
+            rig.TouchEnd(CameraTouchField.Released(touchField, first), CameraTouchField.Released(touchField, second));
+    }
+
+    static void TouchScroll(System.Numerics.Vector2 delta)
+    {
+        if (CameraHost.TryCamera(out var rig))
+            rig.TouchScroll(delta);
+    }
+
+    void SettingsClick(PointerEventData pointer)
+    {
+        OnSettingsClick?.Invoke();
+        OpenSettings();
+    }
+
+    // Restart shown; Lobby only once the tutorial is passed.
+    static void OpenSettings() => GUIPopupSettings.Show(popup => popup?.Game(), null);
+
+    static void OpenEnd(bool victory)
+    {
+        if (victory)
+            GUIPopupVictory.Show(null, null);
+        else
+            GUIPopupDefeat.Show(null, null);
+    }
+
+    // TODO: the queued tile models once their widget is on main.
+    void SelectFirst(bool selected)
+    {
+    }
+
+    void SetupQueue(IReadOnlyList<ProfileTile> queue)
+    {
+    }
+
+    void BuildClick(PointerEventData pointer)
+    {
+        if (LevelManager.TryManager(out var manager))
+            contextButtons.GuiSetActive(!manager!.BuildPlate());
+    }
+
+    void RemoveClick(PointerEventData pointer)
+    {
+        if (LevelManager.TryManager(out var manager))
+            contextButtons.GuiSetActive(!manager!.RemovePlate());
+    }
+
+    void TileSelect(Level board, Tile tile, int score, CostValue coins)
+    {
+        contextButtons.GuiSetActive(true);
+        SelectFirst(true);
+        Preview(board, score, coins);
+    }
+
+    void TileRotate(Level board, Tile tile, int score, CostValue coins) => Preview(board, score, coins);
+
+    void Preview(Level board, int score, CostValue coins)
+    {
+        if (board.RuntimeProfile is not { } level || !level.ProfileGoalType(GoalType.Score, out var goal))
+            return;
+        barGoalScore?.ShowPreview(goal!, score);
+        guiAward?.ScorePreview(score, coins);
+    }
+
+    void TileUnselect(Level board)
+    {
+        guiAward?.ScorePreview(0, CostValue.None);
+        contextButtons.GuiSetActive(false);
+        SelectFirst(false);
+        if (board.RuntimeProfile is { } level)
+            SetupGoals(level);
+    }
+
+    void TileBuild(Level board, Tile tile, int score, CostValue coins)
+    {
+        if (board.RuntimeProfile is not { } level)
+            return;
+        // The tile is gone from under the buttons, whoever built it.
+        contextButtons.GuiSetActive(false);
+        SetupTiles(level);
+        SetupMoney(level, false);
+        if (!level.ProfileGoalType(GoalType.Score, out var goal))
+        {
+            SetupGoals(level);
+            return;
+        }
+        guiAward?.ScoreApply(score, coins, null);
+        // The goal's pass already holds the new chain's score.
+        if (barGoalScore != null)
+            barGoalScore.AnimateValue(goal!.Pass - score, goal.Pass, goal.Max, () => SetupGoals(level));
+    }
+
+    void BonusQueueChange(Level board)
+    {
+        if (board.RuntimeProfile is { } level)
+            SetupTiles(level);
+    }
+
+    void LevelVictory(Level board, ProfileLevel level) => StartEndTimer(true);
+
+    void LevelDefeat(Level board, ProfileLevel level) => StartEndTimer(false);
+
+    // A later end replaces the one waiting.
+    void StartEndTimer(bool victory)
+    {
+        var delay = SettingsManager.Try(out GUISettings? gui) ? gui!.PopupDelayVictory : DefaultEndDelay;
+        fireTimer = FireTimer.More(delay, _ => OpenEnd(victory));
+    }
+
+    void PopupDidShow(GUIPopupLayer.GUIAbstractPopup popup)
+    {
+        if (!LevelManager.TryManager(out var manager))
+            return;
+        manager!.StopLevel();
+        if (AudioManager.TryManager(out var audio))
+            audio!.FilterIn(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
+    }
+
+    void PopupWillHide(GUIPopupLayer.GUIAbstractPopup popup)
+    {
+        if (LevelManager.TryManager(out var manager))
+        {
+            manager!.StartLevel();
+            if (AudioManager.TryManager(out var audio))
+                audio!.FilterOut(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
+        }
+        // Coins won or spent in the popup count up as it closes.
+        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+            SetupMoney(level!, false);
     }
 }

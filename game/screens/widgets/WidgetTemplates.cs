@@ -15,7 +15,7 @@ using Platform.Ui;
 /// screen and the popups to place. The award's items fly to its two targets, which the window moves where its goal
 /// bar and coin counter are.
 /// </summary>
-public static class WidgetTemplates
+public static partial class WidgetTemplates
 {
     public const string AwardScore = "UI/Widgets/AwardScore";
     public const string BarGoal = "UI/Widgets/BarGoal";

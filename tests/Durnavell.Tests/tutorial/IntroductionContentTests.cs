@@ -192,4 +192,26 @@ public sealed class IntroductionContentTests
         foreach (var window in Newbie.Concat(Feature).Select(step => step["name"]).Where(name => name.StartsWith("GUI", StringComparison.Ordinal)))
             Assert.True(sheet.TryGui(window, out _), window + " has no element list");
     }
+
+    [Fact]
+    public void Every_listed_element_resolves_in_its_built_window()
+    {
+        var layer = Durnavell.Scenes.TutorialLayerScene.Build();
+        try
+        {
+            foreach (var gui in sheet.guis)
+            {
+                var template = Resources.Load<GUIBehaviour>(GUINames.Templates + gui.Type);
+                Assert.True(template != null, gui.Type + " has no window template");
+                var window = Platform.Objects.EngineObject.Instantiate(template!);
+                foreach (var path in gui.Elements)
+                    Assert.True(layer.FindObject(window.Transform, path, out _), $"{gui.Type}: {path} does not resolve");
+                Platform.Objects.EngineObject.Destroy(window.SceneObject);
+            }
+        }
+        finally
+        {
+            layer.DestroyLayer();
+        }
+    }
 }

@@ -102,40 +102,4 @@ public sealed class GUIBarGoalTests : WidgetsFixture
         Assert.Equal($"{pass}/20", goal.textValue!.Text);
         Assert.Equal(sparkles, sparkle.Plays);
     }
-
-    /// <summary>Counts what the bar asks of an effect.</summary>
-    sealed class CountingEffect : IEffectSystem
-    {
-        public int Plays { get; private set; }
-
-        public StopBehaviour? Stopped { get; private set; }
-
-        public int Layer { set { } }
-
-        public void Play() => Plays++;
-
-        public void Stop(StopBehaviour behaviour) => Stopped = behaviour;
-
-        public void Pause()
-        {
-        }
-
-        public void Clear()
-        {
-        }
-
-        public bool IsAlive() => false;
-
-        public bool IsPlaying() => false;
-
-        public float Duration() => 0f;
-
-        public float Time() => 0f;
-
-        public bool TryGetExtension<T>(out T? extension) where T : class
-        {
-            extension = null;
-            return false;
-        }
-    }
 }

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Lanternmoth.Engine;
+using Platform.Assets;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Ui;
+using static Durnavell.Scenes.ToolkitTestCard;
+
+namespace Durnavell.Screens;
+
+/// <summary>
+/// The game screen's window, at the 1080 x 1920 portrait reference: a top bar with the level, the coins and the
+/// settings button, the score goal bar under it, the board's touch field between the bars with the award over it,
+/// and a bottom panel with the tiles left and the next tiles, Build and Remove standing above it while a tile is
+/// selected. The bars keep inside the safe area.
+/// </summary>
+public static class GameScreenTemplate
+{
+    public const string Key = GUINames.Templates + nameof(GUIScreenGame);
+
+    public const float TopBarHeight = 170f;
+    public const float GoalStripHeight = 110f;
+    public const float BottomPanelHeight = 330f;
+    public static readonly Vector2 ButtonSize = new(380f, 150f);
+
+    public const string LevelKey = "screen_game_level";
+    public const string TilesKey = "screen_game_tiles";
+    public const string BuildKey = "screen_game_build";
+    public const string RemoveKey = "screen_game_remove";
+
+    /// <summary>How many of the next tiles the bottom panel shows.</summary>
+    public const int QueueModels = 3;
+
+    sealed record Look(InterfacePalette Palette, SpriteAtlas? Atlas, TextStyles? Styles)
+    {
+        public Sprite? Sprite(string name) => Atlas?.GetSprite(name);
+
+        public RichText Text(string name, RectTransform parent, string style, HorizontalTextAlignment alignment)
+        {
+            var label = Label(name, parent, string.Empty, Palette.text, TextStyles.BodySize, alignment);
+            Styles?.Apply(label, style, Palette);
+            return label;
+        }
+    }
+
+    [Template(Key)]
+    static GUIScreenGame Build()
+    {
+        var look = new Look(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
+        var canvas = WindowParts.Screen(nameof(GUIScreenGame));
+        var screen = canvas.SceneObject.AddComponent<GUIScreenGame>();
+
+        var safe = Rect("Safe", canvas);
+        Anchor(safe, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        safe.SceneObject.AddComponent<GUISafeArea>();
+
+        // First under the bars, so everything the screen shows over the board takes its own touches.
+        var field = Image(GUINames.TouchField, safe, null, Color.Clear);
+        field.RaycastTarget = true;
+        Anchor(field.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, (BottomPanelHeight - TopBarHeight - GoalStripHeight) / 2f), new Vector2(0f, -(BottomPanelHeight + TopBarHeight + GoalStripHeight)));
+        screen.touchField = field.SceneObject.AddComponent<GUITouchField>();
+
+        var centre = Rect(GUINames.BoardCentre, canvas);
+        Anchor(centre, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+        BuildTopBar(screen, safe, look);
+        BuildGoalStrip(screen, safe, look);
+        BuildBottomPanel(screen, safe, look);
+        BuildContextButtons(screen, canvas, look);
+
+        // After the bars: the tutorial finds elements by name depth first, and the award has a "TextCoins" of its own.
+        var award = Widget<GUIAwardScore>(WidgetTemplates.AwardScore, safe);
+        if (award != null)
+            Anchor(award.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(640f, 420f));
+        screen.guiAward = award;
+
+        // The award's items fly to the counters they add to.
+        if (award != null)
+        {
+            if (award.transformSystemScore != null && screen.barGoalScore != null)
+                award.transformSystemScore.transformFinish = screen.barGoalScore.RectTransform;
+            if (award.transformSystemCoins != null && screen.textCoins != null)
+                award.transformSystemCoins.transformFinish = screen.textCoins.RectTransform;
+        }
+        return screen;
+    }
+
+    static void BuildTopBar(GUIScreenGame screen, RectTransform safe, Look look)
+    {
+        var bar = Image("TopBar", safe, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
+        bar.RaycastTarget = true;
+        Anchor(bar.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(-32f, TopBarHeight + 24f));
+        var top = bar.RectTransform;
+
+        var caption = look.Text("CaptionLevel", top, "caption", HorizontalTextAlignment.Left);
+        caption.SceneObject.AddComponent<GUIText>().locale = LevelKey;
+        Anchor(caption.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(56f, 18f), new Vector2(260f, 48f));
+        var level = look.Text("TextLevel", top, "title", HorizontalTextAlignment.Left);
+        Anchor(level.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(56f, -40f), new Vector2(260f, 80f));
+        screen.textLevel = Literal(level);
+
+        var pill = Image("Coins", top, look.Sprite("panel"), look.Palette.text with { A = 36 }, ImageType.Sliced);
+        Anchor(pill.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40f, -12f), new Vector2(360f, 110f));
+        var coins = Widget<GUIMoneyText>(WidgetTemplates.MoneyCoins, pill.RectTransform);
+        if (coins != null)
+        {
+            coins.SceneObject.Name = GUINames.TextCoins;
+            Anchor(coins.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(320f, 96f));
+            // The screen says what the counter shows: the bank and what the level has earned so far.
+            coins.ignoreBankUpdate = true;
+        }
+        screen.textCoins = coins;
+
+        var settings = Image(GUINames.ButtonSettings, top, look.Sprite("circle"), look.Palette.accent);
+        settings.RaycastTarget = true;
+        Anchor(settings.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, -12f), new Vector2(124f, 124f));
+        // Three bars: the menu sign, drawn here so it needs no picture of its own.
+        for (var i = -1; i <= 1; i++)
+            Place(Image("Line", settings.RectTransform, look.Sprite("progress_fill"), Color.White, ImageType.Sliced).RectTransform, settings.RectTransform, new Vector2(0f, 24f * i), new Vector2(62f, 12f));
+        screen.buttonSettings = Press(settings);
+    }
+
+    static void BuildGoalStrip(GUIScreenGame screen, RectTransform safe, Look look)
+    {
+        var strip = Rect("Goal", safe);
+        Anchor(strip, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -TopBarHeight - 8f), new Vector2(-96f, GoalStripHeight - 16f));
+        var icon = Image("IconScore", strip, look.Sprite("icon_score"), Color.White);
+        icon.PreserveAspect = true;
+        Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
+        var goal = Widget<GUIBarGoal>(WidgetTemplates.BarGoal, strip);
+        if (goal != null)
+        {
+            goal.SceneObject.Name = GUINames.BarGoal;
+            Anchor(goal.RectTransform!, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(-112f, 72f));
+        }
+        screen.barGoalScore = goal;
+    }
+
+    static void BuildBottomPanel(GUIScreenGame screen, RectTransform safe, Look look)
+    {
+        var panel = Image("BottomPanel", safe, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
+        panel.RaycastTarget = true;
+        Anchor(panel.RectTransform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(-32f, BottomPanelHeight + 24f));
+        var bottom = panel.RectTransform;
+
+        var tiles = Rect("Tiles", bottom);
+        Anchor(tiles, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(48f, 12f), new Vector2(260f, 220f));
+        var icon = Image("IconTiles", tiles, look.Sprite("icon_tiles"), Color.White);
+        icon.PreserveAspect = true;
+        Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, -30f), new Vector2(88f, 88f));
+        var caption = look.Text("CaptionTiles", tiles, "caption", HorizontalTextAlignment.Left);
+        caption.SceneObject.AddComponent<GUIText>().locale = TilesKey;
+        Anchor(caption.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 56f), new Vector2(260f, 48f));
+        var count = look.Text(GUINames.TextTiles, tiles, "title", HorizontalTextAlignment.Left);
+        Anchor(count.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, -30f), new Vector2(156f, 90f));
+        screen.textTiles = Literal(count);
+
+        var queue = Rect("Queue", bottom);
+        Anchor(queue, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 12f), new Vector2(640f, 260f));
+        BuildQueue(screen, queue, look);
+    }
+
+    /// <summary>The next tiles from the left, the first larger and ringed by the highlight.</summary>
+    static void BuildQueue(GUIScreenGame screen, RectTransform queue, Look look)
+    {
+        var x = 110f;
+        for (var i = 0; i < QueueModels; i++)
+        {
+            var size = i == 0 ? 220f : 160f;
+            var slot = Rect("Tile" + i, queue);
+            Anchor(slot, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
+            var plate = Image("Plate", slot, look.Sprite("circle"), look.Palette.text with { A = 28 });
+            Stretch(plate);
+            if (i == 0)
+            {
+                var highlight = InterfaceSparkle.Build("EffectTileCurrent", slot, true);
+                highlight.PlayOnAwake = true;
+                var glow = Image("Glow", highlight.RectTransform!, look.Sprite("circle"), look.Palette.accent with { A = 110 });
+                Place(glow.RectTransform, highlight.RectTransform!, Vector2.Zero, new Vector2(size + 36f, size + 36f));
+                glow.RectTransform.SetAsFirstSibling();
+                screen.effectTileCurrent = highlight;
+            }
+            x += size / 2f + 40f + (i + 1 < QueueModels ? 80f : 0f);
+        }
+    }
+
+    /// <summary>Build and Remove stand this far above the safe area's bottom edge.</summary>
+    public const float ContextButtonsLift = BottomPanelHeight + 36f;
+
+    // A direct child of the window, so scripts and the tutorial reach it as "ContextButtons/ButtonBuild"; the
+    // screen lifts it over the safe area's bottom inset when it shows.
+    static void BuildContextButtons(GUIScreenGame screen, RectTransform canvas, Look look)
+    {
+        var group = Rect(GUINames.ContextButtons, canvas);
+        Anchor(group, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ContextButtonsLift), new Vector2(0f, ButtonSize.Y));
+        screen.buttonRemove = Button(GUINames.ButtonRemove, group, RemoveKey, look.Palette.negative, new Vector2(-210f, 0f), look);
+        screen.buttonBuild = Button(GUINames.ButtonBuild, group, BuildKey, look.Palette.positive, new Vector2(210f, 0f), look);
+        screen.contextButtons = group;
+        group.SceneObject.SetActive(false);
+    }
+
+    static GUIButton Button(string name, RectTransform parent, string key, Color color, Vector2 center, Look look)
+    {
+        // Named so that no prefix search for the button finds its shadow first.
+        var shadow = Image("Shadow" + name, parent, look.Sprite("button"), look.Palette.text with { A = 70 }, ImageType.Sliced);
+        Place(shadow.RectTransform, parent, center + new Vector2(0f, -10f), ButtonSize);
+        var face = Image(name, parent, look.Sprite("button"), color, ImageType.Sliced);
+        face.RaycastTarget = true;
+        Place(face.RectTransform, parent, center, ButtonSize);
+        var label = look.Text("Label", face.RectTransform, "button", HorizontalTextAlignment.Center);
+        Stretch(label);
+        label.SceneObject.AddComponent<GUIText>().locale = key;
+        return Press(face);
+    }
+
+    static GUIButton Press(Image face)
+    {
+        face.SceneObject.AddComponent<Button>().targetGraphic = face;
+        return face.SceneObject.AddComponent<GUIButton>();
+    }
+
+    /// <summary>A kit text that shows only what the screen writes into it.</summary>
+    static GUIText Literal(RichText label)
+    {
+        var text = label.SceneObject.AddComponent<GUIText>();
+        text.localeOnAwake = false;
+        return text;
+    }
+
+    static T? Widget<T>(string key, RectTransform parent) where T : Component
+    {
+        if (Resources.Load<SceneObject>(key) is not { } template)
+            return null;
+        var made = EngineObject.Instantiate(template, parent);
+        return made.GetComponent<T>();
+    }
+
+    internal static RectTransform Rect(string name, RectTransform parent)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        return rect;
+    }
+
+    internal static void Anchor(RectTransform rect, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size) =>
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta) = (min, max, pivot, position, size);
+}

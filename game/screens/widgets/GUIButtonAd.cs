@@ -1,0 +1,63 @@
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+using Platform.Objects;
+using Platform.Ui;
+
+/// <summary>
+/// The button that offers a rewarded advertisement or, whenever the bank can pay it, the ticket price instead:
+/// the ticket face then shows the bank's tickets and the price.
+/// </summary>
+public class GUIButtonAd : GUIInteractable
+{
+    public event Action? OnClick;
+
+    public GUIButton? button;
+    public GUIText? ticketsText;
+    public RectTransform? rootVideo;
+    public RectTransform? rootTickets;
+
+    /// <summary>True only while both this flag and the inner button are; writing sets both.</summary>
+    public override bool Interact
+    {
+        get => interact && (!button.IsAlive() || button.Interact);
+        set
+        {
+            interact = value;
+            if (button.IsAlive())
+                button.Interact = value;
+            FireSetState();
+        }
+    }
+
+    public void Setup()
+    {
+        if (!LobbyPurse.Present)
+        {
+            Interact = false;
+            return;
+        }
+        var ad = LobbyPurse.ExistReward();
+        var price = LobbyPurse.BankCostSkipReward();
+        var tickets = LobbyPurse.BankEnoughBuy(price);
+        Interact = ad || tickets;
+        rootVideo.GuiSetActive(ad && !tickets);
+        rootTickets.GuiSetActive(tickets);
+        if (tickets && ticketsText.IsAlive())
+            ticketsText.Text = FormatUtils.FormatValueMinMax(price, LobbyPurse.BankValue(), MoneyType.Tickets);
+    }
+
+    protected override void OnEnable()
+    {
+        if (button.IsAlive())
+            button.OnClick += ButtonClick;
+        Setup();
+    }
+
+    protected override void OnDisable()
+    {
+        if (button.IsAlive())
+            button.OnClick -= ButtonClick;
+    }
+
+    void ButtonClick(PointerEventData eventData) => OnClick?.Invoke();
+}
