@@ -31,10 +31,12 @@ public sealed class IntroductionSmokeTests : IDisposable
             yield return "+ waitlog :WaitSelectTile:";
             yield return $"+ tap @cell:{x},{y}";
             yield return "+ waitlog :WaitTouchField:";
+            // The next step's wait is written while its bubble pops in, after the last turn.
             for (var turn = 0; turn < turns; turn++)
             {
+                if (turn > 0)
+                    yield return "+ pause 0.5";
                 yield return $"+ tap @cell:{x},{y}";
-                yield return "+ pause 0.5";
             }
             yield return "+ waitlog :WaitBuildTile:";
             yield return "+ tap " + Build;
