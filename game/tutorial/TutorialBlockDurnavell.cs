@@ -17,22 +17,31 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
     Action? callbackSelect;
     Action<Vector2Int>? callbackBuild;
 
+    static readonly Func<ProfileLevel, bool> introductionRuns = IntroductionRuns;
+
     public override void Layer(Tutorial.ITutorialLayer? layer)
     {
         if (this.layer != null)
         {
             Level.OnTileSelect -= TileSelect;
             Level.OnTileBuild -= TileBuild;
+            if (Level.IntroductionPlacesCells == introductionRuns)
+                Level.IntroductionPlacesCells = null;
         }
         base.Layer(layer);
         if (layer != null)
         {
             Level.OnTileSelect += TileSelect;
             Level.OnTileBuild += TileBuild;
+            Level.IntroductionPlacesCells = introductionRuns;
         }
         callbackSelect = null;
         callbackBuild = null;
     }
+
+    // Level 1 is laid out by the introduction, for as long as its player has not passed it.
+    static bool IntroductionRuns(ProfileLevel level) =>
+        level.User is not { } user || !user.TrySegment<ProfileStatistics>(out var statistics) || !statistics!.TutorialPass;
 
     void TileSelect(Level board, Tile tile, int score, CostValue coins) => callbackSelect?.Invoke();
 

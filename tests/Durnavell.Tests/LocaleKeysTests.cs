@@ -73,7 +73,7 @@ public sealed partial class LocaleKeysTests : IDisposable
     public void Every_key_named_in_code_or_data_has_a_text_in_every_language()
     {
         var tables = Tables();
-        var named = KeysInCode().Concat(KeysInData()).ToList();
+        var named = KeysInCode().Concat(KeysInData()).Concat(KeysInTutorial()).ToList();
 
         var missing = named
             .SelectMany(use => tables.Where(table => table.Value.ValueOrKey(use.key) == use.key).Select(table => $"{use.key} ({use.where}) in {table.Key}"))
@@ -118,6 +118,12 @@ public sealed partial class LocaleKeysTests : IDisposable
                 yield return (key, Path.GetRelativePath(Repository, file));
         }
     }
+
+    static IEnumerable<(string key, string where)> KeysInTutorial() =>
+        Resources.Load<TutorialSettings>("Settings/TutorialSettings")!.AllSequences
+            .SelectMany(sequence => sequence)
+            .Where(step => step["locale"].Length > 0)
+            .Select(step => (step["locale"], "the tutorial's " + step));
 
     static IEnumerable<string> LocaleMembers(JsonElement element)
     {

@@ -131,6 +131,25 @@ public sealed class TutorialBlockDurnavellTests : IDisposable
         Assert.Empty(layer.Calls);
     }
 
+    [Fact]
+    public void While_attached_the_block_has_level_one_laid_out_by_the_introduction_until_the_player_passes_it()
+    {
+        var section = world.Section(3, 3, number: 1);
+        var statistics = ProfileStatistics.New(new StackLog(), TimeSpan.Zero, 1);
+        var profile = new ProfileDurnavell();
+        profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, [statistics, section]);
+        statistics.ExtUser(profile);
+        section.ExtUser(profile);
+        Assert.NotNull(Level.IntroductionPlacesCells);
+        Assert.True(Level.IntroductionPlacesCells!(section));
+
+        statistics.TutorialPass = true;
+        Assert.False(Level.IntroductionPlacesCells(section));
+
+        block.Layer(null);
+        Assert.Null(Level.IntroductionPlacesCells);
+    }
+
     [Theory]
     [InlineData(0, 1, "Warp 7")]
     [InlineData(2, 2, "Warp 7")]

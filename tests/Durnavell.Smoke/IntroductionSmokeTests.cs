@@ -1,0 +1,120 @@
+namespace Durnavell.Smoke;
+
+/// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
+public sealed class IntroductionSmokeTests : IDisposable
+{
+    // Level 1's cells in the introduction's order, with the quarter turns each dealt tile needs.
+    static readonly (int X, int Y, int Turns)[] Placements = [(0, 1, 1), (2, 1, 2), (1, 0, 1), (1, 2, 1)];
+
+    const string Build = "@GUIScreenGame/ContextButtons/ButtonBuild";
+    const string Remove = "@GUIScreenGame/ContextButtons/ButtonRemove";
+
+    // Taps the introduction answers anywhere, away from the board's middle and the buttons.
+    const string Anywhere = "tap 270 820";
+    const string Shade = "tap 40 820";
+
+    readonly ScriptedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    static IEnumerable<string> LevelOne(bool quitHalfway)
+    {
+        yield return "timeout 30";
+        yield return "1 wait @GUIScreenGame";
+        yield return "+ waitlog :WaitTapScreen:";
+        yield return "+ " + Anywhere;
+        yield return "+ waitlog :WaitTapBackground:";
+        yield return "+ " + Shade;
+        for (var i = 0; i < Placements.Length; i++)
+        {
+            var (x, y, turns) = Placements[i];
+            yield return "+ waitlog :WaitSelectTile:";
+            yield return $"+ tap @cell:{x},{y}";
+            yield return "+ waitlog :WaitTouchField:";
+            // The next step's wait is written while its bubble pops in, after the last turn.
+            for (var turn = 0; turn < turns; turn++)
+            {
+                if (turn > 0)
+                    yield return "+ pause 0.5";
+                yield return $"+ tap @cell:{x},{y}";
+            }
+            yield return "+ waitlog :WaitBuildTile:";
+            yield return "+ tap " + Build;
+            if (i == 0)
+            {
+                yield return "+ wait @GUIPopupTutorial/ButtonNext";
+                yield return "+ tap @GUIPopupTutorial/ButtonNext";
+                yield return "+ waitlog :WaitTapScreen:";
+                yield return "+ " + Anywhere;
+            }
+            if (quitHalfway && i == 1)
+            {
+                yield return "+ pause 1";
+                yield return "+ quit";
+                yield break;
+            }
+        }
+        yield return "+ wait @GUIPopupVictory/ButtonNext";
+        yield return "+ tap @GUIPopupVictory/ButtonNext";
+    }
+
+    static IEnumerable<string> LevelTwoStart((int X, int Y) free)
+    {
+        yield return "+ waitlog :WaitSelectTile:";
+        yield return $"+ tap @cell:{free.X},{free.Y}";
+        yield return "+ waitlog :WaitClickElement:";
+        yield return "+ tap " + Remove;
+        yield return "+ waitlog :WaitTapBackground:";
+        yield return "+ " + Shade;
+        yield return "+ waitlog :WaitTapScreen:";
+        yield return "+ " + Anywhere;
+        yield return "+ waitlog :PassIntroduction:";
+        yield return "+ pause 1";
+        yield return "+ quit";
+    }
+
+    static (int X, int Y) LevelTwoFree()
+    {
+        var view = BoardView.Level(2);
+        var cell = view.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
+            .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).First();
+        return (cell.X, cell.Y);
+    }
+
+    static void NoFlowFault(GameProcess.Result result)
+    {
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        foreach (var fault in new[] { "Skip sequence step", "Process error step", "Launch complete step", "Check lifecycle" })
+            Assert.DoesNotContain(fault, result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fresh_player_is_led_through_level_one_wins_it_and_passes_the_introduction_on_level_two()
+    {
+        var script = string.Join('\n', LevelOne(quitHalfway: false).Concat(LevelTwoStart(LevelTwoFree()))) + "\n";
+
+        var result = run.Run(script, window: false, "--debug", "--seed", "7");
+
+        NoFlowFault(result);
+        Assert.Equal(4, result.Output.Split('\n').Count(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal)));
+        Assert.Contains("Process prepare step <<", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_player_who_quits_halfway_through_level_one_resumes_at_its_checkpoint_and_still_wins_it()
+    {
+        var first = run.Run(string.Join('\n', LevelOne(quitHalfway: true)) + "\n", window: false, "--debug", "--seed", "7");
+        NoFlowFault(first);
+
+        // The two built cells stand; the introduction picks up at the third.
+        var rest = LevelOne(quitHalfway: false).ToList();
+        var third = rest.FindIndex(line => line.Contains($"@cell:{Placements[2].X},{Placements[2].Y}", StringComparison.Ordinal)) - 1;
+        var script = string.Join('\n', rest.Take(2).Concat(["+ waitlog :WaitTapScreen:", "+ " + Anywhere, "+ waitlog :WaitTapBackground:", "+ " + Shade]).Concat(rest.Skip(third)).Append("+ waitlog :PassCheckpoint:[(checkpoint|level_2)]").Append("+ quit")) + "\n";
+        var second = run.Run(script, window: false, "--debug", "--seed", "7");
+
+        NoFlowFault(second);
+        Assert.Equal(2, second.Output.Split('\n').Count(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using Durnavell.Tests.Levels;
+using Lanternmoth.Engine;
+using Platform.Assets;
+using Platform.Loop;
+using Platform.Maths;
+using TutorialEngine = Lanternmoth.Engine.Tutorial;
+
+namespace Durnavell.Tests.Tutorial;
+
+/// <summary>The shipped tutorial sheet against the actions, the authoring rules and level 1.</summary>
+public sealed class IntroductionContentTests
+{
+    // The keys each action cannot do without; optional keys are not listed.
+    static readonly Dictionary<string, string[]> Required = new()
+    {
+        ["WaitGame"] = [],
+        ["PassCheckpoint"] = ["checkpoint"],
+        ["PassIntroduction"] = [],
+        ["PassFeature"] = ["feature"],
+        ["WaitProgress"] = ["progress"],
+        ["CheckProgress"] = ["progress", "step"],
+        ["IsActiveCamera"] = ["bool"],
+        ["IsActiveMoveCamera"] = ["bool"],
+        ["IsActiveZoomCamera"] = ["bool"],
+        ["IsActiveTouchCamera"] = ["bool"],
+        ["IsActiveRaycaster"] = ["bool"],
+        ["CenterCamera"] = ["position_x", "position_y", "position_z"],
+        ["ZoomCamera"] = ["float"],
+        ["ShowAvatar"] = ["avatar"],
+        ["HideAvatar"] = [],
+        ["ShowBubble"] = ["locale"],
+        ["HideBubble"] = [],
+        ["IsAnimationElement"] = ["animation", "bool"],
+        ["IsActiveBackground"] = ["bool"],
+        ["IsActiveBacklight"] = ["element", "bool"],
+        ["WaitTapScreen"] = [],
+        ["WaitTapBackground"] = [],
+        ["WaitTouchField"] = ["element"],
+        ["WaitClickElement"] = ["element"],
+        ["WaitTapElement"] = ["element"],
+        ["WaitTime"] = ["float"],
+        ["ShowPopup"] = ["name"],
+        ["PreparePopup"] = ["name"],
+        ["WaitHidePopup"] = ["name"],
+        ["WaitShowPopup"] = ["name"],
+        ["WaitShowScreen"] = ["name"],
+        ["WaitScroll"] = ["element"],
+        ["PlaceTile"] = ["type", "x", "y"],
+        ["WaitSelectTile"] = [],
+        ["WaitBuildTile"] = ["x", "y"],
+        ["CheckTile"] = ["x", "y", "step"],
+        ["CheckMoney"] = ["coins"],
+    };
+
+    // Actions that complete within their own call.
+    static readonly HashSet<string> AtOnce =
+        ["PassCheckpoint", "PassIntroduction", "PassFeature", "IsActiveCamera", "IsActiveMoveCamera", "IsActiveZoomCamera", "IsActiveTouchCamera", "IsActiveRaycaster", "IsActiveBackground", "IsActiveBacklight", "IsAnimationElement", "PlaceTile", "CheckTile", "CheckMoney"];
+
+    readonly TutorialSettings sheet;
+
+    public IntroductionContentTests()
+    {
+        _ = new Engine();
+        sheet = Resources.Load<TutorialSettings>("Settings/TutorialSettings")!;
+    }
+
+    List<TutorialSettings.Sequence> Newbie => [.. sheet.newbie.Where(step => step.Step > 0)];
+
+    List<TutorialSettings.Sequence> Feature => [.. sheet.feature.Where(step => step.Step > 0)];
+
+    static int Int(TutorialEngine.ITutorialStep step, string key) => int.Parse(step[key], CultureInfo.InvariantCulture);
+
+    static HashSet<string> Actions()
+    {
+        var actions = new Dictionary<string, Action<TutorialEngine.ITutorialStep>>();
+        var blocks = new[] { typeof(TutorialBlock).Assembly, typeof(TutorialBlockDurnavell).Assembly }
+            .SelectMany(assembly => assembly.GetTypes())
+            .Where(type => type.IsSubclassOf(typeof(TutorialBlock)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null);
+        foreach (var block in blocks)
+            ((TutorialBlock)Activator.CreateInstance(block)!).Actions(actions);
+        return [.. actions.Keys];
+    }
+
+    [Fact]
+    public void Both_sequences_are_numbered_from_one_without_gaps_and_every_step_names_a_known_action_with_its_keys()
+    {
+        var actions = Actions();
+        foreach (var sequence in new[] { Newbie, Feature })
+        {
+            Assert.Equal(Enumerable.Range(1, sequence.Count), sequence.Select(step => step.Step));
+            foreach (var step in sequence)
+            {
+                Assert.True(actions.Contains(step.Type), $"{step}: no block has the action");
+                Assert.True(Required.TryGetValue(step.Type, out var keys), $"{step}: the check knows no keys for it");
+                Assert.All(keys, key => Assert.False(string.IsNullOrEmpty(step[key]), $"{step}: lacks {key}"));
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_checkpoint_row_waits_for_the_game_screen_and_the_next_row_passes_it()
+    {
+        var rows = Newbie;
+        Assert.Equal(rows[0], rows.First(step => step[TutorialSettings.Ckeckpoint].Length > 0));
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var name = rows[i][TutorialSettings.Ckeckpoint];
+            if (name.Length == 0 || rows[i].Type == TutorialBlockCheckpoint.NamePassCheckpoint)
+                continue;
+            Assert.Equal(("WaitGame", "GUIScreenGame"), (rows[i].Type, rows[i]["name"]));
+            Assert.Equal((TutorialBlockCheckpoint.NamePassCheckpoint, name), (rows[i + 1].Type, rows[i + 1][TutorialSettings.Ckeckpoint]));
+        }
+    }
+
+    [Fact]
+    public void The_authoring_rules_hold()
+    {
+        foreach (var sequence in new[] { Newbie, Feature })
+        {
+            for (var i = 0; i < sequence.Count; i++)
+            {
+                var step = sequence[i];
+                if (step.Type == "IsActiveRaycaster" && step["bool"] == "false")
+                    Assert.Equal(("IsActiveRaycaster", "true"), (sequence[i + 1].Type, sequence[i + 1]["bool"]));
+                if (step.Type == "WaitClickElement" && step["element"] == "ButtonBuild")
+                    Assert.NotEqual("WaitBuildTile", sequence.Skip(i + 1).FirstOrDefault(next => !AtOnce.Contains(next.Type))?.Type);
+                var backlight = step.Type == "IsActiveBacklight";
+                Assert.False(backlight ? step["opt_element_object"].Length > 0 : step["opt_element_obj"].Length > 0, $"{step}: wrong object key");
+            }
+        }
+        var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
+        Assert.True(passed >= 0);
+        Assert.All(Newbie.Skip(passed + 1), step => Assert.Contains(step.Type, AtOnce));
+        Assert.Equal(("WaitProgress", "WaitGame", "GUIScreenMap"), (Feature[0].Type, Feature[1].Type, Feature[1]["name"]));
+        Assert.Contains(Feature, step => step.Type == TutorialBlockCheckpoint.NamePassFeature);
+    }
+
+    [Fact]
+    public void Level_one_places_builds_and_centres_on_the_listed_cells_in_order_and_each_check_skips_its_whole_placement()
+    {
+        var level = Newbie.TakeWhile(step => step[TutorialSettings.Ckeckpoint] is "" or "level_1").ToList();
+        var cells = LevelPlayer.Placements().Select(placement => placement.Cell).ToList();
+        Vector2Int Cell(TutorialEngine.ITutorialStep step) => new(Int(step, "x"), Int(step, "y"));
+
+        Assert.Equal(cells, level.Where(step => step.Type == "PlaceTile").Select(Cell));
+        Assert.Equal(cells, level.Where(step => step.Type == "WaitBuildTile").Select(Cell));
+        Assert.All(level.Where(step => step.Type == "PlaceTile"), step => Assert.Equal("Base", step["type"]));
+        var checks = level.Where(step => step.Type == "CheckTile").ToList();
+        Assert.Equal(cells, checks.Select(Cell));
+        for (var i = 0; i < checks.Count; i++)
+        {
+            var block = level.Where(step => step.Step > checks[i].Step && step.Step < Int(checks[i], "step")).ToList();
+            Assert.Equal("PlaceTile", block[0].Type);
+            Assert.Equal([cells[i]], block.Where(step => step.Type == "WaitBuildTile").Select(Cell));
+            Assert.True(i + 1 == checks.Count || Int(checks[i], "step") == checks[i + 1].Step);
+            var selection = block.FindIndex(step => step.Type == "WaitSelectTile");
+            Assert.True(selection > 0 && block.Take(selection).Any(step => step.Type == "PlaceTile"));
+        }
+
+        using var player = new LevelPlayer();
+        player.Start(1, 1, introduction: true);
+        foreach (var check in checks)
+        {
+            var centre = level.First(step => step.Step > check.Step && step.Type == "CenterCamera");
+            var world = player.Board.CellWorld(Cell(check));
+            Assert.Equal(world.X, float.Parse(centre["position_x"], CultureInfo.InvariantCulture), 3);
+            Assert.Equal(world.Y, float.Parse(centre["position_y"], CultureInfo.InvariantCulture), 3);
+            Assert.Equal(world.Z, float.Parse(centre["position_z"], CultureInfo.InvariantCulture), 3);
+        }
+    }
+
+    [Fact]
+    public void The_introduction_opens_the_hint_popup_and_passes_on_level_two()
+    {
+        Assert.Contains(Newbie, step => step.Type is "ShowPopup" or "PreparePopup" && step["name"] == "GUIPopupTutorial");
+        var second = Newbie.FindIndex(step => step[TutorialSettings.Ckeckpoint] == "level_2");
+        var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
+        Assert.InRange(second, 1, passed);
+    }
+
+    [Fact]
+    public void Every_window_the_sheet_addresses_has_a_row_and_every_addressed_element_is_listed()
+    {
+        foreach (var step in Newbie.Concat(Feature))
+        {
+            var element = step["element"].Length > 0 ? step["element"] : step["opt_element"];
+            if (element.Length == 0)
+                continue;
+            Assert.True(sheet.guis.Any(gui => gui.Elements.Contains(element)), $"{step}: {element} is in no window's list");
+        }
+        foreach (var window in Newbie.Concat(Feature).Select(step => step["name"]).Where(name => name.StartsWith("GUI", StringComparison.Ordinal)))
+            Assert.True(sheet.TryGui(window, out _), window + " has no element list");
+    }
+
+    [Fact]
+    public void Every_listed_element_resolves_in_its_built_window()
+    {
+        var layer = Durnavell.Scenes.TutorialLayerScene.Build();
+        try
+        {
+            foreach (var gui in sheet.guis)
+            {
+                var template = Resources.Load<GUIBehaviour>(GUINames.Templates + gui.Type);
+                Assert.True(template != null, gui.Type + " has no window template");
+                var window = Platform.Objects.EngineObject.Instantiate(template!);
+                foreach (var path in gui.Elements)
+                    Assert.True(layer.FindObject(window.Transform, path, out _), $"{gui.Type}: {path} does not resolve");
+                Platform.Objects.EngineObject.Destroy(window.SceneObject);
+            }
+        }
+        finally
+        {
+            layer.DestroyLayer();
+        }
+    }
+}
