@@ -42,8 +42,8 @@ public sealed class IntroductionSmokeTests : IDisposable
             yield return "+ tap " + Build;
             if (i == 0)
             {
-                yield return "+ wait @GUIPopupTutorial/ButtonNext";
-                yield return "+ tap @GUIPopupTutorial/ButtonNext";
+                yield return "+ wait @GUIPopupTutorial/Body/Panel/ButtonNext";
+                yield return "+ tap @GUIPopupTutorial/Body/Panel/ButtonNext";
                 yield return "+ waitlog :WaitTapScreen:";
                 yield return "+ " + Anywhere;
             }
@@ -54,7 +54,8 @@ public sealed class IntroductionSmokeTests : IDisposable
                 yield break;
             }
         }
-        yield return "+ wait @GUIPopupVictory/ButtonNext";
+        // The popup takes a click only once its show has finished.
+        yield return "+ waitlog [GUIPopupVictory]:OnDidShow";
         yield return "+ tap @GUIPopupVictory/ButtonNext";
     }
 
