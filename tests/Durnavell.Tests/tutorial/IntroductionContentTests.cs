@@ -129,6 +129,15 @@ public sealed class IntroductionContentTests
                 Assert.False(backlight ? step["opt_element_object"].Length > 0 : step["opt_element_obj"].Length > 0, $"{step}: wrong object key");
             }
         }
+        // Level 1's build takes its free cells away after the build event, so the next cell is laid only after a wait.
+        var newbie = Newbie;
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            if (newbie[i].Type != "WaitBuildTile")
+                continue;
+            var between = newbie.Skip(i + 1).TakeWhile(step => step.Type != "PlaceTile").ToList();
+            Assert.True(between.Count == newbie.Count - i - 1 || between.Any(step => !AtOnce.Contains(step.Type)), $"{newbie[i]}: the next cell is laid at once");
+        }
         var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
         Assert.True(passed >= 0);
         Assert.All(Newbie.Skip(passed + 1), step => Assert.Contains(step.Type, AtOnce));
@@ -174,9 +183,11 @@ public sealed class IntroductionContentTests
     public void The_introduction_opens_the_hint_popup_and_passes_on_level_two()
     {
         Assert.Contains(Newbie, step => step.Type is "ShowPopup" or "PreparePopup" && step["name"] == "GUIPopupTutorial");
-        var second = Newbie.FindIndex(step => step[TutorialSettings.Ckeckpoint] == "level_2");
+        var second = Newbie.FindIndex(step => step.Type == "WaitGame" && step[TutorialSettings.Ckeckpoint] == "level_2");
         var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
         Assert.InRange(second, 1, passed);
+        // Level 2 loads with a welcome that launches the stored checkpoint: it must be level 2's by then.
+        Assert.Equal((TutorialBlockCheckpoint.NamePassCheckpoint, "level_2"), (Newbie[second - 1].Type, Newbie[second - 1][TutorialSettings.Ckeckpoint]));
     }
 
     [Fact]
