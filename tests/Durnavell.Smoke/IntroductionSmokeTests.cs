@@ -104,6 +104,38 @@ public sealed class IntroductionSmokeTests : IDisposable
     }
 
     [Fact]
+    public void In_the_window_the_guide_speaks_in_its_bubble_and_the_first_build_opens_the_hint_popup()
+    {
+        // The first lesson, then level 1's first placement up to the hint.
+        var lines = LevelOne(quitHalfway: false).ToList();
+        var hint = lines.FindIndex(line => line.Contains("wait @GUIPopupTutorial", StringComparison.Ordinal));
+        var bubble = lines.FindIndex(line => line.Contains(":WaitTapScreen:", StringComparison.Ordinal));
+        var script = lines.Take(bubble + 1).Append("+ screenshot bubble")
+            .Concat(lines.Skip(bubble + 1).Take(hint - bubble))
+            // The Next button's own appearance ends a moment after it comes.
+            .Concat(["+ pause 0.6", "+ screenshot hint", "+ quit"]);
+
+        var result = run.Run(string.Join('\n', script) + "\n", window: true, "--debug", "--seed", "7");
+
+        NoFlowFault(result);
+        var panel = ShippedPalette.Colour("panel");
+        var speaking = run.Screenshot("bubble");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "bubble.png"), "introduction-bubble.png");
+        AssertInside(speaking, "GUITutorialLayer/Bubbles/" + Scenes.TutorialLayerScene.Guide, panel);
+        var popup = run.Screenshot("hint");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "hint.png"), "introduction-hint.png");
+        AssertInside(popup, "GUIPopupLayer/GUIPopupTutorial/Body/Panel", panel);
+        AssertInside(popup, "GUIPopupLayer/GUIPopupTutorial/Body/Panel/ButtonNext", ShippedPalette.Colour("positive"));
+    }
+
+    // Near the region's left edge at half its height: clear of its text and of its rounded corners.
+    static void AssertInside(ScriptedRun.Shot shot, string path, (int R, int G, int B) colour)
+    {
+        var region = Assert.Contains(path, shot.Objects);
+        shot.AssertColour(path, colour, (region.Width * 0.06, region.Height * 0.5), tolerance: 10);
+    }
+
+    [Fact]
     public void A_player_who_quits_halfway_through_level_one_resumes_at_its_checkpoint_and_still_wins_it()
     {
         var first = run.Run(string.Join('\n', LevelOne(quitHalfway: true)) + "\n", window: false, "--debug", "--seed", "7");
