@@ -149,7 +149,8 @@ public sealed class IntroductionContentTests
     public void Level_one_places_builds_and_centres_on_the_listed_cells_in_order_and_each_check_skips_its_whole_placement()
     {
         var level = Newbie.TakeWhile(step => step[TutorialSettings.Ckeckpoint] is "" or "level_1").ToList();
-        var cells = LevelPlayer.Placements().Select(placement => placement.Cell).ToList();
+        var placements = LevelPlayer.Placements();
+        var cells = placements.Select(placement => placement.Cell).ToList();
         Vector2Int Cell(TutorialEngine.ITutorialStep step) => new(Int(step, "x"), Int(step, "y"));
 
         Assert.Equal(cells, level.Where(step => step.Type == "PlaceTile").Select(Cell));
@@ -162,6 +163,8 @@ public sealed class IntroductionContentTests
             var block = level.Where(step => step.Step > checks[i].Step && step.Step < Int(checks[i], "step")).ToList();
             Assert.Equal("PlaceTile", block[0].Type);
             Assert.Equal([cells[i]], block.Where(step => step.Type == "WaitBuildTile").Select(Cell));
+            // A dealt tile looks up and every tap on the field turns it a quarter clockwise, to the look that wins.
+            Assert.Equal((int)placements[i].Look, block.Count(step => step.Type == "WaitTouchField"));
             Assert.True(i + 1 == checks.Count || Int(checks[i], "step") == checks[i + 1].Step);
             var selection = block.FindIndex(step => step.Type == "WaitSelectTile");
             Assert.True(selection > 0 && block.Take(selection).Any(step => step.Type == "PlaceTile"));
