@@ -136,6 +136,31 @@ public sealed class IntroductionSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Past_the_third_level_the_player_is_given_coins_once_and_led_to_the_upgrades()
+    {
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(4));
+        var first = run.Run("timeout 30\n1 waitlog :WaitClickElement:\n+ pause 1\n+ quit\n", window: false, "--debug", "--seed", "7");
+        NoFlowFault(first);
+        Assert.Contains(":CheckMoney:[(coins|100)]", first.Output, StringComparison.Ordinal);
+
+        // Quit before the lesson ended: the next start teaches it again, without another gift.
+        var second = run.Run(string.Join('\n',
+            "timeout 30",
+            "1 waitlog :WaitClickElement:",
+            "+ tap @Tabs/Upgrade",
+            "+ waitlog :WaitTapScreen:",
+            "+ " + Anywhere,
+            "+ waitlog :PassFeature:[(feature|upgrade)]",
+            "+ pause 1",
+            "+ quit",
+            ""), window: false, "--debug", "--seed", "7");
+
+        NoFlowFault(second);
+        Assert.DoesNotContain(":CheckMoney:", second.Output, StringComparison.Ordinal);
+        Assert.Contains("[GUIScreenUpgrades]:OnDidShow", second.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_player_who_quits_halfway_through_level_one_resumes_at_its_checkpoint_and_still_wins_it()
     {
         var first = run.Run(string.Join('\n', LevelOne(quitHalfway: true)) + "\n", window: false, "--debug", "--seed", "7");

@@ -143,6 +143,14 @@ public sealed class IntroductionContentTests
         Assert.All(Newbie.Skip(passed + 1), step => Assert.Contains(step.Type, AtOnce));
         Assert.Equal(("WaitProgress", "WaitGame", "GUIScreenMap"), (Feature[0].Type, Feature[1].Type, Feature[1]["name"]));
         Assert.Contains(Feature, step => step.Type == TutorialBlockCheckpoint.NamePassFeature);
+        // Coins are given once: the feature value stored right after the gift resumes past it.
+        var feature = Feature;
+        foreach (var gift in feature.Where(step => step.Type == "CheckMoney"))
+        {
+            var stored = feature.SkipWhile(step => step != gift).Skip(1).First(step => !AtOnce.Contains(step.Type) || step.Type == TutorialBlockCheckpoint.NamePassFeature);
+            Assert.Equal(TutorialBlockCheckpoint.NamePassFeature, stored.Type);
+            Assert.True(feature.First(step => step["feature"] == stored["feature"]).Step > gift.Step, $"{gift}: a relaunch gives the coins again");
+        }
     }
 
     [Fact]
