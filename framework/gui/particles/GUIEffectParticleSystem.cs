@@ -73,7 +73,10 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
 
     public IReadOnlyList<CombineInstance> SubMeshCombine => tempSubMeshCombine;
 
-    public IReadOnlyList<Child> ParticlesSystems => particlesSystems ??= BuildChildren();
+    public IReadOnlyList<Child> ParticlesSystems => Children;
+
+    // The list itself, so walking it every phase boxes no enumerator.
+    List<Child> Children => particlesSystems ??= BuildChildren();
 
     /// <summary>The sub-meshes all records can give at most: the sum of their mesh counts.</summary>
     public int MaterialsParticlesSystems
@@ -81,7 +84,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         get
         {
             var total = 0;
-            foreach (var child in ParticlesSystems)
+            foreach (var child in Children)
                 total += child.MeshCount;
             return total;
         }
@@ -223,7 +226,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         canvas.MaterialCount = 0;
         var toElement = rect.WorldToLocalMatrix;
         var index = 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
             if (!child.particleRenderer.IsAlive())
                 continue;
@@ -274,7 +277,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
     void ApplyStencil()
     {
         var stencil = maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
             if (child.renderParticle && !MaskableUtils.SetStencilMaterial(child.tempMaterialParticle, stencil))
                 DebugLog.Warning(DebugLog.Sender(this), "Check object " + SceneObject.Name);
