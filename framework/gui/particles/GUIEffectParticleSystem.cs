@@ -73,7 +73,10 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
 
     public IReadOnlyList<CombineInstance> SubMeshCombine => tempSubMeshCombine;
 
-    public IReadOnlyList<Child> ParticlesSystems => particlesSystems ??= BuildChildren();
+    public IReadOnlyList<Child> ParticlesSystems => Children;
+
+    // The list itself for the walks: a foreach over the read-only interface boxes its enumerator every post-update.
+    List<Child> Children => particlesSystems ??= BuildChildren();
 
     /// <summary>The sub-meshes all records can give at most: the sum of their mesh counts.</summary>
     public int MaterialsParticlesSystems
@@ -81,7 +84,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         get
         {
             var total = 0;
-            foreach (var child in ParticlesSystems)
+            foreach (var child in Children)
                 total += child.MeshCount;
             return total;
         }
@@ -223,7 +226,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         canvas.MaterialCount = 0;
         var toElement = rect.WorldToLocalMatrix;
         var index = 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
             // The platform bakes in world space, whatever the simulation space: the element's inverse places it.
             if (child.renderParticle && child.particleRenderer.IsAlive() && child.particleRenderer.RenderMode != ParticleSystemRenderMode.None)
@@ -266,7 +269,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
     void ApplyStencil()
     {
         var stencil = maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
             if (child.renderParticle && !MaskableUtils.SetStencilMaterial(child.tempMaterialParticle, stencil))
                 DebugLog.Warning(DebugLog.Sender(this), "Check object " + SceneObject.Name);

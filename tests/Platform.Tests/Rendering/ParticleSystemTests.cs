@@ -207,6 +207,28 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.False(root.IsAlive());
     }
 
+    [Fact]
+    public void Asking_and_driving_the_systems_below_allocates_nothing()
+    {
+        // An interface effect asks its idle root every frame whether anything below still lives.
+        var root = Quiet("root");
+        var child = Quiet("child", root.Transform);
+        _ = Quiet("grandchild", child.Transform);
+        root.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        _ = root.IsAlive();
+        root.Simulate(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var alive = root.IsAlive();
+        root.Simulate(0.1f);
+        root.Pause();
+        root.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(alive);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(ParticleSystemSimulationSpace.World, 0f)]
     [InlineData(ParticleSystemSimulationSpace.Local, 2f)]
