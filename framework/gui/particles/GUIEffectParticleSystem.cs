@@ -75,7 +75,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
 
     public IReadOnlyList<Child> ParticlesSystems => Children;
 
-    // The list itself for the walks: a foreach over the read-only interface boxes its enumerator every post-update.
+    // The list itself, so walking it every phase boxes no enumerator.
     List<Child> Children => particlesSystems ??= BuildChildren();
 
     /// <summary>The sub-meshes all records can give at most: the sum of their mesh counts.</summary>
