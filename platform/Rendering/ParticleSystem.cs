@@ -219,7 +219,7 @@ public sealed class ParticleSystem : Behaviour
     {
         foreach (var child in parent.ChildList)
         {
-            foreach (var component in child.SceneObject.Components)
+            foreach (var component in child.SceneObject.ComponentList)
             {
                 if (component is ParticleSystem system && !system.Destroyed)
                     system.ApplySelf(op, behavior);
@@ -232,7 +232,7 @@ public sealed class ParticleSystem : Behaviour
     {
         foreach (var child in parent.ChildList)
         {
-            foreach (var component in child.SceneObject.Components)
+            foreach (var component in child.SceneObject.ComponentList)
             {
                 if (component is ParticleSystem system && !system.Destroyed && (system.count > 0 || system.IsEmitting))
                     return true;
@@ -245,7 +245,7 @@ public sealed class ParticleSystem : Behaviour
 
     static void ApplySimulate(Transform at, float dt, bool withChildren, bool root)
     {
-        foreach (var component in at.SceneObject.Components)
+        foreach (var component in at.SceneObject.ComponentList)
         {
             if (component is ParticleSystem system && !system.Destroyed)
                 system.Step(dt);

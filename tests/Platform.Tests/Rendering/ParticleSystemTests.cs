@@ -207,6 +207,28 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.False(root.IsAlive());
     }
 
+    [Fact]
+    public void Asking_and_driving_the_systems_below_allocates_nothing()
+    {
+        // An interface effect asks its idle root every frame whether anything below still lives.
+        var root = Quiet("root");
+        var child = Quiet("child", root.Transform);
+        _ = Quiet("grandchild", child.Transform);
+        root.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        _ = root.IsAlive();
+        root.Simulate(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var alive = root.IsAlive();
+        root.Simulate(0.1f);
+        root.Pause();
+        root.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(alive);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(ParticleSystemSimulationSpace.World, false, 1f, 0f)]
     [InlineData(ParticleSystemSimulationSpace.Local, false, 2f, 0f)]
@@ -675,5 +697,36 @@ public sealed class ParticleSystemTests : EngineTest
         combined.CombineQuads([new(ma, 0, Matrix4x4.Identity), new(mb, 0, shift)]);
         Assert.Equal(1, combined.SubMeshCount);
         Assert.Equal(12, combined.GetIndices(0).Length);
+    }
+
+    [Fact]
+    public void A_combined_bake_grows_once_to_its_parts_room_however_their_counts_climb()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(31);
+        system.Main.MaxParticles = 40;
+        system.Shape.Enabled = false;
+        var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
+        var (bake, combined) = (new Mesh(), new Mesh());
+        CombineInstance[] parts = [new(bake, 0, Matrix4x4.Identity)];
+        Frame();
+        var born = new Particle[31];
+        system.GetParticles(born);
+        system.SetParticles(born, 1);
+        renderer.BakeMesh(bake, camera);
+        combined.CombineQuads(parts);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i <= 31; i++)
+        {
+            system.SetParticles(born, i);
+            renderer.BakeMesh(bake, camera);
+            combined.CombineQuads(parts);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(31 * 6, combined.GetIndices(0).Length);
+        Assert.Equal(0, allocated);
     }
 }
