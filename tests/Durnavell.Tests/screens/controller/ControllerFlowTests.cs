@@ -131,6 +131,7 @@ public abstract class ControllerFlowTests : ControllerFixture
                 + "|hud GUIHudLobby|lifted under splash|Welcome|Finish|OnWelcomeUser|level start|GuiHide:<GUISplashLayer>",
                 Launched);
             Assert.False(SplashUp());
+            Assert.Equal(GUITab.TabType.Map, MapTab());
         }
 
         [Fact]
@@ -146,7 +147,10 @@ public abstract class ControllerFlowTests : ControllerFixture
                 + "|hud GUIHudLobby|lifted|Finish|OnWelcomeUser|level start|" + Done,
                 Run(nameof(GUIProfileLayer.InitiateProgress)));
             Assert.Equal((2, 2), (Level, Levels));
+            Assert.Equal(GUITab.TabType.Map, MapTab());
         }
+
+        static GUITab.TabType? MapTab() => EngineObject.FindObjectOfType<GUIHudLobby>()!.SelectedTab?.Type;
     }
 }
 
