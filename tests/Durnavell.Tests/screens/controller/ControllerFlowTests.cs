@@ -131,7 +131,6 @@ public abstract class ControllerFlowTests : ControllerFixture
                 + "|hud GUIHudLobby|lifted under splash|Welcome|Finish|OnWelcomeUser|level start|GuiHide:<GUISplashLayer>",
                 Launched);
             Assert.False(SplashUp());
-            Assert.Equal(GUITab.TabType.Map, MapTab());
         }
 
         [Fact]

@@ -93,16 +93,12 @@ public abstract class LobbyFixture : IDisposable
     public virtual void Dispose()
     {
         Time.TimeScale = 1f;
-        // The layers let go of the static events they hold, as when the game stops: a controller left listening
-        // would run its launch again in a later test's game.
-        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
-            layer.DestroyLayer();
         Engine.Quit();
         profiles.DestroyManager();
-        // The routine host went with the engine and marked itself gone for good: forget it, so a later game in
-        // this process makes its own instead of queueing its start-up on nothing.
-        AsyncGlobal.ForgetQueue();
-        GlobalBehaviour<AsyncGlobal>.Reset();
+        // The layers keep their static subscriptions until they are destroyed: let them go, so later fixtures in
+        // this process do not run through them.
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
         SettingsManager.globalSettings = null;
