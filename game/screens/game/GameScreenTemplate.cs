@@ -227,7 +227,9 @@ public static class GameScreenTemplate
     static GUIButton Press(Image face)
     {
         face.SceneObject.AddComponent<Button>().targetGraphic = face;
-        return face.SceneObject.AddComponent<GUIButton>();
+        var button = face.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(button);
+        return button;
     }
 
     /// <summary>A kit text that shows only what the screen writes into it.</summary>
