@@ -228,16 +228,24 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         var index = 0;
         foreach (var child in Children)
         {
-            // The platform bakes in world space, whatever the simulation space: the element's inverse places it.
-            if (child.renderParticle && child.particleRenderer.IsAlive() && child.particleRenderer.RenderMode != ParticleSystemRenderMode.None)
+            if (!child.particleRenderer.IsAlive())
+                continue;
+            // The platform bakes in world space, whatever the simulation space: the element's inverse places it. A
+            // custom space without its transform has nowhere to be baked from, so the last bake stays as it is.
+            var bakes = child.particleSystem.Main.SimulationSpace != ParticleSystemSimulationSpace.Custom
+                || child.particleSystem.Main.CustomSimulationSpace.IsAlive();
+            if (child.renderParticle)
             {
-                child.particleRenderer.BakeMesh(child.tempParticleMesh, camera);
-                index = Store(index, child.tempParticleMesh, toElement, child.tempMaterialParticle);
+                var drawn = bakes && child.particleRenderer.RenderMode != ParticleSystemRenderMode.None;
+                if (drawn)
+                    child.particleRenderer.BakeMesh(child.tempParticleMesh, camera);
+                index = Store(index, child.tempParticleMesh, drawn ? toElement : Matrix4x4.Identity, child.tempMaterialParticle);
             }
-            if (child.renderTrail && child.particleRenderer.IsAlive())
+            if (child.renderTrail)
             {
-                child.particleRenderer.BakeTrailsMesh(child.tempTrailMesh, camera);
-                index = Store(index, child.tempTrailMesh, toElement, child.tempMaterialTrail);
+                if (bakes)
+                    child.particleRenderer.BakeTrailsMesh(child.tempTrailMesh, camera);
+                index = Store(index, child.tempTrailMesh, bakes ? toElement : Matrix4x4.Identity, child.tempMaterialTrail);
             }
         }
         for (var i = index; i < tempSubMeshCombine.Length; i++)

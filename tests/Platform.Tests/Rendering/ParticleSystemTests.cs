@@ -230,21 +230,31 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Theory]
-    [InlineData(ParticleSystemSimulationSpace.World, 0f)]
-    [InlineData(ParticleSystemSimulationSpace.Local, 2f)]
-    public void World_particles_stay_where_they_were_born_and_local_ones_move_with_the_object(ParticleSystemSimulationSpace space, float drawnX)
+    [InlineData(ParticleSystemSimulationSpace.World, false, 1f, 0f)]
+    [InlineData(ParticleSystemSimulationSpace.Local, false, 2f, 0f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, true, 3f, 1f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, false, 2f, 0f)]
+    public void World_particles_stay_where_they_were_born_and_local_and_custom_ones_move_with_their_space(
+        ParticleSystemSimulationSpace space, bool custom, float drawnX, float drawnY)
     {
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var system = WithBurst(1);
         system.Shape.Enabled = false;
         system.Main.SimulationSpace = space;
+        system.Transform.Position = new Vector3(1f, 0f, 0f);
+        var carrier = new SceneObject("carrier").Transform;
+        if (custom)
+            system.Main.CustomSimulationSpace = carrier;
         var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
         renderer.SharedMaterial = new Material(BuiltinShaders.UnlitTransparent);
         var recorder = new RecordingRenderer();
         Frame();
 
+        // A custom space carries its particles by its move and its turn; the object's move does not.
         system.Transform.Position = new Vector3(2f, 0f, 0f);
+        carrier.Position = new Vector3(3f, 0f, 0f);
+        carrier.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         Frame();
         recorder.Render(Engine);
 
@@ -253,6 +263,7 @@ public sealed class ParticleSystemTests : EngineTest
         var quad = call.Mesh!.GetIndices(0).Select(i => call.Mesh.Vertices[i]).ToArray();
         Assert.Equal(6, quad.Length);
         Assert.Equal(drawnX, quad.Average(v => v.X), 4);
+        Assert.Equal(drawnY, quad.Average(v => v.Y), 4);
         Assert.Equal(drawnX, system.WorldBounds.Center.X, 4);
     }
 
