@@ -197,10 +197,12 @@ public static partial class WidgetTemplates
         group.colorizes = [ColorizeImage(back, StateColors), ColorizeImage(picture, StateColors)];
         item.colorizeItem = group;
 
-        item.textName = Text("TextName", root, new Vector2(-20f, 100f), new Vector2(400f, 64f), 48f);
-        Dark(item.textName).HorizontalAlignment = HorizontalTextAlignment.Left;
+        // The texts keep clear of the info button on the left, the badge and the button on the right, and shrink
+        // where a language's words run longer.
+        item.textName = Text("TextName", root, new Vector2(40f, 100f), new Vector2(480f, 64f), 48f);
+        Fitted(Dark(item.textName), 30f, 48f).HorizontalAlignment = HorizontalTextAlignment.Left;
         item.textName.localeOnAwake = true;
-        var stars = Rect("GradeStars", root, new Vector2(-20f, 42f), new Vector2(400f, 48f));
+        var stars = Rect("GradeStars", root, new Vector2(0f, 42f), new Vector2(400f, 48f));
         for (var i = 0; i < GradeStars; i++)
         {
             var track = Image("Slot" + (i + 1), stars, Atlas()?.GetSprite("icon_score"), palette.text with { A = 40 }, ImageType.Simple);
@@ -209,12 +211,13 @@ public static partial class WidgetTemplates
             ToolkitTestCard.Place(star.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
             item.rootGradeStars.Add(star.RectTransform);
         }
-        item.textBiome = Text("TextBiome", root, new Vector2(-20f, -22f), new Vector2(400f, 52f), 36f);
-        Dark(item.textBiome).HorizontalAlignment = HorizontalTextAlignment.Left;
-        item.textValue = Text("TextValue", root, new Vector2(-20f, -78f), new Vector2(400f, 52f), 36f);
-        Dark(item.textValue).HorizontalAlignment = HorizontalTextAlignment.Left;
-        item.textRequirement = Text("TextRequirement", root, new Vector2(-20f, -50f), new Vector2(400f, 80f), 36f);
-        Dark(item.textRequirement).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textBiome = Text("TextBiome", root, new Vector2(-10f, -22f), new Vector2(380f, 52f), 36f);
+        Fitted(Dark(item.textBiome), 26f, 36f).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textValue = Text("TextValue", root, new Vector2(-10f, -78f), new Vector2(380f, 52f), 36f);
+        Fitted(Dark(item.textValue), 26f, 36f).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textRequirement = Text("TextRequirement", root, new Vector2(-10f, -50f), new Vector2(380f, 110f), 36f);
+        var requirement = Fitted(Dark(item.textRequirement), 26f, 36f);
+        (requirement.HorizontalAlignment, requirement.WordWrap) = (HorizontalTextAlignment.Left, true);
 
         var face = ButtonImage("ButtonUpgrade", root, new Vector2(318f, -50f), new Vector2(270f, 120f), "button", palette.accent);
         item.buttonUpgrade = face.SceneObject.AddComponent<GUIButton>();
@@ -245,7 +248,7 @@ public static partial class WidgetTemplates
         var holder = Rect("InfoBubble", root, new Vector2(40f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
         item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
-        Dark(item.textDescription).WordWrap = true;
+        Fitted(Dark(item.textDescription), 26f, 34f).WordWrap = true;
         item.textDescription.localeOnAwake = true;
         item.infoBubble = bubble;
         item.textRequirement.SceneObject.SetActive(false);
@@ -359,6 +362,13 @@ public static partial class WidgetTemplates
     {
         var mesh = text.TextMesh!;
         (mesh.Color, mesh.OutlineWidth, mesh.Bold) = (Palette().text, 0f, false);
+        return mesh;
+    }
+
+    /// <summary>The largest size from <paramref name="min"/> to <paramref name="max"/> at which the text fits its box.</summary>
+    static RichText Fitted(RichText mesh, float min, float max)
+    {
+        (mesh.BestFit, mesh.MinSize, mesh.MaxSize) = (true, min, max);
         return mesh;
     }
 
