@@ -87,9 +87,13 @@ public sealed class LobbySmokeTests : IDisposable
         var map = run.Screenshot("map");
         map.AssertColour(Map + "/ButtonNext", positive, offset: (24, map.Objects[Map + "/ButtonNext"].Height / 2), tolerance: 24);
         map.AssertColour(Hud + "/Bar", panel, offset: (8, 8), tolerance: 12);
+        // The flow that opened the lobby selected the map's tab.
+        map.AssertColour(Hud + "/Tabs/Map/Plate", accent, offset: (14, 52), tolerance: 16);
 
         var upgrades = run.Screenshot("upgrades");
         upgrades.AssertColour(Upgrades + "/Band", accent, offset: (12, 12), tolerance: 12);
+        upgrades.AssertColour(Hud + "/Tabs/Upgrade/Plate", accent, offset: (14, 52), tolerance: 16);
+        upgrades.AssertColour(Hud + "/Tabs/Map/Plate", panel, offset: (14, 52), tolerance: 12);
         upgrades.AssertColour(Upgrades + "/Backdrop", background, offset: (8, upgrades.Objects[Upgrades + "/Backdrop"].Height / 2), tolerance: 12);
 
         var locked = run.Screenshot("locked");
