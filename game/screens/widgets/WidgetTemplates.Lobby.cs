@@ -147,10 +147,12 @@ public static partial class WidgetTemplates
         animator.Controller = Resources.Load<AnimatorController>(CalendarController);
         (widget.animator, widget.animationIdle) = (animator, CalendarIdle);
 
-        var timer = Rect("TimerContent", root, new Vector2(0f, -78f), new Vector2(190f, 56f));
+        // Wide enough for hours, minutes and seconds; a longer unit name shrinks the text rather than spilling out.
+        var timer = Rect("TimerContent", root, new Vector2(0f, -78f), new Vector2(250f, 56f));
         var strip = Image("Strip", timer, Atlas()?.GetSprite("panel"), palette.text with { A = 200 }, ImageType.Sliced);
         Stretch(strip.RectTransform);
-        widget.timerText = Text("TimerText", timer, Vector2.Zero, new Vector2(180f, 56f), 34f);
+        widget.timerText = Text("TimerText", timer, Vector2.Zero, new Vector2(230f, 56f), 34f);
+        Fitted(widget.timerText.TextMesh!, 24f, 34f);
         widget.timerContent = timer;
         reached.SceneObject.SetActive(false);
         return root.SceneObject;
