@@ -111,6 +111,7 @@ public static class LobbyTemplates
         caption.TextMesh!.FontSize = 72f;
         Stretch(caption.TextMesh!);
         map.buttonNext = next.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(map.buttonNext);
 
         var gift = new SceneObject(GUINames.Gift).AddComponent<RectTransform>();
         gift.SetParent(root, false);
@@ -172,7 +173,9 @@ public static class LobbyTemplates
         Anchor(button.RectTransform, Vector2.One, new Vector2(-(Margin + SettingsSize.X / 2f), -TitleHeight / 2f), SettingsSize);
         var glyph = ToolkitTestCard.Label("Icon", button.RectTransform, "\u2699", look.Palette.text, 84f, HorizontalTextAlignment.Center);
         Stretch(glyph);
-        return button.SceneObject.AddComponent<GUIButton>();
+        var press = button.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(press);
+        return press;
     }
 
     /// <summary>The bubble over the locked tab, pulled in so it stays on screen; hidden until a locked tab is pressed.</summary>

@@ -136,6 +136,7 @@ public static partial class WidgetTemplates
 
         var face = ButtonImage("Button", root, new Vector2(0f, 20f), new Vector2(150f, 150f), "circle", palette.panel);
         widget.button = face.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(widget.button);
         var icon = Rect("Icon", face.RectTransform, Vector2.Zero, new Vector2(150f, 150f));
         var page = Image("Page", icon, Atlas()?.GetSprite("panel"), Color.White, ImageType.Sliced);
         ToolkitTestCard.Place(page.RectTransform, icon, new Vector2(0f, -6f), new Vector2(92f, 84f));
@@ -168,6 +169,7 @@ public static partial class WidgetTemplates
         Stretch(face.RectTransform);
         widget.button = face.SceneObject.AddComponent<GUIButton>();
         ColorizeButton(face, widget.button);
+        PressFeedback.Button(widget.button);
 
         var video = Rect("RootVideo", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
         Caption("Caption", video, Vector2.Zero, "gui_button_watch", 52f);
@@ -224,6 +226,7 @@ public static partial class WidgetTemplates
         var face = ButtonImage("ButtonUpgrade", root, new Vector2(318f, -50f), new Vector2(270f, 120f), "button", palette.accent);
         item.buttonUpgrade = face.SceneObject.AddComponent<GUIButton>();
         ColorizeButton(face, item.buttonUpgrade);
+        PressFeedback.Button(item.buttonUpgrade);
         var upgrade = Rect("RootUpgrade", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
         Caption("Caption", upgrade, new Vector2(0f, 24f), "gui_button_upgrade", 34f);
         var unlock = Rect("RootUnlock", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
@@ -242,6 +245,7 @@ public static partial class WidgetTemplates
 
         var info = ButtonImage("ButtonInfo", root, new Vector2(-255f, 95f), new Vector2(76f, 76f), "circle", palette.text with { A = 210 });
         item.buttonInfo = info.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(item.buttonInfo);
         var mark = Text("Mark", info.RectTransform, new Vector2(0f, 2f), new Vector2(76f, 76f), 46f);
         mark.TextMesh!.Text = "i";
 
@@ -270,6 +274,8 @@ public static partial class WidgetTemplates
         hit.RaycastTarget = true;
         Stretch(hit.RectTransform);
         tab.button = hit.SceneObject.AddComponent<GUIButton>();
+        // The hit area is invisible: the whole tab dips, and a locked one wobbles.
+        PressFeedback.Button(tab.button, root);
         var icon = Image("Icon", root, Atlas()?.GetSprite(sprite), Color.White, ImageType.Simple);
         icon.PreserveAspect = true;
         ToolkitTestCard.Place(icon.RectTransform, root, new Vector2(0f, 18f), new Vector2(96f, 96f));
