@@ -6,6 +6,7 @@ using Platform.Animation;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Ui;
 
 /// <summary>
@@ -138,12 +139,8 @@ public static partial class WidgetTemplates
         widget.button = face.SceneObject.AddComponent<GUIButton>();
         PressFeedback.Button(widget.button);
         var icon = Rect("Icon", face.RectTransform, Vector2.Zero, new Vector2(150f, 150f));
-        var page = Image("Page", icon, Atlas()?.GetSprite("panel"), Color.White, ImageType.Sliced);
-        ToolkitTestCard.Place(page.RectTransform, icon, new Vector2(0f, -6f), new Vector2(92f, 84f));
-        var top = Image("Top", icon, Atlas()?.GetSprite("panel"), palette.negative, ImageType.Sliced);
-        ToolkitTestCard.Place(top.RectTransform, icon, new Vector2(0f, 30f), new Vector2(92f, 30f));
-        var gift = Image("Gift", icon, Atlas()?.GetSprite("icon_complete"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(gift.RectTransform, icon, new Vector2(0f, -14f), new Vector2(46f, 46f));
+        var gift = Image("Gift", icon, Picture("icon_gift"), Color.White, ImageType.Simple);
+        ToolkitTestCard.Place(gift.RectTransform, icon, new Vector2(0f, 4f), new Vector2(124f, 124f));
         var animator = icon.SceneObject.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(CalendarController);
         (widget.animator, widget.animationIdle) = (animator, CalendarIdle);
@@ -283,8 +280,8 @@ public static partial class WidgetTemplates
         caption.RectTransform!.SizeDelta = new Vector2(196f, 50f);
         var padlock = Image("Lock", root, Atlas()?.GetSprite("circle"), palette.text, ImageType.Simple);
         ToolkitTestCard.Place(padlock.RectTransform, root, new Vector2(44f, 46f), new Vector2(56f, 56f));
-        var cross = Image("Mark", padlock.RectTransform, Atlas()?.GetSprite("close"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(cross.RectTransform, padlock.RectTransform, Vector2.Zero, new Vector2(34f, 34f));
+        var cross = Image("Mark", padlock.RectTransform, Picture("icon_lock"), Color.White, ImageType.Simple);
+        ToolkitTestCard.Place(cross.RectTransform, padlock.RectTransform, new Vector2(0f, 2f), new Vector2(46f, 46f));
         padlock.Color = palette.text with { A = 0 };
         cross.Color = Color.White with { A = 0 };
 
@@ -379,6 +376,9 @@ public static partial class WidgetTemplates
         (mesh.BestFit, mesh.MinSize, mesh.MaxSize) = (true, min, max);
         return mesh;
     }
+
+    /// <summary>A picture of the lobby's own folder.</summary>
+    static Sprite? Picture(string name) => Resources.Load<Sprite>("UI/Lobby/" + name);
 
     static SpriteAtlas? Atlas() => Resources.Load<SpriteAtlas>("UI/Atlas");
 
