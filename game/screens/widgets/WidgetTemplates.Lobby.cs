@@ -247,8 +247,9 @@ public static partial class WidgetTemplates
         mark.TextMesh!.Text = "i";
 
         item.effectUpgrade = Sparkle("SparkleUpgrade", root, false);
-        // Over the item's own texts, so neither the list's mask nor the next item can cut it.
-        var holder = Rect("InfoBubble", root, new Vector2(40f, 20f), new Vector2(600f, 200f));
+        // Over the item's own texts, so neither the list's mask nor the next item can cut it, and clear of the info
+        // button, which a second press closes it with.
+        var holder = Rect("InfoBubble", root, new Vector2(120f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
         item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
         Fitted(Dark(item.textDescription), 26f, 34f).WordWrap = true;
