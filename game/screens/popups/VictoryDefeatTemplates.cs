@@ -56,9 +56,9 @@ public static class VictoryDefeatTemplates
         animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
         (popup.animatorReward, popup.animationCounting) = (animator, Counting);
 
-        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f));
+        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -110f), new Vector2(560f, 150f));
         // The offer rides on the button, so it goes when the button goes.
-        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 110f));
+        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 115f));
         offer.Bold = true;
         popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
         var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
