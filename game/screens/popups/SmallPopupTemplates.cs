@@ -30,15 +30,12 @@ public static class SmallPopupTemplates
 
     public static readonly AnimatorParameter AppearSkip = new("AppearSkip", Animator.StringToHash("AppearSkip"));
 
-    /// <summary>The paths of the popups' parts that scripts address, from the popup.</summary>
-    public const string LanguagePath = "Panel/Language";
-    public const string PanelPath = "Panel";
+    /// <summary>The paths of the settings popup's parts that scripts address.</summary>
+    public const string LanguagePath = "Body/Panel/Language";
+    public const string PanelPath = "Body/Panel";
 
-    /// <summary>The hint's Next button, a child of the popup by the name the introduction's steps address it.</summary>
+    /// <summary>The hint's Next button, by the name the introduction's steps address it.</summary>
     public const string ButtonNext = "ButtonNext";
-
-    /// <summary>The calendar's claim button, a child of the popup.</summary>
-    public const string ButtonReward = "ButtonReward";
 
     const float SwitchSize = 200f;
     const float CellScale = 0.8f;
@@ -108,11 +105,10 @@ public static class SmallPopupTemplates
         var ready = Label("Ready", reached, "calendar_ready", "title", look);
         ToolkitTestCard.Place(ready.RectTransform!, reached, Vector2.Zero, new Vector2(760f, 90f));
 
-        // Over the panel as the popup's own child, so scripts reach it by a short path.
-        var claim = Button(ButtonReward, frame.Root, new Vector2(0f, -430f), new Vector2(480f, 140f), look.Palette.accent, null, "calendar_claim", look);
+        var claim = Button("Claim", panel, new Vector2(0f, -430f), new Vector2(480f, 140f), look.Palette.accent, null, "calendar_claim", look);
         Colorize(claim.button, claim.text);
 
-        var popup = frame.Finish<GUIPopupCalendar>(claim.button.RectTransform!);
+        var popup = frame.Finish<GUIPopupCalendar>();
         (popup.rootGrid, popup.contentTimer, popup.contentReached, popup.textTimer, popup.buttonReward) = (grid, timer, reached, time, claim.button);
         return popup;
     }
@@ -156,15 +152,14 @@ public static class SmallPopupTemplates
         // The hint closes only through its Next button, which comes after a moment.
         var frame = Frame(nameof(GUIPopupTutorial), TutorialSize, "tutorial_hint_title", closable: false);
         var (panel, look) = (frame.Panel, frame.Look);
-        // The popup's own child, at the path the introduction's sheet and scripts name.
-        var next = Button(ButtonNext, frame.Root, new Vector2(0f, -TutorialSize.Y / 2f + 110f), new Vector2(420f, 130f), look.Palette.positive, null, "tutorial_hint_next", look);
-        var appear = next.button.SceneObject.AddComponent<CurveAnimation>();
-        (appear.curve, appear.useUnscaledTime) = (Resources.Load<AbstractCurve>(ButtonCurve), true);
-
-        var popup = frame.Finish<GUIPopupTutorial>(next.button.RectTransform!);
+        var popup = frame.Finish<GUIPopupTutorial>();
         popup.contentStepMove = Hint("Throw", panel, "hint_throw", "tutorial_hint_throw", look);
         popup.contentStepDestroy = Hint("Destroy", panel, "hint_destroy", "tutorial_hint_destroy", look);
         popup.contentStepSwap = Hint("Swap", panel, "hint_swap", "tutorial_hint_swap", look);
+
+        var next = Button(ButtonNext, panel, new Vector2(0f, -TutorialSize.Y / 2f + 110f), new Vector2(420f, 130f), look.Palette.positive, null, "tutorial_hint_next", look);
+        var appear = next.button.SceneObject.AddComponent<CurveAnimation>();
+        (appear.curve, appear.useUnscaledTime) = (Resources.Load<AbstractCurve>(ButtonCurve), true);
         (popup.buttonNext, popup.buttonNextAnimation) = (next.button, appear);
         return popup;
     }
@@ -250,24 +245,15 @@ public static class SmallPopupTemplates
         }
     }
 
-    /// <summary>The parts every one of these popups has: the dimmed under button, the panel and its shadow, its title and the close cross.</summary>
-    sealed class PopupFrame(RectTransform root, RectTransform shadow, RectTransform panel, GUIButton? under, GUIButton? close, Look look)
+    /// <summary>The parts every one of these popups has: the dimmed under button, the panel that pops, its title and the close cross.</summary>
+    sealed class PopupFrame(RectTransform root, RectTransform panel, AbstractAnimation open, GUIButton? under, GUIButton? close, Look look)
     {
-        public RectTransform Root => root;
-
         public RectTransform Panel => panel;
 
         public Look Look => look;
 
-        /// <summary>The popup on its root, opening with the shadow, the panel and <paramref name="over"/> popping in as one piece.</summary>
-        public T Finish<T>(params RectTransform[] over) where T : GUIPopupLayer.GUIAbstractPopup, new()
+        public T Finish<T>() where T : GUIPopupLayer.GUIAbstractPopup, new()
         {
-            var pop = root.SceneObject.AddComponent<PanelPop>();
-            pop.parts = [shadow, panel, .. over];
-            pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];
-            var open = root.SceneObject.AddComponent<TargetAnimation>();
-            // Popups open over a level whose time stands still.
-            (open.curve, open.target, open.useUnscaledTime) = (Resources.Load<AbstractCurve>(OpenCurve), pop, true);
             var popup = root.SceneObject.AddComponent<T>();
             (popup.underButton, popup.backButton, popup.popupAnimation) = (under, close, open);
             return popup;
@@ -290,22 +276,26 @@ public static class SmallPopupTemplates
         var under = ToolkitTestCard.Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
         under.RaycastTarget = true;
         ToolkitTestCard.Stretch(under);
-        var shadow = ToolkitTestCard.Image("Shadow", root, look.Sprite("panel_shadow"), Color.White, ImageType.Sliced);
-        ToolkitTestCard.Place(shadow.RectTransform, root, new Vector2(0f, -ToolkitTestCard.ShadowDrop), size + new Vector2(64f, 64f));
-        var panel = ToolkitTestCard.Image("Panel", root, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
+        var body = Rect("Body", root, Vector2.Zero, size);
+        var open = body.SceneObject.AddComponent<CurveAnimation>();
+        // Popups open over a level whose time stands still.
+        (open.curve, open.useUnscaledTime) = (Resources.Load<AbstractCurve>(OpenCurve), true);
+        var shadow = ToolkitTestCard.Image("Shadow", body, look.Sprite("panel_shadow"), Color.White, ImageType.Sliced);
+        ToolkitTestCard.Place(shadow.RectTransform, body, new Vector2(0f, -ToolkitTestCard.ShadowDrop), size + new Vector2(64f, 64f));
+        var panel = ToolkitTestCard.Image("Panel", body, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
         panel.RaycastTarget = true;
-        ToolkitTestCard.Place(panel.RectTransform, root, Vector2.Zero, size);
+        ToolkitTestCard.Place(panel.RectTransform, body, Vector2.Zero, size);
 
         var title = Label("Title", panel.RectTransform, titleKey, "title", look);
         ToolkitTestCard.Place(title.RectTransform!, panel.RectTransform, new Vector2(0f, size.Y / 2f - 96f), new Vector2(size.X - 240f, 100f));
 
         if (!closable)
-            return new PopupFrame(root, shadow.RectTransform, panel.RectTransform, null, null, look);
+            return new PopupFrame(root, panel.RectTransform, open, null, null, look);
         var close = ToolkitTestCard.Image("Close", panel.RectTransform, look.Sprite("circle"), look.Palette.negative);
         close.RaycastTarget = true;
         ToolkitTestCard.Place(close.RectTransform, panel.RectTransform, new Vector2(size.X / 2f - 24f, size.Y / 2f - 24f), new Vector2(104f, 104f));
         ToolkitTestCard.Place(ToolkitTestCard.Image("Cross", close.RectTransform, look.Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(64f, 64f));
-        return new PopupFrame(root, shadow.RectTransform, panel.RectTransform, under.SceneObject.AddComponent<GUIButton>(), close.SceneObject.AddComponent<GUIButton>(), look);
+        return new PopupFrame(root, panel.RectTransform, open, under.SceneObject.AddComponent<GUIButton>(), close.SceneObject.AddComponent<GUIButton>(), look);
     }
 
     static RectTransform Rect(string name, RectTransform parent, Vector2 center, Vector2 size) =>

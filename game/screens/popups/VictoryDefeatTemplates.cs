@@ -139,7 +139,7 @@ public static class VictoryDefeatTemplates
     /// <summary>The panel and the buttons over it popping in as one piece.</summary>
     static TargetAnimation PopTogether(RectTransform root, RectTransform panel, params Component[] buttons)
     {
-        var pop = root.SceneObject.AddComponent<PanelPop>();
+        var pop = root.SceneObject.AddComponent<VictoryDefeatPop>();
         pop.centre = PanelCentre;
         pop.parts = [panel, .. buttons.Select(button => (RectTransform)button.Transform)];
         pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];

@@ -2,7 +2,7 @@ namespace Durnavell.Tests.Screens.Popups;
 
 public sealed class GUIPopupCalendarTests : PopupsFixture
 {
-    const string Claim = SmallPopupTemplates.ButtonReward;
+    const string Claim = SmallPopupTemplates.PanelPath + "/Claim";
 
     bool Waits => Shown(Calendar.contentTimer) && !Shown(Calendar.contentReached);
 

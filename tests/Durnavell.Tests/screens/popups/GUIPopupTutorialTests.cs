@@ -38,7 +38,7 @@ public sealed class GUIPopupTutorialTests : PopupsFixture
         Frames(0.2f);
         Assert.True(NextShown);
 
-        Assert.True(Tap(Hint, SmallPopupTemplates.ButtonNext));
+        Assert.True(Tap(Hint, SmallPopupTemplates.PanelPath + "/" + SmallPopupTemplates.ButtonNext));
         Frames(0.5f);
         Assert.False(Hint.IsEnable);
     }

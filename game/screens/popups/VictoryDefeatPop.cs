@@ -4,10 +4,10 @@ using Platform.Objects;
 using Platform.Ui;
 
 /// <summary>
-/// Scales a popup's panel and the parts that lie over it as one piece, about the panel's centre: the parts are the
-/// popup's own children, so scripts and the tutorial find them by a short path.
+/// Scales an end popup's panel and the buttons that lie over it as one piece, about the panel's centre: the buttons
+/// are the popup's own children, so scripts and the tutorial find them by a short path.
 /// </summary>
-public sealed class PanelPop : Behaviour, ScaleCurve.IInterface
+public sealed class VictoryDefeatPop : Behaviour, ScaleCurve.IInterface
 {
     public Vector2 centre;
     public List<RectTransform> parts = [];
