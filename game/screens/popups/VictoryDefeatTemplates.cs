@@ -192,6 +192,8 @@ public static class VictoryDefeatTemplates
         public RichText Caption(string name, RectTransform parent, string key, Vector2 center)
         {
             var label = Label(name, parent, key, "body");
+            // Longer languages shrink to fit the panel, never below the smallest size the game uses.
+            (label.BestFit, label.MinSize, label.MaxSize) = (true, TextStyles.MinimumSize, label.FontSize);
             ToolkitTestCard.Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
             return label;
         }
