@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Durnavell.Smoke;
 
 /// <summary>The settings popup opened from the game screen's button and switched to the next language by its own button.</summary>
+[Collection(InProcess.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
     const string Panel = "GUIPopupSettings/" + SmallPopupTemplates.PanelPath;
