@@ -9,10 +9,10 @@ namespace Durnavell.Smoke;
 /// A level played to its end in the window: from the map into a seeded level, one build, and the popup the end
 /// opens, each found by its title band's colour.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class EndPopupSmokeTests : IDisposable
 {
     const int Number = 2;
-    const string Missing = "needs the map screen's ButtonNext (the lobby screens issue) to enter the level from the map";
 
     readonly ScriptedRun run = new();
 
@@ -70,7 +70,7 @@ public sealed class EndPopupSmokeTests : IDisposable
         picture.AssertColour(path, ShippedPalette.Colour(colour), (band.Width * 0.05, band.Height * 0.5), tolerance: 10);
     }
 
-    [Fact(Skip = Missing)]
+    [Fact]
     public void One_build_that_reaches_the_goal_opens_the_victory_popup_with_Next()
     {
         var text = Seed(0, 279);
@@ -86,7 +86,7 @@ public sealed class EndPopupSmokeTests : IDisposable
         AssertBand("victory", nameof(GUIPopupVictory), "positive");
     }
 
-    [Fact(Skip = Missing)]
+    [Fact]
     public void Building_the_last_tile_short_of_the_goal_opens_the_defeat_popup_with_Retry()
     {
         var remains = BoardView.Stored(Seed(0, 0)).Board.RuntimeProfile!.TileRemains();

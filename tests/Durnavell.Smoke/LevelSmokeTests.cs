@@ -7,6 +7,7 @@ using StbImageSharp;
 namespace Durnavell.Smoke;
 
 /// <summary>A level played through the real touch path: taps on the board's cells, the game screen's Build, a drag to pan.</summary>
+[Collection(InProcess.Name)]
 public sealed class LevelSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();
