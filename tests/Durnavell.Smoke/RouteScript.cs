@@ -27,11 +27,20 @@ internal sealed class RouteScript
     /// <summary>Tickets in the bank when the run starts; a victory passed with one takes it.</summary>
     public int Tickets { get; set; }
 
+    /// <summary>Coins in the bank when the run starts.</summary>
+    public int StartCoins { get; set; }
+
     /// <summary>The cell level 2's introduction has the player take and give back.</summary>
     public Vector2Int TakeBack { get; set; }
 
     /// <summary>The coins the script's victories pay into the bank: what each shows, multiplied where a ticket paid for it.</summary>
     public int Paid { get; private set; }
+
+    /// <summary>The coins the introduction's features hand the player on the way.</summary>
+    public int Granted { get; private set; }
+
+    /// <summary>What the bank should hold once the script has run.</summary>
+    public int Banked => StartCoins + Paid + Granted;
 
     /// <summary>The screenshots the script takes, in order.</summary>
     public IReadOnlyList<string> Shots => shots;
@@ -48,13 +57,23 @@ internal sealed class RouteScript
     /// <summary>The first level at which the victory offers to multiply the coins.</summary>
     public static float RewardLevel => Resources.Load<AdsSettings>("Settings/AdsSettings")!.VictoryRewardBeginLevel;
 
+    /// <summary>The coins the feature tutorial's money check grants, from the shipped step tables.</summary>
+    static int FeatureCoins(string feature)
+    {
+        var steps = File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "game", "Resources", "Settings", "TutorialSettings.csv"));
+        var from = steps.IndexOf("TUTORIAL-FEATURE", StringComparison.Ordinal);
+        Assert.True(from >= 0 && steps.Contains("feature:" + feature, StringComparison.Ordinal), "no feature tutorial " + feature);
+        var check = steps.IndexOf("CheckMoney,coins:", from, StringComparison.Ordinal);
+        return check < 0 ? 0 : int.Parse(new string([.. steps[(check + 17)..].TakeWhile(char.IsDigit)]), CultureInfo.InvariantCulture);
+    }
+
     static int SkipPrice => Resources.Load<AdsSettings>("Settings/AdsSettings")!.CostSkipReward.TryMoney(MoneyType.Tickets, out var price) ? price.Precision.Value : int.MaxValue;
 
     public string Compose(string name)
     {
         var script = new StringBuilder();
         shots.Clear();
-        Paid = 0;
+        (Paid, Granted) = (0, 0);
         Expand(name, script, 0);
         return script.ToString();
     }
@@ -87,6 +106,11 @@ internal sealed class RouteScript
                 case ["victory", var level]:
                     Victory(script, int.Parse(level, CultureInfo.InvariantCulture));
                     break;
+                case ["feature", var feature]:
+                    // The guide's money check hands the player what the feature's first purchase costs.
+                    Granted += FeatureCoins(feature);
+                    Expand("feature-" + feature, script, depth + 1);
+                    break;
                 case [var file]:
                     Expand(file, script, depth + 1);
                     break;
@@ -113,7 +137,8 @@ internal sealed class RouteScript
 
     static void IntroMove(StringBuilder script, GreedyRoute.Move move)
     {
-        script.AppendLine("+ waitlog :WaitSelectTile:").AppendLine("+ tap " + Cell(move.Cell)).AppendLine("+ waitlog :WaitTouchField:");
+        // The tap waits for the bubble to settle: one that lands while the board still glides is not taken.
+        script.AppendLine("+ waitlog :WaitSelectTile:").AppendLine("+ pause 0.3").AppendLine("+ tap " + Cell(move.Cell)).AppendLine("+ waitlog :WaitTouchField:");
         // The next step's wait is written while its bubble pops in, after the last turn.
         for (var turn = 0; turn < move.Turns; turn++)
         {

@@ -12,7 +12,7 @@ public sealed class RouteSmokeTests : IDisposable
 {
     const int Seed = 7;
 
-    readonly ScriptedRun run = new();
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(5) };
 
     public void Dispose() => run.Dispose();
 
@@ -23,6 +23,13 @@ public sealed class RouteSmokeTests : IDisposable
         var script = route.Compose(name);
         File.WriteAllText(Path.Combine(run.Folder, name + ".txt"), script);
         var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        // The run's log and last picture stay with the screenshots, for a look after a failure.
+        var kept = Path.Combine(GameProcess.RepositoryRoot, "artifacts", "route");
+        var stem = Path.Combine(kept, name + (window ? "-window" : "-batch"));
+        Directory.CreateDirectory(kept);
+        File.WriteAllText(stem + ".log", script + "\n----\n" + result.Output + "\n----\n" + result.Error);
+        if (File.Exists(Path.Combine(run.Folder, "final.png")))
+            File.Copy(Path.Combine(run.Folder, "final.png"), stem + ".png", overwrite: true);
         RouteChecks.Clean(result, Data);
         if (window)
             RouteChecks.Pictured(run, route.Shots, name);
@@ -32,7 +39,7 @@ public sealed class RouteSmokeTests : IDisposable
     /// <summary>The levels 1 to 4 of a fresh player, as the greedy player wins them on the run's seed.</summary>
     static RouteScript FreshToFive()
     {
-        var route = new RouteScript();
+        var route = new RouteScript { StartCoins = RouteChecks.Coins(SeededPlayer.Decode(SeededPlayer.Profile(1))) };
         route.Add(GreedyRoute.PlayIntroduction(Seed));
         var second = GreedyRoute.Play(SeededPlayer.Profile(2), Seed, takeBack: true);
         route.Add(second);
@@ -58,19 +65,19 @@ public sealed class RouteSmokeTests : IDisposable
         Assert.Equal(5, player.Segment<ProfileLevel>()!.Number);
         Assert.True(statistics.TutorialPass, "the introduction is not passed");
         Assert.False(string.IsNullOrEmpty(statistics.TutorialCheckpoint), "the introduction left no checkpoint");
-        Assert.Equal(route.Paid, RouteChecks.Coins(player));
+        Assert.Equal(route.Banked, RouteChecks.Coins(player));
 
         // The second run starts where the first left off: past the introduction, on the map of level 5.
-        var again = new RouteScript();
+        var again = new RouteScript { StartCoins = RouteChecks.Coins(player) };
         again.Add(GreedyRoute.Play(saved, Seed));
         var resumed = Play(again, "resume", window);
 
         var welcome = RouteChecks.FirstWelcome(resumed);
         Assert.Equal("[GUIProfileLayer]:InitiateWelcomeLobby", welcome);
-        Assert.Equal(route.Paid, RouteChecks.Coins(RouteChecks.Loaded(resumed)));
+        Assert.Equal(again.StartCoins, RouteChecks.Coins(RouteChecks.Loaded(resumed)));
         var after = SeededPlayer.Load(Data);
         Assert.Equal(6, after.Segment<ProfileStatistics>()!.Levels);
-        Assert.Equal(route.Paid + again.Paid, RouteChecks.Coins(after));
+        Assert.Equal(again.Banked, RouteChecks.Coins(after));
     }
 
     [Theory]
@@ -78,7 +85,7 @@ public sealed class RouteSmokeTests : IDisposable
     [InlineData(true)]
     public void A_player_who_quits_level_one_halfway_finishes_it_after_a_relaunch(bool window)
     {
-        var route = new RouteScript();
+        var route = new RouteScript { StartCoins = RouteChecks.Coins(SeededPlayer.Decode(SeededPlayer.Profile(1))) };
         route.Add(GreedyRoute.PlayIntroduction(Seed));
 
         var first = Play(route, "mid-level", window);
@@ -90,6 +97,6 @@ public sealed class RouteSmokeTests : IDisposable
         Assert.Equal(2, RouteChecks.Builds(second));
         var player = SeededPlayer.Load(Data);
         Assert.Equal(2, player.Segment<ProfileStatistics>()!.Levels);
-        Assert.Equal(route.Plans[1].Coins, RouteChecks.Coins(player));
+        Assert.Equal(route.Banked, RouteChecks.Coins(player));
     }
 }
