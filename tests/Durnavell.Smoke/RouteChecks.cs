@@ -21,8 +21,9 @@ internal static class RouteChecks
         ["map"] = ("GUIScreenLayer/Screens/GUIScreenMap/ButtonNext", "positive", r => (24, r.Height / 2), 24),
         ["upgrades"] = ("GUIScreenLayer/Screens/GUIScreenUpgrades/Band", "accent", _ => (12, 12), 12),
         ["settings"] = ("GUIPopupSettings/" + SmallPopupTemplates.PanelPath, "panel", _ => (40, 40), 10),
-        ["newtile"] = ("GUIPopupLayer/GUIPopupMeet/Panel", "panel", _ => (24, 24), 12),
-        ["calendar"] = ("GUIPopupLayer/GUIPopupCalendar/Panel", "panel", _ => (24, 24), 12),
+        // Beside the picture, clear of the buttons along the bottom.
+        ["newtile"] = ("GUIPopupMeet/" + SmallPopupTemplates.PanelPath, "panel", r => (24, r.Height / 2), 10),
+        ["calendar"] = ("GUIPopupCalendar/" + SmallPopupTemplates.PanelPath, "panel", _ => (40, 40), 10),
         ["locked"] = ("GUIHudLayer/GUIHudLobby/Bubble/Content/Panel", "panel", r => (r.Width / 2, r.Height - 12), 12),
     };
 
@@ -38,6 +39,17 @@ internal static class RouteChecks
             || line.Contains("]:[Error]:", StringComparison.Ordinal) || line.Contains("]:[Exception]:", StringComparison.Ordinal)
             || line.Contains("]:[Assert]:", StringComparison.Ordinal) || Faults.Any(fault => line.Contains(fault, StringComparison.Ordinal))).ToList();
         Assert.True(faults.Count == 0, "the run logged faults:\n" + string.Join('\n', faults.Take(20)));
+    }
+
+    /// <summary>Keeps the run's script, log and last picture under artifacts/route, for a look after a failure.</summary>
+    public static void Keep(ScriptedRun run, GameProcess.Result result, string script, string name, bool window)
+    {
+        var kept = Path.Combine(GameProcess.RepositoryRoot, "artifacts", "route");
+        var stem = Path.Combine(kept, name + (window ? "-window" : "-batch"));
+        Directory.CreateDirectory(kept);
+        File.WriteAllText(stem + ".log", script + "\n----\n" + result.Output + "\n----\n" + result.Error);
+        if (File.Exists(Path.Combine(run.Folder, "final.png")))
+            File.Copy(Path.Combine(run.Folder, "final.png"), stem + ".png", overwrite: true);
     }
 
     /// <summary>Every screenshot of the run shows its window's known region in its colour.</summary>

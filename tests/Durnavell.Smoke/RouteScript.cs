@@ -48,9 +48,10 @@ internal sealed class RouteScript
     /// <summary>The levels whose moves the script plays, with what they earn.</summary>
     public IReadOnlyDictionary<int, GreedyRoute.Plan> Plans => plans;
 
-    public void Add(GreedyRoute.Plan plan)
+    /// <summary>Adds a level's moves; unless <paramref name="lost"/> says otherwise, the moves must win it.</summary>
+    public void Add(GreedyRoute.Plan plan, bool lost = false)
     {
-        Assert.True(plan.Won, $"the greedy player does not win level {plan.Level}");
+        Assert.True(plan.Won != lost, $"the greedy player {(lost ? "wins" : "does not win")} level {plan.Level}");
         plans[plan.Level] = plan;
     }
 

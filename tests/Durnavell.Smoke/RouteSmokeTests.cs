@@ -21,15 +21,8 @@ public sealed class RouteSmokeTests : IDisposable
     GameProcess.Result Play(RouteScript route, string name, bool window)
     {
         var script = route.Compose(name);
-        File.WriteAllText(Path.Combine(run.Folder, name + ".txt"), script);
         var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-        // The run's log and last picture stay with the screenshots, for a look after a failure.
-        var kept = Path.Combine(GameProcess.RepositoryRoot, "artifacts", "route");
-        var stem = Path.Combine(kept, name + (window ? "-window" : "-batch"));
-        Directory.CreateDirectory(kept);
-        File.WriteAllText(stem + ".log", script + "\n----\n" + result.Output + "\n----\n" + result.Error);
-        if (File.Exists(Path.Combine(run.Folder, "final.png")))
-            File.Copy(Path.Combine(run.Folder, "final.png"), stem + ".png", overwrite: true);
+        RouteChecks.Keep(run, result, script, name, window);
         RouteChecks.Clean(result, Data);
         if (window)
             RouteChecks.Pictured(run, route.Shots, name);
