@@ -34,7 +34,7 @@ public sealed class RouteSmokeTests : IDisposable
     {
         var route = new RouteScript { StartCoins = RouteChecks.Coins(SeededPlayer.Decode(SeededPlayer.Profile(1))) };
         route.Add(GreedyRoute.PlayIntroduction(Seed));
-        var second = GreedyRoute.Play(SeededPlayer.Profile(2), Seed, takeBack: true);
+        var second = GreedyRoute.Play(SeededPlayer.Profile(2, passed: false), Seed, takeBack: true);
         route.Add(second);
         route.TakeBack = second.TakeBack!.Value;
         for (var level = 3; level <= 4; level++)

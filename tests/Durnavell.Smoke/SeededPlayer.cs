@@ -46,14 +46,18 @@ internal static class SeededPlayer
         return profile;
     }
 
+    /// <summary>The script lines that take a player past the introduction from the lobby's map into the level.</summary>
+    public const string EnterLevel = "1 tap @GUIScreenMap/ButtonNext\n+ wait @GUIScreenGame";
+
     /// <summary>
     /// The profile text of a new player on <paramref name="level"/> with <paramref name="tiles"/> tiles built in rows
-    /// of six from cell (5, 5), their sides of mixed biomes; <paramref name="passed"/> puts the introduction behind.
+    /// of six from cell (5, 5), their sides of mixed biomes; past the introduction unless <paramref name="passed"/>
+    /// says otherwise from level 2 on, where every player has been through it.
     /// </summary>
-    public static string Profile(int level, int tiles = 0, bool passed = false)
+    public static string Profile(int level, int tiles = 0, bool? passed = null)
     {
         var record = Record(level);
-        record.statistics!.tutorialPass = passed;
+        record.statistics!.tutorialPass = passed ?? level >= 2;
         for (var i = 0; i < tiles; i++)
         {
             record.level!.elements.Add(Tile(1000 + i, new Vector2Int(5 + i % 6, 5 + i / 6),
