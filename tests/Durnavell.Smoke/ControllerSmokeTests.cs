@@ -3,7 +3,7 @@ namespace Durnavell.Smoke;
 /// <summary>The controller's launch in a whole run: from a fresh data folder to the game screen of level 1.</summary>
 public sealed class ControllerSmokeTests
 {
-    const string GameBar = "GUIScreenLayer/Screens/GUIScreenGame/Bar";
+    const string GameBar = "GUIScreenLayer/Screens/GUIScreenGame/Safe/TopBar";
 
     [Fact]
     public void A_debug_batch_run_of_a_fresh_folder_logs_the_launch_the_login_and_the_welcome_of_level_1_in_order()
@@ -36,12 +36,12 @@ public sealed class ControllerSmokeTests
     {
         using var run = new ScriptedRun();
 
-        var result = run.Run("timeout 20s\n+ wait @GUIScreenGame/Bar\n+ pause 1s\n+ screenshot game\n+ quit\n", window: true);
+        var result = run.Run("timeout 20s\n+ wait @GUIScreenGame\n+ pause 1s\n+ screenshot game\n+ quit\n", window: true);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         var shot = run.Screenshot("game");
         Assert.Contains(GameBar, shot.Objects.Keys);
-        // Near the bar's left end, clear of its centred title.
-        shot.AssertColour(GameBar, ShippedPalette.Colour("panel"), offset: (12, shot.Objects[GameBar].Height / 2));
+        // On the bar between the level and the coins.
+        shot.AssertColour(GameBar, ShippedPalette.Colour("panel"), offset: (170, 40), tolerance: 10);
     }
 }

@@ -133,9 +133,7 @@ public sealed partial class GUIProfileLayer
         });
 
     // The lobby bar opened by a flow selects the map tab.
-    static void PrepareLobbyBar(GUIHudLobby? hud)
-    {
-    }
+    static void PrepareLobbyBar(GUIHudLobby? hud) => hud?.Prepare(GUITab.TabType.Map);
 
     void PlayMusic()
     {

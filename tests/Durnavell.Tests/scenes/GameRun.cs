@@ -53,6 +53,10 @@ public sealed class GameRun
     public GameRun()
     {
         var data = Directory.CreateTempSubdirectory("durnavell-start-").FullName;
+        // A fixture's engine that quit before this unloaded the routine host for good; a start with none prepares no
+        // global and binds no service. Meet it as a new process would.
+        AsyncGlobal.ForgetQueue();
+        GlobalBehaviour<AsyncGlobal>.Reset();
         var meter = new AllocationMeter(WarmUpFrames, WarmUpFrames + MeasuredFrames);
         var options = new HostOptions { Batch = true, Debug = true, Frames = WarmUpFrames + MeasuredFrames + 1, DataDirectory = data };
         var host = new HeadlessHost(options, new ManualClock(), meter);

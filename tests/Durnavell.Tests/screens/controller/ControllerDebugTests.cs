@@ -66,6 +66,38 @@ public sealed class ControllerDebugTests() : ControllerFlowTests(introductionPas
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_right_click_opens_the_menu_with_the_controllers_groups_in_debug_mode_and_nothing_asks_for_them_in_release(bool debug)
+    {
+        using var mode = DebugInfo.Override(debug: debug);
+        GlobalBehaviour<DebugGlobal>.Reset();
+        var global = DebugGlobal.Instance;
+        var input = new Platform.Input.InputState();
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                input.BeginFrame();
+                input.SetMouseButton(1, true);
+                input.EndFrame();
+                global.Poll(input);
+                Frames(1);
+            }
+
+            string[] groups = [.. global.Menu?.Groups.Select(group => group.Name).Intersect(Groups) ?? []];
+            Assert.Equal(debug ? Groups : [], groups);
+        }
+        finally
+        {
+            // Gone before it is forgotten: a singleton destroyed after that would mark itself gone for the next game.
+            Platform.Objects.EngineObject.DestroyImmediate(global.SceneObject);
+            DebugGlobal.Enabled = false;
+            GlobalBehaviour<DebugGlobal>.Reset();
+        }
+    }
+
+    [Theory]
     [InlineData(7, "Level +1", 8)]
     [InlineData(7, "Level -1", 6)]
     [InlineData(7, "Level -100", 2)]

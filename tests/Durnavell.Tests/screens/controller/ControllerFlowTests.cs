@@ -146,7 +146,10 @@ public abstract class ControllerFlowTests : ControllerFixture
                 + "|hud GUIHudLobby|lifted|Finish|OnWelcomeUser|level start|" + Done,
                 Run(nameof(GUIProfileLayer.InitiateProgress)));
             Assert.Equal((2, 2), (Level, Levels));
+            Assert.Equal(GUITab.TabType.Map, MapTab());
         }
+
+        static GUITab.TabType? MapTab() => EngineObject.FindObjectOfType<GUIHudLobby>()!.SelectedTab?.Type;
     }
 }
 

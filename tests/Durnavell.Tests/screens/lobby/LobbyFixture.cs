@@ -95,6 +95,10 @@ public abstract class LobbyFixture : IDisposable
         Time.TimeScale = 1f;
         Engine.Quit();
         profiles.DestroyManager();
+        // The layers keep their static subscriptions until they are destroyed: let them go, so later fixtures in
+        // this process do not run through them.
+        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
+            layer.DestroyLayer();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
         FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
         SettingsManager.globalSettings = null;
