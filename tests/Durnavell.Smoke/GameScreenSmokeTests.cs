@@ -29,7 +29,9 @@ public sealed class GameScreenSmokeTests : IDisposable
         var free = CentralFreeCell(BoardView.Level(2));
 
         var result = run.Run(string.Join('\n',
-            "1 tap @cell:" + free.X + "," + free.Y,
+            SeededPlayer.EnterLevel,
+            "+ pause 1",
+            "+ tap @cell:" + free.X + "," + free.Y,
             "+ wait @GUIScreenGame/ContextButtons/ButtonBuild",
             "+ pause 0.5",
             "+ screenshot selected",

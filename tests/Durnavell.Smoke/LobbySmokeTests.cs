@@ -30,6 +30,8 @@ public sealed class LobbySmokeTests : IDisposable
         var profile = new ProfileDurnavell();
         profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
         profile.Segment<ProfileStatistics>()!.TutorialPass = true;
+        // The upgrades lesson is behind the player too, so it stands in no check's way.
+        profile.Segment<ProfileStatistics>()!.TutorialFeature = "upgrade";
         profile.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, 1000);
         return profile.ToRaw();
     }

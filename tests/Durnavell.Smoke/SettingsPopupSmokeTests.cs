@@ -19,7 +19,8 @@ public sealed class SettingsPopupSmokeTests : IDisposable
         var script = string.Join('\n',
             "timeout 60",
             // The button sits in the game screen's top bar; its name is its own.
-            "1 tap @" + GUINames.ButtonSettings,
+            SeededPlayer.EnterLevel,
+            "+ tap @" + GUINames.ButtonSettings,
             "+ wait @" + Panel,
             "+ pause 0.6",
             "+ screenshot english",
