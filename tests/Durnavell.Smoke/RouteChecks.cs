@@ -87,21 +87,24 @@ internal static class RouteChecks
 
     /// <summary>The first welcome flow the controller ran.</summary>
     public static string FirstWelcome(GameProcess.Result result) =>
-        result.Output.Split('\n').Select(Line).First(line => line.StartsWith("[GUIProfileLayer]:InitiateWelcome", StringComparison.Ordinal)
+        Log(result).Select(Line).First(line => line.StartsWith("[GUIProfileLayer]:InitiateWelcome", StringComparison.Ordinal)
             && line != "[GUIProfileLayer]:InitiateWelcome");
 
     /// <summary>The player the run loaded at its start, read through the game's decoding from the backend's log line.</summary>
     public static ProfileDurnavell Loaded(GameProcess.Result result)
     {
         const string Mark = "[NetworkManager]:Load <";
-        var line = result.Output.Split('\n').Select(Line).First(line => line.StartsWith(Mark, StringComparison.Ordinal));
+        var line = Log(result).Select(Line).First(line => line.StartsWith(Mark, StringComparison.Ordinal));
         var text = line[(line.IndexOf("> = <", StringComparison.Ordinal) + 5)..^1];
         return SeededPlayer.Decode(text);
     }
 
     /// <summary>How many tiles the run built.</summary>
     public static int Builds(GameProcess.Result result) =>
-        result.Output.Split('\n').Count(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal));
+        Log(result).Count(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal));
+
+    // Batch mode logs to standard output, the window to standard error.
+    static string[] Log(GameProcess.Result result) => (result.Output + "\n" + result.Error).Split('\n');
 
     static string Line(string line) => line.Trim().Replace("+###+", "", StringComparison.Ordinal);
 
