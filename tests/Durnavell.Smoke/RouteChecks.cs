@@ -48,6 +48,8 @@ internal static class RouteChecks
         var stem = Path.Combine(kept, name + (window ? "-window" : "-batch"));
         Directory.CreateDirectory(kept);
         File.WriteAllText(stem + ".log", script + "\n----\n" + result.Output + "\n----\n" + result.Error);
+        // The composed script itself, for a person to play it again in the window and watch (see the README).
+        File.WriteAllText(Path.Combine(kept, name + ".txt"), script);
         if (File.Exists(Path.Combine(run.Folder, "final.png")))
             File.Copy(Path.Combine(run.Folder, "final.png"), stem + ".png", overwrite: true);
     }
