@@ -26,7 +26,7 @@ public sealed class GameScreenSmokeTests : IDisposable
     [Fact]
     public void A_tap_on_a_free_cell_shows_the_green_Build_button_under_the_screens_top_bar()
     {
-        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Encoded(2));
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(2));
         var free = CentralFreeCell(BoardView.Level(2));
 
         var result = run.Run(string.Join('\n',

@@ -157,11 +157,7 @@ public sealed class LevelSmokeTests : IDisposable
     }
 
     /// <summary>The saved profile text of the run's data folder.</summary>
-    string Saved()
-    {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
-        return prefs.RootElement.GetProperty("strings").GetProperty("manager.standalone.profile").GetString()!;
-    }
+    string Saved() => SeededPlayer.Saved(Data);
 
     /// <summary>The placed tiles of the saved level: their cells and types.</summary>
     List<(Vector2Int Position, string Type)> Built()
