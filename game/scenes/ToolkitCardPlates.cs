@@ -27,6 +27,12 @@ public sealed class ToolkitCardPlates : Behaviour
     /// <summary>Degrees a second each plate turns about its face.</summary>
     public const float TurnSpeed = 20f;
 
+    /// <summary>How far the plates lean back, in degrees, so their edges show below their faces.</summary>
+    public const float Lean = 35f;
+
+    /// <summary>A plate's thickness, a share of its width.</summary>
+    public const float Thickness = 0.14f;
+
     /// <summary>The plates' biomes, in order.</summary>
     public static readonly BiomeType[] Biomes = [BiomeType.Field, BiomeType.Forest, BiomeType.Meadows];
 
@@ -41,9 +47,23 @@ public sealed class ToolkitCardPlates : Behaviour
 
     protected override void Update()
     {
+        // About the plate's own face, so it spins on its lean.
         var turn = Rotation.Euler(0f, 0f, TurnSpeed * Time.UnscaledDeltaTime);
         foreach (var plate in plates)
-            plate.LocalRotation = turn * plate.LocalRotation;
+            plate.LocalRotation = plate.LocalRotation * turn;
+    }
+
+    /// <summary>
+    /// A square tile plate, centred so it turns about its middle: its face (toward the viewer) in full colour, its
+    /// edges shaded, its underside dark, each tinted by the plate's material.
+    /// </summary>
+    static Mesh Slab()
+    {
+        var slab = PrimitiveMeshes.Box(new Vector3(1f, 1f, Thickness), "Plate");
+        var normals = slab.Normals;
+        slab.Colors32 = [.. normals.Select(static n => n.Z < -0.5f ? new Color32(255, 255, 255, 255)
+            : n.Z > 0.5f ? new Color32(90, 90, 90, 255) : new Color32(178, 178, 178, 255))];
+        return slab;
     }
 
     /// <summary>Builds the masked panel under <paramref name="parent"/>, anchored to its bottom-right corner.</summary>
@@ -62,18 +82,16 @@ public sealed class ToolkitCardPlates : Behaviour
         models.SetParent(rect, false);
         models.SizeDelta = rect.SizeDelta;
         models.SceneObject.AddComponent<CanvasRenderer>();
-        // Centred, so each plate turns about its middle.
-        var quad = PrimitiveMeshes.Quad(1f, 1f, "Plate");
-        quad.Vertices = [.. quad.Vertices.Select(v => v - new Vector3(0.5f, 0.5f, 0f))];
+        var slab = Slab();
         var spinner = rect.SceneObject.AddComponent<ToolkitCardPlates>();
         for (var i = 0; i < PlateX.Length; i++)
         {
             var plate = new SceneObject("Plate " + i);
             plate.Transform.SetParent(models, false);
             plate.Transform.LocalPosition = new Vector3(PlateX[i], 0f, 0f);
-            plate.Transform.LocalScale = new Vector3(PlateSize, PlateSize, 1f);
-            plate.Transform.LocalRotation = Rotation.Euler(0f, 0f, 15f * i);
-            plate.AddComponent<MeshFilter>().SharedMesh = quad;
+            plate.Transform.LocalScale = new Vector3(PlateSize);
+            plate.Transform.LocalRotation = Rotation.Euler(-Lean, 0f, 0f) * Rotation.Euler(0f, 0f, 15f * i);
+            plate.AddComponent<MeshFilter>().SharedMesh = slab;
             plate.AddComponent<MeshRenderer>().SharedMaterial = new Material(BuiltinShaders.Interface)
             {
                 Name = "Plate " + Biomes[i],

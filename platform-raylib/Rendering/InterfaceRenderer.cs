@@ -30,6 +30,7 @@ public sealed class InterfaceRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var clipping = false;
+        CanvasRenderer? solid = null, depthCleared = null;
         Rect? currentClip = null;
         var currentTexture = uint.MaxValue;
         Texture? lastTexture = null;
@@ -40,6 +41,14 @@ public sealed class InterfaceRenderer
             foreach (var item in batch.Items)
             {
                 var first = Items++ == 0;
+                var model = item.DepthTested ? item.Renderer : null;
+                if (!ReferenceEquals(model, solid))
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (model is null)
+                        Rlgl.DisableDepthTest();
+                    solid = model;
+                }
                 if (first || item.Clip != currentClip)
                 {
                     if (clipping)
@@ -58,6 +67,17 @@ public sealed class InterfaceRenderer
                         Runs++;
                     currentTexture = id;
                 }
+                if (model is not null && !ReferenceEquals(model, depthCleared))
+                {
+                    // Each model is tested against itself only: the panels and models before it leave no depth.
+                    // Cleared inside its clip, which is all it draws.
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                    Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    depthCleared = model;
+                }
                 // Set again for every element: a flush (a new clip) puts the batch back on the default texture.
                 Rlgl.SetTexture(currentTexture);
                 Rlgl.CheckRenderBatchLimit(Math.Min(item.IndexCount * 4 / 3 + 4, 4096));
@@ -71,18 +91,18 @@ public sealed class InterfaceRenderer
                     int a = indices[i], b = indices[i + 1], c = indices[i + 2];
                     if (i + 5 < end && indices[i + 3] == c && indices[i + 5] == a)
                     {
-                        Corner(vertices[a], screenHeight);
-                        Corner(vertices[b], screenHeight);
-                        Corner(vertices[c], screenHeight);
-                        Corner(vertices[indices[i + 4]], screenHeight);
+                        Corner(vertices[a], screenHeight, model);
+                        Corner(vertices[b], screenHeight, model);
+                        Corner(vertices[c], screenHeight, model);
+                        Corner(vertices[indices[i + 4]], screenHeight, model);
                         i += 6;
                     }
                     else
                     {
-                        Corner(vertices[a], screenHeight);
-                        Corner(vertices[b], screenHeight);
-                        Corner(vertices[c], screenHeight);
-                        Corner(vertices[c], screenHeight);
+                        Corner(vertices[a], screenHeight, model);
+                        Corner(vertices[b], screenHeight, model);
+                        Corner(vertices[c], screenHeight, model);
+                        Corner(vertices[c], screenHeight, model);
                         i += 3;
                     }
                 }
@@ -90,16 +110,23 @@ public sealed class InterfaceRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Rlgl.SetTexture(0);
         if (clipping)
             clip.Pop();
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void Corner(in UiDrawVertex v, int screenHeight)
+    static void Corner(in UiDrawVertex v, int screenHeight, CanvasRenderer? model)
     {
         Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
         Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+        if (model is null)
+        {
+            Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+            return;
+        }
+        // The screen's projection keeps eye depths 0 (near) to -1 (far); a margin keeps the corners off both planes.
+        Rlgl.Vertex3f(v.Position.X, screenHeight - v.Position.Y, -0.01f - 0.98f * v.Depth);
     }
 }

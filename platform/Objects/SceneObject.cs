@@ -77,6 +77,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as their list, for the engine's per-frame walks: a foreach over the interface boxes its enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>
     /// Activates or deactivates the object. Deactivating runs OnDisable at once on it and its descendants and
     /// stops their routines; activating wakes and enables them.

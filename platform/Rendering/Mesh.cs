@@ -606,14 +606,20 @@ public sealed class Mesh : EngineObject
     public void CombineQuads(ReadOnlySpan<CombineInstance> parts)
     {
         var total = 0;
+        var room = 0;
         foreach (var part in parts)
+        {
             total += DrawnQuads(part.Mesh);
+            room += QuadRoom(part.Mesh);
+        }
         var laid = ReferenceEquals(quadVertices, vertices) && ReferenceEquals(quadIndices, indices)
             && uv.Length == vertices.Length && colors.Length == vertices.Length;
         if (!laid || vertices.Length < total * 4)
         {
+            // Grown to the room the parts keep, not to what they draw now: a system whose count
+            // creeps up to a new high would otherwise grow the combined streams again each time.
             subMeshes.Clear();
-            ReserveQuads(Math.Max(total, vertices.Length / 4));
+            ReserveQuads(Math.Max(Math.Max(total, room), vertices.Length / 4));
         }
         subMeshes.Clear();
         var min = new Vector3(float.MaxValue);
@@ -649,6 +655,11 @@ public sealed class Mesh : EngineObject
         && m.uv.Length == m.vertices.Length && m.colors.Length == m.vertices.Length
         && m.subMeshes[0].IndexCount % 6 == 0 && m.subMeshes[0].IndexCount / 6 * 4 <= m.vertices.Length
             ? m.subMeshes[0].IndexCount / 6
+            : 0;
+
+    static int QuadRoom(Mesh? m) =>
+        DrawnQuads(m) > 0 || (m is not null && m.IsAlive() && m.subMeshes.Count == 1 && m.subMeshes[0].IndexCount == 0)
+            ? m!.vertices.Length / 4
             : 0;
 
     internal Span<Vector3> QuadPositions => vertices;

@@ -187,10 +187,24 @@ public sealed class ParticleSystem : Behaviour
         return Math.Clamp((int)(f * frames), 0, frames - 1);
     }
 
-    /// <summary>Where the simulation's local space sits in the world: the object's position and rotation, without scale.</summary>
-    internal Matrix4x4 SimulationToWorld => Main.SimulationSpace == ParticleSystemSimulationSpace.World
-        ? Matrix4x4.Identity
-        : Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+    /// <summary>
+    /// Where the simulation's space sits in the world: the position and rotation, without scale, of the object (local
+    /// space) or of the custom transform (custom space); the identity in world space.
+    /// </summary>
+    internal Matrix4x4 SimulationToWorld
+    {
+        get
+        {
+            if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
+                return Matrix4x4.Identity;
+            var space = SimulationTransform;
+            return Matrix4x4.CreateFromQuaternion(space.Rotation) * Matrix4x4.CreateTranslation(space.Position);
+        }
+    }
+
+    /// <summary>The transform a local or custom space moves with: a custom space's own while it lives, else the object's.</summary>
+    Transform SimulationTransform => Main.SimulationSpace == ParticleSystemSimulationSpace.Custom && Main.CustomSimulationSpace is { } custom
+        && EngineObjectExtensions.IsAlive(custom) ? custom : Transform;
 
     int MaxParticles => Math.Max(0, Main.MaxParticles);
 
@@ -205,7 +219,7 @@ public sealed class ParticleSystem : Behaviour
     {
         foreach (var child in parent.ChildList)
         {
-            foreach (var component in child.SceneObject.Components)
+            foreach (var component in child.SceneObject.ComponentList)
             {
                 if (component is ParticleSystem system && !system.Destroyed)
                     system.ApplySelf(op, behavior);
@@ -218,7 +232,7 @@ public sealed class ParticleSystem : Behaviour
     {
         foreach (var child in parent.ChildList)
         {
-            foreach (var component in child.SceneObject.Components)
+            foreach (var component in child.SceneObject.ComponentList)
             {
                 if (component is ParticleSystem system && !system.Destroyed && (system.count > 0 || system.IsEmitting))
                     return true;
@@ -231,7 +245,7 @@ public sealed class ParticleSystem : Behaviour
 
     static void ApplySimulate(Transform at, float dt, bool withChildren, bool root)
     {
-        foreach (var component in at.SceneObject.Components)
+        foreach (var component in at.SceneObject.ComponentList)
         {
             if (component is ParticleSystem system && !system.Destroyed)
                 system.Step(dt);
@@ -340,14 +354,22 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    readonly record struct Frame(Vector3 Position, Quaternion Rotation, Vector3 ShapeScale, float SizeScale, bool World);
+    /// <summary>
+    /// The emitter's place this step, and the space the particles live in: the identity for world space, the
+    /// emitter's own place for local space, the custom transform's place for custom space.
+    /// </summary>
+    readonly record struct Frame(Vector3 Position, Quaternion Rotation, Vector3 ShapeScale, float SizeScale, bool World,
+        Vector3 SpacePosition, Quaternion SpaceRotation);
 
     Frame EmitterFrame()
     {
         var t = Transform;
         var scale = Main.ScalingMode == ParticleSystemScalingMode.Local ? t.LocalScale : t.LossyScale;
         var sizeScale = Main.ScalingMode == ParticleSystemScalingMode.Shape ? 1f : (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
-        return new Frame(t.Position, t.Rotation, scale, sizeScale, Main.SimulationSpace == ParticleSystemSimulationSpace.World);
+        var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
+        var space = world ? null : SimulationTransform;
+        return new Frame(t.Position, t.Rotation, scale, sizeScale, world,
+            space?.Position ?? Vector3.Zero, space?.Rotation ?? Quaternion.Identity);
     }
 
     void UpdateParticles(float dt, in Frame frame)
@@ -356,13 +378,13 @@ public sealed class ParticleSystem : Behaviour
         var gravityCurve = Main.GravityModifier;
         var pulls = gravityCurve.Mode != Animation.MinMaxCurveMode.Constant || gravityCurve.Constant != 0f;
         var down = new Vector3(0f, -Gravity * dt, 0f);
+        var toSpace = Quaternion.Inverse(frame.SpaceRotation);
         if (!frame.World)
-            down = Quaternion.Inverse(frame.Rotation).Rotate(down);
+            down = toSpace.Rotate(down);
         var velocity = VelocityOverLifetime;
         var addsVelocity = velocity.Enabled;
-        var velocityToSimulation = Quaternion.Identity;
-        if (addsVelocity && velocity.Space != Main.SimulationSpace)
-            velocityToSimulation = frame.World ? frame.Rotation : Quaternion.Inverse(frame.Rotation);
+        // The module's velocity is in the world or along the emitter's axes; the particles move in their space.
+        var velocityToSimulation = velocity.Space == ParticleSystemSimulationSpace.World ? toSpace : toSpace * frame.Rotation;
         var spins = RotationOverLifetime.Enabled;
         var spin = RotationOverLifetime.AngularVelocity;
 
@@ -526,15 +548,14 @@ public sealed class ParticleSystem : Behaviour
         ParticleShapes.Sample(Shape, ref random, out var position, out var direction);
         position *= frame.ShapeScale;
         var velocity = direction * (Main.StartSpeed.Evaluate(system01, random.NextFloat()) * frame.SizeScale);
-        if (frame.World)
+        position = origin + frame.Rotation.Rotate(position);
+        velocity = frame.Rotation.Rotate(velocity);
+        if (!frame.World)
         {
-            position = origin + frame.Rotation.Rotate(position);
-            velocity = frame.Rotation.Rotate(velocity);
-        }
-        else
-        {
-            // Births along a travelled path land where the object was, seen from where it is now.
-            position += Quaternion.Inverse(frame.Rotation).Rotate(origin - frame.Position);
+            // Births along a travelled path land where the object was, seen from where the space is now.
+            var toSpace = Quaternion.Inverse(frame.SpaceRotation);
+            position = toSpace.Rotate(position - frame.SpacePosition);
+            velocity = toSpace.Rotate(velocity);
         }
         var lifetime = MathF.Max(MinLifetime, Main.StartLifetime.Evaluate(system01, random.NextFloat()));
         ref var p = ref particles[count++];

@@ -25,6 +25,11 @@ public enum ParticleSystemSimulationSpace
     Local,
     /// <summary>Particles stay where they were emitted when the object moves.</summary>
     World,
+    /// <summary>
+    /// Particles move with <see cref="ParticleMainModule.CustomSimulationSpace"/> (its position and rotation);
+    /// without one set, with the system's object as in <see cref="Local"/>.
+    /// </summary>
+    Custom,
 }
 
 /// <summary>Which scale of the object applies to the system.</summary>

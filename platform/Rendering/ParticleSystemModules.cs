@@ -38,6 +38,9 @@ public sealed class ParticleMainModule
     public MinMaxCurve GravityModifier { get; set; } = 0f;
     [field: Authored]
     public ParticleSystemSimulationSpace SimulationSpace { get; set; }
+    /// <summary>The transform the particles move with in <see cref="ParticleSystemSimulationSpace.Custom"/> space.</summary>
+    [field: Authored]
+    public Transform? CustomSimulationSpace { get; set; }
     [field: Authored]
     public ParticleSystemScalingMode ScalingMode { get; set; } = ParticleSystemScalingMode.Local;
     [field: Authored]

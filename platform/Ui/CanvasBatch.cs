@@ -149,6 +149,20 @@ public sealed class CanvasBatch
         var colors = mesh.ColorSpan;
         var all = mesh.IndexSpan;
         var count = Math.Min(mesh.SubMeshCount, renderer.MaterialCount);
+        // A solid model's depths run from its nearest corner (the smallest z, toward the viewer) to its farthest.
+        var depthTested = renderer.DepthTested;
+        float zNear = 0f, zScale = 0f;
+        if (depthTested && positions.Length > 0)
+        {
+            float zMin = float.MaxValue, zMax = float.MinValue;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var z = Vector3.Transform(positions[i], matrix).Z;
+                zMin = MathF.Min(zMin, z);
+                zMax = MathF.Max(zMax, z);
+            }
+            (zNear, zScale) = (zMin, zMax > zMin ? 1f / (zMax - zMin) : 0f);
+        }
         for (var s = 0; s < count; s++)
         {
             var material = renderer.GetMaterial(s);
@@ -172,14 +186,16 @@ public sealed class CanvasBatch
                 yMax = MathF.Max(yMax, p.Y);
                 var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
                 var vertexColor = i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255);
-                vertices[vertexCount++] = new UiDrawVertex(new Vector2(p.X, p.Y), uv, Multiply(vertexColor, tint32));
+                var depth = depthTested ? (p.Z - zNear) * zScale : 0f;
+                vertices[vertexCount++] = new UiDrawVertex(new Vector2(p.X, p.Y), uv, Multiply(vertexColor, tint32), depth);
             }
             EnsureIndices(sub.IndexCount);
             var start = indexCount;
             for (var i = 0; i < sub.IndexCount; i++)
                 indices[indexCount++] = first + sub.BaseVertex + all[sub.IndexStart + i];
-            var depth = material.HasProperty(StencilId) ? (int)material.GetFloat(StencilId) : renderer.StencilDepth;
-            items.Add(new UiDrawItem(renderer, material.MainTexture, material, color, Rect.MinMax(xMin, yMin, xMax, yMax), clip, depth, start, sub.IndexCount));
+            var stencil = material.HasProperty(StencilId) ? (int)material.GetFloat(StencilId) : renderer.StencilDepth;
+            items.Add(new UiDrawItem(renderer, material.MainTexture, material, color, Rect.MinMax(xMin, yMin, xMax, yMax), clip, stencil,
+                start, sub.IndexCount, depthTested));
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class CanvasRenderer : Component
     bool hasRectClipping;
     Rect clipRect;
     Vector2 clippingSoftness;
+    bool depthTested;
 
     internal ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, VertexCount);
 
@@ -147,6 +148,22 @@ public sealed class CanvasRenderer : Component
             if (clippingSoftness == value)
                 return;
             clippingSoftness = value;
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// Draws the mesh as a solid model: the depth buffer is emptied before it and it is depth tested against itself
+    /// only, so its near faces hide its far ones while whatever the interface draws after it still covers it.
+    /// </summary>
+    public bool DepthTested
+    {
+        get => depthTested;
+        set
+        {
+            if (depthTested == value)
+                return;
+            depthTested = value;
             Changed();
         }
     }

@@ -4,13 +4,17 @@ using Platform.Rendering;
 
 namespace Platform.Ui;
 
-/// <summary>One corner as drawn: a position in screen pixels (origin bottom-left), a texture coordinate and the final colour.</summary>
-public record struct UiDrawVertex(Vector2 Position, Vector2 UV, Color32 Color);
+/// <summary>
+/// One corner as drawn: a position in screen pixels (origin bottom-left), a texture coordinate, the final colour,
+/// and, in a depth-tested mesh, how deep it lies within that mesh (0 nearest the viewer, 1 farthest).
+/// </summary>
+public record struct UiDrawVertex(Vector2 Position, Vector2 UV, Color32 Color, float Depth = 0f);
 
 /// <summary>
 /// One thing a canvas draws: a run of triangles of its vertex list with one texture (null for white), the tint
 /// it was drawn with (the canvas renderer's colour times the groups' alpha), its bounds and its clip in screen
-/// pixels, and the depth of stencil masks above it.
+/// pixels, the depth of stencil masks above it, and whether it is part of a solid model that is depth tested
+/// against itself (<see cref="CanvasRenderer.DepthTested"/>).
 /// </summary>
 public readonly record struct UiDrawItem(
     CanvasRenderer Renderer,
@@ -21,4 +25,5 @@ public readonly record struct UiDrawItem(
     Rect? Clip,
     int StencilDepth,
     int IndexStart,
-    int IndexCount);
+    int IndexCount,
+    bool DepthTested = false);

@@ -1,56 +1,71 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Durnavell.Profile;
+using Lanternmoth.Engine;
 
 namespace Durnavell.Smoke;
 
+/// <summary>
+/// The daily calendar's claim in the running game: a stored player past the introduction opens the map's gift,
+/// claims today's reward and quits; the reward is in the bank the game saved.
+/// </summary>
 public sealed class CalendarClaimSmokeTests : IDisposable
 {
     // The shipped calendar's first day.
     const int DayOneCoins = 50;
+    const int StoredCoins = 30;
+    const int StoredTickets = 1;
 
     readonly ScriptedRun run = new();
 
     string Data => Path.Combine(run.Folder, "data");
 
-    string Prefs => Path.Combine(Data, "prefs.json");
-
     public void Dispose() => run.Dispose();
 
-    JsonNode StoredProfile() =>
-        JsonNode.Parse(JsonNode.Parse(File.ReadAllText(Prefs))!["strings"]!["manager.standalone.profile"]!.GetValue<string>())!;
+    /// <summary>On level 5 past the introduction and past the upgrade hint, which would pay coins of its own.</summary>
+    static string Player()
+    {
+        GameCurrencies.Register();
+        var profile = new ProfileDurnavell();
+        profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
+        var statistics = profile.Segment<ProfileStatistics>()!;
+        statistics.TutorialPass = true;
+        statistics.TutorialFeature = "upgrade";
+        var bank = profile.Segment<ProfileBank>()!;
+        bank[CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, StoredCoins);
+        bank[CurrencyValue.Type(MoneyType.Tickets)] = MoneyValue.New(MoneyType.Tickets, StoredTickets);
+        return profile.ToRaw();
+    }
 
-    /// <summary>The coins of the stored bank, read from its saved amounts.</summary>
-    int StoredCoins() =>
+    JsonNode StoredProfile() =>
+        JsonNode.Parse(JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")))!["strings"]!["manager.standalone.profile"]!.GetValue<string>())!;
+
+    /// <summary>The stored bank's amount of a currency, read from its saved amounts.</summary>
+    int Stored(MoneyType type) =>
         StoredProfile()["bank"]?["valuesMoney"]?.AsArray()
             .Select(text => JsonNode.Parse(text!.GetValue<string>())!)
-            .Where(money => money["currency"]?.GetValue<string>() == "Coins")
+            .Where(money => money["currency"]?.GetValue<string>() == type.ToString())
             .Select(money => money["precision"]!.GetValue<int>())
             .FirstOrDefault() ?? 0;
 
-    /// <summary>A stored player past the introduction on level 5, so the lobby opens with its gift.</summary>
-    void StorePlayer()
-    {
-        var first = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--debug", "--frames", "120", "--data", Data);
-        Assert.True(first.ExitCode == 0, first.Output + first.Error);
-        var prefs = JsonNode.Parse(File.ReadAllText(Prefs))!;
-        var profile = StoredProfile();
-        profile["statistics"]!["levels"] = 5;
-        profile["statistics"]!["tutorialPass"] = true;
-        prefs["strings"]!["manager.standalone.profile"] = profile.ToJsonString();
-        File.WriteAllText(Prefs, prefs.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
-
-    [Fact(Skip = "TODO: needs the map's Gift entry (GUIScreenMap) and the calendar popup's claim button (GUIPopupCalendar) on main")]
+    [Fact]
     public void A_claimed_calendar_day_lands_in_the_saved_bank()
     {
-        StorePlayer();
-        var before = StoredCoins();
+        SeededPlayer.Write(Data, Player());
+        var script = string.Join('\n',
+            "timeout 20s",
+            "1 wait @GUIScreenMap/Gift",
+            "+ pause 0.5",
+            "+ tap @GUIScreenMap/Gift",
+            "+ wait @GUIPopupCalendar/Body/Panel/Claim",
+            "+ pause 1",
+            "+ tap @GUIPopupCalendar/Body/Panel/Claim",
+            "+ pause 1",
+            "+ quit",
+            "");
 
-        var result = run.Run(
-            "timeout 20s\n+ tap @Gift\n+ tap @GUIPopupCalendar/ButtonReward\n+ pause 1\n+ quit\n",
-            window: false, "--debug");
+        var result = run.Run(script, window: false, "--debug");
 
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.Equal(before + DayOneCoins, StoredCoins());
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Equal((StoredCoins + DayOneCoins, StoredTickets), (Stored(MoneyType.Coins), Stored(MoneyType.Tickets)));
     }
 }

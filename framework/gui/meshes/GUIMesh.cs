@@ -68,6 +68,9 @@ public class GUIMesh : GUIBehaviour
         tempBatchObserver = new BatchObserverRenders();
         tempBatchObserver.Add(allMeshRenderers);
         tempBatchObserver.Add(allSkinnedMeshRenderers);
+        // A model hides its own far faces but never cuts into the panels drawn after it.
+        if (CanvasRenderer is { } canvas)
+            canvas.DepthTested = true;
         ClearCanvas();
         // The first post-update phase rebuilds everything.
         canvasTransform.HasChanged = true;

@@ -73,7 +73,10 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
 
     public IReadOnlyList<CombineInstance> SubMeshCombine => tempSubMeshCombine;
 
-    public IReadOnlyList<Child> ParticlesSystems => particlesSystems ??= BuildChildren();
+    public IReadOnlyList<Child> ParticlesSystems => Children;
+
+    // The list itself, so walking it every phase boxes no enumerator.
+    List<Child> Children => particlesSystems ??= BuildChildren();
 
     /// <summary>The sub-meshes all records can give at most: the sum of their mesh counts.</summary>
     public int MaterialsParticlesSystems
@@ -81,7 +84,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         get
         {
             var total = 0;
-            foreach (var child in ParticlesSystems)
+            foreach (var child in Children)
                 total += child.MeshCount;
             return total;
         }
@@ -223,18 +226,26 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         canvas.MaterialCount = 0;
         var toElement = rect.WorldToLocalMatrix;
         var index = 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
-            // The platform bakes in world space, whatever the simulation space: the element's inverse places it.
-            if (child.renderParticle && child.particleRenderer.IsAlive() && child.particleRenderer.RenderMode != ParticleSystemRenderMode.None)
+            if (!child.particleRenderer.IsAlive())
+                continue;
+            // The platform bakes in world space, whatever the simulation space: the element's inverse places it. A
+            // custom space without its transform has nowhere to be baked from, so the last bake stays as it is.
+            var bakes = child.particleSystem.Main.SimulationSpace != ParticleSystemSimulationSpace.Custom
+                || child.particleSystem.Main.CustomSimulationSpace.IsAlive();
+            if (child.renderParticle)
             {
-                child.particleRenderer.BakeMesh(child.tempParticleMesh, camera);
-                index = Store(index, child.tempParticleMesh, toElement, child.tempMaterialParticle);
+                var drawn = bakes && child.particleRenderer.RenderMode != ParticleSystemRenderMode.None;
+                if (drawn)
+                    child.particleRenderer.BakeMesh(child.tempParticleMesh, camera);
+                index = Store(index, child.tempParticleMesh, drawn ? toElement : Matrix4x4.Identity, child.tempMaterialParticle);
             }
-            if (child.renderTrail && child.particleRenderer.IsAlive())
+            if (child.renderTrail)
             {
-                child.particleRenderer.BakeTrailsMesh(child.tempTrailMesh, camera);
-                index = Store(index, child.tempTrailMesh, toElement, child.tempMaterialTrail);
+                if (bakes)
+                    child.particleRenderer.BakeTrailsMesh(child.tempTrailMesh, camera);
+                index = Store(index, child.tempTrailMesh, bakes ? toElement : Matrix4x4.Identity, child.tempMaterialTrail);
             }
         }
         for (var i = index; i < tempSubMeshCombine.Length; i++)
@@ -266,7 +277,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
     void ApplyStencil()
     {
         var stencil = maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
-        foreach (var child in ParticlesSystems)
+        foreach (var child in Children)
         {
             if (child.renderParticle && !MaskableUtils.SetStencilMaterial(child.tempMaterialParticle, stencil))
                 DebugLog.Warning(DebugLog.Sender(this), "Check object " + SceneObject.Name);

@@ -207,22 +207,54 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.False(root.IsAlive());
     }
 
+    [Fact]
+    public void Asking_and_driving_the_systems_below_allocates_nothing()
+    {
+        // An interface effect asks its idle root every frame whether anything below still lives.
+        var root = Quiet("root");
+        var child = Quiet("child", root.Transform);
+        _ = Quiet("grandchild", child.Transform);
+        root.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        _ = root.IsAlive();
+        root.Simulate(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var alive = root.IsAlive();
+        root.Simulate(0.1f);
+        root.Pause();
+        root.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(alive);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
-    [InlineData(ParticleSystemSimulationSpace.World, 0f)]
-    [InlineData(ParticleSystemSimulationSpace.Local, 2f)]
-    public void World_particles_stay_where_they_were_born_and_local_ones_move_with_the_object(ParticleSystemSimulationSpace space, float drawnX)
+    [InlineData(ParticleSystemSimulationSpace.World, false, 1f, 0f)]
+    [InlineData(ParticleSystemSimulationSpace.Local, false, 2f, 0f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, true, 3f, 1f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, false, 2f, 0f)]
+    public void World_particles_stay_where_they_were_born_and_local_and_custom_ones_move_with_their_space(
+        ParticleSystemSimulationSpace space, bool custom, float drawnX, float drawnY)
     {
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var system = WithBurst(1);
         system.Shape.Enabled = false;
         system.Main.SimulationSpace = space;
+        system.Transform.Position = new Vector3(1f, 0f, 0f);
+        var carrier = new SceneObject("carrier").Transform;
+        if (custom)
+            system.Main.CustomSimulationSpace = carrier;
         var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
         renderer.SharedMaterial = new Material(BuiltinShaders.UnlitTransparent);
         var recorder = new RecordingRenderer();
         Frame();
 
+        // A custom space carries its particles by its move and its turn; the object's move does not.
         system.Transform.Position = new Vector3(2f, 0f, 0f);
+        carrier.Position = new Vector3(3f, 0f, 0f);
+        carrier.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         Frame();
         recorder.Render(Engine);
 
@@ -231,6 +263,7 @@ public sealed class ParticleSystemTests : EngineTest
         var quad = call.Mesh!.GetIndices(0).Select(i => call.Mesh.Vertices[i]).ToArray();
         Assert.Equal(6, quad.Length);
         Assert.Equal(drawnX, quad.Average(v => v.X), 4);
+        Assert.Equal(drawnY, quad.Average(v => v.Y), 4);
         Assert.Equal(drawnX, system.WorldBounds.Center.X, 4);
     }
 
@@ -664,5 +697,36 @@ public sealed class ParticleSystemTests : EngineTest
         combined.CombineQuads([new(ma, 0, Matrix4x4.Identity), new(mb, 0, shift)]);
         Assert.Equal(1, combined.SubMeshCount);
         Assert.Equal(12, combined.GetIndices(0).Length);
+    }
+
+    [Fact]
+    public void A_combined_bake_grows_once_to_its_parts_room_however_their_counts_climb()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var system = WithBurst(31);
+        system.Main.MaxParticles = 40;
+        system.Shape.Enabled = false;
+        var renderer = system.SceneObject.AddComponent<ParticleSystemRenderer>();
+        var (bake, combined) = (new Mesh(), new Mesh());
+        CombineInstance[] parts = [new(bake, 0, Matrix4x4.Identity)];
+        Frame();
+        var born = new Particle[31];
+        system.GetParticles(born);
+        system.SetParticles(born, 1);
+        renderer.BakeMesh(bake, camera);
+        combined.CombineQuads(parts);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i <= 31; i++)
+        {
+            system.SetParticles(born, i);
+            renderer.BakeMesh(bake, camera);
+            combined.CombineQuads(parts);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(31 * 6, combined.GetIndices(0).Length);
+        Assert.Equal(0, allocated);
     }
 }

@@ -132,4 +132,33 @@ public class RecorderTests : UiTest
         Frame();
         Assert.Empty(recorder.Capture(Engine));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_solid_models_corners_carry_their_depth_within_it_from_nearest_to_farthest(bool solid)
+    {
+        Element<Image>("Under");
+        var holder = Rect("Model", CanvasRect, size: new Vector2(10f, 10f));
+        var renderer = holder.SceneObject.AddComponent<CanvasRenderer>();
+        Element<Image>("Over");
+        var mesh = new Platform.Rendering.Mesh();
+        // The viewer looks along +z: the smallest z is nearest. The two sub-meshes share one depth range.
+        mesh.Vertices = [new Vector3(0, 0, -20), new Vector3(10, 0, 20), new Vector3(0, 10, 0), new Vector3(10, 10, 10)];
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles([0, 2, 1], 0);
+        mesh.SetTriangles([2, 3, 1], 1);
+        renderer.SetMesh(mesh);
+        renderer.SetMaterial(Graphic.DefaultMaterial, 0);
+        renderer.SetMaterial(Graphic.DefaultMaterial, 1);
+        renderer.DepthTested = solid;
+
+        Frame();
+
+        var batch = InterfaceFrame.Batches(Engine)[0];
+        Assert.Equal([false, solid, solid, false], batch.Items.Select(i => i.DepthTested));
+        var model = batch.Items[1];
+        var corners = batch.Indices.Slice(model.IndexStart, 3).ToArray().Select(i => batch.Vertices[i].Depth);
+        Assert.Equal(solid ? [0f, 0.5f, 1f] : [0f, 0f, 0f], corners);
+    }
 }

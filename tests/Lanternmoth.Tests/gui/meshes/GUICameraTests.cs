@@ -100,6 +100,52 @@ public sealed class GUICameraTests : EngineTest, IDisposable
         Near(new Vector3(0f, 10f, 0f), game with { Y = 10f });
     }
 
+    /// <summary>Each conversion, with the cameras it needs; it answers whether it worked and whether its result is zero.</summary>
+    static readonly Dictionary<string, (bool Interface, bool Rig, Func<RectTransform, (bool Ok, bool Zero)> Call)> Conversions = new()
+    {
+        ["WorldToScreen"] = (true, false, r => (GUICamera.TryWorldToScreen(new Vector3(300f, 700f, 0f), out var v), v == Vector2.Zero)),
+        ["WorldToLocal"] = (true, false, r => (GUICamera.TryWorldToLocal(r, new Vector3(310f, 720f, 0f), out var v), v == Vector2.Zero)),
+        ["WorldToGame"] = (true, true, r => (GUICamera.TryWorldToGame(new Vector3(300f, 700f, 0f), out var v), v == Vector3.Zero)),
+        ["ScreenToLocal"] = (true, false, r => (GUICamera.TryScreenToLocal(r, new Vector2(310f, 720f), out var v), v == Vector2.Zero)),
+        ["ScreenToWorld"] = (true, false, r => (GUICamera.TryScreenToWorld(r, new Vector2(310f, 720f), out var v), v == Vector3.Zero)),
+        ["ScreenToGame"] = (false, true, r => (GUICamera.TryScreenToGame(new Vector2(310f, 720f), out var v), v == Vector3.Zero)),
+        ["LocalToScreen"] = (true, false, r => (GUICamera.TryLocalToScreen(r, new Vector2(10f, 20f), out var v), v == Vector2.Zero)),
+        ["LocalToWorld"] = (true, false, r => (GUICamera.TryLocalToWorld(r, new Vector2(10f, 20f), out var v), v == Vector3.Zero)),
+        ["LocalToGame"] = (true, true, r => (GUICamera.TryLocalToGame(r, new Vector2(10f, 20f), out var v), v == Vector3.Zero)),
+        ["GameToScreen"] = (true, true, r => (GUICamera.TryGameToScreen(new Vector3(2f, 0f, 3f), out var v), v == Vector2.Zero)),
+        ["GameToLocal"] = (true, true, r => (GUICamera.TryGameToLocal(r, new Vector3(2f, 0f, 3f), out var v), v == Vector2.Zero)),
+        ["GameToWorld"] = (true, true, r => (GUICamera.TryGameToWorld(r, new Vector3(2f, 0f, 3f), out var v), v == Vector3.Zero)),
+    };
+
+    public static TheoryData<string, bool, bool> EveryConversionAndCameras()
+    {
+        var data = new TheoryData<string, bool, bool>();
+        foreach (var name in Conversions.Keys)
+        {
+            foreach (var (withInterface, withRig) in new[] { (true, true), (true, false), (false, true), (false, false) })
+                data.Add(name, withInterface, withRig);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryConversionAndCameras))]
+    public void Every_conversion_works_exactly_when_the_cameras_it_needs_exist_and_answers_zero_otherwise(string conversion, bool withInterface, bool withRig)
+    {
+        if (withInterface)
+            Interface();
+        if (withRig)
+            Rig();
+        var panel = Panel(yaw: 0f, roll: 0f, scale: 1f);
+        var (needsInterface, needsRig, call) = Conversions[conversion];
+
+        var (ok, zero) = call(panel);
+
+        var works = (withInterface || !needsInterface) && (withRig || !needsRig);
+        Assert.Equal(works, ok);
+        Assert.Equal(!works, zero);
+    }
+
     [Theory]
     [InlineData(true, 0f, 0f)]
     [InlineData(true, 120f, -40f)]

@@ -77,6 +77,8 @@ public sealed class GUIMeshTests : EngineTest, IDisposable
         Assert.Equal(2, Canvas(element).MaterialCount);
         Assert.Equal(3, element.CanvasSubMeshes!.Count);
         Assert.All(models, m => Assert.False(m.Enabled));
+        // Drawn as a solid model, tested against its own depth only.
+        Assert.True(Canvas(element).DepthTested);
     }
 
     [Fact]

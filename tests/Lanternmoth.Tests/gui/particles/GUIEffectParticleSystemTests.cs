@@ -147,6 +147,38 @@ public sealed class GUIEffectParticleSystemTests : EngineTest, IDisposable
         Assert.InRange(centre.Y, -100f, 100f);
     }
 
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World, true, 0f)]
+    [InlineData(ParticleSystemSimulationSpace.Local, true, 50f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, true, 30f)]
+    [InlineData(ParticleSystemSimulationSpace.Custom, false, float.NaN)]
+    public void Each_simulation_space_carries_the_baked_particles_and_a_custom_one_without_its_transform_draws_nothing(
+        ParticleSystemSimulationSpace space, bool carried, float x)
+    {
+        var effect = Effect(new Part());
+        var system = effect.ParticlesSystems[0].particleSystem;
+        (system.Main.SimulationSpace, system.Main.StartSpeed, system.Shape.Enabled) = (space, 0f, false);
+        var carrier = new SceneObject("Carrier").Transform;
+        carrier.SetParent(effect.Transform, false);
+        if (carried)
+            system.Main.CustomSimulationSpace = carrier;
+        PlayAndBake(effect);
+
+        system.Transform.LocalPosition = new Vector3(50f, 0f, 0f);
+        carrier.LocalPosition = new Vector3(30f, 0f, 0f);
+        Frames(2);
+
+        if (float.IsNaN(x))
+        {
+            Assert.Empty(Drawn(effect));
+            return;
+        }
+        var vertices = effect.CanvasMesh!.Vertices;
+        var used = effect.CanvasMesh.GetIndices(0).Select(i => vertices[i]).ToArray();
+        Assert.Equal(x, used.Average(v => v.X), 2);
+        Assert.Equal(0f, used.Average(v => v.Y), 2);
+    }
+
     [Fact]
     public void Without_an_interface_camera_the_effect_simulates_but_is_never_drawn()
     {
