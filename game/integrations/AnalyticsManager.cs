@@ -9,9 +9,23 @@ public class AnalyticsManager : Lanternmoth.Engine.AnalyticsManager
     /// <summary>Held for the level's victory, which is not reported.</summary>
     public static readonly EventIdentity LevelVictory = new("level_victory");
 
-    // The game screen's settings button, the settings popup's restart button and the board's victory are wired
-    // here when those windows and the board run: GUIScreenGame.OnSettingsClick, GUIPopupSettings.OnRestartClick
-    // and Level.OnLevelVictory.
+    public override void StartManager()
+    {
+        base.StartManager();
+        GUIScreenGame.OnSettingsClick += GUIScreenGame_OnSettingsClick;
+        GUIPopupSettings.OnRestartClick += GUIPopupSettings_OnRestartClick;
+        Level.OnLevelVictory += Level_OnLevelVictory;
+    }
+
+    public override void StopManager()
+    {
+        base.StopManager();
+        GUIScreenGame.OnSettingsClick -= GUIScreenGame_OnSettingsClick;
+        GUIPopupSettings.OnRestartClick -= GUIPopupSettings_OnRestartClick;
+        Level.OnLevelVictory -= Level_OnLevelVictory;
+    }
+
+    void Level_OnLevelVictory(Level board, ProfileLevel level) => Level_OnLevelVictory(level);
 
     /// <summary>The settings popup's restart button: the level and the tiles on its board.</summary>
     protected internal virtual void GUIPopupSettings_OnRestartClick()

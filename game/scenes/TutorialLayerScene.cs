@@ -26,6 +26,9 @@ public static class TutorialLayerScene
     public static readonly Vector2 BubbleSize = new(700f, 300f);
     public static readonly Vector2 SkipSize = new(150f, 150f);
 
+    /// <summary>How far below the top edge the guide stands: clear of the screens' top bar and the goal bar.</summary>
+    public const float TopClear = 320f;
+
     public static GUITutorialLayer Build()
     {
         var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
@@ -49,14 +52,15 @@ public static class TutorialLayerScene
         BuildPointer(layer.animations);
 
         layer.avatars = Container("Avatars", rect);
-        Corner(layer.avatars, new Vector2(0f, 0f), new Vector2(40f + AvatarSize.X * 0.5f, 300f), AvatarSize);
+        // High up, under the top bars: the lessons point at the board's middle and at the buttons under it.
+        Corner(layer.avatars, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X * 0.5f, -TopClear - AvatarSize.Y * 0.5f), AvatarSize);
         var guide = ToolkitTestCard.Image(Guide, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
         guide.PreserveAspect = true;
         ToolkitTestCard.Stretch(guide);
         layer.avatarAnimation = Appear(layer.avatars, appear);
 
         layer.bubbles = Container("Bubbles", rect);
-        Corner(layer.bubbles, new Vector2(0f, 0f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, 300f + AvatarSize.Y * 0.5f + 40f), BubbleSize);
+        Corner(layer.bubbles, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, -TopClear - AvatarSize.Y * 0.5f + 30f), BubbleSize);
         var bubble = ToolkitTestCard.Image(Guide, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         ToolkitTestCard.Stretch(bubble);
         var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);

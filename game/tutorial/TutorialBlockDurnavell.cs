@@ -61,12 +61,25 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
         if (LevelManager.TryManager(out var manager) && TryType(step[KeyType], out var type) && TryCell(step, out var cell)
             && manager!.CreateTile(cell, type))
         {
+            OpenGround(manager);
             Next(step);
         }
         else
         {
             Skip(step);
         }
+    }
+
+    // The camera's ground is the board less a unit each side, which holds a board of a few tiles fast at its middle:
+    // the new cell could never come under the screen's centre, where the pointer stands. Until the next build refits
+    // it, the ground spans every cell, the new one too.
+    static void OpenGround(LevelManager manager)
+    {
+        if (!manager.TryLevel<Level>(out var board) || !CameraGround.Ground(out _))
+            return;
+        CameraGround.GroundBounds(out var ground);
+        var cells = board!.RuntimeBoundsElements;
+        CameraGround.GroundBounds(new Bounds(cells.Center with { Y = ground.Center.Y }, cells.Extents with { Y = ground.Extents.Y }));
     }
 
     // Only a defined member, by its exact name or its number: a list such as "Base, Biome" would parse to a

@@ -270,6 +270,12 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
         });
     }
 
+    public float BannerHeight => AnyBannerShown() ? BannerBarHeight(ImmediateGui.SafeRect) : 0f;
+
+    static float GuiScale(Rect safe) => Math.Clamp(safe.Width / 540f, 0.6f, 2.5f);
+
+    static float BannerBarHeight(Rect safe) => 50f * GuiScale(safe);
+
     bool AnyBannerShown()
     {
         foreach (var banner in banners.Values)
@@ -333,13 +339,13 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
     {
         var gui = ImmediateGui.Current;
         var safe = ImmediateGui.SafeRect;
-        var scale = Math.Clamp(safe.Width / 540f, 0.6f, 2.5f);
+        var scale = GuiScale(safe);
         foreach (var (unit, banner) in banners)
         {
             if (!banner.Loaded || !banner.Visible)
                 continue;
             var width = MathF.Min(safe.Width, 320f * scale);
-            var height = 50f * scale;
+            var height = BannerBarHeight(safe);
             BannerStyle.FontSize = (int)(height * 0.36f);
             if (gui.Button(new Rect(safe.Center.X - width / 2f, safe.YMax - height, width, height), "Test banner", BannerStyle))
                 ClickBanner(unit);

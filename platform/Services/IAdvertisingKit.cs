@@ -29,6 +29,9 @@ public interface IAdvertisingKit
     void HideBanner(string unitId);
     void DestroyBanner(string unitId);
 
+    /// <summary>The screen pixels a shown banner covers along the bottom of the safe area; 0 while none shows.</summary>
+    float BannerHeight => 0f;
+
     void ShowMediationDebugger();
 
     event Action<AdvertisingConfiguration>? Initialized;

@@ -16,6 +16,8 @@ public sealed class CanvasBatch
 
     readonly Canvas canvas;
     readonly List<UiDrawItem> items = [];
+    // What each mesh item took from its material, so a material changed in place lays the list out again.
+    readonly List<(Material Material, Color Color, Texture? Texture)> meshMaterials = [];
     UiDrawVertex[] vertices = new UiDrawVertex[256];
     int[] indices = new int[384];
     int vertexCount;
@@ -39,11 +41,12 @@ public sealed class CanvasBatch
 
     internal void RebuildIfDirty()
     {
-        if (!Dirty)
+        if (!Dirty && !MaterialsChanged())
             return;
         Dirty = false;
         Rebuilds++;
         items.Clear();
+        meshMaterials.Clear();
         vertexCount = 0;
         indexCount = 0;
         rootToScreen = canvas.RootCanvas.Transform.LocalToWorldMatrix;
@@ -196,7 +199,18 @@ public sealed class CanvasBatch
             var stencil = material.HasProperty(StencilId) ? (int)material.GetFloat(StencilId) : renderer.StencilDepth;
             items.Add(new UiDrawItem(renderer, material.MainTexture, material, color, Rect.MinMax(xMin, yMin, xMax, yMax), clip, stencil,
                 start, sub.IndexCount, depthTested));
+            meshMaterials.Add((material, material.Color, material.MainTexture));
         }
+    }
+
+    bool MaterialsChanged()
+    {
+        foreach (var (material, color, texture) in meshMaterials)
+        {
+            if (!material.IsAlive() || material.Color != color || !ReferenceEquals(material.MainTexture, texture))
+                return true;
+        }
+        return false;
     }
 
     Rect ToScreen(Rect canvasRect)

@@ -1,2 +1,3 @@
-// The engine and the framework keep process-wide state (the current engine, static registries), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test drives the game in a process of its own, with its own data folder and screen, so classes run side by side;
+// the tests of one class run in order.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Durnavell.Smoke;
 
+[Collection(InProcess.Name)]
 public sealed partial class BoardBatchSmokeTests
 {
     const int Reach = 100;
@@ -18,7 +19,7 @@ public sealed partial class BoardBatchSmokeTests
         // the drawing back to the cells.
         var profile = SeededPlayer.Profile(3, tiles: 30);
         SeededPlayer.Write(Path.Combine(run.Folder, "data"), profile);
-        var result = run.Run("1 waitlog Send event <profile_welcome>\n+ key F6\n+ pause 1.5\n+ screenshot batched\n+ key B\n+ pause 1.5\n+ screenshot cells\n+ quit\n", window: true, "--debug");
+        var result = run.Run(SeededPlayer.EnterLevel + "\n+ key F6\n+ pause 1.5\n+ screenshot batched\n+ key B\n+ pause 1.5\n+ screenshot cells\n+ quit\n", window: true, "--debug");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
 
         var output = result.Output + result.Error;

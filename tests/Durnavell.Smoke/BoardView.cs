@@ -18,11 +18,15 @@ namespace Durnavell.Smoke;
 /// </summary>
 internal sealed class BoardView
 {
-    BoardView(LevelManager manager, CameraHost rig)
+    BoardView(Engine engine, LevelManager manager, CameraHost rig)
     {
+        Engine = engine;
         Manager = manager;
         Rig = rig;
     }
+
+    /// <summary>The engine the board was loaded with, stepped to play its animations.</summary>
+    public Engine Engine { get; }
 
     public LevelManager Manager { get; }
 
@@ -83,7 +87,7 @@ internal sealed class BoardView
         for (var i = 0; i < 120 && !done; i++)
             engine.Step(1f / 60f);
         Assert.True(done, "the level never loaded");
-        return new BoardView(manager, stage.Rig);
+        return new BoardView(engine, manager, stage.Rig);
     }
 
     /// <summary>The currencies and the packaged layout and progress sheets, as the game registers them.</summary>

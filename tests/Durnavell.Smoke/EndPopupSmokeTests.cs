@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Platform.Maths;
 
 namespace Durnavell.Smoke;
@@ -9,10 +8,10 @@ namespace Durnavell.Smoke;
 /// A level played to its end in the window: from the map into a seeded level, one build, and the popup the end
 /// opens, each found by its title band's colour.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class EndPopupSmokeTests : IDisposable
 {
     const int Number = 2;
-    const string Missing = "needs the map screen's ButtonNext (the lobby screens issue) to enter the level from the map";
 
     readonly ScriptedRun run = new();
 
@@ -28,23 +27,19 @@ public sealed class EndPopupSmokeTests : IDisposable
     /// </summary>
     static string Seed(int built, int pass)
     {
-        var profile = JsonNode.Parse(SeededPlayer.Profile(Number, built))!;
-        profile["statistics"]!["tutorialPass"] = true;
-        var level = profile["level"]!;
+        var record = SeededPlayer.Decode(SeededPlayer.Profile(Number, built, passed: true)).ToData()!;
+        var level = record.level!;
         if (built == 0)
-            level["elements"] = new JsonArray(Field(1000, "{\"x\":5,\"y\":5}"));
-        level["queue"] = new JsonArray(Field(2000, "{\"x\":0,\"y\":0}"));
+            level.elements.Add(Field(1000, new Vector2Int(5, 5)));
+        level.queue = [Field(2000, default)];
         // The goal follows the level's score on every build.
-        level["score"] = pass;
-        level["goals"] = new JsonArray(new JsonObject { ["type"] = "Score", ["pass"] = pass });
-        return profile.ToJsonString();
+        level.score = pass;
+        level.goals = [new DataProfileGoal { type = nameof(GoalType.Score), pass = pass }];
+        return SeededPlayer.Encode(record);
     }
 
-    static JsonObject Field(int uid, string position) => new()
-    {
-        ["uid"] = uid, ["type"] = "Biome", ["position"] = position, ["look"] = "Up",
-        ["upEdge"] = "Field", ["rightEdge"] = "Field", ["downEdge"] = "Field", ["leftEdge"] = "Field",
-    };
+    static DataProfileTile Field(int uid, Vector2Int position) =>
+        SeededPlayer.Tile(uid, position, BiomeType.Field, BiomeType.Field, BiomeType.Field, BiomeType.Field);
 
     static string Script(Vector2 cell, string popup, string button, string shot) => string.Join('\n',
         // Past the introduction, the game opens on the map.
@@ -70,7 +65,7 @@ public sealed class EndPopupSmokeTests : IDisposable
         picture.AssertColour(path, ShippedPalette.Colour(colour), (band.Width * 0.05, band.Height * 0.5), tolerance: 10);
     }
 
-    [Fact(Skip = Missing)]
+    [Fact]
     public void One_build_that_reaches_the_goal_opens_the_victory_popup_with_Next()
     {
         var text = Seed(0, 279);
@@ -86,7 +81,7 @@ public sealed class EndPopupSmokeTests : IDisposable
         AssertBand("victory", nameof(GUIPopupVictory), "positive");
     }
 
-    [Fact(Skip = Missing)]
+    [Fact]
     public void Building_the_last_tile_short_of_the_goal_opens_the_defeat_popup_with_Retry()
     {
         var remains = BoardView.Stored(Seed(0, 0)).Board.RuntimeProfile!.TileRemains();

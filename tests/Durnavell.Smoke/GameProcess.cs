@@ -42,18 +42,14 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (virtualScreen)
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
-                start.ArgumentList.Add(a);
-        }
+        // A server of its own per run: xvfb-run's free-display search races when tests run side by side.
+        using var display = virtualScreen ? new VirtualDisplay() : null;
+        start.FileName = "dotnet";
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null)
+            start.Environment["DISPLAY"] = display.Name;
         else
-        {
-            start.FileName = "dotnet";
             start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         start.ArgumentList.Add(GameDll);

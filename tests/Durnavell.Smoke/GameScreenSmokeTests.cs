@@ -4,6 +4,7 @@ using Platform.Maths;
 namespace Durnavell.Smoke;
 
 /// <summary>A stored player on level 2 plays through the game screen: a tap on a free cell brings up Build.</summary>
+[Collection(InProcess.Name)]
 public sealed class GameScreenSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();
@@ -25,11 +26,13 @@ public sealed class GameScreenSmokeTests : IDisposable
     [Fact]
     public void A_tap_on_a_free_cell_shows_the_green_Build_button_under_the_screens_top_bar()
     {
-        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Encoded(2));
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(2));
         var free = CentralFreeCell(BoardView.Level(2));
 
         var result = run.Run(string.Join('\n',
-            "1 tap @cell:" + free.X + "," + free.Y,
+            SeededPlayer.EnterLevel,
+            "+ pause 1",
+            "+ tap @cell:" + free.X + "," + free.Y,
             "+ wait @GUIScreenGame/ContextButtons/ButtonBuild",
             "+ pause 0.5",
             "+ screenshot selected",

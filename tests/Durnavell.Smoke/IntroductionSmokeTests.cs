@@ -1,6 +1,7 @@
 namespace Durnavell.Smoke;
 
 /// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
+[Collection(InProcess.Name)]
 public sealed class IntroductionSmokeTests : IDisposable
 {
     // Level 1's cells in the introduction's order, with the quarter turns each dealt tile needs.
@@ -42,8 +43,8 @@ public sealed class IntroductionSmokeTests : IDisposable
             yield return "+ tap " + Build;
             if (i == 0)
             {
-                yield return "+ wait @GUIPopupTutorial/ButtonNext";
-                yield return "+ tap @GUIPopupTutorial/ButtonNext";
+                yield return "+ wait @GUIPopupTutorial/Body/Panel/ButtonNext";
+                yield return "+ tap @GUIPopupTutorial/Body/Panel/ButtonNext";
                 yield return "+ waitlog :WaitTapScreen:";
                 yield return "+ " + Anywhere;
             }
@@ -54,7 +55,8 @@ public sealed class IntroductionSmokeTests : IDisposable
                 yield break;
             }
         }
-        yield return "+ wait @GUIPopupVictory/ButtonNext";
+        // The popup takes a click only once its show has finished.
+        yield return "+ waitlog [GUIPopupVictory]:OnDidShow";
         yield return "+ tap @GUIPopupVictory/ButtonNext";
     }
 
@@ -100,6 +102,63 @@ public sealed class IntroductionSmokeTests : IDisposable
         Assert.Contains("Process prepare step <<", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_the_window_the_guide_speaks_in_its_bubble_and_the_first_build_opens_the_hint_popup()
+    {
+        // The first lesson, then level 1's first placement up to the hint.
+        var lines = LevelOne(quitHalfway: false).ToList();
+        var hint = lines.FindIndex(line => line.Contains("wait @GUIPopupTutorial", StringComparison.Ordinal));
+        var bubble = lines.FindIndex(line => line.Contains(":WaitTapScreen:", StringComparison.Ordinal));
+        var script = lines.Take(bubble + 1).Append("+ screenshot bubble")
+            .Concat(lines.Skip(bubble + 1).Take(hint - bubble))
+            // The Next button's own appearance ends a moment after it comes.
+            .Concat(["+ pause 0.6", "+ screenshot hint", "+ quit"]);
+
+        var result = run.Run(string.Join('\n', script) + "\n", window: true, "--debug", "--seed", "7");
+
+        NoFlowFault(result);
+        var panel = ShippedPalette.Colour("panel");
+        var speaking = run.Screenshot("bubble");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "bubble.png"), "introduction-bubble.png");
+        AssertInside(speaking, "GUITutorialLayer/Bubbles/" + Scenes.TutorialLayerScene.Guide, panel);
+        var popup = run.Screenshot("hint");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "hint.png"), "introduction-hint.png");
+        AssertInside(popup, "GUIPopupLayer/GUIPopupTutorial/Body/Panel", panel);
+        AssertInside(popup, "GUIPopupLayer/GUIPopupTutorial/Body/Panel/ButtonNext", ShippedPalette.Colour("positive"));
+    }
+
+    // Near the region's left edge at half its height: clear of its text and of its rounded corners.
+    static void AssertInside(ScriptedRun.Shot shot, string path, (int R, int G, int B) colour)
+    {
+        var region = Assert.Contains(path, shot.Objects);
+        shot.AssertColour(path, colour, (region.Width * 0.06, region.Height * 0.5), tolerance: 10);
+    }
+
+    [Fact]
+    public void Past_the_third_level_the_player_is_given_coins_once_and_led_to_the_upgrades()
+    {
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(4));
+        var first = run.Run("timeout 30\n1 waitlog :WaitClickElement:\n+ pause 1\n+ quit\n", window: false, "--debug", "--seed", "7");
+        NoFlowFault(first);
+        Assert.Contains(":CheckMoney:[(coins|100)]", first.Output, StringComparison.Ordinal);
+
+        // Quit before the lesson ended: the next start teaches it again, without another gift.
+        var second = run.Run(string.Join('\n',
+            "timeout 30",
+            "1 waitlog :WaitClickElement:",
+            "+ tap @Tabs/Upgrade",
+            "+ waitlog :WaitTapScreen:",
+            "+ " + Anywhere,
+            "+ waitlog :PassFeature:[(feature|upgrade)]",
+            "+ pause 1",
+            "+ quit",
+            ""), window: false, "--debug", "--seed", "7");
+
+        NoFlowFault(second);
+        Assert.DoesNotContain(":CheckMoney:", second.Output, StringComparison.Ordinal);
+        Assert.Contains("[GUIScreenUpgrades]:OnDidShow", second.Output, StringComparison.Ordinal);
     }
 
     [Fact]

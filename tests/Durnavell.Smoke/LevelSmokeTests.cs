@@ -7,6 +7,7 @@ using StbImageSharp;
 namespace Durnavell.Smoke;
 
 /// <summary>A level played through the real touch path: taps on the board's cells, the game screen's Build, a drag to pan.</summary>
+[Collection(InProcess.Name)]
 public sealed class LevelSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();
@@ -47,8 +48,8 @@ public sealed class LevelSmokeTests : IDisposable
         var cell = Cell(free);
         var to = empty + new Vector2(0f, 200f);
         return string.Join('\n',
-            shots ? "1 waitlog Send event <profile_welcome>" : "300 pause 0.1",
-            "+ pause 1",
+            SeededPlayer.EnterLevel,
+            "+ pause 2",
             shots ? "+ screenshot before" : "# no picture",
             "+ tap " + cell,
             "+ pause 0.5",
@@ -122,7 +123,7 @@ public sealed class LevelSmokeTests : IDisposable
         var (one, two) = (free[0], free.First(p => Math.Abs(p.X - free[0].X) + Math.Abs(p.Y - free[0].Y) > 2));
         static string Play(Vector2Int cell) => "+ tap " + Cell(cell) + "\n+ pause 0.5\n" + Build + "\n+ pause 1";
 
-        var played = run.Run("300 pause 0.1\n" + Play(one) + "\n" + Play(two) + "\n+ quit\n", window: false, "--seed", "7");
+        var played = run.Run(SeededPlayer.EnterLevel + "\n+ pause 2\n" + Play(one) + "\n" + Play(two) + "\n+ quit\n", window: false, "--seed", "7");
 
         Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}\n{played.Output}\n{played.Error}");
         var saved = Saved();
@@ -133,7 +134,7 @@ public sealed class LevelSmokeTests : IDisposable
         var opened = second.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
             .Select(cell => cell.LogicPosition).First(p => first.Board.CellAt(p) is null);
 
-        var again = run.Run("300 pause 0.1\n+ tap " + Cell(opened) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
+        var again = run.Run(SeededPlayer.EnterLevel + "\n+ pause 2\n+ tap " + Cell(opened) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
 
         Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}\n{again.Output}\n{again.Error}");
         Assert.Contains("[LevelManager]:Tile select <" + opened.X + "," + opened.Y + ">", again.Output, StringComparison.Ordinal);
@@ -156,11 +157,7 @@ public sealed class LevelSmokeTests : IDisposable
     }
 
     /// <summary>The saved profile text of the run's data folder.</summary>
-    string Saved()
-    {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
-        return prefs.RootElement.GetProperty("strings").GetProperty("manager.standalone.profile").GetString()!;
-    }
+    string Saved() => SeededPlayer.Saved(Data);
 
     /// <summary>The placed tiles of the saved level: their cells and types.</summary>
     List<(Vector2Int Position, string Type)> Built()

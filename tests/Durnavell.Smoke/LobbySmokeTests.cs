@@ -8,13 +8,14 @@ namespace Durnavell.Smoke;
 /// The lobby in the window, walked through by a script over a stored player past the introduction who has coins
 /// to spend: the map, the upgrades list, the locked tab's bubble, the new-tile popup, Next and the daily calendar.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class LobbySmokeTests : IDisposable
 {
     const string Map = "GUIScreenLayer/Screens/GUIScreenMap";
     const string Upgrades = "GUIScreenLayer/Screens/GUIScreenUpgrades";
     const string Hud = "GUIHudLayer/GUIHudLobby";
-    const string Meet = "GUIPopupLayer/GUIPopupMeet";
-    const string Calendar = "GUIPopupLayer/GUIPopupCalendar";
+    const string Meet = "GUIPopupLayer/GUIPopupMeet/Body";
+    const string Calendar = "GUIPopupLayer/GUIPopupCalendar/Body";
 
     /// <summary>The first product of the shipped shop, not yet bought and within the stored player's reach.</summary>
     const string ClosedProduct = "GUIScreenUpgrades/Scroll/Content/ProductTile_1/ButtonUpgrade";
@@ -30,6 +31,8 @@ public sealed class LobbySmokeTests : IDisposable
         var profile = new ProfileDurnavell();
         profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
         profile.Segment<ProfileStatistics>()!.TutorialPass = true;
+        // The upgrades' own introduction was seen too, so the pictures show the lobby without its hints.
+        profile.Segment<ProfileStatistics>()!.TutorialFeature = "upgrade";
         profile.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, 1000);
         return profile.ToRaw();
     }
@@ -63,7 +66,7 @@ public sealed class LobbySmokeTests : IDisposable
             "+ wait @GUIPopupMeet",
             "+ pause 1",
             "+ screenshot meet",
-            "+ tap @GUIPopupMeet/Panel/Close",
+            "+ tap @GUIPopupMeet/Body/Panel/Close",
             "+ gone @GUIPopupMeet",
             "+ pause 1",
             // Back on the map, Next enters the current level behind the curtain, and the lobby bar goes.
@@ -85,9 +88,13 @@ public sealed class LobbySmokeTests : IDisposable
         var map = run.Screenshot("map");
         map.AssertColour(Map + "/ButtonNext", positive, offset: (24, map.Objects[Map + "/ButtonNext"].Height / 2), tolerance: 24);
         map.AssertColour(Hud + "/Bar", panel, offset: (8, 8), tolerance: 12);
+        // The flow that opened the lobby selected the map's tab.
+        map.AssertColour(Hud + "/Tabs/Map/Plate", accent, offset: (14, 52), tolerance: 16);
 
         var upgrades = run.Screenshot("upgrades");
         upgrades.AssertColour(Upgrades + "/Band", accent, offset: (12, 12), tolerance: 12);
+        upgrades.AssertColour(Hud + "/Tabs/Upgrade/Plate", accent, offset: (14, 52), tolerance: 16);
+        upgrades.AssertColour(Hud + "/Tabs/Map/Plate", panel, offset: (14, 52), tolerance: 12);
         upgrades.AssertColour(Upgrades + "/Backdrop", background, offset: (8, upgrades.Objects[Upgrades + "/Backdrop"].Height / 2), tolerance: 12);
 
         var locked = run.Screenshot("locked");

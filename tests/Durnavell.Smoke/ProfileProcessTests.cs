@@ -6,6 +6,7 @@ using Durnavell.Profile;
 
 namespace Durnavell.Smoke;
 
+[Collection(Alone.Name)]
 public sealed partial class ProfileProcessTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-profile-").FullName;

@@ -16,6 +16,9 @@ internal sealed class ScriptedRun : IDisposable
 
     public string Folder => folder;
 
+    /// <summary>How long a run may take before it is stopped.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(2);
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>Runs <paramref name="script"/>; screenshots land in this run's folder.</summary>
@@ -24,7 +27,7 @@ internal sealed class ScriptedRun : IDisposable
         var file = Path.Combine(folder, "script.txt");
         File.WriteAllText(file, script);
         string[] args = [.. window ? [] : new[] { "--batchmode" }, "--script", file, "--screenshot", Path.Combine(folder, "final.png"), "--data", Path.Combine(folder, "data"), .. more];
-        Result = GameProcess.Run(window, TimeSpan.FromMinutes(2), args);
+        Result = GameProcess.Run(window, Timeout, args);
         return Result;
     }
 

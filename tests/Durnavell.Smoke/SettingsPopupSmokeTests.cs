@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Durnavell.Smoke;
 
-/// <summary>The settings popup opened from the game screen's button and switched to the next language by its own button.</summary>
+/// <summary>
+/// The settings popup opened from the game screen's button of a player past the introduction, and switched to the
+/// next language by its own button.
+/// </summary>
+[Collection(InProcess.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
     const string Panel = "GUIPopupSettings/" + SmallPopupTemplates.PanelPath;
@@ -15,11 +20,19 @@ public sealed class SettingsPopupSmokeTests : IDisposable
     [Fact]
     public void The_game_screens_button_opens_the_settings_panel_which_stays_up_while_its_language_button_switches_to_Russian()
     {
-        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Profile(2));
+        // Past the introduction, so nothing of it stands over the popup and both Restart and Lobby show.
+        var profile = JsonNode.Parse(SeededPlayer.Profile(2))!;
+        profile["statistics"]!["tutorialPass"] = true;
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), profile.ToJsonString());
         var script = string.Join('\n',
             "timeout 60",
+            // Past the introduction the game opens on the map; its Next enters the level.
+            "1 tap @GUIScreenMap/ButtonNext",
+            "+ wait @GUIScreenGame",
+            "+ gone @GUIHudLobby/Tabs",
+            "+ pause 0.5",
             // The button sits in the game screen's top bar; its name is its own.
-            "1 tap @" + GUINames.ButtonSettings,
+            "+ tap @" + GUINames.ButtonSettings,
             "+ wait @" + Panel,
             "+ pause 0.6",
             "+ screenshot english",
@@ -45,8 +58,11 @@ public sealed class SettingsPopupSmokeTests : IDisposable
             Assert.True(shot.Objects[path].Uncovered, name + ": the panel is covered");
             // Inside the panel's lower left corner, clear of its texts and buttons.
             shot.AssertColour(path, panel, (40, 40), tolerance: 10);
-            Assert.True(shot.Objects.Keys.Any(key => key.EndsWith(Panel + "/Language", StringComparison.Ordinal)),
-                string.Create(CultureInfo.InvariantCulture, $"{name}: no language button"));
+            foreach (var part in new[] { "Language", "Level/Restart", "Level/Lobby" })
+            {
+                Assert.True(shot.Objects.Keys.Any(key => key.EndsWith(Panel + "/" + part, StringComparison.Ordinal)),
+                    string.Create(CultureInfo.InvariantCulture, $"{name}: no {part}"));
+            }
         }
     }
 }

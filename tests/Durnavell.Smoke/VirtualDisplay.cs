@@ -11,8 +11,12 @@ internal sealed partial class VirtualDisplay : IDisposable
 {
     readonly Process server;
 
+    // Tests start servers side by side: one picks a number at a time, so two never settle on the same one.
+    static readonly Lock Picking = new();
+
     public VirtualDisplay()
     {
+        using var _ = Picking.EnterScope();
         // Display numbers well above the ones xvfb-run picks, tried until one is free.
         for (Number = 140; Number < 200; Number++)
         {

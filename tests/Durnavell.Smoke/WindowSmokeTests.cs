@@ -9,6 +9,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
+[Collection(InProcess.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-smoke-").FullName;

@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Platform.App;
 using static GeneratorUtils;
 
 /// <summary>
@@ -75,6 +76,7 @@ public sealed class GeneratorRandom : IGeneratorRandom
 
     void DealRandom<T>(IReadOnlyList<T> grid, IReadOnlyList<T> holds, List<IGeneratorElement> result, int trips) where T : IProfileElement
     {
+        SeedFromRun(grid, holds);
         SetQuotas(grid, holds);
         var biomeTiles = CountBiomeTiles(grid);
         Span<int> gridSame = stackalloc int[SideBiomes.Length + 1];
@@ -85,6 +87,26 @@ public sealed class GeneratorRandom : IGeneratorRandom
             if (TryRandomTile(biomeTiles, gridSame, holdSame, sides, out var edges))
                 result.Add(new GeneratorElement(AsyncGlobal.NewUid(), TileType.Biome, edges));
         }
+    }
+
+    // A run started with a seed deals each top-up from the seed and the level's own state, so a level's tiles follow
+    // from the moves played on it and not from whatever else drew before (a turn's sound, an earlier level).
+    void SeedFromRun<T>(IReadOnlyList<T> grid, IReadOnlyList<T> holds) where T : IProfileElement
+    {
+        if (Application.Seed is not { } seed)
+            return;
+        var placed = 0;
+        for (var index = 0; index < grid.Count; index++)
+        {
+            if (!grid[index].Tile.IsEmpty())
+                placed++;
+        }
+        var hash = 2166136261u;
+        foreach (var letter in queueName)
+            hash = (hash ^ letter) * 16777619u;
+        foreach (var part in (ReadOnlySpan<int>)[seed, placed, holds.Count])
+            hash = (hash ^ (uint)part) * 16777619u;
+        RandomUtils.Seed((int)hash);
     }
 
     /// <summary>Weighs each category by its share and leaves out those the board and the queue already hold their quota of.</summary>

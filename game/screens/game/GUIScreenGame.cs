@@ -28,11 +28,14 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     public GUIEffectParticleSystem? effectTileCurrent;
     public List<GUITileModel> guiQueueTiles = [];
     public GUIAwardScore? guiAward;
+    public RectTransform? bottomPanel;
 
     /// <summary>Seconds from the end of a level to its popup when no interface sheet says otherwise.</summary>
     public const float DefaultEndDelay = 1.25f;
 
     FireTimer? fireTimer;
+    float bannerPixels;
+    Lanternmoth.Third.ApplovinManager? advertising;
 
     /// <summary>The pending opening of the end-of-level popup, none when nothing waits.</summary>
     public FireTimer? EndTimer => fireTimer;
@@ -40,7 +43,9 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     protected override void Show(Action? callback)
     {
         base.Show(callback);
-        LiftContextButtons();
+        // Looked up once a showing: a manager missing would be searched for again every frame.
+        advertising = GameLauncher.AbstractManager.Manager<Lanternmoth.Third.ApplovinManager>();
+        Fit(BannerPixels());
         Subscribe(true);
         if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
             Setup(level!);
@@ -54,15 +59,30 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         base.Hide(callback);
     }
 
-    // Build and Remove keep their place above the bottom panel, which the safe area lifts over a home bar.
-    void LiftContextButtons()
+    /// <summary>
+    /// Lays the bottom of the screen out over a banner <paramref name="banner"/> screen pixels high along the safe
+    /// area's bottom (0: none): the bottom panel stands on it, Build and Remove above the panel, the board's field
+    /// ends over the panel, so no part of the screen hides under the advertisement.
+    /// </summary>
+    public void Fit(float banner)
     {
-        if (contextButtons == null)
-            return;
-        var scale = GetComponent<Canvas>()?.ScaleFactor ?? 1f;
-        var (min, _) = GUISafeArea.SafeArea();
-        contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, GameScreenTemplate.ContextButtonsLift + (min.Y / MathF.Max(scale, 1e-3f)));
+        bannerPixels = banner;
+        var scale = MathF.Max(GetComponent<Canvas>()?.ScaleFactor ?? 1f, 1e-3f);
+        var room = banner / scale;
+        if (bottomPanel != null)
+            GameScreenTemplate.PlaceBottomPanel(bottomPanel, room);
+        if (touchField != null && touchField.RectTransform is { } field)
+            GameScreenTemplate.PlaceField(field, room);
+        // Build and Remove sit on the canvas, not in the safe area: its bottom inset lifts them too.
+        if (contextButtons != null)
+        {
+            var (min, _) = GUISafeArea.SafeArea();
+            contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, GameScreenTemplate.ContextButtonsLift + room + (min.Y / scale));
+        }
     }
+
+    // The banner the advertising kit shows now; it comes and goes with the level's advertisements.
+    float BannerPixels() => advertising.IsAlive() ? advertising!.Kit?.BannerHeight ?? 0f : 0f;
 
     void Subscribe(bool on)
     {
@@ -171,6 +191,9 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     {
         // On the game's scaled time: while the game stands still the popup waits.
         fireTimer?.Append(Time.DeltaTime);
+        var banner = BannerPixels();
+        if (banner != bannerPixels)
+            Fit(banner);
     }
 
     void TouchDown(PointerEventData? first, PointerEventData? second)

@@ -61,8 +61,8 @@ public static class GameScreenTemplate
         // First under the bars, so everything the screen shows over the board takes its own touches.
         var field = Image(GUINames.TouchField, safe, null, Color.Clear);
         field.RaycastTarget = true;
-        Anchor(field.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, (BottomPanelHeight - TopBarHeight - GoalStripHeight) / 2f), new Vector2(0f, -(BottomPanelHeight + TopBarHeight + GoalStripHeight)));
+        Anchor(field.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        PlaceField(field.RectTransform, 0f);
         screen.touchField = field.SceneObject.AddComponent<GUITouchField>();
 
         var centre = Rect(GUINames.BoardCentre, canvas);
@@ -145,8 +145,10 @@ public static class GameScreenTemplate
     {
         var panel = Image("BottomPanel", safe, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
         panel.RaycastTarget = true;
-        Anchor(panel.RectTransform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(-32f, BottomPanelHeight + 24f));
+        Anchor(panel.RectTransform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(-32f, BottomPanelHeight + PanelTuck));
+        PlaceBottomPanel(panel.RectTransform, 0f);
         var bottom = panel.RectTransform;
+        screen.bottomPanel = bottom;
 
         var tiles = Rect("Tiles", bottom);
         Anchor(tiles, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(48f, 12f), new Vector2(260f, 220f));
@@ -198,6 +200,19 @@ public static class GameScreenTemplate
     /// <summary>Build and Remove stand this far above the safe area's bottom edge.</summary>
     public const float ContextButtonsLift = BottomPanelHeight + 36f;
 
+    // The bottom panel reaches this far below the safe area, so its rounded lower corners stay out of sight.
+    const float PanelTuck = 24f;
+
+    /// <summary>The board's field between the bars, its lower edge raised by a banner shown under the bottom panel.</summary>
+    public static void PlaceField(RectTransform field, float banner) =>
+        (field.AnchoredPosition, field.SizeDelta) = (
+            new Vector2(0f, (BottomPanelHeight + banner - TopBarHeight - GoalStripHeight) / 2f),
+            new Vector2(0f, -(BottomPanelHeight + banner + TopBarHeight + GoalStripHeight)));
+
+    /// <summary>The bottom panel on the safe area's bottom edge, or standing on a banner shown there.</summary>
+    public static void PlaceBottomPanel(RectTransform panel, float banner) =>
+        panel.AnchoredPosition = new Vector2(0f, banner - PanelTuck);
+
     // A direct child of the window, so scripts and the tutorial reach it as "ContextButtons/ButtonBuild"; the
     // screen lifts it over the safe area's bottom inset when it shows.
     static void BuildContextButtons(GUIScreenGame screen, RectTransform canvas, Look look)
@@ -227,7 +242,9 @@ public static class GameScreenTemplate
     static GUIButton Press(Image face)
     {
         face.SceneObject.AddComponent<Button>().targetGraphic = face;
-        return face.SceneObject.AddComponent<GUIButton>();
+        var button = face.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(button);
+        return button;
     }
 
     /// <summary>A kit text that shows only what the screen writes into it.</summary>

@@ -111,11 +111,15 @@ public static class LobbyTemplates
         caption.TextMesh!.FontSize = 72f;
         Stretch(caption.TextMesh!);
         map.buttonNext = next.SceneObject.AddComponent<GUIButton>();
+        // Above the lobby bar, which stands on the safe area's bottom edge.
+        next.SceneObject.AddComponent<GUISafeInset>();
+        PressFeedback.Button(map.buttonNext);
 
         var gift = new SceneObject(GUINames.Gift).AddComponent<RectTransform>();
         gift.SetParent(root, false);
         Anchor(gift, new Vector2(0f, 1f), new Vector2(Margin + GiftSize.X / 2f, -(GiftSize.Y / 2f + 16f)), GiftSize);
         Place(WidgetTemplates.ButtonCalendar, "ButtonCalendar", gift);
+        gift.SceneObject.AddComponent<GUISafeInset>();
         map.rootGift = gift;
         return map;
     }
@@ -137,6 +141,11 @@ public static class LobbyTemplates
         backdrop.RaycastTarget = true;
         Stretch(backdrop);
         var band = WindowParts.Bar("Band", root, top: true, TitleHeight, look.Palette.accent);
+        // Below a notch, with a skirt above it that carries its colour up to the screen's edge.
+        band.SceneObject.AddComponent<GUISafeInset>();
+        var skirt = Image("Skirt", band.RectTransform, null, look.Palette.accent);
+        (skirt.RectTransform.AnchorMin, skirt.RectTransform.AnchorMax, skirt.RectTransform.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 0f));
+        skirt.RectTransform.SizeDelta = new Vector2(0f, 400f);
         var title = Caption("Title", band.RectTransform, "upgrades_title", "title", look);
         title.TextMesh!.Color = look.Palette.panel;
         Stretch(title.TextMesh!);
@@ -148,6 +157,7 @@ public static class LobbyTemplates
         list.SceneObject.AddComponent<Image>().Color = Color.Clear;
         list.SceneObject.GetComponent<Image>()!.RaycastTarget = true;
         list.SceneObject.AddComponent<RectMask>();
+        list.SceneObject.AddComponent<GUISafeInset>();
         var content = new SceneObject("Content").AddComponent<RectTransform>();
         content.SetParent(list, false);
         (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
@@ -172,7 +182,9 @@ public static class LobbyTemplates
         Anchor(button.RectTransform, Vector2.One, new Vector2(-(Margin + SettingsSize.X / 2f), -TitleHeight / 2f), SettingsSize);
         var glyph = ToolkitTestCard.Label("Icon", button.RectTransform, "\u2699", look.Palette.text, 84f, HorizontalTextAlignment.Center);
         Stretch(glyph);
-        return button.SceneObject.AddComponent<GUIButton>();
+        var press = button.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(press);
+        return press;
     }
 
     /// <summary>The bubble over the locked tab, pulled in so it stays on screen; hidden until a locked tab is pressed.</summary>

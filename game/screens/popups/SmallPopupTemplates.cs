@@ -287,6 +287,8 @@ public static class SmallPopupTemplates
         ToolkitTestCard.Place(panel.RectTransform, body, Vector2.Zero, size);
 
         var title = Label("Title", panel.RectTransform, titleKey, "title", look);
+        // A longer language's title shrinks rather than running under the close cross.
+        (title.TextMesh!.BestFit, title.TextMesh.MinSize, title.TextMesh.MaxSize) = (true, TextStyles.MinimumSize, title.TextMesh.FontSize);
         ToolkitTestCard.Place(title.RectTransform!, panel.RectTransform, new Vector2(0f, size.Y / 2f - 96f), new Vector2(size.X - 240f, 100f));
 
         if (!closable)

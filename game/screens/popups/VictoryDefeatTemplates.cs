@@ -49,19 +49,20 @@ public static class VictoryDefeatTemplates
         (popup.fireworksEffects, popup.fireworksEvents) = BuildFireworks(fireworks);
         var panel = kit.Panel(root, kit.Palette.positive, TitleVictory);
 
-        kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 250f));
-        var coins = kit.Text("CoinsReward", panel, new Vector2(0f, 140f), new Vector2(700f, 140f), 104f);
+        kit.Caption("CaptionCoins", panel, CaptionCoins, new Vector2(0f, 210f));
+        var coins = kit.Text("CoinsReward", panel, new Vector2(0f, 100f), new Vector2(700f, 140f), 104f);
         popup.coinsReward = coins;
         var animator = coins.SceneObject.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(WidgetTemplates.GoalController);
         (popup.animatorReward, popup.animationCounting) = (animator, Counting);
 
-        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -60f), new Vector2(560f, 150f));
+        popup.buttonAds = kit.AdButton("ButtonAds", root, new Vector2(0f, -150f), new Vector2(560f, 150f));
         // The offer rides on the button, so it goes when the button goes.
-        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 110f));
+        var offer = kit.Caption("Offer", popup.buttonAds.RectTransform!, CaptionDouble, new Vector2(0f, 115f));
         offer.Bold = true;
-        popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -260f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
-        var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -380f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
+        // Next takes the offer's place once the offer has gone, the two are never shown together.
+        popup.buttonNext = kit.Button("ButtonNext", root, new Vector2(0f, -150f), new Vector2(560f, 150f), kit.Palette.positive, CaptionNext);
+        var skip = kit.Button("ButtonSkip", root, new Vector2(0f, -330f), new Vector2(360f, 96f), Color.Clear, CaptionSkip);
         popup.buttonSkip = skip;
         popup.animationButtonSkip = Pop(skip.RectTransform!);
         popup.popupAnimation = PopTogether(root, panel, popup.buttonAds, popup.buttonNext, skip);
@@ -192,6 +193,8 @@ public static class VictoryDefeatTemplates
         public RichText Caption(string name, RectTransform parent, string key, Vector2 center)
         {
             var label = Label(name, parent, key, "body");
+            // Longer languages shrink to fit the panel, never below the smallest size the game uses.
+            (label.BestFit, label.MinSize, label.MaxSize) = (true, TextStyles.MinimumSize, label.FontSize);
             ToolkitTestCard.Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
             return label;
         }

@@ -6,6 +6,7 @@ using Platform.Animation;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Ui;
 
 /// <summary>
@@ -136,21 +137,20 @@ public static partial class WidgetTemplates
 
         var face = ButtonImage("Button", root, new Vector2(0f, 20f), new Vector2(150f, 150f), "circle", palette.panel);
         widget.button = face.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(widget.button);
         var icon = Rect("Icon", face.RectTransform, Vector2.Zero, new Vector2(150f, 150f));
-        var page = Image("Page", icon, Atlas()?.GetSprite("panel"), Color.White, ImageType.Sliced);
-        ToolkitTestCard.Place(page.RectTransform, icon, new Vector2(0f, -6f), new Vector2(92f, 84f));
-        var top = Image("Top", icon, Atlas()?.GetSprite("panel"), palette.negative, ImageType.Sliced);
-        ToolkitTestCard.Place(top.RectTransform, icon, new Vector2(0f, 30f), new Vector2(92f, 30f));
-        var gift = Image("Gift", icon, Atlas()?.GetSprite("icon_complete"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(gift.RectTransform, icon, new Vector2(0f, -14f), new Vector2(46f, 46f));
+        var gift = Image("Gift", icon, Picture("icon_gift"), Color.White, ImageType.Simple);
+        ToolkitTestCard.Place(gift.RectTransform, icon, new Vector2(0f, 4f), new Vector2(124f, 124f));
         var animator = icon.SceneObject.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(CalendarController);
         (widget.animator, widget.animationIdle) = (animator, CalendarIdle);
 
-        var timer = Rect("TimerContent", root, new Vector2(0f, -78f), new Vector2(190f, 56f));
+        // Wide enough for hours, minutes and seconds; a longer unit name shrinks the text rather than spilling out.
+        var timer = Rect("TimerContent", root, new Vector2(0f, -78f), new Vector2(250f, 56f));
         var strip = Image("Strip", timer, Atlas()?.GetSprite("panel"), palette.text with { A = 200 }, ImageType.Sliced);
         Stretch(strip.RectTransform);
-        widget.timerText = Text("TimerText", timer, Vector2.Zero, new Vector2(180f, 56f), 34f);
+        widget.timerText = Text("TimerText", timer, Vector2.Zero, new Vector2(230f, 56f), 34f);
+        Fitted(widget.timerText.TextMesh!, 24f, 34f);
         widget.timerContent = timer;
         reached.SceneObject.SetActive(false);
         return root.SceneObject;
@@ -166,6 +166,7 @@ public static partial class WidgetTemplates
         Stretch(face.RectTransform);
         widget.button = face.SceneObject.AddComponent<GUIButton>();
         ColorizeButton(face, widget.button);
+        PressFeedback.Button(widget.button);
 
         var video = Rect("RootVideo", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
         Caption("Caption", video, Vector2.Zero, "gui_button_watch", 52f);
@@ -197,10 +198,12 @@ public static partial class WidgetTemplates
         group.colorizes = [ColorizeImage(back, StateColors), ColorizeImage(picture, StateColors)];
         item.colorizeItem = group;
 
-        item.textName = Text("TextName", root, new Vector2(-20f, 100f), new Vector2(400f, 64f), 48f);
-        Dark(item.textName).HorizontalAlignment = HorizontalTextAlignment.Left;
+        // The texts keep clear of the info button on the left, the badge and the button on the right, and shrink
+        // where a language's words run longer.
+        item.textName = Text("TextName", root, new Vector2(40f, 100f), new Vector2(480f, 64f), 48f);
+        Fitted(Dark(item.textName), 30f, 48f).HorizontalAlignment = HorizontalTextAlignment.Left;
         item.textName.localeOnAwake = true;
-        var stars = Rect("GradeStars", root, new Vector2(-20f, 42f), new Vector2(400f, 48f));
+        var stars = Rect("GradeStars", root, new Vector2(0f, 42f), new Vector2(400f, 48f));
         for (var i = 0; i < GradeStars; i++)
         {
             var track = Image("Slot" + (i + 1), stars, Atlas()?.GetSprite("icon_score"), palette.text with { A = 40 }, ImageType.Simple);
@@ -209,16 +212,18 @@ public static partial class WidgetTemplates
             ToolkitTestCard.Place(star.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
             item.rootGradeStars.Add(star.RectTransform);
         }
-        item.textBiome = Text("TextBiome", root, new Vector2(-20f, -22f), new Vector2(400f, 52f), 36f);
-        Dark(item.textBiome).HorizontalAlignment = HorizontalTextAlignment.Left;
-        item.textValue = Text("TextValue", root, new Vector2(-20f, -78f), new Vector2(400f, 52f), 36f);
-        Dark(item.textValue).HorizontalAlignment = HorizontalTextAlignment.Left;
-        item.textRequirement = Text("TextRequirement", root, new Vector2(-20f, -50f), new Vector2(400f, 80f), 36f);
-        Dark(item.textRequirement).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textBiome = Text("TextBiome", root, new Vector2(-10f, -22f), new Vector2(380f, 52f), 36f);
+        Fitted(Dark(item.textBiome), 26f, 36f).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textValue = Text("TextValue", root, new Vector2(-10f, -78f), new Vector2(380f, 52f), 36f);
+        Fitted(Dark(item.textValue), 26f, 36f).HorizontalAlignment = HorizontalTextAlignment.Left;
+        item.textRequirement = Text("TextRequirement", root, new Vector2(-10f, -50f), new Vector2(380f, 110f), 36f);
+        var requirement = Fitted(Dark(item.textRequirement), 26f, 36f);
+        (requirement.HorizontalAlignment, requirement.WordWrap) = (HorizontalTextAlignment.Left, true);
 
         var face = ButtonImage("ButtonUpgrade", root, new Vector2(318f, -50f), new Vector2(270f, 120f), "button", palette.accent);
         item.buttonUpgrade = face.SceneObject.AddComponent<GUIButton>();
         ColorizeButton(face, item.buttonUpgrade);
+        PressFeedback.Button(item.buttonUpgrade);
         var upgrade = Rect("RootUpgrade", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
         Caption("Caption", upgrade, new Vector2(0f, 24f), "gui_button_upgrade", 34f);
         var unlock = Rect("RootUnlock", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
@@ -237,15 +242,17 @@ public static partial class WidgetTemplates
 
         var info = ButtonImage("ButtonInfo", root, new Vector2(-255f, 95f), new Vector2(76f, 76f), "circle", palette.text with { A = 210 });
         item.buttonInfo = info.SceneObject.AddComponent<GUIButton>();
+        PressFeedback.Button(item.buttonInfo);
         var mark = Text("Mark", info.RectTransform, new Vector2(0f, 2f), new Vector2(76f, 76f), 46f);
         mark.TextMesh!.Text = "i";
 
         item.effectUpgrade = Sparkle("SparkleUpgrade", root, false);
-        // Over the item's own texts, so neither the list's mask nor the next item can cut it.
-        var holder = Rect("InfoBubble", root, new Vector2(40f, 20f), new Vector2(600f, 200f));
+        // Over the item's own texts, so neither the list's mask nor the next item can cut it, and clear of the info
+        // button, which a second press closes it with.
+        var holder = Rect("InfoBubble", root, new Vector2(120f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
         item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
-        Dark(item.textDescription).WordWrap = true;
+        Fitted(Dark(item.textDescription), 26f, 34f).WordWrap = true;
         item.textDescription.localeOnAwake = true;
         item.infoBubble = bubble;
         item.textRequirement.SceneObject.SetActive(false);
@@ -265,6 +272,8 @@ public static partial class WidgetTemplates
         hit.RaycastTarget = true;
         Stretch(hit.RectTransform);
         tab.button = hit.SceneObject.AddComponent<GUIButton>();
+        // The hit area is invisible: the whole tab dips, and a locked one wobbles.
+        PressFeedback.Button(tab.button, root);
         var icon = Image("Icon", root, Atlas()?.GetSprite(sprite), Color.White, ImageType.Simple);
         icon.PreserveAspect = true;
         ToolkitTestCard.Place(icon.RectTransform, root, new Vector2(0f, 18f), new Vector2(96f, 96f));
@@ -272,8 +281,8 @@ public static partial class WidgetTemplates
         caption.RectTransform!.SizeDelta = new Vector2(196f, 50f);
         var padlock = Image("Lock", root, Atlas()?.GetSprite("circle"), palette.text, ImageType.Simple);
         ToolkitTestCard.Place(padlock.RectTransform, root, new Vector2(44f, 46f), new Vector2(56f, 56f));
-        var cross = Image("Mark", padlock.RectTransform, Atlas()?.GetSprite("close"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(cross.RectTransform, padlock.RectTransform, Vector2.Zero, new Vector2(34f, 34f));
+        var cross = Image("Mark", padlock.RectTransform, Picture("icon_lock"), Color.White, ImageType.Simple);
+        ToolkitTestCard.Place(cross.RectTransform, padlock.RectTransform, new Vector2(0f, 2f), new Vector2(46f, 46f));
         padlock.Color = palette.text with { A = 0 };
         cross.Color = Color.White with { A = 0 };
 
@@ -361,6 +370,16 @@ public static partial class WidgetTemplates
         (mesh.Color, mesh.OutlineWidth, mesh.Bold) = (Palette().text, 0f, false);
         return mesh;
     }
+
+    /// <summary>The largest size from <paramref name="min"/> to <paramref name="max"/> at which the text fits its box.</summary>
+    static RichText Fitted(RichText mesh, float min, float max)
+    {
+        (mesh.BestFit, mesh.MinSize, mesh.MaxSize) = (true, min, max);
+        return mesh;
+    }
+
+    /// <summary>A picture of the lobby's own folder.</summary>
+    static Sprite? Picture(string name) => Resources.Load<Sprite>("UI/Lobby/" + name);
 
     static SpriteAtlas? Atlas() => Resources.Load<SpriteAtlas>("UI/Atlas");
 

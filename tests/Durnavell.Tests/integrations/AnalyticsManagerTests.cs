@@ -70,4 +70,20 @@ public class AnalyticsManagerTests
         Assert.Empty(manager.Sent);
         engine.Quit();
     }
+
+    [Fact]
+    public void Started_it_hears_the_game_screen_s_settings_button_and_stopped_no_longer()
+    {
+        using var world = new Screens.Game.GameScreenWorld();
+        var manager = Manager(LevelFixture.Owned(world.Level));
+        manager.StartManager();
+
+        Assert.True(world.Press(world.Screen.buttonSettings!));
+        GUIPopupSettings.Hide(null, null);
+        world.Frames(1f);
+        manager.StopManager();
+        Assert.True(world.Press(world.Screen.buttonSettings!));
+
+        Assert.Equal([("button_settings", [world.Level.Number])], manager.Sent.Select(send => (send.Identity, send.Values)));
+    }
 }

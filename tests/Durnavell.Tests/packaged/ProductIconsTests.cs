@@ -39,6 +39,7 @@ public sealed class ProductIconsTests
     {
         "Icons" => ProductIconArt.Icons,
         "Popups" => PopupArt.Icons,
+        "Lobby" => LobbyArt.Icons,
         _ => TutorialArt.Icons,
     };
 
@@ -50,6 +51,7 @@ public sealed class ProductIconsTests
     [InlineData("Icons")]
     [InlineData("Tutorial")]
     [InlineData("Popups")]
+    [InlineData("Lobby")]
     public void The_committed_icons_are_what_the_painter_makes(string set)
     {
         var folder = Path.Combine(RepositoryRoot(), "game", "Resources", "UI", set);
@@ -80,6 +82,7 @@ public sealed class ProductIconsTests
     [InlineData("Icons")]
     [InlineData("Tutorial")]
     [InlineData("Popups")]
+    [InlineData("Lobby")]
     public void Every_icon_loads_as_a_sprite_named_after_its_file(string set)
     {
         _ = new Engine();

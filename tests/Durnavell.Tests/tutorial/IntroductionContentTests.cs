@@ -129,18 +129,36 @@ public sealed class IntroductionContentTests
                 Assert.False(backlight ? step["opt_element_object"].Length > 0 : step["opt_element_obj"].Length > 0, $"{step}: wrong object key");
             }
         }
+        // Level 1's build takes its free cells away after the build event, so the next cell is laid only after a wait.
+        var newbie = Newbie;
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            if (newbie[i].Type != "WaitBuildTile")
+                continue;
+            var between = newbie.Skip(i + 1).TakeWhile(step => step.Type != "PlaceTile").ToList();
+            Assert.True(between.Count == newbie.Count - i - 1 || between.Any(step => !AtOnce.Contains(step.Type)), $"{newbie[i]}: the next cell is laid at once");
+        }
         var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
         Assert.True(passed >= 0);
         Assert.All(Newbie.Skip(passed + 1), step => Assert.Contains(step.Type, AtOnce));
         Assert.Equal(("WaitProgress", "WaitGame", "GUIScreenMap"), (Feature[0].Type, Feature[1].Type, Feature[1]["name"]));
         Assert.Contains(Feature, step => step.Type == TutorialBlockCheckpoint.NamePassFeature);
+        // Coins are given once: the feature value stored right after the gift resumes past it.
+        var feature = Feature;
+        foreach (var gift in feature.Where(step => step.Type == "CheckMoney"))
+        {
+            var stored = feature.SkipWhile(step => step != gift).Skip(1).First(step => !AtOnce.Contains(step.Type) || step.Type == TutorialBlockCheckpoint.NamePassFeature);
+            Assert.Equal(TutorialBlockCheckpoint.NamePassFeature, stored.Type);
+            Assert.True(feature.First(step => step["feature"] == stored["feature"]).Step > gift.Step, $"{gift}: a relaunch gives the coins again");
+        }
     }
 
     [Fact]
     public void Level_one_places_builds_and_centres_on_the_listed_cells_in_order_and_each_check_skips_its_whole_placement()
     {
         var level = Newbie.TakeWhile(step => step[TutorialSettings.Ckeckpoint] is "" or "level_1").ToList();
-        var cells = LevelPlayer.Placements().Select(placement => placement.Cell).ToList();
+        var placements = LevelPlayer.Placements();
+        var cells = placements.Select(placement => placement.Cell).ToList();
         Vector2Int Cell(TutorialEngine.ITutorialStep step) => new(Int(step, "x"), Int(step, "y"));
 
         Assert.Equal(cells, level.Where(step => step.Type == "PlaceTile").Select(Cell));
@@ -153,6 +171,8 @@ public sealed class IntroductionContentTests
             var block = level.Where(step => step.Step > checks[i].Step && step.Step < Int(checks[i], "step")).ToList();
             Assert.Equal("PlaceTile", block[0].Type);
             Assert.Equal([cells[i]], block.Where(step => step.Type == "WaitBuildTile").Select(Cell));
+            // A dealt tile looks up and every tap on the field turns it a quarter clockwise, to the look that wins.
+            Assert.Equal((int)placements[i].Look, block.Count(step => step.Type == "WaitTouchField"));
             Assert.True(i + 1 == checks.Count || Int(checks[i], "step") == checks[i + 1].Step);
             var selection = block.FindIndex(step => step.Type == "WaitSelectTile");
             Assert.True(selection > 0 && block.Take(selection).Any(step => step.Type == "PlaceTile"));
@@ -174,9 +194,11 @@ public sealed class IntroductionContentTests
     public void The_introduction_opens_the_hint_popup_and_passes_on_level_two()
     {
         Assert.Contains(Newbie, step => step.Type is "ShowPopup" or "PreparePopup" && step["name"] == "GUIPopupTutorial");
-        var second = Newbie.FindIndex(step => step[TutorialSettings.Ckeckpoint] == "level_2");
+        var second = Newbie.FindIndex(step => step.Type == "WaitGame" && step[TutorialSettings.Ckeckpoint] == "level_2");
         var passed = Newbie.FindIndex(step => step.Type == TutorialBlockCheckpoint.NamePassIntroduction);
         Assert.InRange(second, 1, passed);
+        // Level 2 loads with a welcome that launches the stored checkpoint: it must be level 2's by then.
+        Assert.Equal((TutorialBlockCheckpoint.NamePassCheckpoint, "level_2"), (Newbie[second - 1].Type, Newbie[second - 1][TutorialSettings.Ckeckpoint]));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Durnavell.Profile;
 using Durnavell.Tests.Board.Managers;
 using Lanternmoth.Engine;
+using Platform.Maths;
 using Platform.Objects;
 using Platform.Ui;
 using TutorialEngine = Lanternmoth.Engine.Tutorial;
@@ -69,6 +70,25 @@ public sealed class TutorialBlockDurnavellTests : IDisposable
         Assert.Null(before);
         Assert.Equal(outcome == "Next", world.At(6, 6) is not null);
     }
+
+    [Fact]
+    public void A_laid_cell_joins_the_cameras_ground_so_that_centring_brings_it_under_the_screens_middle()
+    {
+        Play();
+        var point = world.Board.CellWorld(new Vector2Int(6, 6));
+        CameraGround.GroundBounds(out var before);
+
+        Run("PlaceTile", "type:Base", "x:6", "y:6");
+
+        CameraGround.GroundBounds(out var after);
+        Assert.Equal((false, true), (Inside(before, point), Inside(after, point)));
+        world.Rig.CenterCamera(point);
+        Assert.Equal(point.X, world.Rig.CenterCamera().X, 3);
+        Assert.Equal(point.Z, world.Rig.CenterCamera().Z, 3);
+    }
+
+    static bool Inside(Bounds box, System.Numerics.Vector3 point) =>
+        MathF.Abs(point.X - box.Center.X) <= box.Extents.X && MathF.Abs(point.Z - box.Center.Z) <= box.Extents.Z;
 
     [Fact]
     public void PlaceTile_without_a_board_or_with_keys_that_do_not_read_skips()

@@ -119,9 +119,12 @@ public sealed class DesktopAdvertisingKitTests : EngineTest, IDisposable
         Assert.Equal(Screen.Width / 2f, bar.Rect.Center.X, 0.5f);
         Assert.False(Engine.Gui.IsModalUp);
         Assert.Equal(["banner loaded", "banner revenue 0"], heard);
+        // What the game leaves room for is the bar drawn.
+        Assert.Equal(bar.Rect.Height, kit.BannerHeight, 0.5f);
 
         kit.HideBanner("b");
         Frame();
         Assert.DoesNotContain(Engine.Gui.Commands, command => command.Kind == GuiCommandKind.Fill);
+        Assert.Equal(0f, kit.BannerHeight);
     }
 }

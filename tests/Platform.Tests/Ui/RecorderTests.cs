@@ -128,6 +128,11 @@ public class RecorderTests : UiTest
         Assert.Equal(Color.Red, drawn[1].Color);
         Assert.Equal(new Rect(540f, 960f, 10f, 10f), drawn[1].Rect);
 
+        // A material changed in place reaches the screen though nothing under the canvas was marked.
+        red.Color = Color.Blue;
+        Frame();
+        Assert.Equal(Color.Blue, recorder.Capture(Engine)[1].Color);
+
         renderer.Clear();
         Frame();
         Assert.Empty(recorder.Capture(Engine));

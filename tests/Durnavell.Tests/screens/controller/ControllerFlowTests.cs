@@ -134,6 +134,10 @@ public abstract class ControllerFlowTests : ControllerFixture
         }
 
         [Fact]
+        public void The_lobby_bar_a_flow_opens_stands_on_the_map_tab() =>
+            Assert.Equal(GUITab.TabType.Map, EngineObject.FindObjectOfType<GUIHudLobby>()?.SelectedTab?.Type);
+
+        [Fact]
         public void The_map_enters_the_level_without_the_lobby_bar_and_a_win_returns_to_the_map()
         {
             Assert.Equal(

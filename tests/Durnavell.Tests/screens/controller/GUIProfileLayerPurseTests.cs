@@ -247,10 +247,13 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
     [InlineData(60, 30, false, true, false, 60, 30, 0)]
     [InlineData(150, 0, true, true, false, 150, 0, 0)]
     [InlineData(150, 0, false, false, false, 150, 0, 0)]
+    // Tickets in the bank are no part of a coin price, whoever pays it.
+    [InlineData(60, 50, false, true, true, 0, 10, BonusTiles, 2)]
+    [InlineData(150, 0, false, true, true, 50, 0, BonusTiles, 2)]
     public void Bonus_tiles_are_paid_by_the_bank_and_then_the_level_coins_or_not_at_all(
-        int bankCoins, int levelCoins, bool limit, bool withLevels, bool bought, int bankAfter, int levelAfter, int added)
+        int bankCoins, int levelCoins, bool limit, bool withLevels, bool bought, int bankAfter, int levelAfter, int added, int tickets = 0)
     {
-        Fill(bankCoins, 0);
+        Fill(bankCoins, tickets);
         level.SetMoney(CostValue.New(MoneyValue.New(MoneyType.Coins, levelCoins)));
         levels.limit = limit;
         if (!withLevels)
@@ -259,7 +262,7 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
         Assert.Equal(bought, layer.BankAvailableBuyBonusTiles(level));
         Assert.Equal(bought, layer.BankBuyBonusTiles(level));
 
-        Assert.Equal((bankAfter, levelAfter, added), (Bank(MoneyType.Coins), Coins(level), levels.appended));
+        Assert.Equal((bankAfter, levelAfter, added, tickets), (Bank(MoneyType.Coins), Coins(level), levels.appended, Bank(MoneyType.Tickets)));
         Assert.Equal(bought ? ["Coins:" + bankAfter] : [], changes);
     }
 

@@ -118,4 +118,34 @@ public sealed class GUIScreenGameTests : IDisposable
         Assert.True(world.ContextShown);
         Assert.NotNull(world.Board.SelectedTile);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    [InlineData(160f)]
+    public void A_banner_along_the_bottom_lifts_the_panel_Build_and_the_board_s_edge_over_it(float banner)
+    {
+        world.Tap(0, 1);
+
+        Screen.Fit(banner);
+
+        var panel = Bounds(Screen.bottomPanel!);
+        var field = Bounds(Screen.touchField!.RectTransform!);
+        var build = Bounds(Screen.buttonBuild!.RectTransform!);
+        for (var i = 0; i < Screen.bottomPanel!.ChildCount; i++)
+        {
+            var part = (Platform.Ui.RectTransform)Screen.bottomPanel.GetChild(i);
+            Assert.True(Bounds(part).Min.Y >= banner - 0.5f, part.SceneObject.Name + " under the banner");
+        }
+        Assert.Equal(panel.Max.Y, field.Min.Y, 0.5f);
+        Assert.True(build.Min.Y > panel.Max.Y);
+        Assert.True(world.ContextShown);
+    }
+
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(Platform.Ui.RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
+    }
 }

@@ -14,7 +14,8 @@ namespace Durnavell.Tests.Screens.Popups;
 /// <summary>
 /// A loaded level on a headless engine (its camera rig and the game's level manager), a live profile holding that
 /// level, a bank and its statistics, the controller layer, and the popup layer with the shipped victory and defeat
-/// popups. The advertisement sheet offers the multiplication from level 3, doubles, and sells 5 tiles for 200 coins.
+/// popups, over the shipped sounds of the two popups and a running haptics manager. The advertisement sheet offers the
+/// multiplication from level 3, doubles, and sells 5 tiles for 200 coins.
 /// </summary>
 sealed class EndPopupsWorld : IDisposable
 {
@@ -74,12 +75,19 @@ sealed class EndPopupsWorld : IDisposable
         }
     }
 
+    static readonly string[] Sounds = ["gui_goal_counting", "gui_popup_victory_open", "gui_popup_victory_fireworks", "gui_popup_defeat_open"];
+
     readonly HeldProfiles profiles;
+    readonly TapticManager taptic;
     readonly List<Action> undo = [];
+    readonly List<(string Sound, int Uid, float Pitch)> played = [];
 
     public EndPopupsWorld(int number, int earned = 12, int bankCoins = 0, int bankTickets = 0)
     {
         World = new LevelWorld();
+        Audio = Widgets.WidgetsFixture.StartAudio(Engine, Sounds);
+        taptic = new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
+        taptic.AwakeManager();
         ServiceGlobal.Reset();
         ServiceAdvertisement.Create();
         DataAsset.CreateInstance<ServiceGlobal>().BindServices();
@@ -136,6 +144,8 @@ sealed class EndPopupsWorld : IDisposable
 
     public LevelWorld World { get; }
 
+    public AudioManager Audio { get; }
+
     public Engine Engine => World.Engine;
 
     public AdsSettings Sheet { get; }
@@ -172,6 +182,8 @@ sealed class EndPopupsWorld : IDisposable
         Popups.DestroyLayer();
         Controller.DestroyLayer();
         profiles.DestroyManager();
+        taptic.DestroyManager();
+        Audio.DestroyManager();
         World.Dispose();
         Engine.Quit();
         ServiceGlobal.Reset();
@@ -196,8 +208,21 @@ sealed class EndPopupsWorld : IDisposable
     public void Frames(int count, float step = Step)
     {
         for (var i = 0; i < count; i++)
+        {
             Engine.Step(step);
+            foreach (var copy in Audio.Plays)
+            {
+                if (!played.Exists(seen => seen.Uid == copy.Uid))
+                    played.Add((copy.Identity.Name, copy.Uid, copy.Source?.Pitch ?? 1f));
+            }
+        }
     }
+
+    /// <summary>Every start of <paramref name="sound"/> seen since the world began, in order, with the pitch it started at.</summary>
+    public List<float> Played(string sound) => [.. played.Where(seen => seen.Sound == sound).Select(seen => seen.Pitch)];
+
+    /// <summary>How many light impulses the haptics manager has played.</summary>
+    public int LightImpulses => Log.Lines.Count(line => line.EndsWith("Vibrate:<" + Lanternmoth.Framework.VibrateNative.Type.LightImpact + ">", StringComparison.Ordinal));
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step));
 

@@ -1,3 +1,4 @@
+using Durnavell.Profile;
 using static Durnavell.Tests.Screens.Popups.EndPopupsWorld;
 
 namespace Durnavell.Tests.Screens.Popups;
@@ -33,6 +34,34 @@ public sealed class GUIPopupDefeatTests : IDisposable
 
         Assert.Equal(interactable, Popup.buttonBuyTiles!.Interact);
         Assert.False(Popup.buttonAdsTiles!.Interact);
+    }
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, true)]
+    public void The_advertisement_button_can_be_pressed_with_an_advertisement_loaded_or_a_ticket_to_pay(bool loaded, int tickets, bool interactable)
+    {
+        Start(bankTickets: tickets);
+        World.Ads.loaded = loaded;
+        World.Open<GUIPopupDefeat>();
+
+        Assert.Equal(interactable, Popup.buttonAdsTiles!.Interact);
+    }
+
+    [Fact]
+    public void A_ticket_pays_for_the_tiles_without_an_advertisement()
+    {
+        Start(bankTickets: 1);
+        World.Open<GUIPopupDefeat>();
+        var before = Remains;
+
+        Press(Popup.buttonAdsTiles);
+        World.Frames(40);
+
+        Assert.Empty(World.Ads.Placements);
+        Assert.Null(World.Popups.ActivePopup);
+        Assert.Equal((before + 5, 0), (Remains, World.Bank.Value[MoneyType.Tickets].Precision.Value));
     }
 
     [Fact]

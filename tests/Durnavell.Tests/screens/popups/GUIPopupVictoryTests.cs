@@ -163,9 +163,16 @@ public sealed class GUIPopupVictoryTests : IDisposable
 
         Assert.Equal(Enumerable.Range(13, 12).Select(Coins), shown);
         Assert.Equal(12, beats.Seen);
+        var first = World.Played("gui_goal_counting");
+        Assert.Equal(12, first.Count);
 
         Popup.SequenceReward(24, 48);
         World.Seconds(0.3f);
+        // The counting sound's rising sequence starts afresh with each count.
+        var second = World.Played("gui_goal_counting")[first.Count..];
+        Assert.NotEmpty(second);
+        Assert.Equal(first[0], second[0], 3);
+        Assert.True(first[^1] > first[0], $"the counting sound did not rise: {first[0]} to {first[^1]}");
         Assert.NotEqual(Coins(48), Popup.coinsReward!.Text);
         GUIPopupVictory.Hide(null, null);
         Assert.Equal(Coins(48), Popup.coinsReward!.Text);
@@ -184,6 +191,24 @@ public sealed class GUIPopupVictoryTests : IDisposable
         Assert.Null(World.Popups.ActivePopup);
         Assert.Equal(0, World.Earned);
         Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateProgress), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_firework_that_bursts_gives_a_light_impulse_and_its_sound_until_the_popup_hides()
+    {
+        Start(2);
+        World.Open<GUIPopupVictory>();
+        Assert.NotEmpty(Popup.fireworksEvents);
+        World.Seconds(3f);
+
+        var bursts = World.Played("gui_popup_victory_fireworks").Count;
+        Assert.True(bursts >= Popup.fireworksEvents.Count, $"{bursts} bursts of {Popup.fireworksEvents.Count} fireworks");
+        // One more for the popup's own opening.
+        Assert.Equal(bursts + 1, World.LightImpulses);
+
+        GUIPopupVictory.Hide(null, null);
+        World.Seconds(3f);
+        Assert.Equal(bursts, World.Played("gui_popup_victory_fireworks").Count);
     }
 
     [Fact]

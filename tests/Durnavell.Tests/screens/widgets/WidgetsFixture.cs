@@ -43,7 +43,7 @@ public abstract class WidgetsFixture : IDisposable
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
         Canvas = (RectTransform)root.Transform;
-        Audio = StartAudio();
+        Audio = StartAudio(Engine, Sounds);
         Log = new LogCapture();
     }
 
@@ -101,21 +101,22 @@ public abstract class WidgetsFixture : IDisposable
     /// <summary>How many times the sound has started since the fixture began.</summary>
     protected int Played(string sound) => played.TryGetValue(sound, out var uids) ? uids.Count : 0;
 
-    AudioManager StartAudio()
+    /// <summary>A running sound manager over the shipped definitions of <paramref name="sounds"/>, on the null output.</summary>
+    internal static AudioManager StartAudio(Platform.Loop.Engine engine, IReadOnlyList<string> sounds)
     {
-        Engine.SetAudioOutput(new NullAudioOutput(Engine.Clock));
+        engine.SetAudioOutput(new NullAudioOutput(engine.Clock));
         var ear = new SceneObject("Listener");
         ear.AddComponent<CameraListener>().audioListener = ear.AddComponent<AudioListener>();
         var manager = new SceneObject(nameof(AudioManager)).AddComponent<AudioManager>();
         manager.AwakeManager();
-        var definitions = Sounds.Select(name => Resources.Load<AudioAsset>("Audio/" + name)).ToList();
+        var definitions = sounds.Select(name => Resources.Load<AudioAsset>("Audio/" + name)).ToList();
         Assert.All(definitions, Assert.NotNull);
         // The shipped definitions, without the catalogue singleton that the launcher prepares.
         var load = typeof(AudioManager).GetMethod("LoadPools", BindingFlags.Instance | BindingFlags.NonPublic)!;
         var routine = (System.Collections.IEnumerator)load.Invoke(manager, [definitions])!;
         manager.StartCoroutine(routine);
-        for (var i = 0; i < Sounds.Length + 2; i++)
-            Engine.Step(1f / 60f, 0);
+        for (var i = 0; i < sounds.Count + 2; i++)
+            engine.Step(1f / 60f, 0);
         manager.StartManager();
         return manager;
     }

@@ -113,6 +113,23 @@ public sealed class GUIMeshTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_property_changed_on_a_shared_material_reaches_the_private_copy_without_a_rebuild()
+    {
+        var shared = Named("A");
+        var element = Element([shared]);
+        var (version, copy) = (element.CanvasMesh!.Version, Canvas(element).GetMaterial(0));
+        Assert.NotSame(shared, copy);
+
+        shared.Color = Platform.Maths.Color.Red;
+        Frame();
+
+        Assert.Equal(version, element.CanvasMesh.Version);
+        Assert.Same(copy, Canvas(element).GetMaterial(0));
+        Assert.Equal(Platform.Maths.Color.Red, copy!.Color);
+        Assert.Equal(3000, copy.RenderQueue);
+    }
+
+    [Fact]
     public void A_deactivated_model_leaves_the_mesh_at_the_next_phase_and_comes_back_when_reactivated()
     {
         var element = Element([Named("A"), Named("B"), Named("C")]);

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+
+namespace Durnavell.Smoke;
+
+/// <summary>
+/// The windows off the route, reached by scripts over seeded data folders: the lobby's settings, upgrades, new
+/// tile, locked tab and calendar, and the game screen's settings and a lost level. Each runs in batch mode and in
+/// the window, where every window is pictured and found by its own colour.
+/// </summary>
+public sealed class TourSmokeTests : IDisposable
+{
+    const int Seed = 7;
+
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(3) };
+
+    public void Dispose() => run.Dispose();
+
+    string Data => Path.Combine(run.Folder, "data");
+
+    /// <summary>A player past the introduction and the upgrades feature on <paramref name="level"/>.</summary>
+    static DataProfile Veteran(int level, int tiles = 0)
+    {
+        var record = SeededPlayer.Decode(SeededPlayer.Profile(level, tiles, passed: true)).ToData()!;
+        record.statistics!.tutorialFeature = "upgrade";
+        return record;
+    }
+
+    void Tour(RouteScript route, string name, bool window)
+    {
+        var script = route.Compose(name);
+        var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        RouteChecks.Keep(run, result, script, name, window);
+        RouteChecks.Clean(result, Data);
+        if (window)
+            RouteChecks.Pictured(run, route.Shots, name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lobby_tour_opens_settings_upgrades_a_new_tile_the_locked_tab_and_the_calendar(bool window)
+    {
+        var record = Veteran(5);
+        var coins = CurrencyValue.Type(MoneyType.Coins);
+        var profile = SeededPlayer.Decode(SeededPlayer.Encode(record));
+        profile.Segment<ProfileBank>()![coins] = MoneyValue.New(MoneyType.Coins, 1000);
+        SeededPlayer.Write(Data, profile.ToRaw());
+
+        Tour(new RouteScript(), "tour-lobby", window);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_tour_opens_settings_and_loses_a_level_on_its_last_tile(bool window)
+    {
+        // All of level 3's tiles but one are down, short of its goal.
+        var remains = SeededPlayer.Decode(SeededPlayer.Encode(Veteran(3))).Segment<ProfileLevel>()!.TileRemains();
+        var text = SeededPlayer.Encode(Veteran(3, remains - 1));
+        Assert.Equal(1, SeededPlayer.Decode(text).Segment<ProfileLevel>()!.TileRemains());
+        SeededPlayer.Write(Data, text);
+        // The free cell nearest the screen's middle, clear of the bars at the top and the bottom.
+        var view = BoardView.Stored(text);
+        var cell = view.Board.RuntimeGrid!.SliceElements().Where(tile => tile.RuntimeType == TileType.Base)
+            .Select(tile => tile.LogicPosition).MinBy(p => Vector2.Distance(view.Cell(p.X, p.Y), new Vector2(270f, 480f)));
+        var route = new RouteScript();
+        route.Add(new GreedyRoute.Plan(3, [new GreedyRoute.Move(cell, 0)], Won: false, Coins: 0), lost: true);
+
+        Tour(route, "tour-game", window);
+    }
+}
