@@ -1,8 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.App;
-using Platform.Loop;
-using Platform.Ui.Immediate;
-
 namespace Durnavell.Smoke;
 
 /// <summary>The controller's launch in a whole run: from a fresh data folder to the game screen of level 1.</summary>
@@ -53,11 +48,8 @@ public sealed class ControllerSmokeTests
     [Fact]
     public void A_quit_as_soon_as_the_debug_entrys_progress_has_shown_level_2_still_relaunches_on_level_2()
     {
-        _ = new Engine();
-        (Screen.Width, Screen.Height) = (540, 960);
-        var layout = DebugMenuLayout.From(ImmediateGui.SafeRect);
-        static string Tap(string when, Platform.Maths.Rect r) =>
-            FormattableString.Invariant($"{when} tap {(int)(r.X + r.Width / 2f)} {960 - (int)(r.Y + r.Height / 2f)}");
+        var layout = DebugMenuScript.Layout();
+        static string Tap(string when, Platform.Maths.Rect r) => DebugMenuScript.Tap(when, r);
         var folder = Directory.CreateTempSubdirectory("durnavell-controller-").FullName;
         try
         {
