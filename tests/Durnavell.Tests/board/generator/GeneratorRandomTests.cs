@@ -333,4 +333,37 @@ public class GeneratorRandomTests
         for (var category = 0; category < 7; category++)
             Assert.InRange(shares.GetValueOrDefault(category), percents[category] - 2.0, percents[category] + 2.0);
     }
+
+    [Fact]
+    public void A_seeded_run_deals_from_the_seed_and_the_board_whatever_else_drew_before()
+    {
+        var was = Platform.App.Application.Seed;
+        try
+        {
+            List<string> Run(int seed, int drawsBetween)
+            {
+                Platform.App.Application.Seed = seed;
+                var generator = Generator(Setup(40, 1, 10, 10, 10, 10, 10, 10, 10));
+                var grid = new List<Placed>();
+                var dealt = new List<string>();
+                for (var turn = 0; turn < 12; turn++)
+                {
+                    // Other draws of the run (a turn's sound, an earlier level) come between the top-ups.
+                    for (var i = 0; i < drawsBetween; i++)
+                        RandomUtils.Range(1000);
+                    var tile = Assert.Single(generator.Holds(0, grid, []));
+                    dealt.Add(tile.Edges.ToString());
+                    grid.Add(new Placed(tile.Tile, tile.Edges));
+                }
+                return dealt;
+            }
+
+            Assert.Equal(Run(7, 0), Run(7, 5));
+            Assert.NotEqual(Run(7, 0), Run(8, 0));
+        }
+        finally
+        {
+            Platform.App.Application.Seed = was;
+        }
+    }
 }
