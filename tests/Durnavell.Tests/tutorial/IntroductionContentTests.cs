@@ -34,6 +34,8 @@ public sealed class IntroductionContentTests
         ["IsAnimationElement"] = ["animation", "bool"],
         ["IsActiveBackground"] = ["bool"],
         ["IsActiveBacklight"] = ["element", "bool"],
+        ["IsOnlyElement"] = ["bool"],
+        ["IsInteractElement"] = ["element", "bool"],
         ["WaitTapScreen"] = [],
         ["WaitTapBackground"] = [],
         ["WaitTouchField"] = ["element"],
@@ -55,7 +57,7 @@ public sealed class IntroductionContentTests
 
     // Actions that complete within their own call.
     static readonly HashSet<string> AtOnce =
-        ["PassCheckpoint", "PassIntroduction", "PassFeature", "IsActiveCamera", "IsActiveMoveCamera", "IsActiveZoomCamera", "IsActiveTouchCamera", "IsActiveRaycaster", "IsActiveBackground", "IsActiveBacklight", "IsAnimationElement", "PlaceTile", "CheckTile", "CheckMoney"];
+        ["PassCheckpoint", "PassIntroduction", "PassFeature", "IsActiveCamera", "IsActiveMoveCamera", "IsActiveZoomCamera", "IsActiveTouchCamera", "IsActiveRaycaster", "IsActiveBackground", "IsActiveBacklight", "IsOnlyElement", "IsInteractElement", "IsAnimationElement", "PlaceTile", "CheckTile", "CheckMoney"];
 
     readonly TutorialSettings sheet;
 
