@@ -155,6 +155,68 @@ public sealed class IntroductionContentTests
         }
     }
 
+    // What a wait may touch: the fence's element, or the element the wait fences itself; none for the shade.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_wait_fences_touches_to_what_its_step_points_at_and_the_lesson_hands_everything_back(bool feature)
+    {
+        var sequence = feature ? Feature : Newbie;
+        string? fence = null;
+        var pointer = string.Empty;
+        var disabled = new HashSet<string>();
+        var states = new Dictionary<int, string>();
+        string State() => fence + "|" + string.Join(",", disabled.Order(StringComparer.Ordinal));
+        foreach (var step in sequence)
+        {
+            states[step.Step] = State();
+            switch (step.Type)
+            {
+                case "IsOnlyElement":
+                    fence = step["bool"] == "true" ? step["opt_element"] : null;
+                    continue;
+                case "IsInteractElement":
+                    if (step["bool"] == "false")
+                        disabled.Add(step["element"]);
+                    else
+                        disabled.Remove(step["element"]);
+                    continue;
+                case "IsAnimationElement":
+                    pointer = step["bool"] == "true" ? step["opt_element"] : string.Empty;
+                    continue;
+                case "WaitClickElement" or "WaitTapElement":
+                    // These fence their own element and lift the fence once they complete.
+                    Assert.Equal(pointer, step["element"]);
+                    fence = null;
+                    continue;
+                case TutorialBlockCheckpoint.NamePassIntroduction or TutorialBlockCheckpoint.NamePassFeature or "WaitProgress":
+                    Assert.True(fence == null && disabled.Count == 0, $"{step}: still fenced {fence} or disabled {string.Join(",", disabled)}");
+                    continue;
+            }
+            if (AtOnce.Contains(step.Type))
+                continue;
+            var expected = step.Type switch
+            {
+                "WaitTapScreen" => fence ?? "a fence",
+                // The fence is drawn over the shade and would take the tap the shade waits for.
+                "WaitTapBackground" => null,
+                "WaitSelectTile" or "WaitTouchField" => "TouchField",
+                "WaitBuildTile" => "ButtonBuild",
+                "WaitHidePopup" => "ButtonNext",
+                _ => fence,
+            };
+            Assert.True(expected == fence, $"{step}: fenced to {fence ?? "nothing"}, not {expected ?? "nothing"}");
+            if (pointer.Length > 0)
+                Assert.True(fence == pointer || (pointer, fence) == ("BoardCentre", "TouchField"), $"{step}: points at {pointer} but fences {fence}");
+            if (step.Type is "WaitTouchField")
+                Assert.Contains("ButtonBuild", disabled);
+        }
+        Assert.Equal("|", State());
+        // A resumed lesson that jumps over a placement finds the touches as the placement left them.
+        foreach (var check in sequence.Where(step => step.Type == "CheckTile"))
+            Assert.True(states[check.Step] == states[Int(check, "step")], $"{check}: the jump changes what can be touched");
+    }
+
     [Fact]
     public void Level_one_places_builds_and_centres_on_the_listed_cells_in_order_and_each_check_skips_its_whole_placement()
     {
