@@ -1,0 +1,64 @@
+using Durnavell.Profile;
+using Lanternmoth.Engine;
+
+namespace Durnavell.Smoke;
+
+/// <summary>
+/// The guide's fences in the running game: while the upgrades lesson points at the Upgrade tab the map's gift is
+/// out of a finger's reach, and under the list's bubble no upgrade button takes a touch.
+/// </summary>
+[Collection(InProcess.Name)]
+public sealed class TutorialFenceSmokeTests : IDisposable
+{
+    const string Gift = "GUIScreenLayer/Screens/GUIScreenMap/Gift";
+
+    readonly ScriptedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    /// <summary>On level 5 past the introduction, the upgrades lesson still ahead.</summary>
+    static string Player()
+    {
+        GameCurrencies.Register();
+        var profile = new ProfileDurnavell();
+        profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
+        profile.Segment<ProfileStatistics>()!.TutorialPass = true;
+        return profile.ToRaw();
+    }
+
+    [Fact]
+    public void The_upgrades_lesson_keeps_the_gift_out_of_reach_until_the_Upgrade_tab_is_tapped()
+    {
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), Player());
+        var script = string.Join('\n',
+            "timeout 20s",
+            "1 waitlog :WaitClickElement:",
+            "+ pause 0.5",
+            "+ screenshot lesson",
+            "+ tap @GUIHudLobby/Tabs/Upgrade",
+            "+ waitlog :WaitTapScreen:",
+            "+ pause 0.5",
+            "+ screenshot item",
+            "+ tap 270 820",
+            "+ pause 0.5",
+            "+ tap @GUIHudLobby/Tabs/Map",
+            "+ wait @GUIScreenMap/Gift",
+            "+ quit",
+            "");
+
+        static bool OnScreen(ScriptedRun.Shot shot, ScriptedRun.Region region) =>
+            region.X >= 0 && region.Y >= 0 && region.X + region.Width <= shot.Width && region.Y + region.Height <= shot.Height;
+
+        var result = run.Run(script, window: false, "--debug");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var lesson = run.Screenshot("lesson");
+        Assert.True(lesson.Objects.TryGetValue(Gift, out var gift) && !gift.Uncovered, "the gift is within reach during the lesson");
+        Assert.DoesNotContain(lesson.Objects.Keys, path => path.StartsWith("GUIPopupLayer/GUIPopupCalendar", StringComparison.Ordinal));
+        // Under the item's bubble nothing of the upgrades screen takes a touch either.
+        var item = run.Screenshot("item");
+        var buttons = item.Objects.Where(pair => pair.Key.EndsWith("/ButtonUpgrade", StringComparison.Ordinal) && OnScreen(item, pair.Value)).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, pair => Assert.False(pair.Value.Uncovered, pair.Key + " takes a touch under the bubble"));
+    }
+}
