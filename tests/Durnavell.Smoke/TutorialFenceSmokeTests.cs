@@ -5,7 +5,8 @@ namespace Durnavell.Smoke;
 
 /// <summary>
 /// The guide's fences in the running game: while the upgrades lesson points at the Upgrade tab the map's gift is
-/// out of a finger's reach, and under the list's bubble no upgrade button takes a touch.
+/// out of a finger's reach, and under the list's bubble no upgrade button takes a touch; under the welcome the game
+/// screen's settings button is out of reach.
 /// </summary>
 [Collection(InProcess.Name)]
 public sealed class TutorialFenceSmokeTests : IDisposable
@@ -60,5 +61,27 @@ public sealed class TutorialFenceSmokeTests : IDisposable
         var buttons = item.Objects.Where(pair => pair.Key.EndsWith("/ButtonUpgrade", StringComparison.Ordinal) && OnScreen(item, pair.Value)).ToList();
         Assert.NotEmpty(buttons);
         Assert.All(buttons, pair => Assert.False(pair.Value.Uncovered, pair.Key + " takes a touch under the bubble"));
+    }
+
+    [Fact]
+    public void Under_the_welcome_bubble_the_settings_button_is_out_of_reach()
+    {
+        var script = string.Join('\n',
+            "timeout 30",
+            "1 wait @GUIScreenGame",
+            "+ waitlog :WaitTapScreen:",
+            "+ pause 0.5",
+            "+ screenshot welcome",
+            "+ tap 270 820",
+            "+ waitlog :WaitTapBackground:",
+            "+ quit",
+            "");
+
+        var result = run.Run(script, window: false, "--debug", "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var welcome = run.Screenshot("welcome");
+        var settings = Assert.Single(welcome.Objects, pair => pair.Key.StartsWith("GUIScreenLayer/Screens/GUIScreenGame/", StringComparison.Ordinal) && pair.Key.EndsWith("/ButtonSettings", StringComparison.Ordinal));
+        Assert.False(settings.Value.Uncovered, "the settings button takes a touch under the welcome");
     }
 }
