@@ -87,6 +87,9 @@ internal static class RouteChecks
     /// <summary>The coins in a player's bank.</summary>
     public static int Coins(ProfileDurnavell player) => player.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)].Precision.Value;
 
+    /// <summary>The tickets in a player's bank.</summary>
+    public static int Tickets(ProfileDurnavell player) => player.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Tickets)].Precision.Value;
+
     /// <summary>The first welcome flow the controller ran.</summary>
     public static string FirstWelcome(GameProcess.Result result) =>
         Log(result).Select(Line).First(line => line.StartsWith("[GUIProfileLayer]:InitiateWelcome", StringComparison.Ordinal)

@@ -33,7 +33,8 @@ public sealed class RouteSmokeTests : IDisposable
     /// <summary>The levels 1 to 4 of a fresh player, as the greedy player wins them on the run's seed.</summary>
     static RouteScript FreshToFive()
     {
-        var route = new RouteScript { StartCoins = RouteChecks.Coins(SeededPlayer.Decode(SeededPlayer.Profile(1))) };
+        var fresh = SeededPlayer.Decode(SeededPlayer.Profile(1));
+        var route = new RouteScript { StartCoins = RouteChecks.Coins(fresh), Tickets = RouteChecks.Tickets(fresh) };
         route.Add(GreedyRoute.PlayIntroduction(Seed));
         var second = GreedyRoute.Play(SeededPlayer.Profile(2, passed: false), Seed, takeBack: true);
         route.Add(second);
@@ -62,7 +63,7 @@ public sealed class RouteSmokeTests : IDisposable
         Assert.Equal(route.Banked, RouteChecks.Coins(player));
 
         // The second run starts where the first left off: past the introduction, on the map of level 5.
-        var again = new RouteScript { StartCoins = RouteChecks.Coins(player) };
+        var again = new RouteScript { StartCoins = RouteChecks.Coins(player), Tickets = RouteChecks.Tickets(player) };
         again.Add(GreedyRoute.Play(saved, Seed));
         var resumed = Play(again, "resume", window);
 
