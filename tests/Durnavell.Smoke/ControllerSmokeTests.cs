@@ -44,4 +44,35 @@ public sealed class ControllerSmokeTests
         // On the bar between the level and the coins.
         shot.AssertColour(GameBar, ShippedPalette.Colour("panel"), offset: (170, 40), tolerance: 10);
     }
+
+    [Fact]
+    public void A_quit_as_soon_as_the_debug_entrys_progress_has_shown_level_2_still_relaunches_on_level_2()
+    {
+        var layout = DebugMenuScript.Layout();
+        static string Tap(string when, Platform.Maths.Rect r) => DebugMenuScript.Tap(when, r);
+        var folder = Directory.CreateTempSubdirectory("durnavell-controller-").FullName;
+        try
+        {
+            var script = Path.Combine(folder, "progress.txt");
+            var data = Path.Combine(folder, "data");
+            // "Profile" is the ninth group (after the framework's and the layers'); "Initiate Progress" its seventh entry.
+            File.WriteAllLines(script,
+            [
+                "timeout 30", "1 wait @GUIScreenGame", "+ rclick 200 500", "+ pause 0.2", Tap("+", layout.Element(8)!.Value), "+ pause 0.2",
+                Tap("+", layout.Element(6)!.Value), "+ waitlog [GUIProfileLayer]:Level:<2>", "+ quit",
+            ]);
+            var first = GameProcess.Run(true, TimeSpan.FromMinutes(2), "--debug", "--size", "540x960", "--script", script, "--data", data);
+            Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Output}\n{first.Error}");
+
+            var second = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--debug", "--frames", "300", "--data", data);
+
+            Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Output}\n{second.Error}");
+            var levels = second.Output.Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal)).Where(line => line.StartsWith("[GUIProfileLayer]:Level:<", StringComparison.Ordinal));
+            Assert.Equal(["[GUIProfileLayer]:Level:<2>"], levels);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,7 +1,4 @@
 using Lanternmoth.Engine;
-using Platform.App;
-using Platform.Loop;
-using Platform.Ui.Immediate;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -13,13 +10,7 @@ public sealed class DebugMenuSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The menu's layout for the default window, worked out here without one.</summary>
-    static DebugMenuLayout Layout()
-    {
-        _ = new Engine();
-        (Screen.Width, Screen.Height) = (540, 960);
-        return DebugMenuLayout.From(ImmediateGui.SafeRect);
-    }
+    static DebugMenuLayout Layout() => DebugMenuScript.Layout();
 
     (ImageResult Image, GameProcess.Result Run) Play(string name, params string[] script)
     {
@@ -38,9 +29,7 @@ public sealed class DebugMenuSmokeTests : IDisposable
         return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
     }
 
-    /// <summary>A point of the script (from the bottom-left) at the middle of a GUI rectangle.</summary>
-    static string Tap(int frame, Platform.Maths.Rect rect) =>
-        FormattableString.Invariant($"{frame} tap {(int)(rect.X + rect.Width / 2f)} {960 - (int)(rect.Y + rect.Height / 2f)}");
+    static string Tap(int frame, Platform.Maths.Rect rect) => DebugMenuScript.Tap(frame, rect);
 
     [Fact]
     public void A_right_click_opens_the_group_buttons_on_black_and_the_log_history_shows_logged_lines()

@@ -1,8 +1,4 @@
-using Lanternmoth.Engine;
-using Platform.App;
-using Platform.Loop;
 using Platform.Notifications;
-using Platform.Ui.Immediate;
 
 namespace Durnavell.Smoke;
 
@@ -16,15 +12,13 @@ public sealed class NotificationSmokeTests : IDisposable
     [Fact]
     public void The_debug_entrys_notification_is_delivered_once_due()
     {
-        _ = new Engine();
-        (Screen.Width, Screen.Height) = (540, 960);
-        var layout = DebugMenuLayout.From(ImmediateGui.SafeRect);
-        // "PushManager" is the twelfth group of the game's menu (after the layers', services' and managers' groups);
-        // "Test" its only element. Script points are from the bottom-left.
-        static string Tap(int frame, Platform.Maths.Rect r) =>
-            FormattableString.Invariant($"{frame} tap {(int)(r.X + r.Width / 2f)} {960 - (int)(r.Y + r.Height / 2f)}");
+        var layout = DebugMenuScript.Layout();
+        // "PushManager" is the sixteenth group of the game's menu (after the layers', the controller's four, the
+        // services' and the managers' groups);
+        // "Test" its only element.
+        static string Tap(int frame, Platform.Maths.Rect r) => DebugMenuScript.Tap(frame, r);
         var script = Path.Combine(folder, "push.txt");
-        File.WriteAllLines(script, ["200 rclick 200 500", Tap(210, layout.Element(11)!.Value), Tap(220, layout.Element(0)!.Value)]);
+        File.WriteAllLines(script, ["200 rclick 200 500", Tap(210, layout.Element(15)!.Value), Tap(220, layout.Element(0)!.Value)]);
         var data = Path.Combine(folder, "data");
 
         // In the window, so the frames keep the wall clock's pace (a scripted batch run steps far faster).

@@ -90,7 +90,7 @@ public sealed partial class ProfileProcessTests : IDisposable
         Assert.Equal(before.UserId, after.UserId);
         Assert.True(after.Timestamp >= before.Timestamp);
         // Whole means the next run reads it as it is, with the shipped sheets behind its level section.
-        var next = Batch(60);
+        var next = Batch(120);
         Assert.True(next.ExitCode == 0, next.Output + next.Error);
         Assert.Contains("Standalone silent normal " + before.UserId, next.Output, StringComparison.Ordinal);
     }

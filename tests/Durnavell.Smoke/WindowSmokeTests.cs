@@ -87,10 +87,10 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "gallery.png");
         var script = Path.Combine(folder, "gallery.txt");
-        // F6 first: the debug build's toolkit card covers the board and the gallery alike.
+        // On the test scene, where no level's windows stand over the gallery; F6 first, to clear its toolkit card.
         File.WriteAllText(script, "50 key F6\n100 key F7\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--frames", "130", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", Durnavell.Scenes.GameScenes.TestCards, "--frames", "130", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Keep(png, "gallery.png");
