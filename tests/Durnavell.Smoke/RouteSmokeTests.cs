@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Durnavell.Smoke;
 
 /// <summary>
@@ -11,7 +9,7 @@ namespace Durnavell.Smoke;
 [Collection(InProcess.Name)]
 public sealed class RouteSmokeTests : IDisposable
 {
-    const int Seed = 7;
+    const int Seed = RouteChecks.Seed;
 
     readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(5) };
 
@@ -19,16 +17,7 @@ public sealed class RouteSmokeTests : IDisposable
 
     string Data => Path.Combine(run.Folder, "data");
 
-    GameProcess.Result Play(RouteScript route, string name, bool window)
-    {
-        var script = route.Compose(name);
-        var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-        RouteChecks.Keep(run, result, script, name, window);
-        RouteChecks.Clean(result, Data);
-        if (window)
-            RouteChecks.Pictured(run, route.Shots, name);
-        return result;
-    }
+    GameProcess.Result Play(RouteScript route, string name, bool window) => RouteChecks.Play(run, route, name, window);
 
     /// <summary>The levels 1 to 4 of a fresh player, as the greedy player wins them on the run's seed.</summary>
     static RouteScript FreshToFive()
