@@ -8,6 +8,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
+[Collection(InProcess.Name)]
 public sealed class CardLanguageSmokeTests
 {
     const int Width = 540;

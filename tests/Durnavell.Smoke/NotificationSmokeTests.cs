@@ -3,6 +3,7 @@ using Platform.Notifications;
 namespace Durnavell.Smoke;
 
 /// <summary>A test notification scheduled from the debug menu is kept by the desktop store and delivered once it is due.</summary>
+[Collection(InProcess.Name)]
 public sealed class NotificationSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-push-").FullName;

@@ -3,6 +3,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
+[Collection(InProcess.Name)]
 public sealed class ToolkitCardSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-card-").FullName;
