@@ -6,6 +6,7 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
+[Collection(InProcess.Name)]
 public sealed class DebugGuiSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-gui-").FullName;
