@@ -17,12 +17,26 @@ if ! dotnet build Durnavell.sln -nologo -clp:ErrorsOnly; then
     exit 1
 fi
 
-# One suite at a time: suites share the machine's cores with the background workers they start.
+run_suite() {
+    dotnet test "$1" --no-build -nologo --logger "trx;LogFileName=$(basename "$1" .csproj).trx" --results-directory "$results" \
+        -- RunConfiguration.TestSessionTimeout=1200000
+}
+
+# The smoke suite mostly waits on game processes of its own, so it runs beside the in-process suites; those run one
+# at a time, as they share the machine's cores with the background workers they start.
 status=0
+smoke=tests/Durnavell.Smoke/Durnavell.Smoke.csproj
+smoke_log=$(mktemp)
+run_suite "$smoke" >"$smoke_log" 2>&1 &
+smoke_pid=$!
 for project in tests/*/*.csproj; do
+    [ "$project" = "$smoke" ] && continue
     grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
-    dotnet test "$project" --no-build -nologo --logger trx --results-directory "$results" -- RunConfiguration.TestSessionTimeout=1200000 || status=1
+    run_suite "$project" || status=1
 done
+wait "$smoke_pid" || status=1
+cat "$smoke_log"
+rm -f "$smoke_log"
 
 passed=0
 failed=0

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Durnavell.Profile;
 using Lanternmoth.Engine;
 
@@ -26,6 +27,24 @@ internal static class RouteChecks
         ["calendar"] = ("GUIPopupCalendar/" + SmallPopupTemplates.PanelPath, "panel", _ => (40, 40), 10),
         ["locked"] = ("GUIHudLayer/GUIHudLobby/Bubble/Content/Panel", "panel", r => (r.Width / 2, r.Height - 12), 12),
     };
+
+    /// <summary>The seed every route run deals from, so the greedy moves found here are the run's.</summary>
+    public const int Seed = 7;
+
+    /// <summary>
+    /// Runs the composed script in debug mode on <see cref="Seed"/>, keeps what it left, and checks its log and, in
+    /// the window, every picture it took.
+    /// </summary>
+    public static GameProcess.Result Play(ScriptedRun run, RouteScript route, string name, bool window)
+    {
+        var script = route.Compose(name);
+        var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        Keep(run, result, script, name, window);
+        Clean(result, Path.Combine(run.Folder, "data"));
+        if (window)
+            Pictured(run, route.Shots, name);
+        return result;
+    }
 
     /// <summary>The run exited 0, and neither its output nor its debug log file holds an error or a flow fault.</summary>
     public static void Clean(GameProcess.Result result, string data)
@@ -86,6 +105,9 @@ internal static class RouteChecks
 
     /// <summary>The coins in a player's bank.</summary>
     public static int Coins(ProfileDurnavell player) => player.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)].Precision.Value;
+
+    /// <summary>The tickets in a player's bank.</summary>
+    public static int Tickets(ProfileDurnavell player) => player.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Tickets)].Precision.Value;
 
     /// <summary>The first welcome flow the controller ran.</summary>
     public static string FirstWelcome(GameProcess.Result result) =>

@@ -12,7 +12,8 @@ namespace Durnavell.Smoke;
 /// screenshot once the window has settled; <c>&lt;&lt; intro-move I</c> level 1's I-th placement as the
 /// introduction asks for it; <c>&lt;&lt; take-back</c> the tap on level 2's first free cell the introduction wants;
 /// <c>&lt;&lt; level N</c> the greedy moves of level N; <c>&lt;&lt; victory N</c> the victory popup of level N
-/// passed: with Skip where it offers to multiply the coins, with a ticket when the bank holds the price.
+/// passed: with Skip where it offers to multiply the coins, with a ticket when the bank holds the price;
+/// <c>&lt;&lt; feature NAME</c> the guide's lesson of a feature, from the file feature-NAME.txt.
 /// </summary>
 internal sealed class RouteScript
 {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Durnavell.Profile;
 using Lanternmoth.Engine;
@@ -13,7 +12,7 @@ namespace Durnavell.Smoke;
 [Collection(InProcess.Name)]
 public sealed class TourSmokeTests : IDisposable
 {
-    const int Seed = 7;
+    const int Seed = RouteChecks.Seed;
 
     readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(3) };
 
@@ -29,15 +28,7 @@ public sealed class TourSmokeTests : IDisposable
         return record;
     }
 
-    void Tour(RouteScript route, string name, bool window)
-    {
-        var script = route.Compose(name);
-        var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-        RouteChecks.Keep(run, result, script, name, window);
-        RouteChecks.Clean(result, Data);
-        if (window)
-            RouteChecks.Pictured(run, route.Shots, name);
-    }
+    void Tour(RouteScript route, string name, bool window) => RouteChecks.Play(run, route, name, window);
 
     [Theory]
     [InlineData(false)]
