@@ -16,6 +16,9 @@ namespace Durnavell.Scenes;
 public static class TutorialLayerScene
 {
     public const string Guide = "Guide";
+
+    /// <summary>The same guide standing low, over the lower half, for lessons about what the top of a screen shows.</summary>
+    public const string GuideLow = "GuideLow";
     public const string Pointer = "Pointer";
 
     /// <summary>Drawn over the screens, popups and bars.</summary>
@@ -28,6 +31,9 @@ public static class TutorialLayerScene
 
     /// <summary>How far below the top edge the guide stands: clear of the screens' top bar and the goal bar.</summary>
     public const float TopClear = 320f;
+
+    /// <summary>How much lower the low guide stands: below a list's first two cards, above the lobby's tab bar.</summary>
+    public const float LowDrop = 880f;
 
     public static GUITutorialLayer Build()
     {
@@ -54,20 +60,27 @@ public static class TutorialLayerScene
         layer.avatars = Container("Avatars", rect);
         // High up, under the top bars: the lessons point at the board's middle and at the buttons under it.
         Corner(layer.avatars, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X * 0.5f, -TopClear - AvatarSize.Y * 0.5f), AvatarSize);
-        var guide = ToolkitTestCard.Image(Guide, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
-        guide.PreserveAspect = true;
-        ToolkitTestCard.Stretch(guide);
-        layer.avatarAnimation = Appear(layer.avatars, appear);
-
         layer.bubbles = Container("Bubbles", rect);
         Corner(layer.bubbles, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, -TopClear - AvatarSize.Y * 0.5f + 30f), BubbleSize);
-        var bubble = ToolkitTestCard.Image(Guide, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        ToolkitTestCard.Stretch(bubble);
-        var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
-        text.WordWrap = true;
-        ToolkitTestCard.Stretch(text);
-        text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
-        text.SceneObject.AddComponent<GUIText>();
+        var hidden = new List<Component>();
+        foreach (var (name, drop) in new[] { (Guide, 0f), (GuideLow, LowDrop) })
+        {
+            var guide = ToolkitTestCard.Image(name, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
+            guide.PreserveAspect = true;
+            ToolkitTestCard.Stretch(guide);
+            guide.RectTransform.AnchoredPosition = new Vector2(0f, -drop);
+            var bubble = ToolkitTestCard.Image(name, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+            ToolkitTestCard.Stretch(bubble);
+            bubble.RectTransform.AnchoredPosition = new Vector2(0f, -drop);
+            var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
+            text.WordWrap = true;
+            ToolkitTestCard.Stretch(text);
+            text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
+            text.SceneObject.AddComponent<GUIText>();
+            hidden.Add(guide);
+            hidden.Add(bubble);
+        }
+        layer.avatarAnimation = Appear(layer.avatars, appear);
         layer.bubbleAnimation = Appear(layer.bubbles, appear);
 
         var skip = ToolkitTestCard.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
@@ -78,8 +91,10 @@ public static class TutorialLayerScene
         layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
         layer.skipAnimation = Appear(skip.RectTransform, appear);
 
-        foreach (var hidden in new Component[] { shade, skip, guide, bubble })
-            hidden.SceneObject.SetActive(false);
+        hidden.Add(shade);
+        hidden.Add(skip);
+        foreach (var component in hidden)
+            component.SceneObject.SetActive(false);
         return layer;
     }
 

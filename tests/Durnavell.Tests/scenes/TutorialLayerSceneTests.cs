@@ -27,13 +27,14 @@ public sealed class TutorialLayerSceneTests : IDisposable
         Assert.False(layer.background!.SceneObject.ActiveSelf);
         Assert.False(layer.skipButton!.SceneObject.ActiveSelf);
         var pointer = Assert.Single(layer.animations!.Children);
-        var avatar = Assert.Single(layer.avatars!.Children);
-        var bubble = Assert.Single(layer.bubbles!.Children);
-        Assert.Equal(
-            (TutorialLayerScene.Pointer, TutorialLayerScene.Guide, TutorialLayerScene.Guide),
-            (pointer.Name, avatar.Name, bubble.Name));
-        Assert.All(new[] { pointer, avatar, bubble }, child => Assert.False(child.SceneObject.ActiveSelf));
-        Assert.NotNull(bubble.GetComponentInChildren<GUIText>(includeInactive: true));
+        Assert.Equal(TutorialLayerScene.Pointer, pointer.Name);
+        string[] guides = [TutorialLayerScene.Guide, TutorialLayerScene.GuideLow];
+        // Each avatar has its bubble of the same name, the low pair standing below the high one.
+        Assert.Equal(guides, layer.avatars!.Children.Select(child => child.Name));
+        Assert.Equal(guides, layer.bubbles!.Children.Select(child => child.Name));
+        Assert.All(layer.avatars.Children.Concat(layer.bubbles.Children).Append(pointer), child => Assert.False(child.SceneObject.ActiveSelf));
+        Assert.All(layer.bubbles.Children, bubble => Assert.NotNull(bubble.GetComponentInChildren<GUIText>(includeInactive: true)));
+        Assert.True(((RectTransform)layer.avatars.Children[1]).AnchoredPosition.Y < ((RectTransform)layer.avatars.Children[0]).AnchoredPosition.Y);
         Assert.Equal(Vector3.Zero with { Z = 1f }, layer.avatars.LocalScale);
         Assert.Equal(Vector2.Zero, layer.blockTouchUp!.SizeDelta);
         layer.DestroyLayer();
