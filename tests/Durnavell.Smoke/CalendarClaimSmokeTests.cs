@@ -25,12 +25,8 @@ public sealed class CalendarClaimSmokeTests : IDisposable
     /// <summary>On level 5 past the introduction and past the upgrade hint, which would pay coins of its own.</summary>
     static string Player()
     {
-        GameCurrencies.Register();
-        var profile = new ProfileDurnavell();
-        profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
-        var statistics = profile.Segment<ProfileStatistics>()!;
-        statistics.TutorialPass = true;
-        statistics.TutorialFeature = "upgrade";
+        var profile = SeededPlayer.Decode(SeededPlayer.Profile(5));
+        profile.Segment<ProfileStatistics>()!.TutorialFeature = "upgrade";
         var bank = profile.Segment<ProfileBank>()!;
         bank[CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, StoredCoins);
         bank[CurrencyValue.Type(MoneyType.Tickets)] = MoneyValue.New(MoneyType.Tickets, StoredTickets);

@@ -27,10 +27,7 @@ public sealed class LobbySmokeTests : IDisposable
     /// <summary>The stored player: on level 5 past the introduction, with 1,000 coins, written as the game writes a profile.</summary>
     static string Player()
     {
-        GameCurrencies.Register();
-        var profile = new ProfileDurnavell();
-        profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
-        profile.Segment<ProfileStatistics>()!.TutorialPass = true;
+        var profile = SeededPlayer.Decode(SeededPlayer.Profile(5));
         // The upgrades' own introduction was seen too, so the pictures show the lobby without its hints.
         profile.Segment<ProfileStatistics>()!.TutorialFeature = "upgrade";
         profile.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, 1000);

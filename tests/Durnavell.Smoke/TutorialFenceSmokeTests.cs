@@ -1,6 +1,3 @@
-using Durnavell.Profile;
-using Lanternmoth.Engine;
-
 namespace Durnavell.Smoke;
 
 /// <summary>
@@ -18,14 +15,7 @@ public sealed class TutorialFenceSmokeTests : IDisposable
     public void Dispose() => run.Dispose();
 
     /// <summary>On level 5 past the introduction, the upgrades lesson still ahead.</summary>
-    static string Player()
-    {
-        GameCurrencies.Register();
-        var profile = new ProfileDurnavell();
-        profile.Init(SeededPlayer.Uid, "guest", "0.2.0", DateUtils.NowSpanSinceUnix, 5);
-        profile.Segment<ProfileStatistics>()!.TutorialPass = true;
-        return profile.ToRaw();
-    }
+    static string Player() => SeededPlayer.Profile(5);
 
     [Fact]
     public void The_upgrades_lesson_keeps_the_gift_out_of_reach_until_the_Upgrade_tab_is_tapped()
