@@ -371,52 +371,12 @@ public sealed class Mesh : EngineObject
             if (m is null || (uint)instance.SubMeshIndex >= (uint)m.SubMeshCount)
                 continue;
             needs32 |= m.indexFormat == IndexFormat.UInt32;
-            var n = m.VertexCount;
-            var matrix = instance.Transform;
-            if (useMatrices)
-            {
-                Matrix4x4.Invert(matrix, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                for (var i = 0; i < n; i++)
-                    newVertices[vertexAt + i] = Vector3.Transform(m.vertices[i], matrix);
-                if (m.normals.Length > 0)
-                {
-                    for (var i = 0; i < n; i++)
-                        newNormals[vertexAt + i] = Vector3.TransformNormal(m.normals[i], normalMatrix).Normalized();
-                }
-                for (var i = 0; i < m.tangents.Length; i++)
-                {
-                    var t = m.tangents[i];
-                    var d = Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), matrix).Normalized();
-                    newTangents[vertexAt + i] = new Vector4(d, t.W);
-                }
-            }
-            else
-            {
-                m.vertices.CopyTo(newVertices, vertexAt);
-                if (m.normals.Length > 0)
-                    m.normals.CopyTo(newNormals, vertexAt);
-                if (m.tangents.Length > 0)
-                    m.tangents.CopyTo(newTangents, vertexAt);
-            }
-            if (m.uv.Length > 0)
-                m.uv.CopyTo(newUV, vertexAt);
-            if (m.uv2.Length > 0)
-                m.uv2.CopyTo(newUV2, vertexAt);
-            if (anyColors)
-            {
-                if (m.colors.Length > 0)
-                    m.colors.CopyTo(newColors, vertexAt);
-                else
-                    newColors.AsSpan(vertexAt, n).Fill(Color32.White);
-            }
-
             var d0 = m.subMeshes[instance.SubMeshIndex];
-            for (var i = 0; i < d0.IndexCount; i++)
-                newIndices[indexAt + i] = m.indices[d0.IndexStart + i] + d0.BaseVertex + vertexAt;
+            WritePart(m, d0, useMatrices ? instance.Transform : null, vertexAt, indexAt,
+                newVertices, newNormals, newTangents, newUV, newUV2, newColors, newIndices);
             if (!mergeSubMeshes)
                 newSubMeshes.Add(new SubMeshDescriptor(indexAt, d0.IndexCount, d0.Topology));
-            vertexAt += n;
+            vertexAt += m.VertexCount;
             indexAt += d0.IndexCount;
         }
         if (mergeSubMeshes && vertexTotal > 0)
@@ -485,41 +445,9 @@ public sealed class Mesh : EngineObject
                 if (part.SubMeshIndex != group || !Usable(part))
                     continue;
                 var m = part.Mesh!;
-                var n = m.VertexCount;
-                var matrix = part.Transform;
-                Matrix4x4.Invert(matrix, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                for (var i = 0; i < n; i++)
-                    newVertices[vertexAt + i] = Vector3.Transform(m.vertices[i], matrix);
-                if (anyNormals)
-                {
-                    for (var i = 0; i < n; i++)
-                        newNormals[vertexAt + i] = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix).Normalized() : default;
-                }
-                if (anyTangents)
-                {
-                    for (var i = 0; i < n; i++)
-                    {
-                        if (i >= m.tangents.Length)
-                        {
-                            newTangents[vertexAt + i] = default;
-                            continue;
-                        }
-                        var t = m.tangents[i];
-                        newTangents[vertexAt + i] = new Vector4(Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), matrix).Normalized(), t.W);
-                    }
-                }
-                if (anyUV)
-                    Fill(m.uv, newUV.AsSpan(vertexAt, n), default);
-                if (anyUV2)
-                    Fill(m.uv2, newUV2.AsSpan(vertexAt, n), default);
-                // A mesh without vertex colours is white beside one with them.
-                if (anyColors)
-                    Fill(m.colors, newColors.AsSpan(vertexAt, n), Color32.White);
                 var d0 = m.subMeshes[0];
-                for (var i = 0; i < d0.IndexCount; i++)
-                    newIndices[indexAt + i] = m.indices[d0.IndexStart + i] + d0.BaseVertex + vertexAt;
-                vertexAt += n;
+                WritePart(m, d0, part.Transform, vertexAt, indexAt, newVertices, newNormals, newTangents, newUV, newUV2, newColors, newIndices);
+                vertexAt += m.VertexCount;
                 indexAt += d0.IndexCount;
             }
             if (vertexAt > groupVertices)
@@ -545,6 +473,59 @@ public sealed class Mesh : EngineObject
 
     static bool Usable(in CombineInstance part) =>
         part.Mesh is { } m && m.IsAlive() && m.IsReadable && part.SubMeshIndex >= 0 && m.subMeshes.Count > 0;
+
+    /// <summary>
+    /// Writes one part at the offsets: its vertices moved by <paramref name="matrix"/> (copied as they are without
+    /// one) and its sub-mesh's indices. Every stream the combine carries is written over the part's whole length,
+    /// a stream the part lacks with its missing value, since a reused stream still holds the last combine's.
+    /// </summary>
+    static void WritePart(Mesh m, SubMeshDescriptor sub, Matrix4x4? matrix, int vertexAt, int indexAt,
+        Vector3[] vertices, Vector3[] normals, Vector4[] tangents, Vector2[] uv, Vector2[] uv2, Color32[] colors, int[] indices)
+    {
+        var n = m.VertexCount;
+        if (matrix is { } move)
+        {
+            Matrix4x4.Invert(move, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (var i = 0; i < n; i++)
+                vertices[vertexAt + i] = Vector3.Transform(m.vertices[i], move);
+            if (normals.Length > 0)
+            {
+                for (var i = 0; i < n; i++)
+                    normals[vertexAt + i] = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix).Normalized() : default;
+            }
+            if (tangents.Length > 0)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    if (i >= m.tangents.Length)
+                    {
+                        tangents[vertexAt + i] = default;
+                        continue;
+                    }
+                    var t = m.tangents[i];
+                    tangents[vertexAt + i] = new Vector4(Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), move).Normalized(), t.W);
+                }
+            }
+        }
+        else
+        {
+            m.vertices.AsSpan(0, n).CopyTo(vertices.AsSpan(vertexAt, n));
+            if (normals.Length > 0)
+                Fill(m.normals, normals.AsSpan(vertexAt, n), default);
+            if (tangents.Length > 0)
+                Fill(m.tangents, tangents.AsSpan(vertexAt, n), default);
+        }
+        if (uv.Length > 0)
+            Fill(m.uv, uv.AsSpan(vertexAt, n), default);
+        if (uv2.Length > 0)
+            Fill(m.uv2, uv2.AsSpan(vertexAt, n), default);
+        // A mesh without vertex colours is white beside one with them.
+        if (colors.Length > 0)
+            Fill(m.colors, colors.AsSpan(vertexAt, n), Color32.White);
+        for (var i = 0; i < sub.IndexCount; i++)
+            indices[indexAt + i] = m.indices[sub.IndexStart + i] + sub.BaseVertex + vertexAt;
+    }
 
     static T[] Stream<T>(T[] current, int length, bool fresh) =>
         length == 0 ? [] : !fresh && current.Length == length ? current : new T[length];
