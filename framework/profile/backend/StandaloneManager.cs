@@ -17,6 +17,9 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     public const string PrefsProfile = "manager.standalone.profile";
     public const string PrefsUid = "manager.standalone.uid";
 
+    /// <summary>Preference key of the last stored profile text that read back whole: what a damaged profile falls back to.</summary>
+    public const string PrefsLastGood = PrefsProfile + ".good";
+
     Action<Uri>? service;
 
     public virtual bool StandaloneBuild => true;
@@ -50,9 +53,21 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
         }
         PlayerPrefsUtils.SetString(PrefsUid, uid, false);
         PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty, false);
+        KeepLastGood();
         // An autosave runs on the main thread: the disk write (with its atomic rename) goes to a worker.
         PlayerPrefsUtils.SaveInBackground();
         callback?.Invoke(true);
+    }
+
+    // Written in the same store write as the profile, and only when what was stored reads back whole, so a save
+    // that went wrong never replaces the copy a damaged profile falls back to.
+    static void KeepLastGood()
+    {
+        var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
+        if (stored.Length == 0 || stored == PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty))
+            return;
+        if (ProfileManager.Manager() is { } manager && manager.ReadsWhole(stored))
+            PlayerPrefsUtils.SetString(PrefsLastGood, stored, false);
     }
 
     public virtual void DeleteUser(string? uid, Action<bool>? callback)
