@@ -62,10 +62,13 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
         record.level!.score = 40;
         record.level.time = 95.5;
         record.level.bonusQueue = 2;
-        record.shop!.tilesProducts[0].level = 1;
+        record.level.queue.Add(SeededPlayer.Tile(2000, new(0, 0), BiomeType.Forest, BiomeType.Field, BiomeType.Forest, BiomeType.Town));
         var profile = SeededPlayer.Decode(SeededPlayer.Encode(record));
         profile.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)] = MoneyValue.New(MoneyType.Coins, 1000);
-        return profile.ToRaw();
+        // The shop's grades come from its sheet, which the test process does not read: one bought grade, as saved.
+        var text = JsonNode.Parse(profile.ToRaw())!;
+        text["shop"] = JsonNode.Parse("{\"tilesProducts\":[{\"type\":\"Pumpkins\",\"level\":1}]}");
+        return text.ToJsonString();
     }
 
     /// <summary>
@@ -137,6 +140,8 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
         Assert.Contains("/statistics/secondsGameSessions", fields);
         Assert.Contains("/level/elements/0/position>/x", fields);
         Assert.Contains("/bank/valuesMoney/1>/infinite", fields);
+        Assert.Contains("/shop/tilesProducts/0/level", fields);
+        Assert.Contains("/level/queue/0/uid", fields);
 
         // The fields whose damage still loads a whole profile share one start per extreme; those that make the
         // profile unreadable share another, which falls back to the last good profile stored beside it.

@@ -53,14 +53,14 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
         return container;
     }
 
-    public virtual long CountGameSessions => container.countGameSessions;
+    public virtual long CountGameSessions => Math.Max(0, container.countGameSessions);
 
     public virtual TimeSpan TimeAllSessions => DateUtils.SafeAdd(timeGameSessions, timeCurrentSession, out var total) ? total : timeGameSessions;
 
     public virtual void LaunchSession(DateTime dateTime)
     {
         container.timestampLastSession = DateUtils.SecondsSinceUnix(dateTime);
-        container.countGameSessions = container.countGameSessions + 1;
+        container.countGameSessions = CountGameSessions == long.MaxValue ? long.MaxValue : CountGameSessions + 1;
         timeCurrentSession = TimeSpan.Zero;
     }
 
@@ -124,10 +124,10 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
 
     public virtual DateTime DateLastSession => DateUtils.DatetimeSinceUnix(container.timestampLastSession);
 
-    /// <summary>The reached level; a write is clamped to the levels that exist.</summary>
+    /// <summary>The reached level; a read and a write are clamped to the levels that exist.</summary>
     public int Levels
     {
-        get => container.levels;
+        get => Math.Max(ProgressSettings.DefaultLevels.lowest, container.levels);
         set
         {
             var (lowest, highest) = ProgressSettings.DefaultLevels;
