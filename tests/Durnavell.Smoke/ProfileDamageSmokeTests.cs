@@ -157,7 +157,7 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
             SeededPlayer.Write(datas[i], cases[i].profile, lastGood: player);
 
         var first = new GameProcess.Result[cases.Count];
-        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => first[i] = Start(datas[i]));
+        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i => first[i] = Start(datas[i]));
         var saved = new string[cases.Count];
         for (var i = 0; i < cases.Count; i++)
         {
@@ -169,12 +169,39 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
         }
 
         var second = new GameProcess.Result[cases.Count];
-        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => second[i] = Start(datas[i]));
+        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i => second[i] = Start(datas[i]));
         for (var i = 0; i < cases.Count; i++)
         {
             AssertStarted(second[i], cases[i].name + ", again");
             Assert.Contains("Standalone silent normal", second[i].Output, StringComparison.Ordinal);
             Assert.Equal(saved[i], LoadLine().Match(second[i].Output).Groups[1].Value);
         }
+    }
+
+    [Theory]
+    [InlineData("\"statistics\":{", 13, '[')]
+    [InlineData("\"timestamp\":", 14, 'x')]
+    public void A_stored_profile_with_one_flipped_character_loads_the_last_good_profile(string near, int offset, char flip)
+    {
+        var data = Path.Combine(folder, "data");
+        SeededPlayer.Write(data, Player());
+        AssertStarted(Start(data), "the first start");
+        var good = SeededPlayer.Load(data);
+        var text = SeededPlayer.Saved(data);
+        var at = text.IndexOf(near, StringComparison.Ordinal) + offset;
+        var flipped = text[..at] + flip + text[(at + 1)..];
+        Assert.False(LoadsWhole(flipped));
+        SeededPlayer.Write(data, flipped);
+
+        var run = Start(data);
+
+        AssertStarted(run, "the start over the flipped profile");
+        Assert.Contains("Standalone silent last good", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Standalone silent new", run.Output, StringComparison.Ordinal);
+        var loaded = SeededPlayer.Load(data);
+        Assert.Equal(good.UserId, loaded.UserId);
+        Assert.Equal(5, loaded.Segment<ProfileStatistics>()!.Levels);
+        Assert.Equal(good.Segment<ProfileLevel>()!.TilesCount, loaded.Segment<ProfileLevel>()!.TilesCount);
+        Assert.Equal(good.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)], loaded.Segment<ProfileBank>()![CurrencyValue.Type(MoneyType.Coins)]);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>
@@ -42,11 +44,17 @@ public static class PromoUtils
     public static bool TryDecodePromo(string? scheme, Uri? link, out OrderedDictionary<string, string>? query)
     {
         query = null;
-        if (link == null || string.IsNullOrWhiteSpace(scheme) || !link.IsAbsoluteUri || link.OriginalString.Length > MaxLinkLength)
+        if (link == null || string.IsNullOrWhiteSpace(scheme) || !link.IsAbsoluteUri)
             return false;
         if (!string.Equals(link.Scheme, scheme, StringComparison.OrdinalIgnoreCase)
             || !string.Equals(link.Host, Host, StringComparison.OrdinalIgnoreCase))
         {
+            return false;
+        }
+        if (link.OriginalString.Length > MaxLinkLength)
+        {
+            DebugLog.Warning(nameof(PromoUtils), string.Format(CultureInfo.InvariantCulture,
+                "Promotion link of {0} characters refused: the limit is {1} characters", link.OriginalString.Length, MaxLinkLength));
             return false;
         }
         if (!link.ExtTryGetQuery(out var pairs) || pairs.Count == 0)
