@@ -235,6 +235,8 @@ public class ProfileLevelTests
     [InlineData(-5, 0, false, true, false)]
     [InlineData(0, 100, true, false, false)]
     [InlineData(-4, 100, true, true, false)]
+    [InlineData(int.MaxValue, 0, false, false, true)]
+    [InlineData(int.MinValue, 0, false, true, false)]
     public void A_level_is_defeated_at_zero_or_fewer_tiles_and_playable_only_above_zero_and_short_of_its_goals(
         int bonus, int score, bool completed, bool defeated, bool playable)
     {
