@@ -20,7 +20,11 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     /// <summary>Preference key of the last stored profile text that read back whole: what a damaged profile falls back to.</summary>
     public const string PrefsLastGood = PrefsProfile + ".good";
 
+    /// <summary>Seconds of real time from one read-back of a save to the next: each reads the whole profile again.</summary>
+    public const double LastGoodPeriod = 60;
+
     Action<Uri>? service;
+    double lastGoodCheck = double.NegativeInfinity;
 
     public virtual bool StandaloneBuild => true;
 
@@ -60,13 +64,18 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     }
 
     // Written in the same store write as the profile, and only when what was stored reads back whole, so a save
-    // that went wrong never replaces the copy a damaged profile falls back to.
-    static void KeepLastGood()
+    // that went wrong never replaces the copy a damaged profile falls back to. The first save of a run is read
+    // back, then one a period at most: the autosave runs on the main thread.
+    void KeepLastGood()
     {
+        var now = ProfileManager.RealTime();
+        if (now - lastGoodCheck < LastGoodPeriod || ProfileManager.Manager() is not { } manager)
+            return;
         var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
         if (stored.Length == 0 || stored == PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty))
             return;
-        if (ProfileManager.Manager() is { } manager && manager.ReadsWhole(stored))
+        lastGoodCheck = now;
+        if (manager.ReadsWhole(stored))
             PlayerPrefsUtils.SetString(PrefsLastGood, stored, false);
     }
 

@@ -73,12 +73,28 @@ public sealed class ProfileLoginTests : IDisposable
         var good = PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile);
         Assert.Equal(good, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
 
-        var saved = false;
-        ServiceDatabase.Resolve!.SaveUser("player", "{\"uid\":\"player\",\"name\":", ok => saved = ok);
-
-        Assert.True(saved);
-        Assert.Equal("{\"uid\":\"player\",\"name\":", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        // Read back once a period: a sound save within it is not read, one after it is.
+        var sound = new TestProfile();
+        sound.Init(new StackLog(), "player", "Mira", "1.0", 1_800_000_000, "", [new TestLevel { level = 3 }, new TestStatistics()]);
+        Assert.NotEqual(good, sound.ToRaw());
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod / 2;
+        Save(sound.ToRaw());
         Assert.Equal(good, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod;
+        Save(sound.ToRaw());
+        Assert.Equal(sound.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod;
+        Save("{\"uid\":\"player\",\"name\":");
+        Assert.Equal("{\"uid\":\"player\",\"name\":", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.Equal(sound.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+    }
+
+    static void Save(string text)
+    {
+        var saved = false;
+        ServiceDatabase.Resolve!.SaveUser("player", text, ok => saved = ok);
+        Assert.True(saved);
     }
 
     [Theory]
