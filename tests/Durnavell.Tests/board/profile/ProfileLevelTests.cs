@@ -110,7 +110,8 @@ public class ProfileLevelTests
     [InlineData("{\"currency\":\"Tickets\",\"infinite\":\"0\",\"precision\":4}")]
     [InlineData("{\"currency\":\"Gold\",\"precision\":4}")]
     [InlineData("not json")]
-    public void A_purse_that_does_not_read_as_coins_loads_as_zero_coins(string text)
+    [InlineData("{\"currency\":\"Coins\",\"infinite\":\"0\",\"precision\":-2147483648}")]
+    public void A_purse_that_does_not_read_as_coins_or_holds_less_than_none_loads_as_zero_coins(string text)
     {
         var level = Level(dto: Saved(dto => dto.moneyCoins = text));
 
