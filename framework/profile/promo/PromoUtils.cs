@@ -39,7 +39,8 @@ public static class PromoUtils
 
     /// <summary>
     /// The query pairs of a promotion link of the scheme (letter case ignored); false and none for another scheme
-    /// or host, an unreadable or repeated query, no pair, or a link past <see cref="MaxLinkLength"/>.
+    /// or host, an unreadable or repeated query, no pair, or a link past <see cref="MaxLinkLength"/> (with a warning
+    /// naming the limit: a link of the game that is refused unread must not go unnoticed).
     /// </summary>
     public static bool TryDecodePromo(string? scheme, Uri? link, out OrderedDictionary<string, string>? query)
     {
