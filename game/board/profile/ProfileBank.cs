@@ -26,7 +26,6 @@ public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank
         var saved = new List<MoneyValue>();
         foreach (var text in dto?.valuesMoney ?? [])
         {
-            // A saved amount below zero (a damaged save) reads as none, as no change can leave one.
             if (MoneyValue.TryJson(text, out var value) && value.IsValid)
                 saved.Add(MoneyValue.Max(value, MoneyValue.Zero(value.Currency)));
         }

@@ -127,7 +127,7 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
     /// <summary>The reached level; a read and a write are clamped to the levels that exist.</summary>
     public int Levels
     {
-        get => Math.Max(ProgressSettings.DefaultLevels.lowest, container.levels);
+        get => Math.Clamp(container.levels, ProgressSettings.DefaultLevels.lowest, ProgressSettings.DefaultLevels.highest);
         set
         {
             var (lowest, highest) = ProgressSettings.DefaultLevels;
