@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Nodes = System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Durnavell.Profile;
 using Lanternmoth.Engine;
+using Nodes = System.Text.Json.Nodes;
 
 namespace Durnavell.Smoke;
 
@@ -19,9 +19,9 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>An extreme: as a JSON number, or as the text a number stored as text takes.</summary>
-    internal sealed record Extreme(string Name, string Json, string Text);
+    sealed record Extreme(string Name, string Json, string Text);
 
-    internal static readonly Extreme[] Extremes =
+    static readonly Extreme[] Extremes =
     [
         new("0", "0", "0"),
         new("-1", "-1", "-1"),
@@ -41,9 +41,9 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
 
     /// <summary>
     /// A player on level 5 past the introduction and its lessons, with tiles built and queued, coins, a played
-    /// calendar and sessions behind it: every number a save holds is there, none of them 0.
+    /// calendar and sessions behind it: every number a save holds is there.
     /// </summary>
-    internal static string Player()
+    static string Player()
     {
         var record = SeededPlayer.Record(5);
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -75,7 +75,7 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
     /// Every number of a profile text, by path: JSON numbers, texts that hold a number, and the numbers of the
     /// JSON texts stored inside it (a path enters one at "&gt;").
     /// </summary>
-    internal static List<string> Fields(string profile)
+    static List<string> Fields(string profile)
     {
         var fields = new List<string>();
         Rewrite(JsonNode.Parse(profile), "", (path, node, _) =>
@@ -87,7 +87,7 @@ public sealed partial class ProfileDamageSmokeTests : IDisposable
     }
 
     /// <summary>The profile text with the fields at these paths set to the extreme.</summary>
-    internal static string Damage(string profile, IReadOnlyCollection<string> paths, Extreme extreme) =>
+    static string Damage(string profile, IReadOnlyCollection<string> paths, Extreme extreme) =>
         Rewrite(JsonNode.Parse(profile), "", (path, node, text) => !paths.Contains(path) ? node
             : text ? Nodes.JsonValue.Create(extreme.Text) : JsonNode.Parse(extreme.Json))!.ToJsonString();
 
