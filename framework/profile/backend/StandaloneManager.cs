@@ -88,6 +88,8 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
         }
         PlayerPrefsUtils.SetString(PrefsUid, uid, false);
         PlayerPrefsUtils.DeleteKey(PrefsProfile);
+        // A deleted player must not come back as the last good profile.
+        PlayerPrefsUtils.DeleteKey(PrefsLastGood);
         callback?.Invoke(true);
     }
 
