@@ -31,7 +31,7 @@ public sealed class IntroductionSmokeTests : IDisposable
             var (x, y, turns) = Placements[i];
             yield return "+ waitlog :WaitSelectTile:";
             yield return $"+ tap @cell:{x},{y}";
-            yield return "+ waitlog :WaitTouchField:";
+            yield return "+ waitlog :WaitTileLook:";
             // The next step's wait is written while its bubble pops in, after the last turn.
             for (var turn = 0; turn < turns; turn++)
             {
