@@ -18,20 +18,44 @@ public sealed class IntroductionSmokeTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    static IEnumerable<string> LevelOne(bool quitHalfway)
+    // Level 1's middle tile, laid before the introduction starts, and a spot of bare ground beside the lessons' cells.
+    const string Built = "@cell:1,1";
+    const string Ground = "@cell:0,0";
+
+    // What a careless player does before the touch a lesson asks for: none of it may complete the step or derail it.
+    static IEnumerable<string> Slip(bool slips, params string[] taps)
+    {
+        if (!slips)
+            yield break;
+        yield return "+ back";
+        foreach (var tap in taps)
+            yield return "+ tap " + tap;
+        yield return "+ pause 0.3";
+    }
+
+    static IEnumerable<string> LevelOne(bool quitHalfway, bool slips = false)
     {
         yield return "timeout 30";
         yield return "1 wait @GUIScreenGame";
         yield return "+ waitlog :WaitTapScreen:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Anywhere;
         yield return "+ waitlog :WaitTapBackground:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Shade;
         for (var i = 0; i < Placements.Length; i++)
         {
             var (x, y, turns) = Placements[i];
             yield return "+ waitlog :WaitSelectTile:";
+            foreach (var line in Slip(slips, Ground, Built))
+                yield return line;
             yield return $"+ tap @cell:{x},{y}";
             yield return "+ waitlog :WaitTileLook:";
+            // A tap beside the tile turns nothing and lets nothing be built.
+            foreach (var line in Slip(slips, Ground))
+                yield return line;
             // The next step's wait is written while its bubble pops in, after the last turn.
             for (var turn = 0; turn < turns; turn++)
             {
@@ -39,13 +63,22 @@ public sealed class IntroductionSmokeTests : IDisposable
                     yield return "+ pause 0.5";
                 yield return $"+ tap @cell:{x},{y}";
             }
+            // One turn too many, while the last one still runs.
+            if (slips)
+                yield return $"+ tap @cell:{x},{y}";
             yield return "+ waitlog :WaitBuildTile:";
+            foreach (var line in Slip(slips))
+                yield return line;
             yield return "+ tap " + Build;
             if (i == 0)
             {
                 yield return "+ wait @GUIPopupTutorial/Body/Panel/ButtonNext";
+                foreach (var line in Slip(slips))
+                    yield return line;
                 yield return "+ tap @GUIPopupTutorial/Body/Panel/ButtonNext";
                 yield return "+ waitlog :WaitTapScreen:";
+                foreach (var line in Slip(slips))
+                    yield return line;
                 yield return "+ " + Anywhere;
             }
             if (quitHalfway && i == 1)
@@ -60,25 +93,37 @@ public sealed class IntroductionSmokeTests : IDisposable
         yield return "+ tap @GUIPopupVictory/ButtonNext";
     }
 
-    static IEnumerable<string> LevelTwoStart((int X, int Y) free)
+    static IEnumerable<string> LevelTwoStart((int X, int Y) free, bool slips = false)
     {
         yield return "+ waitlog :WaitSelectTile:";
+        var (x, y) = slips ? LevelTwoFirst(type => type != TileType.Base) : default;
+        foreach (var line in Slip(slips, $"@cell:{x},{y}"))
+            yield return line;
         yield return $"+ tap @cell:{free.X},{free.Y}";
         yield return "+ waitlog :WaitClickElement:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ tap " + Remove;
         yield return "+ waitlog :WaitTapBackground:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Shade;
         yield return "+ waitlog :WaitTapScreen:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Anywhere;
         yield return "+ waitlog :PassIntroduction:";
         yield return "+ pause 1";
         yield return "+ quit";
     }
 
-    static (int X, int Y) LevelTwoFree()
+    static (int X, int Y) LevelTwoFree() => LevelTwoFirst(type => type == TileType.Base);
+
+    // The first cell in row order whose tile type passes.
+    static (int X, int Y) LevelTwoFirst(Func<TileType, bool> type)
     {
         var view = BoardView.Level(2);
-        var cell = view.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
+        var cell = view.Board.RuntimeGrid!.SliceElements().Where(cell => cell != null && type(cell.RuntimeType))
             .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).First();
         return (cell.X, cell.Y);
     }
@@ -100,6 +145,27 @@ public sealed class IntroductionSmokeTests : IDisposable
         NoFlowFault(result);
         Assert.Equal(4, result.Output.Split('\n').Count(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal)));
         Assert.Contains("Process prepare step <<", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_careless_player_who_slips_in_every_lesson_still_wins_level_one_and_passes_the_introduction(bool window)
+    {
+        var script = string.Join('\n', LevelOne(quitHalfway: false, slips: true).Concat(LevelTwoStart(LevelTwoFree(), slips: true))) + "\n";
+
+        var result = run.Run(script, window, "--debug", "--seed", "7");
+
+        // The script waits for level 1's victory and the introduction's end; a window run logs no more than warnings.
+        NoFlowFault(result);
+        if (window)
+            return;
+        var builds = result.Output.Split('\n').Where(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Placements.Select(p => $"<{p.X},{p.Y}>"), builds.Select(line => line[line.IndexOf('<')..(line.IndexOf('>') + 1)]));
+        Assert.DoesNotContain(builds, line => line.EndsWith(" score 0", StringComparison.Ordinal));
+        Assert.DoesNotContain("[GUIPopupDefeat]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
     }
