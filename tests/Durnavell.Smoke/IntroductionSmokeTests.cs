@@ -53,8 +53,8 @@ public sealed class IntroductionSmokeTests : IDisposable
                 yield return line;
             yield return $"+ tap @cell:{x},{y}";
             yield return "+ waitlog :WaitTileLook:";
-            // A tap beside the tile turns nothing and lets nothing be built.
-            foreach (var line in Slip(slips, Ground))
+            // A tap beside the tile turns nothing, and Build stays off until the tile shows its look.
+            foreach (var line in Slip(slips, Ground, Build))
                 yield return line;
             // The next step's wait is written while its bubble pops in, after the last turn.
             for (var turn = 0; turn < turns; turn++)
