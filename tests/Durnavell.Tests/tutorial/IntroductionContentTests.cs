@@ -275,6 +275,35 @@ public sealed class IntroductionContentTests
         }
     }
 
+    // A tap on a built tile takes the selected one back and hides Build and Remove. A lesson that goes on to press
+    // one of them fences the board off from the moment the tile is ready; only the look's wait reads the board again.
+    [Fact]
+    public void No_tap_on_the_board_can_take_back_the_tile_a_lesson_goes_on_to_build_or_remove()
+    {
+        var newbie = Newbie;
+        var fences = new string?[newbie.Count];
+        string? fence = null;
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            fences[i] = fence;
+            if (newbie[i].Type == "IsOnlyElement")
+                fence = newbie[i]["bool"] == "true" ? newbie[i]["opt_element"] : null;
+        }
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            if (newbie[i].Type is not ("WaitSelectTile" or "WaitTileLook"))
+                continue;
+            var next = newbie.FindIndex(i + 1, step => step.Type is "WaitTileLook" or "WaitClickElement" or "WaitBuildTile");
+            if (next < 0 || newbie[next].Type == "WaitTileLook")
+                continue;
+            for (var j = i + 1; j <= next; j++)
+            {
+                if (!AtOnce.Contains(newbie[j].Type) && newbie[j].Type != "WaitClickElement")
+                    Assert.True(fences[j] != "TouchField", $"{newbie[j]}: the board takes taps while {newbie[next]} needs the tile {newbie[i]} readied");
+            }
+        }
+    }
+
     [Fact]
     public void The_introduction_opens_the_hint_popup_and_passes_on_level_two()
     {
