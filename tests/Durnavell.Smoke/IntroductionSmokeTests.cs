@@ -1,3 +1,6 @@
+using Lanternmoth.Engine;
+using Platform.Maths;
+
 namespace Durnavell.Smoke;
 
 /// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
@@ -168,6 +171,45 @@ public sealed class IntroductionSmokeTests : IDisposable
         Assert.DoesNotContain("[GUIPopupDefeat]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    // A player whose save kept three builds in the look they were dealt in, as a slip in a turn lesson used to allow:
+    // the last placement cannot reach the goal, and the defeat offers what level 1 can still use.
+    [Fact]
+    public void A_level_one_lost_while_the_introduction_leads_it_offers_Retry_only_and_Retry_starts_the_introduction_over()
+    {
+        var record = SeededPlayer.Decode(SeededPlayer.Profile(1, passed: false)).ToData()!;
+        record.statistics!.tutorialCheckpoint = "level_1";
+        var level = record.level!;
+        var dealt = TableUtils.FromStringTable(Platform.Assets.Resources.Load<Platform.Assets.TextAsset>("Settings/Level1Placements")!.Text).Skip(1).ToList();
+        for (var i = 0; i < Placements.Length; i++)
+        {
+            var sides = dealt[i][2].Split('\n').Select(line => Enum.Parse<BiomeType>(line[(line.IndexOf(':') + 1)..].Trim())).ToArray();
+            var tile = SeededPlayer.Tile(3000 + i, new Vector2Int(Placements[i].X, Placements[i].Y), sides[0], sides[1], sides[2], sides[3]);
+            (i < Placements.Length - 1 ? level.elements : level.queue).Add(tile);
+        }
+        (level.score, level.goals) = (20, [new DataProfileGoal { type = nameof(GoalType.Score), pass = 20 }]);
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Encode(record));
+        var (lastX, lastY, turns) = Placements[^1];
+        var lines = new List<string>
+        {
+            "timeout 30", "1 waitlog :WaitTapScreen:", "+ " + Anywhere, "+ waitlog :WaitTapBackground:", "+ " + Shade,
+            "+ waitlog :WaitSelectTile:", $"+ tap @cell:{lastX},{lastY}", "+ waitlog :WaitTileLook:",
+        };
+        lines.AddRange(Enumerable.Repeat($"+ tap @cell:{lastX},{lastY}", turns));
+        lines.AddRange(["+ waitlog :WaitBuildTile:", "+ tap " + Build, "+ wait @GUIPopupDefeat/ButtonRetry", "+ pause 0.6", "+ screenshot defeat",
+            "+ tap @GUIPopupDefeat/ButtonRetry", "+ waitlog :WaitTapScreen:", "+ pause 0.6", "+ screenshot again", "+ quit", ""]);
+
+        var result = run.Run(string.Join('\n', lines), window: true, "--debug", "--seed", "7");
+
+        NoFlowFault(result);
+        var defeat = run.Screenshot("defeat");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "defeat.png"), "introduction-defeat.png");
+        Assert.Contains(defeat.Objects.Keys, key => key.EndsWith("/GUIPopupDefeat/ButtonRetry", StringComparison.Ordinal));
+        Assert.DoesNotContain(defeat.Objects.Keys, key => key.Contains("/GUIPopupDefeat/ButtonBuyTiles", StringComparison.Ordinal) || key.Contains("/GUIPopupDefeat/ButtonAdsTiles", StringComparison.Ordinal));
+        // The level starts over with only its middle tile, and the guide greets the player again.
+        var again = run.Screenshot("again");
+        Assert.DoesNotContain(again.Objects.Keys, key => key.Contains("GUIPopupDefeat", StringComparison.Ordinal));
     }
 
     [Fact]
