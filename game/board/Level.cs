@@ -287,8 +287,11 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         cellsByIndex = new Tile?[runtimeGrid.Count];
     }
 
-    bool OffersFreeCells(ProfileLevel level) =>
-        level.Number >= 2 || IntroductionPlacesCells is not { } introduction || !introduction(level);
+    /// <summary>Whether the introduction leads the level: level 1 while its lessons, not the board, lay the free cells.</summary>
+    public static bool IntroductionLeads(ProfileLevel level) =>
+        level.Number < 2 && IntroductionPlacesCells is { } introduction && introduction(level);
+
+    static bool OffersFreeCells(ProfileLevel level) => !IntroductionLeads(level);
 
     // A bound cell goes on the grid unless its place is outside it or taken; the tile stays in the section.
     void StoreBound(Tile cell)

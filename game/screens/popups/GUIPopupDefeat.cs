@@ -6,11 +6,13 @@ using EngineTime = Platform.Loop.Time;
 
 /// <summary>
 /// The lost level: the coins earned and the score reached, extra tiles for the same level bought with coins or got
-/// by a rewarded advertisement or a ticket, and Retry, which appears a moment later and restarts the level.
+/// by a rewarded advertisement or a ticket, and Retry, which appears a moment later and restarts the level. While the
+/// introduction leads the level only Retry is offered: no free cell could take the extra tiles.
 /// </summary>
 public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
 {
     public GUIText? textCoins;
+    public RichText? captionOffer;
     public GUIText? textTiles;
     public GUIText? textCostBuy;
     public GUIButton? buttonRetry;
@@ -70,6 +72,12 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
 
     void Setup(ProfileLevel level)
     {
+        var offer = !Level.IntroductionLeads(level);
+        captionOffer?.RectTransform.GuiSetActive(offer);
+        textTiles.GuiSetActive(offer);
+        textCostBuy.GuiSetActive(offer);
+        buttonBuyTiles.GuiSetActive(offer);
+        buttonAdsTiles.GuiSetActive(offer);
         if (textCoins.IsAlive())
             textCoins!.Text = FormatUtils.FormatCost(level.Money, false);
         if (textTiles.IsAlive())

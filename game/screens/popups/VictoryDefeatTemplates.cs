@@ -87,7 +87,7 @@ public static class VictoryDefeatTemplates
             popup.barGoal = goal.GetComponent<GUIBarGoal>();
         }
 
-        kit.Caption("CaptionOffer", panel, CaptionOffer, new Vector2(0f, 10f));
+        popup.captionOffer = kit.Caption("CaptionOffer", panel, CaptionOffer, new Vector2(0f, 10f));
         popup.textTiles = kit.Text("TextTiles", panel, new Vector2(-150f, -70f), new Vector2(300f, 90f), 64f);
         popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
         popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", root, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
