@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Platform.Objects;
@@ -20,6 +21,8 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
     public GUIButtonAd? buttonAdsTiles;
     public AbstractAnimation? animationButtonRetry;
     public GUIBarGoal? barGoal;
+    /// <summary>Where Retry stands beside the offer, and where it stands alone, in the offer's room.</summary>
+    public Vector2 positionRetry, positionRetryAlone;
 
     [NonSerialized] FireTimer? buttonTimer;
     // Changes on every show and hide, so an advertisement answer can tell whether the showing that asked still stands.
@@ -78,6 +81,8 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
         textCostBuy.GuiSetActive(offer);
         buttonBuyTiles.GuiSetActive(offer);
         buttonAdsTiles.GuiSetActive(offer);
+        if (buttonRetry.IsAlive() && buttonRetry!.Transform is RectTransform retry)
+            SceneObject.GetComponent<VictoryDefeatPop>()?.Rehome(retry, offer ? positionRetry : positionRetryAlone);
         if (textCoins.IsAlive())
             textCoins!.Text = FormatUtils.FormatCost(level.Money, false);
         if (textTiles.IsAlive())
