@@ -101,14 +101,22 @@ public sealed class PushTests : IDisposable
         earlier.Schedule("Come back", "x", "IdReturn", Now.AddHours(4));
         var desktop = new PushGlobalDesktop();
         desktop.Open(Application.PersistentDataPath);
-        world.Launch(typeof(PushManager));
-        var manager = ServiceWorld.Manager<PushManager>();
+        try
+        {
+            world.Launch(typeof(PushManager));
+            var manager = ServiceWorld.Manager<PushManager>();
 
-        manager.CancelNotification("IdReturn");
-        manager.CreateNotification("Come back", "x", "IdReturn", TimeSpan.FromHours(3));
+            manager.CancelNotification("IdReturn");
+            manager.CreateNotification("Come back", "x", "IdReturn", TimeSpan.FromHours(3));
 
-        Assert.Equal(["IdDaily:2", "IdReturn:3"], desktop.Store!.Pending.Select(n => n.Source + ":" + n.Id).Order());
-        Assert.Equal(["IdDaily:2", "IdReturn:3"], manager.Pending.Select(p => p.Source + ":" + p.Identity).Order());
+            Assert.Equal(["IdDaily:2", "IdReturn:3"], desktop.Store!.Pending.Select(n => n.Source + ":" + n.Id).Order());
+            Assert.Equal(["IdDaily:2", "IdReturn:3"], manager.Pending.Select(p => p.Source + ":" + p.Identity).Order());
+        }
+        finally
+        {
+            // What it keeps waiting is not for the tests that follow to hear.
+            GameLauncher.OnGameUpdate -= desktop.Deliver;
+        }
     }
 
     [Fact]
