@@ -142,8 +142,10 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     public void UpdateLevel(float delta)
     {
         lastUpdateDelta = delta;
-        if (runtimeProfile is not null && float.IsFinite(delta) && delta > 0f)
-            runtimeProfile.UpdateLevel(TimeSpan.FromMilliseconds(Math.Round(delta * 1000.0)));
+        // Play time is the real time of the frame, unscaled and unrounded: whole milliseconds a frame would run fast.
+        var real = Platform.Loop.Time.UnscaledDeltaTime;
+        if (runtimeProfile is not null && float.IsFinite(real) && real > 0f)
+            runtimeProfile.UpdateLevel(TimeSpan.FromSeconds(real));
         var cells = Cells;
         for (var i = cells.Count - 1; i >= 0; i--)
         {
