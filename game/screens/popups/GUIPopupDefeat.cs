@@ -34,8 +34,12 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
         TapticManager.TryVibrate(VibrateNative.Type.LightImpact);
         buttonRetry.GuiSetActive(false);
         animationButtonRetry.ExtBegin(AbstractCurve.Direction.Forward);
-        if (Lanternmoth.Engine.ProfileManager.Segment<ProfileLevel>(out var level) && EndPopupPurse.Exists())
+        var prepared = Lanternmoth.Engine.ProfileManager.Segment<ProfileLevel>(out var level) && EndPopupPurse.Exists();
+        if (prepared)
             Setup(level!);
+        // Shown through the pop-in, the offer's buttons listen only once it has ended: until then they show they
+        // cannot be pressed.
+        SetInteract(false, false);
 
         base.Show(() =>
         {
@@ -46,6 +50,8 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
                 buttonAdsTiles!.OnClick += ButtonAdsTiles_OnClick;
             if (buttonBuyTiles.IsAlive())
                 buttonBuyTiles!.OnClick += ButtonBuyTiles_OnClick;
+            if (prepared)
+                SetInteract(EndPopupPurse.BankAvailableBuyBonusTiles(level!), EndPopupPurse.RewardAvailable());
             buttonTimer = FireTimer.More(SkipShowDelay, _ =>
             {
                 buttonRetry.GuiSetActive(true);
@@ -89,14 +95,18 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
             textTiles!.Text = FormatUtils.FormatTilesUp(BonusTiles);
         if (textCostBuy.IsAlive())
             textCostBuy!.Text = FormatUtils.FormatCost(EndPopupPurse.BankCostBonusTiles(), false);
-        if (buttonBuyTiles.IsAlive())
-            buttonBuyTiles!.Interact = EndPopupPurse.BankAvailableBuyBonusTiles(level);
-        if (buttonAdsTiles.IsAlive())
-            buttonAdsTiles!.Interact = EndPopupPurse.RewardAvailable();
         var scored = level.ProfileGoalType(GoalType.Score, out var goal);
         barGoal.GuiSetActive(scored);
         if (scored)
             barGoal?.ShowValue(goal!);
+    }
+
+    void SetInteract(bool buy, bool ads)
+    {
+        if (buttonBuyTiles.IsAlive())
+            buttonBuyTiles!.Interact = buy;
+        if (buttonAdsTiles.IsAlive())
+            buttonAdsTiles!.Interact = ads;
     }
 
     void ButtonRetry_OnClick(PointerEventData _) => Close(() =>

@@ -141,8 +141,29 @@ public sealed class GUIPopupDefeatTests : IDisposable
         Assert.Equal(
             [offered, offered, offered, offered, offered, true],
             new Platform.Objects.Component?[] { Popup.captionOffer, Popup.textTiles, Popup.textCostBuy, Popup.buttonBuyTiles, Popup.buttonAdsTiles, Popup.buttonRetry }.Select(Shown));
+        // Alone, Retry stands in the offer's room rather than under an empty band.
+        var retry = (Platform.Ui.RectTransform)Popup.buttonRetry!.Transform;
+        Assert.Equal(offered ? Popup.positionRetry : Popup.positionRetryAlone, retry.AnchoredPosition);
         Click(Popup.buttonRetry);
         World.Frames(40);
         Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateRestart), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_offers_buttons_show_they_cannot_be_pressed_through_the_pop_in_until_they_listen()
+    {
+        Start(earned: 50, bankCoins: 150, bankTickets: 1);
+        GUIPopupDefeat.Show(null, null);
+        World.Frames(1);
+
+        Assert.False(Popup.IsOpen);
+        Assert.True(Shown(Popup.buttonBuyTiles));
+        Assert.Equal((false, false), (Popup.buttonBuyTiles!.Interact, Popup.buttonAdsTiles!.Interact));
+        Click(Popup.buttonBuyTiles);
+        World.Frames(2);
+        Assert.Same(Popup, World.Popups.ActivePopup);
+
+        World.UntilOpen();
+        Assert.Equal((true, true), (Popup.buttonBuyTiles.Interact, Popup.buttonAdsTiles.Interact));
     }
 }
