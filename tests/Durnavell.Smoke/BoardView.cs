@@ -53,26 +53,36 @@ internal sealed class BoardView
 
     public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");
 
-    /// <summary>A fresh level section of <paramref name="number"/> on a screen of the given size, loaded and fitted.</summary>
-    public static BoardView Level(int number, int width = 540, int height = 960) => Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height);
+    /// <summary>
+    /// A fresh level section of <paramref name="number"/> on a screen of the given size and safe-area insets
+    /// (as <c>--safe-area</c> gives them), loaded and fitted.
+    /// </summary>
+    public static BoardView Level(int number, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) =>
+        Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height, safe, banner);
 
     /// <summary>The level section of a stored profile's text, loaded and fitted.</summary>
-    public static BoardView Stored(string profile, int width = 540, int height = 960) => Load(_ =>
+    public static BoardView Stored(string profile, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) => Load(_ =>
     {
         var user = new ProfileDurnavell();
         user.FromRaw(profile);
         return user.Segment<ProfileLevel>()!;
-    }, width, height);
+    }, width, height, safe, banner);
 
-    static BoardView Load(Func<int, ProfileLevel> level, int width, int height)
+    /// <summary>The playing room the rig frames the board in, as the game screen hands it over.</summary>
+    public Platform.Maths.Rect Room => Rig.ViewRect;
+
+    static BoardView Load(Func<int, ProfileLevel> level, int width, int height, Platform.Hosting.SafeAreaInsets? safe, float banner)
     {
         var engine = new Engine();
         Screen.Width = width;
         Screen.Height = height;
+        Screen.SimulatedSafeArea = safe?.Within(width, height);
         PackagedSheets();
         SceneManager.Register(new LevelScene());
         new SceneObject("Pools").AddComponent<CellPool>().AwakeManager();
         var stage = GameStage.Build();
+        // The room the game screen gives the rig, from the same safe area, canvas scale and banner.
+        stage.Rig.ViewRect = Durnavell.Screens.GameScreenTemplate.PlayingRoom(banner);
         var manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
         manager.AwakeManager();
         var section = level(0);
