@@ -10,8 +10,20 @@ namespace Durnavell.Board.Lobby;
 /// </summary>
 internal static class MapPicture
 {
-    public const int Width = 560;
-    public const int Height = 1120;
+    // About one picture pixel per screen pixel on a 1080 x 1920 screen, where the lobby's camera shows 60 units
+    // across and, the map leaning away from it, about 135 up.
+    public const int Width = 1800;
+    public const int Height = 2880;
+
+    /// <summary>The picture's pixels without their alpha, which is opaque everywhere.</summary>
+    public static byte[] Rgb(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        var rgb = new byte[rgba.Length / 4 * 3];
+        for (int i = 0, o = 0; i < rgba.Length; i += 4, o += 3)
+            (rgb[o], rgb[o + 1], rgb[o + 2]) = (rgba[i], rgba[i + 1], rgba[i + 2]);
+        return rgb;
+    }
     public const string Key = "Lobby/Map";
 
     // Where each biome gives way to the next, up the map (z).
