@@ -28,6 +28,9 @@ public partial class CameraHost
         Vector3 shift;
         switch (setup.positionLimit)
         {
+            case PositionLimit.InsideGround when centreLimit:
+                shift = CenterCorrection(ground);
+                break;
             case PositionLimit.InsideGround when moved == 0:
                 return;
             case PositionLimit.InsideGround when moved == 4:

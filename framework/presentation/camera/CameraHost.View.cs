@@ -9,6 +9,7 @@ public partial class CameraHost
 {
     Rect viewRect;
     float limitMargin;
+    bool centreLimit;
 
     /// <summary>
     /// The screen rectangle (pixels from the bottom-left) that the game's view is framed in: its centre is the one
@@ -26,6 +27,16 @@ public partial class CameraHost
     {
         get => limitMargin;
         set => limitMargin = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+    }
+
+    /// <summary>
+    /// Whether the limits keep only the view's centre over the ground (grown by <see cref="LimitMargin"/>), so a
+    /// view larger than the field still pans across all of it.
+    /// </summary>
+    public bool CentreLimit
+    {
+        get => centreLimit;
+        set => centreLimit = value;
     }
 
     /// <summary>The view's centre on the live screen.</summary>

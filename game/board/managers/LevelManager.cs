@@ -16,10 +16,10 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
     const float MinExtent = 0.0005f;
 
     /// <summary>
-    /// How far (world units) a board's view may overhang its ground box, which stops a cell short of the board's
-    /// edge: enough for every free cell along the edge to be panned fully into the room.
+    /// How far (world units) a board's view centre may leave its ground box, which stops a cell short of the
+    /// board's outer cells: as far as their middles, so each of them can be panned fully into the room.
     /// </summary>
-    public const float BoardMargin = 1.5f;
+    public const float BoardMargin = 1f;
 
     /// <summary>The board glides this long to stand in the room again after a build.</summary>
     public const float FrameTime = 0.3f;
@@ -262,7 +262,8 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         if (IsLevel<Level>())
         {
             Durnavell.Scenes.GameStage.Lens(rig, lobby: false);
-            rig.LimitMargin = BoardMargin;
+            // The camera's centre stays over the board, however small the board or near the zoom.
+            (rig.LimitMargin, rig.CentreLimit) = (BoardMargin, true);
             rig.TouchActive |= CameraHost.TouchActivity.All;
             rig.TouchProcess = this;
             CameraGround.GroundBounds(BoundsLevel());
@@ -272,7 +273,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         {
             // The map is seen whole across the screen, its own bars over it.
             Durnavell.Scenes.GameStage.Lens(rig, lobby: true);
-            rig.LimitMargin = 0f;
+            (rig.LimitMargin, rig.CentreLimit) = (0f, false);
             rig.ViewRect = Rect.Zero;
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
             var box = BoundsLevel();
