@@ -38,7 +38,10 @@ public sealed class PlayingRoomSmokeTests : IDisposable
 
         string[] size = ["--size", width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture)];
         string[] more = [.. size, .. insets is null ? [] : new[] { "--safe-area", insets }, "--seed", "7"];
-        var script = SeededPlayer.EnterLevel + "\n+ pause 1\n+ screenshot start\n+ tap @cell:" + bottom.X + "," + bottom.Y
+        // Tapped where the prediction puts the cell: the log tells which cell the game found there.
+        var tap = view.Cell(bottom.X, bottom.Y);
+        var script = SeededPlayer.EnterLevel + "\n+ pause 1\n+ screenshot start\n+ tap "
+            + string.Format(CultureInfo.InvariantCulture, "{0:0} {1:0}", tap.X, tap.Y)
             + "\n+ wait @ContextButtons/ButtonBuild\n+ pause 0.5\n+ screenshot selected\n+ quit\n";
         var result = run.Run(script, window: true, more);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");

@@ -32,7 +32,7 @@ internal static class MapPicture
 
     static readonly Color Road = new(0.91f, 0.80f, 0.58f);
     static readonly Color RoadDark = new(0.80f, 0.66f, 0.45f);
-    static readonly Color RoadEdge = new(0.62f, 0.49f, 0.33f);
+    static readonly Color RoadEdge = new(0.52f, 0.39f, 0.25f);
     static readonly Color Water = new(0.36f, 0.66f, 0.86f);
     static readonly Color WaterDeep = new(0.22f, 0.50f, 0.74f);
     static readonly Color Shore = new(0.93f, 0.86f, 0.66f);
@@ -89,14 +89,14 @@ internal static class MapPicture
 
         color = Pond(p, color);
 
-        // The road: a trodden verge, a dark edge, then sand with wheel ruts.
+        // The road: a trodden verge, a dark kerb drawn sharp, then sand with wheel ruts.
         if (road < 3.2f)
             color = Color.Lerp(color, color * 0.82f, ArtRandom.Ramp(3.2f, 1.9f, road));
         if (road < 1.9f)
         {
             var sand = Color.Lerp(RoadDark, Road, ArtRandom.Fractal(p.X * 0.9f, p.Y * 0.9f, 41) * 1.3f);
             var rut = MathF.Abs(road - 0.7f) < 0.12f ? 0.9f : 1f;
-            color = Color.Lerp(RoadEdge, sand * rut, ArtRandom.Ramp(1.9f, 1.5f, road));
+            color = Color.Lerp(RoadEdge, sand * rut, ArtRandom.Ramp(1.62f, 1.54f, road));
         }
 
         // Light from the top left, a soft darkening towards the picture's edges.

@@ -271,10 +271,10 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         }
         else if (IsLevel<Map>())
         {
-            // The map is seen whole across the screen, its own bars over it.
+            // The map is framed above the Next button and the lobby bar, whose room it reaches under.
             Durnavell.Scenes.GameStage.Lens(rig, lobby: true);
             (rig.LimitMargin, rig.CentreLimit) = (0f, false);
-            rig.ViewRect = Rect.Zero;
+            rig.ViewRect = global::LobbyTemplates.MapRoom();
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
             var box = BoundsLevel();
             CameraGround.GroundBounds(box);

@@ -171,8 +171,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(camera.Orthographic);
         Assert.Same(Platform.Assets.Resources.Load<CameraAsset>(GameStage.LobbySetup), world.Rig.cameraSetup);
         Assert.Equal(60f, world.Rig.OrthographicWidth, 2);
-        // The map is seen across the whole screen, its nodes' bars over it.
-        Assert.Equal(Rect.Zero, world.Rig.ViewRect);
+        // The map is framed above the Next button and the lobby bar.
+        Assert.Equal(global::LobbyTemplates.MapRoom(), world.Rig.ViewRect);
+        Assert.True(world.Rig.ViewRect.YMin > 200f);
         world.Unload();
 
         world.Load(world.Section(3, 3));
