@@ -27,6 +27,9 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
     // The framed board keeps this share of the room's shorter side clear of each edge.
     const float FrameInset = 0.03f;
 
+    // A cell is a unit square round its middle.
+    const float CellHalf = 0.5f;
+
     public static new LevelManager? Manager() => Lanternmoth.Engine.LevelManager.Manager() as LevelManager;
 
     public static bool TryManager(out LevelManager? manager)
@@ -244,7 +247,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         for (var i = 0; i < 4; i++)
         {
-            var corner = centre + new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0f, i < 2 ? -0.5f : 0.5f);
+            var corner = centre + new Vector3(i % 2 == 0 ? -CellHalf : CellHalf, 0f, i < 2 ? -CellHalf : CellHalf);
             ground.WorldPlanePosition(corner, out var onPlane);
             var point = camera.WorldToScreenPoint(onPlane);
             if (!(point.Z > 0f))
@@ -315,14 +318,17 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         rig.AnimateCenterCamera(centre, time, null);
     }
 
-    // The nearest zoom up to the middle preset at which the board stands inside the view; the rig is left there.
+    // The nearest zoom up to the middle preset at which the board's cells stand inside the view; the rig is left there.
     static CameraZoom FitZoom(CameraHost rig, Level board, CameraGround ground, Vector3 centre)
     {
+        // The element bounds run between the outer cells' middles.
+        var middles = board.RuntimeBoundsElements;
+        var cells = new Bounds(middles.Center, middles.Extents + new Vector3(CellHalf, 0f, CellHalf));
         bool Fits(float value)
         {
             rig.ZoomCamera(CameraZoom.New(value));
             rig.CenterCamera(centre);
-            return Inside(rig, board.RuntimeBoundsElements, ground);
+            return Inside(rig, cells, ground);
         }
         if (Fits(CameraZoom.MiddleValue))
             return CameraZoom.Middle;

@@ -191,8 +191,8 @@ public sealed class LevelManagerTests : IDisposable
 
     [Theory]
     [InlineData(3, 3, 540f, false)]
-    [InlineData(12, 12, 540f, false)]
-    [InlineData(12, 12, 240f, true)]
+    [InlineData(12, 12, 540f, true)]
+    [InlineData(12, 12, 360f, true)]
     public void A_board_stands_framed_in_the_playing_room_and_each_of_its_cells_pans_fully_into_it(int width, int depth, float across, bool zoomedOut)
     {
         var room = new Rect((540f - across) / 2f, 215f, across, 605f);
@@ -200,9 +200,8 @@ public sealed class LevelManagerTests : IDisposable
 
         world.Load(world.Section(width, depth));
 
-        CameraGround.Ground(out var ground);
-        var elements = world.Board.RuntimeBoundsElements;
-        Assert.True(LevelManager.Inside(world.Rig, elements, ground), $"the {width} by {depth} board is not framed in the room");
+        var cells = world.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType != TileType.None).Select(cell => cell.LogicPosition).ToList();
+        Assert.All(cells, cell => AssertInside(cell, room));
         // A board the middle zoom cannot fit in the room is seen from further out.
         Assert.Equal(zoomedOut, world.Rig.ZoomCamera().value < CameraZoom.MiddleValue);
         var centre = world.Rig.WorldToScreen(Manager.CenterLevel());
@@ -210,13 +209,18 @@ public sealed class LevelManagerTests : IDisposable
 
         // At the nearest zoom, a pan towards any cell (as far as the limits let it) shows all of that cell.
         world.Rig.ZoomCamera(CameraZoom.Near);
-        foreach (var cell in world.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType != TileType.None))
+        foreach (var cell in cells)
         {
-            world.Rig.CenterCamera(world.Board.CellWorld(cell.LogicPosition));
-            Assert.True(Manager.CellScreenRect(cell.LogicPosition, out var rect));
-            Assert.True(rect.XMin >= room.XMin && rect.XMax <= room.XMax && rect.YMin >= room.YMin && rect.YMax <= room.YMax,
-                $"cell {cell.LogicPosition} stands at {rect}, not inside the room {room}");
+            world.Rig.CenterCamera(world.Board.CellWorld(cell));
+            AssertInside(cell, room);
         }
+    }
+
+    void AssertInside(Vector2Int cell, Rect room)
+    {
+        Assert.True(Manager.CellScreenRect(cell, out var rect));
+        Assert.True(rect.XMin >= room.XMin && rect.XMax <= room.XMax && rect.YMin >= room.YMin && rect.YMax <= room.YMax,
+            $"cell {cell} stands at {rect}, not inside the room {room}");
     }
 
     [Fact]
