@@ -13,8 +13,11 @@ public sealed class DebugFireworksKey : Behaviour
 {
     public const KeyCode Key = KeyCode.F10;
 
-    /// <summary>How far above the board's middle the fireworks burst, in front of the camera.</summary>
-    public static readonly Vector3 Over = new(0f, 3f, 0f);
+    /// <summary>
+    /// How far above the board's middle the fireworks burst, in front of the camera: low enough to stay clear of the
+    /// guide's bubble over the top of the playing room.
+    /// </summary>
+    public static readonly Vector3 Over = new(0f, 2f, 0f);
 
     /// <summary>Where the fireworks burst; the board's middle cell sets it when a board loads.</summary>
     public Vector3 position = Over;

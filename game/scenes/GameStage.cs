@@ -15,6 +15,11 @@ public static class GameStage
 {
     public const string CameraSetup = "Camera/CameraLevel";
 
+    public const string LobbySetup = "Camera/CameraLobby";
+
+    // The orthographic lobby camera stands this far back along its view, so the whole map lies beyond its near plane.
+    const float LobbyStandOff = 80f;
+
     /// <summary>The rig's resting distance frames a board this many cells wide at the middle preset.</summary>
     public const float FramedCells = 8f;
 
@@ -31,6 +36,22 @@ public static class GameStage
         var ground = BuildGround(root.Transform);
         var rig = BuildRig(root.Transform);
         return new Stage(root, rig, ground);
+    }
+
+    /// <summary>
+    /// Puts the rig on the lobby's orthographic setup, looking at the map without haze, or back on the level's
+    /// perspective one with the haze over the distance.
+    /// </summary>
+    public static void Lens(CameraHost rig, bool lobby)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        if (rig.cameraMain is { } camera && camera.IsAlive())
+        {
+            camera.Orthographic = lobby;
+            camera.Transform.LocalPosition = lobby ? new Vector3(0f, 0f, -LobbyStandOff) : Vector3.Zero;
+        }
+        Platform.Rendering.RenderSettings.Fog = !lobby;
+        rig.SwitchSetup(Resources.Load<CameraAsset>(lobby ? LobbySetup : CameraSetup));
     }
 
     static CameraGround BuildGround(Transform parent)

@@ -24,6 +24,9 @@ internal static class TextureUpload
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var uploaded = RaylibApi.LoadTextureFromImage(image);
+            // A trilinear texture is seen smaller than it is painted, so it carries its smaller copies.
+            if (texture.FilterMode == FilterMode.Trilinear)
+                RaylibApi.GenTextureMipmaps(ref uploaded);
             ApplySampling(uploaded, texture);
             return uploaded;
         }

@@ -274,7 +274,8 @@ public sealed class DesktopAdvertisingKit : Behaviour, IAdvertisingKit, IGuiLaye
 
     static float GuiScale(Rect safe) => Math.Clamp(safe.Width / 540f, 0.6f, 2.5f);
 
-    static float BannerBarHeight(Rect safe) => 50f * GuiScale(safe);
+    /// <summary>How tall the test banner stands in a safe area.</summary>
+    public static float BannerBarHeight(Rect safe) => 50f * GuiScale(safe);
 
     bool AnyBannerShown()
     {

@@ -53,28 +53,29 @@ internal sealed class BoardView
 
     public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");
 
-    /// <summary>A fresh level section of <paramref name="number"/> on a screen of the given size, loaded and fitted.</summary>
-    public static BoardView Level(int number, int width = 540, int height = 960) => Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height);
+    /// <summary>
+    /// A fresh level section of <paramref name="number"/> on a screen of the given size and safe-area insets
+    /// (as <c>--safe-area</c> gives them), loaded and fitted.
+    /// </summary>
+    public static BoardView Level(int number, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) =>
+        Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height, safe, banner);
 
     /// <summary>The level section of a stored profile's text, loaded and fitted.</summary>
-    public static BoardView Stored(string profile, int width = 540, int height = 960) => Load(_ =>
+    public static BoardView Stored(string profile, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) => Load(_ =>
     {
         var user = new ProfileDurnavell();
         user.FromRaw(profile);
         return user.Segment<ProfileLevel>()!;
-    }, width, height);
+    }, width, height, safe, banner);
 
-    static BoardView Load(Func<int, ProfileLevel> level, int width, int height)
+    /// <summary>The playing room the rig frames the board in, as the game screen hands it over.</summary>
+    public Platform.Maths.Rect Room => Rig.ViewRect;
+
+    static BoardView Load(Func<int, ProfileLevel> level, int width, int height, Platform.Hosting.SafeAreaInsets? safe, float banner)
     {
-        var engine = new Engine();
-        Screen.Width = width;
-        Screen.Height = height;
-        PackagedSheets();
-        SceneManager.Register(new LevelScene());
-        new SceneObject("Pools").AddComponent<CellPool>().AwakeManager();
-        var stage = GameStage.Build();
-        var manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
-        manager.AwakeManager();
+        var (engine, stage, manager) = Stage(width, height, safe, new LevelScene());
+        // The room the game screen gives the rig, from the same safe area, canvas scale and banner.
+        stage.Rig.ViewRect = Durnavell.Screens.GameScreenTemplate.PlayingRoom(banner);
         var section = level(0);
         if (section.User is null)
         {
@@ -82,12 +83,37 @@ internal sealed class BoardView
             profile.Init(new StackLog(), "uid", "name", "0.2.0", ProfileUser.MinTimestamp + 10, string.Empty, [section]);
             section.ExtUser(profile);
         }
+        Loaded(engine, manager, section);
+        return new BoardView(engine, manager, stage.Rig);
+    }
+
+    /// <summary>
+    /// The game scene's stage and level manager on a screen of the given size and safe-area insets, with no
+    /// window, over the packaged sheets and the given scene.
+    /// </summary>
+    public static (Engine Engine, GameStage.Stage Stage, LevelManager Manager) Stage(int width, int height, Platform.Hosting.SafeAreaInsets? safe, SceneDefinition scene)
+    {
+        var engine = new Engine();
+        Screen.Width = width;
+        Screen.Height = height;
+        Screen.SimulatedSafeArea = safe?.Within(width, height);
+        PackagedSheets();
+        SceneManager.Register(scene);
+        new SceneObject("Pools").AddComponent<CellPool>().AwakeManager();
+        var stage = GameStage.Build();
+        var manager = new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        manager.AwakeManager();
+        return (engine, stage, manager);
+    }
+
+    /// <summary>Has the manager load a segment, stepping the engine until it has.</summary>
+    public static void Loaded(Engine engine, LevelManager manager, ProfileSegment segment)
+    {
         var done = false;
-        manager.LoadLevel(section, () => done = true);
+        manager.LoadLevel(segment, () => done = true);
         for (var i = 0; i < 120 && !done; i++)
             engine.Step(1f / 60f);
         Assert.True(done, "the level never loaded");
-        return new BoardView(engine, manager, stage.Rig);
     }
 
     /// <summary>The currencies and the packaged layout and progress sheets, as the game registers them.</summary>

@@ -56,7 +56,8 @@ public sealed class WindowSmokeTests : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         var stage = BuildStage(image);
         var camera = stage.Camera;
-        var centre = new Vector2(image.Width / 2f, image.Height / 2f);
+        // The rig centres in the playing room between the game screen's bars.
+        var centre = stage.Rig.ViewCenter;
 
         DebugCameraKeys.Zoom(stage.Rig, 2);
         stage.Rig.CenterCamera(stage.ProbeTop);

@@ -16,7 +16,7 @@ public static class LobbyTool
         Directory.CreateDirectory(args[2]);
         var path = Path.Combine(args[2], Path.GetFileName(MapPicture.Key) + ".png");
         using (var stream = File.Create(path))
-            new ImageWriter().WritePng(MapPicture.Paint(), MapPicture.Width, MapPicture.Height, ColorComponents.RedGreenBlueAlpha, stream);
+            new ImageWriter().WritePng(MapPicture.Rgb(MapPicture.Paint()), MapPicture.Width, MapPicture.Height, ColorComponents.RedGreenBlue, stream);
         output.WriteLine(path);
         return 0;
     }

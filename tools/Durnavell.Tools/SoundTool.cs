@@ -14,7 +14,7 @@ public static class SoundTool
 
     static readonly (string Name, float Seconds, Recipe Make)[] Recipes =
     [
-        ("main_music", 9.6f, Music),
+        ("main_music", MusicLength, Music),
         ("gui_button_click", 0.06f, s => Tone(s, 0f, 0.06f, 1320f, 1320f, 0.5f, 0.004f, Sine)),
         ("gui_button_nonclick", 0.1f, s => Tone(s, 0f, 0.1f, 260f, 220f, 0.45f, 0.004f, Triangle)),
         ("gui_popup_victory_open", 0.9f, s => Arpeggio(s, [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 0.45f)),
@@ -138,22 +138,61 @@ public static class SoundTool
         }
     }
 
-    /// <summary>A calm loop: a pentatonic melody over a soft bass, eight bars that end where they began.</summary>
+    // The music's phrases, eight bars of four beats each: degrees of the pentatonic scale, -1 a rest.
+    static readonly int[][] Phrases =
+    [
+        [2, 3, 4, 5, 4, 3, 2, -1, 3, 4, 5, 6, 5, 4, 3, -1, 4, 5, 4, 3, 2, 3, 1, -1, 2, 3, 4, 3, 2, 1, 2, -1],
+        [2, 3, 4, 5, 4, 3, 2, -1, 3, 4, 5, 6, 7, 6, 5, -1, 4, 5, 6, 5, 4, 3, 2, -1, 3, 2, 1, 0, 1, 2, 2, -1],
+        [5, -1, 6, 5, 4, -1, 3, 4, 5, -1, 4, 3, 2, -1, -1, -1, 6, -1, 7, 6, 5, -1, 4, 5, 4, 3, 2, 3, 4, -1, -1, -1],
+        [0, 2, 4, 2, 1, 3, 5, 3, 2, 4, 6, 4, 3, 5, 7, -1, 7, 5, 6, 4, 5, 3, 4, 2, 3, 1, 2, 0, 1, -1, 2, -1],
+    ];
+
+    // Each phrase's bass, a root a bar.
+    static readonly float[][] Roots =
+    [
+        [130.81f, 110f, 146.83f, 98f, 130.81f, 110f, 146.83f, 98f],
+        [130.81f, 110f, 146.83f, 98f, 87.31f, 110f, 98f, 130.81f],
+        [87.31f, 130.81f, 87.31f, 98f, 110f, 130.81f, 146.83f, 98f],
+        [110f, 146.83f, 130.81f, 98f, 110f, 87.31f, 98f, 130.81f],
+    ];
+
+    // The order the phrases play in: the tune, its answer, a bridge, the tune, a wandering middle, the bridge, the answer.
+    static readonly int[] Form = [0, 1, 2, 0, 3, 2, 1];
+
+    const float MusicBeat = 0.3f;
+
+    /// <summary>How long the music runs before it loops: the seven phrases of its form, eight bars of four beats each.</summary>
+    public const float MusicLength = 7 * 32 * MusicBeat;
+
+    /// <summary>
+    /// A calm piece of seven phrases, a pentatonic melody over a soft bass with a quiet arpeggio through the bridge
+    /// and the middle, that ends where it began so its loop goes unnoticed.
+    /// </summary>
     static void Music(float[] s)
     {
-        const float beat = 0.3f;
-        float[] melody = [523.25f, 587.33f, 659.25f, 783.99f, 659.25f, 587.33f, 523.25f, 440f];
-        float[] bass = [130.81f, 110f, 146.83f, 98f];
-        var beats = (int)(s.Length / (float)Rate / beat);
-        for (var b = 0; b < beats; b++)
+        const float beat = MusicBeat;
+        float[] scale = [392f, 440f, 523.25f, 587.33f, 659.25f, 783.99f, 880f, 1046.5f];
+        for (var p = 0; p < Form.Length; p++)
         {
-            var note = melody[(b * 3 + b / 8) % melody.Length];
-            if (b % 4 != 3)
-                Tone(s, b * beat, beat * 1.6f, note, note, 0.22f, 0.01f, Sine);
-            if (b % 8 == 0)
+            var (melody, roots) = (Phrases[Form[p]], Roots[Form[p]]);
+            var start = p * 32 * beat;
+            for (var b = 0; b < melody.Length; b++)
             {
-                var root = bass[b / 8 % bass.Length];
-                Tone(s, b * beat, beat * 7.5f, root, root, 0.3f, 0.05f, Triangle);
+                if (melody[b] < 0)
+                    continue;
+                // A note before a rest rings on into it.
+                var rest = b + 1 < melody.Length && melody[b + 1] < 0;
+                var note = scale[melody[b]];
+                Tone(s, start + b * beat, beat * (rest ? 2.4f : 1.6f), note, note, 0.2f, 0.01f, Sine);
+            }
+            for (var bar = 0; bar < roots.Length; bar++)
+            {
+                var at = start + bar * 4 * beat;
+                Tone(s, at, beat * 3.8f, roots[bar], roots[bar], 0.28f, 0.05f, Triangle);
+                if (Form[p] < 2)
+                    continue;
+                for (var k = 0; k < 4; k++)
+                    Tone(s, at + (k + 0.5f) * beat, beat * 0.9f, roots[bar] * (k % 2 == 0 ? 3f : 4f), roots[bar] * (k % 2 == 0 ? 3f : 4f), 0.06f, 0.01f, Sine);
             }
         }
     }

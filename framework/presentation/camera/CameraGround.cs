@@ -14,7 +14,7 @@ namespace Lanternmoth.Engine;
 public class CameraGround : GameBehaviour
 {
     // Points closer than 1e-5 count as the same point.
-    const float MovedSquared = 9.9999994e-11f;
+    internal const float MovedSquared = 9.9999994e-11f;
     const float Tolerance = 1e-5f;
 
     public BoxCollider? groundCollider;

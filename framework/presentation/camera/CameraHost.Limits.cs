@@ -13,20 +13,24 @@ public partial class CameraHost
     {
         if (!TrySetup(out var setup) || setup.positionLimit == PositionLimit.Infinity || !cameraMain.IsAlive() || !CameraGround.Ground(out var ground))
             return;
-        // Bottom-left, bottom-right, top-left, top-right of the captured screen.
-        var corners = DeviceInfo.Window.Corners(Vector2.Zero, 0f);
+        // Bottom-left, bottom-right, top-left, top-right of the view.
+        var corners = ViewCorners(0f);
         Span<Vector3> projected = stackalloc Vector3[4];
         Span<Vector3> correction = stackalloc Vector3[4];
         var moved = 0;
         for (var i = 0; i < 4; i++)
         {
             var hit = ground.RayReform(cameraMain.ScreenPointToRay(corners[i]), out projected[i], out var clamped, out _);
-            correction[i] = hit ? clamped - projected[i] : Vector3.Zero;
+            correction[i] = hit ? Slack(clamped - projected[i]) : Vector3.Zero;
+            hit &= correction[i].LengthSquared() >= CameraGround.MovedSquared;
             moved += hit ? 1 : 0;
         }
         Vector3 shift;
         switch (setup.positionLimit)
         {
+            case PositionLimit.InsideGround when centreLimit:
+                shift = CenterCorrection(ground);
+                break;
             case PositionLimit.InsideGround when moved == 0:
                 return;
             case PositionLimit.InsideGround when moved == 4:
@@ -59,7 +63,7 @@ public partial class CameraHost
 
     Vector3 CenterCorrection(CameraGround ground)
     {
-        ground.RayReform(cameraMain!.ScreenPointToRay(DeviceInfo.Window.Center()), out var projected, out var clamped, out _);
-        return clamped - projected;
+        ground.RayReform(cameraMain!.ScreenPointToRay(LimitCenter), out var projected, out var clamped, out _);
+        return Slack(clamped - projected);
     }
 }

@@ -288,16 +288,16 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
         CenterCamera(center);
     }
 
-    /// <summary>The ground-plane point under the screen centre (not clamped); zero without ground.</summary>
+    /// <summary>The ground-plane point under the view's centre (not clamped); zero without ground.</summary>
     public Vector3 CenterCamera()
     {
         if (!CameraGround.Ground(out var ground))
             return Vector3.Zero;
-        ground.RayPlanePosition(TouchRay(new Vector2(Platform.App.Screen.Width * 0.5f, Platform.App.Screen.Height * 0.5f)), out var center);
+        ground.RayPlanePosition(TouchRay(ViewCenter), out var center);
         return center;
     }
 
-    /// <summary>Moves the rig so that the screen centre looks at the point's projection on the ground plane.</summary>
+    /// <summary>Moves the rig so that the view's centre looks at the point's projection on the ground plane.</summary>
     public void CenterCamera(Vector3 point)
     {
         if (!Finite(point.IsFinite(), "centre", point) || !CameraGround.Ground(out var ground))

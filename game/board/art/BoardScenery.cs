@@ -148,12 +148,13 @@ public static class BoardScenery
         var mesh = new Mesh("Board Ground")
         {
             Vertices = [.. positions],
-            UV = [.. positions.Select(_ => TileAtlas.Plain)],
+            // The grass picture repeats over the island's plane, tinted by the vertex colours.
+            UV = [.. positions.Select(p => new Vector2(p.X, p.Z) / GroundDetail.Repeat)],
             Colors32 = [.. colors],
             Triangles = [.. triangles],
         };
         mesh.RecalculateNormals();
-        var material = new Material(BuiltinShaders.Lit) { Name = "Board Ground" };
+        var material = new Material(BuiltinShaders.Lit) { Name = "Board Ground", MainTexture = GroundDetail.Texture };
         material.SetFloat("_Glossiness", 0.1f);
         var ground = TilePieces.Piece("Ground", parent, mesh, material);
         Decorate(ground.Transform, centre, size, half * 0.86f, mix, total);

@@ -10,8 +10,20 @@ namespace Durnavell.Board.Lobby;
 /// </summary>
 internal static class MapPicture
 {
-    public const int Width = 560;
-    public const int Height = 1120;
+    // About one picture pixel per screen pixel on a 1080 x 1920 screen, where the lobby's camera shows 60 units
+    // across and, the map leaning away from it, about 135 up.
+    public const int Width = 1800;
+    public const int Height = 2880;
+
+    /// <summary>The picture's pixels without their alpha, which is opaque everywhere.</summary>
+    public static byte[] Rgb(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        var rgb = new byte[rgba.Length / 4 * 3];
+        for (int i = 0, o = 0; i < rgba.Length; i += 4, o += 3)
+            (rgb[o], rgb[o + 1], rgb[o + 2]) = (rgba[i], rgba[i + 1], rgba[i + 2]);
+        return rgb;
+    }
     public const string Key = "Lobby/Map";
 
     // Where each biome gives way to the next, up the map (z).
@@ -20,7 +32,7 @@ internal static class MapPicture
 
     static readonly Color Road = new(0.91f, 0.80f, 0.58f);
     static readonly Color RoadDark = new(0.80f, 0.66f, 0.45f);
-    static readonly Color RoadEdge = new(0.62f, 0.49f, 0.33f);
+    static readonly Color RoadEdge = new(0.52f, 0.39f, 0.25f);
     static readonly Color Water = new(0.36f, 0.66f, 0.86f);
     static readonly Color WaterDeep = new(0.22f, 0.50f, 0.74f);
     static readonly Color Shore = new(0.93f, 0.86f, 0.66f);
@@ -77,14 +89,14 @@ internal static class MapPicture
 
         color = Pond(p, color);
 
-        // The road: a trodden verge, a dark edge, then sand with wheel ruts.
+        // The road: a trodden verge, a dark kerb drawn sharp, then sand with wheel ruts.
         if (road < 3.2f)
             color = Color.Lerp(color, color * 0.82f, ArtRandom.Ramp(3.2f, 1.9f, road));
         if (road < 1.9f)
         {
             var sand = Color.Lerp(RoadDark, Road, ArtRandom.Fractal(p.X * 0.9f, p.Y * 0.9f, 41) * 1.3f);
             var rut = MathF.Abs(road - 0.7f) < 0.12f ? 0.9f : 1f;
-            color = Color.Lerp(RoadEdge, sand * rut, ArtRandom.Ramp(1.9f, 1.5f, road));
+            color = Color.Lerp(RoadEdge, sand * rut, ArtRandom.Ramp(1.62f, 1.54f, road));
         }
 
         // Light from the top left, a soft darkening towards the picture's edges.

@@ -28,9 +28,29 @@ public static class MapScenery
             node.Name = "Node " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             node.Transform.SetParent(nodes.Transform, false);
             node.Transform.LocalPosition = new Vector3(places[i].X, NodeTemplate.Lift, places[i].Y);
+            Enlarge(node.GetComponent<Node>());
         }
         map.OnEditorBeforeSerialize();
         return map;
+    }
+
+    /// <summary>The nodes' stones, flags, banners and numbers are this many times their modelled size on the map.</summary>
+    public const float NodeScale = 2.2f;
+
+    // The whole road shows on the map at once, so its nodes stand larger than they were modelled; the lines keep their width.
+    static void Enlarge(Node? node)
+    {
+        if (node is null)
+            return;
+        var label = node.textMesh.Count > 0 ? node.textMesh[0]?.Transform.Parent : null;
+        foreach (var part in new[] { node.stateNext?.Transform, node.stateActive?.Transform, node.stateDone?.Transform, label })
+        {
+            if (part is null)
+                continue;
+            part.LocalScale *= NodeScale;
+            if (part == label)
+                part.LocalPosition *= NodeScale;
+        }
     }
 
     static MeshRenderer Picture(Transform parent)
@@ -44,7 +64,11 @@ public static class MapScenery
             UV = [new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f)],
             Triangles = [0, 2, 1, 2, 3, 1],
         };
-        var material = new Material(BuiltinShaders.Unlit) { Name = "Lobby Map", MainTexture = Resources.Load<Texture2D>(MapPicture.Key) };
+        var picture = Resources.Load<Texture2D>(MapPicture.Key);
+        // Painted for a large screen: a small one sees it through its mipmaps.
+        if (picture is not null)
+            picture.FilterMode = FilterMode.Trilinear;
+        var material = new Material(BuiltinShaders.Unlit) { Name = "Lobby Map", MainTexture = picture };
         var o = new SceneObject("Picture");
         o.Transform.SetParent(parent, false);
         o.AddComponent<MeshFilter>().SharedMesh = mesh;

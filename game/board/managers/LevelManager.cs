@@ -15,6 +15,21 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
     // Half the physics epsilon: no extent of the ground box goes below it.
     const float MinExtent = 0.0005f;
 
+    /// <summary>
+    /// How far (world units) a board's view centre may leave its ground box, which stops a cell short of the
+    /// board's outer cells: as far as their middles, so each of them can be panned fully into the room.
+    /// </summary>
+    public const float BoardMargin = 1f;
+
+    /// <summary>The board glides this long to stand in the room again after a build.</summary>
+    public const float FrameTime = 0.3f;
+
+    // The framed board keeps this share of the room's shorter side clear of each edge.
+    const float FrameInset = 0.03f;
+
+    // A cell is a unit square round its middle.
+    const float CellHalf = 0.5f;
+
     public static new LevelManager? Manager() => Lanternmoth.Engine.LevelManager.Manager() as LevelManager;
 
     public static bool TryManager(out LevelManager? manager)
@@ -138,6 +153,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         if (!TryRunning(out var board) || !board.ProcessBuildTile())
             return false;
         CameraGround.GroundBounds(BoundsLevel());
+        FrameBoard(FrameTime);
         board.ProcessCheckTiles();
         return true;
     }
@@ -221,28 +237,129 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         return true;
     }
 
+    /// <summary>The screen rectangle (pixels from the bottom-left) a grid cell of the board covers on the ground plane.</summary>
+    public bool CellScreenRect(Vector2Int cell, out Rect rect)
+    {
+        rect = Rect.Zero;
+        if (!TryLevel<Level>(out var board) || !CameraHost.TryMainCamera(out var camera) || !CameraGround.Ground(out var ground))
+            return false;
+        var centre = board!.CellWorld(cell);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = centre + new Vector3(i % 2 == 0 ? -CellHalf : CellHalf, 0f, i < 2 ? -CellHalf : CellHalf);
+            ground.WorldPlanePosition(corner, out var onPlane);
+            var point = camera.WorldToScreenPoint(onPlane);
+            if (!(point.Z > 0f))
+                return false;
+            (min, max) = (Vector2.Min(min, new Vector2(point.X, point.Y)), Vector2.Max(max, new Vector2(point.X, point.Y)));
+        }
+        rect = Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        return true;
+    }
+
     void FitCamera()
     {
         if (!CameraHost.TryCamera(out var rig))
             return;
         if (IsLevel<Level>())
         {
-            rig.AwakeState();
+            Durnavell.Scenes.GameStage.Lens(rig, lobby: false);
+            // The camera's centre stays over the board, however small the board or near the zoom.
+            (rig.LimitMargin, rig.CentreLimit) = (BoardMargin, true);
             rig.TouchActive |= CameraHost.TouchActivity.All;
             rig.TouchProcess = this;
-            var box = BoundsLevel();
-            CameraGround.GroundBounds(box);
-            rig.CenterCamera(box.Center);
+            CameraGround.GroundBounds(BoundsLevel());
+            FrameBoard(0f);
         }
         else if (IsLevel<Map>())
         {
-            rig.AwakeState();
+            // The map is framed above the Next button and the lobby bar, whose room it reaches under.
+            Durnavell.Scenes.GameStage.Lens(rig, lobby: true);
+            (rig.LimitMargin, rig.CentreLimit) = (0f, false);
+            rig.ViewRect = global::LobbyTemplates.MapRoom();
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
             var box = BoundsLevel();
             CameraGround.GroundBounds(box);
             rig.OrthographicWidth = 2f * box.Extents.X;
             rig.CenterCamera(CenterLevel());
         }
+    }
+
+    /// <summary>
+    /// The screen rectangle the board is played in (pixels from the bottom-left), from the game screen; a board on
+    /// screen is framed again in a room that changed.
+    /// </summary>
+    public void ViewRoom(Rect room)
+    {
+        if (!CameraHost.TryCamera(out var rig) || rig.ViewRect == room)
+            return;
+        rig.ViewRect = room;
+        if (IsLevel<Level>())
+            FrameBoard(0f);
+    }
+
+    /// <summary>
+    /// Centres the board's tiles and free cells in the view, zoomed out from the middle preset as far as they need
+    /// to stand inside it; over <paramref name="time"/> seconds, or at once.
+    /// </summary>
+    public void FrameBoard(float time)
+    {
+        if (!CameraHost.TryCamera(out var rig) || !TryLevel<Level>(out var board) || !CameraGround.Ground(out var ground))
+            return;
+        var (zoom, position) = (rig.ZoomCamera(), rig.PositionCamera());
+        var centre = CenterLevel();
+        var fit = FitZoom(rig, board!, ground, centre);
+        if (time <= 0f)
+            return;
+        rig.PositionCamera(position);
+        rig.ZoomCamera(zoom);
+        rig.AnimateZoomCamera(fit, time, null);
+        rig.AnimateCenterCamera(centre, time, null);
+    }
+
+    // The nearest zoom up to the middle preset at which the board's cells stand inside the view; the rig is left there.
+    static CameraZoom FitZoom(CameraHost rig, Level board, CameraGround ground, Vector3 centre)
+    {
+        // The element bounds run between the outer cells' middles.
+        var middles = board.RuntimeBoundsElements;
+        var cells = new Bounds(middles.Center, middles.Extents + new Vector3(CellHalf, 0f, CellHalf));
+        bool Fits(float value)
+        {
+            rig.ZoomCamera(CameraZoom.New(value));
+            rig.CenterCamera(centre);
+            return Inside(rig, cells, ground);
+        }
+        if (Fits(CameraZoom.MiddleValue))
+            return CameraZoom.Middle;
+        var (far, near) = (CameraZoom.FarValue, CameraZoom.MiddleValue);
+        for (var i = 0; i < 12; i++)
+        {
+            var mid = (far + near) / 2f;
+            if (Fits(mid))
+                far = mid;
+            else
+                near = mid;
+        }
+        Fits(far);
+        return CameraZoom.New(far);
+    }
+
+    /// <summary>Whether the box's four corners on the ground plane stand inside the view, a little in from its edges.</summary>
+    public static bool Inside(CameraHost rig, Bounds box, CameraGround ground)
+    {
+        var view = rig.ViewRect.Width > 0f ? rig.ViewRect : new Rect(0f, 0f, Platform.App.Screen.Width, Platform.App.Screen.Height);
+        var inset = FrameInset * MathF.Min(view.Width, view.Height);
+        var room = Rect.MinMax(view.XMin + inset, view.YMin + inset, view.XMax - inset, view.YMax - inset);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3(i % 2 == 0 ? box.Min.X : box.Max.X, box.Center.Y, i < 2 ? box.Min.Z : box.Max.Z);
+            ground.WorldPlanePosition(corner, out var onPlane);
+            var point = rig.WorldToScreen(onPlane);
+            if (!(point.Z > 0f) || !room.Contains(new Vector2(point.X, point.Y)))
+                return false;
+        }
+        return true;
     }
 
     static Bounds AtHeight(Bounds box, Bounds ground) => new(box.Center with { Y = ground.Center.Y }, box.Extents);

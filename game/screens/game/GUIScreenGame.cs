@@ -73,12 +73,31 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
             GameScreenTemplate.PlaceBottomPanel(bottomPanel, room);
         if (touchField != null && touchField.RectTransform is { } field)
             GameScreenTemplate.PlaceField(field, room);
-        // Build and Remove sit on the canvas, not in the safe area: its bottom inset lifts them too.
-        if (contextButtons != null)
+        PlaceContextButtons();
+        if (LevelManager.TryManager(out var manager))
+            manager!.ViewRoom(GameScreenTemplate.PlayingRoom(Platform.App.Screen.SafeArea, scale, banner));
+    }
+
+    /// <summary>
+    /// Build and Remove over the bottom panel, or, when the selected cell lies under them there, just above that
+    /// cell, so they never hide the tile they act on.
+    /// </summary>
+    void PlaceContextButtons()
+    {
+        if (contextButtons == null)
+            return;
+        // They sit on the canvas, not in the safe area: its bottom inset lifts them too.
+        var scale = MathF.Max(GetComponent<Canvas>()?.ScaleFactor ?? 1f, 1e-3f);
+        var (min, _) = GUISafeArea.SafeArea();
+        var lift = GameScreenTemplate.ContextButtonsLift + bannerPixels / scale + (min.Y / scale);
+        if (contextButtons.SceneObject.ActiveSelf && LevelManager.TryManager(out var manager) && manager!.TryLevel<Level>(out var board)
+            && board!.SelectedTile is { } selected && manager.CellScreenRect(selected.LogicPosition, out var cell))
         {
-            var (min, _) = GUISafeArea.SafeArea();
-            contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, GameScreenTemplate.ContextButtonsLift + room + (min.Y / scale));
+            var row = Platform.Maths.Rect.MinMax(0f, lift * scale - GameScreenTemplate.ButtonShadow * scale, Platform.App.Screen.Width, (lift + GameScreenTemplate.ButtonSize.Y) * scale);
+            if (row.Overlaps(cell))
+                lift = (cell.YMax / scale) + GameScreenTemplate.ButtonShadow + GameScreenTemplate.ButtonsClearance;
         }
+        contextButtons.AnchoredPosition = new System.Numerics.Vector2(0f, lift);
     }
 
     // The banner the advertising kit shows now; it comes and goes with the level's advertisements.
@@ -194,6 +213,8 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         var banner = BannerPixels();
         if (banner != bannerPixels)
             Fit(banner);
+        else
+            PlaceContextButtons();
     }
 
     void TouchDown(PointerEventData? first, PointerEventData? second)
@@ -272,6 +293,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     void TileSelect(Level board, Tile tile, int score, CostValue coins)
     {
         contextButtons.GuiSetActive(true);
+        PlaceContextButtons();
         SelectFirst(true);
         Preview(board, score, coins);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternmoth.Engine;
+using Platform.App;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
@@ -19,10 +20,19 @@ public static class GameScreenTemplate
 {
     public const string Key = GUINames.Templates + nameof(GUIScreenGame);
 
+    /// <summary>The canvas scales the layout to the window's height over this many units.</summary>
+    public const float ReferenceHeight = 1920f;
+
     public const float TopBarHeight = 170f;
     public const float GoalStripHeight = 110f;
     public const float BottomPanelHeight = 330f;
     public static readonly Vector2 ButtonSize = new(380f, 150f);
+
+    /// <summary>How far each of Build and Remove casts its shadow below it.</summary>
+    public const float ButtonShadow = 10f;
+
+    /// <summary>The gap Build and Remove keep above a selected cell they would otherwise cover.</summary>
+    public const float ButtonsClearance = 24f;
 
     public const string LevelKey = "screen_game_level";
     public const string TilesKey = "screen_game_tiles";
@@ -209,6 +219,19 @@ public static class GameScreenTemplate
             new Vector2(0f, (BottomPanelHeight + banner - TopBarHeight - GoalStripHeight) / 2f),
             new Vector2(0f, -(BottomPanelHeight + banner + TopBarHeight + GoalStripHeight)));
 
+    /// <summary>
+    /// The playing room in screen pixels (from the bottom-left): the safe area's width, between the goal strip and
+    /// the bottom panel standing on a banner <paramref name="banner"/> pixels high, on a canvas of
+    /// <paramref name="scale"/> pixels per unit. The field lies over it and the camera frames the board in it.
+    /// </summary>
+    public static Platform.Maths.Rect PlayingRoom(Platform.Maths.Rect safe, float scale, float banner) =>
+        Platform.Maths.Rect.MinMax(safe.XMin, safe.YMin + BottomPanelHeight * scale + banner, safe.XMax,
+            MathF.Max(safe.YMin + BottomPanelHeight * scale + banner + 1f, safe.YMax - (TopBarHeight + GoalStripHeight) * scale));
+
+    /// <summary>The playing room of the live screen, on the canvas's reference height.</summary>
+    public static Platform.Maths.Rect PlayingRoom(float banner) =>
+        PlayingRoom(Screen.SafeArea, Screen.Height > 0 ? Screen.Height / ReferenceHeight : 1f, banner);
+
     /// <summary>The bottom panel on the safe area's bottom edge, or standing on a banner shown there.</summary>
     public static void PlaceBottomPanel(RectTransform panel, float banner) =>
         panel.AnchoredPosition = new Vector2(0f, banner - PanelTuck);
@@ -229,7 +252,7 @@ public static class GameScreenTemplate
     {
         // Named so that no prefix search for the button finds its shadow first.
         var shadow = Image("Shadow" + name, parent, look.Sprite("button"), look.Palette.text with { A = 70 }, ImageType.Sliced);
-        Place(shadow.RectTransform, parent, center + new Vector2(0f, -10f), ButtonSize);
+        Place(shadow.RectTransform, parent, center + new Vector2(0f, -ButtonShadow), ButtonSize);
         var face = Image(name, parent, look.Sprite("button"), color, ImageType.Sliced);
         face.RaycastTarget = true;
         Place(face.RectTransform, parent, center, ButtonSize);

@@ -37,6 +37,20 @@ public static class LobbyTemplates
     /// <summary>The reference size the canvases scale from.</summary>
     static readonly Vector2 Reference = new(1080f, 1920f);
 
+    /// <summary>
+    /// The part of the screen (pixels from the bottom-left) the map is framed in: the safe area above the Next
+    /// button, on a canvas of <paramref name="scale"/> pixels per unit.
+    /// </summary>
+    public static Platform.Maths.Rect MapRoom(Platform.Maths.Rect safe, float scale)
+    {
+        var bottom = safe.YMin + (BarHeight + Margin + NextSize.Y) * scale;
+        return Platform.Maths.Rect.MinMax(safe.XMin, bottom, safe.XMax, MathF.Max(bottom + 1f, safe.YMax));
+    }
+
+    /// <summary>The map's room on the live screen, on the canvas's reference height.</summary>
+    public static Platform.Maths.Rect MapRoom() =>
+        MapRoom(Platform.App.Screen.SafeArea, Platform.App.Screen.Height > 0 ? Platform.App.Screen.Height / Reference.Y : 1f);
+
     /// <summary>The margin between the screen's edges and what stands along them.</summary>
     public const float Margin = 40f;
 

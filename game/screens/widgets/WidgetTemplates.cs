@@ -74,6 +74,10 @@ public static partial class WidgetTemplates
         var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
         var root = Rect("BarGoal", null, Vector2.Zero, new Vector2(640f, 72f));
         var goal = root.SceneObject.AddComponent<GUIBarGoal>();
+        // A pale rim round the translucent track keeps its shape in sight over a dark shade behind it.
+        var rim = Image("TrackRim", root, atlas?.GetSprite("progress_track"), palette.panel with { A = 130 }, ImageType.Sliced);
+        Stretch(rim.RectTransform);
+        rim.RectTransform.SizeDelta = new Vector2(8f, 8f);
         var track = Image("Track", root, atlas?.GetSprite("progress_track"), palette.text with { A = 60 }, ImageType.Sliced);
         Stretch(track.RectTransform);
         goal.barPreview = Bar("Preview", root, atlas?.GetSprite("progress_fill"), palette.positive with { A = 110 });

@@ -28,6 +28,8 @@ public class AudioAssetsTests
         var music = Assert.Single(Shipped, sound => sound.Identity.Name == "main_music");
 
         Assert.True(music.Loop);
+        // Long enough that its loop does not stand out within a minute of play.
+        Assert.InRange(music.Clip!.Length, 60f, 120f);
         Assert.Equal((AudioAsset.Behaviour.PlayOut, "filter_fadeInOut"), (music.BehaviourOnStop.behaviour, music.BehaviourOnStop.identity?.Name));
         Assert.True(music.Settings.lowpass.active);
         var background = Assert.Single(music.Filters, curve => curve.Identity?.Name == "filter_background");

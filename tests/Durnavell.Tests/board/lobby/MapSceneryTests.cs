@@ -56,7 +56,7 @@ public sealed class MapSceneryTests
         if (Environment.GetEnvironmentVariable(WriteSwitch) == "1")
         {
             using var stream = File.Create(png);
-            new StbImageWriteSharp.ImageWriter().WritePng(rgba, MapPicture.Width, MapPicture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            new StbImageWriteSharp.ImageWriter().WritePng(MapPicture.Rgb(rgba), MapPicture.Width, MapPicture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream);
         }
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((MapPicture.Width, MapPicture.Height), (image.Width, image.Height));

@@ -161,6 +161,69 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void Switching_from_the_map_to_a_level_and_back_restores_each_camera_setup()
+    {
+        var camera = world.Rig.cameraMain!;
+        var pose = world.Rig.RotationCamera();
+        world.Rig.ViewRect = new Rect(0f, 200f, 540f, 600f);
+
+        world.Load(LevelWorld.Statistics());
+        Assert.True(camera.Orthographic);
+        Assert.Same(Platform.Assets.Resources.Load<CameraAsset>(GameStage.LobbySetup), world.Rig.cameraSetup);
+        Assert.Equal(60f, world.Rig.OrthographicWidth, 2);
+        // The map is framed above the Next button and the lobby bar.
+        Assert.Equal(global::LobbyTemplates.MapRoom(), world.Rig.ViewRect);
+        Assert.True(world.Rig.ViewRect.YMin > 200f);
+        world.Unload();
+
+        world.Load(world.Section(3, 3));
+        Assert.False(camera.Orthographic);
+        Assert.Same(Platform.Assets.Resources.Load<CameraAsset>(GameStage.CameraSetup), world.Rig.cameraSetup);
+        Assert.Equal(50f, world.Rig.VerticalFieldOfView, 2);
+        Assert.Equal(pose, world.Rig.RotationCamera());
+        world.Unload();
+
+        world.Load(LevelWorld.Statistics());
+        Assert.True(camera.Orthographic);
+        Assert.Equal(60f, world.Rig.OrthographicWidth, 2);
+        Assert.Equal(pose, world.Rig.RotationCamera());
+    }
+
+    [Theory]
+    [InlineData(3, 3, 540f, false)]
+    [InlineData(12, 12, 540f, true)]
+    [InlineData(12, 12, 360f, true)]
+    public void A_board_stands_framed_in_the_playing_room_and_each_of_its_cells_pans_fully_into_it(int width, int depth, float across, bool zoomedOut)
+    {
+        var room = new Rect((540f - across) / 2f, 215f, across, 605f);
+        world.Rig.ViewRect = room;
+
+        world.Load(world.Section(width, depth));
+
+        var cells = world.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType != TileType.None).Select(cell => cell.LogicPosition).ToList();
+        Assert.All(cells, cell => AssertInside(cell, room));
+        // A board the middle zoom cannot fit in the room is seen from further out.
+        Assert.Equal(zoomedOut, world.Rig.ZoomCamera().value < CameraZoom.MiddleValue);
+        var centre = world.Rig.WorldToScreen(Manager.CenterLevel());
+        Assert.InRange(centre.X, room.Center.X - 1f, room.Center.X + 1f);
+
+        // At the nearest zoom, a pan towards any cell (as far as the limits let it) shows all of that cell.
+        world.Rig.ZoomCamera(CameraZoom.Near);
+        foreach (var cell in cells)
+        {
+            world.Rig.CenterCamera(world.Board.CellWorld(cell));
+            AssertInside(cell, room);
+        }
+    }
+
+    void AssertInside(Vector2Int cell, Rect room)
+    {
+        Assert.True(Manager.CellScreenRect(cell, out var rect));
+        Assert.True(rect.XMin >= room.XMin && rect.XMax <= room.XMax && rect.YMin >= room.YMin && rect.YMax <= room.YMax,
+            $"cell {cell} stands at {rect}, not inside the room {room}");
+    }
+
+    [Fact]
     public void Loading_the_lobby_fits_pan_only_over_the_picture_and_earns_nothing()
     {
         world.Load(LevelWorld.Statistics());

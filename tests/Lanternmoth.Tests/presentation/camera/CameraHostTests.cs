@@ -280,6 +280,53 @@ public sealed class CameraHostTests : EngineTest, IDisposable
         Assert.Equal((3f, 0.5f, 4f), (MathF.Round(center.X, 3), MathF.Round(center.Y, 3), MathF.Round(center.Z, 3)));
     }
 
+    [Fact]
+    public void Centring_looks_through_the_views_middle_when_the_view_is_a_part_of_the_screen()
+    {
+        Ground(Vector3.Zero, new Vector3(40f, 1f, 40f));
+        var rig = Rig(Setup(Limit.InsideGround, FovState()), Start, Tilt);
+        rig.ViewRect = new Rect(0f, 300f, Platform.App.Screen.Width, 400f);
+
+        rig.CenterCamera(new Vector3(3f, 0f, 4f));
+
+        var middle = rig.WorldToScreen(new Vector3(3f, 0.5f, 4f));
+        Assert.Equal((rig.ViewRect.Center.X, rig.ViewRect.Center.Y), (MathF.Round(middle.X, 1), MathF.Round(middle.Y, 1)));
+        rig.ViewRect = new Rect(0f, 0f, 0f, 10f);
+        Assert.Equal(Rect.Zero, rig.ViewRect);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 10f, 2f)]
+    [InlineData(true, 1f, 10f, 3f)]
+    [InlineData(true, 1f, 2.5f, 2.5f)]
+    [InlineData(true, 1f, -10f, -3f)]
+    public void A_centre_limit_keeps_the_views_middle_over_the_ground_grown_by_the_margin(bool centre, float margin, float towards, float kept)
+    {
+        // A field far smaller than the view: every corner overhangs it.
+        Ground(Vector3.Zero, new Vector3(4f, 1f, 4f));
+        var rig = Rig(Setup(Limit.InsideGround, FovState()), Start, Tilt);
+        (rig.CentreLimit, rig.LimitMargin) = (centre, margin);
+
+        rig.CenterCamera(new Vector3(towards, 0f, 0f));
+
+        Assert.Equal(kept, rig.CenterCamera().X, 2);
+    }
+
+    [Fact]
+    public void Another_setup_takes_over_from_the_pose_the_rig_woke_with()
+    {
+        Ground(Vector3.Zero, new Vector3(40f, 1f, 40f));
+        var rig = Rig(Setup(Limit.Infinity, FovState()), Start, Tilt);
+        rig.PositionCamera(new Vector3(5f, 10f, 2f));
+        var lobby = Setup(Limit.Infinity, OrthoState("Lobby"));
+
+        rig.SwitchSetup(lobby);
+
+        Assert.Same(lobby, rig.cameraSetup);
+        Assert.Equal((Start, Tilt), (rig.PositionCamera(), rig.RotationCamera()));
+        Assert.Equal(14f, rig.OrthographicHeight, 3);
+    }
+
     public static TheoryData<string> NonFinite => ["zoom", "position", "rotation", "centre", "around", "fov", "ortho", "lerp"];
 
     [Theory]
