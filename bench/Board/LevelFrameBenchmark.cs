@@ -119,7 +119,7 @@ public class LevelFrameBenchmark
         }
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":3,\"countGameSessions\":1}},\"level\":{{\"number\":3,\"elements\":[{elements}]}}}}";
+            + $"\"statistics\":{{\"levels\":3,\"countGameSessions\":1}},\"level\":{{\"number\":3,\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
         var prefs = new Dictionary<string, object>
         {
             ["ints"] = new Dictionary<string, int>(),
