@@ -485,8 +485,8 @@ public sealed class Mesh : EngineObject
         var n = m.VertexCount;
         if (matrix is { } move)
         {
-            Matrix4x4.Invert(move, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
+            // A flat matrix (a hidden part folded to a point) has no inverse: its normals are kept as they are.
+            var normalMatrix = Matrix4x4.Invert(move, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             for (var i = 0; i < n; i++)
                 vertices[vertexAt + i] = Vector3.Transform(m.vertices[i], move);
             if (normals.Length > 0)
