@@ -137,21 +137,30 @@ public sealed class BoardBatching : GameBehaviour
 }
 
 /// <summary>
-/// A batchable tile piece. A cell's animator writes its rest pose every frame, which marks every piece as changed;
-/// a piece whose place in the world is what it was when it last looked counts as standing still.
+/// A batchable tile piece. A piece whose place in the world is what it was when it last looked counts as standing
+/// still, whatever wrote to it. The pieces of the selected cell stay out of the batch while it is selected: it is
+/// turned and swapped for another tile, so it draws itself and its batch keeps its slot hidden.
 /// </summary>
 public sealed class BoardBatchPiece : BatchBehaviour
 {
     System.Numerics.Matrix4x4 rest;
+    Tile? cell;
 
     protected override void Awake()
     {
         base.Awake();
         rest = Transform.LocalToWorldMatrix;
+        cell = SceneObject.GetComponentInParent<Tile>();
     }
 
     protected override void LateUpdate()
     {
+        if (cell is { RuntimeLevel: Level level } && ReferenceEquals(level.SelectedTile, cell))
+        {
+            if (combine)
+                Leave();
+            return;
+        }
         var transform = Transform;
         if (transform.HasChanged)
         {

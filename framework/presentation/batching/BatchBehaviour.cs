@@ -66,6 +66,9 @@ public class BatchBehaviour : GameBehaviour
         }
     }
 
+    /// <summary>Asks to leave the batch, as a move does; it asks to join again once it stands still.</summary>
+    protected void Leave() => NonCombine?.Invoke(this);
+
     public void Combine(bool flag)
     {
         combine = flag;

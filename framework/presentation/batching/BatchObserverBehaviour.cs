@@ -6,10 +6,11 @@ namespace Lanternmoth.Engine;
 
 /// <summary>
 /// Observes <see cref="BatchBehaviour"/> objects; join and leave requests are collected and applied at the next update,
-/// a leave winning over a join made since the last one. An object that leaves because it moves keeps its slot, hidden
-/// (its part of the combined mesh folds to a point), so that leaving and coming back rewrite the batch's streams in
-/// place rather than re-sizing them; one that is disabled or destroyed gives its slot up. The observed objects are
-/// looked at only when a request came in (or every update, when a buffer material copies their properties).
+/// a leave winning over a join made since the last one. An object that leaves because it moves or is switched off keeps
+/// its slot, hidden (its part of the combined mesh folds to a point), so that leaving and coming back rewrite the
+/// batch's streams in place rather than re-sizing them; one that is destroyed gives its slot up, and the slots of
+/// switched-off objects go with the next change that re-sizes the batch anyway. The observed objects are looked at only
+/// when a request came in (or every update, when a buffer material copies their properties).
 /// </summary>
 public sealed class BatchObserverBehaviour : BatchObserver
 {
@@ -94,6 +95,16 @@ public sealed class BatchObserverBehaviour : BatchObserver
             values[i].Combine(flag);
     }
 
+    void DropSwitchedOff()
+    {
+        for (var i = values.Count - 1; i >= 0; i--)
+        {
+            var behaviour = values[i].meshBehaviour;
+            if (values[i].hidden && !(behaviour.IsAlive() && behaviour!.IsActiveAndEnabled))
+                values.RemoveAt(i);
+        }
+    }
+
     // By reference: a destroyed object no longer reads its instance id.
     public bool Index(BatchBehaviour behaviour, out int index)
     {
@@ -116,8 +127,8 @@ public sealed class BatchObserverBehaviour : BatchObserver
                 if (!Index(behaviour, out var index))
                     continue;
                 behaviour.Combine(false);
-                // Still there and still drawing: it moved, and keeps its slot for when it stands still again.
-                if (behaviour.IsAlive() && behaviour.IsActiveAndEnabled)
+                // Still there: it moved or was switched off, and keeps its slot for when it comes back.
+                if (behaviour.IsAlive())
                 {
                     values[index].Hide(true);
                     continue;
@@ -144,6 +155,8 @@ public sealed class BatchObserverBehaviour : BatchObserver
             }
             add.Clear();
             update = false;
+            if ((type & BehaviourType.AlwaysUpdate) != 0)
+                DropSwitchedOff();
         }
         // Nothing to look at without a request, unless each update copies the objects' material properties.
         if (!changed && (type & (BehaviourType.AlwaysUpdate | BehaviourType.CreateBufferMaterial | BehaviourType.CopyPropertyBlockToMaterial)) == 0)
