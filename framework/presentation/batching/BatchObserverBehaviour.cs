@@ -121,7 +121,12 @@ public sealed class BatchObserverBehaviour : BatchObserver
         var changed = update;
         if (update)
         {
-            add.RemoveAll(remove.Contains);
+            // A leave wins; by hand, as a method group would be a new delegate each time.
+            for (var i = add.Count - 1; i >= 0; i--)
+            {
+                if (remove.Contains(add[i]))
+                    add.RemoveAt(i);
+            }
             foreach (var behaviour in remove)
             {
                 if (!Index(behaviour, out var index))

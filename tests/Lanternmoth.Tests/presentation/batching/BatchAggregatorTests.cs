@@ -79,6 +79,32 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Leaving_and_rejoining_rewrite_the_batch_in_place_without_allocating()
+    {
+        var (_, mover) = (Still(a, 0f), Still(b, 2f));
+        Update();
+        void LeaveAndRejoin(float x)
+        {
+            mover.Transform.Position = new Vector3(x, 0f, 0f);
+            Update();
+            mover.SceneObject.SetActive(false);
+            Update();
+            mover.SceneObject.SetActive(true);
+            Update();
+            Update();
+        }
+        // The first round grows the lists the requests pass through.
+        LeaveAndRejoin(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        LeaveAndRejoin(4f);
+        LeaveAndRejoin(5f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mover.combine);
+    }
+
+    [Fact]
     public void A_still_batch_is_not_rebuilt_and_a_destroyed_object_gives_its_slot_up()
     {
         var (stay, gone) = (Still(a, 0f), Still(b, 2f));
