@@ -155,20 +155,22 @@ public sealed class BoardBatchPiece : BatchBehaviour
 
     protected override void LateUpdate()
     {
+        if (!enable)
+            return;
         if (cell is { RuntimeLevel: Level level } && ReferenceEquals(level.SelectedTile, cell))
         {
-            if (combine)
-                Leave();
+            Follow(moved: true);
             return;
         }
         var transform = Transform;
+        var moved = false;
         if (transform.HasChanged)
         {
             var now = transform.LocalToWorldMatrix;
-            if (now == rest)
-                transform.HasChanged = false;
+            moved = now != rest;
             rest = now;
+            transform.HasChanged = false;
         }
-        base.LateUpdate();
+        Follow(moved);
     }
 }
