@@ -91,8 +91,9 @@ public sealed class BatchObserverBehaviour : BatchObserver
     public void Enable(bool flag)
     {
         enable = flag;
+        // A hidden slot's object draws itself until it comes back.
         for (var i = values.Count - 1; i >= 0; i--)
-            values[i].Combine(flag);
+            values[i].Combine(flag && !values[i].hidden);
     }
 
     void DropSwitchedOff()

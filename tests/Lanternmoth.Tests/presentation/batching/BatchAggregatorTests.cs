@@ -157,6 +157,9 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
     public void Disabling_the_aggregator_hands_drawing_back_and_enabling_takes_it_again()
     {
         var tiles = new[] { Still(a, 0f), Still(b, 2f) };
+        var mover = Still(a, 4f);
+        Update();
+        mover.Transform.Position = new Vector3(6f, 0f, 0f);
         Update();
 
         aggregator.Enabled = false;
@@ -166,6 +169,8 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
         aggregator.Enabled = true;
         Assert.All(tiles, t => Assert.False(t.Renderer!.Enabled));
         Assert.True(aggregator.batchRenderer.Enabled);
+        // One that left the batch while moving goes on drawing itself.
+        Assert.True(mover.Renderer!.Enabled);
     }
 
     [Fact]
