@@ -4,8 +4,6 @@ using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lanternmoth.Engine;
-using Platform.Hosting;
-using Platform.Input;
 using Platform.Loop;
 using Platform.Maths;
 
@@ -34,44 +32,12 @@ public class HeavyBoardBenchmark
     [Params(20, 200)]
     public int Tiles { get; set; }
 
-    /// <summary>Ends the run's own loop once the game is warm, so the benchmark steps the engine from there.</summary>
-    sealed class Warm : Exception;
-
-    sealed class WarmHost(HeadlessHost inner) : IHostBackend
-    {
-        int frames;
-
-        public IFrameRenderer? Renderer => inner.Renderer;
-
-        public bool CloseRequested => false;
-
-        public void PollInput(InputState input) => inner.PollInput(input);
-
-        public void EndFrame(string? screenshotPath)
-        {
-            inner.EndFrame(screenshotPath);
-            if (++frames == WarmFrames)
-                throw new Warm();
-        }
-
-        public Platform.Audio.IAudioOutput? OpenAudioOutput() => inner.OpenAudioOutput();
-    }
-
     [GlobalSetup(Targets = [nameof(SteadyFrame), nameof(SelectAndTakeBack), nameof(Turn), nameof(Build), nameof(Autosave), nameof(SteadyAnimationFrames)])]
     public void SetupLevel()
     {
         data = Directory.CreateTempSubdirectory("durnavell-bench-heavy-").FullName;
         Seed(data, Tiles);
-        var options = new HostOptions { Batch = true, DataDirectory = data, Seed = 1 };
-        var host = new HeadlessHost(options, new ManualClock());
-        engine = host.Engine;
-        try
-        {
-            new WarmHost(host).Run(options);
-        }
-        catch (Warm)
-        {
-        }
+        engine = WarmGame.Start(data, WarmFrames);
         if (global::LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var level)
             || level!.RuntimeGrid!.SliceElements().Count(cell => cell.RuntimeType == TileType.Biome) < Tiles)
         {
@@ -176,7 +142,13 @@ public class HeavyBoardBenchmark
     }
 
     /// <summary>A stored player on level 30 with <paramref name="tiles"/> tiles in a block beside the level's own, and tiles to spare.</summary>
-    internal static void Seed(string folder, int tiles)
+    internal static void Seed(string folder, int tiles) => Seed(folder, tiles, 0, false);
+
+    /// <summary>
+    /// The same with the score goal's progress to start from (at or past its target, the next check wins the level), or past the
+    /// introduction, which starts in the lobby.
+    /// </summary>
+    internal static void Seed(string folder, int tiles, int score, bool introduced)
     {
         var elements = new StringBuilder();
         const int width = 15;
@@ -191,8 +163,8 @@ public class HeavyBoardBenchmark
         }
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1,\"tutorialCheckpoint\":\"level_1\"}},"
-            + $"\"level\":{{\"number\":30,\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
+            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1,{(introduced ? "\"tutorialPass\":true" : "\"tutorialCheckpoint\":\"level_1\"")}}},"
+            + $"\"level\":{{\"number\":30,\"goals\":[{{\"type\":\"Score\",\"pass\":{score}}}],\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
         var prefs = new Dictionary<string, object>
         {
             ["ints"] = new Dictionary<string, int>(),
