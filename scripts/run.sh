@@ -3,5 +3,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
-dotnet build app/Durnavell.Desktop.csproj -c Release -nologo -clp:ErrorsOnly
-exec dotnet app/bin/Release/net10.0/Durnavell.Desktop.dll "$@"
+# Compiled ahead of time (ReadyToRun): the launch does not wait for thousands of methods to be compiled on first call.
+rid="linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')"
+out=app/bin/Release/ready
+dotnet publish app/Durnavell.Desktop.csproj -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out" -nologo -clp:ErrorsOnly
+exec dotnet "$out/Durnavell.Desktop.dll" "$@"

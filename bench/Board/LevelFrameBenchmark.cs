@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lanternmoth.Engine;
-using Platform.Hosting;
-using Platform.Input;
 using Platform.Loop;
 
 namespace Durnavell.Bench.Board;
@@ -26,44 +23,12 @@ public class LevelFrameBenchmark
     string data = null!;
     double now;
 
-    /// <summary>Ends the run's own loop once the game is warm, so the benchmark steps the engine from there.</summary>
-    sealed class Warm : Exception;
-
-    sealed class WarmHost(HeadlessHost inner) : IHostBackend
-    {
-        int frames;
-
-        public IFrameRenderer? Renderer => inner.Renderer;
-
-        public bool CloseRequested => false;
-
-        public void PollInput(InputState input) => inner.PollInput(input);
-
-        public void EndFrame(string? screenshotPath)
-        {
-            inner.EndFrame(screenshotPath);
-            if (++frames == WarmFrames)
-                throw new Warm();
-        }
-
-        public Platform.Audio.IAudioOutput? OpenAudioOutput() => inner.OpenAudioOutput();
-    }
-
     [GlobalSetup(Targets = [nameof(SteadyLevelFrame), nameof(AutosaveFrame)])]
     public void SetupLevel()
     {
         data = Directory.CreateTempSubdirectory("durnavell-bench-level-").FullName;
         Seed(data);
-        var options = new HostOptions { Batch = true, DataDirectory = data, Seed = 1 };
-        var host = new HeadlessHost(options, new ManualClock());
-        engine = host.Engine;
-        try
-        {
-            new WarmHost(host).Run(options);
-        }
-        catch (Warm)
-        {
-        }
+        engine = WarmGame.Start(data, WarmFrames);
         if (global::LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var board)
             || board!.RuntimeGrid!.SliceElements().Count(cell => cell.RuntimeType == TileType.Biome) < Tiles)
         {
@@ -119,7 +84,7 @@ public class LevelFrameBenchmark
         }
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":3,\"countGameSessions\":1}},\"level\":{{\"number\":3,\"elements\":[{elements}]}}}}";
+            + $"\"statistics\":{{\"levels\":3,\"countGameSessions\":1}},\"level\":{{\"number\":3,\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
         var prefs = new Dictionary<string, object>
         {
             ["ints"] = new Dictionary<string, int>(),
@@ -128,10 +93,4 @@ public class LevelFrameBenchmark
         };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(prefs));
     }
-}
-
-static class WarmHostExtension
-{
-    public static int Run(this IHostBackend host, HostOptions options) =>
-        Engine.Current.Run(host, options, new[] { "Platform", "Lanternmoth.Runtime", "Durnavell" }.Select(name => Assembly.Load(new AssemblyName(name))));
 }

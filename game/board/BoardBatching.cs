@@ -137,29 +137,40 @@ public sealed class BoardBatching : GameBehaviour
 }
 
 /// <summary>
-/// A batchable tile piece. A cell's animator writes its rest pose every frame, which marks every piece as changed;
-/// a piece whose place in the world is what it was when it last looked counts as standing still.
+/// A batchable tile piece. A piece whose place in the world is what it was when it last looked counts as standing
+/// still, whatever wrote to it. The pieces of the selected cell stay out of the batch while it is selected: it is
+/// turned and swapped for another tile, so it draws itself and its batch keeps its slot hidden.
 /// </summary>
 public sealed class BoardBatchPiece : BatchBehaviour
 {
     System.Numerics.Matrix4x4 rest;
+    Tile? cell;
 
     protected override void Awake()
     {
         base.Awake();
         rest = Transform.LocalToWorldMatrix;
+        cell = SceneObject.GetComponentInParent<Tile>();
     }
 
     protected override void LateUpdate()
     {
+        if (!enable)
+            return;
+        if (cell is { RuntimeLevel: Level level } && ReferenceEquals(level.SelectedTile, cell))
+        {
+            Follow(moved: true);
+            return;
+        }
         var transform = Transform;
+        var moved = false;
         if (transform.HasChanged)
         {
             var now = transform.LocalToWorldMatrix;
-            if (now == rest)
-                transform.HasChanged = false;
+            moved = now != rest;
             rest = now;
+            transform.HasChanged = false;
         }
-        base.LateUpdate();
+        Follow(moved);
     }
 }

@@ -19,8 +19,11 @@ public static class GameScenes
     /// <summary>The interface toolkit's test cards and screens on the interface's layers, without the game's controller.</summary>
     public const string TestCards = "TestCards";
 
-    /// <summary>Seconds of real time the logo shows between the interface and the game loads.</summary>
-    public const float LogoDelay = 0.5f;
+    /// <summary>
+    /// Seconds of real time the logo waits between the interface and the game loads: none, since the splash is up and
+    /// drawn by then, and the game's load is what the player waits for.
+    /// </summary>
+    public const float LogoDelay = 0f;
 
     /// <summary>Makes the scenes the build list, in build-index order.</summary>
     [StartupHook(StartupPhase.AfterAssembliesLoaded)]

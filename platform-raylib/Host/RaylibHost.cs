@@ -131,10 +131,11 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
         }
     }
 
-    // Multisampling is fixed when the window opens.
+    // Multisampling is fixed when the window opens; on a software renderer no later start switches it on either,
+    // so a preset that asks for it there has nothing to announce.
     void NoteAntiAliasing()
     {
-        if (antiAliasingNoted || QualitySettings.AntiAliasing == RaylibWindow.AntiAliasing)
+        if (antiAliasingNoted || QualitySettings.AntiAliasing == RaylibWindow.AntiAliasing || RaylibWindow.Software)
             return;
         antiAliasingNoted = true;
         EngineLog.Info($"Anti-aliasing {QualitySettings.AntiAliasing} applies from the next start; this window keeps {RaylibWindow.AntiAliasing}.");

@@ -18,7 +18,10 @@ internal static class RaylibWindow
     /// <summary>Whether the open window draws multisampled.</summary>
     public static bool AntiAliased { get; private set; }
 
-    /// <summary>The multisample count the open window was asked for (its own choice when none was set).</summary>
+    /// <summary>
+    /// The multisample count the open window draws with: the count it was asked for (its own choice when none was
+    /// set), 0 where it draws without (a software renderer, which no count switches on).
+    /// </summary>
     public static int AntiAliasing { get; private set; }
 
     /// <summary>
@@ -49,12 +52,15 @@ internal static class RaylibWindow
             if (wanted is null)
                 QualitySettings.WindowAntiAliasing = AntiAliased ? 4 : 0;
         }
-        AntiAliasing = wanted ?? QualitySettings.WindowAntiAliasing;
+        AntiAliasing = AntiAliased ? wanted ?? QualitySettings.WindowAntiAliasing : 0;
         if (GlRenderer.IsSoftware(RendererName))
             NativeHeap.KeepFrameMemory();
         // Escape belongs to the game (back and close popups), not to Raylib.
         Rl.SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>Whether the open window draws on a software renderer, where multisampling stays off at every start.</summary>
+    public static bool Software { get; private set; }
 
     static void InitWindow(int width, int height, string title, bool antiAliased, bool hidden)
     {
@@ -66,6 +72,7 @@ internal static class RaylibWindow
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(width, height, title);
         RendererName = GlRenderer.Name();
+        Software = GlRenderer.IsSoftware(RendererName);
         AntiAliased = antiAliased;
     }
 

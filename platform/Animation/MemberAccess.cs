@@ -75,9 +75,25 @@ internal sealed class MemberAccess
             return null;
 
         var get = Expression.Lambda<Func<object, Vector4>>(ToVector(access, valueType), target).Compile();
-        var set = Expression.Lambda<Action<object, Vector4>>(Expression.Assign(access, FromVector(value, valueType)), target, value).Compile();
+        // Compared first: an animator writes every bound member every frame, and a setter that hears an unchanged
+        // value may still mark its owner dirty.
+        var typed = Expression.Variable(member.DeclaringType!, "typed");
+        var next = Expression.Variable(valueType, "next");
+        var current = Expression.MakeMemberAccess(typed, member);
+        var body = Expression.Block(
+            [typed, next],
+            Expression.Assign(typed, Expression.Convert(target, member.DeclaringType!)),
+            Expression.Assign(next, FromVector(value, valueType)),
+            Expression.IfThen(Differs(current, next, valueType), Expression.Assign(current, next)));
+        var set = Expression.Lambda<Action<object, Vector4>>(body, target, value).Compile();
         return new MemberAccess(channels, get, set);
     }
+
+    // Compared by the type's own operator where it has one, else by Equals.
+    static Expression Differs(Expression current, Expression next, Type type) =>
+        type.GetMethod("op_Inequality", [type, type]) is { } inequality
+            ? Expression.NotEqual(current, next, false, inequality)
+            : type.IsPrimitive ? Expression.NotEqual(current, next) : Expression.Not(Expression.Call(current, type.GetMethod("Equals", [type])!, next));
 
     static Expression ToVector(Expression v, Type type)
     {

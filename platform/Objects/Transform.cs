@@ -6,7 +6,8 @@ namespace Platform.Objects;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent, the ordered children, and the world matrix
-/// (row vectors: world = scale · rotation · translation · parent's world).
+/// (row vectors: world = scale · rotation · translation · parent's world). Writing the value a local member already
+/// holds changes nothing, so a still object that is written every frame (by an animator at rest) stays unchanged.
 /// </summary>
 public class Transform : Component
 {
@@ -55,6 +56,8 @@ public class Transform : Component
         get => localPosition;
         set
         {
+            if (localPosition == value)
+                return;
             localPosition = value;
             Changed();
         }
@@ -65,6 +68,8 @@ public class Transform : Component
         get => localRotation;
         set
         {
+            if (localRotation == value)
+                return;
             localRotation = value;
             Changed();
         }
@@ -75,6 +80,8 @@ public class Transform : Component
         get => localScale;
         set
         {
+            if (localScale == value)
+                return;
             localScale = value;
             Changed();
         }
@@ -182,6 +189,8 @@ public class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (localPosition == position && localRotation == rotation)
+            return;
         localPosition = position;
         localRotation = rotation;
         Changed();

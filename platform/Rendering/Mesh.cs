@@ -334,17 +334,19 @@ public sealed class Mesh : EngineObject
     /// Replaces the contents with the given instances. With <paramref name="mergeSubMeshes"/> all go into one
     /// sub-mesh; otherwise each instance becomes its own sub-mesh, in order. With <paramref name="useMatrices"/>
     /// positions and normals are transformed by each instance's matrix. A stream that only some sources carry is
-    /// filled with its default (white for colours) for the others.
+    /// filled with its default (white for colours) for the others. Streams of the same sizes as the mesh has are
+    /// refilled in place.
     /// </summary>
     public void CombineMeshes(ReadOnlySpan<CombineInstance> combine, bool mergeSubMeshes = true, bool useMatrices = true)
     {
         int vertexTotal = 0, indexTotal = 0;
-        bool anyNormals = false, anyUV = false, anyUV2 = false, anyColors = false, anyTangents = false;
+        bool anyNormals = false, anyUV = false, anyUV2 = false, anyColors = false, anyTangents = false, self = false;
         foreach (var instance in combine)
         {
             var m = instance.Mesh;
             if (m is null || (uint)instance.SubMeshIndex >= (uint)m.SubMeshCount)
                 continue;
+            self |= ReferenceEquals(m, this);
             vertexTotal += m.VertexCount;
             indexTotal += m.subMeshes[instance.SubMeshIndex].IndexCount;
             anyNormals |= m.normals.Length > 0;
@@ -354,14 +356,16 @@ public sealed class Mesh : EngineObject
             anyColors |= m.colors.Length > 0;
         }
 
-        var newVertices = new Vector3[vertexTotal];
-        var newNormals = anyNormals ? new Vector3[vertexTotal] : [];
-        var newTangents = anyTangents ? new Vector4[vertexTotal] : [];
-        var newUV = anyUV ? new Vector2[vertexTotal] : [];
-        var newUV2 = anyUV2 ? new Vector2[vertexTotal] : [];
-        var newColors = anyColors ? new Color32[vertexTotal] : [];
-        var newIndices = new int[indexTotal];
-        var newSubMeshes = new List<SubMeshDescriptor>();
+        // A mesh among its own sources is read while written: it gets new streams.
+        var newVertices = Stream(vertices, vertexTotal, self);
+        var newNormals = anyNormals ? Stream(normals, vertexTotal, self) : [];
+        var newTangents = anyTangents ? Stream(tangents, vertexTotal, self) : [];
+        var newUV = anyUV ? Stream(uv, vertexTotal, self) : [];
+        var newUV2 = anyUV2 ? Stream(uv2, vertexTotal, self) : [];
+        var newColors = anyColors ? Stream(colors, vertexTotal, self) : [];
+        var newIndices = Stream(indices, indexTotal, self);
+        var newSubMeshes = groupScratch ??= [];
+        newSubMeshes.Clear();
         int vertexAt = 0, indexAt = 0;
         var needs32 = vertexTotal > ushort.MaxValue + 1;
 
@@ -389,6 +393,8 @@ public sealed class Mesh : EngineObject
         uv2 = newUV2;
         colors = newColors;
         indices = newIndices;
+        // Refilled in place, the streams no longer hold the quad pattern ReserveQuads laid.
+        quadIndices = null;
         indexFormat = needs32 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         subMeshes.Clear();
         subMeshes.AddRange(newSubMeshes);
@@ -462,6 +468,7 @@ public sealed class Mesh : EngineObject
         uv2 = newUV2;
         colors = newColors;
         indices = newIndices;
+        quadIndices = null;
         indexFormat = needs32 || vertexTotal > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         RecalculateBounds();
         Version++;
@@ -485,8 +492,8 @@ public sealed class Mesh : EngineObject
         var n = m.VertexCount;
         if (matrix is { } move)
         {
-            Matrix4x4.Invert(move, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
+            // A flat matrix (a hidden part folded to a point) has no inverse: its normals are kept as they are.
+            var normalMatrix = Matrix4x4.Invert(move, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             for (var i = 0; i < n; i++)
                 vertices[vertexAt + i] = Vector3.Transform(m.vertices[i], move);
             if (normals.Length > 0)

@@ -49,6 +49,8 @@ public sealed class RectTransform : Transform
         get => new(anchoredPosition, LocalPosition.Z);
         set
         {
+            if (value == AnchoredPosition3D)
+                return;
             anchoredPosition = new Vector2(value.X, value.Y);
             Place(value.Z);
         }
@@ -73,6 +75,8 @@ public sealed class RectTransform : Transform
         set
         {
             var offset = value - OffsetMin;
+            if (offset == Vector2.Zero)
+                return;
             sizeDelta -= offset;
             anchoredPosition += offset * (Vector2.One - pivot);
             Place(LocalPosition.Z);
@@ -86,6 +90,8 @@ public sealed class RectTransform : Transform
         set
         {
             var offset = value - OffsetMax;
+            if (offset == Vector2.Zero)
+                return;
             sizeDelta += offset;
             anchoredPosition += offset * pivot;
             Place(LocalPosition.Z);

@@ -26,6 +26,9 @@ public static class DebugLog
     internal static string OneLine(string line) =>
         line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.Replace("\r\n", "\\n").Replace('\r', '\n').Replace("\n", "\\n");
 
+    /// <summary>Whether <see cref="Log(string?, string?)"/> writes anything: worth asking before a long message is built.</summary>
+    public static bool Logs => DebugInfo.InBatchMode || DebugInfo.InDebugMode;
+
     public static void Log(string? sender, string? message) => Log(sender, message, null);
 
     public static void Log(string? sender, string? message, object? context)

@@ -66,9 +66,10 @@ public class BatchAggregator : GameBehaviour
             tempBatchObserver.Add(behaviour);
     }
 
+    // One being destroyed is no longer alive by now: what the batch holds of it still goes.
     void NonCombine(BatchBehaviour behaviour)
     {
-        if (Accepts(behaviour))
+        if (Accepts(behaviour) || tempBatchObserver.Index(behaviour, out _))
             tempBatchObserver.Remove(behaviour);
     }
 

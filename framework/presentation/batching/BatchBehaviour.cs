@@ -54,9 +54,17 @@ public class BatchBehaviour : GameBehaviour
         if (!enable || !IsActiveAndEnabled)
             return;
         var transform = Transform;
-        if (transform.HasChanged)
-        {
+        var moved = transform.HasChanged;
+        if (moved)
             transform.HasChanged = false;
+        Follow(moved);
+    }
+
+    /// <summary>Asks to leave the batch when it moved, to join it when it stands still outside it.</summary>
+    protected void Follow(bool moved)
+    {
+        if (moved)
+        {
             if (combine)
                 NonCombine?.Invoke(this);
         }

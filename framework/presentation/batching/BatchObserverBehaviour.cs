@@ -6,7 +6,11 @@ namespace Lanternmoth.Engine;
 
 /// <summary>
 /// Observes <see cref="BatchBehaviour"/> objects; join and leave requests are collected and applied at the next update,
-/// a leave winning over a join made since the last one.
+/// a leave winning over a join made since the last one. An object that leaves because it moves or is switched off keeps
+/// its slot, hidden (its part of the combined mesh folds to a point), so that leaving and coming back rewrite the
+/// batch's streams in place rather than re-sizing them; one that is destroyed gives its slot up, and the slots of
+/// switched-off objects go with the next change that re-sizes the batch anyway. The observed objects are looked at only
+/// when a request came in (or every update, when a buffer material copies their properties).
 /// </summary>
 public sealed class BatchObserverBehaviour : BatchObserver
 {
@@ -22,6 +26,8 @@ public sealed class BatchObserverBehaviour : BatchObserver
         public readonly bool enable;
         public readonly int shared = -1;
         public readonly int instance = -1;
+        public bool hidden;
+        bool retake;
 
         public Value(BatchBehaviour? behaviour)
         {
@@ -41,13 +47,24 @@ public sealed class BatchObserverBehaviour : BatchObserver
                 meshBehaviour!.Combine(flag);
         }
 
+        /// <summary>Hides the slot or shows it again; either way the matrix is taken anew at the next update.</summary>
+        public void Hide(bool flag)
+        {
+            hidden = flag;
+            retake = true;
+        }
+
         // The matrix is taken as the object joins: moving makes it leave the batch.
         public override (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, bool useSharedMesh, bool useSharedMaterial, bool createBufferMaterial, bool copyPropertyBlock)
         {
             bakeRender = enable;
             if (!enable)
                 return (false, false, false);
-            return Bake(meshFilter, meshRenderer, meshTransform, shared, worldToLocal, useSharedMesh, useSharedMaterial, createBufferMaterial, copyPropertyBlock);
+            var result = Bake(meshFilter, meshRenderer, meshTransform, shared, worldToLocal, useSharedMesh, useSharedMaterial, createBufferMaterial, copyPropertyBlock, retake);
+            retake = false;
+            if (hidden)
+                bakeMatrix = default;
+            return result;
         }
     }
 
@@ -74,16 +91,27 @@ public sealed class BatchObserverBehaviour : BatchObserver
     public void Enable(bool flag)
     {
         enable = flag;
+        // A hidden slot's object draws itself until it comes back.
         for (var i = values.Count - 1; i >= 0; i--)
-            values[i].Combine(flag);
+            values[i].Combine(flag && !values[i].hidden);
     }
 
+    void DropSwitchedOff()
+    {
+        for (var i = values.Count - 1; i >= 0; i--)
+        {
+            var behaviour = values[i].meshBehaviour;
+            if (values[i].hidden && !(behaviour.IsAlive() && behaviour!.IsActiveAndEnabled))
+                values.RemoveAt(i);
+        }
+    }
+
+    // By reference: a destroyed object no longer reads its instance id.
     public bool Index(BatchBehaviour behaviour, out int index)
     {
-        var instance = behaviour.ExtInstanceID();
         for (index = values.Count - 1; index >= 0; index--)
         {
-            if (values[index].instance == instance)
+            if (ReferenceEquals(values[index].meshBehaviour, behaviour))
                 return true;
         }
         return false;
@@ -91,22 +119,41 @@ public sealed class BatchObserverBehaviour : BatchObserver
 
     public override (bool mesh, bool material, bool render) Update(Matrix4x4 worldToLocal, BehaviourType type)
     {
+        var changed = update;
         if (update)
         {
-            add.RemoveAll(remove.Contains);
+            // A leave wins; by hand, as a method group would be a new delegate each time.
+            for (var i = add.Count - 1; i >= 0; i--)
+            {
+                if (remove.Contains(add[i]))
+                    add.RemoveAt(i);
+            }
             foreach (var behaviour in remove)
             {
                 if (!Index(behaviour, out var index))
                     continue;
-                values.RemoveAt(index);
                 behaviour.Combine(false);
+                // Still there: it moved or was switched off, and keeps its slot for when it comes back.
+                if (behaviour.IsAlive())
+                {
+                    values[index].Hide(true);
+                    continue;
+                }
+                values.RemoveAt(index);
                 type |= BehaviourType.AlwaysUpdate;
             }
             remove.Clear();
             foreach (var behaviour in add)
             {
-                if (Index(behaviour, out _))
+                if (Index(behaviour, out var index))
+                {
+                    if (values[index].hidden)
+                    {
+                        values[index].Hide(false);
+                        values[index].Combine(enable);
+                    }
                     continue;
+                }
                 var value = new Value(behaviour);
                 values.Add(value);
                 value.Combine(enable);
@@ -114,7 +161,12 @@ public sealed class BatchObserverBehaviour : BatchObserver
             }
             add.Clear();
             update = false;
+            if ((type & BehaviourType.AlwaysUpdate) != 0)
+                DropSwitchedOff();
         }
+        // Nothing to look at without a request, unless each update copies the objects' material properties.
+        if (!changed && (type & (BehaviourType.AlwaysUpdate | BehaviourType.CreateBufferMaterial | BehaviourType.CopyPropertyBlockToMaterial)) == 0)
+            return (false, false, false);
         return base.Update(worldToLocal, type);
     }
 }

@@ -101,7 +101,9 @@ public class NetworkManager : AbstractManager<NetworkManager>
         }
         Queue(done => ServiceDatabase.Resolve.ExtLoad(uid, text => CheckErrorReload(!silent && text == null, () =>
         {
-            DebugLog.Log(debugLog, Sender, "Load <" + uid + "> = <" + text + ">");
+            // The whole profile's text: built only where the line is written.
+            if (DebugLog.Logs)
+                DebugLog.Log(debugLog, Sender, "Load <" + uid + "> = <" + text + ">");
             profile.FromRaw(text);
             callback?.Invoke();
             done();
@@ -121,7 +123,8 @@ public class NetworkManager : AbstractManager<NetworkManager>
             var text = profile.ToRaw();
             ServiceDatabase.Resolve.ExtSave(uid, text, saved => CheckErrorReload(!silent && !saved, () =>
             {
-                DebugLog.Log(debugLog, Sender, "Save <" + profile.UserId + "> = <" + text + ">");
+                if (DebugLog.Logs)
+                    DebugLog.Log(debugLog, Sender, "Save <" + profile.UserId + "> = <" + text + ">");
                 callback?.Invoke();
                 done();
             }));

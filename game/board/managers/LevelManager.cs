@@ -69,8 +69,12 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
 
     void LogBuild(Level board, Tile cell, int score, CostValue coins) => LogMove("build", cell, score);
 
-    void LogMove(string move, Tile cell, int score) =>
-        DebugLog.Log(this, string.Format(CultureInfo.InvariantCulture, "Tile {0} <{1},{2}> score {3}", move, cell.LogicPosition.X, cell.LogicPosition.Y, score));
+    // Formatted only where the line is written: a move in the shipped game leaves no text behind.
+    void LogMove(string move, Tile cell, int score)
+    {
+        if (DebugLog.Logs)
+            DebugLog.Log(this, string.Format(CultureInfo.InvariantCulture, "Tile {0} <{1},{2}> score {3}", move, cell.LogicPosition.X, cell.LogicPosition.Y, score));
+    }
 
     public override void LoadLevel(ProfileSegment? user, Action? callback) =>
         base.LoadLevel(user, () =>

@@ -20,7 +20,7 @@ public class GameStartTests(GameRun run)
         [
             "[LogoLauncher]:Game:<Awake>", "[LogoLauncher]:Game:<Start>", "[LogoLauncher]:Yield:<frame>", "[LogoLauncher]:Yield:<Interface>",
             "[GUILauncher]:Game:<Awake>", "[GUILauncher]:Game:<OnEnable>", "[SceneName]:Scene <Interface> just have loaded",
-            "[LogoLauncher]:Yield:<frame>", "[LogoLauncher]:Yield:<WaitForSecondsRealtime(0.5)>", "[LogoLauncher]:Yield:<Game>",
+            "[LogoLauncher]:Yield:<frame>", "[LogoLauncher]:Yield:<WaitForSecondsRealtime(0)>", "[LogoLauncher]:Yield:<Game>",
             "[GameLauncher]:Game:<Awake>", "[GameLauncher]:Game:<OnEnable>", "[GameLauncher]:Game:<Start>", "[GameLauncher]:Yield:<>",
             "[GameLauncher]:Yield:<DebugManager>", "[SceneName]:Scene <Game> just have loaded",
             "[LogoLauncher]:Yield:<>", "[LogoLauncher]:Yield:<Logo>",

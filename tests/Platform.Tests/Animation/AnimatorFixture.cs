@@ -17,6 +17,20 @@ public sealed class Dial : Behaviour
     public Color tint = Color.White;
     public Vector3 offset;
     public readonly List<string> Heard = [];
+    float gauge;
+
+    /// <summary>A property member, which counts the writes it hears.</summary>
+    public float Gauge
+    {
+        get => gauge;
+        set
+        {
+            gauge = value;
+            GaugeWrites++;
+        }
+    }
+
+    public int GaugeWrites { get; private set; }
 
     void Ping() => Heard.Add("Ping");
 

@@ -71,6 +71,24 @@ public sealed class AnimatorTests : AnimatorFixture
     }
 
     [Fact]
+    public void A_member_held_at_its_value_is_written_once_and_a_change_is_written_again()
+    {
+        var hold = Clip("hold", 1f, true, ("", "Gauge", AnimationCurve.Constant(0f, 1f, 3f)));
+        var ramp = Clip("ramp", 1f, true, ("", "Gauge", AnimationCurve.Linear(0f, 0f, 1f, 1f)));
+        var (animator, dial) = Make(Controller(
+            [Parameter("Bob", AnimatorParameterType.Bool)],
+            Layer("Base", State("Hold", hold, To("Ramp", When("Bob"))), State("Ramp", ramp))));
+        Frames(10);
+
+        Assert.Equal(3f, dial.Gauge);
+        Assert.Equal(1, dial.GaugeWrites);
+
+        animator.SetBool("Bob", true);
+        Frames(3);
+        Assert.Equal(4, dial.GaugeWrites);
+    }
+
+    [Fact]
     public void Exit_time_holds_a_transition_until_the_normalised_time()
     {
         var late = To("Bob");

@@ -115,6 +115,49 @@ public class TransformTests : EngineTest
         Assert.True(parent.HasChanged);
     }
 
+    public static TheoryData<string> Writes => ["position", "rotation", "scale", "position and rotation"];
+
+    static void Write(Transform t, string member, float by)
+    {
+        switch (member)
+        {
+            case "position":
+                t.LocalPosition += new Vector3(by, 0, 0);
+                break;
+            case "rotation":
+                t.LocalRotation = by == 0f ? t.LocalRotation : Quaternion.CreateFromAxisAngle(Vector3.UnitY, by);
+                break;
+            case "scale":
+                t.LocalScale += new Vector3(by);
+                break;
+            default:
+                t.SetLocalPositionAndRotation(t.LocalPosition + new Vector3(0, by, 0), t.LocalRotation);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void An_unchanged_write_marks_nothing_and_a_real_one_still_moves_the_children(string member)
+    {
+        var (parent, child) = Pair();
+        var world = child.LocalToWorldMatrix;
+        parent.HasChanged = false;
+        child.HasChanged = false;
+
+        Write(parent, member, 0f);
+
+        Assert.False(parent.HasChanged);
+        Assert.False(child.HasChanged);
+        Assert.Equal(world, child.LocalToWorldMatrix);
+
+        Write(parent, member, 0.5f);
+
+        Assert.True(parent.HasChanged);
+        Assert.True(child.HasChanged);
+        Assert.NotEqual(world, child.LocalToWorldMatrix);
+    }
+
     [Fact]
     public void Moving_under_an_inactive_parent_disables_and_joins_its_scene()
     {

@@ -51,6 +51,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void Combining_again_at_the_same_sizes_refills_the_streams_and_a_mesh_may_combine_itself()
+    {
+        var (a, b) = (Quad(), Quad());
+        var target = new Mesh();
+        CombineInstance[] parts = [new(a, 0, Matrix4x4.Identity), new(b, 0, Matrix4x4.CreateTranslation(5, 0, 0))];
+        target.CombineMeshes(parts);
+
+        parts[1].Transform = Matrix4x4.CreateTranslation(9, 0, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        target.CombineMeshes(parts);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(10, 1, 0), target.Bounds.Max);
+
+        target.CombineMeshes([new CombineInstance(target, 0, Matrix4x4.Identity), new CombineInstance(a, 0, Matrix4x4.CreateTranslation(20, 0, 0))]);
+        Assert.Equal(12, target.VertexCount);
+        Assert.Equal(new Vector3(10, 1, 0), target.Vertices[7]);
+        Assert.Equal(new Vector3(21, 1, 0), target.Bounds.Max);
+    }
+
+    [Fact]
     public void Setting_one_sub_mesh_keeps_the_others_in_order()
     {
         var mesh = Quad();

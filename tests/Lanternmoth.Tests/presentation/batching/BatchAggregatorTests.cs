@@ -55,23 +55,72 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void A_moving_object_leaves_the_batch_and_rejoins_once_still_again()
+    public void A_moving_object_leaves_the_batch_with_its_slot_hidden_and_rejoins_once_still_again()
     {
         var (stay, mover) = (Still(a, 0f), Still(b, 2f));
         Update();
         Assert.True(mover.combine);
+        var vertices = aggregator.BatchMesh!.VertexCount;
 
         mover.Transform.Position = new Vector3(10f, 0f, 0f);
         Update();
         Assert.Equal((false, true), (mover.combine, mover.Renderer!.Enabled));
-        Assert.Equal([a], aggregator.batchRenderer!.SharedMaterials);
         Assert.True(stay.combine);
+        // The batch no longer draws it where it was, nor anywhere else, and keeps the size it had.
+        Assert.Equal(vertices, aggregator.BatchMesh.VertexCount);
+        Assert.DoesNotContain(aggregator.BatchMesh.Vertices, v => v.X > 1f);
 
         // The first still late pass asks to join; the following game update takes it in at its new place.
         Update();
         Assert.True(mover.combine);
-        Assert.Equal([a, b], aggregator.batchRenderer.SharedMaterials);
-        Assert.Contains(aggregator.BatchMesh!.Vertices, v => v.X >= 10f);
+        Assert.Equal([a, b], aggregator.batchRenderer!.SharedMaterials);
+        Assert.Equal(vertices, aggregator.BatchMesh.VertexCount);
+        Assert.Contains(aggregator.BatchMesh.Vertices, v => v.X >= 10f);
+    }
+
+    [Fact]
+    public void Leaving_and_rejoining_rewrite_the_batch_in_place_without_allocating()
+    {
+        var (_, mover) = (Still(a, 0f), Still(b, 2f));
+        Update();
+        void LeaveAndRejoin(float x)
+        {
+            mover.Transform.Position = new Vector3(x, 0f, 0f);
+            Update();
+            mover.SceneObject.SetActive(false);
+            Update();
+            mover.SceneObject.SetActive(true);
+            Update();
+            Update();
+        }
+        // The first round grows the lists the requests pass through.
+        LeaveAndRejoin(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        LeaveAndRejoin(4f);
+        LeaveAndRejoin(5f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mover.combine);
+    }
+
+    [Fact]
+    public void A_still_batch_is_not_rebuilt_and_a_destroyed_object_gives_its_slot_up()
+    {
+        var (stay, gone) = (Still(a, 0f), Still(b, 2f));
+        Update();
+        var version = aggregator.BatchMesh!.Version;
+
+        Update();
+        Update();
+        Assert.Equal(version, aggregator.BatchMesh.Version);
+
+        EngineObject.Destroy(gone.SceneObject);
+        Update();
+        Update();
+        Assert.Equal(Quad.VertexCount, aggregator.BatchMesh.VertexCount);
+        Assert.Equal([a], aggregator.batchRenderer!.SharedMaterials);
+        Assert.True(stay.combine);
     }
 
     [Fact]
@@ -108,6 +157,9 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
     public void Disabling_the_aggregator_hands_drawing_back_and_enabling_takes_it_again()
     {
         var tiles = new[] { Still(a, 0f), Still(b, 2f) };
+        var mover = Still(a, 4f);
+        Update();
+        mover.Transform.Position = new Vector3(6f, 0f, 0f);
         Update();
 
         aggregator.Enabled = false;
@@ -117,6 +169,8 @@ public sealed class BatchAggregatorTests : EngineTest, IDisposable
         aggregator.Enabled = true;
         Assert.All(tiles, t => Assert.False(t.Renderer!.Enabled));
         Assert.True(aggregator.batchRenderer.Enabled);
+        // One that left the batch while moving goes on drawing itself.
+        Assert.True(mover.Renderer!.Enabled);
     }
 
     [Fact]
