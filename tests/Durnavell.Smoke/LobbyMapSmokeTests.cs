@@ -33,7 +33,7 @@ public sealed class LobbyMapSmokeTests : IDisposable
         StorePlayer(7);
         var png = Path.Combine(folder, "lobby.png");
 
-        var run = GameProcess.Run(true, TimeSpan.FromMinutes(2), "--frames", "150", "--screenshot", png, "--data", Data);
+        var run = GameProcess.Run(true, TimeSpan.FromMinutes(2), "--script", GameProcess.QuitAt(folder, 150), "--screenshot", png, "--data", Data);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         WindowSmokeTests.Keep(png, "lobby.png");

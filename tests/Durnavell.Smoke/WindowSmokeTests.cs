@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
         var png = Path.Combine(folder, "out.png");
         // Past the launch, so the splash has given way to the board.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--script", GameProcess.QuitAt(folder, 120), "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(png), "no screenshot\n" + result.Output + result.Error);
