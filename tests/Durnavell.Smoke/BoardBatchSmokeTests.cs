@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed partial class BoardBatchSmokeTests
 {
     const int Reach = 100;

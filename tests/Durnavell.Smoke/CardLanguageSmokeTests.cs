@@ -8,7 +8,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class CardLanguageSmokeTests
 {
     const int Width = 540;

@@ -6,7 +6,7 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class DebugGuiSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-gui-").FullName;

@@ -46,7 +46,10 @@ internal static class GameProcess
         Run(new Dictionary<string, string>(), virtualScreen, timeout, gameArgs);
 
     /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with these variables added to the game's environment.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs)
+    public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
+        InProcessAttribute.Outside(() => RunGame(environment, virtualScreen, timeout, gameArgs));
+
+    static Result RunGame(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, string[] gameArgs)
     {
         var start = new ProcessStartInfo
         {

@@ -2,7 +2,7 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class PressFeedbackSmokeTests
 {
     const string Card = "@GUIScreenLayer/Screens/ToolkitCardScreen/";

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class PromotionLinkTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-promo-").FullName;

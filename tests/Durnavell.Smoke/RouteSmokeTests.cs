@@ -6,7 +6,7 @@ namespace Durnavell.Smoke;
 /// finished after a relaunch. Each runs in batch mode on the fixed step and in the window, where every window passed
 /// is pictured and found by its own colour.
 /// </summary>
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class RouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;

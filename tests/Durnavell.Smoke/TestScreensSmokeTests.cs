@@ -5,7 +5,7 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
+[InProcess]
 public sealed class TestScreensSmokeTests : IDisposable
 {
     const int Width = 540;
