@@ -1,3 +1,3 @@
 // Every test drives the game in a process of its own, with its own data folder and screen, so classes run side by side;
 // the tests of one class run in order.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 6)]
