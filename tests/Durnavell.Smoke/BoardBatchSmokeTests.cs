@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed partial class BoardBatchSmokeTests
 {
     const int Reach = 100;

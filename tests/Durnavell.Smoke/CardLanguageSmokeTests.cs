@@ -8,7 +8,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class CardLanguageSmokeTests
 {
     const int Width = 540;

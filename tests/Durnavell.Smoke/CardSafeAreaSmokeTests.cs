@@ -8,7 +8,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class CardSafeAreaSmokeTests : IDisposable
 {
     const int Width = 540;

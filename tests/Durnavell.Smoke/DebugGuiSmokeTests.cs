@@ -6,7 +6,6 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class DebugGuiSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-gui-").FullName;

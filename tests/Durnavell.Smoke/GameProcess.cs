@@ -47,7 +47,7 @@ internal static class GameProcess
 
     /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with these variables added to the game's environment.</summary>
     public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
-        InProcessAttribute.Outside(() => RunGame(environment, virtualScreen, timeout, gameArgs));
+        InProcessGateAttribute.Outside(() => RunGame(environment, virtualScreen, timeout, gameArgs));
 
     static Result RunGame(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, string[] gameArgs)
     {

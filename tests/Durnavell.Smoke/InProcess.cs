@@ -1,54 +1,11 @@
-using System.Reflection;
-using Xunit.Sdk;
-
 namespace Durnavell.Smoke;
 
 /// <summary>
-/// Marks a class whose tests also run game code inside the test process, where the engine's process-wide state lives.
-/// Such a test holds one gate from its start to its end, so no two of them meet in that state; it lets the gate go
-/// while it waits on a game process (see <see cref="Outside{T}"/>), so their games run side by side. Another test's
-/// engine may have replaced this one's meanwhile: what a test needs in process after a game run, it builds after it.
+/// A collection whose classes run one after another. A class that runs game code in this process needs none: the
+/// assembly's <see cref="InProcessGateAttribute"/> keeps that code apart while the games run side by side.
 /// </summary>
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class InProcessAttribute : BeforeAfterTestAttribute
+[CollectionDefinition(Name)]
+public sealed class InProcess
 {
-    static readonly SemaphoreSlim gate = new(1, 1);
-    static readonly AsyncLocal<bool> held = new();
-
-    public override void Before(MethodInfo methodUnderTest)
-    {
-        gate.Wait();
-        held.Value = true;
-    }
-
-    public override void After(MethodInfo methodUnderTest)
-    {
-        held.Value = false;
-        gate.Release();
-    }
-
-    /// <inheritdoc cref="Outside{T}"/>
-    public static void Outside(Action wait) => Outside(() =>
-    {
-        wait();
-        return 0;
-    });
-
-    /// <summary>Runs <paramref name="wait"/>, which touches no engine state, with the gate let go if this test holds it.</summary>
-    public static T Outside<T>(Func<T> wait)
-    {
-        if (!held.Value)
-            return wait();
-        held.Value = false;
-        gate.Release();
-        try
-        {
-            return wait();
-        }
-        finally
-        {
-            gate.Wait();
-            held.Value = true;
-        }
-    }
+    public const string Name = "In process";
 }

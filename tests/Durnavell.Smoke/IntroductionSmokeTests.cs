@@ -1,7 +1,6 @@
 namespace Durnavell.Smoke;
 
 /// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
-[InProcess]
 public sealed class IntroductionSmokeTests : IDisposable
 {
     // Level 1's cells in the introduction's order, with the quarter turns each dealt tile needs.

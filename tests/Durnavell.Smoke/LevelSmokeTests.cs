@@ -7,7 +7,6 @@ using StbImageSharp;
 namespace Durnavell.Smoke;
 
 /// <summary>A level played through the real touch path: taps on the board's cells, the game screen's Build, a drag to pan.</summary>
-[InProcess]
 public sealed class LevelSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -13,24 +11,11 @@ public sealed class LobbyMapSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Makes the stored player one on <paramref name="level"/> who has passed the introduction.</summary>
-    void StorePlayer(int level)
-    {
-        var first = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--debug", "--frames", "120", "--data", Data);
-        Assert.True(first.ExitCode == 0, first.Output + first.Error);
-        var file = Path.Combine(Data, "prefs.json");
-        var prefs = JsonNode.Parse(File.ReadAllText(file))!;
-        var profile = JsonNode.Parse(prefs["strings"]!["manager.standalone.profile"]!.GetValue<string>())!;
-        profile["statistics"]!["levels"] = level;
-        profile["statistics"]!["tutorialPass"] = true;
-        prefs["strings"]!["manager.standalone.profile"] = profile.ToJsonString();
-        File.WriteAllText(file, prefs.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
-
     [Fact]
     public void A_player_past_the_introduction_lands_in_the_lobby_with_the_current_level_under_the_camera()
     {
-        StorePlayer(7);
+        // A stored player on level 7, past the introduction.
+        SeededPlayer.Write(Data, SeededPlayer.Profile(7));
         var png = Path.Combine(folder, "lobby.png");
 
         var run = GameProcess.Run(true, TimeSpan.FromMinutes(2), "--script", GameProcess.QuitAt(folder, 150), "--screenshot", png, "--data", Data);

@@ -3,7 +3,6 @@ using Platform.Notifications;
 namespace Durnavell.Smoke;
 
 /// <summary>A test notification scheduled from the debug menu is kept by the desktop store and delivered once it is due.</summary>
-[InProcess]
 public sealed class NotificationSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-push-").FullName;
@@ -31,7 +30,7 @@ public sealed class NotificationSmokeTests : IDisposable
         var due = LocalNotificationStore.Open(data, () => DateTime.UtcNow).Pending.Single(n => n.Id == 1).FireTimeUtc;
         var wait = due - DateTime.UtcNow + TimeSpan.FromSeconds(1);
         if (wait > TimeSpan.Zero)
-            InProcessAttribute.Outside(() => Thread.Sleep(wait));
+            InProcessGateAttribute.Outside(() => Thread.Sleep(wait));
 
         var result = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--debug", "--frames", "120", "--data", data);
 

@@ -4,7 +4,6 @@ namespace Durnavell.Smoke;
 /// A level quit halfway and finished after a relaunch, played as <see cref="RouteSmokeTests"/> plays; a class of its
 /// own, so it runs beside the longer route.
 /// </summary>
-[InProcess]
 public sealed class RelaunchRouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;

@@ -6,7 +6,6 @@ namespace Durnavell.Smoke;
 /// finished after a relaunch: <see cref="RelaunchRouteSmokeTests"/>). Each runs in batch mode on the fixed step and in
 /// the window, where every window passed is pictured and found by its own colour.
 /// </summary>
-[InProcess]
 public sealed class RouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;

@@ -7,7 +7,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class TileCellsSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-cells-").FullName;

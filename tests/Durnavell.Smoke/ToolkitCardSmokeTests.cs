@@ -3,7 +3,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class ToolkitCardSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-card-").FullName;

@@ -9,7 +9,6 @@ namespace Durnavell.Smoke;
 /// tile, locked tab and calendar, and the game screen's settings and a lost level. Each runs in batch mode and in
 /// the window, where every window is pictured and found by its own colour.
 /// </summary>
-[InProcess]
 public sealed class TourSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;

@@ -9,7 +9,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[InProcess]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-smoke-").FullName;
