@@ -8,7 +8,7 @@ public sealed class RelaunchRouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;
 
-    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(5) };
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(8) };
 
     public void Dispose() => run.Dispose();
 

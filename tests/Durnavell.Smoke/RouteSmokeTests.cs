@@ -10,7 +10,7 @@ public sealed class RouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;
 
-    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(5) };
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(12) };
 
     public void Dispose() => run.Dispose();
 

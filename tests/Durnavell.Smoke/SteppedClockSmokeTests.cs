@@ -28,7 +28,7 @@ public sealed class SteppedClockSmokeTests
     public void A_scripted_window_run_takes_the_same_pictures_at_the_same_frames_idle_and_under_load()
     {
         using var idle = new ScriptedRun();
-        using var busy = new ScriptedRun { Timeout = TimeSpan.FromMinutes(3) };
+        using var busy = new ScriptedRun();
         Passed(idle.Run(Script, window: true, "--debug", "--seed", "7"));
         using (new CpuLoad())
             Passed(busy.Run(Script, window: true, "--debug", "--seed", "7"));

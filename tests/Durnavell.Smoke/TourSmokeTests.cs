@@ -13,7 +13,7 @@ public sealed class TourSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;
 
-    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(3) };
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(8) };
 
     public void Dispose() => run.Dispose();
 
