@@ -38,7 +38,8 @@ public partial class GUITutorialLayer
             LaunchProcess(settings.StepTutorial(values.TutorialCheckpoint));
         while (!values.TutorialPass)
             yield return null;
-        if (TrySettings(out settings))
+        // A finished feature sequence is not run again on every welcome.
+        if (TrySettings(out settings) && !settings.IsFeatureComplete(values.TutorialFeature))
             LaunchProcess(settings.StepFeature(values.TutorialFeature));
     }
 

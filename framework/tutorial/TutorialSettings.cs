@@ -86,6 +86,21 @@ public partial class TutorialSettings : SheetSettings
     /// <summary>The feature step carrying the feature, else its step 1, else none.</summary>
     public Tutorial.ITutorialStep? StepFeature(string? featureName) => StepStart(feature, Feature, featureName);
 
+    /// <summary>
+    /// Whether the feature is the one the feature sequence's last pass stores: the sequence has then run to its end,
+    /// and a launch from it would only repeat that pass.
+    /// </summary>
+    public bool IsFeatureComplete(string? featureName)
+    {
+        Sequence? last = null;
+        foreach (var record in feature)
+        {
+            if (record.step > 0 && record.type == TutorialBlockCheckpoint.NamePassFeature && (last == null || record.step > last.step))
+                last = record;
+        }
+        return !string.IsNullOrEmpty(featureName) && last != null && string.Equals(last[Feature], featureName, StringComparison.Ordinal);
+    }
+
     public bool TrySequenceTutorial(int step, out Tutorial.ITutorialStep? result) => TryNumber(newbie, step, out result);
 
     public bool TrySequenceFeature(int step, out Tutorial.ITutorialStep? result) => TryNumber(feature, step, out result);

@@ -142,8 +142,10 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     public void UpdateLevel(float delta)
     {
         lastUpdateDelta = delta;
-        if (runtimeProfile is not null && float.IsFinite(delta) && delta > 0f)
-            runtimeProfile.UpdateLevel(TimeSpan.FromMilliseconds(Math.Round(delta * 1000.0)));
+        // Play time is the real time of the frame, unscaled and unrounded: whole milliseconds a frame would run fast.
+        var real = Platform.Loop.Time.UnscaledDeltaTime;
+        if (runtimeProfile is not null && float.IsFinite(real) && real > 0f)
+            runtimeProfile.UpdateLevel(TimeSpan.FromSeconds(real));
         var cells = Cells;
         for (var i = cells.Count - 1; i >= 0; i--)
         {
@@ -287,8 +289,11 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         cellsByIndex = new Tile?[runtimeGrid.Count];
     }
 
-    bool OffersFreeCells(ProfileLevel level) =>
-        level.Number >= 2 || IntroductionPlacesCells is not { } introduction || !introduction(level);
+    /// <summary>Whether the introduction leads the level: level 1 while its lessons, not the board, lay the free cells.</summary>
+    public static bool IntroductionLeads(ProfileLevel level) =>
+        level.Number < 2 && IntroductionPlacesCells is { } introduction && introduction(level);
+
+    static bool OffersFreeCells(ProfileLevel level) => !IntroductionLeads(level);
 
     // A bound cell goes on the grid unless its place is outside it or taken; the tile stays in the section.
     void StoreBound(Tile cell)

@@ -12,6 +12,7 @@ public static class FormatUtils
 {
     const string SpriteTag = "<sprite=\"{0}\" name=\"{1}\">";
     const string ColorTag = "<color={0}>{1}</color>";
+    const string BiomeKey = "biome_";
 
     // Tests read their own small language table in place of the loaded one.
     internal static Func<LocaleTable> CurrentTable = static () => LocaleGlobal.Table;
@@ -116,8 +117,16 @@ public static class FormatUtils
 
     public static string FormatProgressRequirement(int require) => Text(texts => texts.formatProgressRequirement).ExtFormat(IntValue(require));
 
-    // Biome names are not translated: the format receives the member name.
-    public static string FormatTileValueBiome(BiomeType type) => Text(texts => texts.formatTileValueBiome).ExtFormat(type.ToString());
+    public static string FormatTileValueBiome(BiomeType type) => Text(texts => texts.formatTileValueBiome).ExtFormat(BiomeName(type));
+
+    /// <summary>The biome's name in the current language, under "biome_" and the lower-case member name; the member name where the language lacks it.</summary>
+    public static string BiomeName(BiomeType type)
+    {
+        var name = type.ToString();
+        var key = BiomeKey + name.ToLowerInvariant();
+        var text = Table.ValueOrKey(key);
+        return text == key ? name : text;
+    }
 
     /// <summary>The score, and when there is a next grade, a blank and its gain in the green text colour.</summary>
     public static string FormatTileValueScore(int value, int nextValue)

@@ -1,10 +1,11 @@
 using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Maths;
+using Platform.Objects;
 
 /// <summary>
 /// The game's own tutorial actions: the introduction puts tiles on the board, waits for the player to select and
-/// build them, branches on what a cell holds and gives coins.
+/// turn and build them, branches on what a cell holds and gives coins.
 /// </summary>
 public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavell>
 {
@@ -13,9 +14,11 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
     const string KeyY = "y";
     const string KeyStep = "step";
     const string KeyCoins = "coins";
+    const string KeyLook = "look";
 
     Action? callbackSelect;
     Action<Vector2Int>? callbackBuild;
+    Action? callbackLook;
 
     static readonly Func<ProfileLevel, bool> introductionRuns = IntroductionRuns;
 
@@ -37,7 +40,10 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
         }
         callbackSelect = null;
         callbackBuild = null;
+        callbackLook = null;
     }
+
+    public override void Update(float deltaTime) => callbackLook?.Invoke();
 
     // Level 1 is laid out by the introduction, for as long as its player has not passed it.
     static bool IntroductionRuns(ProfileLevel level) =>
@@ -54,11 +60,12 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
         actions.Add("WaitBuildTile", WaitBuildTile);
         actions.Add("CheckTile", CheckTile);
         actions.Add("CheckMoney", CheckMoney);
+        actions.Add("WaitTileLook", WaitTileLook);
     }
 
     void PlaceTile(Tutorial.ITutorialStep step)
     {
-        if (LevelManager.TryManager(out var manager) && TryType(step[KeyType], out var type) && TryCell(step, out var cell)
+        if (LevelManager.TryManager(out var manager) && TryMember<TileType>(step[KeyType], out var type) && TryCell(step, out var cell)
             && manager!.CreateTile(cell, type))
         {
             OpenGround(manager);
@@ -84,10 +91,10 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
 
     // Only a defined member, by its exact name or its number: a list such as "Base, Biome" would parse to a
     // combination that happens to be another member.
-    static bool TryType(string text, out TileType type)
+    static bool TryMember<T>(string text, out T value) where T : struct, Enum
     {
-        type = TileType.None;
-        return !text.Contains(',') && Enum.TryParse(text, false, out type) && Enum.IsDefined(type);
+        value = default;
+        return !text.Contains(',') && Enum.TryParse(text, false, out value) && Enum.IsDefined(value);
     }
 
     static bool TryCell(Tutorial.ITutorialStep step, out Vector2Int cell)
@@ -130,6 +137,34 @@ public sealed class TutorialBlockDurnavell : TutorialBlock<TutorialBlockDurnavel
             Next(step);
         };
     }
+
+    // Read from the board each frame rather than from its events: a selection, a turn's end or a tap that drops the
+    // selection all change what the tile shows, and only the settled look counts.
+    void WaitTileLook(Tutorial.ITutorialStep step)
+    {
+        if (layer == null || !TryCell(step, out var cell) || !TryMember<Direction2D>(step[KeyLook], out var look))
+        {
+            Skip(step);
+            return;
+        }
+        if (ShowsLook(cell, look))
+        {
+            Next(step);
+            return;
+        }
+        Wait(step);
+        callbackLook = () =>
+        {
+            if (!ShowsLook(cell, look))
+                return;
+            callbackLook = null;
+            Next(step);
+        };
+    }
+
+    static bool ShowsLook(Vector2Int cell, Direction2D look) =>
+        LevelManager.TryManager(out var manager) && manager!.TryLevel<Level>(out var board)
+        && board!.SelectedTile is var tile && tile.IsAlive() && tile.LogicPosition == cell && !tile.IsRotating && tile.RuntimeLook == look;
 
     void CheckTile(Tutorial.ITutorialStep step)
     {

@@ -1,3 +1,6 @@
+using Lanternmoth.Engine;
+using Platform.Maths;
+
 namespace Durnavell.Smoke;
 
 /// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
@@ -17,20 +20,44 @@ public sealed class IntroductionSmokeTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    static IEnumerable<string> LevelOne(bool quitHalfway)
+    // Level 1's middle tile, laid before the introduction starts, and a spot of bare ground beside the lessons' cells.
+    const string Built = "@cell:1,1";
+    const string Ground = "@cell:0,0";
+
+    // What a careless player does before the touch a lesson asks for: none of it may complete the step or derail it.
+    static IEnumerable<string> Slip(bool slips, params string[] taps)
+    {
+        if (!slips)
+            yield break;
+        yield return "+ back";
+        foreach (var tap in taps)
+            yield return "+ tap " + tap;
+        yield return "+ pause 0.3";
+    }
+
+    static IEnumerable<string> LevelOne(bool quitHalfway, bool slips = false)
     {
         yield return "timeout 30";
         yield return "1 wait @GUIScreenGame";
         yield return "+ waitlog :WaitTapScreen:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Anywhere;
         yield return "+ waitlog :WaitTapBackground:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Shade;
         for (var i = 0; i < Placements.Length; i++)
         {
             var (x, y, turns) = Placements[i];
             yield return "+ waitlog :WaitSelectTile:";
+            foreach (var line in Slip(slips, Ground, Built))
+                yield return line;
             yield return $"+ tap @cell:{x},{y}";
-            yield return "+ waitlog :WaitTouchField:";
+            yield return "+ waitlog :WaitTileLook:";
+            // A tap beside the tile turns nothing, and Build stays off until the tile shows its look.
+            foreach (var line in Slip(slips, Ground, Build))
+                yield return line;
             // The next step's wait is written while its bubble pops in, after the last turn.
             for (var turn = 0; turn < turns; turn++)
             {
@@ -38,13 +65,22 @@ public sealed class IntroductionSmokeTests : IDisposable
                     yield return "+ pause 0.5";
                 yield return $"+ tap @cell:{x},{y}";
             }
+            // One turn too many, while the last one still runs.
+            if (slips)
+                yield return $"+ tap @cell:{x},{y}";
             yield return "+ waitlog :WaitBuildTile:";
+            foreach (var line in Slip(slips))
+                yield return line;
             yield return "+ tap " + Build;
             if (i == 0)
             {
                 yield return "+ wait @GUIPopupTutorial/Body/Panel/ButtonNext";
+                foreach (var line in Slip(slips))
+                    yield return line;
                 yield return "+ tap @GUIPopupTutorial/Body/Panel/ButtonNext";
                 yield return "+ waitlog :WaitTapScreen:";
+                foreach (var line in Slip(slips))
+                    yield return line;
                 yield return "+ " + Anywhere;
             }
             if (quitHalfway && i == 1)
@@ -59,25 +95,37 @@ public sealed class IntroductionSmokeTests : IDisposable
         yield return "+ tap @GUIPopupVictory/ButtonNext";
     }
 
-    static IEnumerable<string> LevelTwoStart((int X, int Y) free)
+    static IEnumerable<string> LevelTwoStart((int X, int Y) free, bool slips = false)
     {
         yield return "+ waitlog :WaitSelectTile:";
+        var (x, y) = slips ? LevelTwoFirst(type => type != TileType.Base) : default;
+        foreach (var line in Slip(slips, $"@cell:{x},{y}"))
+            yield return line;
         yield return $"+ tap @cell:{free.X},{free.Y}";
         yield return "+ waitlog :WaitClickElement:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ tap " + Remove;
         yield return "+ waitlog :WaitTapBackground:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Shade;
         yield return "+ waitlog :WaitTapScreen:";
+        foreach (var line in Slip(slips))
+            yield return line;
         yield return "+ " + Anywhere;
         yield return "+ waitlog :PassIntroduction:";
         yield return "+ pause 1";
         yield return "+ quit";
     }
 
-    static (int X, int Y) LevelTwoFree()
+    static (int X, int Y) LevelTwoFree() => LevelTwoFirst(type => type == TileType.Base);
+
+    // The first cell in row order whose tile type passes.
+    static (int X, int Y) LevelTwoFirst(Func<TileType, bool> type)
     {
         var view = BoardView.Level(2);
-        var cell = view.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
+        var cell = view.Board.RuntimeGrid!.SliceElements().Where(cell => cell != null && type(cell.RuntimeType))
             .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).First();
         return (cell.X, cell.Y);
     }
@@ -101,6 +149,66 @@ public sealed class IntroductionSmokeTests : IDisposable
         Assert.Contains("Process prepare step <<", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
         Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_careless_player_who_slips_in_every_lesson_still_wins_level_one_and_passes_the_introduction(bool window)
+    {
+        var script = string.Join('\n', LevelOne(quitHalfway: false, slips: true).Concat(LevelTwoStart(LevelTwoFree(), slips: true))) + "\n";
+
+        var result = run.Run(script, window, "--debug", "--seed", "7");
+
+        // The script waits for level 1's victory and the introduction's end; a window run logs no more than warnings.
+        NoFlowFault(result);
+        if (window)
+            return;
+        var builds = result.Output.Split('\n').Where(line => line.Contains("[LevelManager]:Tile build", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Placements.Select(p => $"<{p.X},{p.Y}>"), builds.Select(line => line[line.IndexOf('<')..(line.IndexOf('>') + 1)]));
+        Assert.DoesNotContain(builds, line => line.EndsWith(" score 0", StringComparison.Ordinal));
+        Assert.DoesNotContain("[GUIPopupDefeat]", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassCheckpoint:[(checkpoint|level_2)]", result.Output, StringComparison.Ordinal);
+        Assert.Contains(":PassIntroduction:", result.Output, StringComparison.Ordinal);
+    }
+
+    // A player whose save kept three builds in the look they were dealt in, as a slip in a turn lesson used to allow:
+    // the last placement cannot reach the goal, and the defeat offers what level 1 can still use.
+    [Fact]
+    public void A_level_one_lost_while_the_introduction_leads_it_offers_Retry_only_and_Retry_starts_the_introduction_over()
+    {
+        var record = SeededPlayer.Decode(SeededPlayer.Profile(1, passed: false)).ToData()!;
+        record.statistics!.tutorialCheckpoint = "level_1";
+        var level = record.level!;
+        var dealt = TableUtils.FromStringTable(Platform.Assets.Resources.Load<Platform.Assets.TextAsset>("Settings/Level1Placements")!.Text).Skip(1).ToList();
+        for (var i = 0; i < Placements.Length; i++)
+        {
+            var sides = dealt[i][2].Split('\n').Select(line => Enum.Parse<BiomeType>(line[(line.IndexOf(':') + 1)..].Trim())).ToArray();
+            var tile = SeededPlayer.Tile(3000 + i, new Vector2Int(Placements[i].X, Placements[i].Y), sides[0], sides[1], sides[2], sides[3]);
+            (i < Placements.Length - 1 ? level.elements : level.queue).Add(tile);
+        }
+        (level.score, level.goals) = (20, [new DataProfileGoal { type = nameof(GoalType.Score), pass = 20 }]);
+        SeededPlayer.Write(Path.Combine(run.Folder, "data"), SeededPlayer.Encode(record));
+        var (lastX, lastY, turns) = Placements[^1];
+        var lines = new List<string>
+        {
+            "timeout 30", "1 waitlog :WaitTapScreen:", "+ " + Anywhere, "+ waitlog :WaitTapBackground:", "+ " + Shade,
+            "+ waitlog :WaitSelectTile:", $"+ tap @cell:{lastX},{lastY}", "+ waitlog :WaitTileLook:",
+        };
+        lines.AddRange(Enumerable.Repeat($"+ tap @cell:{lastX},{lastY}", turns));
+        lines.AddRange(["+ waitlog :WaitBuildTile:", "+ tap " + Build, "+ wait @GUIPopupDefeat/ButtonRetry", "+ pause 0.6", "+ screenshot defeat",
+            "+ tap @GUIPopupDefeat/ButtonRetry", "+ waitlog :WaitTapScreen:", "+ pause 0.6", "+ screenshot again", "+ quit", ""]);
+
+        var result = run.Run(string.Join('\n', lines), window: true, "--debug", "--seed", "7");
+
+        NoFlowFault(result);
+        var defeat = run.Screenshot("defeat");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "defeat.png"), "introduction-defeat.png");
+        Assert.Contains(defeat.Objects.Keys, key => key.EndsWith("/GUIPopupDefeat/ButtonRetry", StringComparison.Ordinal));
+        Assert.DoesNotContain(defeat.Objects.Keys, key => key.Contains("/GUIPopupDefeat/ButtonBuyTiles", StringComparison.Ordinal) || key.Contains("/GUIPopupDefeat/ButtonAdsTiles", StringComparison.Ordinal));
+        // The level starts over with only its middle tile, and the guide greets the player again.
+        var again = run.Screenshot("again");
+        Assert.DoesNotContain(again.Objects.Keys, key => key.Contains("GUIPopupDefeat", StringComparison.Ordinal));
     }
 
     [Fact]

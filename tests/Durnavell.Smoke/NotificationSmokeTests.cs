@@ -37,10 +37,23 @@ public sealed class NotificationSmokeTests : IDisposable
         var lines = Lines(result);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.Single(lines, line => line == "[PushGlobalDesktop]:Notification delivered <1>:<Debug>:<Debug>");
-        // Each stop scheduled the two reminders; the daily one waits for the calendar. A run cancels only what it
-        // scheduled itself, so the first run's reminders are still there beside the second's.
+        // Each stop scheduled the two reminders; the daily one waits for the calendar. The second run's replaced the first's.
         var store = LocalNotificationStore.Open(data, () => DateTime.UtcNow);
-        Assert.Equal(["IdAwayBack", "IdReturn"], store.Pending.Select(n => n.Source).Distinct().Order());
+        Assert.Equal(["IdAwayBack", "IdReturn"], store.Pending.Select(n => n.Source).Order());
+    }
+
+    [Fact]
+    public void Four_runs_on_one_data_folder_leave_one_pending_reminder_per_source()
+    {
+        var data = Path.Combine(folder, "data");
+        for (var run = 0; run < 4; run++)
+        {
+            var result = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--frames", "200", "--data", data);
+            Assert.True(result.ExitCode == 0, $"run {run}: exit {result.ExitCode}\n{result.Error}");
+        }
+
+        var store = LocalNotificationStore.Open(data, () => DateTime.UtcNow);
+        Assert.Equal(["IdAwayBack", "IdReturn"], store.Pending.Select(n => n.Source).Order());
     }
 
     static List<string> Lines(GameProcess.Result result) =>

@@ -47,4 +47,18 @@ public sealed class PromotionLinkTests : IDisposable
         Assert.DoesNotContain("Promotion pending", run.Output, StringComparison.Ordinal);
         Assert.Contains("Standalone silent", run.Output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_well_formed_link_past_the_length_limit_queues_nothing_and_says_so_once()
+    {
+        var link = Compose("promo", "encode", "--uid", "spring-gift", "--string", "note=" + new string('x', 9000));
+        Assert.True(link.Length > 8192);
+        var run = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--debug", "--frames", "120",
+            "--data", Path.Combine(folder, "data"), "--link", link);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.DoesNotContain("Promotion pending", run.Output, StringComparison.Ordinal);
+        var refused = run.Output.Split('\n').Where(line => line.Contains("Promotion link of " + link.Length + " characters refused: the limit is 8192 characters", StringComparison.Ordinal));
+        Assert.Single(refused);
+    }
 }

@@ -140,7 +140,7 @@ internal sealed class RouteScript
     static void IntroMove(StringBuilder script, GreedyRoute.Move move)
     {
         // The tap waits for the bubble to settle: one that lands while the board still glides is not taken.
-        script.AppendLine("+ waitlog :WaitSelectTile:").AppendLine("+ pause 0.3").AppendLine("+ tap " + Cell(move.Cell)).AppendLine("+ waitlog :WaitTouchField:");
+        script.AppendLine("+ waitlog :WaitSelectTile:").AppendLine("+ pause 0.3").AppendLine("+ tap " + Cell(move.Cell)).AppendLine("+ waitlog :WaitTileLook:");
         // The next step's wait is written while its bubble pops in, after the last turn.
         for (var turn = 0; turn < move.Turns; turn++)
         {

@@ -79,14 +79,19 @@ internal static class SeededPlayer
         leftEdge = left.ToString(),
     };
 
-    /// <summary>Stores the profile text as the data folder's logged-in player, through the game's preference store.</summary>
-    public static void Write(string data, string profile)
+    /// <summary>
+    /// Stores the profile text as the data folder's logged-in player, through the game's preference store, with
+    /// the last good profile text beside it when one is given.
+    /// </summary>
+    public static void Write(string data, string profile, string? lastGood = null)
     {
         Directory.CreateDirectory(data);
         InFolder(data, () =>
         {
             PlayerPrefs.SetString(Lanternmoth.Engine.StandaloneManager.PrefsUid, Uid);
             PlayerPrefs.SetString(Lanternmoth.Engine.StandaloneManager.PrefsProfile, profile);
+            if (lastGood != null)
+                PlayerPrefs.SetString(Lanternmoth.Engine.StandaloneManager.PrefsLastGood, lastGood);
             Assert.True(PlayerPrefs.Save(), "the seeded profile was not stored");
             return true;
         });

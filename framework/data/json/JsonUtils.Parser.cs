@@ -416,7 +416,14 @@ public static partial class JsonUtils
                 return fractional ? JsonValue.FromDouble(ParseReal(word)) : JsonValue.FromInt64(ParseInteger(word));
             }
 
+            // A number beyond double's range fails as any unreadable number does: the writer could not write it back.
             private static double ParseReal(ReadOnlySpan<char> word)
+            {
+                var value = ParseAnyReal(word);
+                return double.IsFinite(value) ? value : 0d;
+            }
+
+            private static double ParseAnyReal(ReadOnlySpan<char> word)
             {
                 // A plain decimal ("-12.375", "0.5e-3") reads the same under the float style as under any style, and
                 // that style skips the currency, grouping and trailing-sign checks at every character.

@@ -73,8 +73,9 @@ public sealed class SheetTable
 
     /// <summary>
     /// The sections of the sheet: every marker with the rows up to the next marker; a marker with no rows of its own
-    /// is read as a nameless section of one row holding its text. Rows before the first marker belong to none;
-    /// without markers, every row is in one nameless section, and a table without rows has no sections.
+    /// is read as a nameless section of one row holding its text. Rows before the first marker form a nameless
+    /// section of their own, so a one-cell row inside a group only splits it; without markers, every row is in one
+    /// nameless section, and a table without rows has no sections.
     /// </summary>
     public IReadOnlyList<Section> RawTables()
     {
@@ -84,6 +85,8 @@ public sealed class SheetTable
             tempRawTables.Add(new Section(string.Empty, [.. table]));
             return tempRawTables;
         }
+        if (indexKeys.Count > 0 && indexKeys[0] > 0)
+            tempRawTables.Add(new Section(string.Empty, table.GetRange(0, indexKeys[0])));
         for (var k = 0; k < keys.Count; k++)
         {
             var start = indexKeys[k] + 1;

@@ -58,7 +58,23 @@ public static class DateUtils
     /// <summary>The date's kind is not converted: pass UTC values.</summary>
     public static long SecondsSinceUnix(DateTime date) => SecondsRound(date - UnixEpoch);
 
-    public static DateTime DatetimeSinceUnix(long seconds) => UnixEpoch.AddSeconds(seconds);
+    /// <summary>Seconds of the earliest and latest dates there are: <see cref="DatetimeSinceUnix"/> reads anything between.</summary>
+    public static readonly (long lowest, long highest) UnixSecondsRange =
+        (SecondsRound(DateTime.MinValue - UnixEpoch), SecondsRound(DateTime.MaxValue - UnixEpoch));
+
+    /// <summary>A stored count of seconds as a date; one beyond the calendar (a damaged save) reads as its nearest end.</summary>
+    public static DateTime DatetimeSinceUnix(long seconds) =>
+        UnixEpoch.AddSeconds(Math.Clamp(seconds, UnixSecondsRange.lowest, UnixSecondsRange.highest));
+
+    /// <summary>
+    /// A stored count of seconds as a span, held within the whole calendar's length either way, so that a date
+    /// plus or minus it, or two such spans added, never overflow.
+    /// </summary>
+    public static TimeSpan TimespanFromSeconds(long seconds)
+    {
+        var longest = UnixSecondsRange.highest - UnixSecondsRange.lowest;
+        return TimeSpan.FromSeconds(Math.Clamp(seconds, -longest, longest));
+    }
 
     public static TimeSpan TimespanSinceUnix(DateTime date) => date - UnixEpoch;
 

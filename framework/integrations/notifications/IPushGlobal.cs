@@ -21,5 +21,8 @@ public interface IPushGlobal
     /// <summary>Clears the notifications on display.</summary>
     void PurgeAll();
 
+    /// <summary>The notifications still waiting to fire, with their sources; none where the platform cannot tell.</summary>
+    IReadOnlyList<PushIdentity> PendingNotifications() => [];
+
     void ReceiveNotification(string title, string body, string data) => OnReceive?.Invoke(title, body, data);
 }

@@ -44,4 +44,6 @@ public sealed class PushGlobal : GlobalClass<PushGlobal>, IPushGlobal
     public void CancelNotification(PushIdentity identity) => platform?.CancelNotification(identity);
 
     public void PurgeAll() => platform?.PurgeAll();
+
+    public IReadOnlyList<PushIdentity> PendingNotifications() => platform?.PendingNotifications() ?? [];
 }

@@ -80,6 +80,9 @@ public sealed class PushGlobalDesktop : GlobalClass<PushGlobalDesktop>, IPushGlo
     /// <summary>Clears the notifications already delivered.</summary>
     public void PurgeAll() => store?.PurgeDelivered();
 
+    public IReadOnlyList<PushIdentity> PendingNotifications() =>
+        store == null ? [] : [.. store.Pending.Select(n => new PushIdentity(n.Id.ToString(CultureInfo.InvariantCulture), n.Source))];
+
     protected override void OnDestroy()
     {
         GameLauncher.OnGameUpdate -= Deliver;

@@ -16,7 +16,7 @@ public class PushManager : AbstractManager<PushManager>
     protected IPushGlobal platform = null!;
     protected readonly List<PushIdentity> pendingNotifications = [];
 
-    /// <summary>What this manager scheduled and has not cancelled.</summary>
+    /// <summary>What this manager, or an earlier run's, scheduled and has not cancelled.</summary>
     public IReadOnlyList<PushIdentity> Pending => pendingNotifications;
 
     public override void AwakeManager()
@@ -26,6 +26,12 @@ public class PushManager : AbstractManager<PushManager>
         platform = PushGlobal.Instance;
         // Notifications still on display are cleared at every launch.
         platform.PurgeAll();
+        // What earlier runs left waiting is this run's to replace: a source's reminders then never come twice.
+        foreach (var identity in platform.PendingNotifications())
+        {
+            if (identity.IsValid)
+                pendingNotifications.Add(identity);
+        }
     }
 
     public override void StartManager()

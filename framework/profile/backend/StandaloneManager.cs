@@ -17,7 +17,14 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     public const string PrefsProfile = "manager.standalone.profile";
     public const string PrefsUid = "manager.standalone.uid";
 
+    /// <summary>Preference key of the last stored profile text that read back whole: what a damaged profile falls back to.</summary>
+    public const string PrefsLastGood = PrefsProfile + ".good";
+
+    /// <summary>Seconds of real time from one read-back of a save to the next: each reads the whole profile again.</summary>
+    public const double LastGoodPeriod = 60;
+
     Action<Uri>? service;
+    double lastGoodCheck = double.NegativeInfinity;
 
     public virtual bool StandaloneBuild => true;
 
@@ -50,9 +57,26 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
         }
         PlayerPrefsUtils.SetString(PrefsUid, uid, false);
         PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty, false);
+        KeepLastGood();
         // An autosave runs on the main thread: the disk write (with its atomic rename) goes to a worker.
         PlayerPrefsUtils.SaveInBackground();
         callback?.Invoke(true);
+    }
+
+    // Written in the same store write as the profile, and only when what was stored reads back whole, so a save
+    // that went wrong never replaces the copy a damaged profile falls back to. The first save of a run is read
+    // back, then one a period at most: the autosave runs on the main thread.
+    void KeepLastGood()
+    {
+        var now = ProfileManager.RealTime();
+        if (now - lastGoodCheck < LastGoodPeriod || ProfileManager.Manager() is not { } manager)
+            return;
+        var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
+        if (stored.Length == 0 || stored == PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty))
+            return;
+        lastGoodCheck = now;
+        if (manager.ReadsWhole(stored))
+            PlayerPrefsUtils.SetString(PrefsLastGood, stored, false);
     }
 
     public virtual void DeleteUser(string? uid, Action<bool>? callback)
@@ -64,6 +88,8 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
         }
         PlayerPrefsUtils.SetString(PrefsUid, uid, false);
         PlayerPrefsUtils.DeleteKey(PrefsProfile);
+        // A deleted player must not come back as the last good profile.
+        PlayerPrefsUtils.DeleteKey(PrefsLastGood);
         callback?.Invoke(true);
     }
 

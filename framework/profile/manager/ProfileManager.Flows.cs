@@ -18,9 +18,17 @@ public abstract partial class ProfileManager
                 foreach (var error in profile.Errors)
                     DebugLog.Warning(Sender, error);
                 Backup();
-                DebugLog.Log(Sender, "Standalone silent new " + user.uid);
-                profile = NewUser();
-                profile.Init(user.uid, user.uname);
+                if (LastGood() is { } good)
+                {
+                    DebugLog.Warning(Sender, "Standalone silent last good <" + StandaloneManager.PrefsLastGood + "> " + user.uid);
+                    profile = good;
+                }
+                else
+                {
+                    DebugLog.Log(Sender, "Standalone silent new " + user.uid);
+                    profile = NewUser();
+                    profile.Init(user.uid, user.uname);
+                }
             }
             else
             {
@@ -43,6 +51,25 @@ public abstract partial class ProfileManager
             return;
         PlayerPrefsUtils.SetString(PrefsBackup, stored);
         DebugLog.Warning(Sender, "Standalone silent backup <" + PrefsBackup + "> = <" + stored + ">");
+    }
+
+    /// <summary>Whether the text reads as a profile of the game's class without errors.</summary>
+    public virtual bool ReadsWhole(string? text) => !string.IsNullOrEmpty(text) && Read(text) != null;
+
+    ProfileUser? Read(string text)
+    {
+        var profile = NewUser();
+        profile.FromRaw(text);
+        return ProfileUser.IsNullOrError(profile) ? null : profile;
+    }
+
+    // The last profile text that was stored and read back whole, unless it is the very text that failed.
+    ProfileUser? LastGood()
+    {
+        var good = PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood, string.Empty);
+        if (good.Length == 0 || good == PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile, string.Empty))
+            return null;
+        return Read(good);
     }
 
     /// <summary>A success when the stored profile of the signed-in user loads without errors; nothing is saved.</summary>

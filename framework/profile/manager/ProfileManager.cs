@@ -102,7 +102,8 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
         if (launchGame && foregroundGame)
         {
             var now = RealTime();
-            var deltaTime = TimeSpan.FromMilliseconds(Math.Round((now - timeUpdate) * 1000));
+            // Not rounded to whole milliseconds: a frame's rounding would add up to play time running fast.
+            var deltaTime = TimeSpan.FromSeconds(now - timeUpdate);
             timeUpdate = now;
             UpdateUser(deltaTime);
         }

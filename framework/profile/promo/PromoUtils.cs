@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lanternmoth.Engine;
 
 /// <summary>
@@ -37,16 +39,23 @@ public static class PromoUtils
 
     /// <summary>
     /// The query pairs of a promotion link of the scheme (letter case ignored); false and none for another scheme
-    /// or host, an unreadable or repeated query, no pair, or a link past <see cref="MaxLinkLength"/>.
+    /// or host, an unreadable or repeated query, no pair, or a link past <see cref="MaxLinkLength"/> (with a warning
+    /// naming the limit: a link of the game that is refused unread must not go unnoticed).
     /// </summary>
     public static bool TryDecodePromo(string? scheme, Uri? link, out OrderedDictionary<string, string>? query)
     {
         query = null;
-        if (link == null || string.IsNullOrWhiteSpace(scheme) || !link.IsAbsoluteUri || link.OriginalString.Length > MaxLinkLength)
+        if (link == null || string.IsNullOrWhiteSpace(scheme) || !link.IsAbsoluteUri)
             return false;
         if (!string.Equals(link.Scheme, scheme, StringComparison.OrdinalIgnoreCase)
             || !string.Equals(link.Host, Host, StringComparison.OrdinalIgnoreCase))
         {
+            return false;
+        }
+        if (link.OriginalString.Length > MaxLinkLength)
+        {
+            DebugLog.Warning(nameof(PromoUtils), string.Format(CultureInfo.InvariantCulture,
+                "Promotion link of {0} characters refused: the limit is {1} characters", link.OriginalString.Length, MaxLinkLength));
             return false;
         }
         if (!link.ExtTryGetQuery(out var pairs) || pairs.Count == 0)

@@ -61,7 +61,8 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
     public TimeSpan CalendarTimePass => utcNow() - CalendarLastDayDate;
 
     /// <summary>The time until the current day can be claimed; negative once it can.</summary>
-    public TimeSpan CalendarTimeLeft => CalendarLastDayDate + DailyInterval - utcNow();
+    // The difference of two dates always fits a span, where a stored date plus the interval may pass the calendar's end.
+    public TimeSpan CalendarTimeLeft => DailyInterval - CalendarTimePass;
 
     public bool IsCalendarDayReach => CalendarTimePass >= DailyInterval;
 

@@ -38,7 +38,8 @@ public sealed class GeneratorRandom : IGeneratorRandom
             if (!grid[index].Tile.IsEmpty())
                 placed++;
         }
-        return bonus + generatorSetup.Amount - placed;
+        // A stored bonus at the 32-bit limit must not wrap round to a level already out of tiles.
+        return (int)Math.Clamp((long)bonus + generatorSetup.Amount - placed, int.MinValue, int.MaxValue);
     }
 
     public void Skip(int dealt) => progressQueue.RemoveRange(0, Math.Clamp(dealt, 0, progressQueue.Count));

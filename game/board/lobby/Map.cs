@@ -61,7 +61,8 @@ public class Map : GameBehaviour, Lanternmoth.Engine.LevelManager.ILevel
             var half = count / 2;
             first = half == 0 ? 0 : level / half * half - count / 4;
         }
-        return Math.Max(first, ProgressSettings.DefaultLevels.lowest);
+        // The last node stands for a level that exists, even for a reached level at the 32-bit limit.
+        return Math.Max(Math.Min(first, int.MaxValue - Math.Max(0, count - 1)), ProgressSettings.DefaultLevels.lowest);
     }
 
     public void StartLevel()

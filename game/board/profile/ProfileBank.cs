@@ -19,7 +19,7 @@ public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank
 
     /// <summary>
     /// One amount per registered currency in registry order: the saved amount of that currency, else zero. Saved
-    /// amounts that do not read, or of currencies no longer registered, are dropped.
+    /// amounts that do not read, or of currencies no longer registered, are dropped; one below zero reads as zero.
     /// </summary>
     public static ProfileBank New(StackLog stackLog, DataProfileBank? dto)
     {
@@ -27,7 +27,7 @@ public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank
         foreach (var text in dto?.valuesMoney ?? [])
         {
             if (MoneyValue.TryJson(text, out var value) && value.IsValid)
-                saved.Add(value);
+                saved.Add(MoneyValue.Max(value, MoneyValue.Zero(value.Currency)));
         }
         var values = CurrencyValue.All()
             .Select(currency => saved.Find(value => value.Currency == currency) is { IsValid: true } found ? found : MoneyValue.Zero(currency))

@@ -238,5 +238,7 @@ public class ProfileLevel : ProfileSegment, JsonInterface.IToData<DataProfileLev
 
     // A purse that does not read, or holds another currency, loads as zero coins.
     static MoneyValue Coins(string? text) =>
-        MoneyValue.TryJson(text, out var value) && value.IsType(MoneyType.Coins) ? value : MoneyValue.Zero(MoneyType.Coins);
+        MoneyValue.TryJson(text, out var value) && value.IsType(MoneyType.Coins)
+            ? MoneyValue.Max(value, MoneyValue.Zero(MoneyType.Coins))
+            : MoneyValue.Zero(MoneyType.Coins);
 }

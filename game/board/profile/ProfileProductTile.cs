@@ -23,9 +23,12 @@ public class ProfileProductTile : ProfileItem, JsonInterface.IToData<DataProfile
 
     public int NextLevel => level + 1;
 
-    /// <summary>The saved level when the record is of the setup's own type, else 0.</summary>
+    /// <summary>
+    /// The saved level when the record is of the setup's own type, else 0; a level beyond the grades (a damaged
+    /// save) reads as the nearest of none bought and the last grade.
+    /// </summary>
     public static ProfileProductTile New(ShopSettings.ProductTile setup, DataProfileProductTile? dto) =>
-        new(setup, dto is not null && dto.type == setup.identity.ToString() ? dto.level : 0);
+        new(setup, dto is not null && dto.type == setup.identity.ToString() ? Math.Clamp(dto.level, 0, Math.Max(0, setup.MaxGrade)) : 0);
 
     /// <summary>One product per sheet product in order, each with the first record of its type.</summary>
     public static List<ProfileProductTile> New(StackLog stackLog, ShopSettings? settings, IReadOnlyList<DataProfileProductTile>? dtos) =>

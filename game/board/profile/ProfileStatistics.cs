@@ -14,7 +14,7 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
     ProfileStatistics(DataProfileStatistics container)
     {
         this.container = container;
-        timeGameSessions = TimeSpan.FromSeconds(Math.Max(0, container.secondsGameSessions));
+        timeGameSessions = DateUtils.TimespanFromSeconds(Math.Max(0, container.secondsGameSessions));
     }
 
     public static ProfileStatistics New(StackLog errors, long timestamp, int level)
@@ -53,14 +53,14 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
         return container;
     }
 
-    public virtual long CountGameSessions => container.countGameSessions;
+    public virtual long CountGameSessions => Math.Max(0, container.countGameSessions);
 
     public virtual TimeSpan TimeAllSessions => DateUtils.SafeAdd(timeGameSessions, timeCurrentSession, out var total) ? total : timeGameSessions;
 
     public virtual void LaunchSession(DateTime dateTime)
     {
         container.timestampLastSession = DateUtils.SecondsSinceUnix(dateTime);
-        container.countGameSessions = container.countGameSessions + 1;
+        container.countGameSessions = CountGameSessions == long.MaxValue ? long.MaxValue : CountGameSessions + 1;
         timeCurrentSession = TimeSpan.Zero;
     }
 
@@ -112,7 +112,7 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
 
     public virtual DateTime CalendarLastDayDate
     {
-        get => SafeDate(container.calendarLastDayDate);
+        get => DateUtils.DatetimeSinceUnix(container.calendarLastDayDate);
         set => container.calendarLastDayDate = DateUtils.SecondsSinceUnix(value);
     }
 
@@ -122,24 +122,16 @@ public class ProfileStatistics : ProfileSegment, JsonInterface.IToData<DataProfi
 
     public virtual string Value => "Map";
 
-    public virtual DateTime DateLastSession => SafeDate(container.timestampLastSession);
+    public virtual DateTime DateLastSession => DateUtils.DatetimeSinceUnix(container.timestampLastSession);
 
-    /// <summary>The reached level; a write is clamped to the levels that exist.</summary>
+    /// <summary>The reached level; a read and a write are clamped to the levels that exist.</summary>
     public int Levels
     {
-        get => container.levels;
+        get => Math.Clamp(container.levels, ProgressSettings.DefaultLevels.lowest, ProgressSettings.DefaultLevels.highest);
         set
         {
             var (lowest, highest) = ProgressSettings.DefaultLevels;
             container.levels = Math.Clamp(value, lowest, highest);
         }
-    }
-
-    /// <summary>A saved time out of the calendar's range (a damaged save) reads as its nearest end, never throws.</summary>
-    static DateTime SafeDate(long seconds)
-    {
-        var lowest = DateUtils.SecondsSinceUnix(DateTime.MinValue);
-        var highest = DateUtils.SecondsSinceUnix(DateTime.MaxValue);
-        return DateUtils.DatetimeSinceUnix(Math.Clamp(seconds, lowest, highest));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Platform.Objects;
@@ -6,11 +7,13 @@ using EngineTime = Platform.Loop.Time;
 
 /// <summary>
 /// The lost level: the coins earned and the score reached, extra tiles for the same level bought with coins or got
-/// by a rewarded advertisement or a ticket, and Retry, which appears a moment later and restarts the level.
+/// by a rewarded advertisement or a ticket, and Retry, which appears a moment later and restarts the level. While the
+/// introduction leads the level only Retry is offered: no free cell could take the extra tiles.
 /// </summary>
 public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
 {
     public GUIText? textCoins;
+    public RichText? captionOffer;
     public GUIText? textTiles;
     public GUIText? textCostBuy;
     public GUIButton? buttonRetry;
@@ -18,6 +21,8 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
     public GUIButtonAd? buttonAdsTiles;
     public AbstractAnimation? animationButtonRetry;
     public GUIBarGoal? barGoal;
+    /// <summary>Where Retry stands beside the offer, and where it stands alone, in the offer's room.</summary>
+    public Vector2 positionRetry, positionRetryAlone;
 
     [NonSerialized] FireTimer? buttonTimer;
     // Changes on every show and hide, so an advertisement answer can tell whether the showing that asked still stands.
@@ -29,8 +34,12 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
         TapticManager.TryVibrate(VibrateNative.Type.LightImpact);
         buttonRetry.GuiSetActive(false);
         animationButtonRetry.ExtBegin(AbstractCurve.Direction.Forward);
-        if (Lanternmoth.Engine.ProfileManager.Segment<ProfileLevel>(out var level) && EndPopupPurse.Exists())
+        var prepared = Lanternmoth.Engine.ProfileManager.Segment<ProfileLevel>(out var level) && EndPopupPurse.Exists();
+        if (prepared)
             Setup(level!);
+        // Shown through the pop-in, the offer's buttons listen only once it has ended: until then they show they
+        // cannot be pressed.
+        SetInteract(false, false);
 
         base.Show(() =>
         {
@@ -41,6 +50,8 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
                 buttonAdsTiles!.OnClick += ButtonAdsTiles_OnClick;
             if (buttonBuyTiles.IsAlive())
                 buttonBuyTiles!.OnClick += ButtonBuyTiles_OnClick;
+            if (prepared)
+                SetInteract(EndPopupPurse.BankAvailableBuyBonusTiles(level!), EndPopupPurse.RewardAvailable());
             buttonTimer = FireTimer.More(SkipShowDelay, _ =>
             {
                 buttonRetry.GuiSetActive(true);
@@ -70,20 +81,32 @@ public sealed class GUIPopupDefeat : GUIAbstractPopup<GUIPopupDefeat>
 
     void Setup(ProfileLevel level)
     {
+        var offer = !Level.IntroductionLeads(level);
+        captionOffer?.RectTransform.GuiSetActive(offer);
+        textTiles.GuiSetActive(offer);
+        textCostBuy.GuiSetActive(offer);
+        buttonBuyTiles.GuiSetActive(offer);
+        buttonAdsTiles.GuiSetActive(offer);
+        if (buttonRetry.IsAlive() && buttonRetry!.Transform is RectTransform retry)
+            SceneObject.GetComponent<VictoryDefeatPop>()?.Rehome(retry, offer ? positionRetry : positionRetryAlone);
         if (textCoins.IsAlive())
             textCoins!.Text = FormatUtils.FormatCost(level.Money, false);
         if (textTiles.IsAlive())
             textTiles!.Text = FormatUtils.FormatTilesUp(BonusTiles);
         if (textCostBuy.IsAlive())
             textCostBuy!.Text = FormatUtils.FormatCost(EndPopupPurse.BankCostBonusTiles(), false);
-        if (buttonBuyTiles.IsAlive())
-            buttonBuyTiles!.Interact = EndPopupPurse.BankAvailableBuyBonusTiles(level);
-        if (buttonAdsTiles.IsAlive())
-            buttonAdsTiles!.Interact = EndPopupPurse.RewardAvailable();
         var scored = level.ProfileGoalType(GoalType.Score, out var goal);
         barGoal.GuiSetActive(scored);
         if (scored)
             barGoal?.ShowValue(goal!);
+    }
+
+    void SetInteract(bool buy, bool ads)
+    {
+        if (buttonBuyTiles.IsAlive())
+            buttonBuyTiles!.Interact = buy;
+        if (buttonAdsTiles.IsAlive())
+            buttonAdsTiles!.Interact = ads;
     }
 
     void ButtonRetry_OnClick(PointerEventData _) => Close(() =>

@@ -49,15 +49,11 @@ public sealed class GUIPopupVictory : GUIAbstractPopup<GUIPopupVictory>
         buttonSkip.GuiSetActive(false);
         buttonNext.GuiSetActive(false);
         buttonAds.GuiSetActive(rewardOffered);
-        if (rewardOffered)
-        {
-            if (buttonAds.IsAlive())
-                buttonAds!.Interact = EndPopupPurse.RewardAvailable();
-        }
-        else
-        {
+        if (!rewardOffered)
             SequenceSkip();
-        }
+        // Shown through the pop-in, the buttons listen only once it has ended: until then they show they cannot be pressed.
+        SetInteract(buttonNext, false);
+        SetInteract(buttonAds, false);
         if (LevelManager.TryManager(out var manager))
             ShowCoins(manager!.LevelEarnedValue());
 
@@ -70,6 +66,9 @@ public sealed class GUIPopupVictory : GUIAbstractPopup<GUIPopupVictory>
                 buttonSkip!.OnClick += ButtonSkip_OnClick;
             if (buttonAds.IsAlive())
                 buttonAds!.OnClick += ButtonAds_OnClick;
+            SetInteract(buttonNext, true);
+            if (rewardOffered)
+                SetInteract(buttonAds, EndPopupPurse.RewardAvailable());
             for (var i = fireworksEvents.Count - 1; i >= 0; i--)
             {
                 if (fireworksEvents[i].IsAlive())
@@ -214,6 +213,12 @@ public sealed class GUIPopupVictory : GUIAbstractPopup<GUIPopupVictory>
     {
         TapticManager.TryVibrate(VibrateNative.Type.LightImpact);
         AudioManager.TryPlay(AudioSettings.GuiPopupVictoryFireworks);
+    }
+
+    static void SetInteract(GUIInteractable? control, bool interact)
+    {
+        if (control.IsAlive())
+            control!.Interact = interact;
     }
 
     static int Coins(CostValue value) => value.TryMoney(MoneyType.Coins, out var coins) ? coins.Precision.Value : 0;

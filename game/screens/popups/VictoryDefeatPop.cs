@@ -14,6 +14,16 @@ public sealed class VictoryDefeatPop : Behaviour, ScaleCurve.IInterface
     /// <summary>Each part's place at full size, in the order of <see cref="parts"/>.</summary>
     public List<Vector2> homes = [];
 
+    /// <summary>Moves a part's place at full size, for a panel that shows fewer parts than its template.</summary>
+    public void Rehome(RectTransform part, Vector2 home)
+    {
+        var i = parts.IndexOf(part);
+        if (i < 0 || i >= homes.Count)
+            return;
+        homes[i] = home;
+        part.AnchoredPosition = home;
+    }
+
     public void Scale(Vector3 scale)
     {
         for (var i = 0; i < parts.Count && i < homes.Count; i++)

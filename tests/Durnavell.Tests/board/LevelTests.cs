@@ -327,6 +327,7 @@ public sealed class LevelTests : IDisposable
         var section = board.Bind("FFFF", queue: ["FFFF"]);
 
         board.Level.StartLevel();
+        board.Step(0.25f);
         board.Level.UpdateLevel(0.25f);
         board.Level.FixedLevel(0.02f);
 
@@ -334,6 +335,25 @@ public sealed class LevelTests : IDisposable
         Assert.Equal((0.25f, 0.02f), (board.Level.LastUpdateDelta, board.Level.LastFixedDelta));
         board.Level.StopLevel();
         Assert.Equal((0f, 0f), (board.Level.LastUpdateDelta, board.Level.LastFixedDelta));
+    }
+
+    [Fact]
+    public void An_hour_of_frames_at_a_fixed_step_adds_an_hour_of_play_time_at_any_time_scale()
+    {
+        var section = board.Bind("FFFF", queue: ["FFFF"]);
+        board.Level.StartLevel();
+        const int frames = 3600 * 60;
+
+        for (var i = 0; i < frames; i++)
+        {
+            // The level is handed the scaled step, as its manager hands it; play time counts the real one.
+            Platform.Loop.Time.TimeScale = i < frames / 2 ? 1f : 2f;
+            board.Step(1f / 60f);
+            board.Level.UpdateLevel(Platform.Loop.Time.DeltaTime);
+        }
+        Platform.Loop.Time.TimeScale = 1f;
+
+        Assert.InRange(section.Time.TotalSeconds, 3600 - 1 / 60.0, 3600 + 1 / 60.0);
     }
 
     [Fact]

@@ -20,8 +20,10 @@ public sealed class ShippedSheetsTests
 
     static T Load<T>() where T : SheetSettings => Assert.Single(Resources.LoadAll<SheetSettings>("Settings").OfType<T>());
 
-    public static TheoryData<string> SheetKeys() =>
-        [.. Resources.LoadAll<SheetSettings>("Settings").Select(asset => Resources.KeyOf(asset)!).Where(key => Resources.Load<TextAsset>(key) is { } text && !text.Text.TrimStart().StartsWith('{'))];
+    static IEnumerable<string> SheetKeyList() =>
+        Resources.LoadAll<SheetSettings>("Settings").Select(asset => Resources.KeyOf(asset)!).Where(key => Resources.Load<TextAsset>(key) is { } text && !text.Text.TrimStart().StartsWith('{'));
+
+    public static TheoryData<string> SheetKeys() => [.. SheetKeyList()];
 
     [Theory]
     [MemberData(nameof(SheetKeys))]
@@ -34,6 +36,42 @@ public sealed class ShippedSheetsTests
         fresh.ImportSheet(Resources.Load<TextAsset>(key)!.Text);
 
         Assert.Empty(log.Lines);
+    }
+
+    /// <summary>
+    /// Checks that the sections of the table and of every group in it hold all their rows, and lists, per group, the
+    /// rows before its first inner one-cell row: the rows an import dropped while such a row started the sections.
+    /// </summary>
+    static IEnumerable<string> RowsBeforeTheFirstInnerMarker(SheetTable table, string path)
+    {
+        var rows = table.RawTable().ToList();
+        Assert.Equal(rows.Where(row => row.Count != 1), table.RawTables().SelectMany(section => section.Rows).Where(row => row.Count != 1));
+        var leading = rows.TakeWhile(row => row.Count != 1).Count();
+        if (leading > 0 && leading < rows.Count)
+            yield return path + ": " + leading;
+        // A nested group is met from every group around it; the listing names it once, after its sheet.
+        foreach (var key in table.Keys.Distinct())
+        {
+            if (table.SubsetGroup(key, out var group))
+            {
+                foreach (var inner in RowsBeforeTheFirstInnerMarker(group, path.Split('/')[0] + "/" + key))
+                    yield return inner;
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_sheet_imports_every_row_of_its_groups_and_these_gained_rows()
+    {
+        var gained = SheetKeyList().SelectMany(key =>
+        {
+            var separator = Resources.Load<SheetSettings>(key)!.separator;
+            var text = Resources.Load<TextAsset>(key)!.Text;
+            return RowsBeforeTheFirstInnerMarker(new SheetTable(TableUtils.TrimTable(TableUtils.FromStringTable(text, separator))), Path.GetFileName(key));
+        }).Distinct().ToList();
+
+        // No group of a shipped sheet has rows before an inner one-cell row today: every sheet imports as before.
+        Assert.True(gained.Count == 0, "Rows gained: " + string.Join("; ", gained));
     }
 
     [Fact]

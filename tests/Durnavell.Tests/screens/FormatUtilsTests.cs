@@ -22,7 +22,7 @@ public sealed class FormatUtilsTests : IDisposable
     static readonly string[][] Rows =
     [
         ["id", "ID {0}"], ["day", "Day {0}"], ["minmax", "{0}/{1}"], ["up", "+{0}"], ["sprite", "{0} {1}"],
-        ["require", "Level {0}"], ["biome", "Biome {0}"], ["score", "Score {0}"],
+        ["require", "Level {0}"], ["biome", "Biome {0}"], ["biome_forest", "Woods"], ["score", "Score {0}"],
         ["d", "{0}d"], ["dh", "{0}d {1}h"], ["dhm", "{0}d {1}h {2}m"], ["h", "{0}h"], ["hm", "{0}h {1}m"], ["hms", "{0}h {1}m {2}s"],
         ["m", "{0}m"], ["ms", "{0}m {1:00}s"], ["s", "{0}s"], ["broken", "{0} {"],
     ];
@@ -160,6 +160,8 @@ public sealed class FormatUtilsTests : IDisposable
         Assert.Equal("Day 12", FormatUtils.FormatDay(12));
         Assert.Equal("+7", FormatUtils.FormatValueUp(7));
         Assert.Equal("Level 30", FormatUtils.FormatProgressRequirement(30));
+        // A biome's name comes from its own key; a language without the key shows the member name.
+        Assert.Equal("Biome Woods", FormatUtils.FormatTileValueBiome(BiomeType.Forest));
         Assert.Equal("Biome Meadows", FormatUtils.FormatTileValueBiome(BiomeType.Meadows));
         Assert.Equal("Biome None", FormatUtils.FormatTileValueBiome(BiomeType.None));
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.App;
@@ -7,7 +8,7 @@ using Platform.Loop;
 namespace Durnavell.Tests.Screens;
 
 /// <summary>Every formatting operation over the sheets and language tables the game ships, in each language.</summary>
-public sealed class ShippedFormatsTests : IDisposable
+public sealed partial class ShippedFormatsTests : IDisposable
 {
     readonly Engine engine = new();
 
@@ -28,7 +29,7 @@ public sealed class ShippedFormatsTests : IDisposable
 
     static readonly (string Name, Func<string> Format)[] Operations =
     [
-        ("FormatId", () => FormatUtils.FormatId("A1B2")),
+        ("FormatId", () => FormatUtils.FormatId("1024")),
         ("FormatDay", () => FormatUtils.FormatDay(3)),
         ("FormatValueMinMax", () => FormatUtils.FormatValueMinMax(4, 9)),
         ("FormatValueMinMax costs", () => FormatUtils.FormatValueMinMax(CostValue.New(MoneyValue.New(MoneyType.Tickets, 1)), CostValue.New(MoneyValue.New(MoneyType.Tickets, 7)), MoneyType.Tickets)),
@@ -50,13 +51,18 @@ public sealed class ShippedFormatsTests : IDisposable
         ("FormatTime seconds", () => FormatUtils.FormatTime(new TimeSpan(0, 0, 0, 5), true)),
     ];
 
+    static LocaleTable Table(SystemLanguage language)
+    {
+        var asset = Resources.LoadAll<LocaleAsset>("Locale").Single(asset => asset.Language == language);
+        return new LocaleTable(language, TableUtils.FromStringTable(asset.Content, asset.Separator));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Russian)]
     public void Every_operation_writes_a_whole_text_in_each_shipped_language(SystemLanguage language)
     {
-        var asset = Resources.LoadAll<LocaleAsset>("Locale").Single(asset => asset.Language == language);
-        var table = new LocaleTable(language, TableUtils.FromStringTable(asset.Content, asset.Separator));
+        var table = Table(language);
         FormatUtils.CurrentTable = () => table;
 
         foreach (var (name, format) in Operations)
@@ -65,5 +71,31 @@ public sealed class ShippedFormatsTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(text), $"{language} {name} is empty");
             Assert.DoesNotContain(LocaleTable.Undefined, text);
         }
+    }
+
+    // Latin words a Russian text may hold: none but the abbreviation of the player's id, which is read as it is.
+    static readonly HashSet<string> LatinInRussian = ["ID"];
+
+    [GeneratedRegex("<[^>]*>|\\{[^}]*\\}")]
+    private static partial Regex TagOrPlaceholder();
+
+    [GeneratedRegex("[A-Za-z]+")]
+    private static partial Regex LatinWord();
+
+    [Fact]
+    public void The_Russian_texts_and_formats_hold_no_untranslated_Latin_word()
+    {
+        var table = Table(SystemLanguage.Russian);
+        FormatUtils.CurrentTable = () => table;
+        var texts = table.Keys.Select(key => (Where: key, Text: table[key]))
+            .Concat(Operations.Select(operation => (Where: operation.Name, Text: operation.Format())))
+            .Concat(Enum.GetValues<BiomeType>().Select(biome => (Where: "biome " + biome, Text: FormatUtils.FormatTileValueBiome(biome))));
+
+        var latin = texts
+            .SelectMany(text => LatinWord().Matches(TagOrPlaceholder().Replace(text.Text, " ")).Select(word => (text.Where, Word: word.Value)))
+            .Where(found => !LatinInRussian.Contains(found.Word))
+            .Select(found => found.Where + ": " + found.Word)
+            .ToList();
+        Assert.True(latin.Count == 0, "Latin words in Russian: " + string.Join("; ", latin));
     }
 }

@@ -53,6 +53,7 @@ public sealed class IntroductionContentTests
         ["WaitBuildTile"] = ["x", "y"],
         ["CheckTile"] = ["x", "y", "step"],
         ["CheckMoney"] = ["coins"],
+        ["WaitTileLook"] = ["x", "y", "look"],
     };
 
     // Actions that complete within their own call.
@@ -200,7 +201,7 @@ public sealed class IntroductionContentTests
                 "WaitTapScreen" => fence ?? "a fence",
                 // The fence is drawn over the shade and would take the tap the shade waits for.
                 "WaitTapBackground" => null,
-                "WaitSelectTile" or "WaitTouchField" => "TouchField",
+                "WaitSelectTile" or "WaitTileLook" => "TouchField",
                 "WaitBuildTile" => "ButtonBuild",
                 "WaitHidePopup" => "ButtonNext",
                 _ => fence,
@@ -208,7 +209,7 @@ public sealed class IntroductionContentTests
             Assert.True(expected == fence, $"{step}: fenced to {fence ?? "nothing"}, not {expected ?? "nothing"}");
             if (pointer.Length > 0)
                 Assert.True(fence == pointer || (pointer, fence) == ("BoardCentre", "TouchField"), $"{step}: points at {pointer} but fences {fence}");
-            if (step.Type is "WaitTouchField")
+            if (step.Type is "WaitTileLook")
                 Assert.Contains("ButtonBuild", disabled);
         }
         Assert.Equal("|", State());
@@ -235,8 +236,6 @@ public sealed class IntroductionContentTests
             var block = level.Where(step => step.Step > checks[i].Step && step.Step < Int(checks[i], "step")).ToList();
             Assert.Equal("PlaceTile", block[0].Type);
             Assert.Equal([cells[i]], block.Where(step => step.Type == "WaitBuildTile").Select(Cell));
-            // A dealt tile looks up and every tap on the field turns it a quarter clockwise, to the look that wins.
-            Assert.Equal((int)placements[i].Look, block.Count(step => step.Type == "WaitTouchField"));
             Assert.True(i + 1 == checks.Count || Int(checks[i], "step") == checks[i + 1].Step);
             var selection = block.FindIndex(step => step.Type == "WaitSelectTile");
             Assert.True(selection > 0 && block.Take(selection).Any(step => step.Type == "PlaceTile"));
@@ -251,6 +250,57 @@ public sealed class IntroductionContentTests
             Assert.Equal(world.X, float.Parse(centre["position_x"], CultureInfo.InvariantCulture), 3);
             Assert.Equal(world.Y, float.Parse(centre["position_y"], CultureInfo.InvariantCulture), 3);
             Assert.Equal(world.Z, float.Parse(centre["position_z"], CultureInfo.InvariantCulture), 3);
+        }
+    }
+
+    // Level 1's target is exactly what the placements make: a tile built in any other look loses the level.
+    [Fact]
+    public void Every_lesson_that_builds_waits_for_its_placements_look_with_Build_off_until_then()
+    {
+        var placements = LevelPlayer.Placements();
+        var newbie = Newbie;
+        var builds = newbie.Select((step, index) => (step, index)).Where(pair => pair.step.Type == "WaitBuildTile").ToList();
+        Assert.Equal(placements.Count, builds.Count);
+        for (var i = 0; i < builds.Count; i++)
+        {
+            var (build, at) = builds[i];
+            var from = newbie.FindLastIndex(at, step => step.Type == "WaitSelectTile");
+            Assert.True(from >= 0, $"{build}: no selection before it");
+            var waits = newbie.Skip(from + 1).Take(at - from - 1).Where(step => !AtOnce.Contains(step.Type) && step.Type is not ("ShowBubble" or "HideBubble")).ToList();
+            var look = Assert.Single(waits);
+            Assert.Equal(("WaitTileLook", build["x"], build["y"], placements[i].Look.ToString()), (look.Type, look["x"], look["y"], look["look"]));
+            var enabled = newbie.FindIndex(from, step => step.Type == "IsInteractElement" && step["element"] == "ButtonBuild" && step["bool"] == "true");
+            var disabled = newbie.FindIndex(from, step => step.Type == "IsInteractElement" && step["element"] == "ButtonBuild" && step["bool"] == "false");
+            Assert.True(disabled >= 0 && disabled < newbie.IndexOf(look) && enabled > newbie.IndexOf(look) && enabled < at, $"{build}: Build is on before the look is right");
+        }
+    }
+
+    // A tap on a built tile takes the selected one back and hides Build and Remove. A lesson that goes on to press
+    // one of them fences the board off from the moment the tile is ready; only the look's wait reads the board again.
+    [Fact]
+    public void No_tap_on_the_board_can_take_back_the_tile_a_lesson_goes_on_to_build_or_remove()
+    {
+        var newbie = Newbie;
+        var fences = new string?[newbie.Count];
+        string? fence = null;
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            fences[i] = fence;
+            if (newbie[i].Type == "IsOnlyElement")
+                fence = newbie[i]["bool"] == "true" ? newbie[i]["opt_element"] : null;
+        }
+        for (var i = 0; i < newbie.Count; i++)
+        {
+            if (newbie[i].Type is not ("WaitSelectTile" or "WaitTileLook"))
+                continue;
+            var next = newbie.FindIndex(i + 1, step => step.Type is "WaitTileLook" or "WaitClickElement" or "WaitBuildTile");
+            if (next < 0 || newbie[next].Type == "WaitTileLook")
+                continue;
+            for (var j = i + 1; j <= next; j++)
+            {
+                if (!AtOnce.Contains(newbie[j].Type) && newbie[j].Type != "WaitClickElement")
+                    Assert.True(fences[j] != "TouchField", $"{newbie[j]}: the board takes taps while {newbie[next]} needs the tile {newbie[i]} readied");
+            }
         }
     }
 

@@ -134,18 +134,115 @@ public sealed class TutorialBlockDurnavellTests : IDisposable
         Assert.Equal(["Next"], layer.Calls);
     }
 
+    // A tap, then engine frames until the turn it may start has ended, then the tutorial layer's update of the block.
+    void TapAndSettle(int x, int y)
+    {
+        world.Tap(x, y);
+        world.Frames(40);
+        block.Update(LevelWorld.Frame);
+    }
+
+    Direction2D Look(int x, int y) => world.At(x, y)!.RuntimeLook;
+
+    [Fact]
+    public void WaitTileLook_waits_through_a_tap_beside_the_tile_and_a_turn_too_many_and_completes_once_on_the_look()
+    {
+        Play();
+        world.Tap(2, 0);
+        Run("WaitTileLook", "x:2", "y:0", "look:Right");
+
+        // Beside the tile, on a built tile and on the ground where no cell stands.
+        TapAndSettle(6, 6);
+        Assert.Equal((Direction2D.Up, 0), (Look(2, 0), layer.Calls.Count));
+
+        // The look comes with the turn's start; the step waits for the turn to end.
+        world.Tap(2, 0);
+        block.Update(LevelWorld.Frame);
+        Assert.Empty(layer.Calls);
+        Assert.True(world.At(2, 0)!.IsRotating);
+        world.Frames(40);
+        block.Update(LevelWorld.Frame);
+        Assert.Equal(["Next"], layer.Calls);
+        TapAndSettle(2, 0);
+        TapAndSettle(2, 0);
+        TapAndSettle(2, 0);
+        TapAndSettle(2, 0);
+        Assert.Equal((Direction2D.Right, 1), (Look(2, 0), layer.Calls.Count));
+    }
+
+    [Fact]
+    public void WaitTileLook_past_the_look_waits_for_the_turns_round_to_it()
+    {
+        Play();
+        world.Tap(2, 0);
+        Run("WaitTileLook", "x:2", "y:0", "look:Down");
+
+        TapAndSettle(2, 0);
+        TapAndSettle(2, 0);
+        Assert.Equal(["Next"], layer.Calls);
+
+        layer.Calls.Clear();
+        Run("WaitTileLook", "x:2", "y:0", "look:Right");
+        TapAndSettle(2, 0);
+        Assert.Equal(Direction2D.Left, Look(2, 0));
+        TapAndSettle(2, 0);
+        Assert.Empty(layer.Calls);
+        TapAndSettle(2, 0);
+        Assert.Equal(["Next"], layer.Calls);
+    }
+
+    [Fact]
+    public void WaitTileLook_counts_only_the_selected_tile_on_its_cell()
+    {
+        Play();
+        Run("WaitTileLook", "x:2", "y:0", "look:Up");
+        block.Update(LevelWorld.Frame);
+
+        // Another cell's tile in the look; then the tile taken back to the queue before the right cell is chosen.
+        TapAndSettle(3, 0);
+        Assert.True(world.Board.ProcessUnselectTile());
+        block.Update(LevelWorld.Frame);
+        Assert.Empty(layer.Calls);
+
+        TapAndSettle(2, 0);
+        Assert.Equal(["Next"], layer.Calls);
+
+        // A tile that shows the look already completes the step at once.
+        Run("WaitTileLook", "x:2", "y:0", "look:Up");
+        Assert.Equal(["Next", "Next"], layer.Calls);
+    }
+
+    [Theory]
+    [InlineData("look:right")]
+    [InlineData("look:Up, Right")]
+    [InlineData("look:7")]
+    [InlineData("look:")]
+    public void WaitTileLook_with_a_look_that_does_not_read_skips(string look)
+    {
+        Play();
+        world.Tap(2, 0);
+
+        Run("WaitTileLook", "x:2", "y:0", look);
+        Run("WaitTileLook", "x:2", "look:Up");
+
+        Assert.Equal(["Skip", "Skip"], layer.Calls);
+    }
+
     [Fact]
     public void A_detached_block_drops_its_waits_and_hears_no_more_board_events()
     {
         Play();
         Run("WaitSelectTile");
         Run("WaitBuildTile", "x:2", "y:0");
+        Run("WaitTileLook", "x:2", "y:0", "look:Right");
 
         block.Layer(null);
-        world.Tap(2, 0);
+        TapAndSettle(2, 0);
+        TapAndSettle(2, 0);
         Assert.True(world.Manager.BuildPlate());
         block.Layer(layer);
-        world.Tap(3, 0);
+        TapAndSettle(3, 0);
+        TapAndSettle(3, 0);
         Assert.True(world.Manager.BuildPlate());
 
         Assert.Empty(layer.Calls);

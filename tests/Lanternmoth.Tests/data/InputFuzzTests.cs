@@ -63,7 +63,8 @@ public sealed class InputFuzzTests : ResourceFolder
         "18446744073709551616", "-9223372036854775809", "0.1", "1e-400", "\"$type\"", "\"$ref\"", "\"uid\"",
         "\"count\"", "\"other\"", "\"peers\"", "\"inner\"", "\"strings\"", "\"ints\"", "\"floats\"", ";", "\t",
         "\n", "\r", "\r\n", "#", "\0", "\u0001", "\ud800", "\udfff", "\ufeff", "é", "\u00a0", " ", "[[[[[[[[",
-        "{\"a\":", "s", "tap", "key", "drag", "Hyper", "99999999999",
+        "{\"a\":", "s", "tap", "key", "drag", "Hyper", "99999999999", "1e12", "2147483648", "9223372036854775807",
+        "1.7976931348623157e308", "1.8e308", "-1e309", "1e300", "4.9e-324", "\"NaN\"",
     ];
 
     static readonly string Asset = typeof(FuzzAsset).FullName + ", " + typeof(FuzzAsset).Assembly.GetName().Name;
@@ -160,7 +161,7 @@ public sealed class InputFuzzTests : ResourceFolder
     public void The_json_reader_fails_only_on_a_bad_escape_and_the_writer_always_writes_json()
     {
         using var warnings = new LogCapture();
-        Fuzz(13, [.. Records, .. Assets, .. PreferenceFiles, "[1,-0.0,1e999,{\"a\":[]}]", "\"\\ud800\""], text =>
+        Fuzz(13, [.. Records, .. Assets, .. PreferenceFiles, "[1,-0.0,1e999,-1e999,1e308,{\"a\":[9223372036854775807,-9223372036854775808,1e300]}]", "\"\\ud800\""], text =>
         {
             JsonValue value;
             try
@@ -176,6 +177,8 @@ public sealed class InputFuzzTests : ResourceFolder
             // A strict reader takes every text the writer writes.
             using var strict = System.Text.Json.JsonDocument.Parse(written);
         });
+        // What is read is what is written: the writer never has to replace a number the reader gave it.
+        Assert.DoesNotContain(warnings.Lines, line => line.Contains("Non-finite value", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -39,6 +39,20 @@ public sealed class StandaloneManagerTests : IDisposable
         Assert.Equal("d", PlayerPrefsUtils.GetString(StandaloneManager.PrefsUid));
     }
 
+    [Fact]
+    public void A_deleted_profile_takes_its_last_good_copy_with_it()
+    {
+        var profile = new TestProfile();
+        profile.Init("a", "Mira");
+        ServiceDatabase.Resolve!.SaveUser("a", profile.ToRaw(), null);
+        Assert.Equal(profile.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+
+        ServiceDatabase.Resolve.DeleteUser("a", null);
+
+        Assert.False(PlayerPrefsUtils.HasKey(StandaloneManager.PrefsProfile));
+        Assert.False(PlayerPrefsUtils.HasKey(StandaloneManager.PrefsLastGood));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

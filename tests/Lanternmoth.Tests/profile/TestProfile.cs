@@ -108,6 +108,17 @@ public sealed class TestProfileManager : ProfileManager
 {
     public override ProfileUser NewUser() => new TestProfile();
 
+    /// <summary>The sum of the time steps the live profile was advanced by.</summary>
+    public TimeSpan Advanced { get; set; }
+
+    public override bool UpdateUser(TimeSpan deltaTime)
+    {
+        var live = base.UpdateUser(deltaTime);
+        if (live)
+            Advanced += deltaTime;
+        return live;
+    }
+
     /// <summary>The quit as the launcher announces it, without tearing the test's engine down.</summary>
     public void Terminate() => GameLauncher_OnGameTerminate();
 }

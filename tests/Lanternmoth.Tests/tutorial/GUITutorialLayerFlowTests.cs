@@ -106,6 +106,22 @@ public sealed class GUITutorialLayerFlowTests : TutorialLayerTest
         Assert.Same(profile, values);
     }
 
+    [Theory]
+    [InlineData("map", "launch 1")]
+    [InlineData("shop", "launch 2")]
+    [InlineData("end", "")]
+    public void A_feature_sequence_whose_last_pass_is_stored_is_finished_and_does_not_launch_again(string feature, string launched)
+    {
+        Rows("1,Done\n", "1,Done,feature:map\n2,PassFeature,feature:shop\n3,Done\n4,PassFeature,feature:end\n5,Done\n");
+        profile.TutorialPass = true;
+        profile.TutorialFeature = feature;
+
+        GUITutorialLayer.StartTutorial(profile);
+
+        Assert.Equal(launched, events.FirstOrDefault() ?? "");
+        Assert.Equal(launched.Length > 0, Lines().Any(line => line.Contains("Launch prepare", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Passing_the_introduction_during_play_launches_the_feature_sequence_on_the_next_frame()
     {

@@ -91,6 +91,14 @@ public sealed class TutorialSettingsTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_one_cell_row_inside_a_group_splits_it_and_loses_none_of_the_rows_before_it()
+    {
+        var settings = Sheet("1,ShowAvatar,avatar:Guide\n2\n3,WaitTime,float:0.5\n");
+
+        Assert.Equal([1, 3], settings.newbie.Select(step => step.Step));
+    }
+
+    [Fact]
     public void Without_the_outer_group_an_import_keeps_everything_and_a_missing_window_group_keeps_the_windows()
     {
         var settings = Sheet("1,A\n", "GameScreen,Button\n", "1,B\n");

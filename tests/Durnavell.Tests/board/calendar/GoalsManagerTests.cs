@@ -156,6 +156,23 @@ public sealed class GoalsManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1_000_000_000_000L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void A_stored_last_day_beyond_the_calendar_gives_a_time_left_and_a_text_without_throwing(long stored)
+    {
+        statistics = ProfileStatistics.New(new StackLog(),
+            JsonClass.New<DataProfileStatistics>("{\"calendarCurrentDay\":2,\"calendarLastDayDate\":" + stored + "}"));
+        manager.LoadCalendar();
+
+        // The date reads as the calendar's nearest end: far ahead of now, or far behind it.
+        Assert.Equal(stored > 0, manager.CalendarTimeLeft > TimeSpan.FromDays(365));
+        Assert.Equal(stored < 0, manager.IsCalendarDayReach);
+        Assert.False(string.IsNullOrEmpty(manager.FormatCalendarTimeLeft()));
+        manager.UpdateManager();
+    }
+
+    [Theory]
     [InlineData(7, 10, 1, new[] { 1, 2, 3, 4, 5, 6, 7 })]
     [InlineData(7, 3, 1, new[] { 1, 2, 3 })]
     [InlineData(7, 10, 3, new[] { 3, 4, 5, 6, 7 })]

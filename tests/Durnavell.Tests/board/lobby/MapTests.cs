@@ -82,6 +82,7 @@ public sealed class MapTests
     [InlineData(2, 2, 2)]
     [InlineData(2, 3, 3)]
     [InlineData(0, 40, 1)]
+    [InlineData(20, int.MaxValue, int.MaxValue - 19)]
     public void The_map_pages_by_half_its_length_and_keeps_the_current_level_on_it(int count, int level, int first)
     {
         var paged = count == 20 ? map : Build(count);

@@ -49,6 +49,16 @@ public sealed class ProfileBankTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1, int.MinValue)]
+    [InlineData(int.MaxValue, 0)]
+    public void A_saved_amount_below_zero_reads_as_zero(int coins, int tickets)
+    {
+        var bank = Bank(coins, tickets);
+
+        Assert.Equal((Math.Max(0, coins), Math.Max(0, tickets)), (bank[MoneyType.Coins].Precision.Value, bank[MoneyType.Tickets].Precision.Value));
+    }
+
+    [Theory]
     // Held, taken or added: the coins after, the events.
     [InlineData(5, -8, 0)]
     [InlineData(5, -5, 0)]

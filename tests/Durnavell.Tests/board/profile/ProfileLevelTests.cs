@@ -110,7 +110,8 @@ public class ProfileLevelTests
     [InlineData("{\"currency\":\"Tickets\",\"infinite\":\"0\",\"precision\":4}")]
     [InlineData("{\"currency\":\"Gold\",\"precision\":4}")]
     [InlineData("not json")]
-    public void A_purse_that_does_not_read_as_coins_loads_as_zero_coins(string text)
+    [InlineData("{\"currency\":\"Coins\",\"infinite\":\"0\",\"precision\":-2147483648}")]
+    public void A_purse_that_does_not_read_as_coins_or_holds_less_than_none_loads_as_zero_coins(string text)
     {
         var level = Level(dto: Saved(dto => dto.moneyCoins = text));
 
@@ -235,6 +236,8 @@ public class ProfileLevelTests
     [InlineData(-5, 0, false, true, false)]
     [InlineData(0, 100, true, false, false)]
     [InlineData(-4, 100, true, true, false)]
+    [InlineData(int.MaxValue, 0, false, false, true)]
+    [InlineData(int.MinValue, 0, false, true, false)]
     public void A_level_is_defeated_at_zero_or_fewer_tiles_and_playable_only_above_zero_and_short_of_its_goals(
         int bonus, int score, bool completed, bool defeated, bool playable)
     {

@@ -87,6 +87,20 @@ public sealed class ProfileShopTests : IDisposable
         Assert.Empty(upgrades);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(4, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_saved_grade_beyond_the_grades_reads_as_the_nearest_of_none_and_the_last(int saved, int level)
+    {
+        var fountain = Playing(20, Saved("Fountain", saved)).TilesProducts[0];
+
+        Assert.Equal((level, level + 1), (fountain.Level, fountain.NextLevel));
+        Assert.Equal(level == 3 ? 20 : 0, fountain.ValueScore);
+        Assert.Equal(level == 0, fountain.CanUpgrade());
+    }
+
     [Fact]
     public void The_saved_shop_is_laid_over_the_sheet_by_type()
     {

@@ -130,4 +130,28 @@ public class ProfileStatisticsTests
         Assert.Equal(DateTime.MaxValue.Date, statistics.DateLastSession.Date);
         Assert.Equal(DateTime.MinValue.Date, statistics.CalendarLastDayDate.Date);
     }
+
+    [Theory]
+    [InlineData("1000000000000")]
+    [InlineData("9223372036854775807")]
+    [InlineData("-9223372036854775808")]
+    [InlineData("-1")]
+    [InlineData("1e300")]
+    [InlineData("\"NaN\"")]
+    public void Every_stored_number_at_an_extreme_reads_within_the_range_its_use_takes(string extreme)
+    {
+        var keys = new[] { "secondsGameSessions", "countGameSessions", "levels", "timestampLastSession", "calendarLastDayDate" };
+        var statistics = Load("{" + string.Join(",", keys.Select(key => "\"" + key + "\":" + extreme)) + "}");
+        var profile = Owned(statistics);
+
+        // A whole session of play and its save on top of the stored total never overflow.
+        statistics.LaunchSession(At(Start));
+        statistics.Update(profile, TimeSpan.Zero, TimeSpan.FromHours(10), offline: false);
+        Assert.InRange(statistics.TimeAllSessions, TimeSpan.FromHours(10), TimeSpan.MaxValue);
+        Assert.InRange(statistics.ToData().secondsGameSessions, 36_000, long.MaxValue);
+        Assert.InRange(statistics.CountGameSessions, 1, long.MaxValue);
+        Assert.InRange(statistics.Levels, 1, int.MaxValue);
+        _ = statistics.CalendarLastDayDate;
+        Assert.Equal(At(Start), statistics.DateLastSession);
+    }
 }

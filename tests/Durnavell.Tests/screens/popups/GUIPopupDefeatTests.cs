@@ -14,8 +14,8 @@ public sealed class GUIPopupDefeatTests : IDisposable
 
     public void Dispose() => world?.Dispose();
 
-    EndPopupsWorld Start(int earned = 12, int bankCoins = 0, int bankTickets = 0) =>
-        world = new EndPopupsWorld(4, earned, bankCoins, bankTickets);
+    EndPopupsWorld Start(int earned = 12, int bankCoins = 0, int bankTickets = 0, int number = 4) =>
+        world = new EndPopupsWorld(number, earned, bankCoins, bankTickets);
 
     int Remains => World.Level.TileRemains();
 
@@ -124,5 +124,46 @@ public sealed class GUIPopupDefeatTests : IDisposable
 
         Assert.Null(World.Popups.ActivePopup);
         Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateRestart), StringComparison.Ordinal));
+    }
+
+    // The introduction lays level 1's free cells itself, so extra tiles would have nowhere to go.
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    public void While_the_introduction_leads_level_one_its_defeat_offers_Retry_only(int number, bool introduction, bool offered)
+    {
+        Start(bankCoins: 500, bankTickets: 1, number: number);
+        Level.IntroductionPlacesCells = _ => introduction;
+        World.Open<GUIPopupDefeat>();
+        World.Seconds(World.Gui.buttonSkipShowDelay + 0.05f);
+
+        Assert.Equal(
+            [offered, offered, offered, offered, offered, true],
+            new Platform.Objects.Component?[] { Popup.captionOffer, Popup.textTiles, Popup.textCostBuy, Popup.buttonBuyTiles, Popup.buttonAdsTiles, Popup.buttonRetry }.Select(Shown));
+        // Alone, Retry stands in the offer's room rather than under an empty band.
+        var retry = (Platform.Ui.RectTransform)Popup.buttonRetry!.Transform;
+        Assert.Equal(offered ? Popup.positionRetry : Popup.positionRetryAlone, retry.AnchoredPosition);
+        Click(Popup.buttonRetry);
+        World.Frames(40);
+        Assert.Contains(World.Log.Lines, line => line.Contains(nameof(GUIProfileLayer.InitiateRestart), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_offers_buttons_show_they_cannot_be_pressed_through_the_pop_in_until_they_listen()
+    {
+        Start(earned: 50, bankCoins: 150, bankTickets: 1);
+        GUIPopupDefeat.Show(null, null);
+        World.Frames(1);
+
+        Assert.False(Popup.IsOpen);
+        Assert.True(Shown(Popup.buttonBuyTiles));
+        Assert.Equal((false, false), (Popup.buttonBuyTiles!.Interact, Popup.buttonAdsTiles!.Interact));
+        Click(Popup.buttonBuyTiles);
+        World.Frames(2);
+        Assert.Same(Popup, World.Popups.ActivePopup);
+
+        World.UntilOpen();
+        Assert.Equal((true, true), (Popup.buttonBuyTiles.Interact, Popup.buttonAdsTiles.Interact));
     }
 }

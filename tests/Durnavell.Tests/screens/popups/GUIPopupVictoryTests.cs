@@ -51,6 +51,33 @@ public sealed class GUIPopupVictoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_button_shown_during_the_pop_in_shows_it_cannot_be_pressed_until_it_listens(int number)
+    {
+        Start(number, bankTickets: 1);
+        GUIPopupVictory.Show(null, null);
+        World.Frames(1);
+        GUIInteractable shown = number < 3 ? Popup.buttonNext! : Popup.buttonAds!;
+        var face = (shown is GUIButtonAd ad ? ad.button! : shown).SceneObject.GetComponent<Platform.Ui.Image>()!;
+        var popping = face.Color;
+
+        Assert.False(Popup.IsOpen);
+        Assert.True(Shown(shown));
+        Assert.False(shown.Interact);
+        if (shown is GUIButton next)
+        {
+            Click(next);
+            World.Frames(2);
+            Assert.Same(Popup, World.Popups.ActivePopup);
+        }
+
+        World.UntilOpen();
+        Assert.True(shown.Interact);
+        Assert.NotEqual(popping, face.Color);
+    }
+
+    [Theory]
     [InlineData(false, 0, false)]
     [InlineData(true, 0, true)]
     [InlineData(false, 1, true)]

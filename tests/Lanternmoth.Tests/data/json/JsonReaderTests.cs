@@ -68,6 +68,8 @@ public class JsonReaderTests
     [InlineData("5-", JsonKind.Int64, -5d)]
     [InlineData("9223372036854775807", JsonKind.Int64, 9223372036854775807d)]
     [InlineData("9223372036854775808", JsonKind.Int64, 0d)]
+    [InlineData("1e999", JsonKind.Double, 0d)]
+    [InlineData("-1e999", JsonKind.Double, 0d)]
     public void Numbers_read_as_64_bit_integers_unless_they_hold_a_point_or_exponent(string text, JsonKind kind, double expected)
     {
         var value = JsonUtils.Json.Deserialize("[" + text + "]").GetArray()![0];
@@ -131,7 +133,9 @@ public class JsonReaderTests
 
     static void AssertReadsAsLibrary(string text)
     {
-        var expected = double.TryParse(text, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : 0d;
+        // Beyond double's range the reader fails the number, as it fails every number it cannot read.
+        var expected = double.TryParse(text, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out var parsed)
+            && double.IsFinite(parsed) ? parsed : 0d;
         var value = JsonUtils.Json.Deserialize("[" + text + "]").GetArray()![0];
         Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(value.GetDouble()));
     }

@@ -49,6 +49,7 @@ public class JsonWriterTests
         {
             ["speed"] = float.NaN,
             ["list"] = new JsonArray { double.PositiveInfinity, 1.5, float.NegativeInfinity },
+            // Read as a failed number: nothing for the writer to replace.
             ["far"] = JsonUtils.Json.Deserialize("1e999"),
         };
         // The mapping's own log: it hears the warnings on this thread whatever host an earlier test left behind.
@@ -62,8 +63,7 @@ public class JsonWriterTests
         Assert.Equal(
             ["[JsonUtils]:Non-finite value NaN under <speed> written as 0",
              "[JsonUtils]:Non-finite value Infinity under <list> written as 0",
-             "[JsonUtils]:Non-finite value -Infinity under <list> written as 0",
-             "[JsonUtils]:Non-finite value Infinity under <far> written as 0"],
+             "[JsonUtils]:Non-finite value -Infinity under <list> written as 0"],
             log.Lines);
     }
 

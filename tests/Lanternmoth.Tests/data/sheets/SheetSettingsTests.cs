@@ -101,9 +101,9 @@ public class SheetSettingsTests
 
     [Theory]
     [InlineData("A/1|10/2|20/B/3|30", "A:1=10 A:2=20 B:3=30")]
-    [InlineData("9|9/A/1|10", "A:1=10")]
+    [InlineData("9|9/A/1|10", "9=9 A:1=10")]
     [InlineData("1|10/2|20", "1=10 2=20")]
-    public void Rows_carry_their_section_and_rows_before_the_first_marker_belong_to_none(string rows, string expected)
+    public void Rows_carry_their_section_and_rows_before_the_first_marker_are_kept_without_one(string rows, string expected)
     {
         var levels = new List<Row>();
         SheetSettings.ImportAsLine(SheetTableTests.Sheet(rows), new Sample(), levels);

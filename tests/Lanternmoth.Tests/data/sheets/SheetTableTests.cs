@@ -57,7 +57,7 @@ public class SheetTableTests
 
     [Theory]
     [InlineData("A/1|2/B/C/3|4", "(A:1|2) (:B) (C:3|4)")]
-    [InlineData("0|0/A/1|2", "(A:1|2)")]
+    [InlineData("0|0/A/1|2", "(:0|0) (A:1|2)")]
     [InlineData("1|2/3|4", "(:1|2/3|4)")]
     [InlineData("1/2/3", "(:1) (:2) (:3)")]
     [InlineData("A/1|2/A", "(A:1|2) (:A)")]

@@ -233,4 +233,24 @@ public sealed class DateUtilsTests : IDisposable
         Assert.Equal(12, DateUtils.DateTimePatterns3339.Count);
         Assert.Equal(CultureInfo.InvariantCulture.DateTimeFormat.SortableDateTimePattern, DateUtils.DateTimePatterns3339[11]);
     }
+
+    [Theory]
+    [InlineData(1_000_000_000_000L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    [InlineData(-62_135_596_801L)]
+    [InlineData(253_402_300_800L)]
+    public void Stored_seconds_beyond_the_calendar_read_as_its_nearest_end_and_as_a_span_that_adds_safely(long seconds)
+    {
+        var date = DateUtils.DatetimeSinceUnix(seconds);
+        Assert.Equal(seconds > 0 ? DateTime.MaxValue.Date : DateTime.MinValue.Date, date.Date);
+        Assert.Equal(DateUtils.DatetimeSinceUnix(seconds > 0 ? DateUtils.UnixSecondsRange.highest : DateUtils.UnixSecondsRange.lowest), date);
+
+        var span = DateUtils.TimespanFromSeconds(seconds);
+        Assert.True(DateUtils.SafeAdd(span, span, out _));
+        Assert.True(DateUtils.SafeAdd(span, TimeSpan.FromDays(365 * 100), out _));
+        // Within range both read exactly.
+        Assert.Equal(DateUtils.UnixEpoch.AddSeconds(-5), DateUtils.DatetimeSinceUnix(-5));
+        Assert.Equal(TimeSpan.FromSeconds(-5), DateUtils.TimespanFromSeconds(-5));
+    }
 }

@@ -92,6 +92,34 @@ public sealed class PushTests : IDisposable
     }
 
     [Fact]
+    public void A_new_run_cancels_by_source_what_an_earlier_run_left_waiting_in_the_desktop_store()
+    {
+        PushGlobalDesktop.UtcNow = () => Now;
+        var earlier = Platform.Notifications.LocalNotificationStore.Open(Application.PersistentDataPath, () => Now);
+        earlier.Schedule("Come back", "x", "IdReturn", Now.AddHours(3));
+        earlier.Schedule("Gift", "x", "IdDaily", Now.AddHours(5));
+        earlier.Schedule("Come back", "x", "IdReturn", Now.AddHours(4));
+        var desktop = new PushGlobalDesktop();
+        desktop.Open(Application.PersistentDataPath);
+        try
+        {
+            world.Launch(typeof(PushManager));
+            var manager = ServiceWorld.Manager<PushManager>();
+
+            manager.CancelNotification("IdReturn");
+            manager.CreateNotification("Come back", "x", "IdReturn", TimeSpan.FromHours(3));
+
+            Assert.Equal(["IdDaily:2", "IdReturn:3"], desktop.Store!.Pending.Select(n => n.Source + ":" + n.Id).Order());
+            Assert.Equal(["IdDaily:2", "IdReturn:3"], manager.Pending.Select(p => p.Source + ":" + p.Identity).Order());
+        }
+        finally
+        {
+            // What it keeps waiting is not for the tests that follow to hear.
+            GameLauncher.OnGameUpdate -= desktop.Deliver;
+        }
+    }
+
+    [Fact]
     public void A_creation_without_an_id_is_not_recorded_and_the_authorisation_calls_back_after_the_platform()
     {
         var (manager, platform) = Launch();

@@ -66,6 +66,76 @@ public sealed class ProfileLoginTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_reads_back_whole_is_kept_as_the_last_good_profile_and_one_that_does_not_leaves_it()
+    {
+        ProfileWorld.Store();
+        Assert.True(Login(done => world.Manager.StandaloneSilent(("player", "Mira"), done)).ok);
+        var good = PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile);
+        Assert.Equal(good, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+
+        // Read back once a period: a sound save within it is not read, one after it is.
+        var sound = new TestProfile();
+        sound.Init(new StackLog(), "player", "Mira", "1.0", 1_800_000_000, "", [new TestLevel { level = 3 }, new TestStatistics()]);
+        Assert.NotEqual(good, sound.ToRaw());
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod / 2;
+        Save(sound.ToRaw());
+        Assert.Equal(good, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod;
+        Save(sound.ToRaw());
+        Assert.Equal(sound.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod;
+        Save("{\"uid\":\"player\",\"name\":");
+        Assert.Equal("{\"uid\":\"player\",\"name\":", PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.Equal(sound.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+    }
+
+    static void Save(string text)
+    {
+        var saved = false;
+        ServiceDatabase.Resolve!.SaveUser("player", text, ok => saved = ok);
+        Assert.True(saved);
+    }
+
+    [Theory]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1,\"version\":\"1.0\"}")]
+    [InlineData("{\"uid\":")]
+    public void A_stored_profile_that_does_not_load_falls_back_to_the_last_good_one_with_a_warning(string broken)
+    {
+        var last = new TestProfile();
+        last.Init(new StackLog(), "player", "Mira", "1.0", 1_800_000_000, "", [new TestLevel { level = 9 }, new TestStatistics()]);
+        PlayerPrefsUtils.SetString(StandaloneManager.PrefsLastGood, last.ToRaw());
+        PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, broken);
+        using var log = new LogCapture();
+
+        Assert.True(Login(done => world.Manager.StandaloneSilent(("player", "Mira"), done)).ok);
+
+        Assert.Contains("[ProfileManager]:Standalone silent last good <manager.standalone.profile.good> player", log.Lines);
+        Assert.DoesNotContain("[ProfileManager]:Standalone silent new player", log.Lines);
+        Assert.Equal(broken, PlayerPrefsUtils.GetString(ProfileManager.PrefsBackup));
+        var stored = new TestProfile();
+        stored.FromRaw(PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.False(stored.HasError);
+        Assert.Equal(9, stored.LevelSegment.level);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_last_good_profile_apart_from_the_broken_text_the_player_starts_fresh(bool same)
+    {
+        PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, "{\"uid\":");
+        if (same)
+            PlayerPrefsUtils.SetString(StandaloneManager.PrefsLastGood, "{\"uid\":");
+        using var log = new LogCapture();
+
+        Assert.True(Login(done => world.Manager.StandaloneSilent(("player", "Mira"), done)).ok);
+
+        Assert.Contains("[ProfileManager]:Standalone silent new player", log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.Contains("last good", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_signed_in_user_with_an_erroneous_profile_fails_and_nothing_is_saved()
     {
         PlayerPrefsUtils.SetString(StandaloneManager.PrefsProfile, "{\"uid\":");

@@ -29,6 +29,18 @@ public sealed class ProfileManagerTests
     }
 
     [Fact]
+    public void An_hour_of_frames_at_a_fixed_step_advances_the_profile_by_an_hour()
+    {
+        using var world = new ProfileWorld();
+        world.Live();
+        world.Manager.Advanced = TimeSpan.Zero;
+
+        world.Frames(3600 * 60, 1 / 60.0);
+
+        Assert.InRange(world.Manager.Advanced.TotalSeconds, 3600 - 1 / 60.0, 3600 + 1 / 60.0);
+    }
+
+    [Fact]
     public void Nothing_is_autosaved_while_the_profile_is_not_live()
     {
         using var world = new ProfileWorld();

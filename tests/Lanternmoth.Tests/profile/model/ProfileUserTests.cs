@@ -90,6 +90,23 @@ public sealed class ProfileUserTests
         Assert.Equal(["[TestProfile]:Check game logic, try update not load profile"], log.Lines);
     }
 
+    [Theory]
+    [InlineData(1_000_000_000_000L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void A_stored_stamp_beyond_the_calendar_gives_an_offline_span_without_throwing(long timestamp)
+    {
+        var profile = new TestProfile();
+        profile.Init(new StackLog(), "u", "n", "1.2", timestamp, "", []);
+        profile.Load(null);
+
+        var (span, _) = profile.ProgressOffline(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+        // A stamp ahead of now is no time away; one before the first date is as far back as dates go.
+        Assert.Equal(timestamp > 0, span == TimeSpan.Zero);
+        Assert.InRange(profile.ProgressOffline().span, TimeSpan.Zero, TimeSpan.MaxValue);
+    }
+
     [Fact]
     public void A_segment_updated_for_another_profile_refuses_with_the_check_logic_line()
     {

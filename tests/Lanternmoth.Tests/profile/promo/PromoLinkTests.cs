@@ -100,6 +100,24 @@ public sealed class PromoLinkTests
     }
 
     [Fact]
+    public void A_well_formed_link_past_the_length_limit_gives_nothing_with_one_warning_naming_the_limit()
+    {
+        var promos = Enumerable.Range(0, 60).Select(i => Promo("promo" + i, true, 1, new string('x', 20))).ToArray();
+        var link = Link(promos);
+        Assert.True(link.Length > PromoUtils.MaxLinkLength);
+        Assert.True(Decode(Link(promos[..10]), out _));
+        using var log = new LogCapture();
+
+        Assert.False(Decode(link, out var read));
+
+        Assert.Null(read);
+        Assert.Equal(["[PromoUtils]:Promotion link of " + link.Length + " characters refused: the limit is 8192 characters"], log.Lines);
+        // A link that is not a promotion link is no concern of the reader's, whatever its length.
+        Assert.False(Decode("other" + link[Scheme.Length..], out _));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
     public void A_change_inside_the_last_cipher_block_fails_the_link()
     {
         var link = Link(Promo("id", true, 1, "x"));
