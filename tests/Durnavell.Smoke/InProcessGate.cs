@@ -13,17 +13,23 @@ namespace Durnavell.Smoke;
 public sealed class InProcessGateAttribute : BeforeAfterTestAttribute
 {
     static readonly SemaphoreSlim gate = new(1, 1);
-    static readonly AsyncLocal<bool> held = new();
+    static readonly AsyncLocal<Hold?> current = new();
+
+    /// <summary>One test's hold on the gate, shared by the threads it runs its games on.</summary>
+    sealed class Hold
+    {
+        public int Outside;
+    }
 
     public override void Before(MethodInfo methodUnderTest)
     {
         gate.Wait();
-        held.Value = true;
+        current.Value = new Hold();
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
-        held.Value = false;
+        current.Value = null;
         gate.Release();
     }
 
@@ -34,21 +40,31 @@ public sealed class InProcessGateAttribute : BeforeAfterTestAttribute
         return 0;
     });
 
-    /// <summary>Runs <paramref name="wait"/>, which touches no engine state, with the gate let go if this test holds it.</summary>
+    /// <summary>
+    /// Runs <paramref name="wait"/>, which touches no engine state, with the gate let go if this test holds it. Games
+    /// a test starts side by side let it go once, and the last of them to end takes it back.
+    /// </summary>
     public static T Outside<T>(Func<T> wait)
     {
-        if (!held.Value)
+        if (current.Value is not { } hold)
             return wait();
-        held.Value = false;
-        gate.Release();
+        lock (hold)
+        {
+            if (hold.Outside++ == 0)
+                gate.Release();
+        }
         try
         {
             return wait();
         }
         finally
         {
-            gate.Wait();
-            held.Value = true;
+            // Taken back under the hold's lock, so a sibling cannot let go of a gate this test does not hold yet.
+            lock (hold)
+            {
+                if (--hold.Outside == 0)
+                    gate.Wait();
+            }
         }
     }
 }
