@@ -2,3 +2,4 @@
 // the tests of one class run in order. What they run of the game inside this process, they run one at a time.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 6)]
 [assembly: Durnavell.Smoke.InProcessGate]
+[assembly: TestCollectionOrderer(Durnavell.Smoke.LongestFirst.Name, "Durnavell.Smoke")]
