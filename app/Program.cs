@@ -48,6 +48,9 @@ public static class Program
             Application.PersistentDataPath = options.DataDirectory;
         QualityGlobal.RestoreAntiAliasing();
         using var host = new RaylibHost(options, new RaylibRenderer());
-        return new Engine(new SystemClock()).Run(host, options, assemblies);
+        // A script's frames, waits and pauses mean the same on a slow machine as on a fast one: the window then
+        // steps the clock by one frame's time per frame drawn, as batch mode does.
+        IClock clock = options.Script != null ? new ManualClock() : new SystemClock();
+        return new Engine(clock).Run(host, options, assemblies);
     }
 }

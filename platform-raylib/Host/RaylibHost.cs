@@ -15,7 +15,8 @@ namespace Platform.Raylib.Host;
 
 /// <summary>
 /// The desktop window as the engine's host: input in, a picture out, 60 frames per second. Minimising the
-/// window pauses the application and a change of focus is reported as such.
+/// window pauses the application and a change of focus is reported as such. An engine on a
+/// <see cref="ManualClock"/> moves one <see cref="SteppedFrameSeconds"/> per frame, however long the frame took.
 /// </summary>
 public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDisposable
 {
@@ -23,6 +24,9 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
 
     /// <summary>Frames per second when the application names none.</summary>
     public const int DefaultFrameRate = 60;
+
+    /// <summary>How far an engine on a <see cref="ManualClock"/> (a scripted run) steps per frame drawn, whatever the frame cap.</summary>
+    public const double SteppedFrameSeconds = 1.0 / DefaultFrameRate;
 
     readonly IFrameRenderer? scene;
     readonly bool debug;
@@ -161,6 +165,8 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
             Console.Error.WriteLine($"The screenshot \"{screenshotPath}\" could not be written.");
         Rl.EndDrawing();
         drawing = false;
+        if ((engine ?? Engine.Current).Clock is ManualClock manual)
+            manual.Advance(SteppedFrameSeconds);
     }
 
     void BeginFrame()

@@ -25,7 +25,7 @@ public sealed record HostOptions
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Quit after this many seconds of real time.</summary>
+    /// <summary>Quit after this many seconds of the engine's clock: real time, or a fixed time a frame in a scripted run.</summary>
     public double? Seconds { get; init; }
 
     /// <summary>A PNG file written from the last frame before quitting.</summary>

@@ -7,7 +7,8 @@ namespace Platform.Input;
 
 /// <summary>
 /// Scripted input for end-to-end runs, one action a line: <c>WHEN ACTION ARGUMENTS</c>. WHEN is a frame number
-/// ("30"), seconds of real time since start ("1.5s"), or "+": as soon as the previous line has finished, so a
+/// ("30"), seconds since start on the engine's real-time clock ("1.5s"; a scripted run's host steps that clock by a
+/// fixed time a frame), or "+": as soon as the previous line has finished, so a
 /// script can be a sequence rather than a timetable. Input actions: <c>tap P</c>, <c>down P</c>, <c>move P</c>,
 /// <c>up P</c>, <c>drag P1 P2 FRAMES</c>, <c>key NAME</c> (pressed for one frame), <c>keydown NAME</c>,
 /// <c>keyup NAME</c>, <c>rclick P</c> (the right button pressed for one frame), <c>wheel DY</c>, <c>back</c> (the back button: Escape for one frame), <c>down2 P</c>,

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed partial class BoardBatchSmokeTests
 {
     const int Reach = 100;

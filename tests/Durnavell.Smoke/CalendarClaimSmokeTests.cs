@@ -8,7 +8,6 @@ namespace Durnavell.Smoke;
 /// The daily calendar's claim in the running game: a stored player past the introduction opens the map's gift,
 /// claims today's reward and quits; the reward is in the bank the game saved.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class CalendarClaimSmokeTests : IDisposable
 {
     // The shipped calendar's first day.

@@ -8,7 +8,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class CardLanguageSmokeTests
 {
     const int Width = 540;

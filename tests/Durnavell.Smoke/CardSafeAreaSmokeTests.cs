@@ -8,7 +8,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class CardSafeAreaSmokeTests : IDisposable
 {
     const int Width = 540;

@@ -1,7 +1,6 @@
 namespace Durnavell.Smoke;
 
 /// <summary>The controller's launch in a whole run: from a fresh data folder to the game screen of level 1.</summary>
-[Collection(InProcess.Name)]
 public sealed class ControllerSmokeTests
 {
     const string GameBar = "GUIScreenLayer/Screens/GUIScreenGame/Safe/TopBar";

@@ -6,7 +6,6 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class DebugGuiSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-gui-").FullName;
@@ -18,7 +17,7 @@ public sealed class DebugGuiSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "gui.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "30", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 30), "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 

@@ -4,7 +4,6 @@ using StbImageSharp;
 namespace Durnavell.Smoke;
 
 /// <summary>The debug menu in the real window, opened and driven by scripted input.</summary>
-[Collection(InProcess.Name)]
 public sealed class DebugMenuSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-menu-").FullName;

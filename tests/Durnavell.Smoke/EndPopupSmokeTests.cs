@@ -8,7 +8,6 @@ namespace Durnavell.Smoke;
 /// A level played to its end in the window: from the map into a seeded level, one build, and the popup the end
 /// opens, each found by its title band's colour.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class EndPopupSmokeTests : IDisposable
 {
     const int Number = 2;

@@ -1,7 +1,6 @@
 namespace Durnavell.Smoke;
 
 /// <summary>The upgrades lesson, once passed, stays passed.</summary>
-[Collection(InProcess.Name)]
 public sealed class FeatureLessonSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();

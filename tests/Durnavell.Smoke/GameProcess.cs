@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Durnavell.Smoke;
 
@@ -30,11 +31,25 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    /// <summary>
+    /// A script in <paramref name="folder"/> that ends the run at <paramref name="frame"/>. A window run with a script
+    /// steps its clock one frame's time per frame, so its last picture shows the same moment on a busy machine.
+    /// </summary>
+    public static string QuitAt(string folder, int frame)
+    {
+        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"quit-at-{frame}.txt"));
+        File.WriteAllText(file, string.Create(CultureInfo.InvariantCulture, $"{frame} quit\n"));
+        return file;
+    }
+
     public static Result Run(bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
         Run(new Dictionary<string, string>(), virtualScreen, timeout, gameArgs);
 
     /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with these variables added to the game's environment.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs)
+    public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
+        InProcessGateAttribute.Outside(() => RunGame(environment, virtualScreen, timeout, gameArgs));
+
+    static Result RunGame(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, string[] gameArgs)
     {
         var start = new ProcessStartInfo
         {

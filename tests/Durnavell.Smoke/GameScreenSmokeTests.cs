@@ -4,7 +4,6 @@ using Platform.Maths;
 namespace Durnavell.Smoke;
 
 /// <summary>A stored player on level 2 plays through the game screen: a tap on a free cell brings up Build.</summary>
-[Collection(InProcess.Name)]
 public sealed class GameScreenSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();

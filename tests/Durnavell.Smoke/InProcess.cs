@@ -1,8 +1,8 @@
 namespace Durnavell.Smoke;
 
 /// <summary>
-/// Tests that also run game code inside the test process, where the engine's process-wide state lives: one collection,
-/// so they run one after another, beside the classes that only drive game processes.
+/// A collection whose classes run one after another. A class that runs game code in this process needs none: the
+/// assembly's <see cref="InProcessGateAttribute"/> keeps that code apart while the games run side by side.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class InProcess

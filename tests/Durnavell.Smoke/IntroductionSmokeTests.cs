@@ -4,7 +4,6 @@ using Platform.Maths;
 namespace Durnavell.Smoke;
 
 /// <summary>A fresh player goes through the introduction: level 1 as it teaches it, then the start of level 2.</summary>
-[Collection(InProcess.Name)]
 public sealed class IntroductionSmokeTests : IDisposable
 {
     // Level 1's cells in the introduction's order, with the quarter turns each dealt tile needs.

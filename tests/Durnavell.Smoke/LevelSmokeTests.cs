@@ -7,7 +7,6 @@ using StbImageSharp;
 namespace Durnavell.Smoke;
 
 /// <summary>A level played through the real touch path: taps on the board's cells, the game screen's Build, a drag to pan.</summary>
-[Collection(InProcess.Name)]
 public sealed class LevelSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();
@@ -90,6 +89,8 @@ public sealed class LevelSmokeTests : IDisposable
         // A stored player on level 2 whose level holds nothing yet, so the board is the level's layout as built here.
         SeededPlayer.Write(Data, SeededPlayer.Profile(2));
         var (view, free, empty) = Plan();
+        // Before the run, as the view's engine may be another test's by its end.
+        var cell = view.Pixel(free.X, free.Y, 960);
 
         var result = run.Run(Script(view, free, empty, shots: true), window: true, "--debug", "--seed", "7");
 
@@ -99,7 +100,6 @@ public sealed class LevelSmokeTests : IDisposable
         var dragged = run.Screenshot("dragged").Picture!;
         WindowSmokeTests.Keep(Path.Combine(run.Folder, "built.png"), "level-built.png");
         WindowSmokeTests.Keep(Path.Combine(run.Folder, "dragged.png"), "level-dragged.png");
-        var cell = view.Pixel(free.X, free.Y, built.Height);
         // The free cell's glow over grass gave way to the tile's own art, right where the level manager puts the cell;
         // the open ground beside the board did not change.
         var change = Difference(before, built, cell);
@@ -121,6 +121,8 @@ public sealed class LevelSmokeTests : IDisposable
             .Select(cell => cell.LogicPosition).OrderBy(p => p.Y).ThenBy(p => p.X).ToList();
         // Two free cells apart, so that the first build leaves the second free.
         var (one, two) = (free[0], free.First(p => Math.Abs(p.X - free[0].X) + Math.Abs(p.Y - free[0].Y) > 2));
+        // Before the run, as the board's engine may be another test's by its end.
+        var firstCells = first.Board.RuntimeGrid!.SliceElements().Select(cell => cell.LogicPosition).Where(p => first.Board.CellAt(p) is not null).ToHashSet();
         static string Play(Vector2Int cell) => "+ tap " + Cell(cell) + "\n+ pause 0.5\n" + Build + "\n+ pause 1";
 
         var played = run.Run(SeededPlayer.EnterLevel + "\n+ pause 2\n" + Play(one) + "\n" + Play(two) + "\n+ quit\n", window: false, "--seed", "7");
@@ -132,7 +134,7 @@ public sealed class LevelSmokeTests : IDisposable
         // A cell the builds opened: free only on a board that holds them, so its tap shows which board the run loaded.
         var second = BoardView.Stored(saved);
         var opened = second.Board.RuntimeGrid!.SliceElements().Where(cell => cell.RuntimeType == TileType.Base)
-            .Select(cell => cell.LogicPosition).First(p => first.Board.CellAt(p) is null);
+            .Select(cell => cell.LogicPosition).First(p => !firstCells.Contains(p));
 
         var again = run.Run(SeededPlayer.EnterLevel + "\n+ pause 2\n+ tap " + Cell(opened) + "\n+ pause 0.5\n+ quit\n", window: false, "--seed", "7");
 

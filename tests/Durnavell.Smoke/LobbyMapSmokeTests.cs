@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.Hosting;
@@ -9,7 +7,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class LobbyMapSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-lobby-").FullName;
@@ -18,30 +15,17 @@ public sealed class LobbyMapSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Makes the stored player one on <paramref name="level"/> who has passed the introduction.</summary>
-    void StorePlayer(int level)
-    {
-        var first = GameProcess.Run(false, TimeSpan.FromMinutes(1), "--batchmode", "--debug", "--frames", "120", "--data", Data);
-        Assert.True(first.ExitCode == 0, first.Output + first.Error);
-        var file = Path.Combine(Data, "prefs.json");
-        var prefs = JsonNode.Parse(File.ReadAllText(file))!;
-        var profile = JsonNode.Parse(prefs["strings"]!["manager.standalone.profile"]!.GetValue<string>())!;
-        profile["statistics"]!["levels"] = level;
-        profile["statistics"]!["tutorialPass"] = true;
-        prefs["strings"]!["manager.standalone.profile"] = profile.ToJsonString();
-        File.WriteAllText(file, prefs.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
-
     public static TheoryData<int, int, string?> Screens => PlayingRoomSmokeTests.Screens;
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void A_level_7_player_sees_the_road_with_several_nodes_the_current_banner_and_sharp_edges(int width, int height, string? insets)
     {
-        StorePlayer(7);
+        // A stored player on level 7, past the introduction.
+        SeededPlayer.Write(Data, SeededPlayer.Profile(7));
         var png = Path.Combine(folder, "lobby.png");
         string[] screen = insets is null ? [] : ["--safe-area", insets];
-        var run = GameProcess.Run(true, TimeSpan.FromMinutes(2), ["--frames", "150", "--screenshot", png, "--data", Data,
+        var run = GameProcess.Run(true, TimeSpan.FromMinutes(2), ["--script", GameProcess.QuitAt(folder, 150), "--screenshot", png, "--data", Data,
             "--size", width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture), .. screen]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");

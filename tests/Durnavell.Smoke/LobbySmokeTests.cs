@@ -8,7 +8,6 @@ namespace Durnavell.Smoke;
 /// The lobby in the window, walked through by a script over a stored player past the introduction who has coins
 /// to spend: the map, the upgrades list, the locked tab's bubble, the new-tile popup, Next and the daily calendar.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class LobbySmokeTests : IDisposable
 {
     const string Map = "GUIScreenLayer/Screens/GUIScreenMap";

@@ -3,7 +3,6 @@ using Platform.Notifications;
 namespace Durnavell.Smoke;
 
 /// <summary>A test notification scheduled from the debug menu is kept by the desktop store and delivered once it is due.</summary>
-[Collection(InProcess.Name)]
 public sealed class NotificationSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-push-").FullName;
@@ -22,7 +21,8 @@ public sealed class NotificationSmokeTests : IDisposable
         File.WriteAllLines(script, ["200 rclick 200 500", Tap(210, layout.Element(15)!.Value), Tap(220, layout.Element(0)!.Value)]);
         var data = Path.Combine(folder, "data");
 
-        // In the window, so the frames keep the wall clock's pace (a scripted batch run steps far faster).
+        // In the window, whose frame cap leaves the managers' background loads time to land by frame 200; a scripted
+        // batch run reaches it far sooner. The notification is due by the wall clock, so the test sleeps until then.
         var scheduling = GameProcess.Run(true, TimeSpan.FromMinutes(2),
             "--debug", "--size", "540x960", "--script", script, "--frames", "260", "--data", data);
         Assert.True(scheduling.ExitCode == 0, $"exit {scheduling.ExitCode}\n{scheduling.Error}");
@@ -30,7 +30,7 @@ public sealed class NotificationSmokeTests : IDisposable
         var due = LocalNotificationStore.Open(data, () => DateTime.UtcNow).Pending.Single(n => n.Id == 1).FireTimeUtc;
         var wait = due - DateTime.UtcNow + TimeSpan.FromSeconds(1);
         if (wait > TimeSpan.Zero)
-            Thread.Sleep(wait);
+            InProcessGateAttribute.Outside(() => Thread.Sleep(wait));
 
         var result = GameProcess.Run(false, TimeSpan.FromMinutes(2), "--batchmode", "--debug", "--frames", "120", "--data", data);
 

@@ -10,7 +10,6 @@ namespace Durnavell.Smoke;
 /// and free cell there, with Build and Remove clear of a selected cell on the bottom row, in the default window and
 /// in a tall one with a notch and a home bar; the prediction the smoke tests tap by frames the same room.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class PlayingRoomSmokeTests : IDisposable
 {
     readonly ScriptedRun run = new();

@@ -3,7 +3,6 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class PopupSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-popup-").FullName;

@@ -2,7 +2,6 @@ using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class PressFeedbackSmokeTests
 {
     const string Card = "@GUIScreenLayer/Screens/ToolkitCardScreen/";

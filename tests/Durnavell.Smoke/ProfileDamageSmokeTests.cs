@@ -11,7 +11,6 @@ namespace Durnavell.Smoke;
 /// A stored player whose numbers are damaged one field at a time with the extremes, started over each: every start
 /// logs in, lifts the splash and writes no exception, and the next start loads what it saved.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed partial class ProfileDamageSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-damage-").FullName;

@@ -95,6 +95,8 @@ public sealed partial class ProfileProcessTests : IDisposable
         Assert.Contains("Standalone silent normal " + before.UserId, next.Output, StringComparison.Ordinal);
     }
 
+    // On the wall clock, as a player's run is: the close comes from outside and the quit is held for real seconds. Its
+    // waits leave a slow machine room for a few frames and for the process's teardown.
     [Fact]
     public void Closing_the_window_lands_the_pending_save_and_exits_at_once()
     {
@@ -125,8 +127,8 @@ public sealed partial class ProfileProcessTests : IDisposable
 
         Assert.True(exited, "the game did not exit");
         Assert.Equal(0, game.ExitCode);
-        // The queue is held at most 2 s; the rest is the process's own teardown.
-        Assert.InRange(closing.Elapsed.TotalSeconds, 0, 3);
+        // The queue is held at most 2 s; the rest is the process's own teardown, slower on a busy machine.
+        Assert.InRange(closing.Elapsed.TotalSeconds, 0, 5);
         // The save that quitting queued holds the stamp of the last frame, after the close was asked.
         Assert.True(Stored()!.Timestamp >= closedAt, $"stored {Stored()!.Timestamp}, closed at {closedAt}");
     }

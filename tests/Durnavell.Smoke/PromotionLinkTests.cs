@@ -2,7 +2,6 @@ using System.Diagnostics;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class PromotionLinkTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-promo-").FullName;

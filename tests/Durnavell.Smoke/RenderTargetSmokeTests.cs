@@ -14,12 +14,12 @@ public sealed class RenderTargetSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    ImageResult Screenshot(string name, string data, params string[] args)
+    /// <summary>The picture at frame 120, past the launch, so the splash has given way to the board; <paramref name="lines"/> come before.</summary>
+    ImageResult Screenshot(string name, string data, string lines = "", params string[] args)
     {
         var png = Path.Combine(folder, name + ".png");
-        // Past the launch, so the splash has given way to the board.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            [.. args, "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, data)]);
+            [.. args, "--script", Script(name + ".txt", lines + "120 quit\n"), "--screenshot", png, "--data", Path.Combine(folder, data)]);
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
@@ -86,9 +86,7 @@ public sealed class RenderTargetSmokeTests : IDisposable
     public void Holding_F12_in_debug_mode_shows_the_board_blurred()
     {
         var sharp = Screenshot("sharp", "sharp");
-        var script = Path.Combine(folder, "blur.txt");
-        File.WriteAllText(script, "10 keydown F12\n");
-        var blurred = Screenshot("blurred", "blurred", "--debug", "--script", script);
+        var blurred = Screenshot("blurred", "blurred", "10 keydown F12\n", "--debug");
 
         var probe = ProbePixel(sharp);
         var seen = Pixel(blurred, probe.X, probe.Y);
@@ -130,9 +128,9 @@ public sealed class RenderTargetSmokeTests : IDisposable
     [Fact]
     public void The_debug_quality_keys_switch_presets_and_the_next_start_keeps_the_last_one()
     {
-        Screenshot("high", "keys", "--debug", "--script", Script("high.txt", "10 keydown Alpha1\n"));
+        Screenshot("high", "keys", "10 keydown Alpha1\n", "--debug");
         var high = Screenshot("high-again", "keys");
-        Screenshot("low", "keys", "--debug", "--script", Script("low.txt", "10 keydown Alpha3\n"));
+        Screenshot("low", "keys", "10 keydown Alpha3\n", "--debug");
         // A plain start, no keys: the stored Low preset is what it draws at.
         var low = Screenshot("low-again", "keys");
 

@@ -2,16 +2,15 @@ namespace Durnavell.Smoke;
 
 /// <summary>
 /// The game played as a person plays it, by scripts of taps on cells and named buttons: a fresh player from the logo
-/// to level 5 through the introduction and the lobby, a second run that wins level 5, and a level quit halfway and
-/// finished after a relaunch. Each runs in batch mode on the fixed step and in the window, where every window passed
-/// is pictured and found by its own colour.
+/// to level 5 through the introduction and the lobby, and a second run that wins level 5 (a level quit halfway and
+/// finished after a relaunch: <see cref="RelaunchRouteSmokeTests"/>). Each runs in batch mode on the fixed step and in
+/// the window, where every window passed is pictured and found by its own colour.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class RouteSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;
 
-    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(5) };
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(12) };
 
     public void Dispose() => run.Dispose();
 
@@ -62,25 +61,5 @@ public sealed class RouteSmokeTests : IDisposable
         var after = SeededPlayer.Load(Data);
         Assert.Equal(6, after.Segment<ProfileStatistics>()!.Levels);
         Assert.Equal(again.Banked, RouteChecks.Coins(after));
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_player_who_quits_level_one_halfway_finishes_it_after_a_relaunch(bool window)
-    {
-        var route = new RouteScript { StartCoins = RouteChecks.Coins(SeededPlayer.Decode(SeededPlayer.Profile(1))) };
-        route.Add(GreedyRoute.PlayIntroduction(Seed));
-
-        var first = Play(route, "mid-level", window);
-        Assert.Equal(2, RouteChecks.Builds(first));
-        Assert.Equal(1, SeededPlayer.Load(Data).Segment<ProfileLevel>()!.Number);
-
-        var second = Play(route, "mid-level-resume", window);
-
-        Assert.Equal(2, RouteChecks.Builds(second));
-        var player = SeededPlayer.Load(Data);
-        Assert.Equal(2, player.Segment<ProfileStatistics>()!.Levels);
-        Assert.Equal(route.Banked, RouteChecks.Coins(player));
     }
 }

@@ -16,8 +16,11 @@ internal sealed class ScriptedRun : IDisposable
 
     public string Folder => folder;
 
-    /// <summary>How long a run may take before it is stopped.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>
+    /// How long a run may take before it is stopped: a guard against a hung game only, long enough for a busy machine,
+    /// where a scripted window run draws the same frames more slowly.
+    /// </summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(5);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 

@@ -8,7 +8,6 @@ namespace Durnavell.Smoke;
 /// The settings popup opened from the game screen's button of a player past the introduction, and switched to the
 /// next language by its own button.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
     const string Panel = "GUIPopupSettings/" + SmallPopupTemplates.PanelPath;

@@ -11,7 +11,7 @@ public sealed class SoundSmokeTests : IDisposable
     {
         var script = Path.Combine(folder, "sounds.txt");
         File.WriteAllText(script, "50 key F6\n70 tap 300 300\n90 key equals\n120 key F10\n150 key m\n200 key m\n");
-        var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
+        var result = GameProcess.Run(true, TimeSpan.FromMinutes(5),
             "--debug", "--seconds", "10", "--script", script, "--data", Path.Combine(folder, "data"));
 
         var log = result.Output + result.Error;

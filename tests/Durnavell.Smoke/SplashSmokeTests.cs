@@ -35,10 +35,10 @@ public sealed class SplashSmokeTests : IDisposable
     {
         var early = Path.Combine(folder, "splash.png");
         var late = Path.Combine(folder, "card.png");
-        foreach (var (frames, png) in new[] { ("10", early), ("240", late) })
+        foreach (var (frame, png) in new[] { (10, early), (240, late) })
         {
             var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-                "--debug", "--scene", GameScenes.TestCards, "--frames", frames, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+                "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, frame), "--screenshot", png, "--data", Path.Combine(folder, "data"));
             Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         }
 

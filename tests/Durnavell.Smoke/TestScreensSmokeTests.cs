@@ -5,7 +5,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class TestScreensSmokeTests : IDisposable
 {
     const int Width = 540;

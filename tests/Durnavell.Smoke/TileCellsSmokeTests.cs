@@ -7,7 +7,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class TileCellsSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-cells-").FullName;

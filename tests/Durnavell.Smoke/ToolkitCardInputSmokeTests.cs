@@ -8,7 +8,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class ToolkitCardInputSmokeTests : IDisposable
 {
     const int Width = 540;
@@ -119,7 +118,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         var (_, _, _, _, plates, right) = Layout();
         var png = Path.Combine(folder, "plates.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         (int R, int G, int B) At(Vector2 p)

@@ -3,7 +3,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class ToolkitCardSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-card-").FullName;
@@ -19,7 +18,7 @@ public sealed class ToolkitCardSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "card.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 

@@ -9,12 +9,11 @@ namespace Durnavell.Smoke;
 /// tile, locked tab and calendar, and the game screen's settings and a lost level. Each runs in batch mode and in
 /// the window, where every window is pictured and found by its own colour.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class TourSmokeTests : IDisposable
 {
     const int Seed = RouteChecks.Seed;
 
-    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(3) };
+    readonly ScriptedRun run = new() { Timeout = TimeSpan.FromMinutes(8) };
 
     public void Dispose() => run.Dispose();
 

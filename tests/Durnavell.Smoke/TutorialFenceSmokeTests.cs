@@ -5,7 +5,6 @@ namespace Durnavell.Smoke;
 /// out of a finger's reach, and under the list's bubble no upgrade button takes a touch; under the welcome the game
 /// screen's settings button is out of reach.
 /// </summary>
-[Collection(InProcess.Name)]
 public sealed class TutorialFenceSmokeTests : IDisposable
 {
     const string Gift = "GUIScreenLayer/Screens/GUIScreenMap/Gift";

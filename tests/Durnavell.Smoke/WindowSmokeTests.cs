@@ -9,7 +9,6 @@ using StbImageSharp;
 
 namespace Durnavell.Smoke;
 
-[Collection(InProcess.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("durnavell-smoke-").FullName;
@@ -22,7 +21,7 @@ public sealed class WindowSmokeTests : IDisposable
         var png = Path.Combine(folder, "out.png");
         // Past the launch, so the splash has given way to the board.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--frames", "120", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--script", GameProcess.QuitAt(folder, 120), "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(png), "no screenshot\n" + result.Output + result.Error);
@@ -202,11 +201,12 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void In_debug_mode_F10_fires_fireworks_over_the_board()
     {
-        // The debug build's toolkit card covers the board until F6 hides it, once the interface scene is up.
+        // The debug build's toolkit card covers the board until F6 hides it, once the player is in the level.
+        const string welcomed = "1 waitlog Send event <profile_welcome>\n+ key F6\n";
         var bare = Path.Combine(folder, "board.txt");
-        File.WriteAllText(bare, "50 key F6\n");
+        File.WriteAllText(bare, welcomed + "+ pause 0.5\n+ quit\n");
         var script = Path.Combine(folder, "fireworks.txt");
-        File.WriteAllText(script, "50 key F6\n60 key F10\n");
+        File.WriteAllText(script, welcomed + "+ key F10\n+ pause 0.5\n+ quit\n");
         var board = Shot("board.png", "--script", bare);
         var fired = Shot("fired.png", "--script", script);
 
@@ -235,7 +235,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, name);
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            ["--debug", "--frames", "100", "--screenshot", png, "--data", Path.Combine(folder, "data"), .. more]);
+            ["--debug", "--screenshot", png, "--data", Path.Combine(folder, "data"), .. more]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
     }
