@@ -111,8 +111,15 @@ internal sealed class BoardView
     {
         var done = false;
         manager.LoadLevel(segment, () => done = true);
-        for (var i = 0; i < 120 && !done; i++)
+        // The level's background loads finish on the real clock, so a busy machine gets more frames, each a breath
+        // apart; the minute is only a guard against a load that never ends.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; !done && (i < 120 || guard.Elapsed < TimeSpan.FromMinutes(1)); i++)
+        {
+            if (i >= 120)
+                Thread.Sleep(5);
             engine.Step(1f / 60f);
+        }
         Assert.True(done, "the level never loaded");
     }
 
