@@ -141,6 +141,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         textures.Clear();
         targets.Clear();
         particles.Clear();
+        Interface.Dispose();
         RaylibApi.UnloadTexture(white);
         shaders.Dispose();
     }
