@@ -67,8 +67,9 @@ public sealed class InterfaceRenderer : IDisposable
         var currentTexture = uint.MaxValue;
         Texture? lastTexture = null;
         pendingTexture = uint.MaxValue;
-        foreach (var batch in batches)
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Items.Count == 0)
                 continue;
             if (!meshes.TryGetValue(batch, out var mesh))
