@@ -15,13 +15,14 @@ namespace Durnavell.Bench.Rendering;
 
 /// <summary>
 /// The game as the desktop opens it, in its own window, on a stored player at level 30 with a board of placed tiles of
-/// every biome, run on the real clock until the level has settled (its popup open over the board); from there a
-/// benchmark steps it a frame at a time. Needs a display: run under <c>xvfb-run -a</c>.
+/// every biome and tiles to spare, run on the real clock until the level plays and has stood still for a while (the
+/// splash and curtain gone, the camera framed); from there a benchmark steps it a frame at a time. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
     const string Uid = "bench-player";
-    const double SettleSeconds = 9.0;
+    const int SettleFrames = 120;
+    const double GiveUpSeconds = 120.0;
 
     readonly string data;
 
@@ -35,6 +36,7 @@ internal sealed class WindowGame : IDisposable
     sealed class SettleHost(RaylibHost inner) : IHostBackend
     {
         readonly Stopwatch clock = Stopwatch.StartNew();
+        int playing;
 
         public IFrameRenderer? Renderer => inner.Renderer;
 
@@ -45,8 +47,11 @@ internal sealed class WindowGame : IDisposable
         public void EndFrame(string? screenshotPath)
         {
             inner.EndFrame(screenshotPath);
-            if (clock.Elapsed.TotalSeconds >= SettleSeconds)
+            playing = global::LevelManager.Manager() is { IsPlaying: true, IsPause: false } ? playing + 1 : 0;
+            if (playing >= SettleFrames)
                 throw new Settled();
+            if (clock.Elapsed.TotalSeconds >= GiveUpSeconds)
+                throw new InvalidOperationException("the level did not start playing");
         }
 
         // No sound device is opened: the frames measured are the picture's.
@@ -99,7 +104,8 @@ internal sealed class WindowGame : IDisposable
         }
     }
 
-    // A stored player on level 30: the tiles in rows of 15 from (5, 5), each side a biome in turn, and a queue.
+    // A stored player on level 30: the tiles in rows of 15 from (5, 5), each side a random biome, a queue, and
+    // bought tiles enough that the level goes on.
     static void Seed(string folder, int tiles)
     {
         string[] biomes = ["Field", "Forest", "Town", "Meadows"];
@@ -116,7 +122,7 @@ internal sealed class WindowGame : IDisposable
         var queue = string.Join(',', Enumerable.Range(0, 40).Select(i => $"{{\"uid\":{5000 + i},\"type\":\"Biome\",\"look\":\"Up\",{Sides()}}}"));
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1}},\"level\":{{\"number\":30,\"elements\":[{elements}],\"queue\":[{queue}]}}}}";
+            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1}},\"level\":{{\"number\":30,\"elements\":[{elements}],\"queue\":[{queue}],\"bonusQueue\":300}}}}";
         var prefs = new Dictionary<string, object>
         {
             ["ints"] = new Dictionary<string, int>(),

@@ -9,8 +9,8 @@ using Rl = Raylib_cs.Raylib;
 namespace Durnavell.Bench.Ui;
 
 /// <summary>
-/// The interface pass of the game screen over a level of 20 tiles (its bars, the next tiles' 3D previews, the guide and
-/// the level's popup), drawn into an open frame and waited for on the GPU, beside a bare Raylib-cs program drawing
+/// The interface pass of the game screen over a level of 20 tiles (its bars, the goal bar, the next tiles' 3D previews
+/// and the guide's bubble), drawn into an open frame and waited for on the GPU, beside a bare Raylib-cs program drawing
 /// the same quads in the same window: each run of one texture, clip and model a static Raylib mesh drawn with
 /// <c>DrawMesh</c>, under the same scissor and depth rules. Goal: the shipped pass at most 1.3 times the bare one, and
 /// nothing allocated. Each case runs in its own process and window. Needs a display: run under <c>xvfb-run -a</c>.
