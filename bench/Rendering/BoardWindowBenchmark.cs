@@ -11,8 +11,8 @@ namespace Durnavell.Bench.Rendering;
 /// <summary>
 /// The window frame of level 30 with 20 and with 200 placed tiles, the game's whole frame as it ships (its update,
 /// interface, scene, interface pass and present), beside a bare Raylib-cs program in the same window drawing the same
-/// meshes with the same transforms and cameras (Raylib's default material, each mesh call one <c>DrawMesh</c>), and the
-/// window path alone (the frame drawn and presented without the engine's update). Goals: the shipped frame at most
+/// meshes with the same transforms and cameras (Raylib's default material, each mesh call one <c>DrawMesh</c>) and the
+/// same interface quads (<see cref="Ui.BareInterface"/>), and the window path alone (the frame drawn and presented without the engine's update). Goals: the shipped frame at most
 /// 1.2 times the bare one at 200 tiles, at 200 tiles at most twice its cost at 20, and no bytes allocated by the
 /// window path. Each case runs in its own process and window. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
@@ -26,6 +26,7 @@ public class BoardWindowBenchmark
     WindowGame game = null!;
     readonly List<BareCamera> cameras = [];
     readonly List<UploadedMesh> uploads = [];
+    Ui.BareInterface? quads;
 
     [Params(20, 200)]
     public int Tiles { get; set; }
@@ -72,6 +73,7 @@ public class BoardWindowBenchmark
         }
         if (cameras.Sum(c => c.Calls.Count) == 0)
             throw new InvalidOperationException("the settled level drew no meshes");
+        quads = new Ui.BareInterface(game.Engine, game.Renderer);
     }
 
     [Benchmark(Baseline = true)]
@@ -107,6 +109,7 @@ public class BoardWindowBenchmark
             Rl.EndScissorMode();
             Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), height);
         }
+        quads!.Draw();
         Rl.EndDrawing();
     }
 
@@ -126,6 +129,7 @@ public class BoardWindowBenchmark
     {
         foreach (var uploaded in uploads)
             MeshUpload.Unload(uploaded);
+        quads?.Dispose();
         game.Dispose();
     }
 }
