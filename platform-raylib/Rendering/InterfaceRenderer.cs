@@ -30,6 +30,12 @@ public sealed class InterfaceRenderer : IDisposable
     int pendingCount;
     uint defaultShader;
 
+    // What is bound now; rlgl's own calls in between (a scissor change, a texture's first upload, a buffer written)
+    // may leave bindings of their own, so those forget it.
+    bool shaderBound;
+    uint boundTexture;
+    uint boundArray;
+
     /// <summary>How many runs of one texture and clip the last frame drew (each at most one draw call).</summary>
     public int Runs { get; private set; }
 
@@ -67,6 +73,7 @@ public sealed class InterfaceRenderer : IDisposable
         var currentTexture = uint.MaxValue;
         Texture? lastTexture = null;
         pendingTexture = uint.MaxValue;
+        Unbound();
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -79,6 +86,7 @@ public sealed class InterfaceRenderer : IDisposable
             }
             mesh.LastUsed = frame;
             mesh.Update(batch, screenHeight, locations);
+            boundArray = 0;
             var items = batch.Items;
             for (var index = 0; index < items.Count; index++)
             {
@@ -101,12 +109,14 @@ public sealed class InterfaceRenderer : IDisposable
                     if (item.Clip is { } rect)
                         clip.Push(rect);
                     currentClip = item.Clip;
+                    Unbound();
                     Runs++;
                 }
                 if (first || !ReferenceEquals(item.Texture, lastTexture))
                 {
                     lastTexture = item.Texture;
                     var id = textureId(item.Texture);
+                    boundTexture = uint.MaxValue;
                     if (id != currentTexture)
                         Runs++;
                     currentTexture = id;
@@ -150,15 +160,33 @@ public sealed class InterfaceRenderer : IDisposable
         Sweep();
     }
 
+    void Unbound()
+    {
+        shaderBound = false;
+        boundTexture = uint.MaxValue;
+        boundArray = 0;
+    }
+
     unsafe void Flush()
     {
         if (pendingCount > 0)
         {
-            // Bound for each draw: a scissor change or a texture's first upload in between may leave rlgl's own.
-            Rlgl.EnableShader(defaultShader);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(pendingTexture);
-            Rlgl.EnableVertexArray(pendingArray);
+            if (!shaderBound)
+            {
+                Rlgl.EnableShader(defaultShader);
+                Rlgl.ActiveTextureSlot(0);
+                shaderBound = true;
+            }
+            if (pendingTexture != boundTexture)
+            {
+                Rlgl.EnableTexture(pendingTexture);
+                boundTexture = pendingTexture;
+            }
+            if (pendingArray != boundArray)
+            {
+                Rlgl.EnableVertexArray(pendingArray);
+                boundArray = pendingArray;
+            }
             Rlgl.DrawVertexArrayElements(pendingStart, pendingCount, null);
             Draws++;
         }

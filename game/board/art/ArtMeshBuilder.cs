@@ -116,10 +116,10 @@ internal sealed class ArtMeshBuilder
 
     /// <summary>
     /// A prism of <paramref name="sides"/> faces between two rings, radii and centres given; cone when the top radius is 0.
-    /// A top cap that something covers can be left out, and so can the walls of a prism too low to show them.
+    /// A top cap that something covers can be left out.
     /// </summary>
     public void Frustum(Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, Color side, Color? cap = null,
-        float phase = 0f, bool capBottom = false, bool capTop = true, bool walls = true)
+        float phase = 0f, bool capBottom = false, bool capTop = true)
     {
         var axis = top - bottom;
         var up = Vector3.Normalize(axis);
@@ -136,7 +136,7 @@ internal sealed class ArtMeshBuilder
             lower[i] = bottom + dir * bottomRadius;
             upper[i] = top + dir * topRadius;
         }
-        for (var i = 0; walls && i < sides; i++)
+        for (var i = 0; i < sides; i++)
         {
             var j = (i + 1) % sides;
             if (topRadius <= 0f)

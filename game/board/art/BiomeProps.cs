@@ -222,8 +222,7 @@ internal static class BiomeProps
             var color = p.Props[random.Range(0, 3)];
             var c = new Vector3(at.X, Y + random.Range(0.008f, 0.016f), at.Y);
             const float r = 0.013f;
-            // A flower's rim is a fraction of a pixel high at any zoom: its face alone shows.
-            b.Frustum(c - new Vector3(0f, 0.006f, 0f), c, 0.0f + r, r * 0.9f, 5, color, Color.Lerp(color, Color.White, 0.3f), random.Value(), walls: false);
+            b.Frustum(c - new Vector3(0f, 0.006f, 0f), c, 0.0f + r, r * 0.9f, 5, color, Color.Lerp(color, Color.White, 0.3f), random.Value());
         }
     }
 

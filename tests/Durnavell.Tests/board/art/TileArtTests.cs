@@ -89,7 +89,7 @@ public class TileArtTests
             total += triangles;
             worst = Math.Max(worst, triangles);
         }
-        Assert.True(total / 256 <= 900, $"a tile averages {total / 256} triangles");
+        Assert.True(total / 256 <= 1000, $"a tile averages {total / 256} triangles");
         Assert.True(worst <= 1500, $"the heaviest tile has {worst} triangles");
     }
 
