@@ -30,6 +30,12 @@ public static class SystemDialogView
 
     const float Roundness = 0.08f;
 
+    static SystemDialog? laidOut;
+    static int laidOutWidth;
+    static List<string> titleLines = [];
+    static List<string> messageLines = [];
+    static string[] labels = [];
+
     /// <summary>Draws the dialog on screen, if any, and tells it where its buttons are.</summary>
     public static void Draw()
     {
@@ -49,8 +55,16 @@ public static class SystemDialogView
         var panelWidth = Math.Min(width - 2 * Px(36), Px(440));
         var contentWidth = panelWidth - 2 * padding;
 
-        var titleLines = Wrap(dialog.Title, titleSize, contentWidth);
-        var messageLines = Wrap(dialog.Message, messageSize, contentWidth);
+        var count = dialog.Buttons.Count;
+        var buttonWidth = (contentWidth - (count - 1) * buttonGap) / count;
+        // Wrapped and fitted once per dialog and window width, not in every frame it shows.
+        if (!ReferenceEquals(dialog, laidOut) || width != laidOutWidth)
+        {
+            (laidOut, laidOutWidth) = (dialog, width);
+            titleLines = Wrap(dialog.Title, titleSize, contentWidth);
+            messageLines = Wrap(dialog.Message, messageSize, contentWidth);
+            labels = [.. dialog.Buttons.Select(button => Fit(button, messageSize, buttonWidth - Px(16)))];
+        }
         var panelHeight = padding + titleLines.Count * Px(38) + Px(14) + messageLines.Count * lineHeight + Px(26) + buttonHeight + padding;
         var panel = new Rectangle((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
 
@@ -72,8 +86,6 @@ public static class SystemDialogView
         }
         y += Px(26);
 
-        var count = dialog.Buttons.Count;
-        var buttonWidth = (contentWidth - (count - 1) * buttonGap) / count;
         var mouse = Rl.GetMousePosition();
         bool held = Rl.IsMouseButtonDown(MouseButton.Left);
         for (var i = 0; i < count; i++)
@@ -91,8 +103,7 @@ public static class SystemDialogView
                 _ => Plain,
             };
             Rl.DrawRectangleRounded(area, 0.3f, 10, colour);
-            var label = Fit(dialog.Buttons[i], messageSize, buttonWidth - Px(16));
-            DrawCentred(label, (int)(area.X + area.Width / 2), (int)(area.Y + (area.Height - messageSize) / 2), messageSize, filled ? Color.White : TitleText);
+            DrawCentred(labels[i], (int)(area.X + area.Width / 2), (int)(area.Y + (area.Height - messageSize) / 2), messageSize, filled ? Color.White : TitleText);
             // The engine's screen has its origin at the bottom-left.
             dialog.SetButtonArea(i, new PlatformRect(area.X, height - area.Y - area.Height, area.Width, area.Height));
         }

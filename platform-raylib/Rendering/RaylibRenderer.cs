@@ -112,7 +112,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         if (scaled is not null)
             blitter.Blit(new BlitCommand(scaled, null, null, 0, Vector2.One, Vector2.Zero));
         RenderTexture.ReleaseIdleTemporaries(engine.FrameCount);
-        Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
+        DrawInterface(engine, screenHeight);
         if (++frames % SweepEveryFrames == 0)
         {
             meshes.Sweep();
@@ -121,6 +121,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
             targets.Sweep();
         }
     }
+
+    /// <summary>The interface pass alone, over whatever the frame holds (for measuring it beside its peers).</summary>
+    internal void DrawInterface(Engine engine, int screenHeight)
+    {
+        Clip.Reset(screenHeight);
+        Interface.Draw(engine, Clip, screenHeight, interfaceTextures ??= t => Upload(t).Id);
+    }
+
+    /// <summary>The GPU texture an interface item draws with.</summary>
+    internal uint InterfaceTexture(Texture? texture) => Upload(texture).Id;
 
     /// <summary>Runs a copy at once; a null source or target is the screen (the smaller target while cameras draw scaled).</summary>
     public void Blit(in BlitCommand command)
@@ -141,6 +151,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IBlitDevice, IDisposable
         textures.Clear();
         targets.Clear();
         particles.Clear();
+        Interface.Dispose();
         RaylibApi.UnloadTexture(white);
         shaders.Dispose();
     }

@@ -102,9 +102,24 @@ internal sealed class ArtMeshBuilder
         Face(c[1], c[5], c[7], c[3], inside, side);
     }
 
-    /// <summary>A prism of <paramref name="sides"/> faces between two rings, radii and centres given; cone when the top radius is 0.</summary>
+    /// <summary>
+    /// The front (-z before turning) of a thin box standing on <paramref name="bottom"/>: what shows of a panel set on a
+    /// wall, without the edges a fraction of a pixel deep.
+    /// </summary>
+    public void Panel(Vector3 bottom, Vector2 size, float depth, float yaw, Color color)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Vector3 P(float x, float y) => bottom + Vector3.Transform(new Vector3(x, y, -depth / 2f), rotation);
+        var w = size.X / 2f;
+        Face(P(-w, 0f), P(w, 0f), P(w, size.Y), P(-w, size.Y), bottom + new Vector3(0f, size.Y / 2f, 0f), color);
+    }
+
+    /// <summary>
+    /// A prism of <paramref name="sides"/> faces between two rings, radii and centres given; cone when the top radius is 0.
+    /// A top cap that something covers can be left out.
+    /// </summary>
     public void Frustum(Vector3 bottom, Vector3 top, float bottomRadius, float topRadius, int sides, Color side, Color? cap = null,
-        float phase = 0f, bool capBottom = false)
+        float phase = 0f, bool capBottom = false, bool capTop = true)
     {
         var axis = top - bottom;
         var up = Vector3.Normalize(axis);
@@ -129,7 +144,7 @@ internal sealed class ArtMeshBuilder
             else
                 Face(lower[i], lower[j], upper[j], upper[i], inside, side);
         }
-        if (topRadius > 0f)
+        if (topRadius > 0f && capTop)
             Face(upper, inside, cap ?? side);
         if (capBottom)
             Face(lower, inside, cap ?? side);

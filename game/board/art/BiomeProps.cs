@@ -80,24 +80,35 @@ internal static class BiomeProps
         var pieces = Math.Max(1, (int)MathF.Ceiling(length / 0.05f));
         var dir = (to - from) / length;
         var side = new Vector2(-dir.Y, dir.X) * 0.024f;
+        Span<float> heights = stackalloc float[pieces];
+        Span<Color> tints = stackalloc Color[pieces];
         for (var i = 0; i < pieces; i++)
         {
-            var a = Vector2.Lerp(from, to, (float)i / pieces);
-            var c = Vector2.Lerp(from, to, (float)(i + 1) / pieces);
-            var mid = (a + c) / 2f;
+            var mid = Vector2.Lerp(from, to, (i + 0.5f) / pieces);
             var hidden = false;
             foreach (var bale in bales)
                 hidden |= Vector2.Distance(mid, bale) < 0.075f;
-            if (hidden)
+            // A piece under a bale is left out (height 0).
+            heights[i] = hidden ? 0f : random.Range(0.03f, 0.048f);
+            tints[i] = hidden ? default : Color.Lerp(p.Props[0], p.Props[1], random.Value() * 0.6f);
+        }
+        for (var i = 0; i < pieces; i++)
+        {
+            var h = heights[i];
+            if (h <= 0f)
                 continue;
-            var h = random.Range(0.03f, 0.048f);
-            var tint = Color.Lerp(p.Props[0], p.Props[1], random.Value() * 0.6f);
+            var a = Vector2.Lerp(from, to, (float)i / pieces);
+            var c = Vector2.Lerp(from, to, (float)(i + 1) / pieces);
+            var tint = tints[i];
             Vector3 P(Vector2 q, float y) => new(q.X, Y + y, q.Y);
-            var inside = P(mid, 0.005f);
+            var inside = P((a + c) / 2f, 0.005f);
             b.Face(P(a + side, 0f), P(c + side, 0f), P(c, h), P(a, h), inside, tint);
             b.Face(P(a - side, 0f), P(c - side, 0f), P(c, h), P(a, h), inside, tint);
-            b.Face(P(a + side, 0f), P(a - side, 0f), P(a, h), inside, tint);
-            b.Face(P(c + side, 0f), P(c - side, 0f), P(c, h), inside, tint);
+            // Where two pieces meet, the lower one's end lies within the taller one's: only the taller end shows.
+            if (i == 0 || heights[i - 1] < h)
+                b.Face(P(a + side, 0f), P(a - side, 0f), P(a, h), inside, tint);
+            if (i == pieces - 1 || heights[i + 1] < h)
+                b.Face(P(c + side, 0f), P(c - side, 0f), P(c, h), inside, tint);
         }
     }
 
@@ -117,7 +128,8 @@ internal static class BiomeProps
         if (random.Chance(0.6f))
         {
             var green = random.Chance(0.5f) ? p.Props[0] : p.Props[1];
-            b.Frustum(bottom, bottom + new Vector3(0f, 0.04f * size, 0f), 0.01f, 0.009f, 5, p.Props[4]);
+            // Trunk tops stand inside the crown, so they go uncapped.
+            b.Frustum(bottom, bottom + new Vector3(0f, 0.04f * size, 0f), 0.01f, 0.009f, 5, p.Props[4], capTop: false);
             var height = 0.2f * size;
             var radius = 0.052f * size;
             for (var tier = 0; tier < 3; tier++)
@@ -133,7 +145,7 @@ internal static class BiomeProps
         {
             var green = random.Chance(0.5f) ? p.Props[2] : p.Props[3];
             var trunk = 0.06f * size;
-            b.Frustum(bottom, bottom + new Vector3(0f, trunk, 0f), 0.011f, 0.008f, 5, p.Props[4]);
+            b.Frustum(bottom, bottom + new Vector3(0f, trunk, 0f), 0.011f, 0.008f, 5, p.Props[4], capTop: false);
             var r = 0.045f * size;
             b.Ball(bottom + new Vector3(0f, trunk + r * 0.8f, 0f), new Vector3(r, r * 0.92f, r), green, 7, 5,
                 Color.Lerp(green, Color.White, 0.12f));
@@ -169,8 +181,9 @@ internal static class BiomeProps
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var front = Vector3.Transform(new Vector3(0f, 0f, -depth / 2f - 0.002f), rotation);
         var side = Vector3.Transform(new Vector3(length * 0.22f, 0f, 0f), rotation);
-        b.Box(bottom + front - side * 0.4f, new Vector3(0.018f * size, 0.034f * size, 0.006f), yaw, p.Props[4]);
-        b.Box(bottom + front + side + new Vector3(0f, 0.024f * size, 0f), new Vector3(0.018f * size, 0.016f * size, 0.006f), yaw, p.Props[5]);
+        // The door and the window stand a hair off the wall: their fronts alone show.
+        b.Panel(bottom + front - side * 0.4f, new Vector2(0.018f * size, 0.034f * size), 0.006f, yaw, p.Props[4]);
+        b.Panel(bottom + front + side + new Vector3(0f, 0.024f * size, 0f), new Vector2(0.018f * size, 0.016f * size), 0.006f, yaw, p.Props[5]);
         var chimney = Vector3.Transform(new Vector3(length * 0.28f, 0f, depth * 0.15f), rotation);
         b.Box(bottom + chimney + new Vector3(0f, wall + 0.02f * size, 0f), new Vector3(0.014f, 0.035f * size, 0.014f), yaw, Color.Lerp(roof, Color.Black, 0.3f));
     }
@@ -178,7 +191,7 @@ internal static class BiomeProps
     static void Lamp(ArtMeshBuilder b, BiomePalette p, Vector2 at)
     {
         var bottom = new Vector3(at.X, Y, at.Y);
-        b.Frustum(bottom, bottom + new Vector3(0f, 0.13f, 0f), 0.009f, 0.006f, 5, p.Props[6]);
+        b.Frustum(bottom, bottom + new Vector3(0f, 0.13f, 0f), 0.009f, 0.006f, 5, p.Props[6], capTop: false);
         b.Ball(bottom + new Vector3(0f, 0.145f, 0f), new Vector3(0.02f), p.Props[7], 6, 4);
     }
 

@@ -195,8 +195,11 @@ public static class TileArt
                 for (var i = 0; i < around; i++)
                 {
                     int j = (i + 1) % around, a = r * around + i, b = r * around + j, c = (r + 1) * around + j, d = (r + 1) * around + i;
-                    // Going round clockwise seen from above, each quad's corners run a, d, c, b.
-                    triangles.AddRange([a, d, c, a, c, b]);
+                    // Going round clockwise seen from above, each quad's corners run a, d, c, b; round the middle,
+                    // where a and b are the same point, the quad is one triangle.
+                    triangles.AddRange([a, d, c]);
+                    if (rings[r].Radius > 0f)
+                        triangles.AddRange([a, c, b]);
                 }
             }
             var mesh = new Mesh("Free Cell")

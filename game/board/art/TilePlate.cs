@@ -23,10 +23,13 @@ internal static class TilePlate
     const int Rings = 9;
     const int Across = 9;
 
+    // Row i of a wedge holds i + 1 points, so its cells keep one size from the centre out to the side.
+    static int RowStart(int row) => row * (row + 1) / 2;
+
     public static void Add(ArtMeshBuilder builder, BiomePalette palette, int mask, IReadOnlyList<Footprint> footprints)
     {
-        Span<int> grid = stackalloc int[(Rings + 1) * (Across + 1)];
-        Span<Vector2> points = stackalloc Vector2[(Rings + 1) * (Across + 1)];
+        Span<int> grid = stackalloc int[RowStart(Rings + 1)];
+        Span<Vector2> points = stackalloc Vector2[RowStart(Rings + 1)];
         for (var side = 0; side < 4; side++)
         {
             if (!TileRegion.Has(mask, side))
@@ -38,30 +41,28 @@ internal static class TilePlate
                 var t = (float)i / Rings;
                 var left = TileRegion.Diagonal(side + 3, t);
                 var right = TileRegion.Diagonal(side, t);
-                for (var j = 0; j <= Across; j++)
+                for (var k = 0; k <= i; k++)
                 {
-                    var p = Vector2.Lerp(left, right, (float)j / Across);
-                    points[i * (Across + 1) + j] = p;
-                    var seam = Seam(j, before) * Seam(Across - j, after);
+                    var u = i == 0 ? 0f : (float)k / i;
+                    var p = Vector2.Lerp(left, right, u);
+                    var at = RowStart(i) + k;
+                    points[at] = p;
+                    var seam = Seam(u * Across, before) * Seam((1f - u) * Across, after);
                     var color = Shade(palette.GroundAt(p.X, p.Y), seam * Occlusion(p, footprints));
-                    grid[i * (Across + 1) + j] = builder.Vertex(new Vector3(p.X, Top, p.Y), Vector3.UnitY,
-                        TileAtlas.UV(palette.Pattern, p.X, p.Y), color);
+                    grid[at] = builder.Vertex(new Vector3(p.X, Top, p.Y), Vector3.UnitY, TileAtlas.UV(palette.Pattern, p.X, p.Y), color);
                 }
             }
-            for (var i = 0; i < Rings; i++)
+            for (var i = 1; i <= Rings; i++)
             {
-                for (var j = 0; j < Across; j++)
+                int inner = RowStart(i - 1), outer = RowStart(i);
+                for (var k = 0; k < i; k++)
                 {
-                    var a = i * (Across + 1) + j;
-                    var b = a + 1;
-                    var d = a + Across + 1;
-                    var c = d + 1;
-                    if (i > 0)
-                        Up(builder, points, grid, a, b, c);
-                    Up(builder, points, grid, a, c, d);
+                    Up(builder, points, grid, outer + k, outer + k + 1, inner + k);
+                    if (k + 1 < i)
+                        Up(builder, points, grid, inner + k, outer + k + 1, inner + k + 1);
                 }
             }
-            AddRim(builder, palette, points.Slice(Rings * (Across + 1), Across + 1));
+            AddRim(builder, palette, points.Slice(RowStart(Rings), Rings + 1));
         }
     }
 
@@ -81,22 +82,39 @@ internal static class TilePlate
             builder.Triangle(grid[a], grid[c], grid[b]);
     }
 
+    // The side's edge is straight: its bevel is one face, and its wall one face for each stretch its atlas
+    // coordinates run straight along.
     static void AddRim(ArtMeshBuilder builder, BiomePalette palette, ReadOnlySpan<Vector2> edge)
     {
         var inside = new Vector3(0f, Top * 0.5f, 0f);
         var scale = Outer / TileRegion.Half;
-        for (var j = 0; j + 1 < edge.Length; j++)
+        Span<Vector3> outer = stackalloc Vector3[edge.Length];
+        for (var j = 0; j < edge.Length; j++)
+            outer[j] = new Vector3(edge[j].X * scale, Top - Bevel, edge[j].Y * scale);
+        var last = edge.Length - 1;
+        builder.Face(new Vector3(edge[0].X, Top, edge[0].Y), new Vector3(edge[last].X, Top, edge[last].Y), outer[last], outer[0], inside,
+            palette.Bevel, occlude: false);
+        for (var start = 0; start < last;)
         {
-            var e0 = new Vector3(edge[j].X, Top, edge[j].Y);
-            var e1 = new Vector3(edge[j + 1].X, Top, edge[j + 1].Y);
-            var o0 = new Vector3(edge[j].X * scale, Top - Bevel, edge[j].Y * scale);
-            var o1 = new Vector3(edge[j + 1].X * scale, Top - Bevel, edge[j + 1].Y * scale);
-            builder.Face(e0, e1, o1, o0, inside, palette.Bevel, occlude: false);
-            var b0 = o0 with { Y = 0f };
-            var b1 = o1 with { Y = 0f };
-            WallQuad(builder, o0, o1, b1, b0, palette.SoilTop, palette.SoilBottom, inside);
+            var end = start + 1;
+            while (end < last && Straight(outer[start], outer[end + 1], outer[end]))
+                end++;
+            var o0 = outer[start];
+            var o1 = outer[end];
+            WallQuad(builder, o0, o1, o1 with { Y = 0f }, o0 with { Y = 0f }, palette.SoilTop, palette.SoilBottom, inside);
+            start = end;
         }
     }
+
+    // Whether the wall's atlas coordinate at the middle point lies on the straight run between the two ends.
+    static bool Straight(Vector3 from, Vector3 to, Vector3 middle)
+    {
+        var along = Vector3.Distance(from, middle) / Vector3.Distance(from, to);
+        var expected = float.Lerp(WallU(from), WallU(to), along);
+        return MathF.Abs(expected - WallU(middle)) < 1e-5f;
+    }
+
+    static float WallU(Vector3 p) => TileAtlas.UV(TileAtlas.Pattern.Mottle, p.X + p.Z, 0.4f).X;
 
     static void WallQuad(ArtMeshBuilder builder, Vector3 top0, Vector3 top1, Vector3 bottom1, Vector3 bottom0, Color top, Color bottom, Vector3 inside)
     {
@@ -125,13 +143,12 @@ internal static class TilePlate
         }
     }
 
-    // Darker towards the region's edge where the neighbouring wedge is another region.
-    static float Seam(int columnsFromEdge, bool joined) => joined ? 1f : columnsFromEdge switch
-    {
-        0 => 0.8f,
-        1 => 0.93f,
-        _ => 1f,
-    };
+    // Darker towards the region's edge where the neighbouring wedge is another region: over the two columns of the
+    // side's row nearest the edge.
+    static float Seam(float columnsFromEdge, bool joined) => joined ? 1f
+        : columnsFromEdge < 1f ? float.Lerp(0.8f, 0.93f, columnsFromEdge)
+        : columnsFromEdge < 2f ? float.Lerp(0.93f, 1f, columnsFromEdge - 1f)
+        : 1f;
 
     static float Occlusion(Vector2 p, IReadOnlyList<Footprint> footprints)
     {

@@ -72,6 +72,27 @@ public class TileArtTests
         }
     }
 
+    // The board draws hundreds of tiles: a tile of four sides of any biomes stays within its triangle budget.
+    [Fact]
+    public void A_tile_of_any_four_sides_stays_within_its_triangle_budget()
+    {
+        long total = 0;
+        var worst = 0;
+        for (var combination = 0; combination < 256; combination++)
+        {
+            var sides = Enumerable.Range(0, 4).Select(side => Biomes[(combination >> (2 * side)) & 3]).ToArray();
+            var triangles = Biomes.Sum(biome =>
+            {
+                var set = TileArt.SideSet(sides[0] == biome, sides[1] == biome, sides[2] == biome, sides[3] == biome);
+                return set == 0 ? 0 : TileArt.Visual(biome, set).Triangles.Length / 3;
+            });
+            total += triangles;
+            worst = Math.Max(worst, triangles);
+        }
+        Assert.True(total / 256 <= 1000, $"a tile averages {total / 256} triangles");
+        Assert.True(worst <= 1500, $"the heaviest tile has {worst} triangles");
+    }
+
     [Fact]
     public void Building_a_piece_again_gives_the_same_vertices()
     {
