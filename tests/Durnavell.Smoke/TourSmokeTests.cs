@@ -28,12 +28,17 @@ public sealed class TourSmokeTests : IDisposable
         return record;
     }
 
-    void Tour(RouteScript route, string name, bool window) => RouteChecks.Play(run, route, name, window);
+    /// <summary>Batch mode, then the window at the default size and on a tall phone with a notch and a home bar.</summary>
+    public static TheoryData<bool, bool> Screens => new() { { false, false }, { true, false }, { true, true } };
+
+    static readonly (int, int, string) Tall = (1080, 2400, "0,60,0,80");
+
+    GameProcess.Result Tour(RouteScript route, string name, bool window, bool tall) =>
+        RouteChecks.Play(run, route, name, window, tall ? Tall : null);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_lobby_tour_opens_settings_upgrades_a_new_tile_the_locked_tab_and_the_calendar(bool window)
+    [MemberData(nameof(Screens))]
+    public void The_lobby_tour_opens_settings_upgrades_a_new_tile_the_locked_tab_and_the_calendar(bool window, bool tall)
     {
         var record = Veteran(5);
         var coins = CurrencyValue.Type(MoneyType.Coins);
@@ -41,13 +46,12 @@ public sealed class TourSmokeTests : IDisposable
         profile.Segment<ProfileBank>()![coins] = MoneyValue.New(MoneyType.Coins, 1000);
         SeededPlayer.Write(Data, profile.ToRaw());
 
-        Tour(new RouteScript(), "tour-lobby", window);
+        Tour(new RouteScript(), "tour-lobby", window, tall);
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_game_tour_opens_settings_and_loses_a_level_on_its_last_tile(bool window)
+    [MemberData(nameof(Screens))]
+    public void The_game_tour_opens_settings_and_loses_a_level_on_its_last_tile(bool window, bool tall)
     {
         // All of level 3's tiles but one are down, short of its goal.
         var remains = SeededPlayer.Decode(SeededPlayer.Encode(Veteran(3))).Segment<ProfileLevel>()!.TileRemains();
@@ -61,6 +65,6 @@ public sealed class TourSmokeTests : IDisposable
         var route = new RouteScript();
         route.Add(new GreedyRoute.Plan(3, [new GreedyRoute.Move(cell, 0)], Won: false, Coins: 0), lost: true);
 
-        Tour(route, "tour-game", window);
+        Tour(route, "tour-game", window, tall);
     }
 }
