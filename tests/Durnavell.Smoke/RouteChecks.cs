@@ -25,6 +25,8 @@ internal static class RouteChecks
         // Beside the picture, clear of the buttons along the bottom.
         ["newtile"] = ("GUIPopupMeet/" + SmallPopupTemplates.PanelPath, "panel", r => (24, r.Height / 2), 10),
         ["calendar"] = ("GUIPopupCalendar/" + SmallPopupTemplates.PanelPath, "panel", _ => (40, 40), 10),
+        ["guide"] = ("GUITutorialLayer/Bubbles/Guide", "panel", _ => (40, 40), 10),
+        ["guidelow"] = ("GUITutorialLayer/Bubbles/GuideLow", "panel", _ => (40, 40), 10),
         ["locked"] = ("GUIHudLayer/GUIHudLobby/Bubble/Content/Panel", "panel", r => (r.Width / 2, r.Height - 12), 12),
     };
 

@@ -51,6 +51,23 @@ public sealed class TourSmokeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void The_guide_s_bubbles_of_the_upgrades_lesson_stand_whole_on_the_screen(bool window, bool tall)
+    {
+        SeededPlayer.Write(Data, SeededPlayer.Profile(5));
+
+        var route = new RouteScript();
+        Tour(route, "tour-lesson", window, tall);
+
+        foreach (var (shot, guide) in new[] { ("guide", "Guide"), ("guidelow", "GuideLow") })
+        {
+            var picture = run.Screenshot(shot);
+            Inside(picture, Single(picture, "/Bubbles/" + guide));
+            Inside(picture, Single(picture, "/Avatars/" + guide));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void The_game_tour_opens_settings_and_loses_a_level_on_its_last_tile(bool window, bool tall)
     {
         // All of level 3's tiles but one are down, short of its goal.
@@ -66,5 +83,19 @@ public sealed class TourSmokeTests : IDisposable
         route.Add(new GreedyRoute.Plan(3, [new GreedyRoute.Move(cell, 0)], Won: false, Coins: 0), lost: true);
 
         Tour(route, "tour-game", window, tall);
+
+        // The ringed current tile stands clear of the tiles-left count beside it.
+        var game = run.Screenshot("game");
+        var count = Single(game, "/BottomPanel/Tiles/" + GUINames.TextTiles);
+        var ring = Single(game, "/BottomPanel/Queue/Tile0/EffectTileCurrent/Glow");
+        Assert.True(ring.X >= count.X + count.Width, $"the current tile's ring ({ring}) covers the tiles-left count ({count})");
+        Inside(game, Single(game, "/BottomPanel/Queue/Tile2"));
     }
+
+    static ScriptedRun.Region Single(ScriptedRun.Shot shot, string end) =>
+        shot.Objects.Single(item => item.Key.EndsWith(end, StringComparison.Ordinal)).Value;
+
+    static void Inside(ScriptedRun.Shot shot, ScriptedRun.Region region) =>
+        Assert.True(region.X >= 0 && region.Y >= 0 && region.X + region.Width <= shot.Width && region.Y + region.Height <= shot.Height,
+            $"{region} runs off the {shot.Width}x{shot.Height} screen");
 }
