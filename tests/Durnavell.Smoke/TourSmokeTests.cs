@@ -47,6 +47,14 @@ public sealed class TourSmokeTests : IDisposable
         SeededPlayer.Write(Data, profile.ToRaw());
 
         Tour(new RouteScript(), "tour-lobby", window, tall);
+
+        // Each popup stands whole on the screen, its close cross too.
+        foreach (var (shot, popup) in new[] { ("settings", "GUIPopupSettings"), ("newtile", "GUIPopupMeet"), ("calendar", "GUIPopupCalendar") })
+        {
+            var picture = run.Screenshot(shot);
+            Inside(picture, Single(picture, popup + "/" + SmallPopupTemplates.PanelPath));
+            Inside(picture, Single(picture, popup + "/" + SmallPopupTemplates.PanelPath + "/Close"));
+        }
     }
 
     [Theory]
@@ -90,6 +98,8 @@ public sealed class TourSmokeTests : IDisposable
         var ring = Single(game, "/BottomPanel/Queue/Tile0/EffectTileCurrent/Glow");
         Assert.True(ring.X >= count.X + count.Width, $"the current tile's ring ({ring}) covers the tiles-left count ({count})");
         Inside(game, Single(game, "/BottomPanel/Queue/Tile2"));
+        var defeat = run.Screenshot("defeat");
+        Inside(defeat, Single(defeat, "/GUIPopupDefeat/Window/Band"));
     }
 
     static ScriptedRun.Region Single(ScriptedRun.Shot shot, string end) =>
