@@ -48,6 +48,16 @@ public sealed class TourSmokeTests : IDisposable
 
         Tour(new RouteScript(), "tour-lobby", window, tall);
 
+        // Every card of the upgrades list stands between the list's edges, its button and badge too.
+        var upgrades = run.Screenshot("upgrades");
+        var list = Single(upgrades, "/GUIScreenUpgrades/Scroll");
+        var parts = upgrades.Objects.Where(item => item.Key.Contains("/Scroll/Content/ProductTile", StringComparison.Ordinal)
+            && (item.Key.EndsWith("/ButtonUpgrade", StringComparison.Ordinal) || item.Key.EndsWith("/BadgeNew", StringComparison.Ordinal)
+                || item.Key.EndsWith("/IconPlate", StringComparison.Ordinal))).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var (path, part) in parts)
+            Assert.True(part.X >= list.X - 0.5 && part.X + part.Width <= list.X + list.Width + 0.5, $"{path} ({part}) runs past the list ({list})");
+
         // Each popup stands whole on the screen, its close cross too.
         foreach (var (shot, popup) in new[] { ("settings", "GUIPopupSettings"), ("newtile", "GUIPopupMeet"), ("calendar", "GUIPopupCalendar") })
         {
