@@ -70,6 +70,9 @@ public static class TutorialLayerScene
         Corner(layer.bubbles, new Vector2(0f, 1f), new Vector2((bubbleLeft - bubbleRight) * 0.5f, -TopClear - AvatarSize.Y * 0.5f + 30f),
             new Vector2(-bubbleLeft - bubbleRight, BubbleSize.Y));
         layer.bubbles.AnchorMax = Vector2.One;
+        // Below a notch, as the bars the guide keeps clear of are.
+        layer.avatars.SceneObject.AddComponent<GUISafeInset>();
+        layer.bubbles.SceneObject.AddComponent<GUISafeInset>();
         var hidden = new List<Component>();
         foreach (var (name, drop) in new[] { (Guide, 0f), (GuideLow, LowDrop) })
         {
@@ -98,6 +101,7 @@ public static class TutorialLayerScene
         Corner(skip.RectTransform, new Vector2(1f, 1f), new Vector2(-40f - SkipSize.X * 0.5f, -60f - SkipSize.Y * 0.5f), SkipSize);
         var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
         ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
+        skip.SceneObject.AddComponent<GUISafeInset>();
         layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
         layer.skipAnimation = Appear(skip.RectTransform, appear);
 

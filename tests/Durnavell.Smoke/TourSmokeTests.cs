@@ -86,6 +86,24 @@ public sealed class TourSmokeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void The_guide_greets_a_fresh_player_below_the_bars_of_the_game_screen(bool window, bool tall)
+    {
+        SeededPlayer.Write(Data, SeededPlayer.Profile(1));
+
+        Tour(new RouteScript(), "tour-greeting", window, tall);
+
+        var shot = run.Screenshot("guide");
+        var goal = Single(shot, "/GUIScreenGame/Safe/Goal");
+        foreach (var part in new[] { "/Bubbles/Guide", "/Avatars/Guide" })
+        {
+            var region = Single(shot, part);
+            Inside(shot, region);
+            Assert.True(region.Y + region.Height <= goal.Y, $"{part} ({region}) stands over the goal bar ({goal})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void The_game_tour_opens_settings_and_loses_a_level_on_its_last_tile(bool window, bool tall)
     {
         // All of level 3's tiles but one are down, short of its goal.
