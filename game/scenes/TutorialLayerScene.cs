@@ -29,6 +29,9 @@ public static class TutorialLayerScene
     public static readonly Vector2 BubbleSize = new(700f, 300f);
     public static readonly Vector2 SkipSize = new(150f, 150f);
 
+    // The width the layout is drawn at; a screen narrower for its height shows fewer units across.
+    const float ReferenceWidth = 1080f;
+
     /// <summary>How far below the top edge the guide stands: clear of the screens' top bar and the goal bar.</summary>
     public const float TopClear = 320f;
 
@@ -61,7 +64,15 @@ public static class TutorialLayerScene
         // High up, under the top bars: the lessons point at the board's middle and at the buttons under it.
         Corner(layer.avatars, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X * 0.5f, -TopClear - AvatarSize.Y * 0.5f), AvatarSize);
         layer.bubbles = Container("Bubbles", rect);
-        Corner(layer.bubbles, new Vector2(0f, 1f), new Vector2(40f + AvatarSize.X + BubbleSize.X * 0.5f - 20f, -TopClear - AvatarSize.Y * 0.5f + 30f), BubbleSize);
+        // From beside the guide to the right edge's margin: a narrower screen narrows the bubble rather than cutting it.
+        var bubbleLeft = 40f + AvatarSize.X - 20f;
+        var bubbleRight = ReferenceWidth - bubbleLeft - BubbleSize.X;
+        Corner(layer.bubbles, new Vector2(0f, 1f), new Vector2((bubbleLeft - bubbleRight) * 0.5f, -TopClear - AvatarSize.Y * 0.5f + 30f),
+            new Vector2(-bubbleLeft - bubbleRight, BubbleSize.Y));
+        layer.bubbles.AnchorMax = Vector2.One;
+        // Below a notch, as the bars the guide keeps clear of are.
+        layer.avatars.SceneObject.AddComponent<GUISafeInset>();
+        layer.bubbles.SceneObject.AddComponent<GUISafeInset>();
         var hidden = new List<Component>();
         foreach (var (name, drop) in new[] { (Guide, 0f), (GuideLow, LowDrop) })
         {
@@ -74,6 +85,8 @@ public static class TutorialLayerScene
             bubble.RectTransform.AnchoredPosition = new Vector2(0f, -drop);
             var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
             text.WordWrap = true;
+            // A narrowed bubble fits a long line in smaller type.
+            (text.BestFit, text.MinSize, text.MaxSize) = (true, TextStyles.MinimumSize, text.FontSize);
             ToolkitTestCard.Stretch(text);
             text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
             text.SceneObject.AddComponent<GUIText>();
@@ -88,6 +101,7 @@ public static class TutorialLayerScene
         Corner(skip.RectTransform, new Vector2(1f, 1f), new Vector2(-40f - SkipSize.X * 0.5f, -60f - SkipSize.Y * 0.5f), SkipSize);
         var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
         ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
+        skip.SceneObject.AddComponent<GUISafeInset>();
         layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
         layer.skipAnimation = Appear(skip.RectTransform, appear);
 

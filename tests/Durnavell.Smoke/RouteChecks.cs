@@ -25,6 +25,8 @@ internal static class RouteChecks
         // Beside the picture, clear of the buttons along the bottom.
         ["newtile"] = ("GUIPopupMeet/" + SmallPopupTemplates.PanelPath, "panel", r => (24, r.Height / 2), 10),
         ["calendar"] = ("GUIPopupCalendar/" + SmallPopupTemplates.PanelPath, "panel", _ => (40, 40), 10),
+        ["guide"] = ("GUITutorialLayer/Bubbles/Guide", "panel", _ => (40, 40), 10),
+        ["guidelow"] = ("GUITutorialLayer/Bubbles/GuideLow", "panel", _ => (40, 40), 10),
         ["locked"] = ("GUIHudLayer/GUIHudLobby/Bubble/Content/Panel", "panel", r => (r.Width / 2, r.Height - 12), 12),
     };
 
@@ -33,16 +35,21 @@ internal static class RouteChecks
 
     /// <summary>
     /// Runs the composed script in debug mode on <see cref="Seed"/>, keeps what it left, and checks its log and, in
-    /// the window, every picture it took.
+    /// the window, every picture it took. A <paramref name="screen"/> sets the window's size and safe-area insets,
+    /// and its width marks what the run kept.
     /// </summary>
-    public static GameProcess.Result Play(ScriptedRun run, RouteScript route, string name, bool window)
+    public static GameProcess.Result Play(ScriptedRun run, RouteScript route, string name, bool window, (int Width, int Height, string Insets)? screen = null)
     {
         var script = route.Compose(name);
-        var result = run.Run(script, window, "--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-        Keep(run, result, script, name, window);
+        string[] more = screen is var (width, height, insets)
+            ? ["--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"), "--safe-area", insets]
+            : [];
+        var result = run.Run(script, window, ["--debug", "--seed", Seed.ToString(CultureInfo.InvariantCulture), .. more]);
+        var kept = screen is { Width: var w } ? name + "-" + w.ToString(CultureInfo.InvariantCulture) : name;
+        Keep(run, result, script, kept, window);
         Clean(result, Path.Combine(run.Folder, "data"));
         if (window)
-            Pictured(run, route.Shots, name);
+            Pictured(run, route.Shots, kept);
         return result;
     }
 

@@ -161,7 +161,7 @@ public static class GameScreenTemplate
         screen.bottomPanel = bottom;
 
         var tiles = Rect("Tiles", bottom);
-        Anchor(tiles, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(48f, 12f), new Vector2(260f, 220f));
+        Anchor(tiles, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(TilesLeft, 12f), new Vector2(260f, 220f));
         var icon = Image("IconTiles", tiles, look.Sprite("icon_tiles"), Color.White);
         icon.PreserveAspect = true;
         Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, -30f), new Vector2(88f, 88f));
@@ -169,21 +169,34 @@ public static class GameScreenTemplate
         caption.SceneObject.AddComponent<GUIText>().locale = TilesKey;
         Anchor(caption.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 56f), new Vector2(260f, 48f));
         var count = look.Text(GUINames.TextTiles, tiles, "title", HorizontalTextAlignment.Left);
-        Anchor(count.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, -30f), new Vector2(156f, 90f));
+        Anchor(count.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, -30f), new Vector2(CountWidth, 90f));
         screen.textTiles = Literal(count);
 
         var queue = Rect("Queue", bottom);
-        Anchor(queue, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 12f), new Vector2(640f, 260f));
+        Anchor(queue, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-QueueMargin, 12f), new Vector2(640f, 260f));
+        // On a screen narrower for its height the queue shrinks towards the right, its ring clear of the count.
+        queue.SceneObject.AddComponent<GUIFitWidth>().reserve = TilesLeft + 104f + CountWidth + RingReach + 12f + QueueMargin;
         BuildQueue(screen, queue, look);
     }
+
+    // The bottom panel's tiles block: its left edge, and the room its count has for three digits.
+    const float TilesLeft = 48f;
+    const float CountWidth = 130f;
+    const float QueueMargin = 40f;
+
+    // The first of the next tiles, its middle from the queue's left edge, and how far its ring reaches past that edge.
+    const float CurrentCentre = 110f;
+    const float CurrentSize = 220f;
+    const float RingGrowth = 36f;
+    const float RingReach = (CurrentSize + RingGrowth) / 2f - CurrentCentre;
 
     /// <summary>The next tiles from the left, the first larger and ringed by the highlight.</summary>
     static void BuildQueue(GUIScreenGame screen, RectTransform queue, Look look)
     {
-        var x = 110f;
+        var x = CurrentCentre;
         for (var i = 0; i < QueueModels; i++)
         {
-            var size = i == 0 ? 220f : 160f;
+            var size = i == 0 ? CurrentSize : 160f;
             var slot = Rect("Tile" + i, queue);
             Anchor(slot, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
             var plate = Image("Plate", slot, look.Sprite("circle"), look.Palette.text with { A = 28 });
@@ -193,7 +206,7 @@ public static class GameScreenTemplate
                 var highlight = InterfaceSparkle.Build("EffectTileCurrent", slot, true);
                 highlight.PlayOnAwake = true;
                 var glow = Image("Glow", highlight.RectTransform!, look.Sprite("circle"), look.Palette.accent with { A = 110 });
-                Place(glow.RectTransform, highlight.RectTransform!, Vector2.Zero, new Vector2(size + 36f, size + 36f));
+                Place(glow.RectTransform, highlight.RectTransform!, Vector2.Zero, new Vector2(size + RingGrowth, size + RingGrowth));
                 glow.RectTransform.SetAsFirstSibling();
                 screen.effectTileCurrent = highlight;
             }

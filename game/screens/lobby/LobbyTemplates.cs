@@ -174,8 +174,11 @@ public static class LobbyTemplates
         list.SceneObject.AddComponent<GUISafeInset>();
         var content = new SceneObject("Content").AddComponent<RectTransform>();
         content.SetParent(list, false);
-        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
-        (content.SizeDelta, content.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        // As wide as the list on the reference screen: a screen narrower for its height shrinks the whole column
+        // about its top, so no card runs under the list's edges and the gaps between them keep their measure.
+        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        (content.SizeDelta, content.AnchoredPosition) = (new Vector2(Reference.X - 2f * Margin, 0f), Vector2.Zero);
+        content.SceneObject.AddComponent<GUIFitWidth>();
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         (column.Padding, column.Spacing) = (new RectOffset(0, 0, 12, 24), 24f);
         (column.ChildForceExpandHeight, column.ChildControlHeight) = (false, false);

@@ -267,6 +267,12 @@ public static class SmallPopupTemplates
         public static Sprite? Picture(string name) => Resources.Load<Sprite>(Pictures + name);
     }
 
+    const float CloseSize = 104f;
+    const float CloseOverhang = CloseSize / 2f - 24f;
+
+    /// <summary>The least room a popup leaves beside it at each edge of the screen.</summary>
+    public const float ScreenMargin = 16f;
+
     static PopupFrame Frame(string name, Vector2 size, string titleKey, bool closable = true)
     {
         var look = new Look(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
@@ -277,6 +283,8 @@ public static class SmallPopupTemplates
         under.RaycastTarget = true;
         ToolkitTestCard.Stretch(under);
         var body = Rect("Body", root, Vector2.Zero, size);
+        // A screen narrower for its height shrinks the popup, its close cross standing out past the panel inside it.
+        body.SceneObject.AddComponent<GUIFitWidth>().reserve = 2f * (CloseOverhang + ScreenMargin);
         var open = body.SceneObject.AddComponent<CurveAnimation>();
         // Popups open over a level whose time stands still.
         (open.curve, open.useUnscaledTime) = (Resources.Load<AbstractCurve>(OpenCurve), true);
@@ -295,7 +303,7 @@ public static class SmallPopupTemplates
             return new PopupFrame(root, panel.RectTransform, open, null, null, look);
         var close = ToolkitTestCard.Image("Close", panel.RectTransform, look.Sprite("circle"), look.Palette.negative);
         close.RaycastTarget = true;
-        ToolkitTestCard.Place(close.RectTransform, panel.RectTransform, new Vector2(size.X / 2f - 24f, size.Y / 2f - 24f), new Vector2(104f, 104f));
+        ToolkitTestCard.Place(close.RectTransform, panel.RectTransform, new Vector2(size.X / 2f - 24f, size.Y / 2f - 24f), new Vector2(CloseSize, CloseSize));
         ToolkitTestCard.Place(ToolkitTestCard.Image("Cross", close.RectTransform, look.Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(64f, 64f));
         return new PopupFrame(root, panel.RectTransform, open, under.SceneObject.AddComponent<GUIButton>(), close.SceneObject.AddComponent<GUIButton>(), look);
     }

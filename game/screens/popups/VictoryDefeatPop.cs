@@ -24,8 +24,14 @@ public sealed class VictoryDefeatPop : Behaviour, ScaleCurve.IInterface
         part.AnchoredPosition = home;
     }
 
+    /// <summary>The width the popup's widest part needs, with its margins: a narrower screen shrinks it to fit.</summary>
+    public float width;
+
     public void Scale(Vector3 scale)
     {
+        // The root covers the screen; the canvas matches the screen's height, so a tall screen is fewer units wide.
+        if (width > 0f && Transform is RectTransform root && root.Rect.Width > 0f && MathF.Min(1f, root.Rect.Width / width) is var fit)
+            scale *= new Vector3(fit, fit, 1f);
         for (var i = 0; i < parts.Count && i < homes.Count; i++)
         {
             if (!parts[i].IsAlive())

@@ -20,6 +20,9 @@ public static class VictoryDefeatTemplates
     public static readonly Vector2 PanelSize = new(860f, 1040f);
     public static readonly Vector2 PanelCentre = new(0f, -40f);
     public const float BandHeight = 170f;
+
+    // How far the title band reaches past the panel at each side.
+    const float BandReach = 40f;
     /// <summary>Interface pixels per world unit of the fireworks, so the shells open a good part of the screen wide.</summary>
     public const float FireworksScale = 110f;
 
@@ -143,6 +146,7 @@ public static class VictoryDefeatTemplates
     {
         var pop = root.SceneObject.AddComponent<VictoryDefeatPop>();
         pop.centre = PanelCentre;
+        pop.width = PanelSize.X + 2f * BandReach + 2f * SmallPopupTemplates.ScreenMargin;
         pop.parts = [panel, .. buttons.Select(button => (RectTransform)button.Transform)];
         pop.homes = [.. pop.parts.Select(part => part.AnchoredPosition)];
         return Pop(pop);
@@ -182,7 +186,7 @@ public static class VictoryDefeatTemplates
             body.RaycastTarget = true;
             ToolkitTestCard.Stretch(body);
             var ribbon = ToolkitTestCard.Image("Band", panel, atlas?.GetSprite("panel"), band, ImageType.Sliced);
-            ToolkitTestCard.Place(ribbon.RectTransform, panel, new Vector2(0f, PanelSize.Y / 2f), new Vector2(PanelSize.X + 80f, BandHeight));
+            ToolkitTestCard.Place(ribbon.RectTransform, panel, new Vector2(0f, PanelSize.Y / 2f), new Vector2(PanelSize.X + 2f * BandReach, BandHeight));
             var label = Label("Title", ribbon.RectTransform, title, "title");
             label.Color = Color.White;
             (label.OutlineWidth, label.OutlineColor) = (3f, Palette.text);
