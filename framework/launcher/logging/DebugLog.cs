@@ -22,10 +22,9 @@ public static class DebugLog
     {
         if (!DebugInfo.InBatchMode)
             return false;
-        // A line break grows into two characters at most.
-        var room = ConsolePrefix.Length + 3 + Breaks(sender) + Environment.NewLine.Length;
+        var room = ConsolePrefix.Length + 3 + Widest(sender) + Environment.NewLine.Length;
         foreach (var part in message)
-            room += Breaks(part);
+            room += Widest(part);
         var buffer = ArrayPool<char>.Shared.Rent(room);
         try
         {
@@ -33,7 +32,7 @@ public static class DebugLog
             line.Raw(ConsolePrefix);
             line.Raw("[");
             line.Text(sender);
-            line.Text("]:");
+            line.Raw("]:");
             foreach (var part in message)
                 line.Text(part);
             var end = line.At;
@@ -50,7 +49,8 @@ public static class DebugLog
         return true;
     }
 
-    static int Breaks(string? text) => text is null ? 0 : text.Length + text.AsSpan().Count('\r') + text.AsSpan().Count('\n');
+    // The most a text takes written on one line: each break may grow into two characters.
+    static int Widest(string? text) => text is null ? 0 : text.Length + text.AsSpan().Count('\r') + text.AsSpan().Count('\n');
 
     // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
     struct LineWriter(char[] buffer)
@@ -89,9 +89,15 @@ public static class DebugLog
         }
     }
 
-    // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
-    internal static string OneLine(string line) =>
-        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.Replace("\r\n", "\\n").Replace('\r', '\n').Replace("\n", "\\n");
+    internal static string OneLine(string line)
+    {
+        if (line.AsSpan().IndexOfAny('\r', '\n') < 0)
+            return line;
+        var buffer = new char[Widest(line)];
+        var writer = new LineWriter(buffer);
+        writer.Text(line);
+        return new string(buffer, 0, writer.At);
+    }
 
     /// <summary>Whether <see cref="Log(string?, string?)"/> writes anything: worth asking before a long message is built.</summary>
     public static bool Logs => DebugInfo.InBatchMode || DebugInfo.InDebugMode;
