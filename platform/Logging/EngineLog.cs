@@ -21,6 +21,9 @@ public static class EngineLog
     /// </summary>
     public static event Action<string>? LineWritten;
 
+    /// <summary>Whether anything listens to <see cref="LineWritten"/>: a logger that writes without a text of its line makes one only then.</summary>
+    public static bool LinesWatched => LineWritten is not null;
+
     /// <summary>Announces a line that another logger wrote to the console itself.</summary>
     public static void Wrote(string text) => LineWritten?.Invoke(text);
 

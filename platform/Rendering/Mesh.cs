@@ -40,7 +40,8 @@ public struct CombineInstance
 
 /// <summary>
 /// Vertex streams (positions, normals, texture coordinates, colours) with one index buffer cut into sub-meshes.
-/// Array properties copy in and out, as callers may keep and change what they pass.
+/// Array properties copy in and out, as callers may keep and change what they pass. A combine that grows a mesh
+/// leaves room in its streams, so only the first <see cref="VertexCount"/> vertices and the index count are in use.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -51,6 +52,9 @@ public sealed class Mesh : EngineObject
     Vector2[] uv2 = [];
     Color32[] colors = [];
     int[] indices = [];
+    // The streams' used lengths: a present stream holds at least vertexCount entries, an absent one none.
+    int vertexCount;
+    int indexCount;
     readonly List<SubMeshDescriptor> subMeshes = [];
     IndexFormat indexFormat;
 
@@ -64,7 +68,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Counts changes that a backend must upload again.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => vertices.Length;
+    public int VertexCount => vertexCount;
     public int SubMeshCount
     {
         get => subMeshes.Count;
@@ -74,7 +78,7 @@ public sealed class Mesh : EngineObject
             while (subMeshes.Count > value)
                 subMeshes.RemoveAt(subMeshes.Count - 1);
             while (subMeshes.Count < value)
-                subMeshes.Add(new SubMeshDescriptor(indices.Length, 0));
+                subMeshes.Add(new SubMeshDescriptor(indexCount, 0));
             Version++;
         }
     }
@@ -84,8 +88,8 @@ public sealed class Mesh : EngineObject
         get => indexFormat;
         set
         {
-            if (value == IndexFormat.UInt16 && vertices.Length > ushort.MaxValue + 1)
-                throw new InvalidOperationException($"{vertices.Length} vertices need 32-bit indices.");
+            if (value == IndexFormat.UInt16 && vertexCount > ushort.MaxValue + 1)
+                throw new InvalidOperationException($"{vertexCount} vertices need 32-bit indices.");
             indexFormat = value;
             Version++;
         }
@@ -95,23 +99,24 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] Vertices
     {
-        get => (Vector3[])vertices.Clone();
+        get => VertexSpan.ToArray();
         set => SetVertices(value);
     }
 
-    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set => normals = CopyStream(value, "normals"); }
-    public Vector4[] Tangents { get => (Vector4[])tangents.Clone(); set => tangents = CopyStream(value, "tangents"); }
-    public Vector2[] UV { get => (Vector2[])uv.Clone(); set => uv = CopyStream(value, "uv"); }
-    public Vector2[] UV2 { get => (Vector2[])uv2.Clone(); set => uv2 = CopyStream(value, "uv2"); }
-    public Color32[] Colors32 { get => (Color32[])colors.Clone(); set => colors = CopyStream(value, "colors"); }
+    public Vector3[] Normals { get => NormalSpan.ToArray(); set => normals = CopyStream(value, "normals"); }
+    public Vector4[] Tangents { get => Used(tangents).ToArray(); set => tangents = CopyStream(value, "tangents"); }
+    public Vector2[] UV { get => UVSpan.ToArray(); set => uv = CopyStream(value, "uv"); }
+    public Vector2[] UV2 { get => Used(uv2).ToArray(); set => uv2 = CopyStream(value, "uv2"); }
+    public Color32[] Colors32 { get => ColorSpan.ToArray(); set => colors = CopyStream(value, "colors"); }
 
     public Color[] Colors
     {
         get
         {
-            var result = new Color[colors.Length];
-            for (var i = 0; i < colors.Length; i++)
-                result[i] = colors[i];
+            var used = ColorSpan;
+            var result = new Color[used.Length];
+            for (var i = 0; i < used.Length; i++)
+                result[i] = used[i];
             return result;
         }
         set
@@ -137,21 +142,23 @@ public sealed class Mesh : EngineObject
     }
 
     // Read-only views for backends and batching: no copy.
-    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
-    internal ReadOnlySpan<Vector3> NormalSpan => normals;
-    internal ReadOnlySpan<Vector2> UVSpan => uv;
-    internal ReadOnlySpan<Color32> ColorSpan => colors;
-    internal ReadOnlySpan<int> IndexSpan => indices;
+    internal ReadOnlySpan<Vector3> VertexSpan => vertices.AsSpan(0, vertexCount);
+    internal ReadOnlySpan<Vector3> NormalSpan => Used(normals);
+    internal ReadOnlySpan<Vector2> UVSpan => Used(uv);
+    internal ReadOnlySpan<Color32> ColorSpan => Used(colors);
+    internal ReadOnlySpan<int> IndexSpan => indices.AsSpan(0, indexCount);
 
-    public void GetVertices(List<Vector3> into) => Fill(into, vertices);
-    public void GetNormals(List<Vector3> into) => Fill(into, normals);
-    public void GetUVs(int channel, List<Vector2> into) => Fill(into, channel == 0 ? uv : uv2);
-    public void GetColors(List<Color32> into) => Fill(into, colors);
+    ReadOnlySpan<T> Used<T>(T[] stream) => stream.Length == 0 ? [] : stream.AsSpan(0, vertexCount);
+
+    public void GetVertices(List<Vector3> into) => Fill(into, VertexSpan);
+    public void GetNormals(List<Vector3> into) => Fill(into, NormalSpan);
+    public void GetUVs(int channel, List<Vector2> into) => Fill(into, Used(channel == 0 ? uv : uv2));
+    public void GetColors(List<Color32> into) => Fill(into, ColorSpan);
 
     public void GetColors(List<Color> into)
     {
         into.Clear();
-        foreach (var c in colors)
+        foreach (var c in ColorSpan)
             into.Add(c);
     }
 
@@ -160,15 +167,16 @@ public sealed class Mesh : EngineObject
     {
         if (indexFormat == IndexFormat.UInt16 && positions.Length > ushort.MaxValue + 1)
             throw new InvalidOperationException($"{positions.Length} vertices need 32-bit indices.");
-        if (positions.Length != vertices.Length)
+        if (positions.Length != vertexCount)
         {
-            normals = DropIfMismatched(normals, positions.Length);
-            tangents = DropIfMismatched(tangents, positions.Length);
-            uv = DropIfMismatched(uv, positions.Length);
-            uv2 = DropIfMismatched(uv2, positions.Length);
-            colors = DropIfMismatched(colors, positions.Length);
+            normals = [];
+            tangents = [];
+            uv = [];
+            uv2 = [];
+            colors = [];
         }
         vertices = positions.ToArray();
+        vertexCount = vertices.Length;
         RecalculateBounds();
         Version++;
     }
@@ -192,7 +200,7 @@ public sealed class Mesh : EngineObject
 
     public void SetSubMesh(int index, SubMeshDescriptor descriptor)
     {
-        if (descriptor.IndexStart < 0 || descriptor.IndexCount < 0 || descriptor.IndexStart + descriptor.IndexCount > indices.Length)
+        if (descriptor.IndexStart < 0 || descriptor.IndexCount < 0 || descriptor.IndexStart + descriptor.IndexCount > indexCount)
             throw new ArgumentOutOfRangeException(nameof(descriptor), "The range lies outside the index buffer.");
         subMeshes[index] = descriptor;
         Version++;
@@ -222,14 +230,14 @@ public sealed class Mesh : EngineObject
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(subMesh, subMeshes.Count);
         if (topology == MeshTopology.Triangles && values.Length % 3 != 0)
             throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(values));
-        var limit = indexFormat == IndexFormat.UInt16 ? Math.Min(vertices.Length, ushort.MaxValue + 1) : vertices.Length;
+        var limit = indexFormat == IndexFormat.UInt16 ? Math.Min(vertexCount, ushort.MaxValue + 1) : vertexCount;
         foreach (var index in values)
         {
             if ((uint)index >= (uint)limit)
-                throw new ArgumentOutOfRangeException(nameof(values), $"Index {index} is outside the {vertices.Length} vertices.");
+                throw new ArgumentOutOfRangeException(nameof(values), $"Index {index} is outside the {vertexCount} vertices.");
         }
 
-        var rebuilt = new int[indices.Length - subMeshes[subMesh].IndexCount + values.Length];
+        var rebuilt = new int[indexCount - subMeshes[subMesh].IndexCount + values.Length];
         var at = 0;
         for (var i = 0; i < subMeshes.Count; i++)
         {
@@ -242,6 +250,7 @@ public sealed class Mesh : EngineObject
             at += source.Length;
         }
         indices = rebuilt;
+        indexCount = rebuilt.Length;
         if (calculateBounds)
             RecalculateBounds();
         Version++;
@@ -256,6 +265,8 @@ public sealed class Mesh : EngineObject
         uv2 = [];
         colors = [];
         indices = [];
+        vertexCount = 0;
+        indexCount = 0;
         subMeshes.Clear();
         Bounds = default;
         Version++;
@@ -263,14 +274,14 @@ public sealed class Mesh : EngineObject
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0)
+        if (vertexCount == 0)
         {
             Bounds = default;
             return;
         }
         var min = vertices[0];
         var max = vertices[0];
-        foreach (var v in vertices)
+        foreach (var v in VertexSpan)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -281,7 +292,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Area-weighted smooth normals from the triangle sub-meshes.</summary>
     public void RecalculateNormals()
     {
-        var result = new Vector3[vertices.Length];
+        var result = new Vector3[vertexCount];
         foreach (var d in subMeshes)
         {
             if (d.Topology != MeshTopology.Triangles)
@@ -316,13 +327,15 @@ public sealed class Mesh : EngineObject
         if (ReferenceEquals(source, this))
             return;
         Name = source.Name;
-        vertices = (Vector3[])source.vertices.Clone();
-        normals = (Vector3[])source.normals.Clone();
-        tangents = (Vector4[])source.tangents.Clone();
-        uv = (Vector2[])source.uv.Clone();
-        uv2 = (Vector2[])source.uv2.Clone();
-        colors = (Color32[])source.colors.Clone();
-        indices = (int[])source.indices.Clone();
+        vertexCount = source.vertexCount;
+        indexCount = source.indexCount;
+        vertices = source.VertexSpan.ToArray();
+        normals = source.NormalSpan.ToArray();
+        tangents = source.Used(source.tangents).ToArray();
+        uv = source.UVSpan.ToArray();
+        uv2 = source.Used(source.uv2).ToArray();
+        colors = source.ColorSpan.ToArray();
+        indices = source.IndexSpan.ToArray();
         indexFormat = source.indexFormat;
         subMeshes.Clear();
         subMeshes.AddRange(source.subMeshes);
@@ -393,6 +406,8 @@ public sealed class Mesh : EngineObject
         uv2 = newUV2;
         colors = newColors;
         indices = newIndices;
+        vertexCount = vertexTotal;
+        indexCount = indexTotal;
         // Refilled in place, the streams no longer hold the quad pattern ReserveQuads laid.
         quadIndices = null;
         indexFormat = needs32 ? IndexFormat.UInt32 : IndexFormat.UInt16;
@@ -468,6 +483,8 @@ public sealed class Mesh : EngineObject
         uv2 = newUV2;
         colors = newColors;
         indices = newIndices;
+        vertexCount = vertexTotal;
+        indexCount = indexTotal;
         quadIndices = null;
         indexFormat = needs32 || vertexTotal > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         RecalculateBounds();
@@ -534,8 +551,10 @@ public sealed class Mesh : EngineObject
             indices[indexAt + i] = m.indices[sub.IndexStart + i] + sub.BaseVertex + vertexAt;
     }
 
+    // A mesh combined again into more than its streams hold is one that grows (a batch taking new parts): it gets
+    // half again as much room, so the next parts fit. A first combine is sized exactly.
     static T[] Stream<T>(T[] current, int length, bool fresh) =>
-        length == 0 ? [] : !fresh && current.Length == length ? current : new T[length];
+        length == 0 ? [] : !fresh && current.Length >= length ? current : new T[current.Length == 0 ? length : length + length / 2];
 
     static void Fill<T>(T[] source, Span<T> target, T missing)
     {
@@ -556,6 +575,7 @@ public sealed class Mesh : EngineObject
     internal void ReserveQuads(int quads)
     {
         var laidOut = subMeshes.Count == 1 && subMeshes[0].IndexStart == 0 && subMeshes[0].BaseVertex == 0
+            && vertexCount == vertices.Length && indexCount == indices.Length
             && uv.Length == vertices.Length && colors.Length == vertices.Length && indices.Length == vertices.Length / 4 * 6;
         if (laidOut && vertices.Length >= quads * 4)
             return;
@@ -579,6 +599,8 @@ public sealed class Mesh : EngineObject
             indices[at + 4] = v + 2;
             indices[at + 5] = v + 3;
         }
+        vertexCount = n;
+        indexCount = indices.Length;
         indexFormat = n > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         subMeshes.Clear();
         subMeshes.Add(new SubMeshDescriptor(0, 0));
@@ -640,19 +662,19 @@ public sealed class Mesh : EngineObject
     // A mesh laid out by ReserveQuads whose first sub-mesh draws whole quads from its start.
     static int DrawnQuads(Mesh? m) =>
         m is not null && m.IsAlive() && m.subMeshes.Count == 1 && m.subMeshes[0].IndexStart == 0
-        && m.uv.Length == m.vertices.Length && m.colors.Length == m.vertices.Length
-        && m.subMeshes[0].IndexCount % 6 == 0 && m.subMeshes[0].IndexCount / 6 * 4 <= m.vertices.Length
+        && m.uv.Length >= m.vertexCount && m.colors.Length >= m.vertexCount
+        && m.subMeshes[0].IndexCount % 6 == 0 && m.subMeshes[0].IndexCount / 6 * 4 <= m.vertexCount
             ? m.subMeshes[0].IndexCount / 6
             : 0;
 
     static int QuadRoom(Mesh? m) =>
         DrawnQuads(m) > 0 || (m is not null && m.IsAlive() && m.subMeshes.Count == 1 && m.subMeshes[0].IndexCount == 0)
-            ? m!.vertices.Length / 4
+            ? m!.vertexCount / 4
             : 0;
 
-    internal Span<Vector3> QuadPositions => vertices;
-    internal Span<Vector2> QuadUVs => uv;
-    internal Span<Color32> QuadColors => colors;
+    internal Span<Vector3> QuadPositions => vertices.AsSpan(0, vertexCount);
+    internal Span<Vector2> QuadUVs => uv.AsSpan(0, Math.Min(uv.Length, vertexCount));
+    internal Span<Color32> QuadColors => colors.AsSpan(0, Math.Min(colors.Length, vertexCount));
 
     /// <summary>How many of the reserved quads are drawn, after the writer filled them.</summary>
     internal void CommitQuads(int quads, Bounds bounds)
@@ -669,18 +691,16 @@ public sealed class Mesh : EngineObject
         return copy;
     }
 
-    static void Fill<T>(List<T> into, T[] from)
+    static void Fill<T>(List<T> into, ReadOnlySpan<T> from)
     {
         into.Clear();
         into.AddRange(from);
     }
 
-    static T[] DropIfMismatched<T>(T[] stream, int count) => stream.Length == count ? stream : [];
-
     void CheckStream(int length, string stream)
     {
-        if (length != 0 && length != vertices.Length)
-            throw new ArgumentException($"Mesh has {vertices.Length} vertices but {length} {stream}.");
+        if (length != 0 && length != vertexCount)
+            throw new ArgumentException($"Mesh has {vertexCount} vertices but {length} {stream}.");
     }
 
     T[] CopyStream<T>(ReadOnlySpan<T> values, string stream)

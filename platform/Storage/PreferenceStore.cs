@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
 using Platform.Logging;
 
@@ -27,7 +27,16 @@ sealed class PreferenceStore
     long written;
     // The worker's task and the newest snapshot it has yet to write (under pendingGate).
     Task worker = Task.CompletedTask;
-    (byte[] bytes, long stamp)? next;
+    Snapshot? next;
+    // Room for the next snapshot: the size of the last one.
+    int lastLength = 256;
+
+    // A snapshot's text, in a buffer of the store's own pool that goes back once the text is written or dropped:
+    // saves every few seconds reuse the same few buffers, on whichever thread they end.
+    readonly record struct Snapshot(byte[] Bytes, int Length, long Stamp);
+
+    static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1 << 30, 4);
+    static readonly Kind[] Sections = [Kind.Int, Kind.Float, Kind.String];
 
     public string FilePath { get; }
 
@@ -81,11 +90,7 @@ sealed class PreferenceStore
     }
 
     /// <summary>Writes the whole store; a failure is reported and the values stay in memory for the next try.</summary>
-    public bool Save()
-    {
-        var (bytes, stamp) = Snapshot();
-        return Write(bytes, stamp);
-    }
+    public bool Save() => Write(TakeSnapshot());
 
     /// <summary>
     /// Takes the values as they are now and writes them on a worker, so the caller pays for the snapshot only.
@@ -93,13 +98,17 @@ sealed class PreferenceStore
     /// </summary>
     public void SaveInBackground()
     {
-        var snapshot = Snapshot();
+        var snapshot = TakeSnapshot();
+        Snapshot? dropped;
         lock (pendingGate)
         {
+            dropped = next;
             next = snapshot;
             if (worker.IsCompleted)
                 worker = Task.Run(WriteQueued);
         }
+        if (dropped is { } old)
+            Buffers.Return(old.Bytes);
     }
 
     /// <summary>Waits until every snapshot handed to the worker is on disk (or has failed and been reported).</summary>
@@ -115,7 +124,7 @@ sealed class PreferenceStore
     {
         while (true)
         {
-            (byte[] bytes, long stamp) snapshot;
+            Snapshot snapshot;
             lock (pendingGate)
             {
                 if (next is not { } queued)
@@ -123,19 +132,36 @@ sealed class PreferenceStore
                 snapshot = queued;
                 next = null;
             }
-            Write(snapshot.bytes, snapshot.stamp);
+            Write(snapshot);
         }
     }
 
-    (byte[] bytes, long stamp) Snapshot()
+    Snapshot TakeSnapshot()
     {
         lock (gate)
-            return (Serialize(), ++snapshots);
+        {
+            var json = new PreferenceBytes(Buffers, lastLength);
+            Serialize(ref json);
+            lastLength = json.Length;
+            return new Snapshot(json.Bytes, json.Length, ++snapshots);
+        }
     }
 
     // One writer of the file at a time, and never an older snapshot over a newer one: a worker's write that
     // lost the race to a later save is dropped.
-    bool Write(byte[] bytes, long stamp)
+    bool Write(Snapshot snapshot)
+    {
+        try
+        {
+            return Write(snapshot.Bytes.AsSpan(0, snapshot.Length), snapshot.Stamp);
+        }
+        finally
+        {
+            Buffers.Return(snapshot.Bytes);
+        }
+    }
+
+    bool Write(ReadOnlySpan<byte> bytes, long stamp)
     {
         lock (writeGate)
         {
@@ -146,7 +172,7 @@ sealed class PreferenceStore
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
                 Directory.CreateDirectory(folder);
-                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
                 {
                     stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
@@ -275,12 +301,15 @@ sealed class PreferenceStore
         : value.GetSingle();
 
     // Written by hand: the class library's writer replaces unpaired surrogates, and the text must come back exactly.
-    byte[] Serialize()
+    // Everything outside printable ASCII is escaped, so the text's characters are its bytes.
+    void Serialize(ref PreferenceBytes json)
     {
-        var json = new StringBuilder("{\n");
-        foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+        json.Append("{\n");
+        foreach (var kind in Sections)
         {
-            json.Append("  \"").Append(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" }).Append("\": {");
+            json.Append("  \"");
+            json.Append(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
+            json.Append("\": {");
             var first = true;
             foreach (var (key, entry) in values)
             {
@@ -288,20 +317,20 @@ sealed class PreferenceStore
                     continue;
                 json.Append(first ? "\n    " : ",\n    ");
                 first = false;
-                PreferenceText.Append(json, key);
+                PreferenceText.Append(ref json, key);
                 json.Append(": ");
                 if (kind == Kind.Int)
-                    json.Append(entry.Int.ToString(CultureInfo.InvariantCulture));
+                    json.Append(entry.Int, null);
                 else if (kind == Kind.String)
-                    PreferenceText.Append(json, entry.String!);
+                    PreferenceText.Append(ref json, entry.String!);
                 else if (float.IsFinite(entry.Float))
-                    json.Append(entry.Float.ToString("R", CultureInfo.InvariantCulture));
+                    json.Append(entry.Float, "R");
                 else
-                    PreferenceText.Append(json, entry.Float.ToString(CultureInfo.InvariantCulture));
+                    PreferenceText.Append(ref json, entry.Float.ToString(CultureInfo.InvariantCulture));
             }
-            json.Append(first ? "}" : "\n  }").Append(kind == Kind.String ? "\n" : ",\n");
+            json.Append(first ? "}" : "\n  }");
+            json.Append(kind == Kind.String ? "\n" : ",\n");
         }
-        json.Append('}');
-        return Encoding.UTF8.GetBytes(json.ToString());
+        json.Append("}");
     }
 }

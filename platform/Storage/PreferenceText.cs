@@ -13,7 +13,7 @@ static class PreferenceText
     static readonly UTF8Encoding strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Appends <paramref name="text"/> as a quoted JSON string.</summary>
-    public static void Append(StringBuilder json, string text)
+    public static void Append(ref PreferenceBytes json, string text)
     {
         json.Append('"');
         foreach (var c in text)
@@ -26,7 +26,8 @@ static class PreferenceText
                 case '\r': json.Append("\\r"); break;
                 case '\t': json.Append("\\t"); break;
                 case < ' ' or > '~':
-                    json.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    json.Append("\\u");
+                    json.Append((int)c, "X4");
                     break;
                 default: json.Append(c); break;
             }

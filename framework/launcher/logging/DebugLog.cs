@@ -1,3 +1,4 @@
+using System.Buffers;
 using Platform.Logging;
 using Platform.Objects;
 
@@ -11,20 +12,92 @@ public static class DebugLog
     public static string FormatMessage(string? sender, string? message) => string.Concat("[", sender, "]:", message);
 
     /// <summary>In batch mode writes the line to standard output and answers true; otherwise writes nothing.</summary>
-    public static bool ConsoleMessage(string? sender, string? message)
+    public static bool ConsoleMessage(string? sender, string? message) => ConsoleMessage(sender, [message]);
+
+    /// <summary>
+    /// The same with the message given in parts, which are written one after another without being joined first:
+    /// a message that carries a whole profile costs no copies of it.
+    /// </summary>
+    public static bool ConsoleMessage(string? sender, ReadOnlySpan<string?> message)
     {
         if (!DebugInfo.InBatchMode)
             return false;
-        // One write per line, so lines from other threads never interleave inside it.
-        var line = OneLine(FormatMessage(sender, message));
-        Console.Out.Write(string.Concat(ConsolePrefix, line, Environment.NewLine));
-        EngineLog.Wrote(line);
+        var room = ConsolePrefix.Length + 3 + Widest(sender) + Environment.NewLine.Length;
+        foreach (var part in message)
+            room += Widest(part);
+        var buffer = ArrayPool<char>.Shared.Rent(room);
+        try
+        {
+            var line = new LineWriter(buffer);
+            line.Raw(ConsolePrefix);
+            line.Raw("[");
+            line.Text(sender);
+            line.Raw("]:");
+            foreach (var part in message)
+                line.Text(part);
+            var end = line.At;
+            line.Raw(Environment.NewLine);
+            // One write per line, so lines from other threads never interleave inside it.
+            Console.Out.Write(buffer, 0, line.At);
+            if (EngineLog.LinesWatched)
+                EngineLog.Wrote(new string(buffer, ConsolePrefix.Length, end - ConsolePrefix.Length));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
         return true;
     }
 
+    // The most a text takes written on one line: each break may grow into two characters.
+    static int Widest(string? text) => text is null ? 0 : text.Length + text.AsSpan().Count('\r') + text.AsSpan().Count('\n');
+
     // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
-    internal static string OneLine(string line) =>
-        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.Replace("\r\n", "\\n").Replace('\r', '\n').Replace("\n", "\\n");
+    struct LineWriter(char[] buffer)
+    {
+        bool afterReturn;
+
+        public int At { get; private set; }
+
+        public void Raw(string text)
+        {
+            text.CopyTo(buffer.AsSpan(At));
+            At += text.Length;
+        }
+
+        public void Text(string? text)
+        {
+            foreach (var c in text.AsSpan())
+            {
+                // A "\r\n" pair is one break.
+                if (c == '\n' && afterReturn)
+                {
+                    afterReturn = false;
+                    continue;
+                }
+                afterReturn = c == '\r';
+                if (c is '\r' or '\n')
+                {
+                    buffer[At++] = '\\';
+                    buffer[At++] = 'n';
+                }
+                else
+                {
+                    buffer[At++] = c;
+                }
+            }
+        }
+    }
+
+    internal static string OneLine(string line)
+    {
+        if (line.AsSpan().IndexOfAny('\r', '\n') < 0)
+            return line;
+        var buffer = new char[Widest(line)];
+        var writer = new LineWriter(buffer);
+        writer.Text(line);
+        return new string(buffer, 0, writer.At);
+    }
 
     /// <summary>Whether <see cref="Log(string?, string?)"/> writes anything: worth asking before a long message is built.</summary>
     public static bool Logs => DebugInfo.InBatchMode || DebugInfo.InDebugMode;
@@ -60,6 +133,14 @@ public static class DebugLog
     {
         if (condition.True)
             Log(sender, message, null);
+    }
+
+    /// <summary>The message in parts, joined only where a log needs it as one text.</summary>
+    public static void Log(DebugCondition condition, string? sender, ReadOnlySpan<string?> message)
+    {
+        if (!condition.True || ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineLog.Info(FormatMessage(sender, string.Concat(message)), null);
     }
 
     public static void Warning(DebugCondition condition, string? sender, string? message)

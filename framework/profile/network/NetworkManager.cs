@@ -103,7 +103,7 @@ public class NetworkManager : AbstractManager<NetworkManager>
         {
             // The whole profile's text: built only where the line is written.
             if (DebugLog.Logs)
-                DebugLog.Log(debugLog, Sender, "Load <" + uid + "> = <" + text + ">");
+                DebugLog.Log(debugLog, Sender, ["Load <", uid, "> = <", text, ">"]);
             profile.FromRaw(text);
             callback?.Invoke();
             done();
@@ -124,7 +124,7 @@ public class NetworkManager : AbstractManager<NetworkManager>
             ServiceDatabase.Resolve.ExtSave(uid, text, saved => CheckErrorReload(!silent && !saved, () =>
             {
                 if (DebugLog.Logs)
-                    DebugLog.Log(debugLog, Sender, "Save <" + profile.UserId + "> = <" + text + ">");
+                    DebugLog.Log(debugLog, Sender, ["Save <", profile.UserId, "> = <", text, ">"]);
                 callback?.Invoke();
                 done();
             }));

@@ -40,6 +40,29 @@ public class DebugLogTests
     }
 
     [Fact]
+    public void A_message_in_parts_reads_as_the_parts_joined_and_tells_watchers_the_line()
+    {
+        using var modes = DebugInfo.Override(batch: true);
+        using var console = new ConsoleCapture();
+        var watched = new List<string>();
+        void Watch(string line) => watched.Add(line);
+        EngineLog.LineWritten += Watch;
+        try
+        {
+            // A pair split between two parts is still one break.
+            DebugLog.Log(true, "A\r", ["<", null, "x\r", "\ny\n\r", ">"]);
+            DebugLog.Log(false, "A", ["never"]);
+        }
+        finally
+        {
+            EngineLog.LineWritten -= Watch;
+        }
+
+        Assert.Equal([@"+###+[A\n]:<x\ny\n\n>"], console.Lines);
+        Assert.Equal([@"[A\n]:<x\ny\n\n>"], watched);
+    }
+
+    [Fact]
     public void Outside_batch_mode_nothing_goes_to_standard_output()
     {
         using var modes = DebugInfo.Override(batch: false, debug: true);

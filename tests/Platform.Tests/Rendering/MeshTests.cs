@@ -71,6 +71,42 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_mesh_combined_into_more_keeps_room_and_shows_only_what_it_holds()
+    {
+        var target = new Mesh();
+        var parts = new List<CombineInstance>();
+        void Add(int at) => parts.Add(new CombineInstance(Quad(Color32.White), 0, Matrix4x4.CreateTranslation(at, 0, 0)));
+        Add(0);
+        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+        Add(2);
+        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+
+        // Grown once, the streams take a third quad and then a smaller combine without new arrays.
+        Add(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+        parts.RemoveRange(1, 2);
+        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(4, target.VertexCount);
+        Assert.Equal(4, target.Vertices.Length);
+        Assert.Equal(4, target.UV.Length);
+        Assert.Equal(4, target.Colors32.Length);
+        Assert.Equal([0, 2, 1, 2, 3, 1], target.Triangles);
+        Assert.Equal(new Vector3(1, 1, 0), target.Bounds.Max);
+
+        var copy = new Mesh();
+        copy.CopyFrom(target);
+        Assert.Equal(target.Vertices, copy.Vertices);
+        target.SetTriangles([0, 1, 2], 0);
+        Assert.Equal([0, 1, 2], target.Triangles);
+        Assert.Throws<ArgumentException>(() => target.Normals = new Vector3[6]);
+        target.Vertices = [Vector3.Zero, Vector3.One];
+        Assert.Empty(target.UV);
+    }
+
+    [Fact]
     public void Setting_one_sub_mesh_keeps_the_others_in_order()
     {
         var mesh = Quad();

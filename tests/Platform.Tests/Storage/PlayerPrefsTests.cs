@@ -41,6 +41,24 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(File.Exists(folder.PrefsFile + ".tmp"));
     }
 
+    [Fact]
+    public void The_file_lays_the_sections_out_in_order_and_a_long_text_grows_its_buffer()
+    {
+        PlayerPrefs.SetInt("i", 7);
+        PlayerPrefs.SetFloat("f", float.PositiveInfinity);
+        PlayerPrefs.SetString("s", "a\tb\u00e9");
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal("{\n  \"ints\": {\n    \"i\": 7\n  },\n  \"floats\": {\n    \"f\": \"Infinity\"\n  },\n  \"strings\": {\n    \"s\": \"a\\tb\\u00E9\"\n  }\n}",
+            File.ReadAllText(folder.PrefsFile));
+
+        var text = string.Concat(Enumerable.Repeat("\"x\" é", 40_000));
+        PlayerPrefs.SetString("s", text);
+        Assert.True(PlayerPrefs.Save());
+        PlayerPrefs.Reload();
+        Assert.Equal(text, PlayerPrefs.GetString("s"));
+        Assert.Equal(7, PlayerPrefs.GetInt("i"));
+    }
+
     // Escaped in the table: the test runner's own serialisation would replace lone surrogates.
     [Theory]
     [InlineData(@"\udc00")]
