@@ -54,7 +54,12 @@ public abstract class CameraFollower : GameBehaviour
     void Changed(CameraHost rig)
     {
         if (!followTransform.IsAlive() || !IsActiveAndEnabled)
+        {
+            // A follower whose world ended without disabling it would otherwise be asked on every change for good;
+            // enabling it again subscribes it again.
+            CameraHost.OnChange -= Changed;
             return;
+        }
         Follow(rig);
         followTransform.HasChanged = false;
     }

@@ -133,6 +133,7 @@ sealed class LevelPlayer : IDisposable
         var section = Start(number, seed);
         while (section.IsPlayable)
         {
+            Guard(section, number, seed);
             var (cell, look, score) = BestPlacement();
             Place(cell, look);
             // The build pays what the search promised.
@@ -147,6 +148,7 @@ sealed class LevelPlayer : IDisposable
         var choices = new Random(seed);
         while (section.IsPlayable)
         {
+            Guard(section, number, seed);
             var free = FreeCells();
             Place(free[choices.Next(free.Count)], (Direction2D)choices.Next(4));
         }
@@ -161,8 +163,10 @@ sealed class LevelPlayer : IDisposable
             Assert.True(Tap(cell));
         var selected = Board.SelectedTile!;
         Assert.NotNull(selected);
-        while (selected.RuntimeLook != look)
+        for (var taps = 0; selected.RuntimeLook != look; taps++)
         {
+            // Four taps turn a tile full circle: more means the taps no longer reach it.
+            Assert.True(taps < 8, $"the tile on {cell} does not turn to {look}: it stays {selected.RuntimeLook}");
             Assert.True(Tap(cell));
             WaitTurn();
         }
@@ -233,6 +237,10 @@ sealed class LevelPlayer : IDisposable
         }
         return End(section);
     }
+
+    // No level deals this many tiles: a play that gets here never ends.
+    static void Guard(ProfileLevel section, int number, int seed) =>
+        Assert.True(section.Tiles.Count < 1000, $"level {number} seed {seed} still plays after {section.Tiles.Count} tiles with {section.TileRemains()} left");
 
     Outcome End(ProfileLevel section)
     {
