@@ -49,6 +49,9 @@ public sealed class Scene
 
     public bool IsLoaded => State == SceneState.Loaded;
 
+    /// <summary>Whether this scene belongs to the engine that runs now: a replaced engine's scenes never run again.</summary>
+    public bool OfRunningEngine => ReferenceEquals(Engine, Engine.Existing);
+
     public int RootCount => roots.Count;
 
     public SceneObject[] GetRootObjects() => [.. roots];

@@ -53,7 +53,7 @@ public abstract class CameraFollower : GameBehaviour
 
     void Changed(CameraHost rig)
     {
-        if (!followTransform.IsAlive() || !IsActiveAndEnabled)
+        if (!followTransform.IsAlive() || !IsActiveAndEnabled || !SceneObject.Scene.OfRunningEngine)
         {
             // A follower whose world ended without disabling it would otherwise be asked on every change for good;
             // enabling it again subscribes it again.

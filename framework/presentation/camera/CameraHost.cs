@@ -314,7 +314,36 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
     void Changed()
     {
         ApplyLimits();
+        if (quiet > 0)
+        {
+            changedQuietly = true;
+            return;
+        }
         OnChange?.Invoke(this);
+    }
+
+    int quiet;
+    bool changedQuietly;
+
+    /// <summary>
+    /// Runs <paramref name="probe"/>, which may move the rig many times to try poses, with <see cref="OnChange"/>
+    /// held back: the followers hear once at the end, of the pose the rig is left in, if anything changed.
+    /// </summary>
+    public void Quietly(Action probe)
+    {
+        quiet++;
+        try
+        {
+            probe();
+        }
+        finally
+        {
+            if (--quiet == 0 && changedQuietly)
+            {
+                changedQuietly = false;
+                OnChange?.Invoke(this);
+            }
+        }
     }
 
     static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);

@@ -313,11 +313,18 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             return;
         var (zoom, position) = (rig.ZoomCamera(), rig.PositionCamera());
         var centre = CenterLevel();
-        var fit = FitZoom(rig, board!, ground, centre);
+        var fit = CameraZoom.Middle;
+        // The search tries a dozen poses: the rig's followers need hear only where it ends.
+        rig!.Quietly(() =>
+        {
+            fit = FitZoom(rig, board!, ground, centre);
+            if (time <= 0f)
+                return;
+            rig.PositionCamera(position);
+            rig.ZoomCamera(zoom);
+        });
         if (time <= 0f)
             return;
-        rig.PositionCamera(position);
-        rig.ZoomCamera(zoom);
         rig.AnimateZoomCamera(fit, time, null);
         rig.AnimateCenterCamera(centre, time, null);
     }

@@ -84,6 +84,21 @@ public sealed class CameraFollowerTests : EngineTest
         Assert.True(CameraListener.Listener(out var current) && current == listener);
     }
 
+    [Fact]
+    public void A_follower_left_in_a_replaced_engine_stops_listening_at_the_next_change()
+    {
+        Rig(Setup(Limit.Infinity, FovState()), Over, Down);
+        Follower<CameraTransformFacing>();
+        var left = CameraHost.ChangeHandlers;
+
+        // A new engine replaces this one without tearing its objects down, as a test fixture or a host restart may.
+        _ = new Platform.Loop.Engine();
+        var rig = Rig(Setup(Limit.Infinity, FovState()), Over, Down);
+        rig.ZoomCamera(CameraZoom.Middle);
+
+        Assert.Equal(left - 1, CameraHost.ChangeHandlers);
+    }
+
     public static TheoryData<string> Followers => [nameof(CameraTransformCenter), nameof(CameraTransformFacing), nameof(CameraTransformZoom), nameof(CameraMeshScreen)];
 
     [Theory]
