@@ -370,13 +370,7 @@ public sealed class Mesh : EngineObject
         }
 
         // A mesh among its own sources is read while written: it gets new streams.
-        var newVertices = Stream(vertices, vertexTotal, self);
-        var newNormals = anyNormals ? Stream(normals, vertexTotal, self) : [];
-        var newTangents = anyTangents ? Stream(tangents, vertexTotal, self) : [];
-        var newUV = anyUV ? Stream(uv, vertexTotal, self) : [];
-        var newUV2 = anyUV2 ? Stream(uv2, vertexTotal, self) : [];
-        var newColors = anyColors ? Stream(colors, vertexTotal, self) : [];
-        var newIndices = Stream(indices, indexTotal, self);
+        var streams = new CombineStreams(this, vertexTotal, indexTotal, anyNormals, anyTangents, anyUV, anyUV2, anyColors, self);
         var newSubMeshes = groupScratch ??= [];
         newSubMeshes.Clear();
         int vertexAt = 0, indexAt = 0;
@@ -389,8 +383,7 @@ public sealed class Mesh : EngineObject
                 continue;
             needs32 |= m.indexFormat == IndexFormat.UInt32;
             var d0 = m.subMeshes[instance.SubMeshIndex];
-            WritePart(m, d0, useMatrices ? instance.Transform : null, vertexAt, indexAt,
-                newVertices, newNormals, newTangents, newUV, newUV2, newColors, newIndices);
+            WritePart(m, d0, useMatrices ? instance.Transform : null, vertexAt, indexAt, streams);
             if (!mergeSubMeshes)
                 newSubMeshes.Add(new SubMeshDescriptor(indexAt, d0.IndexCount, d0.Topology));
             vertexAt += m.VertexCount;
@@ -399,15 +392,7 @@ public sealed class Mesh : EngineObject
         if (mergeSubMeshes && vertexTotal > 0)
             newSubMeshes.Add(new SubMeshDescriptor(0, indexTotal));
 
-        vertices = newVertices;
-        normals = newNormals;
-        tangents = newTangents;
-        uv = newUV;
-        uv2 = newUV2;
-        colors = newColors;
-        indices = newIndices;
-        vertexCount = vertexTotal;
-        indexCount = indexTotal;
+        streams.Commit(this, vertexTotal, indexTotal);
         // Refilled in place, the streams no longer hold the quad pattern ReserveQuads laid.
         quadIndices = null;
         indexFormat = needs32 ? IndexFormat.UInt32 : IndexFormat.UInt16;
@@ -447,13 +432,7 @@ public sealed class Mesh : EngineObject
         if (last < 0)
             return;
         // A mesh among its own parts is read while written: it gets new streams.
-        var newVertices = Stream(vertices, vertexTotal, self);
-        var newNormals = anyNormals ? Stream(normals, vertexTotal, self) : [];
-        var newTangents = anyTangents ? Stream(tangents, vertexTotal, self) : [];
-        var newUV = anyUV ? Stream(uv, vertexTotal, self) : [];
-        var newUV2 = anyUV2 ? Stream(uv2, vertexTotal, self) : [];
-        var newColors = anyColors ? Stream(colors, vertexTotal, self) : [];
-        var newIndices = Stream(indices, indexTotal, self);
+        var streams = new CombineStreams(this, vertexTotal, indexTotal, anyNormals, anyTangents, anyUV, anyUV2, anyColors, self);
         int vertexAt = 0, indexAt = 0;
         var groups = groupScratch ??= [];
         groups.Clear();
@@ -467,7 +446,7 @@ public sealed class Mesh : EngineObject
                     continue;
                 var m = part.Mesh!;
                 var d0 = m.subMeshes[0];
-                WritePart(m, d0, part.Transform, vertexAt, indexAt, newVertices, newNormals, newTangents, newUV, newUV2, newColors, newIndices);
+                WritePart(m, d0, part.Transform, vertexAt, indexAt, streams);
                 vertexAt += m.VertexCount;
                 indexAt += d0.IndexCount;
             }
@@ -476,15 +455,7 @@ public sealed class Mesh : EngineObject
         }
         subMeshes.Clear();
         subMeshes.AddRange(groups);
-        vertices = newVertices;
-        normals = newNormals;
-        tangents = newTangents;
-        uv = newUV;
-        uv2 = newUV2;
-        colors = newColors;
-        indices = newIndices;
-        vertexCount = vertexTotal;
-        indexCount = indexTotal;
+        streams.Commit(this, vertexTotal, indexTotal);
         quadIndices = null;
         indexFormat = needs32 || vertexTotal > ushort.MaxValue + 1 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         RecalculateBounds();
@@ -503,9 +474,10 @@ public sealed class Mesh : EngineObject
     /// one) and its sub-mesh's indices. Every stream the combine carries is written over the part's whole length,
     /// a stream the part lacks with its missing value, since a reused stream still holds the last combine's.
     /// </summary>
-    static void WritePart(Mesh m, SubMeshDescriptor sub, Matrix4x4? matrix, int vertexAt, int indexAt,
-        Vector3[] vertices, Vector3[] normals, Vector4[] tangents, Vector2[] uv, Vector2[] uv2, Color32[] colors, int[] indices)
+    static void WritePart(Mesh m, SubMeshDescriptor sub, Matrix4x4? matrix, int vertexAt, int indexAt, in CombineStreams streams)
     {
+        var (vertices, normals, tangents, uv, uv2, colors, indices) =
+            (streams.Vertices, streams.Normals, streams.Tangents, streams.UV, streams.UV2, streams.Colors, streams.Indices);
         var n = m.VertexCount;
         if (matrix is { } move)
         {
@@ -549,6 +521,25 @@ public sealed class Mesh : EngineObject
             Fill(m.colors, colors.AsSpan(vertexAt, n), Color32.White);
         for (var i = 0; i < sub.IndexCount; i++)
             indices[indexAt + i] = m.indices[sub.IndexStart + i] + sub.BaseVertex + vertexAt;
+    }
+
+    /// <summary>The streams a combine writes: this mesh's own where they hold enough, or new ones.</summary>
+    readonly struct CombineStreams(Mesh mesh, int vertexTotal, int indexTotal, bool normals, bool tangents, bool uv, bool uv2, bool colors, bool fresh)
+    {
+        public readonly Vector3[] Vertices = Stream(mesh.vertices, vertexTotal, fresh);
+        public readonly Vector3[] Normals = normals ? Stream(mesh.normals, vertexTotal, fresh) : [];
+        public readonly Vector4[] Tangents = tangents ? Stream(mesh.tangents, vertexTotal, fresh) : [];
+        public readonly Vector2[] UV = uv ? Stream(mesh.uv, vertexTotal, fresh) : [];
+        public readonly Vector2[] UV2 = uv2 ? Stream(mesh.uv2, vertexTotal, fresh) : [];
+        public readonly Color32[] Colors = colors ? Stream(mesh.colors, vertexTotal, fresh) : [];
+        public readonly int[] Indices = Stream(mesh.indices, indexTotal, fresh);
+
+        public void Commit(Mesh target, int vertices, int indices)
+        {
+            (target.vertices, target.normals, target.tangents, target.uv, target.uv2, target.colors, target.indices) =
+                (Vertices, Normals, Tangents, UV, UV2, Colors, Indices);
+            (target.vertexCount, target.indexCount) = (vertices, indices);
+        }
     }
 
     // A mesh combined again into more than its streams hold is one that grows (a batch taking new parts): it gets
