@@ -18,7 +18,6 @@ namespace Durnavell.Bench.Board;
 [MemoryDiagnoser]
 public class HeavyBoardBenchmark
 {
-    const string Uid = "bench-player";
     const int WarmFrames = 600;
     const int AnimationFrames = 40;
 
@@ -161,16 +160,6 @@ public class HeavyBoardBenchmark
                 .Append(CultureInfo.InvariantCulture, $"\"upEdge\":\"{Biomes[i % 4]}\",\"rightEdge\":\"{Biomes[i / 3 % 4]}\",")
                 .Append(CultureInfo.InvariantCulture, $"\"downEdge\":\"{Biomes[i / 7 % 4]}\",\"leftEdge\":\"{Biomes[(i + 1) % 4]}\"}}");
         }
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1,{(introduced ? "\"tutorialPass\":true" : "\"tutorialCheckpoint\":\"level_1\"")}}},"
-            + $"\"level\":{{\"number\":30,\"goals\":[{{\"type\":\"Score\",\"pass\":{score}}}],\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
-        var prefs = new Dictionary<string, object>
-        {
-            ["ints"] = new Dictionary<string, int>(),
-            ["floats"] = new Dictionary<string, float>(),
-            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
-        };
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(prefs));
+        BenchPlayer.Write(folder, "{\"levels\":30,\"countGameSessions\":1," + (introduced ? "\"tutorialPass\":true" : "\"tutorialCheckpoint\":\"level_1\"") + "}", $"{{\"number\":30,\"goals\":[{{\"type\":\"Score\",\"pass\":{score}}}],\"bonusQueue\":100000,\"elements\":[{elements}]}}");
     }
 }

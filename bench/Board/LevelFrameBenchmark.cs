@@ -15,7 +15,6 @@ namespace Durnavell.Bench.Board;
 [MemoryDiagnoser]
 public class LevelFrameBenchmark
 {
-    const string Uid = "bench-player";
     const int Tiles = 300;
     const int WarmFrames = 600;
 
@@ -82,15 +81,6 @@ public class LevelFrameBenchmark
             elements.Append(CultureInfo.InvariantCulture, $"{{\"uid\":{1000 + i},\"type\":\"Biome\",\"position\":{JsonSerializer.Serialize(position)},\"look\":\"Up\",")
                 .Append("\"upEdge\":\"Field\",\"rightEdge\":\"Field\",\"downEdge\":\"Field\",\"leftEdge\":\"Field\"}");
         }
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":3,\"countGameSessions\":1}},\"level\":{{\"number\":3,\"bonusQueue\":100000,\"elements\":[{elements}]}}}}";
-        var prefs = new Dictionary<string, object>
-        {
-            ["ints"] = new Dictionary<string, int>(),
-            ["floats"] = new Dictionary<string, float>(),
-            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
-        };
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(prefs));
+        BenchPlayer.Write(folder, "{\"levels\":3,\"countGameSessions\":1}", $"{{\"number\":3,\"bonusQueue\":100000,\"elements\":[{elements}]}}");
     }
 }

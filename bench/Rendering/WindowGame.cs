@@ -20,7 +20,6 @@ namespace Durnavell.Bench.Rendering;
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
-    const string Uid = "bench-player";
     const int SettleFrames = 120;
     const double GiveUpSeconds = 120.0;
 
@@ -120,15 +119,6 @@ internal sealed class WindowGame : IDisposable
             elements.Append(CultureInfo.InvariantCulture, $"{{\"uid\":{1000 + i},\"type\":\"Biome\",\"position\":{JsonSerializer.Serialize(position)},\"look\":\"Up\",{Sides()}}}");
         }
         var queue = string.Join(',', Enumerable.Range(0, 40).Select(i => $"{{\"uid\":{5000 + i},\"type\":\"Biome\",\"look\":\"Up\",{Sides()}}}"));
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\","
-            + $"\"statistics\":{{\"levels\":30,\"countGameSessions\":1}},\"level\":{{\"number\":30,\"elements\":[{elements}],\"queue\":[{queue}],\"bonusQueue\":300}}}}";
-        var prefs = new Dictionary<string, object>
-        {
-            ["ints"] = new Dictionary<string, int>(),
-            ["floats"] = new Dictionary<string, float>(),
-            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
-        };
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(prefs));
+        BenchPlayer.Write(folder, "{\"levels\":30,\"countGameSessions\":1}", $"{{\"number\":30,\"elements\":[{elements}],\"queue\":[{queue}],\"bonusQueue\":300}}");
     }
 }
