@@ -357,7 +357,8 @@ public sealed class DebugGlobalTests : EngineTest, IDisposable
         }
         WaitForFile(global);
         Frames(10);
-        Assert.Single(History(), line => line.Contains("Log file unwritable", StringComparison.Ordinal));
+        // This file's warning: a diagnostics object an earlier test left behind may warn of its own file meanwhile.
+        Assert.Single(History(), line => line.Contains("Log file unwritable <" + path + ">", StringComparison.Ordinal));
         Assert.Contains(File.ReadAllLines(path), line => line.EndsWith("]:kept", StringComparison.Ordinal));
     }
 
