@@ -77,6 +77,9 @@ sealed class AnalyticsWorld : IDisposable
         DateUtils.SystemUtcNow = () => Clock;
         DateUtils.UtcSync = Clock;
         Application.PersistentDataPath = data;
+        // A world without sound has no sound manager: one an earlier fixture left registered would add its user group.
+        if (!audio && AudioManager.Manager() is { } left)
+            left.DestroyManager();
         WriteCatalogue();
         Recorder = new AnalyticsRecorder();
         if (prepare)
