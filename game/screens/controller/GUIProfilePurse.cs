@@ -4,16 +4,11 @@ using Profiles = Durnavell.Profile.ProfileManager;
 
 /// <summary>
 /// The controller's purse: every coin or ticket the interface spends or grants, and every advertisement it asks for,
-/// passes through here. A ticket price the bank can pay always replaces a rewarded advertisement.
+/// passes through here. A ticket price the bank can pay always replaces a rewarded advertisement. It plays the
+/// controller's obtain bursts and writes its lines as the controller.
 /// </summary>
-public sealed partial class GUIProfileLayer
+sealed class GUIProfilePurse(GUIProfileLayer owner)
 {
-    /// <summary>The burst played when coins are obtained.</summary>
-    public GUIEffectParticleSystem? effectObtainCoins;
-
-    /// <summary>The burst played when tickets are obtained.</summary>
-    public GUIEffectParticleSystem? effectObtainTickets;
-
     static AdsSettings? defaultAds;
 
     // Without the sheet the asset's own defaults stand, so skipping still costs its one ticket.
@@ -23,7 +18,8 @@ public sealed partial class GUIProfileLayer
 
     static bool Segment<T>(out T? segment) where T : ProfileSegment => Lanternmoth.Engine.ProfileManager.Segment(out segment);
 
-    partial void AwakePurse() => StopObtainEffects();
+    /// <summary>Stops and clears the obtain bursts; the purse's part of the wake.</summary>
+    public void Awake() => StopObtainEffects();
 
     public bool AdvertisementsEnabled() =>
         Profiles.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
@@ -39,13 +35,13 @@ public sealed partial class GUIProfileLayer
         return AdvertisementsEnabled() && (Advertisements?.ExistsBanner() ?? false);
     }
 
-    public partial void ShowBanner()
+    public void ShowBanner()
     {
         if (ExistBanner() && AdvertisementsEnabled())
             Advertisements?.ShowBanner();
     }
 
-    public partial void HideBanner() => Advertisements?.HideBanner();
+    public void HideBanner() => Advertisements?.HideBanner();
 
     /// <summary>
     /// Pays the skip price when the bank holds it, else shows a loaded rewarded advertisement, else answers false at
@@ -62,7 +58,7 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchReward(placement, rewarded =>
             {
-                DebugLog.Log(this, "ADS - Reward " + placement);
+                DebugLog.Log(owner, "ADS - Reward " + placement);
                 callback?.Invoke(rewarded);
             });
             return;
@@ -77,7 +73,7 @@ public sealed partial class GUIProfileLayer
         {
             ads.WatchInter(placement, () =>
             {
-                DebugLog.Log(this, "ADS - Interstitial " + placement);
+                DebugLog.Log(owner, "ADS - Interstitial " + placement);
                 callback?.Invoke(true);
             });
             return;
@@ -227,17 +223,17 @@ public sealed partial class GUIProfileLayer
         switch (type)
         {
             case MoneyType.Coins:
-                effectObtainCoins.ExtPlay();
+                owner.effectObtainCoins.ExtPlay();
                 break;
             case MoneyType.Tickets:
-                effectObtainTickets.ExtPlay();
+                owner.effectObtainTickets.ExtPlay();
                 break;
         }
     }
 
     void StopObtainEffects()
     {
-        effectObtainCoins.ExtStop(StopBehaviour.StopEmittingAndClear);
-        effectObtainTickets.ExtStop(StopBehaviour.StopEmittingAndClear);
+        owner.effectObtainCoins.ExtStop(StopBehaviour.StopEmittingAndClear);
+        owner.effectObtainTickets.ExtStop(StopBehaviour.StopEmittingAndClear);
     }
 }

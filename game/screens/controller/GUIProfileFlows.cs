@@ -5,17 +5,20 @@ using Platform.Objects;
 using GameProfileManager = Durnavell.Profile.ProfileManager;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
-// Every flow covers the screen with the curtain, has the profile manager change the profile, shows its screen, sets
-// the music and the lobby bar, lifts the curtain and only then welcomes the screen and finishes the profile's step.
-// Each keeps its state in its own chain of callbacks, so nothing here is shared between flows.
-public sealed partial class GUIProfileLayer
+/// <summary>
+/// The controller's flows between the lobby and a level. Every flow covers the screen with the curtain, has the
+/// profile manager change the profile, shows its screen, sets the music and the lobby bar, lifts the curtain and only
+/// then welcomes the screen and finishes the profile's step. Each keeps its state in its own chain of callbacks, so
+/// nothing here is shared between flows; the lines are written as the controller.
+/// </summary>
+sealed class GUIProfileFlows(GUIProfileLayer owner)
 {
     /// <summary>Reloads the profile, then opens the level during the introduction and the lobby after it.</summary>
     public void InitiateWelcome(Action? callback)
     {
         if (!GameProfileManager.TryManager(out var manager))
             return;
-        DebugLog.Log(this, nameof(InitiateWelcome));
+        DebugLog.Log(owner, nameof(InitiateWelcome));
         manager!.Prepare(profile =>
         {
             if (IntroductionPassed(profile))
@@ -30,7 +33,7 @@ public sealed partial class GUIProfileLayer
     {
         if (!GameProfileManager.TryManager(out var manager))
             return;
-        DebugLog.Log(this, nameof(InitiateWelcomeLevel));
+        DebugLog.Log(owner, nameof(InitiateWelcomeLevel));
         GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
         {
             if (!manager.IsAlive())
@@ -44,7 +47,7 @@ public sealed partial class GUIProfileLayer
     {
         if (!GameProfileManager.TryManager(out var manager))
             return;
-        DebugLog.Log(this, nameof(InitiateWelcomeLobby));
+        DebugLog.Log(owner, nameof(InitiateWelcomeLobby));
         GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
         {
             if (!manager.IsAlive())
@@ -58,7 +61,7 @@ public sealed partial class GUIProfileLayer
     {
         if (!GameProfileManager.TryManager(out var manager))
             return;
-        DebugLog.Log(this, nameof(InitiateProgress));
+        DebugLog.Log(owner, nameof(InitiateProgress));
         LeaveGame(manager!, () =>
         {
             manager!.TryAs<Tutorial.ITutorialProfile>(out var tutorial);
@@ -74,7 +77,7 @@ public sealed partial class GUIProfileLayer
     {
         if (!GameProfileManager.TryManager(out var manager))
             return;
-        DebugLog.Log(this, nameof(InitiateRestart));
+        DebugLog.Log(owner, nameof(InitiateRestart));
         LeaveGame(manager!, () => manager!.RestartLevel((profile, final) => ShowGame(profile, music: false, NoProgress, _ => final(), callback)));
     }
 
@@ -95,7 +98,7 @@ public sealed partial class GUIProfileLayer
         GUIScreenGame.Show(null, screen =>
         {
             if (profile.TrySegment<ProfileLevel>(out var level))
-                DebugLog.Log(this, "Level:<" + level!.Number.ToString(CultureInfo.InvariantCulture) + ">");
+                DebugLog.Log(owner, "Level:<" + level!.Number.ToString(CultureInfo.InvariantCulture) + ">");
             if (music)
             {
                 PlayMusic();
@@ -118,7 +121,7 @@ public sealed partial class GUIProfileLayer
         {
             void Finish(TimeSpan span)
             {
-                DebugLog.Log(this, "Finish");
+                DebugLog.Log(owner, "Finish");
                 final(span);
                 callback?.Invoke();
             }
@@ -128,7 +131,7 @@ public sealed partial class GUIProfileLayer
                 Finish(offline.span);
                 return;
             }
-            DebugLog.Log(this, "Welcome");
+            DebugLog.Log(owner, "Welcome");
             welcome(offline, Finish);
         });
 
@@ -139,7 +142,7 @@ public sealed partial class GUIProfileLayer
     {
         if (!AudioManager.TryManager(out var audio))
             return;
-        DebugLog.Log(this, "Music:<" + AudioSettings.MainMusic.Name + ">");
+        DebugLog.Log(owner, "Music:<" + AudioSettings.MainMusic.Name + ">");
         audio!.Play(AudioSettings.MainMusic, ambient: true);
     }
 }

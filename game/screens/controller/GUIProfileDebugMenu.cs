@@ -1,18 +1,17 @@
 using Durnavell.Profile;
 using Lanternmoth.Engine;
 using GameProfileManager = Durnavell.Profile.ProfileManager;
+using static GUIProfileLayer;
 
-// The debug menu's entries of the controller: only in debug mode, rebuilt each time the menu asks, keeping nothing.
-public sealed partial class GUIProfileLayer
+/// <summary>
+/// The controller's entries in the debug menu: only in debug mode, rebuilt each time the menu asks, keeping nothing.
+/// The flows they start are the controller's own; the lines are written as the controller.
+/// </summary>
+sealed class GUIProfileDebugMenu(GUIProfileLayer owner)
 {
-    public const string GroupProfile = "Profile";
-    public const string GroupCohort = "Cohort";
-    public const string GroupLevel = "Level";
-    public const string GroupBank = "Bank";
-
     static readonly int[] LevelSteps = [1, 5, 10, 100, -1, -5, -10, -100];
 
-    void DebugGlobal_OnDebugMenu(IDebugMenu menu)
+    public void Fill(IDebugMenu menu)
     {
         if (!GameProfileManager.TryManager(out var manager) || !manager!.DebugUser<ProfileDurnavell>(out var debug) || debug.user == null)
             return;
@@ -51,8 +50,8 @@ public sealed partial class GUIProfileLayer
                 Network().ExtReloadUser();
             });
         });
-        menu.DebugButton(GroupProfile, "Initiate Progress", () => InitiateProgress(null));
-        menu.DebugButton(GroupProfile, "Initiate Restart", () => InitiateRestart(null));
+        menu.DebugButton(GroupProfile, "Initiate Progress", () => owner.InitiateProgress(null));
+        menu.DebugButton(GroupProfile, "Initiate Restart", () => owner.InitiateRestart(null));
 
         if (profile.ModeValue(out var mode) && mode != null)
             menu.DebugButton(GroupCohort, "Game Mode: " + mode.Category(), () => NextMode(profile, mode));
@@ -78,7 +77,7 @@ public sealed partial class GUIProfileLayer
         profile.ModeValue(next);
         var category = next.Category();
         ServiceCategory.Resolve?.Category(category);
-        DebugLog.Log(this, "Game Mode: <" + category + ">");
+        DebugLog.Log(owner, "Game Mode: <" + category + ">");
         NetworkManager.Manager().ExtReloadUser();
     }
 
@@ -91,6 +90,6 @@ public sealed partial class GUIProfileLayer
         var lowest = SettingsManager.Try(out ProgressSettings? progress) && progress != null ? progress.RangeLevels().lowest : ProgressSettings.DefaultLevels.lowest;
         var levels = Math.Clamp((long)reached.Levels + step - 1, lowest, ProgressSettings.DefaultLevels.highest);
         reached.Levels = (int)levels;
-        level.ProgressLevel(reached.Levels - 1, () => InitiateProgress(null));
+        level.ProgressLevel(reached.Levels - 1, () => owner.InitiateProgress(null));
     }
 }
