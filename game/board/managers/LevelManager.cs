@@ -281,7 +281,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             // The map is framed above the Next button and the lobby bar, whose room it reaches under.
             Durnavell.Scenes.GameStage.Lens(rig, lobby: true);
             (rig.LimitMargin, rig.CentreLimit) = (0f, false);
-            rig.ViewRect = global::LobbyTemplates.MapRoom();
+            rig.ViewRect = LobbyTemplates.MapRoom();
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
             var box = BoundsLevel();
             CameraGround.GroundBounds(box);

@@ -1,4 +1,4 @@
-using Durnavell.Board.Effects;
+using Durnavell.Effects;
 using Lanternmoth.Engine;
 using Platform.Objects;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Durnavell.Board.Art;
-using Durnavell.Board.Effects;
 using Durnavell.Effects;
 using Lanternmoth.Engine;
 using Platform.Animation;

@@ -1,6 +1,5 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
-using GameProfileManager = Durnavell.Profile.ProfileManager;
+using GameProfileManager = ProfileManager;
 
 // The debug menu's entries of the controller: only in debug mode, rebuilt each time the menu asks, keeping nothing.
 public sealed partial class GUIProfileLayer

@@ -1,8 +1,7 @@
 using System.Globalization;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Objects;
-using GameProfileManager = Durnavell.Profile.ProfileManager;
+using GameProfileManager = ProfileManager;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 // Every flow covers the screen with the curtain, has the profile manager change the profile, shows its screen, sets

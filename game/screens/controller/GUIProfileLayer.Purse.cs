@@ -1,6 +1,5 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
-using Profiles = Durnavell.Profile.ProfileManager;
+using Profiles = ProfileManager;
 
 /// <summary>
 /// The controller's purse: every coin or ticket the interface spends or grants, and every advertisement it asks for,
@@ -154,7 +153,7 @@ public sealed partial class GUIProfileLayer
     /// <summary>The bank alone, or the bank and the coins earned in the level together, cover the bonus tiles.</summary>
     public bool BankAvailableBuyBonusTiles(ProfileLevel? level)
     {
-        if (!global::LevelManager.TryManager(out var levels) || levels!.BonusQueueLimitReach())
+        if (!LevelManager.TryManager(out var levels) || levels!.BonusQueueLimitReach())
             return false;
         return BankEnoughBuy(BankCostBonusTiles(), out var missing) || LevelEnoughBuy(level, missing);
     }
@@ -179,7 +178,7 @@ public sealed partial class GUIProfileLayer
                 return false;
             }
         }
-        global::LevelManager.Manager()?.BonusQueueAppend(Ads.BonusTilesDefeat);
+        LevelManager.Manager()?.BonusQueueAppend(Ads.BonusTilesDefeat);
         return true;
     }
 

@@ -94,7 +94,7 @@ public sealed partial class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
 
     void PauseUnderPopup(bool pause)
     {
-        if (!global::LevelManager.TryManager(out var level))
+        if (!LevelManager.TryManager(out var level))
             return;
         if (pause)
             level!.StopLevel();
