@@ -1,4 +1,5 @@
 using System.Globalization;
+using Durnavell.Board.Generator;
 using Lanternmoth.Engine;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Durnavell.Board.Tiles;
 using Durnavell.Effects;
 using Lanternmoth.Engine;
 using Platform.Objects;

@@ -6,6 +6,8 @@ using Platform.Animation;
 using Platform.Assets;
 using Platform.Objects;
 
+namespace Durnavell.Board.Tiles;
+
 /// <summary>
 /// The board cell as a template: the tile model over the tile art under an animated body, the idle mark, the
 /// place and select hints, and the tap, selection and placement effects. The cell pool prepares these.

@@ -1,3 +1,4 @@
+using Durnavell.Board.Generator;
 using Platform.Assets;
 using Platform.Logging;
 using static BiomeType;

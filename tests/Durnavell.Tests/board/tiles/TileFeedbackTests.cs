@@ -1,3 +1,4 @@
+using Durnavell.Board.Tiles;
 using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 
