@@ -1,6 +1,4 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
-using GameProfileManager = Durnavell.Profile.ProfileManager;
 using static GUIProfileLayer;
 
 /// <summary>
@@ -13,7 +11,7 @@ sealed class GUIProfileDebugMenu(GUIProfileLayer owner)
 
     public void Fill(IDebugMenu menu)
     {
-        if (!GameProfileManager.TryManager(out var manager) || !manager!.DebugUser<ProfileDurnavell>(out var debug) || debug.user == null)
+        if (!ProfileManager.TryManager(out var manager) || !manager!.DebugUser<ProfileDurnavell>(out var debug) || debug.user == null)
             return;
         var (profile, launch) = (debug.user, debug.launch);
         void Switch() => launch?.Invoke(true);

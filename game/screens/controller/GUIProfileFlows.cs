@@ -1,8 +1,6 @@
 using System.Globalization;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Objects;
-using GameProfileManager = Durnavell.Profile.ProfileManager;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 /// <summary>
@@ -16,7 +14,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     /// <summary>Reloads the profile, then opens the level during the introduction and the lobby after it.</summary>
     public void InitiateWelcome(Action? callback)
     {
-        if (!GameProfileManager.TryManager(out var manager))
+        if (!ProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(owner, nameof(InitiateWelcome));
         manager!.Prepare(profile =>
@@ -31,7 +29,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     /// <summary>Opens the current level on the game screen.</summary>
     public void InitiateWelcomeLevel(Action? callback)
     {
-        if (!GameProfileManager.TryManager(out var manager))
+        if (!ProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(owner, nameof(InitiateWelcomeLevel));
         GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
@@ -45,7 +43,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     /// <summary>Opens the lobby map with the lobby bar on its map tab.</summary>
     public void InitiateWelcomeLobby(Action? callback)
     {
-        if (!GameProfileManager.TryManager(out var manager))
+        if (!ProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(owner, nameof(InitiateWelcomeLobby));
         GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
@@ -59,7 +57,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     /// <summary>Moves the profile past the finished level, then opens the next level during the introduction, else the lobby.</summary>
     public void InitiateProgress(Action? callback)
     {
-        if (!GameProfileManager.TryManager(out var manager))
+        if (!ProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(owner, nameof(InitiateProgress));
         LeaveGame(manager!, () =>
@@ -75,7 +73,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     /// <summary>Restarts the current level on the game screen; the music and the lobby bar stay as they are.</summary>
     public void InitiateRestart(Action? callback)
     {
-        if (!GameProfileManager.TryManager(out var manager))
+        if (!ProfileManager.TryManager(out var manager))
             return;
         DebugLog.Log(owner, nameof(InitiateRestart));
         LeaveGame(manager!, () => manager!.RestartLevel((profile, final) => ShowGame(profile, music: false, NoProgress, _ => final(), callback)));
@@ -87,7 +85,7 @@ sealed class GUIProfileFlows(GUIProfileLayer owner)
     static Offline NoProgress() => new(TimeSpan.Zero, null);
 
     // Covers the screen and hides the game screen; the step runs only while the profile manager still lives.
-    static void LeaveGame(GameProfileManager manager, Action next) => GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
+    static void LeaveGame(ProfileManager manager, Action next) => GUIAbstractLayer<GUITransitLayer>.GuiShow(() =>
         GUIScreenGame.Hide(null, () =>
         {
             if (manager.IsAlive())

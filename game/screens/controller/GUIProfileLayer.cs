@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 
 /// <summary>
@@ -117,7 +116,7 @@ public sealed class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
 
     void PauseUnderPopup(bool pause)
     {
-        if (!global::LevelManager.TryManager(out var level))
+        if (!LevelManager.TryManager(out var level))
             return;
         if (pause)
             level!.StopLevel();

@@ -1,6 +1,4 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
-using Profiles = Durnavell.Profile.ProfileManager;
 
 /// <summary>
 /// The controller's purse: every coin or ticket the interface spends or grants, and every advertisement it asks for,
@@ -22,7 +20,7 @@ sealed class GUIProfilePurse(GUIProfileLayer owner)
     public void Awake() => StopObtainEffects();
 
     public bool AdvertisementsEnabled() =>
-        Profiles.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
+        ProfileManager.TryManager(out var manager) && manager!.TrySegment<ProfileStatistics>(out var statistics) && statistics!.TutorialPass;
 
     public bool ExistReward() => Advertisements?.ExistsReward() ?? false;
 
@@ -150,7 +148,7 @@ sealed class GUIProfilePurse(GUIProfileLayer owner)
     /// <summary>The bank alone, or the bank and the coins earned in the level together, cover the bonus tiles.</summary>
     public bool BankAvailableBuyBonusTiles(ProfileLevel? level)
     {
-        if (!global::LevelManager.TryManager(out var levels) || levels!.BonusQueueLimitReach())
+        if (!LevelManager.TryManager(out var levels) || levels!.BonusQueueLimitReach())
             return false;
         return BankEnoughBuy(BankCostBonusTiles(), out var missing) || LevelEnoughBuy(level, missing);
     }
@@ -175,7 +173,7 @@ sealed class GUIProfilePurse(GUIProfileLayer owner)
                 return false;
             }
         }
-        global::LevelManager.Manager()?.BonusQueueAppend(Ads.BonusTilesDefeat);
+        LevelManager.Manager()?.BonusQueueAppend(Ads.BonusTilesDefeat);
         return true;
     }
 
