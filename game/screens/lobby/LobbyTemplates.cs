@@ -80,8 +80,7 @@ public static class LobbyTemplates
         (skirt.RectTransform.AnchorMin, skirt.RectTransform.AnchorMax, skirt.RectTransform.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f));
         skirt.RectTransform.SizeDelta = new Vector2(0f, 400f);
 
-        var tabs = new SceneObject(GUINames.Tabs).AddComponent<RectTransform>();
-        tabs.SetParent(root, false);
+        var tabs = Rect(GUINames.Tabs, root);
         (tabs.AnchorMin, tabs.AnchorMax, tabs.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         (tabs.SizeDelta, tabs.AnchoredPosition) = (new Vector2(0f, BarHeight), Vector2.Zero);
         var row = tabs.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -123,8 +122,7 @@ public static class LobbyTemplates
         next.SceneObject.AddComponent<GUISafeInset>();
         PressFeedback.Button(map.buttonNext);
 
-        var gift = new SceneObject(GUINames.Gift).AddComponent<RectTransform>();
-        gift.SetParent(root, false);
+        var gift = Rect(GUINames.Gift, root);
         Anchor(gift, new Vector2(0f, 1f), new Vector2(0f, 1f), Middle, new Vector2(Margin + GiftSize.X / 2f, -(GiftSize.Y / 2f + 16f)), GiftSize);
         Widget(WidgetTemplates.ButtonCalendar, gift, "ButtonCalendar");
         gift.SceneObject.AddComponent<GUISafeInset>();
@@ -158,16 +156,14 @@ public static class LobbyTemplates
         title.TextMesh!.Color = look.Palette.panel;
         Stretch(title.RectTransform!);
 
-        var list = new SceneObject(GUINames.Scroll).AddComponent<RectTransform>();
-        list.SetParent(root, false);
+        var list = Rect(GUINames.Scroll, root);
         (list.AnchorMin, list.AnchorMax) = (Vector2.Zero, Vector2.One);
         (list.OffsetMin, list.OffsetMax) = (new Vector2(Margin, BarHeight + 16f), new Vector2(-Margin, -(TitleHeight + 16f)));
         list.SceneObject.AddComponent<Image>().Color = Color.Clear;
         list.SceneObject.GetComponent<Image>()!.RaycastTarget = true;
         list.SceneObject.AddComponent<RectMask>();
         list.SceneObject.AddComponent<GUISafeInset>();
-        var content = new SceneObject("Content").AddComponent<RectTransform>();
-        content.SetParent(list, false);
+        var content = Rect("Content", list);
         // As wide as the list on the reference screen: a screen narrower for its height shrinks the whole column
         // about its top, so no card runs under the list's edges and the gaps between them keep their measure.
         (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));

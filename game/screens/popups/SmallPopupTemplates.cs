@@ -262,8 +262,7 @@ public static class SmallPopupTemplates
     static PopupFrame Frame(string name, Vector2 size, string titleKey, bool closable = true)
     {
         var look = WindowLook.Load();
-        var root = new SceneObject(name).AddComponent<RectTransform>();
-        (root.AnchorMin, root.AnchorMax, root.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        var root = WindowParts.Full(name);
 
         var under = Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
         under.RaycastTarget = true;
