@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
@@ -26,20 +27,20 @@ public static class BackTestCard
         root.AddComponent<CanvasScaler>();
         root.AddComponent<EventSystem>();
         root.AddComponent<InterfaceRaycaster>();
-        ToolkitTestCard.Stretch(ToolkitTestCard.Image("Backdrop", canvas, null, palette.background));
+        Placement.Stretch(Elements.Image("Backdrop", canvas, null, palette.background).RectTransform);
 
-        var panel = ToolkitTestCard.Image("Panel", canvas, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        ToolkitTestCard.Place(panel.RectTransform, canvas, Vector2.Zero, PanelSize);
-        var title = ToolkitTestCard.Label("Title", panel.RectTransform, "Second card", palette.text, 52f, HorizontalTextAlignment.Center);
-        ToolkitTestCard.Place(title.RectTransform, panel.RectTransform, new Vector2(0f, 150f), new Vector2(700f, 80f));
+        var panel = Elements.Image("Panel", canvas, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+        Placement.Place(panel.RectTransform, canvas, Vector2.Zero, PanelSize);
+        var title = Elements.Label("Title", panel.RectTransform, "Second card", palette.text, 52f, HorizontalTextAlignment.Center);
+        Placement.Place(title.RectTransform, panel.RectTransform, new Vector2(0f, 150f), new Vector2(700f, 80f));
 
-        var button = ToolkitTestCard.Image("Button", panel.RectTransform, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
+        var button = Elements.Image("Button", panel.RectTransform, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
         button.RaycastTarget = true;
-        ToolkitTestCard.Place(button.RectTransform, panel.RectTransform, Vector2.Zero, ButtonSize);
+        Placement.Place(button.RectTransform, panel.RectTransform, Vector2.Zero, ButtonSize);
         PressFeedback.Button(button.SceneObject.AddComponent<GUIButton>());
-        var caption = ToolkitTestCard.Label("Label", button.RectTransform, "Back", palette.text, 48f, HorizontalTextAlignment.Center);
+        var caption = Elements.Label("Label", button.RectTransform, "Back", palette.text, 48f, HorizontalTextAlignment.Center);
         styles?.Apply(caption, "button", palette);
-        ToolkitTestCard.Stretch(caption);
+        Placement.Stretch(caption.RectTransform);
         return root;
     }
 }

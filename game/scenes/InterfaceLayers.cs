@@ -1,13 +1,14 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Physics;
-using Platform.Rendering;
 using Platform.Ui;
-using static Durnavell.Scenes.ToolkitTestCard;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 namespace Durnavell.Scenes;
 
@@ -33,16 +34,6 @@ public static class InterfaceLayers
     /// <summary>The wait layer's dimming and the under button's of a popup.</summary>
     public const float DimAlpha = 0.55f;
 
-    sealed record Look(InterfacePalette Palette, SpriteAtlas? Atlas, TextStyles? Styles)
-    {
-        public Sprite? Sprite(string name) => Atlas?.GetSprite(name);
-    }
-
-    static Look Load() => new(
-        Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>(),
-        Resources.Load<SpriteAtlas>("UI/Atlas"),
-        Resources.Load<TextStyles>(TextStyles.Key));
-
     /// <summary>A layer's object, named after its class: a full-screen canvas at the given sorting order.</summary>
     public static T Layer<T>(int order) where T : GUILauncher.GUIAbstractLayer, new()
     {
@@ -59,7 +50,7 @@ public static class InterfaceLayers
     {
         var block = Image("Touch Block", parent, null, color);
         block.RaycastTarget = true;
-        Stretch(block);
+        Stretch(block.RectTransform);
         var box = block.SceneObject.AddComponent<BoxCollider>();
         var collider = block.SceneObject.AddComponent<GUICollider>();
         collider.UpdateBoxCollider(box, block.RectTransform.Rect);
@@ -79,10 +70,10 @@ public static class InterfaceLayers
 
     public static GUIBackgroundLayer Background(int order)
     {
-        var look = Load();
+        var look = WindowLook.Load();
         var layer = Layer<GUIBackgroundLayer>(order);
         var background = Image("Background", layer.RectTransform!, null, look.Palette.background);
-        Stretch(background);
+        Stretch(background.RectTransform);
         layer.background = background.RectTransform;
         return layer;
     }
@@ -91,7 +82,7 @@ public static class InterfaceLayers
     {
         var layer = Layer<GUICurveLayer>(order);
         var curtain = Image("Curtain", layer.RectTransform!, null, Color.Clear);
-        Stretch(curtain);
+        Stretch(curtain.RectTransform);
         layer.target = curtain;
         layer.curve = Resources.Load<AbstractCurve>(CurtainCurve);
         layer.touchBlock = Blocker(layer.RectTransform!, Color.Clear);
@@ -100,7 +91,7 @@ public static class InterfaceLayers
 
     public static GUIWaitLayer Wait(int order)
     {
-        var look = Load();
+        var look = WindowLook.Load();
         var layer = Layer<GUIWaitLayer>(order);
         layer.touchBlock = Blocker(layer.RectTransform!, Color.Black with { A = DimAlpha });
         var spinner = Image("Spinner", layer.RectTransform!, look.Sprite("spinner"), look.Palette.panel);
@@ -113,12 +104,12 @@ public static class InterfaceLayers
     /// <summary>The splash: the background colour, the game's name in the title style and the loading bar.</summary>
     public static GUISplashLayer Splash(int order)
     {
-        var look = Load();
+        var look = WindowLook.Load();
         var layer = Layer<GUISplashLayer>(order);
         var root = layer.RectTransform!;
         layer.touchBlock = Blocker(root, Color.Clear);
         var panel = Image("Splash", root, null, look.Palette.background);
-        Stretch(panel);
+        Stretch(panel.RectTransform);
         var content = panel.RectTransform;
 
         var title = Label("Title", content, Title, look.Palette.panel, TextStyles.BodySize, HorizontalTextAlignment.Center);
@@ -151,7 +142,7 @@ public static class InterfaceLayers
     /// <summary>The debug overlay: the FPS figure in the top-left corner, light with a dark outline.</summary>
     public static GUIOverlayLayer Overlay(int order)
     {
-        var look = Load();
+        var look = WindowLook.Load();
         var layer = Layer<GUIOverlayLayer>(order);
         var overlay = new SceneObject("Overlay").AddComponent<RectTransform>();
         overlay.SetParent(layer.RectTransform!, false);

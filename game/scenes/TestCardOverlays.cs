@@ -1,13 +1,14 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
-using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
 using Platform.Ui.Layout;
-using static Durnavell.Scenes.ToolkitTestCard;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 namespace Durnavell.Scenes;
 
@@ -33,7 +34,7 @@ public static class TestCardOverlays
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var styles = Resources.Load<TextStyles>(TextStyles.Key);
 
-        var hud = Full(nameof(TestCardHud));
+        var hud = WindowParts.Full(nameof(TestCardHud));
         var bar = Image("Bar", hud, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         // From the top-left corner, clear of the debug overlay in the top-right one.
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(0f, 1f);
@@ -62,12 +63,12 @@ public static class TestCardOverlays
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var styles = Resources.Load<TextStyles>(TextStyles.Key);
 
-        var root = Full(nameof(TestCardPopup));
+        var root = WindowParts.Full(nameof(TestCardPopup));
         var under = Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
         under.RaycastTarget = true;
-        Stretch(under);
+        Stretch(under.RectTransform);
         var shadow = Image("Shadow", root, atlas?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
-        Place(shadow.RectTransform, root, new Vector2(0f, -ShadowDrop), PopupSize + new Vector2(64f, 64f));
+        Place(shadow.RectTransform, root, new Vector2(0f, -WindowParts.ShadowDrop), PopupSize + new Vector2(64f, 64f));
         var panel = Image("Panel", root, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         panel.RaycastTarget = true;
         Place(panel.RectTransform, root, Vector2.Zero, PopupSize);
@@ -91,14 +92,5 @@ public static class TestCardOverlays
         PressFeedback.Button(popup.underButton);
         PressFeedback.Button(popup.backButton);
         return popup;
-    }
-
-    static RectTransform Full(string name)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
     }
 }

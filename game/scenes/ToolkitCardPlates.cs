@@ -1,6 +1,7 @@
 using System.Numerics;
 using Durnavell.Board.Art;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Maths;
@@ -69,7 +70,7 @@ public sealed class ToolkitCardPlates : Behaviour
     /// <summary>Builds the masked panel under <paramref name="parent"/>, anchored to its bottom-right corner.</summary>
     public static RectTransform Build(RectTransform parent, InterfacePalette palette)
     {
-        var panel = ToolkitTestCard.Image("Plates", parent, null, palette.text with { A = 30 });
+        var panel = Elements.Image("Plates", parent, null, palette.text with { A = 30 });
         var rect = panel.RectTransform;
         rect.AnchorMin = new Vector2(1f, 0f);
         rect.AnchorMax = new Vector2(1f, 0f);

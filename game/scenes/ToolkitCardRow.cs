@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
@@ -41,12 +42,12 @@ public sealed class ToolkitCardRow : GUIScrollItem
         image.Sprite = atlas?.GetSprite("panel");
         image.Type = ImageType.Sliced;
         image.RaycastTarget = true;
-        var label = ToolkitTestCard.Label("Label", rect, "Row", Color.White, 34f, HorizontalTextAlignment.Left);
-        ToolkitTestCard.Stretch(label);
+        var label = Elements.Label("Label", rect, "Row", Color.White, 34f, HorizontalTextAlignment.Left);
+        Placement.Stretch(label.RectTransform);
         label.RectTransform.OffsetMin = new Vector2(28f, 0f);
-        var count = ToolkitTestCard.Label("Number", rect, "", Color.White, 34f, HorizontalTextAlignment.Right);
+        var count = Elements.Label("Number", rect, "", Color.White, 34f, HorizontalTextAlignment.Right);
         count.Bold = true;
-        ToolkitTestCard.Stretch(count);
+        Placement.Stretch(count.RectTransform);
         count.RectTransform.OffsetMax = new Vector2(-28f, 0f);
         var row = root.AddComponent<ToolkitCardRow>();
         (row.panel, row.number) = (image, count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;
@@ -8,6 +9,8 @@ using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
 using Platform.Ui.Layout;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 namespace Durnavell.Scenes;
 
@@ -40,17 +43,17 @@ public static class ToolkitTestCard
     ];
 
     /// <summary>The rectangle of text line <paramref name="index"/>, at the reference size from the screen's centre.</summary>
-    public static Rect TextLine(int index)
+    public static Platform.Maths.Rect TextLine(int index)
     {
         var top = PanelCenter.Y + PanelSize.Y / 2f - Padding - index * (LineHeight + LineGap);
         var left = PanelCenter.X - PanelSize.X / 2f + Padding;
-        return Rect.MinMax(left, top - LineHeight, left + PanelSize.X - 2f * Padding, top);
+        return Platform.Maths.Rect.MinMax(left, top - LineHeight, left + PanelSize.X - 2f * Padding, top);
     }
 
     /// <summary>A ribbon that reaches out of the mask's left edge, so the cut shows.</summary>
-    public static readonly Rect Ribbon = Rect.MinMax(-560f, 640f, -360f, 700f);
+    public static readonly Platform.Maths.Rect Ribbon = Platform.Maths.Rect.MinMax(-560f, 640f, -360f, 700f);
 
-    public const float ShadowDrop = 14f;
+    public const float ShadowDrop = WindowParts.ShadowDrop;
     public const int GridCount = 300;
     public const int ListRows = 40;
     public const float ListRowHeight = 56f;
@@ -110,7 +113,7 @@ public static class ToolkitTestCard
         root.AddComponent<EventSystem>();
         root.AddComponent<InterfaceRaycaster>();
 
-        Stretch(Image("Backdrop", canvas, null, palette.background));
+        Stretch(Image("Backdrop", canvas, null, palette.background).RectTransform);
         // Under everything else, so the card's controls keep their touches and the field takes the rest.
         var touch = Image("Touch Field", canvas, null, Color.Clear);
         touch.RaycastTarget = true;
@@ -187,7 +190,9 @@ public static class ToolkitTestCard
         play.Text = "Play";
         var playButton = button.SceneObject.AddComponent<GUIButton>();
         PressFeedback.Button(playButton);
-        Colorize(button, play);
+        // A literal caption: nothing to look up when the text wakes.
+        Literal(play);
+        ButtonColors.Colorize(button, play);
         BuildField(controls, palette, Sprite("panel"));
 
         var states = Row(new SceneObject("States").AddComponent<RectTransform>(), content, 104f);
@@ -205,7 +210,7 @@ public static class ToolkitTestCard
         var popup = Label("Label", pressed.RectTransform, "Popup", Color.White, 40f, HorizontalTextAlignment.Center);
         styles?.Apply(popup, "button", palette);
         popup.FontSize = 40f;
-        Stretch(popup);
+        Stretch(popup.RectTransform);
         Sized(Image("Disabled", states, Sprite("button_disabled"), Color.White, ImageType.Sliced), 170f, 104f);
         var lockLabel = Label("Lock", states, "Lock", palette.text, 40f, HorizontalTextAlignment.Right);
         lockLabel.RectTransform.SizeDelta = new Vector2(100f, 64f);
@@ -254,7 +259,7 @@ public static class ToolkitTestCard
         radial.FillMethod = FillMethod.Radial360;
         radial.FillOrigin = (int)FillOrigin.Top;
         radial.FillAmount = 0.7f;
-        Stretch(radial);
+        Stretch(radial.RectTransform);
         var hole = Image("Hole", dial.RectTransform, Sprite("circle"), palette.panel);
         Place(hole.RectTransform, dial.RectTransform, Vector2.Zero, new Vector2(96f, 96f));
         Place(Image("Check", hole.RectTransform, Sprite("check"), palette.positive).RectTransform, hole.RectTransform, Vector2.Zero, new Vector2(56f, 56f));
@@ -297,31 +302,13 @@ public static class ToolkitTestCard
         top.SizeDelta = new Vector2(0f, BarHeight);
         var name = Label("Title", top, "Toolkit card", palette.text, 36f, HorizontalTextAlignment.Center);
         styles?.Apply(name, "caption", palette);
-        Stretch(name);
+        Stretch(name.RectTransform);
         name.SceneObject.AddComponent<GUIText>().Locale = TopBarKey;
         var bottom = Image("Bottom Bar", safe, null, palette.panel).RectTransform;
         (bottom.AnchorMin, bottom.AnchorMax, bottom.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         bottom.SizeDelta = new Vector2(0f, BarHeight);
         var handle = Image("Handle", bottom, null, palette.text with { A = 90 }).RectTransform;
         handle.SizeDelta = new Vector2(240f, 10f);
-    }
-
-    /// <summary>The button's image and caption take the shipped interactable colour states.</summary>
-    static void Colorize(Image button, RichText caption)
-    {
-        var states = Resources.Load<ColorizeColor>("Colorize/InteractableColor");
-        var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
-        button.SceneObject.AddComponent<GUIImage>();
-        var image = button.SceneObject.AddComponent<GUIColorizeImage>();
-        if (states != null)
-            image.settings.Add(states);
-        // A literal caption: nothing to look up when the text wakes.
-        var label = caption.SceneObject.AddComponent<GUIText>();
-        label.localeOnAwake = false;
-        var text = caption.SceneObject.AddComponent<GUIColorizeText>();
-        if (texts != null)
-            text.settings.Add(texts);
-        button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
     /// <summary>A bar whose fill grows from the left to full in <see cref="BarFillSeconds"/> each time the card shows, its percentage over it.</summary>
@@ -336,9 +323,8 @@ public static class ToolkitTestCard
         fill.SizeDelta = Vector2.Zero;
         var percent = Label("Percent", bar.RectTransform, "0%", palette.text, 32f, HorizontalTextAlignment.Center);
         percent.Bold = true;
-        Stretch(percent);
-        var text = percent.SceneObject.AddComponent<GUIText>();
-        text.localeOnAwake = false;
+        Stretch(percent.RectTransform);
+        var text = Literal(percent);
         var filled = bar.SceneObject.AddComponent<GUIBarText>();
         (filled.fill, filled.fillMax, filled.text, filled.valueFormat) = (fill, bar.RectTransform, text, GUIBarText.ValueFormat.PercentInteger);
         var curve = DataAsset.CreateInstance<LinearCurve>();
@@ -362,7 +348,7 @@ public static class ToolkitTestCard
         var caption = Label("Label", button.RectTransform, "Language", Color.White, 40f, HorizontalTextAlignment.Center);
         styles?.Apply(caption, "button", palette);
         caption.FontSize = 40f;
-        Stretch(caption);
+        Stretch(caption.RectTransform);
         caption.RectTransform.OffsetMin = new Vector2(0f, 8f);
         caption.SceneObject.AddComponent<GUIText>().Locale = LanguageKey;
         PressFeedback.Button(button.SceneObject.AddComponent<GUIButton>());
@@ -382,7 +368,7 @@ public static class ToolkitTestCard
         var caption = Label("Label", button.RectTransform, "Sparkle", Color.White, 40f, HorizontalTextAlignment.Center);
         styles?.Apply(caption, "button", palette);
         caption.FontSize = 40f;
-        Stretch(caption);
+        Stretch(caption.RectTransform);
         caption.RectTransform.OffsetMin = new Vector2(0f, 8f);
         var press = button.SceneObject.AddComponent<GUIButton>();
         PressFeedback.Button(press);
@@ -465,7 +451,7 @@ public static class ToolkitTestCard
         snapRect.SizeDelta = new Vector2(SnapWidth, 96f);
         snapRect.AnchoredPosition = Vector2.Zero;
         var caption = Label("Label", snapRect, "Snap", palette.text, 40f, HorizontalTextAlignment.Center);
-        Stretch(caption);
+        Stretch(caption.RectTransform);
         caption.RectTransform.OffsetMin = new Vector2(0f, 10f);
         // After the scroll on its object, so the pool is made before the first fill starts.
         var filler = list.SceneObject.AddComponent<ToolkitCardList>();
@@ -489,61 +475,14 @@ public static class ToolkitTestCard
         area.SceneObject.AddComponent<RectMask>();
         var selection = Image("Selection", area, null, palette.accent with { A = 90 });
         var placeholder = Label("Placeholder", area, "Your name", palette.text with { A = 110 }, 40f, HorizontalTextAlignment.Left);
-        Stretch(placeholder);
+        Stretch(placeholder.RectTransform);
         var text = Label("Text", area, "", palette.text, 40f, HorizontalTextAlignment.Left);
-        Stretch(text);
+        Stretch(text.RectTransform);
         var caret = Image("Caret", text.RectTransform, null, palette.text);
         caret.RectTransform.SizeDelta = new Vector2(4f, 0f);
         var field = back.SceneObject.AddComponent<InputField>();
         (field.targetGraphic, field.textComponent, field.placeholder) = (back, text, placeholder);
         (field.caretGraphic, field.selectionGraphic, field.characterLimit) = (caret, selection, 24);
-    }
-
-    internal static RichText Label(string name, RectTransform parent, string text, Color color, float size, HorizontalTextAlignment alignment)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        var label = rect.SceneObject.AddComponent<RichText>();
-        label.Color = color;
-        label.FontSize = size;
-        label.WordWrap = false;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.RaycastTarget = false;
-        label.Text = text;
-        return label;
-    }
-
-    internal static Image Image(string name, RectTransform parent, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    internal static RectTransform Place(RectTransform rect, RectTransform parent, Vector2 center, Vector2 size)
-    {
-        if (rect.Parent != parent)
-            rect.SetParent(parent, false);
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = center;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    internal static void Stretch(Graphic graphic)
-    {
-        var rect = graphic.RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
     }
 
     static RectTransform Row(RectTransform rect, RectTransform parent, float height)

@@ -6,7 +6,8 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Ui;
-using static Durnavell.Scenes.ToolkitTestCard;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 namespace Durnavell.Scenes;
 
@@ -26,7 +27,7 @@ public static class TransitCurtain
         var root = layer.RectTransform!;
 
         var panel = Image(GUINames.Curtain, root, null, Color.Clear);
-        Stretch(panel);
+        Stretch(panel.RectTransform);
         var tint = panel.SceneObject.AddComponent<CurtainTint>();
         (tint.panel, tint.tint) = (panel, palette.background);
         var fade = panel.SceneObject.AddComponent<CurveAnimation>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
@@ -50,8 +51,8 @@ public static class TutorialLayerScene
         root.AddComponent<CanvasScaler>();
         var layer = root.AddComponent<GUITutorialLayer>();
 
-        var shade = ToolkitTestCard.Image("Background", rect, null, Shade);
-        ToolkitTestCard.Stretch(shade);
+        var shade = Elements.Image("Background", rect, null, Shade);
+        Placement.Stretch(shade.RectTransform);
         shade.RaycastTarget = true;
         layer.background = shade.SceneObject.AddComponent<GUIButton>();
         layer.backlights = Container("Backlights", rect);
@@ -76,18 +77,18 @@ public static class TutorialLayerScene
         var hidden = new List<Component>();
         foreach (var (name, drop) in new[] { (Guide, 0f), (GuideLow, LowDrop) })
         {
-            var guide = ToolkitTestCard.Image(name, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
+            var guide = Elements.Image(name, layer.avatars, Resources.Load<Sprite>("UI/Tutorial/tutorial_guide"), Color.White);
             guide.PreserveAspect = true;
-            ToolkitTestCard.Stretch(guide);
+            Placement.Stretch(guide.RectTransform);
             guide.RectTransform.AnchoredPosition = new Vector2(0f, -drop);
-            var bubble = ToolkitTestCard.Image(name, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-            ToolkitTestCard.Stretch(bubble);
+            var bubble = Elements.Image(name, layer.bubbles, atlas?.GetSprite("panel"), palette.panel, ImageType.Sliced);
+            Placement.Stretch(bubble.RectTransform);
             bubble.RectTransform.AnchoredPosition = new Vector2(0f, -drop);
-            var text = ToolkitTestCard.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
+            var text = Elements.Label("Text", bubble.RectTransform, string.Empty, palette.text, 46f, HorizontalTextAlignment.Center);
             text.WordWrap = true;
             // A narrowed bubble fits a long line in smaller type.
             (text.BestFit, text.MinSize, text.MaxSize) = (true, TextStyles.MinimumSize, text.FontSize);
-            ToolkitTestCard.Stretch(text);
+            Placement.Stretch(text.RectTransform);
             text.RectTransform.SizeDelta = new Vector2(-72f, -56f);
             text.SceneObject.AddComponent<GUIText>();
             hidden.Add(guide);
@@ -96,11 +97,11 @@ public static class TutorialLayerScene
         layer.avatarAnimation = Appear(layer.avatars, appear);
         layer.bubbleAnimation = Appear(layer.bubbles, appear);
 
-        var skip = ToolkitTestCard.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
+        var skip = Elements.Image("Skip", rect, atlas?.GetSprite("button"), palette.accent, ImageType.Sliced);
         skip.RaycastTarget = true;
         Corner(skip.RectTransform, new Vector2(1f, 1f), new Vector2(-40f - SkipSize.X * 0.5f, -60f - SkipSize.Y * 0.5f), SkipSize);
-        var icon = ToolkitTestCard.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
-        ToolkitTestCard.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
+        var icon = Elements.Image("Icon", skip.RectTransform, Resources.Load<Sprite>("UI/Tutorial/tutorial_skip"), Color.White);
+        Placement.Place(icon.RectTransform, skip.RectTransform, Vector2.Zero, new Vector2(84f, 84f));
         skip.SceneObject.AddComponent<GUISafeInset>();
         layer.skipButton = skip.SceneObject.AddComponent<GUIButton>();
         layer.skipAnimation = Appear(skip.RectTransform, appear);
@@ -145,7 +146,7 @@ public static class TutorialLayerScene
         var pointer = new SceneObject(Pointer).AddComponent<RectTransform>();
         pointer.SetParent(animations, false);
         pointer.SizeDelta = Vector2.Zero;
-        var hand = ToolkitTestCard.Image("Hand", pointer, Resources.Load<Sprite>("UI/Tutorial/tutorial_hand"), Color.White);
+        var hand = Elements.Image("Hand", pointer, Resources.Load<Sprite>("UI/Tutorial/tutorial_hand"), Color.White);
         // The fingertip, at the sprite's top left, rests on the pointer's position.
         hand.RectTransform.Pivot = new Vector2(0.34f, 0.94f);
         hand.RectTransform.SizeDelta = new Vector2(180f, 180f);
@@ -172,7 +173,7 @@ public static class TutorialLayerScene
 
     static RectTransform Band(string name, RectTransform frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
     {
-        var band = ToolkitTestCard.Image(name, frame, null, new Color32(0, 0, 0, 0));
+        var band = Elements.Image(name, frame, null, new Color32(0, 0, 0, 0));
         band.RaycastTarget = true;
         var rect = band.RectTransform;
         rect.AnchorMin = anchorMin;

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;
 using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 using Platform.Ui;
-using static Durnavell.Scenes.ToolkitTestCard;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 namespace Durnavell.Screens;
 
@@ -45,22 +45,10 @@ public static class GameScreenTemplate
     /// <summary>How many of the next tiles the bottom panel shows.</summary>
     public const int QueueModels = 3;
 
-    sealed record Look(InterfacePalette Palette, SpriteAtlas? Atlas, TextStyles? Styles)
-    {
-        public Sprite? Sprite(string name) => Atlas?.GetSprite(name);
-
-        public RichText Text(string name, RectTransform parent, string style, HorizontalTextAlignment alignment)
-        {
-            var label = Label(name, parent, string.Empty, Palette.text, TextStyles.BodySize, alignment);
-            Styles?.Apply(label, style, Palette);
-            return label;
-        }
-    }
-
     [Template(Key)]
     static GUIScreenGame Build()
     {
-        var look = new Look(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
+        var look = WindowLook.Load();
         var canvas = WindowParts.Screen(nameof(GUIScreenGame));
         var screen = canvas.SceneObject.AddComponent<GUIScreenGame>();
 
@@ -84,7 +72,7 @@ public static class GameScreenTemplate
         BuildContextButtons(screen, canvas, look);
 
         // After the bars: the tutorial finds elements by name depth first, and the award has a "TextCoins" of its own.
-        var award = Widget<GUIAwardScore>(WidgetTemplates.AwardScore, safe);
+        var award = Widget(WidgetTemplates.AwardScore, safe)?.GetComponent<GUIAwardScore>();
         if (award != null)
             Anchor(award.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(640f, 420f));
         screen.guiAward = award;
@@ -100,7 +88,7 @@ public static class GameScreenTemplate
         return screen;
     }
 
-    static void BuildTopBar(GUIScreenGame screen, RectTransform safe, Look look)
+    static void BuildTopBar(GUIScreenGame screen, RectTransform safe, WindowLook look)
     {
         var bar = Image("TopBar", safe, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
         bar.RaycastTarget = true;
@@ -116,7 +104,7 @@ public static class GameScreenTemplate
 
         var pill = Image("Coins", top, look.Sprite("panel"), look.Palette.text with { A = 36 }, ImageType.Sliced);
         Anchor(pill.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40f, -12f), new Vector2(360f, 110f));
-        var coins = Widget<GUIMoneyText>(WidgetTemplates.MoneyCoins, pill.RectTransform);
+        var coins = Widget(WidgetTemplates.MoneyCoins, pill.RectTransform)?.GetComponent<GUIMoneyText>();
         if (coins != null)
         {
             coins.SceneObject.Name = GUINames.TextCoins;
@@ -135,14 +123,14 @@ public static class GameScreenTemplate
         screen.buttonSettings = Press(settings);
     }
 
-    static void BuildGoalStrip(GUIScreenGame screen, RectTransform safe, Look look)
+    static void BuildGoalStrip(GUIScreenGame screen, RectTransform safe, WindowLook look)
     {
         var strip = Rect("Goal", safe);
         Anchor(strip, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -TopBarHeight - 8f), new Vector2(-96f, GoalStripHeight - 16f));
         var icon = Image("IconScore", strip, look.Sprite("icon_score"), Color.White);
         icon.PreserveAspect = true;
         Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
-        var goal = Widget<GUIBarGoal>(WidgetTemplates.BarGoal, strip);
+        var goal = Widget(WidgetTemplates.BarGoal, strip)?.GetComponent<GUIBarGoal>();
         if (goal != null)
         {
             goal.SceneObject.Name = GUINames.BarGoal;
@@ -151,7 +139,7 @@ public static class GameScreenTemplate
         screen.barGoalScore = goal;
     }
 
-    static void BuildBottomPanel(GUIScreenGame screen, RectTransform safe, Look look)
+    static void BuildBottomPanel(GUIScreenGame screen, RectTransform safe, WindowLook look)
     {
         var panel = Image("BottomPanel", safe, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
         panel.RaycastTarget = true;
@@ -191,7 +179,7 @@ public static class GameScreenTemplate
     const float RingReach = (CurrentSize + RingGrowth) / 2f - CurrentCentre;
 
     /// <summary>The next tiles from the left, the first larger and ringed by the highlight.</summary>
-    static void BuildQueue(GUIScreenGame screen, RectTransform queue, Look look)
+    static void BuildQueue(GUIScreenGame screen, RectTransform queue, WindowLook look)
     {
         var x = CurrentCentre;
         for (var i = 0; i < QueueModels; i++)
@@ -200,7 +188,7 @@ public static class GameScreenTemplate
             var slot = Rect("Tile" + i, queue);
             Anchor(slot, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
             var plate = Image("Plate", slot, look.Sprite("circle"), look.Palette.text with { A = 28 });
-            Stretch(plate);
+            Stretch(plate.RectTransform);
             if (i == 0)
             {
                 var highlight = InterfaceSparkle.Build("EffectTileCurrent", slot, true);
@@ -210,7 +198,7 @@ public static class GameScreenTemplate
                 glow.RectTransform.SetAsFirstSibling();
                 screen.effectTileCurrent = highlight;
             }
-            if (Widget<GUITileModel>(WidgetTemplates.TileModel, slot) is { } model)
+            if (Widget(WidgetTemplates.TileModel, slot)?.GetComponent<GUITileModel>() is { } model)
             {
                 model.SceneObject.Name = "Model";
                 model.RectTransform!.LocalScale = new Vector3(size / ModelSize);
@@ -251,7 +239,7 @@ public static class GameScreenTemplate
 
     // A direct child of the window, so scripts and the tutorial reach it as "ContextButtons/ButtonBuild"; the
     // screen lifts it over the safe area's bottom inset when it shows.
-    static void BuildContextButtons(GUIScreenGame screen, RectTransform canvas, Look look)
+    static void BuildContextButtons(GUIScreenGame screen, RectTransform canvas, WindowLook look)
     {
         var group = Rect(GUINames.ContextButtons, canvas);
         Anchor(group, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ContextButtonsLift), new Vector2(0f, ButtonSize.Y));
@@ -261,7 +249,7 @@ public static class GameScreenTemplate
         group.SceneObject.SetActive(false);
     }
 
-    static GUIButton Button(string name, RectTransform parent, string key, Color color, Vector2 center, Look look)
+    static GUIButton Button(string name, RectTransform parent, string key, Color color, Vector2 center, WindowLook look)
     {
         // Named so that no prefix search for the button finds its shadow first.
         var shadow = Image("Shadow" + name, parent, look.Sprite("button"), look.Palette.text with { A = 70 }, ImageType.Sliced);
@@ -270,7 +258,7 @@ public static class GameScreenTemplate
         face.RaycastTarget = true;
         Place(face.RectTransform, parent, center, ButtonSize);
         var label = look.Text("Label", face.RectTransform, "button", HorizontalTextAlignment.Center);
-        Stretch(label);
+        Stretch(label.RectTransform);
         label.SceneObject.AddComponent<GUIText>().locale = key;
         return Press(face);
     }
@@ -282,30 +270,4 @@ public static class GameScreenTemplate
         PressFeedback.Button(button);
         return button;
     }
-
-    /// <summary>A kit text that shows only what the screen writes into it.</summary>
-    static GUIText Literal(RichText label)
-    {
-        var text = label.SceneObject.AddComponent<GUIText>();
-        text.localeOnAwake = false;
-        return text;
-    }
-
-    static T? Widget<T>(string key, RectTransform parent) where T : Component
-    {
-        if (Resources.Load<SceneObject>(key) is not { } template)
-            return null;
-        var made = EngineObject.Instantiate(template, parent);
-        return made.GetComponent<T>();
-    }
-
-    internal static RectTransform Rect(string name, RectTransform parent)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        return rect;
-    }
-
-    internal static void Anchor(RectTransform rect, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size) =>
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta) = (min, max, pivot, position, size);
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Durnavell.Scenes;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
-using Platform.Rendering;
 using Platform.Ui;
 using Platform.Ui.Layout;
-using static Durnavell.Scenes.ToolkitTestCard;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 /// <summary>
 /// The lobby's windows as templates, at the 1080 x 1920 reference: the bar of tabs along the bottom with the
@@ -60,17 +61,10 @@ public static class LobbyTemplates
     /// <summary>The upgrades screen's title band at the top.</summary>
     public const float TitleHeight = 200f;
 
-    sealed record Look(InterfacePalette Palette, SpriteAtlas? Atlas, TextStyles? Styles)
-    {
-        public Sprite? Sprite(string name) => Atlas?.GetSprite(name);
-
-        public static Look Load() => new(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
-    }
-
     [Template(GUINames.Templates + nameof(GUIHudLobby))]
     static GUIHudLobby BuildHud()
     {
-        var look = Look.Load();
+        var look = WindowLook.Load();
         var root = WindowParts.Full(nameof(GUIHudLobby));
         // Inside the safe area, clear of a notch and a home bar; the bar's skirt fills the strip below it.
         root.SceneObject.AddComponent<GUISafeArea>();
@@ -86,15 +80,14 @@ public static class LobbyTemplates
         (skirt.RectTransform.AnchorMin, skirt.RectTransform.AnchorMax, skirt.RectTransform.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f));
         skirt.RectTransform.SizeDelta = new Vector2(0f, 400f);
 
-        var tabs = new SceneObject(GUINames.Tabs).AddComponent<RectTransform>();
-        tabs.SetParent(root, false);
+        var tabs = Rect(GUINames.Tabs, root);
         (tabs.AnchorMin, tabs.AnchorMax, tabs.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         (tabs.SizeDelta, tabs.AnchoredPosition) = (new Vector2(0f, BarHeight), Vector2.Zero);
         var row = tabs.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (row.Padding, row.Spacing) = (new RectOffset(16, 16, 12, 12), 8f);
         (row.ChildControlWidth, row.ChildControlHeight, row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (true, true, true, true);
         foreach (var (name, template) in TabRow)
-            Place(template, name, tabs);
+            Widget(template, tabs, name);
 
         var hud = root.SceneObject.AddComponent<GUIHudLobby>();
         hud.rootTabs = tabs;
@@ -106,33 +99,32 @@ public static class LobbyTemplates
     [Template(GUINames.Templates + nameof(GUIScreenMap))]
     static GUIScreenMap BuildMap()
     {
-        var look = Look.Load();
+        var look = WindowLook.Load();
         var root = WindowParts.Screen(nameof(GUIScreenMap));
         var map = root.SceneObject.AddComponent<GUIScreenMap>();
 
         // The map of levels shows through: the area is clear and takes every touch nothing else takes.
         var area = Image(GUINames.TouchField, root, null, Color.Clear);
         area.RaycastTarget = true;
-        Stretch(area);
+        Stretch(area.RectTransform);
         map.touchField = area.SceneObject.AddComponent<GUITouchField>();
         map.touchCamera = root.SceneObject.AddComponent<CameraTouchField>();
         map.touchCamera.Enabled = false;
 
         var next = Image(GUINames.ButtonNext, root, look.Sprite("button"), look.Palette.positive, ImageType.Sliced);
         next.RaycastTarget = true;
-        Anchor(next.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, BarHeight + Margin + NextSize.Y / 2f), NextSize);
+        Anchor(next.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Middle, new Vector2(0f, BarHeight + Margin + NextSize.Y / 2f), NextSize);
         var caption = Caption("Label", next.RectTransform, "map_next", "button", look);
         caption.TextMesh!.FontSize = 72f;
-        Stretch(caption.TextMesh!);
+        Stretch(caption.RectTransform!);
         map.buttonNext = next.SceneObject.AddComponent<GUIButton>();
         // Above the lobby bar, which stands on the safe area's bottom edge.
         next.SceneObject.AddComponent<GUISafeInset>();
         PressFeedback.Button(map.buttonNext);
 
-        var gift = new SceneObject(GUINames.Gift).AddComponent<RectTransform>();
-        gift.SetParent(root, false);
-        Anchor(gift, new Vector2(0f, 1f), new Vector2(Margin + GiftSize.X / 2f, -(GiftSize.Y / 2f + 16f)), GiftSize);
-        Place(WidgetTemplates.ButtonCalendar, "ButtonCalendar", gift);
+        var gift = Rect(GUINames.Gift, root);
+        Anchor(gift, new Vector2(0f, 1f), new Vector2(0f, 1f), Middle, new Vector2(Margin + GiftSize.X / 2f, -(GiftSize.Y / 2f + 16f)), GiftSize);
+        Widget(WidgetTemplates.ButtonCalendar, gift, "ButtonCalendar");
         gift.SceneObject.AddComponent<GUISafeInset>();
         map.rootGift = gift;
         return map;
@@ -141,7 +133,7 @@ public static class LobbyTemplates
     [Template(GUINames.Templates + nameof(GUIScreenUpgrades))]
     static GUIScreenUpgrades BuildUpgrades()
     {
-        var look = Look.Load();
+        var look = WindowLook.Load();
         var root = WindowParts.Screen(nameof(GUIScreenUpgrades));
         var screen = root.SceneObject.AddComponent<GUIScreenUpgrades>();
         // It fades in over the map and out again, on the interface's own clock.
@@ -153,7 +145,7 @@ public static class LobbyTemplates
 
         var backdrop = Image("Backdrop", root, null, look.Palette.background);
         backdrop.RaycastTarget = true;
-        Stretch(backdrop);
+        Stretch(backdrop.RectTransform);
         var band = WindowParts.Bar("Band", root, top: true, TitleHeight, look.Palette.accent);
         // Below a notch, with a skirt above it that carries its colour up to the screen's edge.
         band.SceneObject.AddComponent<GUISafeInset>();
@@ -162,18 +154,16 @@ public static class LobbyTemplates
         skirt.RectTransform.SizeDelta = new Vector2(0f, 400f);
         var title = Caption("Title", band.RectTransform, "upgrades_title", "title", look);
         title.TextMesh!.Color = look.Palette.panel;
-        Stretch(title.TextMesh!);
+        Stretch(title.RectTransform!);
 
-        var list = new SceneObject(GUINames.Scroll).AddComponent<RectTransform>();
-        list.SetParent(root, false);
+        var list = Rect(GUINames.Scroll, root);
         (list.AnchorMin, list.AnchorMax) = (Vector2.Zero, Vector2.One);
         (list.OffsetMin, list.OffsetMax) = (new Vector2(Margin, BarHeight + 16f), new Vector2(-Margin, -(TitleHeight + 16f)));
         list.SceneObject.AddComponent<Image>().Color = Color.Clear;
         list.SceneObject.GetComponent<Image>()!.RaycastTarget = true;
         list.SceneObject.AddComponent<RectMask>();
         list.SceneObject.AddComponent<GUISafeInset>();
-        var content = new SceneObject("Content").AddComponent<RectTransform>();
-        content.SetParent(list, false);
+        var content = Rect("Content", list);
         // As wide as the list on the reference screen: a screen narrower for its height shrinks the whole column
         // about its top, so no card runs under the list's edges and the gaps between them keep their measure.
         (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
@@ -191,14 +181,14 @@ public static class LobbyTemplates
         return screen;
     }
 
-    static GUIButton SettingsButton(RectTransform root, Look look)
+    static GUIButton SettingsButton(RectTransform root, WindowLook look)
     {
         var button = Image(GUINames.ButtonSettings, root, look.Sprite("circle"), look.Palette.panel);
         button.RaycastTarget = true;
         // In the top corner, level with the middle of a screen's title band.
-        Anchor(button.RectTransform, Vector2.One, new Vector2(-(Margin + SettingsSize.X / 2f), -TitleHeight / 2f), SettingsSize);
-        var glyph = ToolkitTestCard.Label("Icon", button.RectTransform, "\u2699", look.Palette.text, 84f, HorizontalTextAlignment.Center);
-        Stretch(glyph);
+        Anchor(button.RectTransform, Vector2.One, Vector2.One, Middle, new Vector2(-(Margin + SettingsSize.X / 2f), -TitleHeight / 2f), SettingsSize);
+        var glyph = Label("Icon", button.RectTransform, "\u2699", look.Palette.text, 84f, HorizontalTextAlignment.Center);
+        Stretch(glyph.RectTransform);
         var press = button.SceneObject.AddComponent<GUIButton>();
         PressFeedback.Button(press);
         return press;
@@ -207,10 +197,10 @@ public static class LobbyTemplates
     /// <summary>The bubble over the locked tab, pulled in so it stays on screen; hidden until a locked tab is pressed.</summary>
     static (GUIBubble? Bubble, GUIText? Text) Bubble(RectTransform root)
     {
-        var bubble = Place(WidgetTemplates.Bubble, "Bubble", root)?.GetComponent<GUIBubble>();
+        var bubble = Widget(WidgetTemplates.Bubble, root, "Bubble")?.GetComponent<GUIBubble>();
         if (bubble == null)
             return (null, null);
-        Anchor(bubble.RectTransform!, new Vector2(1f, 0f), new Vector2(-(Margin + BubbleSize.X / 2f), BarHeight + 40f + BubbleSize.Y / 2f), BubbleSize);
+        Anchor(bubble.RectTransform!, new Vector2(1f, 0f), new Vector2(1f, 0f), Middle, new Vector2(-(Margin + BubbleSize.X / 2f), BarHeight + 40f + BubbleSize.Y / 2f), BubbleSize);
         // Its tail stands over the last tab, the locked one.
         if (bubble.Transform.Find("Content/Tail") is RectTransform tail)
         {
@@ -220,30 +210,7 @@ public static class LobbyTemplates
         return (bubble, bubble.Transform.Find("Content/Text")?.SceneObject.GetComponent<GUIText>());
     }
 
-    /// <summary>A copy of a widget's template under <paramref name="parent"/>, named as the window's name table says.</summary>
-    static SceneObject? Place(string template, string name, RectTransform parent)
-    {
-        if (Resources.Load<SceneObject>(template) is not { } widget)
-            return null;
-        var placed = EngineObject.Instantiate(widget, parent);
-        placed.Name = name;
-        return placed;
-    }
-
     /// <summary>A text of the language table under <paramref name="key"/> in the named style; an empty key for a text written later.</summary>
-    static GUIText Caption(string name, RectTransform parent, string key, string style, Look look)
-    {
-        var label = ToolkitTestCard.Label(name, parent, string.Empty, look.Palette.text, TextStyles.BodySize, HorizontalTextAlignment.Center);
-        look.Styles?.Apply(label, style, look.Palette);
-        var text = label.SceneObject.AddComponent<GUIText>();
-        (text.locale, text.localeOnAwake) = (key, key.Length > 0);
-        return text;
-    }
-
-    /// <summary>Places <paramref name="rect"/> by its centre at an offset from one anchor point of its parent.</summary>
-    static void Anchor(RectTransform rect, Vector2 anchor, Vector2 centre, Vector2 size)
-    {
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (anchor, anchor, new Vector2(0.5f, 0.5f));
-        (rect.AnchoredPosition, rect.SizeDelta) = (centre, size);
-    }
+    static GUIText Caption(string name, RectTransform parent, string key, string style, WindowLook look) =>
+        Localized(look.Text(name, parent, style, HorizontalTextAlignment.Center), key);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Durnavell.Scenes;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;
@@ -10,6 +11,8 @@ using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
 using Platform.Ui.Layout;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 /// <summary>
 /// The settings, calendar, new-tile and hint popups as templates: a rounded panel that pops over a dimmed screen,
@@ -56,26 +59,26 @@ public static class SmallPopupTemplates
         popup.emailButton = Button("Support", panel, new Vector2(200f, -20f), new Vector2(380f, 124f), look.Palette.accent, "icon_mail", "settings_support", look).button;
 
         // A long id breaks after its label rather than leaving the panel.
-        popup.playerId = Label("PlayerId", panel, string.Empty, "caption", look);
+        popup.playerId = Text("PlayerId", panel, string.Empty, "caption", look);
         popup.playerId.TextMesh!.WordWrap = true;
-        ToolkitTestCard.Place(popup.playerId.RectTransform!, panel, new Vector2(0f, -150f), new Vector2(760f, 100f));
+        Place(popup.playerId.RectTransform!, panel, new Vector2(0f, -150f), new Vector2(760f, 100f));
         var copy = Button("Copy", panel, new Vector2(0f, -260f), new Vector2(420f, 104f), look.Palette.text with { A = 200 }, "icon_copy", "settings_copy_id", look);
         (popup.copyButton, popup.copyButtonText) = (copy.button, copy.label);
-        var copied = Label("Copied", copy.button.RectTransform!, "settings_copied_id", "button", look);
+        var copied = Text("Copied", copy.button.RectTransform!, "settings_copied_id", "button", look);
         (copied.TextMesh!.BestFit, copied.TextMesh.MinSize, copied.TextMesh.MaxSize) = (true, TextStyles.MinimumSize, copied.TextMesh.FontSize);
-        ToolkitTestCard.Place(copied.RectTransform!, copy.button.RectTransform!, new Vector2(36f, 4f), copy.label.SizeDelta);
+        Place(copied.RectTransform!, copy.button.RectTransform!, new Vector2(36f, 4f), copy.label.SizeDelta);
         popup.copiedButtonText = copied.RectTransform;
 
         // A row that centres whichever of the two is shown.
-        var level = Rect("Level", panel, new Vector2(0f, -430f), new Vector2(800f, 124f));
+        var level = Box("Level", panel, new Vector2(0f, -430f), new Vector2(800f, 124f));
         var row = level.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (row.Spacing, row.ChildAlignment, row.ChildControlWidth, row.ChildControlHeight) = (20f, TextAnchor.MiddleCenter, false, false);
         (row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (false, false);
         popup.buttonRestart = Button("Restart", level, Vector2.Zero, new Vector2(380f, 124f), look.Palette.negative, "icon_restart", "settings_restart", look).button;
         popup.buttonLobby = Button("Lobby", level, Vector2.Zero, new Vector2(380f, 124f), look.Palette.positive, "icon_home", "settings_lobby", look).button;
 
-        popup.buildVersion = Label("BuildVersion", panel, string.Empty, "caption", look);
-        ToolkitTestCard.Place(popup.buildVersion.RectTransform!, panel, new Vector2(0f, -SettingsSize.Y / 2f + 70f), new Vector2(780f, 56f));
+        popup.buildVersion = Text("BuildVersion", panel, string.Empty, "caption", look);
+        Place(popup.buildVersion.RectTransform!, panel, new Vector2(0f, -SettingsSize.Y / 2f + 70f), new Vector2(780f, 56f));
         return popup;
     }
 
@@ -86,27 +89,27 @@ public static class SmallPopupTemplates
         var (panel, look) = (frame.Panel, frame.Look);
 
         // The day cells at their own size, the grid shrunk to fit four in a row.
-        var grid = Rect("Grid", panel, new Vector2(0f, 140f), new Vector2(1060f, 640f));
+        var grid = Box("Grid", panel, new Vector2(0f, 140f), new Vector2(1060f, 640f));
         grid.LocalScale = new Vector3(CellScale, CellScale, 1f);
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         (layout.CellSize, layout.Spacing, layout.ChildAlignment) = (new Vector2(250f, 300f), new Vector2(20f, 24f), TextAnchor.MiddleCenter);
         (layout.Constraint, layout.ConstraintCount) = (GridConstraint.FixedColumnCount, 4);
         CalendarCells(grid);
 
-        var timer = Rect("Timer", panel, new Vector2(0f, -250f), new Vector2(780f, 180f));
-        var caption = Label("Caption", timer, "calendar_next_gift", "body", look);
-        ToolkitTestCard.Place(caption.RectTransform!, timer, new Vector2(0f, 40f), new Vector2(760f, 64f));
-        var time = Label("Time", timer, string.Empty, "title", look);
-        ToolkitTestCard.Place(time.RectTransform!, timer, new Vector2(0f, -40f), new Vector2(760f, 90f));
+        var timer = Box("Timer", panel, new Vector2(0f, -250f), new Vector2(780f, 180f));
+        var caption = Text("Caption", timer, "calendar_next_gift", "body", look);
+        Place(caption.RectTransform!, timer, new Vector2(0f, 40f), new Vector2(760f, 64f));
+        var time = Text("Time", timer, string.Empty, "title", look);
+        Place(time.RectTransform!, timer, new Vector2(0f, -40f), new Vector2(760f, 90f));
 
-        var reached = Rect("Reached", panel, new Vector2(0f, -250f), new Vector2(780f, 180f));
-        var glow = ToolkitTestCard.Image("Glow", reached, look.Sprite("circle"), look.Palette.accent with { A = 70 });
-        ToolkitTestCard.Place(glow.RectTransform, reached, Vector2.Zero, new Vector2(560f, 170f));
-        var ready = Label("Ready", reached, "calendar_ready", "title", look);
-        ToolkitTestCard.Place(ready.RectTransform!, reached, Vector2.Zero, new Vector2(760f, 90f));
+        var reached = Box("Reached", panel, new Vector2(0f, -250f), new Vector2(780f, 180f));
+        var glow = Image("Glow", reached, look.Sprite("circle"), look.Palette.accent with { A = 70 });
+        Place(glow.RectTransform, reached, Vector2.Zero, new Vector2(560f, 170f));
+        var ready = Text("Ready", reached, "calendar_ready", "title", look);
+        Place(ready.RectTransform!, reached, Vector2.Zero, new Vector2(760f, 90f));
 
         var claim = Button("Claim", panel, new Vector2(0f, -430f), new Vector2(480f, 140f), look.Palette.accent, null, "calendar_claim", look);
-        Colorize(claim.button, claim.text);
+        ButtonColors.Colorize(claim.button, claim.text);
 
         var popup = frame.Finish<GUIPopupCalendar>();
         (popup.rootGrid, popup.contentTimer, popup.contentReached, popup.textTimer, popup.buttonReward) = (grid, timer, reached, time, claim.button);
@@ -119,19 +122,19 @@ public static class SmallPopupTemplates
         var frame = Frame(nameof(GUIPopupMeet), MeetSize, "meet_title");
         var (panel, look) = (frame.Panel, frame.Look);
 
-        var picture = Rect("Picture", panel, new Vector2(0f, 170f), new Vector2(420f, 420f));
-        var glow = ToolkitTestCard.Image("Glow", picture, look.Sprite("circle"), look.Palette.accent with { A = 60 });
-        ToolkitTestCard.Stretch(glow);
-        var icon = ToolkitTestCard.Image("Icon", picture, null, Color.White);
+        var picture = Box("Picture", panel, new Vector2(0f, 170f), new Vector2(420f, 420f));
+        var glow = Image("Glow", picture, look.Sprite("circle"), look.Palette.accent with { A = 60 });
+        Stretch(glow.RectTransform);
+        var icon = Image("Icon", picture, null, Color.White);
         icon.PreserveAspect = true;
-        ToolkitTestCard.Place(icon.RectTransform, picture, Vector2.Zero, new Vector2(360f, 360f));
+        Place(icon.RectTransform, picture, Vector2.Zero, new Vector2(360f, 360f));
 
-        var name = Label("Name", panel, string.Empty, "title", look);
-        ToolkitTestCard.Place(name.RectTransform!, panel, new Vector2(0f, -110f), new Vector2(740f, 96f));
+        var name = Text("Name", panel, string.Empty, "title", look);
+        Place(name.RectTransform!, panel, new Vector2(0f, -110f), new Vector2(740f, 96f));
         name.SceneObject.AddComponent<CanvasGroup>();
-        var description = Label("Description", panel, string.Empty, "body", look);
+        var description = Text("Description", panel, string.Empty, "body", look);
         description.TextMesh!.WordWrap = true;
-        ToolkitTestCard.Place(description.RectTransform!, panel, new Vector2(0f, -220f), new Vector2(700f, 140f));
+        Place(description.RectTransform!, panel, new Vector2(0f, -220f), new Vector2(700f, 140f));
         description.SceneObject.AddComponent<CanvasGroup>();
 
         var skip = Button("Skip", panel, new Vector2(-200f, -430f), new Vector2(340f, 124f), look.Palette.text with { A = 170 }, null, "meet_skip", look);
@@ -165,70 +168,57 @@ public static class SmallPopupTemplates
     }
 
     /// <summary>One hint: its picture and the line that says it.</summary>
-    static RectTransform Hint(string name, RectTransform panel, string picture, string key, Look look)
+    static RectTransform Hint(string name, RectTransform panel, string picture, string key, WindowLook look)
     {
-        var root = Rect(name, panel, new Vector2(0f, 20f), new Vector2(760f, 620f));
-        var image = ToolkitTestCard.Image("Picture", root, Look.Picture(picture), Color.White);
+        var root = Box(name, panel, new Vector2(0f, 20f), new Vector2(760f, 620f));
+        var image = Image("Picture", root, Picture(picture), Color.White);
         image.PreserveAspect = true;
-        ToolkitTestCard.Place(image.RectTransform, root, new Vector2(0f, 80f), new Vector2(440f, 440f));
-        var text = Label("Text", root, key, "body", look);
+        Place(image.RectTransform, root, new Vector2(0f, 80f), new Vector2(440f, 440f));
+        var text = Text("Text", root, key, "body", look);
         text.TextMesh!.WordWrap = true;
-        ToolkitTestCard.Place(text.RectTransform!, root, new Vector2(0f, -230f), new Vector2(720f, 130f));
+        Place(text.RectTransform!, root, new Vector2(0f, -230f), new Vector2(720f, 130f));
         return root;
     }
 
     /// <summary>A round switch: its "on" face in the accent colour, its "off" face greyed and struck, its name under it.</summary>
-    static (GUIButton button, RectTransform enable, RectTransform disable) Switch(string name, RectTransform panel, Vector2 center, string icon, string key, Look look)
+    static (GUIButton button, RectTransform enable, RectTransform disable) Switch(string name, RectTransform panel, Vector2 center, string icon, string key, WindowLook look)
     {
-        var back = ToolkitTestCard.Image(name, panel, null, Color.Clear);
+        var back = Image(name, panel, null, Color.Clear);
         back.RaycastTarget = true;
-        ToolkitTestCard.Place(back.RectTransform, panel, center, new Vector2(SwitchSize, SwitchSize));
+        Place(back.RectTransform, panel, center, new Vector2(SwitchSize, SwitchSize));
         RectTransform Face(string face, Color color, string glyph)
         {
-            var circle = ToolkitTestCard.Image(face, back.RectTransform, look.Sprite("circle"), color);
-            ToolkitTestCard.Stretch(circle);
-            ToolkitTestCard.Place(ToolkitTestCard.Image("Icon", circle.RectTransform, Look.Picture(glyph), Color.White).RectTransform, circle.RectTransform, Vector2.Zero, new Vector2(128f, 128f));
+            var circle = Image(face, back.RectTransform, look.Sprite("circle"), color);
+            Stretch(circle.RectTransform);
+            Place(Image("Icon", circle.RectTransform, Picture(glyph), Color.White).RectTransform, circle.RectTransform, Vector2.Zero, new Vector2(128f, 128f));
             return circle.RectTransform;
         }
         var enable = Face("Enable", look.Palette.accent, icon);
         var disable = Face("Disable", look.Palette.text with { A = 110 }, icon + "_off");
-        var label = Label("Label", panel, key, "body", look);
-        ToolkitTestCard.Place(label.RectTransform!, panel, center - new Vector2(0f, SwitchSize / 2f + 44f), new Vector2(260f, 64f));
+        var label = Text("Label", panel, key, "body", look);
+        Place(label.RectTransform!, panel, center - new Vector2(0f, SwitchSize / 2f + 44f), new Vector2(260f, 64f));
         return (back.SceneObject.AddComponent<GUIButton>(), enable, disable);
     }
 
     /// <summary>A rounded button in <paramref name="color"/> with an optional glyph before its label.</summary>
-    static (GUIButton button, RectTransform label, GUIText text) Button(string name, RectTransform panel, Vector2 center, Vector2 size, Color color, string? icon, string key, Look look)
+    static (GUIButton button, RectTransform label, GUIText text) Button(string name, RectTransform panel, Vector2 center, Vector2 size, Color color, string? icon, string key, WindowLook look)
     {
-        var back = ToolkitTestCard.Image(name, panel, look.Sprite("button"), color, ImageType.Sliced);
+        var back = Image(name, panel, look.Sprite("button"), color, ImageType.Sliced);
         back.RaycastTarget = true;
-        ToolkitTestCard.Place(back.RectTransform, panel, center, size);
+        Place(back.RectTransform, panel, center, size);
         var offset = 0f;
         if (icon != null)
         {
-            var glyph = ToolkitTestCard.Image("Icon", back.RectTransform, Look.Picture(icon), Color.White);
+            var glyph = Image("Icon", back.RectTransform, Picture(icon), Color.White);
             var side = size.Y - 44f;
-            ToolkitTestCard.Place(glyph.RectTransform, back.RectTransform, new Vector2(-size.X / 2f + 28f + side / 2f, 4f), new Vector2(side, side));
+            Place(glyph.RectTransform, back.RectTransform, new Vector2(-size.X / 2f + 28f + side / 2f, 4f), new Vector2(side, side));
             offset = side / 2f + 8f;
         }
-        var label = Label("Label", back.RectTransform, key, "button", look);
+        var label = Text("Label", back.RectTransform, key, "button", look);
         // Longer languages shrink to fit, never below the smallest size the game uses.
         (label.TextMesh!.BestFit, label.TextMesh.MinSize, label.TextMesh.MaxSize) = (true, TextStyles.MinimumSize, label.TextMesh.FontSize);
-        ToolkitTestCard.Place(label.RectTransform!, back.RectTransform, new Vector2(offset, 4f), new Vector2(size.X - 2f * offset - 40f, size.Y - 20f));
+        Place(label.RectTransform!, back.RectTransform, new Vector2(offset, 4f), new Vector2(size.X - 2f * offset - 40f, size.Y - 20f));
         return (back.SceneObject.AddComponent<GUIButton>(), label.RectTransform!, label);
-    }
-
-    /// <summary>The button and its label take the shipped interactable colour states, so a claim that cannot be made greys out.</summary>
-    static void Colorize(GUIButton button, GUIText label)
-    {
-        button.SceneObject.AddComponent<GUIImage>();
-        var image = button.SceneObject.AddComponent<GUIColorizeImage>();
-        if (Resources.Load<ColorizeColor>("Colorize/InteractableColor") is { } states)
-            image.settings.Add(states);
-        var text = label.SceneObject.AddComponent<GUIColorizeText>();
-        if (Resources.Load<ColorizeText>("Colorize/UninteractableText") is { } texts)
-            text.settings.Add(texts);
-        button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
     /// <summary>One day cell per day the shipped calendar can have, the cells at four fifths of their own size.</summary>
@@ -246,11 +236,11 @@ public static class SmallPopupTemplates
     }
 
     /// <summary>The parts every one of these popups has: the dimmed under button, the panel that pops, its title and the close cross.</summary>
-    sealed class PopupFrame(RectTransform root, RectTransform panel, AbstractAnimation open, GUIButton? under, GUIButton? close, Look look)
+    sealed class PopupFrame(RectTransform root, RectTransform panel, AbstractAnimation open, GUIButton? under, GUIButton? close, WindowLook look)
     {
         public RectTransform Panel => panel;
 
-        public Look Look => look;
+        public WindowLook Look => look;
 
         public T Finish<T>() where T : GUIPopupLayer.GUIAbstractPopup, new()
         {
@@ -260,12 +250,8 @@ public static class SmallPopupTemplates
         }
     }
 
-    sealed record Look(InterfacePalette Palette, SpriteAtlas? Atlas, TextStyles? Styles)
-    {
-        public Sprite? Sprite(string name) => Atlas?.GetSprite(name);
-
-        public static Sprite? Picture(string name) => Resources.Load<Sprite>(Pictures + name);
-    }
+    /// <summary>A picture of the popups' own folder.</summary>
+    static Sprite? Picture(string name) => Resources.Load<Sprite>(Pictures + name);
 
     const float CloseSize = 104f;
     const float CloseOverhang = CloseSize / 2f - 24f;
@@ -275,51 +261,44 @@ public static class SmallPopupTemplates
 
     static PopupFrame Frame(string name, Vector2 size, string titleKey, bool closable = true)
     {
-        var look = new Look(InterfacePalette.Load(), Resources.Load<SpriteAtlas>("UI/Atlas"), Resources.Load<TextStyles>(TextStyles.Key));
-        var root = new SceneObject(name).AddComponent<RectTransform>();
-        (root.AnchorMin, root.AnchorMax, root.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        var look = WindowLook.Load();
+        var root = WindowParts.Full(name);
 
-        var under = ToolkitTestCard.Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
+        var under = Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
         under.RaycastTarget = true;
-        ToolkitTestCard.Stretch(under);
-        var body = Rect("Body", root, Vector2.Zero, size);
+        Stretch(under.RectTransform);
+        var body = Box("Body", root, Vector2.Zero, size);
         // A screen narrower for its height shrinks the popup, its close cross standing out past the panel inside it.
         body.SceneObject.AddComponent<GUIFitWidth>().reserve = 2f * (CloseOverhang + ScreenMargin);
         var open = body.SceneObject.AddComponent<CurveAnimation>();
         // Popups open over a level whose time stands still.
         (open.curve, open.useUnscaledTime) = (Resources.Load<AbstractCurve>(OpenCurve), true);
-        var shadow = ToolkitTestCard.Image("Shadow", body, look.Sprite("panel_shadow"), Color.White, ImageType.Sliced);
-        ToolkitTestCard.Place(shadow.RectTransform, body, new Vector2(0f, -ToolkitTestCard.ShadowDrop), size + new Vector2(64f, 64f));
-        var panel = ToolkitTestCard.Image("Panel", body, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
+        var shadow = Image("Shadow", body, look.Sprite("panel_shadow"), Color.White, ImageType.Sliced);
+        Place(shadow.RectTransform, body, new Vector2(0f, -WindowParts.ShadowDrop), size + new Vector2(64f, 64f));
+        var panel = Image("Panel", body, look.Sprite("panel"), look.Palette.panel, ImageType.Sliced);
         panel.RaycastTarget = true;
-        ToolkitTestCard.Place(panel.RectTransform, body, Vector2.Zero, size);
+        Place(panel.RectTransform, body, Vector2.Zero, size);
 
-        var title = Label("Title", panel.RectTransform, titleKey, "title", look);
+        var title = Text("Title", panel.RectTransform, titleKey, "title", look);
         // A longer language's title shrinks rather than running under the close cross.
         (title.TextMesh!.BestFit, title.TextMesh.MinSize, title.TextMesh.MaxSize) = (true, TextStyles.MinimumSize, title.TextMesh.FontSize);
-        ToolkitTestCard.Place(title.RectTransform!, panel.RectTransform, new Vector2(0f, size.Y / 2f - 96f), new Vector2(size.X - 240f, 100f));
+        Place(title.RectTransform!, panel.RectTransform, new Vector2(0f, size.Y / 2f - 96f), new Vector2(size.X - 240f, 100f));
 
         if (!closable)
             return new PopupFrame(root, panel.RectTransform, open, null, null, look);
-        var close = ToolkitTestCard.Image("Close", panel.RectTransform, look.Sprite("circle"), look.Palette.negative);
+        var close = Image("Close", panel.RectTransform, look.Sprite("circle"), look.Palette.negative);
         close.RaycastTarget = true;
-        ToolkitTestCard.Place(close.RectTransform, panel.RectTransform, new Vector2(size.X / 2f - 24f, size.Y / 2f - 24f), new Vector2(CloseSize, CloseSize));
-        ToolkitTestCard.Place(ToolkitTestCard.Image("Cross", close.RectTransform, look.Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(64f, 64f));
+        Place(close.RectTransform, panel.RectTransform, new Vector2(size.X / 2f - 24f, size.Y / 2f - 24f), new Vector2(CloseSize, CloseSize));
+        Place(Image("Cross", close.RectTransform, look.Sprite("close"), Color.White).RectTransform, close.RectTransform, Vector2.Zero, new Vector2(64f, 64f));
         return new PopupFrame(root, panel.RectTransform, open, under.SceneObject.AddComponent<GUIButton>(), close.SceneObject.AddComponent<GUIButton>(), look);
     }
 
-    static RectTransform Rect(string name, RectTransform parent, Vector2 center, Vector2 size) =>
-        ToolkitTestCard.Place(new SceneObject(name).AddComponent<RectTransform>(), parent, center, size);
-
     /// <summary>A text of the language table under <paramref name="key"/> in the named style; an empty key for texts the popup writes.</summary>
-    static GUIText Label(string name, RectTransform parent, string key, string style, Look look)
+    static GUIText Text(string name, RectTransform parent, string key, string style, WindowLook look)
     {
-        var label = ToolkitTestCard.Label(name, parent, string.Empty, look.Palette.text, TextStyles.BodySize, HorizontalTextAlignment.Center);
-        look.Styles?.Apply(label, style, look.Palette);
-        if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
+        var label = look.Text(name, parent, style, HorizontalTextAlignment.Center);
+        if (WindowLook.TextSprites is { } sprites)
             label.SpriteAssets.Add(sprites);
-        var text = label.SceneObject.AddComponent<GUIText>();
-        (text.locale, text.localeOnAwake) = (key, key.Length > 0);
-        return text;
+        return Localized(label, key);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Durnavell.Effects;
 using Durnavell.Scenes;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;
@@ -9,6 +10,8 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 /// <summary>
 /// The victory and defeat popups as templates: a rounded panel under a coloured title band over a dimmed screen,
@@ -44,7 +47,7 @@ public static class VictoryDefeatTemplates
     [Template(GUINames.Templates + nameof(GUIPopupVictory))]
     static GUIPopupVictory BuildVictory()
     {
-        var kit = new Kit();
+        var kit = new Parts();
         var root = WindowParts.Full(nameof(GUIPopupVictory));
         var fireworks = WindowParts.Full("Fireworks");
         fireworks.SetParent(root, false);
@@ -75,7 +78,7 @@ public static class VictoryDefeatTemplates
     [Template(GUINames.Templates + nameof(GUIPopupDefeat))]
     static GUIPopupDefeat BuildDefeat()
     {
-        var kit = new Kit();
+        var kit = new Parts();
         var root = WindowParts.Full(nameof(GUIPopupDefeat));
         var popup = root.SceneObject.AddComponent<GUIPopupDefeat>();
         var panel = kit.Panel(root, kit.Palette.negative, TitleDefeat);
@@ -86,7 +89,7 @@ public static class VictoryDefeatTemplates
         {
             var goal = EngineObject.Instantiate(bar, panel);
             goal.Name = "BarGoal";
-            ToolkitTestCard.Place(goal.GetComponent<RectTransform>()!, panel, new Vector2(0f, 100f), new Vector2(680f, 64f));
+            Place(goal.GetComponent<RectTransform>()!, panel, new Vector2(0f, 100f), new Vector2(680f, 64f));
             popup.barGoal = goal.GetComponent<GUIBarGoal>();
         }
 
@@ -112,7 +115,7 @@ public static class VictoryDefeatTemplates
         var template = Resources.Load<SceneObject>(EffectTemplates.VictoryFireworks);
         for (var i = 0; i < Fireworks.Length; i++)
         {
-            var holder = ToolkitTestCard.Place(new SceneObject("Firework " + i).AddComponent<RectTransform>(), parent, Fireworks[i], Vector2.Zero);
+            var holder = Place(new SceneObject("Firework " + i).AddComponent<RectTransform>(), parent, Fireworks[i], Vector2.Zero);
             holder.SceneObject.AddComponent<CanvasRenderer>();
             if (template is null)
                 continue;
@@ -164,43 +167,43 @@ public static class VictoryDefeatTemplates
         return animation;
     }
 
-    /// <summary>The shipped palette, atlas and text styles, loaded once per template.</summary>
-    sealed class Kit
+    /// <summary>The two popups' own parts, drawn in the shipped look loaded once per template.</summary>
+    sealed class Parts
     {
-        public readonly InterfacePalette Palette = InterfacePalette.Load();
-        readonly SpriteAtlas? atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
-        readonly TextStyles? styles = Resources.Load<TextStyles>(TextStyles.Key);
-        readonly SpriteAsset? sprites = Resources.Load<SpriteAsset>("UI/TextSprites");
+        readonly WindowLook look = WindowLook.Load();
+        readonly SpriteAsset? sprites = WindowLook.TextSprites;
+
+        public InterfacePalette Palette => look.Palette;
 
         /// <summary>The dimmed screen, the shadowed panel and its title band; answers the panel.</summary>
         public RectTransform Panel(RectTransform root, Color band, string title)
         {
-            var under = ToolkitTestCard.Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
+            var under = Image("Under", root, null, Color.Black with { A = InterfaceLayers.DimAlpha });
             // Takes the touches outside the panel, so nothing under the popup is reached; it closes nothing.
             under.RaycastTarget = true;
-            ToolkitTestCard.Stretch(under);
-            var panel = ToolkitTestCard.Place(new SceneObject("Window").AddComponent<RectTransform>(), root, PanelCentre, PanelSize);
-            var shadow = ToolkitTestCard.Image("Shadow", panel, atlas?.GetSprite("panel_shadow"), Color.White, ImageType.Sliced);
-            ToolkitTestCard.Place(shadow.RectTransform, panel, new Vector2(0f, -ToolkitTestCard.ShadowDrop), PanelSize + new Vector2(64f, 64f));
-            var body = ToolkitTestCard.Image("Panel", panel, atlas?.GetSprite("panel"), Palette.panel, ImageType.Sliced);
+            Stretch(under.RectTransform);
+            var panel = Place(new SceneObject("Window").AddComponent<RectTransform>(), root, PanelCentre, PanelSize);
+            var shadow = Image("Shadow", panel, look.Sprite("panel_shadow"), Color.White, ImageType.Sliced);
+            Place(shadow.RectTransform, panel, new Vector2(0f, -WindowParts.ShadowDrop), PanelSize + new Vector2(64f, 64f));
+            var body = Image("Panel", panel, look.Sprite("panel"), Palette.panel, ImageType.Sliced);
             body.RaycastTarget = true;
-            ToolkitTestCard.Stretch(body);
-            var ribbon = ToolkitTestCard.Image("Band", panel, atlas?.GetSprite("panel"), band, ImageType.Sliced);
-            ToolkitTestCard.Place(ribbon.RectTransform, panel, new Vector2(0f, PanelSize.Y / 2f), new Vector2(PanelSize.X + 2f * BandReach, BandHeight));
-            var label = Label("Title", ribbon.RectTransform, title, "title");
+            Stretch(body.RectTransform);
+            var ribbon = Image("Band", panel, look.Sprite("panel"), band, ImageType.Sliced);
+            Place(ribbon.RectTransform, panel, new Vector2(0f, PanelSize.Y / 2f), new Vector2(PanelSize.X + 2f * BandReach, BandHeight));
+            var label = Styled("Title", ribbon.RectTransform, title, "title");
             label.Color = Color.White;
             (label.OutlineWidth, label.OutlineColor) = (3f, Palette.text);
             label.FontSize = 80f;
-            ToolkitTestCard.Stretch(label);
+            Stretch(label.RectTransform);
             return panel;
         }
 
         public RichText Caption(string name, RectTransform parent, string key, Vector2 center)
         {
-            var label = Label(name, parent, key, "body");
+            var label = Styled(name, parent, key, "body");
             // Longer languages shrink to fit the panel, never below the smallest size the game uses.
             (label.BestFit, label.MinSize, label.MaxSize) = (true, TextStyles.MinimumSize, label.FontSize);
-            ToolkitTestCard.Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
+            Place(label.RectTransform, parent, center, new Vector2(700f, 70f));
             return label;
         }
 
@@ -209,21 +212,19 @@ public static class VictoryDefeatTemplates
         {
             var button = EngineObject.Instantiate(Resources.Load<SceneObject>(WidgetTemplates.ButtonAd)!, root);
             button.Name = name;
-            ToolkitTestCard.Place((RectTransform)button.Transform, root, PanelCentre + center, size);
+            Place((RectTransform)button.Transform, root, PanelCentre + center, size);
             return button.GetComponent<GUIButtonAd>()!;
         }
 
         /// <summary>A bold outlined text the popup writes itself, sprites allowed.</summary>
         public GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
         {
-            var label = ToolkitTestCard.Label(name, parent, string.Empty, Palette.text, fontSize, HorizontalTextAlignment.Center);
+            var label = Label(name, parent, string.Empty, Palette.text, fontSize, HorizontalTextAlignment.Center);
             label.Bold = true;
             if (sprites is not null)
                 label.SpriteAssets.Add(sprites);
-            ToolkitTestCard.Place(label.RectTransform, parent, center, size);
-            var text = label.SceneObject.AddComponent<GUIText>();
-            text.localeOnAwake = false;
-            return text;
+            Place(label.RectTransform, parent, center, size);
+            return Literal(label);
         }
 
         /// <summary>
@@ -232,15 +233,15 @@ public static class VictoryDefeatTemplates
         /// </summary>
         public GUIButton Button(string name, RectTransform root, Vector2 center, Vector2 size, Color color, string caption)
         {
-            var image = ToolkitTestCard.Image(name, root, color.A == 0 ? null : atlas?.GetSprite("button"), color, ImageType.Sliced);
+            var image = Image(name, root, color.A == 0 ? null : look.Sprite("button"), color, ImageType.Sliced);
             image.RaycastTarget = true;
-            ToolkitTestCard.Place(image.RectTransform, root, PanelCentre + center, size);
-            var label = Label("Label", image.RectTransform, caption, "button");
-            ToolkitTestCard.Stretch(label);
+            Place(image.RectTransform, root, PanelCentre + center, size);
+            var label = Styled("Label", image.RectTransform, caption, "button");
+            Stretch(label.RectTransform);
             label.RectTransform.OffsetMin = new Vector2(0f, 10f);
             if (color.A > 0)
             {
-                Colorize(image, label);
+                ButtonColors.Colorize(image, label, ButtonColors.Tinted(image.Color));
             }
             else
             {
@@ -251,45 +252,11 @@ public static class VictoryDefeatTemplates
             return image.SceneObject.AddComponent<GUIButton>();
         }
 
-        RichText Label(string name, RectTransform parent, string key, string style)
+        RichText Styled(string name, RectTransform parent, string key, string style)
         {
-            var label = ToolkitTestCard.Label(name, parent, string.Empty, Palette.text, TextStyles.BodySize, HorizontalTextAlignment.Center);
-            styles?.Apply(label, style, Palette);
+            var label = look.Text(name, parent, style, HorizontalTextAlignment.Center);
             label.SceneObject.AddComponent<GUIText>().Locale = key;
             return label;
-        }
-
-        static void Colorize(Image button, RichText caption)
-        {
-            var states = Tinted(Resources.Load<ColorizeColor>("Colorize/InteractableColor"), button.Color);
-            var texts = Resources.Load<ColorizeText>("Colorize/UninteractableText");
-            var image = button.SceneObject.AddComponent<GUIColorizeImage>();
-            button.SceneObject.AddComponent<GUIImage>();
-            if (states != null)
-                image.settings.Add(states);
-            var text = caption.SceneObject.AddComponent<GUIColorizeText>();
-            if (texts != null)
-                text.settings.Add(texts);
-            button.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
-        }
-
-        /// <summary>The shipped interactable states with the button's own colour while it can be pressed, a shade darker when inactive.</summary>
-        static ColorizeColor? Tinted(ColorizeColor? shipped, Color32 color)
-        {
-            if (shipped == null)
-                return null;
-            var tinted = DataAsset.CreateInstance<ColorizeColor>();
-            foreach (var state in shipped.states)
-            {
-                var tint = state.colorizeState?.Name switch
-                {
-                    "InteractableActive" => color,
-                    "InteractableInactive" => new Color32((byte)(color.R * 0.88f), (byte)(color.G * 0.88f), (byte)(color.B * 0.88f), color.A),
-                    _ => state.color,
-                };
-                tinted.states.Add(new ColorizeColor.Data { colorizeState = state.colorizeState, color = tint });
-            }
-            return tinted;
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Durnavell.Board.Tiles;
-using Durnavell.Scenes;
 using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.Animation;
@@ -9,6 +8,8 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 /// <summary>
 /// The lobby's tabs, the calendar's button and days, the upgrades list's product item, the advertisement button,
@@ -42,12 +43,10 @@ public static partial class WidgetTemplates
     /// <summary>The most grades a product has in the shipped shop.</summary>
     public const int GradeStars = 5;
 
-    static readonly Vector2 Center = new(0.5f, 0.5f);
-
     [Template(Bubble)]
     static SceneObject BuildBubble()
     {
-        var root = Rect("Bubble", null, Vector2.Zero, new Vector2(560f, 200f));
+        var root = Box("Bubble", null, Vector2.Zero, new Vector2(560f, 200f));
         var (_, content) = SpeechBubble(root);
         Dark(Text("Text", content, new Vector2(0f, 8f), new Vector2(500f, 160f), 38f)).WordWrap = true;
         return root.SceneObject;
@@ -68,18 +67,18 @@ public static partial class WidgetTemplates
     [Template(TileModel)]
     static SceneObject BuildTileModel()
     {
-        var root = Rect("TileModel", null, Vector2.Zero, new Vector2(180f, 180f));
+        var root = Box("TileModel", null, Vector2.Zero, new Vector2(180f, 180f));
         var widget = root.SceneObject.AddComponent<GUITileModel>();
         var glow = Image("IdleBiome", root, Atlas()?.GetSprite("circle"), Palette().positive with { A = 70 }, ImageType.Simple);
         glow.RectTransform.SizeDelta = new Vector2(170f, 170f);
         widget.effectIdleBiome = glow.RectTransform;
-        var unique = Rect("IdleUnique", root, Vector2.Zero, new Vector2(180f, 180f));
+        var unique = Box("IdleUnique", root, Vector2.Zero, new Vector2(180f, 180f));
         widget.effectIdleUnique = unique;
         var halo = Image("Halo", unique, Atlas()?.GetSprite("circle"), Palette().accent with { A = 90 }, ImageType.Simple);
         halo.RectTransform.SizeDelta = new Vector2(176f, 176f);
         InterfaceSparkle.Build("Sparkle", unique, true).playOnAwake = true;
 
-        var models = Rect("Models", root, new Vector2(0f, -10f), new Vector2(180f, 180f));
+        var models = Box("Models", root, new Vector2(0f, -10f), new Vector2(180f, 180f));
         models.SceneObject.AddComponent<CanvasRenderer>();
         // A tile is a unit square: tipped toward the viewer so its top and landmark both show.
         var tilt = new SceneObject("Tilt");
@@ -105,7 +104,7 @@ public static partial class WidgetTemplates
     static SceneObject BuildCalendarItem()
     {
         var palette = Palette();
-        var root = Rect("CalendarItem", null, Vector2.Zero, new Vector2(250f, 300f));
+        var root = Box("CalendarItem", null, Vector2.Zero, new Vector2(250f, 300f));
         var item = root.SceneObject.AddComponent<GUICalendarItem>();
         var back = Image("BackgroundDefault", root, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         Stretch(back.RectTransform);
@@ -116,7 +115,7 @@ public static partial class WidgetTemplates
         item.textHeader = Text("TextHeader", root, new Vector2(0f, 112f), new Vector2(230f, 60f), 40f);
         var icon = Image("IconReward", root, null, Color.White, ImageType.Simple);
         icon.PreserveAspect = true;
-        ToolkitTestCard.Place(icon.RectTransform, root, new Vector2(0f, 6f), new Vector2(130f, 130f));
+        Place(icon.RectTransform, root, new Vector2(0f, 6f), new Vector2(130f, 130f));
         item.iconReward = icon.SceneObject.AddComponent<GUIImage>();
         item.iconRewardColorize = ColorizeImage(icon, InteractableColors);
         item.textReward = Text("TextReward", root, new Vector2(0f, -100f), new Vector2(230f, 70f), 44f);
@@ -128,9 +127,9 @@ public static partial class WidgetTemplates
     static SceneObject BuildButtonCalendar()
     {
         var palette = Palette();
-        var root = Rect("ButtonCalendar", null, Vector2.Zero, new Vector2(180f, 210f));
+        var root = Box("ButtonCalendar", null, Vector2.Zero, new Vector2(180f, 210f));
         var widget = root.SceneObject.AddComponent<GUIButtonCalendar>();
-        var reached = Rect("EffectReached", root, new Vector2(0f, 20f), new Vector2(200f, 200f));
+        var reached = Box("EffectReached", root, new Vector2(0f, 20f), new Vector2(200f, 200f));
         var glow = Image("Glow", reached, Atlas()?.GetSprite("circle"), palette.accent with { A = 110 }, ImageType.Simple);
         glow.RectTransform.SizeDelta = new Vector2(200f, 200f);
         InterfaceSparkle.Build("Sparkle", reached, true).playOnAwake = true;
@@ -139,15 +138,15 @@ public static partial class WidgetTemplates
         var face = ButtonImage("Button", root, new Vector2(0f, 20f), new Vector2(150f, 150f), "circle", palette.panel);
         widget.button = face.SceneObject.AddComponent<GUIButton>();
         PressFeedback.Button(widget.button);
-        var icon = Rect("Icon", face.RectTransform, Vector2.Zero, new Vector2(150f, 150f));
+        var icon = Box("Icon", face.RectTransform, Vector2.Zero, new Vector2(150f, 150f));
         var gift = Image("Gift", icon, Picture("icon_gift"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(gift.RectTransform, icon, new Vector2(0f, 4f), new Vector2(124f, 124f));
+        Place(gift.RectTransform, icon, new Vector2(0f, 4f), new Vector2(124f, 124f));
         var animator = icon.SceneObject.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(CalendarController);
         (widget.animator, widget.animationIdle) = (animator, CalendarIdle);
 
         // Wide enough for hours, minutes and seconds; a longer unit name shrinks the text rather than spilling out.
-        var timer = Rect("TimerContent", root, new Vector2(0f, -78f), new Vector2(250f, 56f));
+        var timer = Box("TimerContent", root, new Vector2(0f, -78f), new Vector2(250f, 56f));
         var strip = Image("Strip", timer, Atlas()?.GetSprite("panel"), palette.text with { A = 200 }, ImageType.Sliced);
         Stretch(strip.RectTransform);
         widget.timerText = Text("TimerText", timer, Vector2.Zero, new Vector2(230f, 56f), 34f);
@@ -161,7 +160,7 @@ public static partial class WidgetTemplates
     static SceneObject BuildButtonAd()
     {
         var palette = Palette();
-        var root = Rect("ButtonAd", null, Vector2.Zero, new Vector2(420f, 130f));
+        var root = Box("ButtonAd", null, Vector2.Zero, new Vector2(420f, 130f));
         var widget = root.SceneObject.AddComponent<GUIButtonAd>();
         var face = ButtonImage("Button", root, Vector2.Zero, new Vector2(420f, 130f), "button", palette.positive);
         Stretch(face.RectTransform);
@@ -169,11 +168,11 @@ public static partial class WidgetTemplates
         ColorizeButton(face, widget.button);
         PressFeedback.Button(widget.button);
 
-        var video = Rect("RootVideo", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
+        var video = Box("RootVideo", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
         Caption("Caption", video, Vector2.Zero, "gui_button_watch", 52f);
         widget.rootVideo = video;
 
-        var tickets = Rect("RootTickets", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
+        var tickets = Box("RootTickets", face.RectTransform, new Vector2(0f, 6f), new Vector2(400f, 110f));
         widget.ticketsText = Text("TicketsText", tickets, Vector2.Zero, new Vector2(400f, 110f), 56f);
         widget.rootTickets = tickets;
         tickets.SceneObject.SetActive(false);
@@ -184,16 +183,16 @@ public static partial class WidgetTemplates
     static SceneObject BuildProductTile()
     {
         var palette = Palette();
-        var root = Rect("ProductTile", null, Vector2.Zero, new Vector2(960f, 300f));
+        var root = Box("ProductTile", null, Vector2.Zero, new Vector2(960f, 300f));
         var item = root.SceneObject.AddComponent<GUIProductTilePoolItem>();
         var back = Image("Background", root, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         back.RaycastTarget = true;
         Stretch(back.RectTransform);
         var plate = Image("IconPlate", root, Atlas()?.GetSprite("panel"), palette.text with { A = 28 }, ImageType.Sliced);
-        ToolkitTestCard.Place(plate.RectTransform, root, new Vector2(-345f, 0f), new Vector2(230f, 250f));
+        Place(plate.RectTransform, root, new Vector2(-345f, 0f), new Vector2(230f, 250f));
         var picture = Image("Icon", root, null, Color.White, ImageType.Simple);
         picture.PreserveAspect = true;
-        ToolkitTestCard.Place(picture.RectTransform, root, new Vector2(-345f, 10f), new Vector2(210f, 210f));
+        Place(picture.RectTransform, root, new Vector2(-345f, 10f), new Vector2(210f, 210f));
         item.image = picture.SceneObject.AddComponent<GUIImage>();
         var group = root.SceneObject.AddComponent<GUIColorizeGroup>();
         group.colorizes = [ColorizeImage(back, StateColors), ColorizeImage(picture, StateColors)];
@@ -204,13 +203,13 @@ public static partial class WidgetTemplates
         item.textName = Text("TextName", root, new Vector2(40f, 100f), new Vector2(480f, 64f), 48f);
         Fitted(Dark(item.textName), 30f, 48f).HorizontalAlignment = HorizontalTextAlignment.Left;
         item.textName.localeOnAwake = true;
-        var stars = Rect("GradeStars", root, new Vector2(0f, 42f), new Vector2(400f, 48f));
+        var stars = Box("GradeStars", root, new Vector2(0f, 42f), new Vector2(400f, 48f));
         for (var i = 0; i < GradeStars; i++)
         {
             var track = Image("Slot" + (i + 1), stars, Atlas()?.GetSprite("icon_score"), palette.text with { A = 40 }, ImageType.Simple);
-            ToolkitTestCard.Place(track.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
+            Place(track.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
             var star = Image("Star" + (i + 1), stars, Atlas()?.GetSprite("icon_score"), Color.White, ImageType.Simple);
-            ToolkitTestCard.Place(star.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
+            Place(star.RectTransform, stars, new Vector2(-176f + 52f * i, 0f), new Vector2(46f, 46f));
             item.rootGradeStars.Add(star.RectTransform);
         }
         item.textBiome = Text("TextBiome", root, new Vector2(-10f, -22f), new Vector2(380f, 52f), 36f);
@@ -225,9 +224,9 @@ public static partial class WidgetTemplates
         item.buttonUpgrade = face.SceneObject.AddComponent<GUIButton>();
         ColorizeButton(face, item.buttonUpgrade);
         PressFeedback.Button(item.buttonUpgrade);
-        var upgrade = Rect("RootUpgrade", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
+        var upgrade = Box("RootUpgrade", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
         Caption("Caption", upgrade, new Vector2(0f, 24f), "gui_button_upgrade", 34f);
-        var unlock = Rect("RootUnlock", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
+        var unlock = Box("RootUnlock", face.RectTransform, new Vector2(0f, 6f), new Vector2(260f, 110f));
         Caption("Caption", unlock, new Vector2(0f, 24f), "gui_button_unlock", 34f);
         (item.rootUpgrade, item.rootUnlock) = (upgrade, unlock);
         item.costUpgrade = Text("CostUpgrade", face.RectTransform, new Vector2(0f, -18f), new Vector2(260f, 60f), 42f);
@@ -237,7 +236,7 @@ public static partial class WidgetTemplates
         item.colorizeCost = costColour;
 
         var badge = Image("BadgeNew", root, Atlas()?.GetSprite("panel"), palette.negative, ImageType.Sliced);
-        ToolkitTestCard.Place(badge.RectTransform, root, new Vector2(390f, 110f), new Vector2(150f, 60f));
+        Place(badge.RectTransform, root, new Vector2(390f, 110f), new Vector2(150f, 60f));
         Caption("Caption", badge.RectTransform, Vector2.Zero, "gui_badge_new", 34f);
         item.rootBadgeNew = badge.RectTransform;
 
@@ -250,7 +249,7 @@ public static partial class WidgetTemplates
         item.effectUpgrade = Sparkle("SparkleUpgrade", root, false);
         // Over the item's own texts, so neither the list's mask nor the next item can cut it, and clear of the info
         // button, which a second press closes it with.
-        var holder = Rect("InfoBubble", root, new Vector2(120f, 20f), new Vector2(600f, 200f));
+        var holder = Box("InfoBubble", root, new Vector2(120f, 20f), new Vector2(600f, 200f));
         var (bubble, content) = SpeechBubble(holder);
         item.textDescription = Text("TextDescription", content, new Vector2(0f, 8f), new Vector2(550f, 170f), 34f);
         Fitted(Dark(item.textDescription), 26f, 34f).WordWrap = true;
@@ -263,7 +262,7 @@ public static partial class WidgetTemplates
     static SceneObject Tab(string name, GUITab.TabType type, string sprite, string label)
     {
         var palette = Palette();
-        var root = Rect(name, null, Vector2.Zero, new Vector2(200f, 170f));
+        var root = Box(name, null, Vector2.Zero, new Vector2(200f, 170f));
         var tab = root.SceneObject.AddComponent<GUITab>();
         tab.type = type;
         var plate = Image("Plate", root, Atlas()?.GetSprite("panel"), palette.accent, ImageType.Sliced);
@@ -277,18 +276,18 @@ public static partial class WidgetTemplates
         PressFeedback.Button(tab.button, root);
         var icon = Image("Icon", root, Atlas()?.GetSprite(sprite), Color.White, ImageType.Simple);
         icon.PreserveAspect = true;
-        ToolkitTestCard.Place(icon.RectTransform, root, new Vector2(0f, 18f), new Vector2(96f, 96f));
+        Place(icon.RectTransform, root, new Vector2(0f, 18f), new Vector2(96f, 96f));
         var caption = Caption("Label", root, new Vector2(0f, -56f), label, 34f);
         caption.RectTransform!.SizeDelta = new Vector2(196f, 50f);
         var padlock = Image("Lock", root, Atlas()?.GetSprite("circle"), palette.text, ImageType.Simple);
-        ToolkitTestCard.Place(padlock.RectTransform, root, new Vector2(44f, 46f), new Vector2(56f, 56f));
+        Place(padlock.RectTransform, root, new Vector2(44f, 46f), new Vector2(56f, 56f));
         var cross = Image("Mark", padlock.RectTransform, Picture("icon_lock"), Color.White, ImageType.Simple);
-        ToolkitTestCard.Place(cross.RectTransform, padlock.RectTransform, new Vector2(0f, 2f), new Vector2(46f, 46f));
+        Place(cross.RectTransform, padlock.RectTransform, new Vector2(0f, 2f), new Vector2(46f, 46f));
         padlock.Color = palette.text with { A = 0 };
         cross.Color = Color.White with { A = 0 };
 
         var badge = Image("BadgeHint", root, Atlas()?.GetSprite("circle"), palette.negative, ImageType.Simple);
-        ToolkitTestCard.Place(badge.RectTransform, root, new Vector2(58f, 58f), new Vector2(60f, 60f));
+        Place(badge.RectTransform, root, new Vector2(58f, 58f), new Vector2(60f, 60f));
         tab.textBadgeHint = Text("TextBadgeHint", badge.RectTransform, new Vector2(0f, 2f), new Vector2(60f, 60f), 34f);
         tab.badgeHint = badge.RectTransform;
         badge.SceneObject.SetActive(false);
@@ -303,7 +302,7 @@ public static partial class WidgetTemplates
     static (GUIBubble Bubble, RectTransform Content) SpeechBubble(RectTransform root)
     {
         var palette = Palette();
-        var content = Rect("Content", root, Vector2.Zero, root.SizeDelta);
+        var content = Box("Content", root, Vector2.Zero, root.SizeDelta);
         // Grows out of the tail at the bottom.
         content.Pivot = new Vector2(0.5f, 0f);
         content.AnchoredPosition = new Vector2(0f, -root.SizeDelta.Y / 2f);
@@ -311,7 +310,7 @@ public static partial class WidgetTemplates
         Stretch(shadow.RectTransform);
         (shadow.RectTransform.OffsetMin, shadow.RectTransform.OffsetMax) = (new Vector2(-24f, -30f), new Vector2(24f, 18f));
         var tail = Image("Tail", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
-        ToolkitTestCard.Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
+        Place(tail.RectTransform, content, new Vector2(0f, -root.SizeDelta.Y / 2f + 8f), new Vector2(44f, 44f));
         tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var panel = Image("Panel", content, Atlas()?.GetSprite("panel"), palette.panel, ImageType.Sliced);
         Stretch(panel.RectTransform);
@@ -327,7 +326,7 @@ public static partial class WidgetTemplates
     {
         var image = Image(name, parent, Atlas()?.GetSprite(sprite), color, sprite == "circle" ? ImageType.Simple : ImageType.Sliced);
         image.RaycastTarget = true;
-        ToolkitTestCard.Place(image.RectTransform, parent, center, size);
+        Place(image.RectTransform, parent, center, size);
         return image;
     }
 

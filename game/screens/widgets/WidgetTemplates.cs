@@ -1,6 +1,6 @@
 using System.Numerics;
-using Durnavell.Scenes;
 using Durnavell.Screens;
+using Durnavell.Screens.Kit;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;
@@ -8,6 +8,8 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Ui;
+using static Durnavell.Screens.Kit.Elements;
+using static Durnavell.Screens.Kit.Placement;
 
 /// <summary>
 /// The score award with its badges, the score goal bar and the coin and ticket counters as templates, for the game
@@ -40,10 +42,10 @@ public static partial class WidgetTemplates
     [Template(AwardScore)]
     static SceneObject BuildAwardScore()
     {
-        var root = Rect("AwardScore", null, Vector2.Zero, new Vector2(640f, 420f));
+        var root = Box("AwardScore", null, Vector2.Zero, new Vector2(640f, 420f));
         var award = root.SceneObject.AddComponent<GUIAwardScore>();
 
-        var score = Rect("Score", root, new Vector2(0f, 60f), new Vector2(520f, 200f));
+        var score = Box("Score", root, new Vector2(0f, 60f), new Vector2(520f, 200f));
         var animator = score.SceneObject.AddComponent<Animator>();
         animator.Controller = Resources.Load<AnimatorController>(AwardController);
         (award.rootScore, award.animatorScore, award.scoreAnimationEvent) = (score, animator, score.SceneObject.AddComponent<AnimationEventProxy>());
@@ -56,7 +58,7 @@ public static partial class WidgetTemplates
         if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
             award.textCoinsIcon.TextMesh!.Text = FormatUtils.TextSpriteFormat(sprites.Name, "coins");
 
-        var badges = Rect("Badges", root, new Vector2(0f, -120f), new Vector2(360f, 200f));
+        var badges = Box("Badges", root, new Vector2(0f, -120f), new Vector2(360f, 200f));
         award.rootBadges = badges;
         foreach (var row in ShippedAwards())
             Badge(row.blueprint, badges);
@@ -71,7 +73,7 @@ public static partial class WidgetTemplates
     {
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
         var palette = Resources.Load<InterfacePalette>(InterfacePalette.Key) ?? DataAsset.CreateInstance<InterfacePalette>();
-        var root = Rect("BarGoal", null, Vector2.Zero, new Vector2(640f, 72f));
+        var root = Box("BarGoal", null, Vector2.Zero, new Vector2(640f, 72f));
         var goal = root.SceneObject.AddComponent<GUIBarGoal>();
         // A pale rim round the translucent track keeps its shape in sight over a dark shade behind it.
         var rim = Image("TrackRim", root, atlas?.GetSprite("progress_track"), palette.panel with { A = 130 }, ImageType.Sliced);
@@ -117,7 +119,7 @@ public static partial class WidgetTemplates
     static void Badge(string name, RectTransform parent)
     {
         var atlas = Resources.Load<SpriteAtlas>("UI/Atlas");
-        var rect = Rect(name, parent, Vector2.Zero, new Vector2(200f, 200f));
+        var rect = Box(name, parent, Vector2.Zero, new Vector2(200f, 200f));
         var badge = rect.SceneObject.AddComponent<GUIAwardBadge>();
         var picture = Image("Picture", rect, atlas?.GetSprite(name), Color.White, ImageType.Simple);
         picture.PreserveAspect = true;
@@ -132,7 +134,7 @@ public static partial class WidgetTemplates
 
     static EffectTransformsSystem Flights(string name, RectTransform root, RectTransform from, string item, Vector2 target)
     {
-        var holder = Rect(name, root, Vector2.Zero, Vector2.Zero);
+        var holder = Box(name, root, Vector2.Zero, Vector2.Zero);
         var system = holder.SceneObject.AddComponent<EffectTransformsSystem>();
         system.blueprint = Resources.Load<SceneObject>(item)?.GetComponent<EffectTransformsParticle>();
         system.root = holder;
@@ -140,7 +142,7 @@ public static partial class WidgetTemplates
         system.durationTime = 0.5f;
         system.emitDelayMax = 0.08f;
         system.transformBegin = from;
-        system.transformFinish = Rect(name + "Target", root, target, Vector2.Zero);
+        system.transformFinish = Box(name + "Target", root, target, Vector2.Zero);
         return system;
     }
 
@@ -155,7 +157,7 @@ public static partial class WidgetTemplates
 
     static SceneObject Money(string name, MoneyType type, string sprite)
     {
-        var root = Rect(name, null, Vector2.Zero, new Vector2(300f, 96f));
+        var root = Box(name, null, Vector2.Zero, new Vector2(300f, 96f));
         var icon = Image("Icon", root, Resources.Load<SpriteAtlas>("UI/Atlas")?.GetSprite("icon_" + sprite), Color.White, ImageType.Simple);
         icon.PreserveAspect = true;
         (icon.RectTransform.AnchorMin, icon.RectTransform.AnchorMax, icon.RectTransform.Pivot) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
@@ -169,7 +171,7 @@ public static partial class WidgetTemplates
 
     static GUIBar Bar(string name, RectTransform parent, Sprite? sprite, Color color)
     {
-        var rect = Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        var rect = Box(name, parent, Vector2.Zero, Vector2.Zero);
         Stretch(rect);
         var fill = Image("Fill", rect, sprite, color, ImageType.Sliced).RectTransform;
         (fill.AnchorMin, fill.AnchorMax, fill.Pivot, fill.SizeDelta) = (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero);
@@ -183,37 +185,14 @@ public static partial class WidgetTemplates
 
     static GUIText Text(string name, RectTransform parent, Vector2 center, Vector2 size, float fontSize)
     {
-        var label = ToolkitTestCard.Label(name, parent, string.Empty, Color.White, fontSize, HorizontalTextAlignment.Center);
+        var label = Label(name, parent, string.Empty, Color.White, fontSize, HorizontalTextAlignment.Center);
         label.Bold = true;
         (label.OutlineWidth, label.OutlineColor) = (3f, Outline);
-        if (Resources.Load<SpriteAsset>("UI/TextSprites") is { } sprites)
+        if (WindowLook.TextSprites is { } sprites)
             label.SpriteAssets.Add(sprites);
-        ToolkitTestCard.Place(label.RectTransform, parent, center, size);
-        var text = label.SceneObject.AddComponent<GUIText>();
-        text.localeOnAwake = false;
-        return text;
+        Place(label.RectTransform, parent, center, size);
+        return Literal(label);
     }
-
-    static Image Image(string name, RectTransform? parent, Sprite? sprite, Color color, ImageType type)
-    {
-        if (parent != null)
-            return ToolkitTestCard.Image(name, parent, sprite, color, type);
-        var image = new SceneObject(name).AddComponent<RectTransform>().SceneObject.AddComponent<Image>();
-        (image.Sprite, image.Color, image.Type, image.RaycastTarget) = (sprite, color, type, false);
-        return image;
-    }
-
-    static RectTransform Rect(string name, RectTransform? parent, Vector2 center, Vector2 size)
-    {
-        var rect = new SceneObject(name).AddComponent<RectTransform>();
-        if (parent != null)
-            rect.SetParent(parent, false);
-        (rect.AnchorMin, rect.AnchorMax) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        (rect.AnchoredPosition, rect.SizeDelta) = (center, size);
-        return rect;
-    }
-
-    static void Stretch(RectTransform rect) => (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
     static AnimatorParameter Parameter(string name) => new(name, Animator.StringToHash(name));
 }

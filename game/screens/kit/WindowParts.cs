@@ -1,11 +1,10 @@
 using System.Numerics;
-using Durnavell.Scenes;
 using Platform.Assets;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Ui;
 
-namespace Durnavell.Screens;
+namespace Durnavell.Screens.Kit;
 
 /// <summary>
 /// The parts every window template starts from, at the 1080 x 1920 reference: a screen's own canvas, a full-screen
@@ -13,6 +12,9 @@ namespace Durnavell.Screens;
 /// </summary>
 public static class WindowParts
 {
+    /// <summary>How far a panel's shadow falls below it.</summary>
+    public const float ShadowDrop = 14f;
+
     /// <summary>A screen's root: a full-screen canvas of its own that takes touches, named after its class.</summary>
     public static RectTransform Screen(string name)
     {
@@ -37,7 +39,7 @@ public static class WindowParts
     /// <summary>A bar of <paramref name="height"/> across the whole width, along the top or the bottom edge.</summary>
     public static Image Bar(string name, RectTransform parent, bool top, float height, Color color)
     {
-        var bar = ToolkitTestCard.Image(name, parent, null, color);
+        var bar = Elements.Image(name, parent, null, color);
         var edge = top ? 1f : 0f;
         var rect = bar.RectTransform;
         rect.AnchorMin = new Vector2(0f, edge);
@@ -53,7 +55,7 @@ public static class WindowParts
     public static RichText Title(RectTransform parent, string text, Color color)
     {
         var palette = InterfacePalette.Load();
-        var title = ToolkitTestCard.Label("Title", parent, text, color, 64f, HorizontalTextAlignment.Center);
+        var title = Elements.Label("Title", parent, text, color, 64f, HorizontalTextAlignment.Center);
         Resources.Load<TextStyles>(TextStyles.Key)?.Apply(title, "title", palette);
         title.Color = color;
         var rect = title.RectTransform;
