@@ -18,9 +18,7 @@ public sealed class PlayingRoomSmokeTests : IDisposable
 
     public static TheoryData<int, int, string?> Screens => new() { { 540, 960, null }, { 1080, 2400, "0,60,0,80" } };
 
-    // TODO: on the frame-stepped window clock the test banner loads after the game screen has opened and is not shown
-    // until the next screen, so the board is framed without it and the predicted pixels fall a banner's height off.
-    [Theory(Skip = "the test banner loads after the game screen opens on the frame-stepped clock; see the issue note")]
+    [Theory]
     [MemberData(nameof(Screens))]
     public void A_level_30_board_stands_in_the_room_and_Build_and_Remove_keep_clear_of_a_selected_bottom_cell(int width, int height, string? insets)
     {
@@ -41,7 +39,8 @@ public sealed class PlayingRoomSmokeTests : IDisposable
         string[] more = [.. size, .. insets is null ? [] : new[] { "--safe-area", insets }, "--seed", "7"];
         // Tapped where the prediction puts the cell: the log tells which cell the game found there.
         var tap = view.Cell(bottom.X, bottom.Y);
-        var script = SeededPlayer.EnterLevel + "\n+ pause 1\n+ screenshot start\n+ tap "
+        // The level opens before the banner has loaded: it shows once it has, and the room makes way for it.
+        var script = SeededPlayer.EnterLevel + "\n+ waitlog Banner load success\n+ pause 1\n+ screenshot start\n+ tap "
             + string.Format(CultureInfo.InvariantCulture, "{0:0} {1:0}", tap.X, tap.Y)
             + "\n+ wait @ContextButtons/ButtonBuild\n+ pause 0.5\n+ screenshot selected\n+ quit\n";
         var result = run.Run(script, window: true, more);

@@ -117,8 +117,9 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
     {
         var (_, _, _, _, plates, right) = Layout();
         var png = Path.Combine(folder, "plates.png");
+        // Seeded: the sparkle's glints fall where the run's randomness puts them, and one may cover a plate's middle.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--seed", "7", "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         (int R, int G, int B) At(Vector2 p)

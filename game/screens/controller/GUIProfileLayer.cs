@@ -29,6 +29,9 @@ public sealed class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
         flows = new GUIProfileFlows(this);
     }
 
+    // The advertising kit whose banner loads the open level waits for.
+    Platform.Services.IAdvertisingKit? bannerKit;
+
     public override void AwakeLayer()
     {
         base.AwakeLayer();
@@ -58,6 +61,7 @@ public sealed class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
         GUIPopupLayer.OnDidShow -= GUIPopupLayer_OnDidShow;
         GUIPopupLayer.OnWillHide -= GUIPopupLayer_OnWillHide;
         DebugGlobal.OnDebugMenu -= DebugGlobal_OnDebugMenu;
+        WatchBannerLoad(false);
     }
 
     /// <summary>The banner under the game screen, when the purse's rules allow one.</summary>
@@ -101,11 +105,29 @@ public sealed class GUIProfileLayer : GUIAbstractLayer<GUIProfileLayer>
 
     void GUIScreenLayer_OnDidShow(GUIScreenLayer.GUIAbstractScreen screen)
     {
-        if (screen.IsType(typeof(GUIScreenGame)))
-            ShowBanner();
+        if (!screen.IsType(typeof(GUIScreenGame)))
+            return;
+        ShowBanner();
+        WatchBannerLoad(true);
     }
 
-    void GUIScreenLayer_OnWillHide(GUIScreenLayer.GUIAbstractScreen screen) => HideBanner();
+    void GUIScreenLayer_OnWillHide(GUIScreenLayer.GUIAbstractScreen screen)
+    {
+        WatchBannerLoad(false);
+        HideBanner();
+    }
+
+    // A banner that finishes loading while a level is open shows there at once, not only from the next level on.
+    void WatchBannerLoad(bool on)
+    {
+        if (bannerKit != null)
+            bannerKit.BannerLoaded -= Kit_OnBannerLoaded;
+        bannerKit = on ? GameLauncher.AbstractManager.Manager<Lanternmoth.Third.ApplovinManager>()?.Kit : null;
+        if (bannerKit != null)
+            bannerKit.BannerLoaded += Kit_OnBannerLoaded;
+    }
+
+    void Kit_OnBannerLoaded(string unit, Platform.Services.AdvertisingInfo info) => ShowBanner();
 
     // The level pauses and the music goes behind the background filter while any popup is up.
     void GUIPopupLayer_OnDidShow(GUIPopupLayer.GUIAbstractPopup popup) => PauseUnderPopup(true);

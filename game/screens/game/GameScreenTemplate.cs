@@ -234,8 +234,13 @@ public static class GameScreenTemplate
         PlayingRoom(Screen.SafeArea, Screen.Height > 0 ? Screen.Height / ReferenceHeight : 1f, banner);
 
     /// <summary>The bottom panel on the safe area's bottom edge, or standing on a banner shown there.</summary>
-    public static void PlaceBottomPanel(RectTransform panel, float banner) =>
-        panel.AnchoredPosition = new Vector2(0f, banner - PanelTuck);
+    public static void PlaceBottomPanel(RectTransform panel, float banner)
+    {
+        // On a banner the panel's rounded lower edge shows above it: tucked, the banner would cut across that edge.
+        var tuck = banner > 0f ? 0f : PanelTuck;
+        panel.AnchoredPosition = new Vector2(0f, banner - tuck);
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, BottomPanelHeight + tuck);
+    }
 
     // A direct child of the window, so scripts and the tutorial reach it as "ContextButtons/ButtonBuild"; the
     // screen lifts it over the safe area's bottom inset when it shows.
@@ -260,7 +265,27 @@ public static class GameScreenTemplate
         var label = look.Text("Label", face.RectTransform, "button", HorizontalTextAlignment.Center);
         Stretch(label.RectTransform);
         label.SceneObject.AddComponent<GUIText>().locale = key;
-        return Press(face);
+        var button = Press(face);
+        Greyed(face, label);
+        return button;
+    }
+
+    // The introduction holds Build or Remove back at times: held back, each greys as the popups' buttons do, and
+    // keeps its own colour while it can be pressed (a state the greyed colours do not name keeps the authored one).
+    static void Greyed(Image face, RichText label)
+    {
+        face.SceneObject.AddComponent<GUIImage>();
+        var image = face.SceneObject.AddComponent<GUIColorizeImage>();
+        if (Resources.Load<ColorizeColor>("Colorize/InteractableColor") is { } shipped)
+        {
+            var greyed = DataAsset.CreateInstance<ColorizeColor>();
+            greyed.states.AddRange(shipped.states.Where(state => state.colorizeState == GUIColorizeInteractable.UninteractableActive));
+            image.settings.Add(greyed);
+        }
+        var text = label.SceneObject.AddComponent<GUIColorizeText>();
+        if (Resources.Load<ColorizeText>("Colorize/UninteractableText") is { } texts)
+            text.settings.Add(texts);
+        face.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
     static GUIButton Press(Image face)

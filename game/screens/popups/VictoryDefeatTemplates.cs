@@ -98,7 +98,8 @@ public static class VictoryDefeatTemplates
         popup.textCostBuy = kit.Text("TextCostBuy", panel, new Vector2(150f, -70f), new Vector2(300f, 90f), 64f);
         popup.buttonBuyTiles = kit.Button("ButtonBuyTiles", root, new Vector2(-195f, -200f), new Vector2(370f, 140f), kit.Palette.positive, CaptionBuy);
         popup.buttonAdsTiles = kit.AdButton("ButtonAdsTiles", root, new Vector2(195f, -200f), new Vector2(370f, 140f));
-        (popup.positionRetry, popup.positionRetryAlone) = (new Vector2(0f, -370f), new Vector2(0f, -170f));
+        // From the root, as the buttons are placed: the panel's centre stands off the root's.
+        (popup.positionRetry, popup.positionRetryAlone) = (PanelCentre + new Vector2(0f, -370f), PanelCentre + new Vector2(0f, -170f));
         popup.buttonRetry = kit.Button("ButtonRetry", root, popup.positionRetry, new Vector2(480f, 130f), kit.Palette.negative, CaptionRetry);
         popup.animationButtonRetry = Pop(popup.buttonRetry.RectTransform!);
         popup.popupAnimation = PopTogether(root, panel, popup.buttonBuyTiles, popup.buttonAdsTiles, popup.buttonRetry);

@@ -137,8 +137,27 @@ public sealed class GUIScreenGameTests : IDisposable
             Assert.True(Bounds(part).Min.Y >= banner - 0.5f, part.SceneObject.Name + " under the banner");
         }
         Assert.Equal(panel.Max.Y, field.Min.Y, 0.5f);
+        // Tucked below the screen's edge without a banner; on one, its rounded lower edge stands clear above it.
+        Assert.True(banner > 0f ? panel.Min.Y >= banner - 0.5f : panel.Min.Y < 0f, $"the panel's lower edge {panel.Min.Y} over a banner of {banner}");
         Assert.True(build.Min.Y > panel.Max.Y);
         Assert.True(world.ContextShown);
+    }
+
+    [Fact]
+    public void Build_or_Remove_held_back_greys_and_takes_its_own_colour_again_once_it_can_be_pressed()
+    {
+        world.Tap(0, 1);
+        var faces = new[] { Screen.buttonBuild!, Screen.buttonRemove! }.Select(button => button.SceneObject.GetComponent<Platform.Ui.Image>()!).ToArray();
+        var own = faces.Select(face => face.Color).ToArray();
+
+        Screen.buttonRemove!.Interact = false;
+        world.Frame();
+        Assert.NotEqual(own[1], faces[1].Color);
+        Assert.Equal(own[0], faces[0].Color);
+
+        Screen.buttonRemove.Interact = true;
+        world.Frame();
+        Assert.Equal(own[1], faces[1].Color);
     }
 
     static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(Platform.Ui.RectTransform rect)

@@ -149,6 +149,24 @@ public sealed class GUIPopupDefeatTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_offer_Retry_stands_clear_of_Buy_and_Watch()
+    {
+        Start(bankCoins: 500, bankTickets: 1);
+        World.Open<GUIPopupDefeat>();
+        World.Seconds(World.Gui.buttonSkipShowDelay + 0.05f);
+
+        static Platform.Maths.Rect Box(Platform.Objects.Component? button)
+        {
+            var rect = (Platform.Ui.RectTransform)button!.Transform;
+            return Platform.Maths.Rect.MinMax(rect.AnchoredPosition.X - rect.SizeDelta.X / 2f, rect.AnchoredPosition.Y - rect.SizeDelta.Y / 2f,
+                rect.AnchoredPosition.X + rect.SizeDelta.X / 2f, rect.AnchoredPosition.Y + rect.SizeDelta.Y / 2f);
+        }
+        var retry = Box(Popup.buttonRetry);
+        foreach (var offer in new Platform.Objects.Component?[] { Popup.buttonBuyTiles, Popup.buttonAdsTiles })
+            Assert.True(Box(offer).YMin - retry.YMax >= 20f, $"Retry {retry} stands against {Box(offer)}");
+    }
+
+    [Fact]
     public void The_offers_buttons_show_they_cannot_be_pressed_through_the_pop_in_until_they_listen()
     {
         Start(earned: 50, bankCoins: 150, bankTickets: 1);
