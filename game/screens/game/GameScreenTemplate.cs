@@ -266,26 +266,9 @@ public static class GameScreenTemplate
         Stretch(label.RectTransform);
         label.SceneObject.AddComponent<GUIText>().locale = key;
         var button = Press(face);
-        Greyed(face, label);
+        // The introduction holds Build or Remove back at times: held back, each greys as the popups' buttons do.
+        ButtonColors.Colorize(face, label, ButtonColors.Greyed() ?? new ColorizeColor());
         return button;
-    }
-
-    // The introduction holds Build or Remove back at times: held back, each greys as the popups' buttons do, and
-    // keeps its own colour while it can be pressed (a state the greyed colours do not name keeps the authored one).
-    static void Greyed(Image face, RichText label)
-    {
-        face.SceneObject.AddComponent<GUIImage>();
-        var image = face.SceneObject.AddComponent<GUIColorizeImage>();
-        if (Resources.Load<ColorizeColor>("Colorize/InteractableColor") is { } shipped)
-        {
-            var greyed = DataAsset.CreateInstance<ColorizeColor>();
-            greyed.states.AddRange(shipped.states.Where(state => state.colorizeState == GUIColorizeInteractable.UninteractableActive));
-            image.settings.Add(greyed);
-        }
-        var text = label.SceneObject.AddComponent<GUIColorizeText>();
-        if (Resources.Load<ColorizeText>("Colorize/UninteractableText") is { } texts)
-            text.settings.Add(texts);
-        face.SceneObject.AddComponent<GUIColorizeInteractable>().colorize = [image, text];
     }
 
     static GUIButton Press(Image face)

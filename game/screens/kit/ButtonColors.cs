@@ -43,4 +43,14 @@ public static class ButtonColors
         }
         return tinted;
     }
+
+    /// <summary>Only the shipped greyed state: a button that can be pressed keeps its authored colour.</summary>
+    public static ColorizeColor? Greyed()
+    {
+        if (Resources.Load<ColorizeColor>(Interactable) is not { } shipped)
+            return null;
+        var greyed = DataAsset.CreateInstance<ColorizeColor>();
+        greyed.states.AddRange(shipped.states.Where(state => state.colorizeState == GUIColorizeInteractable.UninteractableActive));
+        return greyed;
+    }
 }
