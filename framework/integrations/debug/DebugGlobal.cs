@@ -29,7 +29,9 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     internal static int debugFps;
 
     /// <summary>The letter keys held with Left Shift that open or close the menu.</summary>
-    public KeyCode[] debugChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];
+    public KeyCode[] debugChord = [.. DefaultChord];
+
+    static readonly KeyCode[] DefaultChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];
 
     bool inDebug;
     bool needDebug;
@@ -162,6 +164,18 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
                 return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> is a letter of the menu's chord pressed while its Left Shift is held, in debug
+    /// mode: such a key belongs to the chord, and no other control acts on it.
+    /// </summary>
+    public static bool HoldsChordKey(InputState input, KeyCode key)
+    {
+        if (!DebugInfo.InDebugMode || !input.GetKeyUnblocked(KeyCode.LeftShift))
+            return false;
+        var chord = Prepare ? Instance.debugChord : DefaultChord;
+        return Array.IndexOf(chord, key) >= 0;
     }
 
     /// <summary>One frame of the FPS meter; a frame that took no time tells nothing and is skipped.</summary>
