@@ -22,7 +22,7 @@ public static class DebugTools
     public static void ExtendBuildList()
     {
         var scenes = SceneManager.BuildList.Select(scene => scene.Name == GameScenes.Game ? new GameSceneWithTools(scene) : scene);
-        SceneManager.SetBuildList([.. scenes, new InterfaceScene(TestCards.SceneName, TestCards.Place)]);
+        SceneManager.SetBuildList([.. scenes, TestCards.Scene()]);
     }
 
     /// <summary>Adds the debug keys and overlays to the game scene; <paramref name="board"/> is what the board views swap out.</summary>

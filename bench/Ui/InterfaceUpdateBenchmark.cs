@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Durnavell.Scenes;
 using Platform.App;
 using Platform.Loop;
 using Platform.Maths;
 using Platform.Ui;
+using ToolkitTestCard = Durnavell.Debug.Cards.ToolkitTestCard;
 
 namespace Durnavell.Bench.Ui;
 

@@ -16,6 +16,9 @@ public static class TestCards
     /// <summary>The scene's name, as <c>--scene</c> asks for it.</summary>
     public const string SceneName = "TestCards";
 
+    /// <summary>The test scene: the interface's layers under <see cref="SceneName"/>, with the test windows on them.</summary>
+    public static InterfaceScene Scene() => new(SceneName, Place);
+
     public static void Place(RectTransform screens, GUIHudLayer huds, GUIPopupLayer popups)
     {
         var card = Card<ToolkitCardScreen>(ToolkitTestCard.Build(), screens, ToolkitTestCard.ButtonPath);

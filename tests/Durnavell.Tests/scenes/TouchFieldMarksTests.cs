@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Reflection;
-using Durnavell.Scenes;
-using Durnavell.Screens;
+using Durnavell.Debug.Cards;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Ui;
+using ToolkitTestCard = Durnavell.Debug.Cards.ToolkitTestCard;
 
 namespace Durnavell.Tests.Scenes;
 
