@@ -10,6 +10,8 @@ namespace Durnavell.Debug.Keys;
 /// </summary>
 public sealed class DebugKeyDispatcher : Behaviour
 {
+    public const string Sender = nameof(DebugKeyDispatcher);
+
     readonly List<(KeyCode Key, Action Press)> bindings = [];
 
     /// <summary>The keys bound here, in binding order.</summary>
@@ -29,8 +31,10 @@ public sealed class DebugKeyDispatcher : Behaviour
         var input = InputState.Current;
         foreach (var (key, press) in bindings)
         {
-            if (input.GetKeyDown(key) && !DebugGlobal.HoldsChordKey(input, key))
-                press();
+            if (!input.GetKeyDown(key) || DebugGlobal.HoldsChordKey(input, key))
+                continue;
+            DebugLog.Log(Sender, "Key <" + key + ">");
+            press();
         }
     }
 }
