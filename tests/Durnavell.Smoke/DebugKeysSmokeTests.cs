@@ -14,12 +14,16 @@ public sealed class DebugKeysSmokeTests
     [Fact]
     public void A_script_presses_every_debug_key_of_the_table_in_a_debug_run()
     {
-        // The alerts come last: an alert up takes the keys that follow. F12 is the window's, held.
+        // The alerts come last, the first one closed by Escape: an alert up takes the keys. F12 is the window's, held.
         var keys = DebugKeys.Table.Select(entry => entry.Key).Where(key => key != KeyCode.F12)
-            .OrderBy(key => key is KeyCode.F5 or KeyCode.F8 ? 1 : 0).ToArray();
+            .OrderBy(key => key switch { KeyCode.F5 => 1, KeyCode.F8 => 2, _ => 0 }).ToArray();
         var script = new StringBuilder();
         for (var i = 0; i < keys.Length; i++)
+        {
             script.Append(CultureInfo.InvariantCulture, $"{120 + 4 * i} key {keys[i]}\n");
+            if (keys[i] == KeyCode.F5)
+                script.Append(CultureInfo.InvariantCulture, $"{122 + 4 * i} key Escape\n");
+        }
         script.Append(CultureInfo.InvariantCulture, $"{130 + 4 * keys.Length} screenshot end\n+ quit\n");
         using var run = new ScriptedRun();
         var result = run.Run(script.ToString(), window: false, "--debug", "--scene", TestCards.SceneName);
@@ -35,13 +39,13 @@ public sealed class DebugKeysSmokeTests
     {
         using var run = new ScriptedRun();
         var result = run.Run(
-            "100 keydown LeftShift\n101 keydown D\n102 keydown E\n103 keydown B\n104 keydown U\n105 keydown G\n"
-            + "110 keyup G\n110 keyup U\n110 keyup B\n110 keyup E\n110 keyup D\n110 keyup LeftShift\n120 key B\n130 quit\n",
+            "90 key B\n100 keydown LeftShift\n101 keydown D\n102 keydown E\n103 keydown B\n104 keydown U\n105 keydown G\n"
+            + "110 keyup G\n110 keyup U\n110 keyup B\n110 keyup E\n110 keyup D\n110 keyup LeftShift\n120 quit\n",
             window: false, "--debug");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var output = result.Output + result.Error;
-        // Only the B pressed alone, after the chord, reaches the dispatcher.
+        // Only the B pressed alone, before the chord, reaches the dispatcher.
         Assert.Single(output.Split('\n'), line => line.Contains(Line(KeyCode.B), StringComparison.Ordinal));
     }
 
