@@ -4,28 +4,20 @@ using Lanternmoth.Framework;
 
 namespace Lanternmoth.Engine;
 
-public partial class DebugGlobal
+/// <summary>The GPU capture of the debug menu: the native plug-in's capture, packed for sharing.</summary>
+internal static class DebugGpuCapture
 {
-    bool gpuAvailable;
+    const string Sender = nameof(DebugGlobal);
 
-    /// <summary>Whether the native plug-in can capture the GPU; the desktop cannot.</summary>
-    internal bool GpuAvailable
+    /// <summary>The plug-in's capture into <paramref name="capture"/>, then packed into <paramref name="zip"/>.</summary>
+    public static IEnumerator Capture(string capture, string zip)
     {
-        get => gpuAvailable;
-        set => gpuAvailable = value;
-    }
-
-    /// <summary>The GPU capture: the plug-in's capture, then its folder zipped (or its file copied) to the ".zip" file.</summary>
-    public static IEnumerator CoroutineGpu()
-    {
-        if (!Instance.gpuAvailable)
-            yield break;
         yield return ProfilerNative.CoroutineGpu();
-        PackGpu(GpuPath, ZipPath);
+        Pack(capture, zip);
     }
 
     /// <summary>Replaces the archive with the capture: a folder zipped, a file copied.</summary>
-    internal static void PackGpu(string capture, string zip)
+    public static void Pack(string capture, string zip)
     {
         try
         {

@@ -1,6 +1,10 @@
 namespace Lanternmoth.Engine;
 
-public partial class DebugGlobal
+/// <summary>
+/// The mute switches of conditional log lines, by name in order of first use; each name's flag is stored in the
+/// preference store, where the debug menu sets it.
+/// </summary>
+internal static class DebugMutes
 {
     static readonly List<(string name, bool muted)> debugConditions = [];
     static readonly Lock conditionsLock = new();
@@ -27,7 +31,7 @@ public partial class DebugGlobal
     }
 
     /// <summary>Re-reads every mute flag from the preference store (absent means unmuted), last condition first.</summary>
-    internal static void RefreshMute()
+    public static void Refresh()
     {
         lock (conditionsLock)
         {
@@ -37,7 +41,7 @@ public partial class DebugGlobal
     }
 
     /// <summary>The debug menu's toggle: sets the named condition's flag and stores it at once.</summary>
-    internal static void SetMute(string condition, bool muted)
+    public static void Set(string condition, bool muted)
     {
         if (string.IsNullOrWhiteSpace(condition))
             return;
@@ -53,7 +57,7 @@ public partial class DebugGlobal
     }
 
     /// <summary>The mute conditions in order of first use.</summary>
-    internal static IReadOnlyList<(string name, bool muted)> Conditions
+    public static IReadOnlyList<(string name, bool muted)> Conditions
     {
         get
         {
