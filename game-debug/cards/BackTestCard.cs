@@ -7,7 +7,7 @@ using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 
-/// <summary>The second test window until the game's screens exist: a panel with one "Back" button in its centre.</summary>
+/// <summary>The second test window: a panel with one "Back" button in its centre.</summary>
 public static class BackTestCard
 {
     public const string ButtonPath = "Panel/Button";

@@ -13,7 +13,7 @@ using static Durnavell.Scenes.ToolkitTestCard;
 namespace Durnavell.Debug.Cards;
 
 /// <summary>
-/// The test card's HUD bar and popup, until the lobby's bar and the game's popups exist. Sizes are at the
+/// The test card's HUD bar and popup. Sizes are at the
 /// 1080 x 1920 reference, from the screen's centre.
 /// </summary>
 public static class TestCardOverlays
@@ -22,11 +22,11 @@ public static class TestCardOverlays
     public const float HudHeight = 120f;
     public const float HudWidth = 680f;
     public const float HudLeft = 48f;
-    /// <summary>The bar's top edge below the screen's, clear of the debug build's frame counter.</summary>
+    /// <summary>The bar's top edge below the screen's, clear of the debug run's frame counter.</summary>
     public const float HudTop = 64f;
     public const string BackButtonPath = "Panel/Close";
 
-    /// <summary>A strip at the top of the screen with the coins and the score, as the lobby's bar will show them.</summary>
+    /// <summary>A strip at the top of the screen with the coins and the score.</summary>
     [Template(GUINames.Templates + nameof(TestCardHud))]
     static TestCardHud BuildHud()
     {

@@ -8,7 +8,7 @@ using Platform.Ui;
 namespace Durnavell.Debug.Cards;
 
 /// <summary>
-/// The debug build's test scene: on the interface's own layers, the toolkit test card and the second card as
+/// The debug run's test scene: on the interface's own layers, the toolkit test card and the second card as
 /// screens, the card's HUD bar and popup, F6 to clear the view and the immediate-mode overlay.
 /// </summary>
 public static class TestCards

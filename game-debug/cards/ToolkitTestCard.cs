@@ -12,7 +12,7 @@ using Platform.Ui.Layout;
 namespace Durnavell.Debug.Cards;
 
 /// <summary>
-/// Until the game's screens exist, the debug build shows the interface toolkit on one card: a shadowed panel in
+/// The test scene shows the interface toolkit on one card: a shadowed panel in
 /// a mask with a title in the player's language, a button and an input field, a toggle, a bar that fills over
 /// three seconds with its percentage, a "Language" button, a slider, a radial fill, the text icons, a grid of 300
 /// images, a pooled list of 40 rows that scrolls with a button that snaps row 20 to the top and, over its lower
