@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Durnavell.Debug.Keys;
 
-namespace Durnavell.Tests;
+namespace Durnavell.Tests.Debug;
 
 /// <summary>The developers' page of debug keys is written from the keys' table, and stays so.</summary>
 public partial class DebugKeysDocTests
