@@ -31,6 +31,8 @@ public sealed class DebugKeysSmokeTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var output = result.Output + result.Error;
         Assert.All(keys, key => Assert.Contains(Line(key), output));
+        // The alert F5 put up heard the Escape that closed it.
+        Assert.Contains("[DebugErrorKey]:Alert <cancel>", output);
         Assert.Contains("Durnavell.Debug", run.Screenshot("end").Assemblies);
     }
 
