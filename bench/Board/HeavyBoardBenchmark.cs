@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Maths;
 
@@ -37,7 +36,7 @@ public class HeavyBoardBenchmark
         data = Directory.CreateTempSubdirectory("durnavell-bench-heavy-").FullName;
         Seed(data, Tiles);
         engine = WarmGame.Start(data, WarmFrames);
-        if (global::LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var level)
+        if (LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var level)
             || level!.RuntimeGrid!.SliceElements().Count(cell => cell.RuntimeType == TileType.Biome) < Tiles)
         {
             throw new InvalidOperationException("level 30 with " + Tiles + " tiles is not playing");
@@ -96,7 +95,7 @@ public class HeavyBoardBenchmark
     {
         Tap(FreeCell());
         Frames(AnimationFrames);
-        global::LevelManager.Manager()!.RemovePlate();
+        LevelManager.Manager()!.RemovePlate();
         Frames(AnimationFrames);
     }
 
@@ -127,7 +126,7 @@ public class HeavyBoardBenchmark
     [Benchmark]
     public void Build()
     {
-        global::LevelManager.Manager()!.BuildPlate();
+        LevelManager.Manager()!.BuildPlate();
         Frames(2 * AnimationFrames);
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Lanternmoth.Engine;
 using Platform.Loop;
 
 namespace Durnavell.Bench.Board;
@@ -28,7 +27,7 @@ public class LevelFrameBenchmark
         data = Directory.CreateTempSubdirectory("durnavell-bench-level-").FullName;
         Seed(data);
         engine = WarmGame.Start(data, WarmFrames);
-        if (global::LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var board)
+        if (LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var board)
             || board!.RuntimeGrid!.SliceElements().Count(cell => cell.RuntimeType == TileType.Biome) < Tiles)
         {
             throw new InvalidOperationException("the level of " + Tiles + " tiles is not playing");

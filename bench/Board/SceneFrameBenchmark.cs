@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Objects;
 
@@ -39,7 +38,7 @@ public class SceneFrameBenchmark
         {
             "Map" => EngineObject.FindObjectOfType<GUIScreenMap>()?.IsActiveAndEnabled,
             "Victory" => EngineObject.FindObjectOfType<GUIPopupVictory>()?.IsActiveAndEnabled,
-            _ => global::LevelManager.Manager()?.IsPlaying,
+            _ => LevelManager.Manager()?.IsPlaying,
         };
         if (shown != true)
             throw new InvalidOperationException(Scene + " is not showing");

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Objects;

@@ -46,7 +46,7 @@ internal sealed class WindowGame : IDisposable
         public void EndFrame(string? screenshotPath)
         {
             inner.EndFrame(screenshotPath);
-            playing = global::LevelManager.Manager() is { IsPlaying: true, IsPause: false } ? playing + 1 : 0;
+            playing = LevelManager.Manager() is { IsPlaying: true, IsPause: false } ? playing + 1 : 0;
             if (playing >= SettleFrames)
                 throw new Settled();
             if (clock.Elapsed.TotalSeconds >= GiveUpSeconds)

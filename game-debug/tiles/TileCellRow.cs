@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Board.Art;
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 using Platform.Input;
 using Platform.Loop;

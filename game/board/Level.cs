@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 using Platform.Maths;
 using Platform.Objects;

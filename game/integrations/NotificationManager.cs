@@ -1,7 +1,6 @@
+using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.App;
-
-namespace Durnavell.Integrations;
 
 /// <summary>
 /// The game's three reminders, replaced each time the game goes to the background or stops: one a few playing

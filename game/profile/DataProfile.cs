@@ -1,7 +1,5 @@
 using Lanternmoth.Engine;
 
-namespace Durnavell.Profile;
-
 /// <summary>The game's whole save record: the identity, the stamp, the version, the category and the four sections.</summary>
 public sealed class DataProfile : JsonClass
 {

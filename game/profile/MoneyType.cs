@@ -1,5 +1,3 @@
-namespace Durnavell.Profile;
-
 /// <summary>The game's currencies; none is endless.</summary>
 public enum MoneyType
 {

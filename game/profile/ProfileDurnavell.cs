@@ -1,7 +1,5 @@
 using Lanternmoth.Engine;
 
-namespace Durnavell.Profile;
-
 /// <summary>
 /// The game's profile over its save record, with its four sections in this order: statistics, level, bank, shop.
 /// Later sections read earlier ones when built.

@@ -11,7 +11,7 @@ public sealed class BoardIsland : Behaviour
 
     void Place(Lanternmoth.Engine.LevelManager manager)
     {
-        if (manager is not global::LevelManager levels || !levels.IsLevel<Level>())
+        if (manager is not LevelManager levels || !levels.IsLevel<Level>())
             return;
         var centre = levels.CenterLevel();
         Transform.Position = centre with { Y = Transform.Position.Y };

@@ -21,11 +21,11 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(PoolManager)).AddComponent<PoolManager>();
         // The backend answers the services the others ask at load; the request queue must exist before the
         // profile manager, which stops updating without it.
-        new SceneObject(nameof(StandaloneManager)).AddComponent<Profile.StandaloneManager>();
+        new SceneObject(nameof(StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(CategoryManager)).AddComponent<CategoryManager>();
-        new SceneObject(nameof(ProfileManager)).AddComponent<Profile.ProfileManager>();
-        new SceneObject(nameof(LevelManager)).AddComponent<global::LevelManager>();
+        new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
         // Listens for the profile manager's welcome, which the launch flow raises after every manager has loaded.
         new SceneObject(nameof(GoalsManager)).AddComponent<GoalsManager>();
         new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();

@@ -1,3 +1,4 @@
+using Durnavell.Board.Lobby;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Scenes;
@@ -11,7 +12,7 @@ public sealed class LobbyScene() : SceneDefinition(GameScenes.Lobby)
     {
         var o = new SceneObject("Lobby");
         o.SetActive(false);
-        Durnavell.Board.Lobby.MapScenery.Build(o);
+        MapScenery.Build(o);
         o.AddComponent<BuilderEditor>().editor = o.Transform;
         o.SetActive(true);
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Maths;
 

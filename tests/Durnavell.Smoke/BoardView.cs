@@ -1,4 +1,5 @@
 using System.Numerics;
+using Durnavell.Board.Tiles;
 using Durnavell.Profile;
 using Durnavell.Scenes;
 using Lanternmoth.Engine;

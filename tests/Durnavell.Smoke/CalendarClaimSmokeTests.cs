@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Smoke;

@@ -49,6 +49,33 @@ internal static class GameProcess
     public static Result Run(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, params string[] gameArgs) =>
         InProcessGateAttribute.Outside(() => RunGame(environment, virtualScreen, timeout, gameArgs));
 
+    /// <summary>How many timeouts a run that keeps talking may take in all.</summary>
+    const int CeilingFactor = 5;
+
+    /// <summary>One stream's lines as they come, and when the last came.</summary>
+    sealed class Output
+    {
+        readonly System.Text.StringBuilder text = new();
+        long last = Stopwatch.GetTimestamp();
+
+        public long Last => Interlocked.Read(ref last);
+
+        public void Add(string? line)
+        {
+            if (line == null)
+                return;
+            lock (text)
+                text.Append(line).Append('\n');
+            Interlocked.Exchange(ref last, Stopwatch.GetTimestamp());
+        }
+
+        public override string ToString()
+        {
+            lock (text)
+                return text.ToString();
+        }
+    }
+
     static Result RunGame(IReadOnlyDictionary<string, string> environment, bool virtualScreen, TimeSpan timeout, string[] gameArgs)
     {
         var start = new ProcessStartInfo
@@ -71,14 +98,29 @@ internal static class GameProcess
         foreach (var a in gameArgs)
             start.ArgumentList.Add(a);
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        using var process = new Process { StartInfo = start };
+        var output = new Output();
+        var error = new Output();
+        process.OutputDataReceived += (_, line) => output.Add(line.Data);
+        process.ErrorDataReceived += (_, line) => error.Add(line.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        // A hang guard, not a speed check: a busy machine draws the same frames later, so the run is given up only
+        // once it has said nothing for the whole timeout, or has run far longer than any run of its kind.
+        var started = Stopwatch.StartNew();
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
+            var quiet = Stopwatch.GetElapsedTime(Math.Max(output.Last, error.Last));
+            if (quiet < timeout && started.Elapsed < timeout * CeilingFactor)
+                continue;
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s\n{output.Result}\n{error.Result}");
+            process.WaitForExit();
+            var what = quiet >= timeout ? $"said nothing for {timeout.TotalSeconds} s" : $"did not exit within {(timeout * CeilingFactor).TotalSeconds} s";
+            throw new TimeoutException($"the game {what}\n{output}\n{error}");
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        // The parameterless wait lets the redirected streams drain.
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.ToString(), error.ToString());
     }
 }

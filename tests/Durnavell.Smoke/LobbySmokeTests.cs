@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Smoke;

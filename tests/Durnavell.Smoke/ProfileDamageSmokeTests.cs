@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Nodes = System.Text.Json.Nodes;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Durnavell.Profile;
 using Platform.Assets;
 using Platform.Maths;
 

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Maths;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Smoke;

@@ -50,12 +50,12 @@ public static class CameraExtension
             camera.OrthographicSize = height / 2f;
     }
 
-    public static float ExtHorizontalFieldOfView(this Camera? camera) => camera.IsAlive() ? CameraHost.Horizontal(camera.FieldOfView, camera.Aspect) : 0f;
+    public static float ExtHorizontalFieldOfView(this Camera? camera) => camera.IsAlive() ? CameraLens.Horizontal(camera.FieldOfView, camera.Aspect) : 0f;
 
     public static void ExtHorizontalFieldOfView(this Camera? camera, float fov)
     {
         if (camera.IsAlive())
-            camera.FieldOfView = CameraHost.Vertical(fov, camera.Aspect);
+            camera.FieldOfView = CameraLens.Vertical(fov, camera.Aspect);
     }
 
     public static float ExtVerticalFieldOfView(this Camera? camera) => camera.IsAlive() ? camera.FieldOfView : 0f;

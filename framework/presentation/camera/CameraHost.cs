@@ -4,7 +4,6 @@ using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using Platform.Routines;
 
 namespace Lanternmoth.Engine;
 
@@ -13,7 +12,7 @@ namespace Lanternmoth.Engine;
 /// below it, holds a zoom between a state's far, middle and near presets, keeps the view over the ground and raises
 /// <see cref="OnChange"/> after every change.
 /// </summary>
-public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
+public class CameraHost : GameBehaviour, AbstractCurve.IInterface
 {
     public enum PositionLimit
     {
@@ -47,6 +46,11 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
 
     static CameraHost? instanceCamera;
 
+    readonly CameraTouch touch;
+    readonly CameraLens lens;
+    readonly CameraLimits limits;
+    readonly CameraRoutines routines;
+
     Transform? cameraMainTransform;
     Transform? cameraOverlayTransform;
     CameraZoom factorZoom;
@@ -54,15 +58,14 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
     ICameraPreset? factorMiddle;
     ICameraPreset? factorNear;
     AbstractCurve? factorCurve;
-    Coroutine? routineZoom;
-    Coroutine? routineCenter;
-    Coroutine? routinePosition;
-    Coroutine? routineRotation;
 
-    float touchUpdate;
-    TouchActivity touchActive = TouchActivity.All;
-    InertiaVector3 touchInertia = new(0.2f, 0.1f);
-    float touchGesture = 0.1f;
+    public CameraHost()
+    {
+        touch = new CameraTouch(this);
+        lens = new CameraLens(this);
+        limits = new CameraLimits(this);
+        routines = new CameraRoutines(this);
+    }
 
     public Transform RootMain => cameraMainTransform.IsAlive() ? cameraMainTransform : Transform;
 
@@ -70,20 +73,30 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
 
     public TouchActivity TouchActive
     {
-        get => touchActive;
-        set => touchActive = value;
+        get => touch.Active;
+        set => touch.Active = value;
     }
 
-    public bool IsTouchActive => touchActive != TouchActivity.None;
+    public bool IsTouchActive => touch.Active != TouchActivity.None;
 
     public TouchActivity TouchSetup => TrySetup(out var setup) ? setup.activityTouch : TouchActivity.All;
 
-    public InertiaVector3 TouchInertia => touchInertia;
+    public InertiaVector3 TouchInertia => touch.Inertia;
 
-    public float TouchGesture => touchGesture;
+    public float TouchGesture => touch.Gesture;
 
     /// <summary>The frame time last handed to <see cref="TouchUpdate"/>.</summary>
-    public float TouchTime => touchUpdate;
+    public float TouchTime => touch.Time;
+
+    /// <summary>The touch hook; installing one (or none) closes any open sequence.</summary>
+    public ICameraProcess? TouchProcess
+    {
+        get => touch.Process;
+        set => touch.Process = value;
+    }
+
+    /// <summary>Whether the current touch pans the view.</summary>
+    public bool TouchMove => touch.Move;
 
     /// <summary>The rig that woke last, while it lives.</summary>
     public static bool TryCamera(out CameraHost rig)
@@ -137,9 +150,8 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
         {
             setup.awakePosition = Transform.LocalPosition;
             setup.awakeRotation = Transform.LocalRotation;
-            touchInertia = new InertiaVector3(setup.inertiaTouch, 0.1f);
-            touchGesture = setup.gestureTouch;
-            touchActive = setup.activityTouch;
+            touch.TakeSetup(setup);
+            touch.Active = setup.activityTouch;
         }
         AwakeState();
     }
@@ -213,7 +225,7 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
     {
         cameraCurve.ExtPause(true);
         StopAllCoroutines();
-        (routineZoom, routineCenter, routinePosition, routineRotation) = (null, null, null, null);
+        routines.Forget();
     }
 
     public CameraZoom ZoomCamera() => factorZoom;
@@ -310,10 +322,150 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
 
     public void CenterCamera(float x, float y, float z) => CenterCamera(new Vector3(x, y, z));
 
-    /// <summary>The limits, then the event: every change ends here.</summary>
-    void Changed()
+    /// <summary>
+    /// The screen rectangle (pixels from the bottom-left) that the game's view is framed in: its centre is the one
+    /// centring looks through and its corners are the ones the limits keep over the ground. An empty rectangle
+    /// stands for the whole screen.
+    /// </summary>
+    public Rect ViewRect
     {
-        ApplyLimits();
+        get => limits.ViewRect;
+        set => limits.ViewRect = value;
+    }
+
+    /// <summary>How far (world units on the ground plane, along each axis) the view may overhang the ground box.</summary>
+    public float LimitMargin
+    {
+        get => limits.LimitMargin;
+        set => limits.LimitMargin = value;
+    }
+
+    /// <summary>
+    /// Whether the limits keep only the view's centre over the ground (grown by <see cref="LimitMargin"/>), so a
+    /// view larger than the field still pans across all of it.
+    /// </summary>
+    public bool CentreLimit
+    {
+        get => limits.CentreLimit;
+        set => limits.CentreLimit = value;
+    }
+
+    /// <summary>The view's centre on the live screen.</summary>
+    public Vector2 ViewCenter => limits.ViewCenter;
+
+    /// <summary>(width, height) of the orthographic view; setting fits both so the whole size shows.</summary>
+    public Vector2 OrthographicSize
+    {
+        get => lens.OrthographicSize;
+        set => lens.OrthographicSize = value;
+    }
+
+    public float OrthographicWidth
+    {
+        get => lens.OrthographicWidth;
+        set => lens.OrthographicWidth = value;
+    }
+
+    public float OrthographicHeight
+    {
+        get => lens.OrthographicHeight;
+        set => lens.OrthographicHeight = value;
+    }
+
+    public float VerticalFieldOfView
+    {
+        get => lens.VerticalFieldOfView;
+        set => lens.VerticalFieldOfView = value;
+    }
+
+    public float HorizontalFieldOfView
+    {
+        get => lens.HorizontalFieldOfView;
+        set => lens.HorizontalFieldOfView = value;
+    }
+
+    public float FarClip => lens.FarClip;
+
+    public float NearClip => lens.NearClip;
+
+    public Vector3 WorldToScreen(Vector3 point) => lens.WorldToScreen(point);
+
+    /// <summary>A screen point (pixels from the bottom-left) at a depth in front of the camera, in world space.</summary>
+    public Vector3 ScreenToWorld(Vector3 point) => lens.ScreenToWorld(point);
+
+    public Vector3 ScreenToWorld(float x, float y, float depth) => ScreenToWorld(new Vector3(x, y, depth));
+
+    /// <summary>The world points at a depth behind the captured screen's corners grown by the padding: bottom-left, bottom-right, top-left, top-right.</summary>
+    public Vector3[] CornersPointCamera(float distance, Vector2 padding) => lens.CornersPoint(distance, padding);
+
+    public Ray[] CornersRayCamera(float distance, Vector2 padding) => lens.CornersRay(distance, padding);
+
+    public Ray TouchRay(Vector2 screen) => lens.TouchRay(screen);
+
+    /// <summary>The screen point, its ray and the ground-plane point under it (zero without ground).</summary>
+    public (Vector2 Screen, Ray Ray, Vector3 Ground) TouchPoint(Vector2 screen) => lens.TouchPoint(screen);
+
+    /// <summary>The box on the ground plane between the bottom-left and top-right corner rays; signed, so a turned rig can give negative extents.</summary>
+    public Bounds GroundBounds(Vector2 padding) => lens.GroundBounds(padding);
+
+    public float ScrollZoom(float delta) => TrySetup(out var setup) ? setup.scrollScale * delta : 0f;
+
+    public float FovZoom(float delta) => TrySetup(out var setup) ? setup.PinchFov * delta : 0f;
+
+    /// <summary>The per-frame step: stores the frame time and glides a released pan on.</summary>
+    public void TouchUpdate(float deltaTime) => touch.Update(deltaTime);
+
+    public void TouchBegin(TouchPointer? first, TouchPointer? second) => touch.Begin(first, second);
+
+    public void TouchHold(TouchPointer? first, TouchPointer? second) => touch.Hold(first, second);
+
+    public void TouchEnd(TouchPointer? first, TouchPointer? second) => touch.End(first, second);
+
+    /// <summary>The wheel: only its vertical part zooms, with or without ground.</summary>
+    public void TouchScroll(Vector2 delta) => touch.Scroll(delta);
+
+    // Animated operations: a new call replaces the one of its kind, whose callback then never runs; a time of 0 or
+    // less applies at once and calls back at once.
+    public void AnimateZoomCamera(CameraZoom zoom, float time, Action? callback) => routines.Zoom(zoom, time, callback);
+
+    public void AnimateCenterCamera(Vector3 point, float time, Action? callback) => routines.Center(point, time, callback);
+
+    public void AnimatePositionCamera(Vector3 position, float time, Action? callback) => routines.Position(position, time, callback);
+
+    /// <summary>Turns the rig toward a rotation; an endless turn keeps going past it and never calls back.</summary>
+    public void AnimateRotationCamera(Quaternion rotation, float time, bool endless, Action? callback) =>
+        routines.Rotation(rotation, time, endless, callback);
+
+    /// <summary>As <see cref="AnimateRotationCamera"/>, keeping the ground point under the screen centre.</summary>
+    public void AnimateAroundCamera(Quaternion rotation, float time, bool endless, Action? callback) =>
+        routines.Around(rotation, time, endless, callback);
+
+    /// <summary>
+    /// Runs the rig on another setup: the pose the rig woke with carries over, the touch values come from the new
+    /// setup, and the rig returns to that pose in the new setup's awake state.
+    /// </summary>
+    public void SwitchSetup(DataAsset? setup)
+    {
+        if (ReferenceEquals(setup, cameraSetup))
+        {
+            AwakeState();
+            return;
+        }
+        var had = TrySetup(out var old);
+        cameraSetup = setup;
+        if (TrySetup(out var next))
+        {
+            if (had)
+                (next.awakePosition, next.awakeRotation) = (old.awakePosition, old.awakeRotation);
+            touch.TakeSetup(next);
+        }
+        AwakeState();
+    }
+
+    /// <summary>The limits, then the event: every change ends here.</summary>
+    internal void Changed()
+    {
+        limits.Apply();
         if (quiet > 0)
         {
             changedQuietly = true;
@@ -349,7 +501,7 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
     static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     // The camera never takes a non-finite value: one would poison every later step.
-    bool Finite<T>(bool finite, string what, T value)
+    internal bool Finite<T>(bool finite, string what, T value)
     {
         if (!finite)
             DebugLog.Warning(this, "Drop non-finite " + what + " <" + value + ">");

@@ -1,3 +1,5 @@
+namespace Durnavell.Board.Generator;
+
 /// <summary>The generator of a level with no usable setup: it deals nothing and leaves no tiles, so the level ends.</summary>
 public sealed class GeneratorNull : GeneratorUtils.IGeneratorRandom
 {

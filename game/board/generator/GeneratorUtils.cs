@@ -1,3 +1,4 @@
+using Durnavell.Board.Generator;
 using Lanternmoth.Engine;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.Maths;
 using Platform.Objects;
@@ -268,7 +269,7 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             return;
         if (IsLevel<Level>())
         {
-            Durnavell.Scenes.GameStage.Lens(rig, lobby: false);
+            GameStage.Lens(rig, lobby: false);
             // The camera's centre stays over the board, however small the board or near the zoom.
             (rig.LimitMargin, rig.CentreLimit) = (BoardMargin, true);
             rig.TouchActive |= CameraHost.TouchActivity.All;
@@ -279,9 +280,9 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
         else if (IsLevel<Map>())
         {
             // The map is framed above the Next button and the lobby bar, whose room it reaches under.
-            Durnavell.Scenes.GameStage.Lens(rig, lobby: true);
+            GameStage.Lens(rig, lobby: true);
             (rig.LimitMargin, rig.CentreLimit) = (0f, false);
-            rig.ViewRect = global::LobbyTemplates.MapRoom();
+            rig.ViewRect = LobbyTemplates.MapRoom();
             rig.TouchActive |= CameraHost.TouchActivity.ActiveMove;
             var box = BoundsLevel();
             CameraGround.GroundBounds(box);

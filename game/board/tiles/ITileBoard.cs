@@ -1,6 +1,8 @@
 using Lanternmoth.Engine;
 using Platform.Maths;
 
+namespace Durnavell.Board.Tiles;
+
 /// <summary>What a cell asks of the board it is bound to.</summary>
 public interface ITileBoard
 {

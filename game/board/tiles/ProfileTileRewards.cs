@@ -1,3 +1,5 @@
+namespace Durnavell.Board.Tiles;
+
 /// <summary>What connecting to a tile is worth: a shop product's grade, or the level's progress setup.</summary>
 public static class ProfileTileRewards
 {

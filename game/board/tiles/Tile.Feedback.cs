@@ -1,4 +1,5 @@
-using Durnavell.Board.Effects;
+using Durnavell.Board.Tiles;
+using Durnavell.Effects;
 using Lanternmoth.Engine;
 using Platform.Objects;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Maths;

@@ -2,6 +2,8 @@ using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Animation;
 
+namespace Durnavell.Board.Tiles;
+
 /// <summary>Setting one bool on a list of animators, last to first, skipping the dead.</summary>
 static class TileAnimators
 {

@@ -1,6 +1,8 @@
 using Lanternmoth.Engine;
 using Platform.Assets;
 
+namespace Durnavell.Board.Tiles;
+
 /// <summary>The texts and timing of a cell's score and coin hints, from the interface sheet when it is loaded.</summary>
 public static class TileHints
 {

@@ -1,3 +1,4 @@
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Animation;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Durnavell.Board.Art;
-using Durnavell.Board.Effects;
 using Durnavell.Effects;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;
 using Platform.Objects;
+
+namespace Durnavell.Board.Tiles;
 
 /// <summary>
 /// The board cell as a template: the tile model over the tile art under an animated body, the idle mark, the

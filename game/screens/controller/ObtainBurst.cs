@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Animation;
 using Platform.Assets;

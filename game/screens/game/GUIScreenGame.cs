@@ -47,7 +47,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         advertising = GameLauncher.AbstractManager.Manager<Lanternmoth.Third.ApplovinManager>();
         Fit(BannerPixels());
         Subscribe(true);
-        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+        if (ProfileManager.Segment<ProfileLevel>(out var level))
             Setup(level!);
     }
 
@@ -200,9 +200,9 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 
     public void SetupMoney(ProfileLevel level, bool immediately)
     {
-        if (!Durnavell.Profile.ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
+        if (!ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
             return;
-        var coins = bank!.Value[Durnavell.Profile.MoneyType.Coins] + level.Money[Durnavell.Profile.MoneyType.Coins];
+        var coins = bank!.Value[MoneyType.Coins] + level.Money[MoneyType.Coins];
         textCoins.NewValue(coins, immediately, null);
     }
 
@@ -371,7 +371,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
                 audio!.FilterOut(AudioSettings.MainMusic, AudioSettings.FilterBackground, null);
         }
         // Coins won or spent in the popup count up as it closes.
-        if (Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level))
+        if (ProfileManager.Segment<ProfileLevel>(out var level))
             SetupMoney(level!, false);
     }
 }

@@ -45,7 +45,7 @@ public sealed class GUIScreenMap : GUIAbstractScreen<GUIScreenMap>
 
     /// <summary>Whether the player's level has reached the one the daily gift opens at.</summary>
     public static bool GiftOpen() =>
-        Durnavell.Profile.ProfileManager.Segment<ProfileLevel>(out var level)
+        ProfileManager.Segment<ProfileLevel>(out var level)
         && SettingsManager.Type<AdsSettings>() is { } ads
         && level!.Number >= ads.CalendarGiftBeginLevel;
 

@@ -14,7 +14,7 @@ public sealed class GUIScreenUpgrades : GUIAbstractScreen<GUIScreenUpgrades>
     {
         base.Show(callback);
         scroll.GuiSetActive(true);
-        if (scroll != null && Durnavell.Profile.ProfileManager.Segment<ProfileShop>(out var shop))
+        if (scroll != null && ProfileManager.Segment<ProfileShop>(out var shop))
         {
             var products = shop!.TilesProducts;
             scroll.ShowCoroutine<GUIProductTilePoolItem>(products.Count, (i, item) => item?.Prepare(products[i]), null);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Platform.Animation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Durnavell.Board.Tiles;
 using Durnavell.Scenes;
 using Durnavell.Screens;
 using Lanternmoth.Engine;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Profile;
 using Durnavell.Scenes;
 using Durnavell.Screens;
 using Lanternmoth.Engine;

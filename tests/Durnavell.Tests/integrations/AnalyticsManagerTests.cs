@@ -1,4 +1,4 @@
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Objects;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Durnavell.Tests.Board.Managers;
 using Lanternmoth.Engine;
 using Platform.Maths;
@@ -321,7 +320,7 @@ public sealed class TutorialBlockDurnavellTests : IDisposable
         Assert.True(profile.IsLoad);
         Assert.True(profile.TrySegment<ProfileBank>(out var bank));
         bank!.Reward(CostValue.New(MoneyValue.New(MoneyType.Coins, coins)));
-        profiles = new SceneObject(nameof(Durnavell.Profile.ProfileManager)).AddComponent<HeldProfiles>();
+        profiles = new SceneObject(nameof(ProfileManager)).AddComponent<HeldProfiles>();
         profiles.AwakeManager();
         profiles.Hold(profile);
         return bank;
@@ -329,7 +328,7 @@ public sealed class TutorialBlockDurnavellTests : IDisposable
 
     static string Coins(ProfileBank bank) => bank[MoneyType.Coins].ToString();
 
-    sealed class HeldProfiles : Durnavell.Profile.ProfileManager
+    sealed class HeldProfiles : ProfileManager
     {
         public void Hold(ProfileUser user) => userProfile = user;
     }

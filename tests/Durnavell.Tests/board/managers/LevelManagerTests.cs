@@ -172,7 +172,7 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Same(Platform.Assets.Resources.Load<CameraAsset>(GameStage.LobbySetup), world.Rig.cameraSetup);
         Assert.Equal(60f, world.Rig.OrthographicWidth, 2);
         // The map is framed above the Next button and the lobby bar.
-        Assert.Equal(global::LobbyTemplates.MapRoom(), world.Rig.ViewRect);
+        Assert.Equal(LobbyTemplates.MapRoom(), world.Rig.ViewRect);
         Assert.True(world.Rig.ViewRect.YMin > 200f);
         world.Unload();
 

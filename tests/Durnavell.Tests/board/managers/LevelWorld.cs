@@ -1,3 +1,4 @@
+using Durnavell.Board.Tiles;
 using Durnavell.Profile;
 using Durnavell.Scenes;
 using Lanternmoth.Engine;

@@ -1,4 +1,5 @@
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Board.Tiles;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Tests.Board.Tiles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.Maths;
 using static BiomeType;

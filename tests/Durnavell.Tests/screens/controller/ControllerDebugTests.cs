@@ -1,5 +1,4 @@
 using System.Reflection;
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Tests.Screens.Controller;

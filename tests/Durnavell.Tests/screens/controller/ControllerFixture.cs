@@ -1,6 +1,5 @@
-using Durnavell.Profile;
 using Durnavell.Scenes;
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;
@@ -8,7 +7,6 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Scenes;
 using GameLevels = LevelManager;
-using ProfileManager = Durnavell.Profile.ProfileManager;
 
 namespace Durnavell.Tests.Screens.Controller;
 
@@ -125,7 +123,7 @@ public abstract class ControllerFixture : IDisposable
         EngineLog.Logged += Logged;
         unsubscribe.Add(() => EngineLog.Logged -= Logged);
 
-        new SceneObject(nameof(Lanternmoth.Engine.StandaloneManager)).AddComponent<Durnavell.Profile.StandaloneManager>();
+        new SceneObject(nameof(Lanternmoth.Engine.StandaloneManager)).AddComponent<StandaloneManager>();
         new SceneObject(nameof(NetworkManager)).AddComponent<NetworkManager>();
         new SceneObject(nameof(ProfileManager)).AddComponent<ProfileManager>();
         new SceneObject(nameof(LevelManager)).AddComponent<RecordingLevels>();

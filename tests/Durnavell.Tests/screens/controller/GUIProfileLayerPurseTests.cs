@@ -1,5 +1,5 @@
 using Durnavell.Profile;
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Loop;
@@ -51,7 +51,7 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
         public void HideBanner() => calls.Add("hide");
     }
 
-    sealed class HeldProfiles : Durnavell.Profile.ProfileManager
+    sealed class HeldProfiles : ProfileManager
     {
         public ProfileUser? User
         {

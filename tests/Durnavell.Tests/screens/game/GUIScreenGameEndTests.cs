@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Platform.Loop;
 
 namespace Durnavell.Tests.Screens.Game;

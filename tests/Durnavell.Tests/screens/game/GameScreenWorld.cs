@@ -1,5 +1,4 @@
 using System.Numerics;
-using Durnavell.Profile;
 using Durnavell.Scenes;
 using Durnavell.Tests.Board.Managers;
 using Lanternmoth.Engine;
@@ -137,7 +136,7 @@ sealed class GameScreenWorld : IDisposable
     public bool Press(GUIButton button) => Events.Tap(button.RectTransform!);
 
     /// <summary>The game's profile manager with a ready profile of the test's sections.</summary>
-    sealed class ScreenProfiles : Durnavell.Profile.ProfileManager
+    sealed class ScreenProfiles : ProfileManager
     {
         public override string Name => "ProfileManager";
 

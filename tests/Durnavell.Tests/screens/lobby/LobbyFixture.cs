@@ -1,6 +1,6 @@
 using Durnavell.Profile;
 using Durnavell.Scenes;
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;
@@ -21,9 +21,9 @@ public abstract class LobbyFixture : IDisposable
     public const int GiftLevel = 2;
     public const string Requirement = "Unlocks at level {0}";
 
-    sealed class HeldProfiles : Durnavell.Profile.ProfileManager
+    sealed class HeldProfiles : ProfileManager
     {
-        public override string Name => nameof(Durnavell.Profile.ProfileManager);
+        public override string Name => nameof(ProfileManager);
 
         public ProfileUser? User
         {
@@ -61,7 +61,7 @@ public abstract class LobbyFixture : IDisposable
         GUIAbstractLayer<GUISplashLayer>.GuiHide(null);
         Frames(1f);
 
-        profiles = new SceneObject(nameof(Durnavell.Profile.ProfileManager)).AddComponent<HeldProfiles>();
+        profiles = new SceneObject(nameof(ProfileManager)).AddComponent<HeldProfiles>();
         profiles.AwakeManager();
         Bank = ProfileBank.New(new StackLog(), null);
         Shop = ProfileShop.New(new StackLog(), null, LevelFixture.Shop());

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Durnavell.Scenes;
 using Durnavell.Tests.Board.Managers;
 using Lanternmoth.Engine;
@@ -7,7 +6,6 @@ using Platform.Assets;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Ui;
-using ProfileManager = Durnavell.Profile.ProfileManager;
 
 namespace Durnavell.Tests.Screens.Popups;
 

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using static Durnavell.Tests.Screens.Popups.EndPopupsWorld;
 
 namespace Durnavell.Tests.Screens.Popups;

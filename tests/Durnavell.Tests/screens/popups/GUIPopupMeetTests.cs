@@ -1,4 +1,4 @@
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Platform.Assets;
 using Platform.Rendering;
 using Platform.Ui;

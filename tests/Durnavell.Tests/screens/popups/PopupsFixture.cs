@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Durnavell.Scenes;
 using Durnavell.Tests.Screens.Widgets;
 using Lanternmoth.Engine;
@@ -102,13 +101,13 @@ public abstract class PopupsFixture : CalendarWidgetsFixture
         Frames(0.05f);
         Assert.True(profile.TrySegment<ProfileStatistics>(out var statistics));
         statistics!.TutorialPass = tutorialPassed;
-        var profiles = new SceneObject(nameof(Durnavell.Profile.ProfileManager)).AddComponent<HeldProfiles>();
+        var profiles = new SceneObject(nameof(ProfileManager)).AddComponent<HeldProfiles>();
         profiles.AwakeManager();
         profiles.Hold(profile);
         return profile;
     }
 
-    sealed class HeldProfiles : Durnavell.Profile.ProfileManager
+    sealed class HeldProfiles : ProfileManager
     {
         public override string Name => "ProfileManager";
 

@@ -1,4 +1,3 @@
-using Durnavell.Profile;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
@@ -158,7 +157,7 @@ public sealed class GUIMoneyTextTests : WidgetsFixture
     }
 
     /// <summary>The game's profile manager with a ready profile that holds only the test's bank.</summary>
-    sealed class BankProfiles : Durnavell.Profile.ProfileManager
+    sealed class BankProfiles : ProfileManager
     {
         public override string Name => "ProfileManager";
 

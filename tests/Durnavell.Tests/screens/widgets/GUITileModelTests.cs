@@ -1,3 +1,4 @@
+using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
 
 namespace Durnavell.Tests.Screens.Widgets;

@@ -1,5 +1,4 @@
-using Durnavell.Profile;
-using Durnavell.Tests.Board.Profile;
+using Durnavell.Tests.Profile;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Objects;
@@ -131,7 +130,7 @@ public abstract class PurseWidgetsFixture : WidgetsFixture
     }
 
     /// <summary>The game's profile manager with a ready profile that holds only the test's sections.</summary>
-    sealed class ShopProfiles : Durnavell.Profile.ProfileManager
+    sealed class ShopProfiles : ProfileManager
     {
         public override string Name => "ProfileManager";
 

@@ -407,6 +407,23 @@ public sealed class CameraHostTests : EngineTest, IDisposable
         Assert.Equal(rig.VerticalFieldOfView, overlay.FieldOfView);
         Assert.Equal(0f, rig.ScrollZoom(3f));
     }
+
+    [Fact]
+    public void A_cloned_rig_steers_its_own_lens_limits_and_touch_and_leaves_the_original_alone()
+    {
+        var rig = Rig(null, Start, Tilt);
+        var clone = EngineObject.Instantiate(rig.SceneObject).GetComponent<CameraHost>()!;
+
+        clone.VerticalFieldOfView = 30f;
+        clone.LimitMargin = 2f;
+        clone.TouchActive = CameraHost.TouchActivity.None;
+        clone.TouchUpdate(0.25f);
+
+        Assert.Equal((30f, 60f), (clone.cameraMain!.FieldOfView, rig.cameraMain!.FieldOfView));
+        Assert.Equal((2f, 0f), (clone.LimitMargin, rig.LimitMargin));
+        Assert.Equal((CameraHost.TouchActivity.None, CameraHost.TouchActivity.All), (clone.TouchActive, rig.TouchActive));
+        Assert.Equal((0.25f, 0f), (clone.TouchTime, rig.TouchTime));
+    }
 }
 
 static class RigReads
