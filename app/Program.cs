@@ -15,6 +15,9 @@ public static class Program
     /// <summary>The assemblies whose start-up hooks run: the framework and the game.</summary>
     static readonly string[] HookAssemblies = ["Platform", "Lanternmoth.Runtime", "Durnavell"];
 
+    /// <summary>The debug and test tools, loaded only in a debug run.</summary>
+    public const string DebugAssembly = "Durnavell.Debug";
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -35,7 +38,8 @@ public static class Program
             Application.Version = version.ToString(3);
         // The device plug-in's desktop form answers the native bridge before its start-up hook connects.
         DesktopPlugin.Install(typeof(Program).Assembly);
-        var assemblies = HookAssemblies.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
+        string[] names = options.Debug ? [.. HookAssemblies, DebugAssembly] : HookAssemblies;
+        var assemblies = names.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
         if (options.Batch)
             return new HeadlessHost(options).Run(assemblies);
 

@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Durnavell.Scenes;
 using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Rendering;
 using Platform.Ui;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Bench.Ui;
 

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Durnavell.Scenes;
 using Platform.App;
 using Platform.Loop;
 using Platform.Maths;
 using Platform.Ui;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Bench.Ui;
 

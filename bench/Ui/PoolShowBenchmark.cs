@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using Lanternmoth.Engine;
 using Platform.Assets;
 using Platform.Loop;

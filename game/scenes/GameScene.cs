@@ -1,4 +1,3 @@
-using Durnavell.Board.Art;
 using Durnavell.Integrations;
 using Lanternmoth.Engine;
 using Platform.Audio;
@@ -37,21 +36,7 @@ public sealed class GameScene() : SceneDefinition(GameScenes.Game)
         new SceneObject(nameof(AdjustManager)).AddComponent<AdjustManager>();
         new SceneObject(nameof(AmplitudeManager)).AddComponent<AmplitudeManager>();
         ByteBrewManager.Create();
-        new SceneObject(nameof(ProfileDebugLine)).AddComponent<ProfileDebugLine>();
-        var stage = GameStage.Build();
-        if (DebugInfo.InDebugMode)
-        {
-            new SceneObject(nameof(DebugErrorKey)).AddComponent<DebugErrorKey>();
-            new SceneObject(nameof(DebugAdvertisementKey)).AddComponent<DebugAdvertisementKey>();
-            var centre = new SceneObject(nameof(DebugBoardCentre)).AddComponent<DebugBoardCentre>();
-            centre.fireworks = new SceneObject(nameof(DebugFireworksKey)).AddComponent<DebugFireworksKey>();
-            centre.camera = new SceneObject(nameof(DebugCameraKeys)).AddComponent<DebugCameraKeys>();
-            centre.effects = new SceneObject(nameof(DebugEffectKeys)).AddComponent<DebugEffectKeys>();
-            new SceneObject(nameof(DebugQualityKeys)).AddComponent<DebugQualityKeys>();
-            new SceneObject(nameof(DebugDrawCount)).AddComponent<DebugDrawCount>();
-            new SceneObject(nameof(TileGalleryKey)).AddComponent<TileGalleryKey>().board = stage.Root;
-            new SceneObject(nameof(TileCellRowKey)).AddComponent<TileCellRowKey>().board = stage.Root;
-        }
+        GameStage.Build();
         // Sounds are heard from the main camera; without a listener nothing plays.
         var listener = new SceneObject(nameof(CameraListener));
         listener.AddComponent<CameraListener>().audioListener = listener.AddComponent<AudioListener>();

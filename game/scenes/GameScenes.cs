@@ -5,8 +5,8 @@ using Platform.Scenes;
 namespace Durnavell.Scenes;
 
 /// <summary>
-/// The game's build list: 0 logo, 1 interface, 2 game, then the level and lobby scenes loaded beside it, and the
-/// debug build's test scene that a run may open in place of the interface.
+/// The game's build list: 0 logo, 1 interface, 2 game, then the level and lobby scenes loaded beside it. A debug run
+/// may add interface scenes of its own after them, which <c>--scene</c> opens in place of the interface.
 /// </summary>
 public static class GameScenes
 {
@@ -15,9 +15,6 @@ public static class GameScenes
     public const string Game = "Game";
     public const string Level = "Level";
     public const string Lobby = "Lobby";
-
-    /// <summary>The interface toolkit's test cards and screens on the interface's layers, without the game's controller.</summary>
-    public const string TestCards = "TestCards";
 
     /// <summary>
     /// Seconds of real time the logo waits between the interface and the game loads: none, since the splash is up and
@@ -28,18 +25,18 @@ public static class GameScenes
     /// <summary>Makes the scenes the build list, in build-index order.</summary>
     [StartupHook(StartupPhase.AfterAssembliesLoaded)]
     public static void UseBuildList() =>
-        SceneManager.SetBuildList(new LogoScene(), new InterfaceScene(), new GameScene(), new LevelScene(), new LobbyScene(), InterfaceScene.TestCardsScene());
+        SceneManager.SetBuildList(new LogoScene(), new InterfaceScene(), new GameScene(), new LevelScene(), new LobbyScene());
 
     /// <summary>
-    /// The interface scene a run opens: the test scene when a debug run asks for it (<c>--scene TestCards</c>), else
-    /// the game's own; an unknown name is logged and the game's own opens.
+    /// The interface scene a run opens: in debug mode the interface scene of the build list that <c>--scene</c> names,
+    /// else the game's own; an unknown name is logged and the game's own opens.
     /// </summary>
     public static string InterfaceFor(string requested)
     {
         if (requested.Length == 0 || !Application.IsDebugMode)
             return Interface;
-        if (requested == TestCards)
-            return TestCards;
+        if (SceneManager.BuildList.OfType<InterfaceScene>().Any(scene => scene.Name == requested))
+            return requested;
         Lanternmoth.Engine.DebugLog.Error(nameof(GameScenes), "Unknown test scene:<" + requested + ">");
         return Interface;
     }

@@ -26,12 +26,15 @@ public static class GameStage
     /// <summary>The ground the rig wakes over, before a level fits it: the island's middle.</summary>
     public const float WakeGround = 6f;
 
+    /// <summary>The name of the stage's root object, the board's stand-in for tools that swap it out.</summary>
+    public const string RootName = "Stage";
+
     public sealed record Stage(SceneObject Root, CameraHost Rig, CameraGround Ground);
 
     public static Stage Build()
     {
         BoardScenery.ApplyLighting();
-        var root = new SceneObject("Stage");
+        var root = new SceneObject(RootName);
         BoardScenery.Sun(root.Transform);
         var ground = BuildGround(root.Transform);
         var rig = BuildRig(root.Transform);

@@ -10,21 +10,20 @@ namespace Durnavell.Scenes;
 /// <summary>
 /// The interface scene: its launcher, the event system, then the GUI layers bottom to top. The launcher wakes and
 /// starts the layers in this order and stops them in reverse; each layer's canvas draws at the order its place gives.
-/// The debug build's test scene has the same layers without the controller, and shows the toolkit's test cards.
+/// A scene of another name has the same layers without the controller, and places its own windows on them.
 /// </summary>
 public sealed class InterfaceScene : SceneDefinition
 {
-    readonly bool testCards;
+    readonly Action<RectTransform, GUIHudLayer, GUIPopupLayer>? place;
 
     public InterfaceScene()
         : base(GameScenes.Interface)
     {
     }
 
-    InterfaceScene(string name, bool testCards)
-        : base(name) => this.testCards = testCards;
-
-    public static InterfaceScene TestCardsScene() => new(GameScenes.TestCards, testCards: true);
+    /// <summary>The interface's layers under another name, without the controller; <paramref name="place"/> adds the windows (screens, HUDs, popups).</summary>
+    public InterfaceScene(string name, Action<RectTransform, GUIHudLayer, GUIPopupLayer> place)
+        : base(name) => this.place = place;
 
     /// <summary>The sorting order of each layer's canvas; the screens' windows draw at 0.</summary>
     public const int BackgroundOrder = -10;
@@ -58,7 +57,7 @@ public sealed class InterfaceScene : SceneDefinition
         Window<GUIPopupTutorial>(popups.RectTransform!);
         Window<GUIPopupVictory>(popups.RectTransform!);
         Window<GUIPopupDefeat>(popups.RectTransform!);
-        if (!testCards)
+        if (place == null)
             ObtainBurst.Attach(InterfaceLayers.Layer<GUIProfileLayer>(ControllerOrder));
         TutorialLayerScene.Build();
         InterfaceLayers.Curtain(CurveOrder);
@@ -72,8 +71,7 @@ public sealed class InterfaceScene : SceneDefinition
         Window<GUIScreenUpgrades>(screens);
         Window<GUIHudLobby>(huds.RectTransform!);
 
-        if (testCards)
-            TestCards.Place(screens, huds, popups);
+        place?.Invoke(screens, huds, popups);
     }
 
     static RectTransform BuildScreenLayer()

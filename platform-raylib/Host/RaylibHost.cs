@@ -75,10 +75,6 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
         engine ??= Engine.Current;
         RaylibInput.Poll(input, Rl.GetScreenHeight());
 
-        // Lets a person hear that the sound device works.
-        if (debug && Rl.IsKeyPressed(KeyboardKey.F9))
-            AudioTestTone.Play();
-
         var nowFocused = Rl.IsWindowFocused();
         if (nowFocused != focused)
         {

@@ -21,6 +21,11 @@ public static class ScriptSnapshot
             json.WriteNumber("width", Screen.Width);
             json.WriteNumber("height", Screen.Height);
             json.WriteString("origin", "bottom-left");
+            // Which of the program's own assemblies the run has loaded: a player's run holds no debug tools.
+            json.WriteStartArray("assemblies");
+            foreach (var name in OwnAssemblies())
+                json.WriteStringValue(name);
+            json.WriteEndArray();
             json.WriteStartArray("objects");
             foreach (var (path, target) in ScriptTargets.Named())
             {
@@ -52,6 +57,16 @@ public static class ScriptSnapshot
         {
             Logging.EngineLog.Warning($"Screenshot sidecar \"{path}\" is not written: {e.Message}");
         }
+    }
+
+    /// <summary>The loaded assemblies built on this one, and this one, by name in order.</summary>
+    public static IEnumerable<string> OwnAssemblies()
+    {
+        var platform = typeof(ScriptSnapshot).Assembly.GetName().Name;
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && (a.GetName().Name == platform || a.GetReferencedAssemblies().Any(r => r.Name == platform)))
+            .Select(a => a.GetName().Name ?? "")
+            .Order(StringComparer.Ordinal);
     }
 
     // Rectangles to a hundredth of a pixel, so two runs of one script compare equal as text.

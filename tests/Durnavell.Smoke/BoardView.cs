@@ -36,7 +36,7 @@ internal sealed class BoardView
     public Camera Camera => Rig.cameraMain!;
 
     /// <summary>The top of the board's middle cell, where the debug keys act.</summary>
-    public Vector3 ProbeTop => Integrations.DebugBoardCentre.Centre(Manager)!.Transform.Position + Durnavell.Board.Art.TilePieces.TopCentre;
+    public Vector3 ProbeTop => Durnavell.Debug.Keys.DebugBoardCentre.Centre(Manager)!.Transform.Position + Durnavell.Board.Art.TilePieces.TopCentre;
 
     /// <summary>The screen point of a cell (pixels from the bottom-left corner), through the level manager.</summary>
     public Vector2 Cell(int x, int y)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using Platform.App;
 using Platform.Loop;
 using Platform.Maths;
@@ -73,7 +73,7 @@ public sealed class CardLanguageSmokeTests
         var result = run.Run(
             $"+ wait {Card}{ToolkitTestCard.LanguagePath}\n+ key F6\n+ pause 0.5s\n+ key F6\n+ wait {Card}{ToolkitTestCard.LanguagePath}\n"
             + $"+ screenshot before\n+ tap {Card}{ToolkitTestCard.LanguagePath}\n+ pause 1s\n+ screenshot after\n+ quit\n",
-            window: true, "--debug", "--scene", GameScenes.TestCards, "--size", $"{Width}x{Height}");
+            window: true, "--debug", "--scene", TestCards.SceneName, "--size", $"{Width}x{Height}");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         const string selected = "Select localisation = ";
         var languages = (result.Output + "\n" + result.Error).Split('\n')

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using Platform.App;
 using Platform.Loop;
 using Platform.Ui;

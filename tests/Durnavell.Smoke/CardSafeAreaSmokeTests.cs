@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using Platform.App;
 using Platform.Loop;
 using Platform.Ui;
@@ -47,7 +47,7 @@ public sealed class CardSafeAreaSmokeTests : IDisposable
         var script = System.IO.Path.Combine(folder, name + ".txt");
         File.WriteAllText(script, $"+ wait @GUIScreenLayer/Screens/ToolkitCardScreen/{ToolkitTestCard.TogglePath}\n{steps}+ pause 0.5s\n+ quit\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            ["--debug", "--scene", GameScenes.TestCards, "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", System.IO.Path.Combine(folder, name), .. extra]);
+            ["--debug", "--scene", TestCards.SceneName, "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", System.IO.Path.Combine(folder, name), .. extra]);
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return (ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha), png);
     }

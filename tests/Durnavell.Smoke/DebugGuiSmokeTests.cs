@@ -1,8 +1,8 @@
-using Durnavell.Integrations;
+using Durnavell.Debug.Cards;
+using Durnavell.Debug.Overlays;
 using Platform.App;
 using Platform.Loop;
 using StbImageSharp;
-using Durnavell.Scenes;
 
 namespace Durnavell.Smoke;
 
@@ -17,7 +17,7 @@ public sealed class DebugGuiSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "gui.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 30), "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--script", GameProcess.QuitAt(folder, 30), "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Smoke;
 
@@ -17,7 +17,7 @@ public sealed class PopupSmokeTests : IDisposable
         File.WriteAllText(file, script);
         var png = Path.Combine(folder, name + ".png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", file, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", file, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return (new Picture(png), png, result.Output + "\n" + result.Error);
     }

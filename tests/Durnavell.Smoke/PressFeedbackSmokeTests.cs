@@ -1,4 +1,4 @@
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Smoke;
 
@@ -55,7 +55,7 @@ public sealed class PressFeedbackSmokeTests
         var hold = string.Concat(Enumerable.Repeat($"+ move {Sparkle}\n", 9));
         var result = run.Run(
             $"+ wait {Sparkle}\n+ pause 3.5s\n+ screenshot rest\n+ down {Sparkle}\n{hold}+ screenshot held\n+ up {Sparkle}\n+ pause 0.3s\n+ screenshot after\n+ quit\n",
-            window: true, "--debug", "--scene", GameScenes.TestCards, "--size", "540x960");
+            window: true, "--debug", "--scene", TestCards.SceneName, "--size", "540x960");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var shots = new[] { "rest", "held", "after" }.Select(run.Screenshot).ToArray();
         var pictures = new[] { "rest", "held", "after" }.Select(n => new Picture(Path.Combine(run.Folder, n + ".png"))).ToArray();

@@ -53,6 +53,8 @@ internal sealed class ScriptedRun : IDisposable
                     item.GetProperty("width").GetDouble(), item.GetProperty("height").GetDouble(),
                     item.GetProperty("uncovered").GetBoolean());
             }
+            if (root.TryGetProperty("assemblies", out var assemblies))
+                Assemblies = [.. assemblies.EnumerateArray().Select(item => item.GetString()!)];
             Sidecar = File.ReadAllText(stem + ".json");
             if (File.Exists(stem + ".png"))
                 Picture = ImageResult.FromMemory(File.ReadAllBytes(stem + ".png"), ColorComponents.RedGreenBlueAlpha);
@@ -65,6 +67,9 @@ internal sealed class ScriptedRun : IDisposable
         public int Height { get; }
 
         public string Sidecar { get; }
+
+        /// <summary>The program's own assemblies the run had loaded.</summary>
+        public string[] Assemblies { get; } = [];
 
         public Dictionary<string, Region> Objects { get; } = new(StringComparer.Ordinal);
 

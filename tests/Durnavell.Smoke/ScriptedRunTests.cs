@@ -1,4 +1,4 @@
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Smoke;
 
@@ -14,8 +14,8 @@ public sealed class ScriptedRunTests
         using var one = new ScriptedRun();
         using var two = new ScriptedRun();
 
-        var a = one.Run(script, window: false, "--debug", "--scene", GameScenes.TestCards, "--seed", "7");
-        var b = two.Run(script, window: false, "--debug", "--scene", GameScenes.TestCards, "--seed", "7");
+        var a = one.Run(script, window: false, "--debug", "--scene", TestCards.SceneName, "--seed", "7");
+        var b = two.Run(script, window: false, "--debug", "--scene", TestCards.SceneName, "--seed", "7");
 
         Assert.True(a.ExitCode == 0, a.Output + a.Error);
         Assert.True(b.ExitCode == 0, b.Output + b.Error);
@@ -34,7 +34,7 @@ public sealed class ScriptedRunTests
     {
         using var run = new ScriptedRun();
 
-        var result = run.Run("+ tap 270 480\n+ screenshot card\n+ quit\n", window: true, "--debug", "--scene", GameScenes.TestCards);
+        var result = run.Run("+ tap 270 480\n+ screenshot card\n+ quit\n", window: true, "--debug", "--scene", TestCards.SceneName);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         var shot = run.Screenshot("card");

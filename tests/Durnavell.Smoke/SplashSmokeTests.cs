@@ -1,3 +1,4 @@
+using Durnavell.Debug.Cards;
 using Durnavell.Scenes;
 using Lanternmoth.Engine;
 
@@ -38,7 +39,7 @@ public sealed class SplashSmokeTests : IDisposable
         foreach (var (frame, png) in new[] { (10, early), (240, late) })
         {
             var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-                "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, frame), "--screenshot", png, "--data", Path.Combine(folder, "data"));
+                "--debug", "--scene", TestCards.SceneName, "--script", GameProcess.QuitAt(folder, frame), "--screenshot", png, "--data", Path.Combine(folder, "data"));
             Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -25,7 +25,7 @@ public sealed class TestScreensSmokeTests : IDisposable
             """));
         var png = Path.Combine(folder, "screens.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "160", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", "160", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
 
         string[] change =

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Durnavell.Board.Art;
+using Durnavell.Debug.Tiles;
 using Platform.App;
 using Platform.Loop;
 using Platform.Rendering;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using Platform.App;
 using Platform.Loop;
 using Platform.Ui;
@@ -61,7 +61,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
             """);
         var png = Path.Combine(folder, "card.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "200", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", "200", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
@@ -91,7 +91,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         File.WriteAllText(script, $"150 tap {P(snap)}\n");
         var png = Path.Combine(folder, "snap.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "180", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", "180", "--size", $"{Width}x{Height}", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
@@ -119,7 +119,7 @@ public sealed class ToolkitCardInputSmokeTests : IDisposable
         var png = Path.Combine(folder, "plates.png");
         // Seeded: the sparkle's glints fall where the run's randomness puts them, and one may cover a plate's middle.
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--seed", "7", "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--seed", "7", "--debug", "--scene", TestCards.SceneName, "--script", GameProcess.QuitAt(folder, 120), "--size", $"{Width}x{Height}", "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         (int R, int G, int B) At(Vector2 p)

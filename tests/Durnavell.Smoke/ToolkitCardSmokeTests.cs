@@ -1,4 +1,4 @@
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -18,7 +18,7 @@ public sealed class ToolkitCardSmokeTests : IDisposable
     {
         var png = Path.Combine(folder, "card.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--script", GameProcess.QuitAt(folder, 120), "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--script", GameProcess.QuitAt(folder, 120), "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 

@@ -1,4 +1,4 @@
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
 
 namespace Durnavell.Smoke;
 
@@ -17,7 +17,7 @@ public sealed class TouchFieldSmokeTests : IDisposable
         File.WriteAllText(script, "150 pinch 32 240 32 360 1.6 60\n");
         var png = Path.Combine(folder, "pinch.png");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", GameScenes.TestCards, "--frames", "190", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", "190", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
 
         var picture = new Picture(png);

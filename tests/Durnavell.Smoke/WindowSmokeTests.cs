@@ -1,10 +1,12 @@
 using System.Numerics;
 using Durnavell.Board.Art;
+using Durnavell.Debug.Cards;
+using Durnavell.Debug.Keys;
+using Durnavell.Debug.Tiles;
 using Platform.App;
 using Platform.Loop;
 using Platform.Raylib.Host;
 using Platform.Rendering;
-using Durnavell.Integrations;
 using StbImageSharp;
 
 namespace Durnavell.Smoke;
@@ -90,7 +92,7 @@ public sealed class WindowSmokeTests : IDisposable
         // On the test scene, where no level's windows stand over the gallery; F6 first, to clear its toolkit card.
         File.WriteAllText(script, "50 key F6\n100 key F7\n");
         var result = GameProcess.Run(true, TimeSpan.FromMinutes(2),
-            "--debug", "--scene", Durnavell.Scenes.GameScenes.TestCards, "--frames", "130", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
+            "--debug", "--scene", TestCards.SceneName, "--frames", "130", "--script", script, "--screenshot", png, "--data", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Keep(png, "gallery.png");

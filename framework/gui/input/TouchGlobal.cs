@@ -239,7 +239,8 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
             (direction, vector) = (raiseMoveDown, vector + new Vector2(0f, -1f));
         if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A))
             (direction, vector) = (raiseMoveLeft, vector + new Vector2(-1f, 0f));
-        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D))
+        // The debug menu's chord holds D with Left Shift: that D is the chord's, not a move.
+        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D) && !DebugGlobal.HoldsChordKey(input, KeyCode.D))
             (direction, vector) = (raiseMoveRight, vector + new Vector2(1f, 0f));
         if (direction == null)
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Lanternmoth.Framework;
@@ -29,9 +30,12 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     internal static int debugFps;
 
     /// <summary>The letter keys held with Left Shift that open or close the menu.</summary>
-    public KeyCode[] debugChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];
+    public KeyCode[] debugChord = [.. DefaultChord];
+
+    static readonly KeyCode[] DefaultChord = [KeyCode.D, KeyCode.E, KeyCode.B, KeyCode.U, KeyCode.G];
 
     bool inDebug;
+    bool gpuAvailable;
     bool needDebug;
     bool needDebugSwitch;
     readonly int[] fpsBuffer = new int[FpsRange];
@@ -41,7 +45,7 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     SceneObject? debugRoot;
     DebugMenu? debugMenu;
     DebugPopup? debugPopup;
-    LogFile? logFile;
+    DebugLogFile? logFile;
 
     /// <summary>The debug log file: the persistent data folder and the device's identifier, ".txt".</summary>
     public static string LogPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".txt");
@@ -89,7 +93,7 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
         debugPopup = debugRoot.AddComponent<DebugPopup>();
         debugPopup.Enabled = false;
         gpuAvailable = ProfilerNative.AvailableGpu(GpuPath);
-        logFile = new LogFile(LogPath);
+        logFile = new DebugLogFile(LogPath);
     }
 
     protected override void OnEnable()
@@ -164,6 +168,51 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
         return true;
     }
 
+    /// <summary>
+    /// Whether <paramref name="key"/> is a letter of the menu's chord pressed while its Left Shift is held, in debug
+    /// mode: such a key belongs to the chord, and no other control acts on it.
+    /// </summary>
+    public static bool HoldsChordKey(InputState input, KeyCode key)
+    {
+        if (!DebugInfo.InDebugMode || !input.GetKeyUnblocked(KeyCode.LeftShift))
+            return false;
+        var chord = Prepare ? Instance.debugChord : DefaultChord;
+        return Array.IndexOf(chord, key) >= 0;
+    }
+
+    /// <summary>
+    /// Whether the named condition is muted. A blank name is never muted; a name seen for the first time
+    /// is registered unmuted, so it shows in the menu from then on.
+    /// </summary>
+    public static bool Mute(string? condition) => DebugMutes.Mute(condition);
+
+    /// <summary>Re-reads every mute flag from the preference store (absent means unmuted).</summary>
+    internal static void RefreshMute() => DebugMutes.Refresh();
+
+    /// <summary>The debug menu's toggle: sets the named condition's flag and stores it at once.</summary>
+    internal static void SetMute(string condition, bool muted) => DebugMutes.Set(condition, muted);
+
+    /// <summary>The mute conditions in order of first use.</summary>
+    internal static IReadOnlyList<(string name, bool muted)> Conditions => DebugMutes.Conditions;
+
+    /// <summary>Whether the native plug-in can capture the GPU; the desktop cannot.</summary>
+    internal bool GpuAvailable
+    {
+        get => gpuAvailable;
+        set => gpuAvailable = value;
+    }
+
+    /// <summary>The GPU capture: the plug-in's capture, then its folder zipped (or its file copied) to the ".zip" file.</summary>
+    public static IEnumerator CoroutineGpu()
+    {
+        if (!Instance.gpuAvailable)
+            yield break;
+        yield return DebugGpuCapture.Capture(GpuPath, ZipPath);
+    }
+
+    /// <summary>Replaces the archive with the capture: a folder zipped, a file copied.</summary>
+    internal static void PackGpu(string capture, string zip) => DebugGpuCapture.Pack(capture, zip);
+
     /// <summary>One frame of the FPS meter; a frame that took no time tells nothing and is skipped.</summary>
     internal void CountFrame(float unscaledDelta)
     {
@@ -208,5 +257,5 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     internal static bool Pending => debugLog.Length > 0;
 
     /// <summary>The file writer; tests wait on it.</summary>
-    internal LogFile? LogWriter => logFile;
+    internal DebugLogFile? LogWriter => logFile;
 }

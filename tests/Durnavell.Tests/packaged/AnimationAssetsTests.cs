@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Durnavell.Scenes;
+using Durnavell.Debug.Keys;
 using Platform.Animation;
 using Platform.Logging;
 using Platform.Loop;

@@ -1,5 +1,6 @@
 using System.Reflection;
-using Durnavell.Scenes;
+using Durnavell.Debug.Cards;
+using Durnavell.Debug.Overlays;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Hosting;
@@ -82,7 +83,7 @@ public sealed class GameRun
         Console.SetOut(output);
         try
         {
-            ExitCode = host.Run(new[] { "Platform", "Lanternmoth.Runtime", "Durnavell" }.Select(name => Assembly.Load(new AssemblyName(name))));
+            ExitCode = host.Run(new[] { "Platform", "Lanternmoth.Runtime", "Durnavell", "Durnavell.Debug" }.Select(name => Assembly.Load(new AssemblyName(name))));
         }
         finally
         {

@@ -1,6 +1,7 @@
-using Durnavell.Integrations;
+using Durnavell.Debug.Cards;
+using Durnavell.Debug.Keys;
+using Durnavell.Debug.Overlays;
 using Durnavell.Scenes;
-using Durnavell.Screens;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;
@@ -95,8 +96,8 @@ public sealed class InterfaceSceneTests : IDisposable
             layer.DestroyLayer();
         engine.Quit();
         GUILauncher.GUIAbstractLayer.Layers.Clear();
-        SceneManager.Register(InterfaceScene.TestCardsScene());
-        var cards = SceneManager.LoadScene(GameScenes.TestCards, LoadSceneMode.Single)!;
+        SceneManager.Register(TestCards.Scene());
+        var cards = SceneManager.LoadScene(TestCards.SceneName, LoadSceneMode.Single)!;
 
         Assert.Equal(tests.Order(), Windows(cards).Intersect(tests).Order());
         Assert.True(Holds<DebugCardKey>(cards) && Holds<DebugGuiOverlay>(cards));

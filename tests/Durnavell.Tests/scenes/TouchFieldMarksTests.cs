@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
-using Durnavell.Scenes;
-using Durnavell.Screens;
+using Durnavell.Debug.Cards;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Loop;

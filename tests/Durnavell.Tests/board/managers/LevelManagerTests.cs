@@ -314,7 +314,7 @@ public sealed class LevelFramingTests : IDisposable
     public void The_zoom_presets_frame_an_opening_board_near_and_a_late_board_far(int side, int steps)
     {
         world.Load(world.Section(side, side));
-        Durnavell.Integrations.DebugCameraKeys.Zoom(world.Rig, steps * 4);
+        Durnavell.Debug.Keys.DebugCameraKeys.Zoom(world.Rig, steps * 4);
 
         var board = world.Board;
         foreach (var cell in board.RuntimeGrid!.SliceElements())

@@ -207,6 +207,22 @@ public sealed class DebugGlobalTests : EngineTest, IDisposable
         Assert.False(global.MenuOpen);
     }
 
+    [Theory]
+    [InlineData(KeyCode.B, true, true, true)]
+    [InlineData(KeyCode.D, true, true, true)]
+    [InlineData(KeyCode.B, false, true, false)]
+    [InlineData(KeyCode.H, true, true, false)]
+    [InlineData(KeyCode.B, true, false, false)]
+    public void A_chord_letter_held_with_Left_Shift_in_debug_mode_is_the_chord_s(KeyCode key, bool shift, bool debug, bool chords)
+    {
+        Make(debug);
+        var input = new InputState();
+        input.SetKey(KeyCode.LeftShift, shift);
+        input.SetKey(key, true);
+        using var mode = DebugInfo.Override(debug: debug);
+        Assert.Equal(chords, DebugGlobal.HoldsChordKey(input, key));
+    }
+
     [Fact]
     public void A_scripted_right_click_opens_the_menu_and_a_second_closes_it()
     {
