@@ -88,19 +88,33 @@ public partial class CameraHost
     /// <summary>The world points at a depth behind the captured screen's corners grown by the padding: bottom-left, bottom-right, top-left, top-right.</summary>
     public Vector3[] CornersPointCamera(float distance, Vector2 padding)
     {
-        var corners = DeviceInfo.Window.Corners(padding, distance);
-        for (var i = 0; i < corners.Length; i++)
-            corners[i] = cameraMain.IsAlive() ? cameraMain.ScreenToWorldPoint(corners[i]) : Vector3.Zero;
+        var corners = new Vector3[4];
+        CornersPointCamera(distance, padding, corners);
         return corners;
+    }
+
+    /// <summary>The same points written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersPointCamera(float distance, Vector2 padding, Span<Vector3> into)
+    {
+        DeviceInfo.Window.Corners(padding, distance, into);
+        for (var i = 0; i < 4; i++)
+            into[i] = cameraMain.IsAlive() ? cameraMain.ScreenToWorldPoint(into[i]) : Vector3.Zero;
     }
 
     public Ray[] CornersRayCamera(float distance, Vector2 padding)
     {
-        var corners = DeviceInfo.Window.Corners(padding, distance);
-        var rays = new Ray[corners.Length];
-        for (var i = 0; i < corners.Length; i++)
-            rays[i] = cameraMain.IsAlive() ? cameraMain.ScreenPointToRay(corners[i]) : default;
+        var rays = new Ray[4];
+        CornersRayCamera(distance, padding, rays);
         return rays;
+    }
+
+    /// <summary>The same rays written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersRayCamera(float distance, Vector2 padding, Span<Ray> into)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        DeviceInfo.Window.Corners(padding, distance, corners);
+        for (var i = 0; i < 4; i++)
+            into[i] = cameraMain.IsAlive() ? cameraMain.ScreenPointToRay(corners[i]) : default;
     }
 
     public Ray TouchRay(Vector2 screen) => cameraMain.IsAlive() ? cameraMain.ScreenPointToRay(screen) : default;

@@ -14,7 +14,8 @@ public partial class CameraHost
         if (!TrySetup(out var setup) || setup.positionLimit == PositionLimit.Infinity || !cameraMain.IsAlive() || !CameraGround.Ground(out var ground))
             return;
         // Bottom-left, bottom-right, top-left, top-right of the view.
-        var corners = ViewCorners(0f);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ViewCorners(0f, corners);
         Span<Vector3> projected = stackalloc Vector3[4];
         Span<Vector3> correction = stackalloc Vector3[4];
         var moved = 0;

@@ -43,15 +43,18 @@ public partial class CameraHost
     public Vector2 ViewCenter => viewRect.Width > 0f ? viewRect.Center : new Vector2(Platform.App.Screen.Width * 0.5f, Platform.App.Screen.Height * 0.5f);
 
     /// <summary>The view's corners at a depth: bottom-left, bottom-right, top-left, top-right.</summary>
-    Vector3[] ViewCorners(float distance) => viewRect.Width > 0f
-        ?
-        [
-            new(viewRect.XMin, viewRect.YMin, distance),
-            new(viewRect.XMax, viewRect.YMin, distance),
-            new(viewRect.XMin, viewRect.YMax, distance),
-            new(viewRect.XMax, viewRect.YMax, distance),
-        ]
-        : DeviceInfo.Window.Corners(Vector2.Zero, distance);
+    void ViewCorners(float distance, Span<Vector3> into)
+    {
+        if (viewRect.Width <= 0f)
+        {
+            DeviceInfo.Window.Corners(Vector2.Zero, distance, into);
+            return;
+        }
+        into[0] = new(viewRect.XMin, viewRect.YMin, distance);
+        into[1] = new(viewRect.XMax, viewRect.YMin, distance);
+        into[2] = new(viewRect.XMin, viewRect.YMax, distance);
+        into[3] = new(viewRect.XMax, viewRect.YMax, distance);
+    }
 
     Vector2 LimitCenter => viewRect.Width > 0f ? viewRect.Center : DeviceInfo.Window.Center();
 
