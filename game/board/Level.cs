@@ -14,6 +14,12 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     const string Sender = nameof(Level);
 
     // Neighbours that get free cells around a placed tile, in this order: left, right, up, down.
+    // A build opens at most a free cell on each side of the built one.
+    const int CellsPerBuild = 4;
+
+    /// <summary>The most spare cells a level parks while it loads.</summary>
+    public const int SpareCellsLimit = 48;
+
     static readonly Vector2Int[] RingOffsets = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 
     /// <summary>Whether the introduction places level 1's free cells itself; the tutorial layer sets it while attached.</summary>
@@ -120,6 +126,19 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
             StoreBound(cell);
         PoolList<Tile>.Push(cellsBound);
         UpdateGrid();
+        ReserveCells(runtimeProfile);
+    }
+
+    /// <summary>
+    /// Parks spare cells while the level loads, enough for the free cells its remaining tiles can open (at most
+    /// <see cref="SpareCellsLimit"/>), so that a build takes them from the pool instead of cloning a cell mid-play.
+    /// </summary>
+    static void ReserveCells(ProfileLevel level)
+    {
+        if (IPool.Global is not PoolManager pool)
+            return;
+        var remains = Math.Max(0, level.TileRemains());
+        pool.Reserve<Tile>(null, (int)Math.Min(SpareCellsLimit, (long)remains * CellsPerBuild));
     }
 
     public void StartLevel()

@@ -15,11 +15,14 @@ public sealed class GUIFitWidth : GUIBehaviour, ScaleCurve.IInterface
     float fit = 1f;
     Vector3 played = Vector3.One;
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += Refit;
+    // Made once, so switching on and off allocates no handler.
+    Action? refitHandler;
+
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += refitHandler ??= Refit;
 
     protected override void Start() => Refit();
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= Refit;
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= refitHandler;
 
     public void Scale(Vector3 scale)
     {

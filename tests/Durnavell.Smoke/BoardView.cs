@@ -146,5 +146,8 @@ internal sealed class BoardView
         }
 
         public override bool Destroy<T>(T? instance) where T : class => false;
+
+        // Cells are made on demand here: nothing to park, and the shared pools are left unmade.
+        public override int Reserve<T>(Func<T, bool>? predicate, int count) where T : class => 0;
     }
 }

@@ -104,15 +104,18 @@ public class GUIBar : GUIBehaviour
         isDirty = true;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
         isDirty = true;
     }
 
     protected override void OnDisable()
     {
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         isDirty = false;
     }
 

@@ -56,9 +56,12 @@ public class GUICollider : GUIBehaviour
         lastRect = cachedRect?.Rect ?? default;
     }
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += CheckCollider;
+    // Made once, so switching on and off allocates no handler.
+    Action? checkColliderHandler;
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= CheckCollider;
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += checkColliderHandler ??= CheckCollider;
+
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= checkColliderHandler;
 
     protected override void OnRectTransformDimensionsChange() => CheckCollider();
 }

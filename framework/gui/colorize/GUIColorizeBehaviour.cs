@@ -45,9 +45,12 @@ public abstract class GUIColorizeBehaviour : GUIColorizeAbstract
             UpdateState(colorizeStateOnAwake);
     }
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += PostUpdate;
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= PostUpdate;
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
+
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= postUpdateHandler;
 
     void PostUpdate()
     {

@@ -11,6 +11,8 @@ public class GUICurveButton : GUICurve
     GUIButton? cachedButton;
     RectTransform? cachedTarget;
     GUIButton? heard;
+    // Made once, so switching on and off allocates no handlers.
+    Action<PointerEventData>? down, up, nonDown, nonUp;
 
     public GUIButton? Button => PressWatch.Watched(ref cachedButton, button, this);
 
@@ -27,13 +29,13 @@ public class GUICurveButton : GUICurve
     protected override void OnEnable()
     {
         heard = Button;
-        heard?.Watch(true, Down, Up, nonDown: NonDown, nonUp: NonUp);
+        heard?.Watch(true, down ??= Down, up ??= Up, nonDown: nonDown ??= NonDown, nonUp: nonUp ??= NonUp);
         base.OnEnable();
     }
 
     protected override void OnDisable()
     {
-        heard?.Watch(false, Down, Up, nonDown: NonDown, nonUp: NonUp);
+        heard?.Watch(false, down, up, nonDown: nonDown, nonUp: nonUp);
         heard = null;
         base.OnDisable();
     }

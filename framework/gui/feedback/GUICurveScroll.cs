@@ -12,6 +12,8 @@ public class GUICurveScroll : GUICurve
 
     GUIScroll? cachedScroll;
     GUIScroll? heard;
+    // Made once, so switching on and off allocates no handlers.
+    Action<GUIScrollItem>? down, up, nonDown, nonUp;
 
     public GUIScroll? Scroll => PressWatch.Watched(ref cachedScroll, scroll, this);
 
@@ -24,13 +26,13 @@ public class GUICurveScroll : GUICurve
     protected override void OnEnable()
     {
         heard = Scroll;
-        heard?.Watch(true, Down, Up, nonDown: NonDown, nonUp: NonUp);
+        heard?.Watch(true, down ??= Down, up ??= Up, nonDown: nonDown ??= NonDown, nonUp: nonUp ??= NonUp);
         base.OnEnable();
     }
 
     protected override void OnDisable()
     {
-        heard?.Watch(false, Down, Up, nonDown: NonDown, nonUp: NonUp);
+        heard?.Watch(false, down, up, nonDown: nonDown, nonUp: nonUp);
         heard = null;
         base.OnDisable();
     }

@@ -15,6 +15,8 @@ public class GUIEffectButton : Behaviour
     GUIButton? cachedButton;
     GUIEffectParticleSystem? cachedTarget;
     GUIButton? heard;
+    // Made once, so switching on and off allocates no handlers.
+    Action<PointerEventData>? down, up;
 
     public GUIButton? Button => PressWatch.Watched(ref cachedButton, button, this);
 
@@ -31,12 +33,12 @@ public class GUIEffectButton : Behaviour
     {
         base.OnEnable();
         heard = Button;
-        heard?.Watch(true, Down, Up);
+        heard?.Watch(true, down ??= Down, up ??= Up);
     }
 
     protected override void OnDisable()
     {
-        heard?.Watch(false, Down, Up);
+        heard?.Watch(false, down, up);
         heard = null;
         base.OnDisable();
     }

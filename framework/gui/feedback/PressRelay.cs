@@ -11,6 +11,7 @@ public sealed class PressRelay
     readonly IPressFeedback feedback;
     // Made once, so switching on and off finds the same handlers to remove.
     readonly Action<GUIScrollItem> itemDown, itemUp, itemClick, itemNonDown, itemNonUp, itemNonClick;
+    readonly Action<PointerEventData> down, up, click, nonDown, nonUp, nonClick;
     GUIButton? button;
     GUIScroll? scroll;
 
@@ -19,13 +20,14 @@ public sealed class PressRelay
         this.feedback = feedback;
         (itemDown, itemUp, itemClick) = (feedback.ObjectOnDown, feedback.ObjectOnUp, feedback.ObjectOnClick);
         (itemNonDown, itemNonUp, itemNonClick) = (feedback.ObjectNonDown, feedback.ObjectNonUp, feedback.ObjectNonClick);
+        (down, up, click, nonDown, nonUp, nonClick) = (Down, Up, Click, NonDown, NonUp, NonClick);
     }
 
     public void On(GUIButton? watched)
     {
         Off();
         button = watched;
-        button?.Watch(true, Down, Up, Click, NonDown, NonUp, NonClick);
+        button?.Watch(true, down, up, click, nonDown, nonUp, nonClick);
     }
 
     public void On(GUIScroll? watched)
@@ -37,7 +39,7 @@ public sealed class PressRelay
 
     public void Off()
     {
-        button?.Watch(false, Down, Up, Click, NonDown, NonUp, NonClick);
+        button?.Watch(false, down, up, click, nonDown, nonUp, nonClick);
         scroll?.Watch(false, itemDown, itemUp, itemClick, itemNonDown, itemNonUp, itemNonClick);
         (button, scroll) = (null, null);
     }

@@ -89,15 +89,18 @@ public class GUILayoutPrefer : GUIBehaviour
         isDirty = true;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
         isDirty = true;
     }
 
     protected override void OnDisable()
     {
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         isDirty = true;
     }
 

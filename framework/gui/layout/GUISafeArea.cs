@@ -80,11 +80,14 @@ public class GUISafeArea : GUIBehaviour
 
     protected override void Awake() => _ = Rect;
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += PostUpdate;
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
 
     protected override void Start() => RefreshSafeArea(SafeArea());
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= PostUpdate;
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= postUpdateHandler;
 
     void PostUpdate() => RefreshSafeArea(SafeArea());
 }

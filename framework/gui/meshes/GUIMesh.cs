@@ -76,15 +76,18 @@ public class GUIMesh : GUIBehaviour
         canvasTransform.HasChanged = true;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
     }
 
     protected override void OnDisable()
     {
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         tempMesh?.Clear();
         ClearCanvas();
         if (canvasTransform.IsAlive())

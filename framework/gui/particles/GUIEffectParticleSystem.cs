@@ -152,6 +152,9 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         awake = true;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -160,7 +163,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         recalculateMask = true;
         // The overflow pair is logged once per enabling.
         warning = 2;
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
     }
 
     protected override void OnDisable()
@@ -169,7 +172,7 @@ public partial class GUIEffectParticleSystem : GUIBehaviour, IEffectSystem, ICli
         UpdateClipParent();
         recalculateMask = true;
         warning = new DebugCondition(static () => false);
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         base.OnDisable();
     }
 

@@ -84,6 +84,9 @@ public class GUIScroll : GUIPool, IInitializePotentialDragHandler
         onMoveThresholdActual = onMoveThreshold * 1000f;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -98,7 +101,7 @@ public class GUIScroll : GUIPool, IInitializePotentialDragHandler
         GUIScrollItem.OnUp += Item_OnUp;
         GUIScrollItem.NonUp += Item_NonUp;
         Clear();
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
     }
 
     protected override void OnDisable()
@@ -114,7 +117,7 @@ public class GUIScroll : GUIPool, IInitializePotentialDragHandler
         GUIScrollItem.OnUp -= Item_OnUp;
         GUIScrollItem.NonUp -= Item_NonUp;
         Clear();
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         base.OnDisable();
     }
 

@@ -112,15 +112,18 @@ public class GUIText : GUIBehaviour
         RichText.TextChanged += TextChanged;
     }
 
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
+
     protected override void OnEnable()
     {
-        GUILauncher.OnPostUpdate += PostUpdate;
+        GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
         isDirty = true;
     }
 
     protected override void OnDisable()
     {
-        GUILauncher.OnPostUpdate -= PostUpdate;
+        GUILauncher.OnPostUpdate -= postUpdateHandler;
         isDirty = false;
     }
 

@@ -27,14 +27,19 @@ public static partial class DeviceInfo
         /// <summary>The screen rectangle grown by <paramref name="padding"/> on every side: bottom-left, bottom-right, top-left, top-right.</summary>
         public static Vector3[] Corners(Vector2 padding, float distance)
         {
+            var corners = new Vector3[4];
+            Corners(padding, distance, corners);
+            return corners;
+        }
+
+        /// <summary>The same corners written into the first four places of <paramref name="into"/>.</summary>
+        public static void Corners(Vector2 padding, float distance, Span<Vector3> into)
+        {
             var (w, h) = (Size.X, Size.Y);
-            return
-            [
-                new(-padding.X, -padding.Y, distance),
-                new(w + padding.X, -padding.Y, distance),
-                new(-padding.X, h + padding.Y, distance),
-                new(w + padding.X, h + padding.Y, distance),
-            ];
+            into[0] = new(-padding.X, -padding.Y, distance);
+            into[1] = new(w + padding.X, -padding.Y, distance);
+            into[2] = new(-padding.X, h + padding.Y, distance);
+            into[3] = new(w + padding.X, h + padding.Y, distance);
         }
     }
 }

@@ -63,6 +63,13 @@ public class PoolManager : AbstractManager<PoolManager>, IPool
             yield return pool.ExtPrepare(count);
     }
 
+    /// <summary>
+    /// Parks instances in the matching shared pool, in this frame, until <paramref name="count"/> are parked;
+    /// how many are parked, 0 when no pool matches.
+    /// </summary>
+    public virtual int Reserve<T>(Func<T, bool>? predicate, int count) where T : class =>
+        GlobalPools.ExtTryPool(predicate, out var pool) ? pool!.Reserve(count) : 0;
+
     /// <summary>As <see cref="Create{T}(Func{T, bool}, out T)"/>; with no matching pool, false and <paramref name="complete"/> is not called.</summary>
     public virtual bool Create<T>(Func<T, bool>? predicate, Action<T?>? complete) where T : class =>
         GlobalPools.ExtTryPool(predicate, out var pool) && pool.ExtPop(complete);

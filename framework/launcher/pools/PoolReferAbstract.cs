@@ -46,6 +46,24 @@ public abstract class PoolReferAbstract : GameBehaviour
         yield return null;
     }
 
+    /// <summary>
+    /// Parks new instances of the loaded template in this frame until <paramref name="count"/> are parked, so that
+    /// later pops clone nothing; without a loaded template nothing is made. Answers how many are parked.
+    /// </summary>
+    public virtual int Reserve(int count)
+    {
+        if (!IsLoad)
+            return Disable;
+        while (Disable < count)
+        {
+            var item = prepareBlueprint.ExtInstantiate(null);
+            if (!ToPrepare(item))
+                break;
+            disable.Add(item!);
+        }
+        return Disable;
+    }
+
     /// <summary>Hands out an instance through <paramref name="complete"/> (with none on failure).</summary>
     public virtual bool Pop<T>(Action<T?>? complete) where T : class
     {

@@ -398,7 +398,13 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
     /// <summary>The world points at a depth behind the captured screen's corners grown by the padding: bottom-left, bottom-right, top-left, top-right.</summary>
     public Vector3[] CornersPointCamera(float distance, Vector2 padding) => lens.CornersPoint(distance, padding);
 
+    /// <summary>The same points written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersPointCamera(float distance, Vector2 padding, Span<Vector3> into) => lens.CornersPoint(distance, padding, into);
+
     public Ray[] CornersRayCamera(float distance, Vector2 padding) => lens.CornersRay(distance, padding);
+
+    /// <summary>The same rays written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersRayCamera(float distance, Vector2 padding, Span<Ray> into) => lens.CornersRay(distance, padding, into);
 
     public Ray TouchRay(Vector2 screen) => lens.TouchRay(screen);
 

@@ -86,19 +86,33 @@ sealed class CameraLens(CameraHost host)
 
     public Vector3[] CornersPoint(float distance, Vector2 padding)
     {
-        var corners = DeviceInfo.Window.Corners(padding, distance);
-        for (var i = 0; i < corners.Length; i++)
-            corners[i] = host.cameraMain.IsAlive() ? host.cameraMain.ScreenToWorldPoint(corners[i]) : Vector3.Zero;
+        var corners = new Vector3[4];
+        CornersPoint(distance, padding, corners);
         return corners;
+    }
+
+    /// <summary>The same points written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersPoint(float distance, Vector2 padding, Span<Vector3> into)
+    {
+        DeviceInfo.Window.Corners(padding, distance, into);
+        for (var i = 0; i < 4; i++)
+            into[i] = host.cameraMain.IsAlive() ? host.cameraMain.ScreenToWorldPoint(into[i]) : Vector3.Zero;
     }
 
     public Ray[] CornersRay(float distance, Vector2 padding)
     {
-        var corners = DeviceInfo.Window.Corners(padding, distance);
-        var rays = new Ray[corners.Length];
-        for (var i = 0; i < corners.Length; i++)
-            rays[i] = host.cameraMain.IsAlive() ? host.cameraMain.ScreenPointToRay(corners[i]) : default;
+        var rays = new Ray[4];
+        CornersRay(distance, padding, rays);
         return rays;
+    }
+
+    /// <summary>The same rays written into the first four places of <paramref name="into"/>.</summary>
+    public void CornersRay(float distance, Vector2 padding, Span<Ray> into)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        DeviceInfo.Window.Corners(padding, distance, corners);
+        for (var i = 0; i < 4; i++)
+            into[i] = host.cameraMain.IsAlive() ? host.cameraMain.ScreenPointToRay(corners[i]) : default;
     }
 
     public Ray TouchRay(Vector2 screen) => host.cameraMain.IsAlive() ? host.cameraMain.ScreenPointToRay(screen) : default;

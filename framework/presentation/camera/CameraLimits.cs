@@ -39,15 +39,18 @@ sealed class CameraLimits(CameraHost host)
     public Vector2 ViewCenter => viewRect.Width > 0f ? viewRect.Center : new Vector2(Platform.App.Screen.Width * 0.5f, Platform.App.Screen.Height * 0.5f);
 
     /// <summary>The view's corners at a depth: bottom-left, bottom-right, top-left, top-right.</summary>
-    Vector3[] ViewCorners(float distance) => viewRect.Width > 0f
-        ?
-        [
-            new(viewRect.XMin, viewRect.YMin, distance),
-            new(viewRect.XMax, viewRect.YMin, distance),
-            new(viewRect.XMin, viewRect.YMax, distance),
-            new(viewRect.XMax, viewRect.YMax, distance),
-        ]
-        : DeviceInfo.Window.Corners(Vector2.Zero, distance);
+    void ViewCorners(float distance, Span<Vector3> into)
+    {
+        if (viewRect.Width <= 0f)
+        {
+            DeviceInfo.Window.Corners(Vector2.Zero, distance, into);
+            return;
+        }
+        into[0] = new(viewRect.XMin, viewRect.YMin, distance);
+        into[1] = new(viewRect.XMax, viewRect.YMin, distance);
+        into[2] = new(viewRect.XMin, viewRect.YMax, distance);
+        into[3] = new(viewRect.XMax, viewRect.YMax, distance);
+    }
 
     Vector2 LimitCenter => viewRect.Width > 0f ? viewRect.Center : DeviceInfo.Window.Center();
 
@@ -57,7 +60,8 @@ sealed class CameraLimits(CameraHost host)
         if (!host.TrySetup(out var setup) || setup.positionLimit == PositionLimit.Infinity || !camera.IsAlive() || !CameraGround.Ground(out var ground))
             return;
         // Bottom-left, bottom-right, top-left, top-right of the view.
-        var corners = ViewCorners(0f);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ViewCorners(0f, corners);
         Span<Vector3> projected = stackalloc Vector3[4];
         Span<Vector3> correction = stackalloc Vector3[4];
         var moved = 0;

@@ -53,7 +53,8 @@ public sealed class CameraMeshScreen : CameraFollower
         var distance = main.InverseTransformPoint(position).Length();
         if (facing)
         {
-            var points = rig.CornersPointCamera(distance, padding);
+            Span<Vector3> points = stackalloc Vector3[Corners];
+            rig.CornersPointCamera(distance, padding, points);
             for (var i = 0; i < Corners; i++)
                 verticesMesh[i] = self.InverseTransformPoint(points[i]);
         }
@@ -71,7 +72,8 @@ public sealed class CameraMeshScreen : CameraFollower
         var back = -self.Forward;
         var normal = back.LengthSquared() > 0f ? Vector3.Normalize(back) : Vector3.Zero;
         var plane = Plane.FromPoint(normal, position);
-        var rays = rig.CornersRayCamera(distance, padding);
+        Span<Ray> rays = stackalloc Ray[Corners];
+        rig.CornersRayCamera(distance, padding, rays);
         Span<Vector3> hits = stackalloc Vector3[Corners];
         for (var i = 0; i < Corners; i++)
         {

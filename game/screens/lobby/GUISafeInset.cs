@@ -18,11 +18,14 @@ public sealed class GUISafeInset : GUIBehaviour
             authored = (rect.OffsetMin, rect.OffsetMax);
     }
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += Refit;
+    // Made once, so switching on and off allocates no handler.
+    Action? refitHandler;
+
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += refitHandler ??= Refit;
 
     protected override void Start() => Refit();
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= Refit;
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= refitHandler;
 
     /// <summary>Moves the edges in by the current insets; nothing while neither the area nor the parent's scale changed.</summary>
     public void Refit()

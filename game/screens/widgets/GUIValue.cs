@@ -32,9 +32,12 @@ public class GUIValue : GUIBehaviour
 
     public void Set(string? format, params object?[]? args) => Set(format.ExtFormat(args));
 
-    protected override void OnEnable() => GUILauncher.OnPostUpdate += PostUpdate;
+    // Made once, so switching on and off allocates no handler.
+    Action? postUpdateHandler;
 
-    protected override void OnDisable() => GUILauncher.OnPostUpdate -= PostUpdate;
+    protected override void OnEnable() => GUILauncher.OnPostUpdate += postUpdateHandler ??= PostUpdate;
+
+    protected override void OnDisable() => GUILauncher.OnPostUpdate -= postUpdateHandler;
 
     void PostUpdate() => assignCallback?.Invoke();
 

@@ -75,6 +75,9 @@ sealed class BoardFixture : IDisposable
     /// <summary>How many cells the pool may still hand out.</summary>
     public int PoolLimit { get => pool.limit; set => pool.limit = value; }
 
+    /// <summary>The spare cells the board asked the pool to park, one count a request.</summary>
+    public IReadOnlyList<int> Reserves => pool.reserves;
+
     public void Dispose()
     {
         Level.OnTileSelect -= Selected;
@@ -259,6 +262,7 @@ sealed class BoardFixture : IDisposable
         public int limit = int.MaxValue;
         public SceneObject? template;
         public readonly List<Tile> returned = [];
+        public readonly List<int> reserves = [];
         readonly TileCurveRotate turn = TurnCurve();
         readonly HashSet<object> handedOut = [];
         int made;
@@ -290,6 +294,12 @@ sealed class BoardFixture : IDisposable
             }
             instance = cell as T;
             return true;
+        }
+
+        public override int Reserve<T>(Func<T, bool>? predicate, int count) where T : class
+        {
+            reserves.Add(count);
+            return 0;
         }
 
         public override bool Destroy<T>(T? instance) where T : class

@@ -23,6 +23,18 @@ public sealed class LevelTests : IDisposable
         Assert.Null(board.Level.SelectedTile);
     }
 
+    [Theory]
+    [InlineData(3, 12)]
+    [InlineData(1000, Level.SpareCellsLimit)]
+    [InlineData(0, 0)]
+    public void A_bound_level_parks_spare_cells_for_the_free_cells_its_remaining_tiles_can_open(int remaining, int spare)
+    {
+        board.Bind("FFFF", queue: [], remaining: remaining, hold: 0);
+        board.Level.Runtime(null);
+
+        Assert.Equal([spare], board.Reserves);
+    }
+
     [Fact]
     public void Free_cells_ring_the_placed_tiles_from_the_last_stored_and_never_beyond_the_grid()
     {

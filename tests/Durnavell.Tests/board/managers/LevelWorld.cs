@@ -210,6 +210,9 @@ sealed class LevelWorld : IDisposable
             return true;
         }
 
+        // Cells are made on demand here: nothing to park, and the shared pools are left unmade.
+        public override int Reserve<T>(Func<T, bool>? predicate, int count) where T : class => 0;
+
         public override bool Destroy<T>(T? instance) where T : class
         {
             if ((instance as Component)?.GetComponent<Tile>() is not { } cell || !handedOut.Remove(cell))

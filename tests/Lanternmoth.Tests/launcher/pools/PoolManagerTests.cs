@@ -111,6 +111,26 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
     }
 
     [Fact]
+    public void A_reserve_parks_instances_at_once_and_later_pops_clone_nothing()
+    {
+        Launch();
+        var manager = (PoolManager)IPool.Global!;
+
+        Assert.Equal(8, manager.Reserve<TileItem>(null, 8));
+        Assert.Equal(8, manager.Reserve<TileItem>(null, 2));
+        Assert.Equal(0, manager.Reserve<TileItem>(_ => false, 8));
+        var reserved = SharedPool.disable.ToList();
+        Assert.All(reserved, item => Assert.False(item.ActiveSelf));
+
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.True(manager.Create<TileItem>(null, out var tile));
+            Assert.Contains(tile!.SceneObject, reserved);
+        }
+        Assert.Equal((8, 0), (SharedPool.Active, SharedPool.Disable));
+    }
+
+    [Fact]
     public void A_memory_warning_empties_the_parked_instances_until_the_manager_stops()
     {
         Launch();
