@@ -28,17 +28,27 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
     public static Action<ServiceAdvertisement>? OnRewardReady;
 
     /// <summary>A rewarded advertisement shown through the service has finished: (service, placement, rewarded).</summary>
-    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
+    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnRewardAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRewardAdvertisement, value); }
 
     /// <summary>Raised when an interstitial becomes ready.</summary>
     public static Action<ServiceAdvertisement>? OnInterReady;
 
-    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement;
+    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnInterAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnInterAdvertisement, value); }
 
     /// <summary>Raised when a banner becomes ready.</summary>
     public static Action<ServiceAdvertisement>? OnBannerReady;
 
-    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement;
+    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnBannerAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBannerAdvertisement, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
+        public Action<ServiceAdvertisement, string>? OnInterAdvertisement;
+        public Action<ServiceAdvertisement>? OnBannerAdvertisement;
+    }
 
     /// <summary>Binds the name and, when that manager already runs, starts the readiness routines on it.</summary>
     public override void RegisterManager(string? manager)
@@ -63,7 +73,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         provider!.WatchReward(placement, answer =>
         {
             var rewarded = answer || DebugInfo.InEditMode;
-            OnRewardAdvertisement?.Invoke(this, placement, rewarded);
+            Handlers.OnRewardAdvertisement?.Invoke(this, placement, rewarded);
             result?.Invoke(rewarded);
         });
     }
@@ -79,7 +89,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         }
         provider!.WatchInter(placement, () =>
         {
-            OnInterAdvertisement?.Invoke(this, placement);
+            Handlers.OnInterAdvertisement?.Invoke(this, placement);
             result?.Invoke();
         });
     }
@@ -91,7 +101,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         if (!TryManager<IInterface>(out var provider))
             return;
         provider!.ShowBanner();
-        OnBannerAdvertisement?.Invoke(this);
+        Handlers.OnBannerAdvertisement?.Invoke(this);
     }
 
     public virtual void HideBanner()
