@@ -16,7 +16,11 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     static readonly Vector2Int[] RingOffsets = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 
     /// <summary>Whether the introduction places level 1's free cells itself; the tutorial layer sets it while attached.</summary>
-    public static Func<ProfileLevel, bool>? IntroductionPlacesCells;
+    public static Func<ProfileLevel, bool>? IntroductionPlacesCells
+    {
+        get => Handlers.IntroductionPlacesCells;
+        set => Handlers.IntroductionPlacesCells = value;
+    }
 
     public static event Action<Level, Tile, int, CostValue>? OnTileSelect { add => Platform.Loop.EventField.Add(ref Handlers.OnTileSelect, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileSelect, value); }
     public static event Action<Level, Tile, int, CostValue>? OnTileRotate { add => Platform.Loop.EventField.Add(ref Handlers.OnTileRotate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileRotate, value); }
@@ -28,9 +32,10 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
-    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    /// <summary>The handlers of this type's static events and the tutorial's hook, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
+        public Func<ProfileLevel, bool>? IntroductionPlacesCells;
         public Action<Level, Tile, int, CostValue>? OnTileSelect;
         public Action<Level, Tile, int, CostValue>? OnTileRotate;
         public Action<Level>? OnTileUnselect;

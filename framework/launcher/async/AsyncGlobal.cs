@@ -18,21 +18,16 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
-    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    /// <summary>The handlers of this type's static events and the running routines, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
         public Action<AsyncGlobal>? OnQueue;
-    }
 
-    /// <summary>Drops what earlier hosts left queued or running, for tests that start a new world in one process.</summary>
-    internal static void ForgetQueue()
-    {
-        Handlers.OnQueue = null;
-        QueueCoroutines.Clear();
+        public readonly Dictionary<int, Coroutine> QueueCoroutines = [];
     }
 
     /// <summary>The routines started by a pass and not yet finished or stopped, by uid (main thread only).</summary>
-    public static readonly Dictionary<int, Coroutine> QueueCoroutines = [];
+    public static Dictionary<int, Coroutine> QueueCoroutines => Handlers.QueueCoroutines;
 
     /// <summary>Queues the start of <paramref name="task"/> under <paramref name="uid"/> for the next pass.</summary>
     public static void AddTask(IEnumerator task, int uid, Action? finished = null)

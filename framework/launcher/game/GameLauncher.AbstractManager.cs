@@ -12,7 +12,7 @@ public partial class GameLauncher
         bool isStart;
 
         /// <summary>Every registered manager by name, shared by all launchers; a name registered again keeps the last.</summary>
-        public static OrderedDictionary<string, AbstractManager> Managers { get; } = new(StringComparer.Ordinal);
+        public static OrderedDictionary<string, AbstractManager> Managers => Handlers.Managers;
 
         public static event Action<AbstractManager>? awakeManager { add => Platform.Loop.EventField.Add(ref Handlers.awakeManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.awakeManager, value); }
         public static event Action<AbstractManager>? loadManager { add => Platform.Loop.EventField.Add(ref Handlers.loadManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.loadManager, value); }
@@ -32,6 +32,8 @@ public partial class GameLauncher
             public Action<AbstractManager>? updateManager;
             public Action<AbstractManager>? stopManager;
             public Action<AbstractManager>? destroyManager;
+
+            public readonly OrderedDictionary<string, AbstractManager> Managers = new(StringComparer.Ordinal);
         }
 
         /// <summary>True between <see cref="StartManager"/> and <see cref="StopManager"/>.</summary>
