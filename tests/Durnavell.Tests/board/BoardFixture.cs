@@ -23,7 +23,6 @@ sealed class BoardFixture : IDisposable
     readonly CellPool pool;
     // Made with the fixture's engine: an asset of an earlier test's engine no longer counts as alive.
     readonly SheetGlobal sheets;
-    readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
     /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
     /// <param name="listen">Whether <see cref="Events"/> records this board's announcements (no other board may announce then).</param>
@@ -74,18 +73,10 @@ sealed class BoardFixture : IDisposable
     /// <summary>How many cells the pool may still hand out.</summary>
     public int PoolLimit { get => pool.limit; set => pool.limit = value; }
 
+    // The engine keeps the subscriptions, the settings and the tutorial's hook: disposing it lets go of them all.
     public void Dispose()
     {
-        Level.OnTileSelect -= Selected;
-        Level.OnTileRotate -= Rotated;
-        Level.OnTileUnselect -= Unselected;
-        Level.OnTileBuild -= Built;
-        Level.OnLevelVictory -= Victory;
-        Level.OnLevelDefeat -= Defeat;
-        Level.OnBonusQueueChange -= Bonus;
-        Level.IntroductionPlacesCells = introduction;
-        pool.DestroyManager();
-        SettingsManager.globalSettings = null;
+        engine.Dispose();
         log.Dispose();
     }
 

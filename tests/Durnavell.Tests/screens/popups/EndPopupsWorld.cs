@@ -175,7 +175,6 @@ sealed class EndPopupsWorld : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
         foreach (var action in undo)
             action();
         Log.Dispose();
@@ -184,8 +183,8 @@ sealed class EndPopupsWorld : IDisposable
         profiles.DestroyManager();
         taptic.DestroyManager();
         Audio.DestroyManager();
-        World.Dispose();
         Engine.Quit();
+        World.Dispose();
         ServiceGlobal.Reset();
     }
 
