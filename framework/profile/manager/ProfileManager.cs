@@ -45,10 +45,21 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
     protected double timeAutoSave;
     protected ProfileUser? userProfile;
 
-    static Platform.Loop.Engine? heldFor;
-
     /// <summary>Real seconds since start-up, unaffected by the time scale; tests may supply their own clock.</summary>
-    public static Func<double> RealTime { get; set; } = () => Time.RealtimeSinceStartup;
+    public static Func<double> RealTime
+    {
+        get => Held.RealTime;
+        set => Held.RealTime = value;
+    }
+
+    static EngineHeld Held => Platform.Loop.Engine.Current.State<EngineHeld>();
+
+    // What belongs to the running engine: its clock, which a test may pin, and whether its quit waits for the saves.
+    sealed class EngineHeld
+    {
+        public Func<double> RealTime = static () => Time.RealtimeSinceStartup;
+        public bool QuitHeld;
+    }
 
     string Sender => Name;
 
@@ -90,9 +101,9 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
         timeAutoSave = timeUpdate = timeAnchor = RealTime();
         // A quit waits (at most the host's grace time) for the queued saves, so the last one lands. Once per
         // engine: a restarted game scene brings a new manager but the same quit.
-        if (!ReferenceEquals(heldFor, Platform.Loop.Engine.Current))
+        if (!Held.QuitHeld)
         {
-            heldFor = Platform.Loop.Engine.Current;
+            Held.QuitHeld = true;
             Application.HoldQuitWhile(static () => NetworkManager.Manager() is { IsIdle: false });
         }
         yield return base.LoadManager();
