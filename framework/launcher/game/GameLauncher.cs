@@ -28,7 +28,17 @@ public partial class GameLauncher : GameBehaviour
     // The managers an update walks: a copy, since a manager may change the list mid-walk; kept to spare a copy a frame.
     readonly List<AbstractManager> updatingManagers = [];
     readonly Dictionary<string, AbstractManager> namedManagers = new(StringComparer.Ordinal);
-    static GameLauncher? launcher;
+    // The running engine's: a new engine starts with none.
+    static GameLauncher? launcher
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public GameLauncher? Value;
+    }
     bool launchGame;
     bool backgroundGame;
     double updateGame;

@@ -41,7 +41,17 @@ public partial class GUILauncher : GameBehaviour
 
     readonly List<GUIAbstractLayer> loadedLayers = [];
     readonly Dictionary<string, GUIAbstractLayer> namedLayers = new(StringComparer.Ordinal);
-    static GUILauncher? launcher;
+    // The running engine's: a new engine starts with none.
+    static GUILauncher? launcher
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public GUILauncher? Value;
+    }
     int lastFixedFrame = -1;
 
     /// <summary>The layers in registration order.</summary>

@@ -53,7 +53,26 @@ public partial class CameraHost : GameBehaviour, AbstractCurve.IInterface
     public bool ignoreMonoUpdate;
     public bool useUnscaledDeltaTime;
 
-    static CameraHost? instanceCamera;
+    // The running engine's: a new engine starts with none.
+
+    static CameraHost? instanceCamera
+
+    {
+
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+
+    }
+
+
+    sealed class EngineHeld
+
+    {
+
+        public CameraHost? Value;
+
+    }
 
     Transform? cameraMainTransform;
     Transform? cameraOverlayTransform;

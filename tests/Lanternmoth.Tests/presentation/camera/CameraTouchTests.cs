@@ -44,7 +44,6 @@ public sealed class CameraTouchTests : EngineTest, IDisposable
     public CameraTouchTests()
     {
         (Screen.Width, Screen.Height) = (540, 960);
-        DeviceInfo.Window.Reset();
         Ground(Vector3.Zero, new Vector3(400f, 1f, 400f));
     }
 
