@@ -25,26 +25,41 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
     }
 
     /// <summary>Raised when a rewarded advertisement becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnRewardReady;
+    public static Action<ServiceAdvertisement>? OnRewardReady
+    {
+        get => Handlers.OnRewardReady;
+        set => Handlers.OnRewardReady = value;
+    }
 
     /// <summary>A rewarded advertisement shown through the service has finished: (service, placement, rewarded).</summary>
     public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnRewardAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRewardAdvertisement, value); }
 
     /// <summary>Raised when an interstitial becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnInterReady;
+    public static Action<ServiceAdvertisement>? OnInterReady
+    {
+        get => Handlers.OnInterReady;
+        set => Handlers.OnInterReady = value;
+    }
 
     public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnInterAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnInterAdvertisement, value); }
 
     /// <summary>Raised when a banner becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnBannerReady;
+    public static Action<ServiceAdvertisement>? OnBannerReady
+    {
+        get => Handlers.OnBannerReady;
+        set => Handlers.OnBannerReady = value;
+    }
 
     public static event Action<ServiceAdvertisement>? OnBannerAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnBannerAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBannerAdvertisement, value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
-    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    /// <summary>The handlers of this type's static events and readiness callbacks, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
+        public Action<ServiceAdvertisement>? OnRewardReady;
+        public Action<ServiceAdvertisement>? OnInterReady;
+        public Action<ServiceAdvertisement>? OnBannerReady;
         public Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
         public Action<ServiceAdvertisement, string>? OnInterAdvertisement;
         public Action<ServiceAdvertisement>? OnBannerAdvertisement;
