@@ -103,8 +103,8 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// Lets go of every state this engine made, newest first, disposing those that are disposable; the next
-    /// <see cref="Current"/> is a new engine.
+    /// Lets go of every state this engine made, newest first, disposing those that are disposable; when this is the
+    /// current engine, a new one takes its place.
     /// </summary>
     public void Dispose()
     {
@@ -123,7 +123,10 @@ public sealed class Engine : IDisposable
             if (made[i] is IDisposable disposable)
                 Guard(disposable.Dispose);
         }
-        Interlocked.CompareExchange(ref current, null, this);
+        // Replaced at once, never left empty: a worker thread that reaches for the current engine in between
+        // would otherwise make one of its own, which could displace the next engine a test starts.
+        if (ReferenceEquals(Volatile.Read(ref current), this))
+            _ = new Engine();
     }
 
     public InputState Input { get; } = new();
