@@ -30,7 +30,6 @@ public class PoolShowBenchmark
     public void Setup()
     {
         engine = new Engine();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         var o = new SceneObject("List");

@@ -14,7 +14,17 @@ public class BuilderEditor : GameBehaviour
     const string Sender = nameof(BuilderEditor);
 
     /// <summary>The builder that woke last.</summary>
-    static BuilderEditor? instance;
+    // The running engine's: a new engine starts with none.
+    static BuilderEditor? instance
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public BuilderEditor? Value;
+    }
 
     /// <summary>The object whose <see cref="IBuilderEditor"/> is used in place of this object's own; optional.</summary>
     public Transform? editor;

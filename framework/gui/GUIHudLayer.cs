@@ -9,8 +9,17 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
 {
-    public static event Action<GUIAbstractHud>? OnDidShow;
-    public static event Action<GUIAbstractHud>? OnDidHide;
+    public static event Action<GUIAbstractHud>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
+    public static event Action<GUIAbstractHud>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIAbstractHud>? OnDidShow;
+        public Action<GUIAbstractHud>? OnDidHide;
+    }
 
     /// <summary>The element whose direct children are the HUDs; unset, the layer's own element.</summary>
     public RectTransform? parentHuds;
@@ -82,7 +91,7 @@ public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
         prepare?.Invoke(shown);
         GUIAbstractHud.ShowInternal(shown);
         DebugLog.Log(shown, nameof(OnDidShow));
-        OnDidShow?.Invoke(shown);
+        Handlers.OnDidShow?.Invoke(shown);
     }
 
     /// <summary>Hides the active HUD whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
@@ -99,7 +108,7 @@ public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
         hud.GuiSetActive(false);
         activeHud = null;
         DebugLog.Log(hud, nameof(OnDidHide));
-        OnDidHide?.Invoke(hud);
+        Handlers.OnDidHide?.Invoke(hud);
     }
 
     void DebugGlobal_OnDebugMenu(IDebugMenu menu)

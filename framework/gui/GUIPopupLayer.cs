@@ -10,14 +10,29 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
 {
-    public static event Action<GUIAbstractPopup>? OnPrepareShow;
-    public static event Action<GUIAbstractPopup>? OnWillShow;
-    public static event Action<GUIAbstractPopup>? OnDidShow;
-    public static event Action<GUIAbstractPopup>? OnDisposeShow;
-    public static event Action<GUIAbstractPopup>? OnPrepareHide;
-    public static event Action<GUIAbstractPopup>? OnWillHide;
-    public static event Action<GUIAbstractPopup>? OnDidHide;
-    public static event Action<GUIAbstractPopup>? OnDisposeHide;
+    public static event Action<GUIAbstractPopup>? OnPrepareShow { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareShow, value); }
+    public static event Action<GUIAbstractPopup>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
+    public static event Action<GUIAbstractPopup>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
+    public static event Action<GUIAbstractPopup>? OnDisposeShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeShow, value); }
+    public static event Action<GUIAbstractPopup>? OnPrepareHide { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareHide, value); }
+    public static event Action<GUIAbstractPopup>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
+    public static event Action<GUIAbstractPopup>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+    public static event Action<GUIAbstractPopup>? OnDisposeHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeHide, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIAbstractPopup>? OnPrepareShow;
+        public Action<GUIAbstractPopup>? OnWillShow;
+        public Action<GUIAbstractPopup>? OnDidShow;
+        public Action<GUIAbstractPopup>? OnDisposeShow;
+        public Action<GUIAbstractPopup>? OnPrepareHide;
+        public Action<GUIAbstractPopup>? OnWillHide;
+        public Action<GUIAbstractPopup>? OnDidHide;
+        public Action<GUIAbstractPopup>? OnDisposeHide;
+    }
 
     /// <summary>The element whose direct children are the windows; unset, the layer's own element.</summary>
     public RectTransform? parentPopups;
@@ -33,8 +48,8 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
     GUIWindowFlow<GUIAbstractPopup> Flow => flow ??= new(
         this,
         new(
-            p => OnPrepareShow?.Invoke(p), p => OnWillShow?.Invoke(p), p => OnDidShow?.Invoke(p), p => OnDisposeShow?.Invoke(p),
-            p => OnPrepareHide?.Invoke(p), p => OnWillHide?.Invoke(p), p => OnDidHide?.Invoke(p), p => OnDisposeHide?.Invoke(p)),
+            p => Handlers.OnPrepareShow?.Invoke(p), p => Handlers.OnWillShow?.Invoke(p), p => Handlers.OnDidShow?.Invoke(p), p => Handlers.OnDisposeShow?.Invoke(p),
+            p => Handlers.OnPrepareHide?.Invoke(p), p => Handlers.OnWillHide?.Invoke(p), p => Handlers.OnDidHide?.Invoke(p), p => Handlers.OnDisposeHide?.Invoke(p)),
         GUIAbstractPopup.ShowInternal,
         GUIAbstractPopup.HideInternal)
     {

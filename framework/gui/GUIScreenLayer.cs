@@ -9,14 +9,29 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
 {
-    public static event Action<GUIAbstractScreen>? OnPrepareShow;
-    public static event Action<GUIAbstractScreen>? OnWillShow;
-    public static event Action<GUIAbstractScreen>? OnDidShow;
-    public static event Action<GUIAbstractScreen>? OnDisposeShow;
-    public static event Action<GUIAbstractScreen>? OnPrepareHide;
-    public static event Action<GUIAbstractScreen>? OnWillHide;
-    public static event Action<GUIAbstractScreen>? OnDidHide;
-    public static event Action<GUIAbstractScreen>? OnDisposeHide;
+    public static event Action<GUIAbstractScreen>? OnPrepareShow { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareShow, value); }
+    public static event Action<GUIAbstractScreen>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
+    public static event Action<GUIAbstractScreen>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
+    public static event Action<GUIAbstractScreen>? OnDisposeShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeShow, value); }
+    public static event Action<GUIAbstractScreen>? OnPrepareHide { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareHide, value); }
+    public static event Action<GUIAbstractScreen>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
+    public static event Action<GUIAbstractScreen>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+    public static event Action<GUIAbstractScreen>? OnDisposeHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeHide, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIAbstractScreen>? OnPrepareShow;
+        public Action<GUIAbstractScreen>? OnWillShow;
+        public Action<GUIAbstractScreen>? OnDidShow;
+        public Action<GUIAbstractScreen>? OnDisposeShow;
+        public Action<GUIAbstractScreen>? OnPrepareHide;
+        public Action<GUIAbstractScreen>? OnWillHide;
+        public Action<GUIAbstractScreen>? OnDidHide;
+        public Action<GUIAbstractScreen>? OnDisposeHide;
+    }
 
     /// <summary>The element whose direct children are the windows; unset, the layer's own element.</summary>
     public RectTransform? parentScreens;
@@ -37,8 +52,8 @@ public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
     GUIWindowFlow<GUIAbstractScreen> Flow => flow ??= new(
         this,
         new(
-            s => OnPrepareShow?.Invoke(s), s => OnWillShow?.Invoke(s), s => OnDidShow?.Invoke(s), s => OnDisposeShow?.Invoke(s),
-            s => OnPrepareHide?.Invoke(s), s => OnWillHide?.Invoke(s), s => OnDidHide?.Invoke(s), s => OnDisposeHide?.Invoke(s)),
+            s => Handlers.OnPrepareShow?.Invoke(s), s => Handlers.OnWillShow?.Invoke(s), s => Handlers.OnDidShow?.Invoke(s), s => Handlers.OnDisposeShow?.Invoke(s),
+            s => Handlers.OnPrepareHide?.Invoke(s), s => Handlers.OnWillHide?.Invoke(s), s => Handlers.OnDidHide?.Invoke(s), s => Handlers.OnDisposeHide?.Invoke(s)),
         GUIAbstractScreen.ShowInternal,
         GUIAbstractScreen.HideInternal)
     {

@@ -65,7 +65,7 @@ public partial class Level
         cell.Runtime(this, tileProfile);
         // Placing the cell again writes its position into the tile profile.
         cell.LogicPosition = cell.LogicPosition;
-        ShowSelection(cell, OnTileSelect);
+        ShowSelection(cell, Handlers.OnTileSelect);
         return true;
     }
 
@@ -83,7 +83,7 @@ public partial class Level
         cell.SetLook(Direction2D.Up);
         selectedChain.Clear();
         selectedTile = null;
-        OnTileUnselect?.Invoke(this);
+        Handlers.OnTileUnselect?.Invoke(this);
         return true;
     }
 
@@ -98,7 +98,7 @@ public partial class Level
         {
             // A build or a drop may have come first: the turn then no longer speaks for the selection.
             if (selectedTile == cell)
-                ShowSelection(cell, OnTileRotate);
+                ShowSelection(cell, Handlers.OnTileRotate);
         });
     }
 
@@ -122,7 +122,7 @@ public partial class Level
         }
         cell.SequencePlace(selectedChain, null);
         AudioManager.TryPlay(AudioSettings.TileBuild);
-        OnTileBuild?.Invoke(this, cell, score, coins);
+        Handlers.OnTileBuild?.Invoke(this, cell, score, coins);
         selectedTile = null;
         UpdateGrid();
         return true;
@@ -135,12 +135,12 @@ public partial class Level
             return false;
         if (runtimeProfile.IsCompleted)
         {
-            OnLevelVictory?.Invoke(this, runtimeProfile);
+            Handlers.OnLevelVictory?.Invoke(this, runtimeProfile);
             return true;
         }
         if (runtimeProfile.IsDefeated)
         {
-            OnLevelDefeat?.Invoke(this, runtimeProfile);
+            Handlers.OnLevelDefeat?.Invoke(this, runtimeProfile);
             return true;
         }
         return false;

@@ -23,15 +23,34 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     static readonly Vector2Int[] RingOffsets = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 
     /// <summary>Whether the introduction places level 1's free cells itself; the tutorial layer sets it while attached.</summary>
-    public static Func<ProfileLevel, bool>? IntroductionPlacesCells;
+    public static Func<ProfileLevel, bool>? IntroductionPlacesCells
+    {
+        get => Handlers.IntroductionPlacesCells;
+        set => Handlers.IntroductionPlacesCells = value;
+    }
 
-    public static event Action<Level, Tile, int, CostValue>? OnTileSelect;
-    public static event Action<Level, Tile, int, CostValue>? OnTileRotate;
-    public static event Action<Level>? OnTileUnselect;
-    public static event Action<Level, Tile, int, CostValue>? OnTileBuild;
-    public static event Action<Level, ProfileLevel>? OnLevelVictory;
-    public static event Action<Level, ProfileLevel>? OnLevelDefeat;
-    public static event Action<Level>? OnBonusQueueChange;
+    public static event Action<Level, Tile, int, CostValue>? OnTileSelect { add => Platform.Loop.EventField.Add(ref Handlers.OnTileSelect, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileSelect, value); }
+    public static event Action<Level, Tile, int, CostValue>? OnTileRotate { add => Platform.Loop.EventField.Add(ref Handlers.OnTileRotate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileRotate, value); }
+    public static event Action<Level>? OnTileUnselect { add => Platform.Loop.EventField.Add(ref Handlers.OnTileUnselect, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileUnselect, value); }
+    public static event Action<Level, Tile, int, CostValue>? OnTileBuild { add => Platform.Loop.EventField.Add(ref Handlers.OnTileBuild, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileBuild, value); }
+    public static event Action<Level, ProfileLevel>? OnLevelVictory { add => Platform.Loop.EventField.Add(ref Handlers.OnLevelVictory, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLevelVictory, value); }
+    public static event Action<Level, ProfileLevel>? OnLevelDefeat { add => Platform.Loop.EventField.Add(ref Handlers.OnLevelDefeat, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLevelDefeat, value); }
+    public static event Action<Level>? OnBonusQueueChange { add => Platform.Loop.EventField.Add(ref Handlers.OnBonusQueueChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBonusQueueChange, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events and the tutorial's hook, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Func<ProfileLevel, bool>? IntroductionPlacesCells;
+        public Action<Level, Tile, int, CostValue>? OnTileSelect;
+        public Action<Level, Tile, int, CostValue>? OnTileRotate;
+        public Action<Level>? OnTileUnselect;
+        public Action<Level, Tile, int, CostValue>? OnTileBuild;
+        public Action<Level, ProfileLevel>? OnLevelVictory;
+        public Action<Level, ProfileLevel>? OnLevelDefeat;
+        public Action<Level>? OnBonusQueueChange;
+    }
 
     public Transform? root;
     ProfileLevel? runtimeProfile;
@@ -251,7 +270,7 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         if (runtimeProfile is null)
             return;
         runtimeProfile.BonusQueue += count;
-        OnBonusQueueChange?.Invoke(this);
+        Handlers.OnBonusQueueChange?.Invoke(this);
     }
 
     /// <summary>The board takes any number of bonus tiles.</summary>

@@ -10,15 +10,26 @@ using Platform.Rendering;
 /// </summary>
 public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
 {
-    public static event Action? OnCalendarLoad;
+    public static event Action? OnCalendarLoad { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarLoad, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarLoad, value); }
 
     /// <summary>Raised every frame while the current day can be claimed.</summary>
-    public static event Action? OnCalendarReach;
+    public static event Action? OnCalendarReach { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarReach, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarReach, value); }
 
     /// <summary>Raised every frame while the current day cannot be claimed yet.</summary>
-    public static event Action? OnCalendarUpdate;
+    public static event Action? OnCalendarUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarUpdate, value); }
 
-    public static event Action<CalendarBonus>? OnCalendarDayClaimed;
+    public static event Action<CalendarBonus>? OnCalendarDayClaimed { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarDayClaimed, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarDayClaimed, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action? OnCalendarLoad;
+        public Action? OnCalendarReach;
+        public Action? OnCalendarUpdate;
+        public Action<CalendarBonus>? OnCalendarDayClaimed;
+    }
 
     readonly List<CalendarBonus> itemsCalendar = [];
 
@@ -91,7 +102,7 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
             return false;
         CalendarLastDayDate = utcNow();
         CalendarDay += 1;
-        OnCalendarDayClaimed?.Invoke(item);
+        Handlers.OnCalendarDayClaimed?.Invoke(item);
         if (!CurrentItem(out _))
         {
             CalendarDay = DailyRange.first;
@@ -120,9 +131,9 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
     {
         base.UpdateManager();
         if (IsCalendarDayReach)
-            OnCalendarReach?.Invoke();
+            Handlers.OnCalendarReach?.Invoke();
         else
-            OnCalendarUpdate?.Invoke();
+            Handlers.OnCalendarUpdate?.Invoke();
     }
 
     void ProfileManager_OnWelcomeUser(ProfileUser user) => LoadCalendar();
@@ -152,7 +163,7 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
         var rows = Settings?.CalendarBonuses ?? [];
         for (var i = 0; i <= last - first && i < rows.Count; i++)
             itemsCalendar.Add(new CalendarBonus(rows[i].day, rows[i]));
-        OnCalendarLoad?.Invoke();
+        Handlers.OnCalendarLoad?.Invoke();
     }
 
     // The controller pays it, with its burst; without the controller the day stays unclaimed.

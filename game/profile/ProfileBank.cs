@@ -4,7 +4,15 @@ using Lanternmoth.Engine;
 public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank>
 {
     /// <summary>Raised with the new amount whenever an amount is set.</summary>
-    public static event Action<MoneyValue>? OnValueChange;
+    public static event Action<MoneyValue>? OnValueChange { add => Platform.Loop.EventField.Add(ref Handlers.OnValueChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnValueChange, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<MoneyValue>? OnValueChange;
+    }
 
     readonly BankSettings? settings;
     readonly List<MoneyValue> valuesMoney;
@@ -54,7 +62,7 @@ public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank
             if (index < 0)
                 return;
             valuesMoney[index] = value;
-            OnValueChange?.Invoke(value);
+            Handlers.OnValueChange?.Invoke(value);
         }
     }
 

@@ -4,7 +4,15 @@ using Lanternmoth.Engine;
 public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop>
 {
     /// <summary>Raised after a product went up a grade.</summary>
-    public static event Action<ProfileShop, ProfileProductTile>? OnProductUpgrade;
+    public static event Action<ProfileShop, ProfileProductTile>? OnProductUpgrade { add => Platform.Loop.EventField.Add(ref Handlers.OnProductUpgrade, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnProductUpgrade, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<ProfileShop, ProfileProductTile>? OnProductUpgrade;
+    }
 
     readonly ShopSettings? settings;
 
@@ -55,7 +63,7 @@ public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop
     {
         if (product is null || product.Segment != this || !product.Upgrade())
             return false;
-        OnProductUpgrade?.Invoke(this, product);
+        Handlers.OnProductUpgrade?.Invoke(this, product);
         return true;
     }
 }

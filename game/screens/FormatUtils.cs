@@ -14,7 +14,16 @@ public static class FormatUtils
     const string BiomeKey = "biome_";
 
     // Tests read their own small language table in place of the loaded one.
-    internal static Func<LocaleTable> CurrentTable = static () => LocaleGlobal.Table;
+    internal static Func<LocaleTable> CurrentTable
+    {
+        get => Platform.Loop.Engine.Current.State<TableSource>().Current;
+        set => Platform.Loop.Engine.Current.State<TableSource>().Current = value;
+    }
+
+    sealed class TableSource
+    {
+        public Func<LocaleTable> Current = static () => LocaleGlobal.Table;
+    }
 
     static LocalisationSettings? Texts => SettingsManager.Type<LocalisationSettings>();
 

@@ -35,8 +35,8 @@ public static class Device
     /// <summary>The region of the user's own culture (the program itself runs in the invariant culture); tests replace it.</summary>
     public static Func<RegionInfo> CurrentRegion { get; set; } = UserRegion;
 
-    /// <summary>The device's own UTC clock, not synchronised with network time; tests replace it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>The device's own UTC clock, not synchronised with network time: the running engine's clock; tests replace it.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = static () => Platform.Loop.Engine.Current.Clock.UtcNow;
 
     /// <summary>The device's local time zone; tests replace it.</summary>
     public static Func<TimeZoneInfo> LocalTimeZone { get; set; } = static () => TimeZoneInfo.Local;

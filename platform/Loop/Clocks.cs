@@ -6,6 +6,9 @@ namespace Platform.Loop;
 public interface IClock
 {
     double Seconds { get; }
+
+    /// <summary>The wall clock (UTC) of this clock's engine: the system's unless the clock pins it.</summary>
+    DateTime UtcNow => DateTime.UtcNow;
 }
 
 /// <summary>Real time from the system's monotonic timer.</summary>
@@ -20,6 +23,11 @@ public sealed class SystemClock : IClock
 public sealed class ManualClock : IClock
 {
     public double Seconds { get; set; }
+
+    /// <summary>When set, the wall clock is pinned here at <see cref="Seconds"/> zero and moves only with it.</summary>
+    public DateTime? UtcStart { get; set; }
+
+    public DateTime UtcNow => UtcStart is { } start ? start + TimeSpan.FromSeconds(Seconds) : DateTime.UtcNow;
 
     public void Advance(double seconds) => Seconds += seconds;
 }

@@ -19,11 +19,17 @@ namespace Platform.Loop;
 /// Owns the scenes, the clock and the frame loop. Each frame runs ten phases in order: input and application
 /// notifications; posted main-thread work; fixed steps (FixedUpdate, then their routines); Start, Update, then
 /// the animators; routines; LateUpdate; the interface update; render; end-of-frame routines; deferred destroys
-/// and finished scene loads. A new engine starts a new world and becomes <see cref="Current"/>.
+/// and finished scene loads. A new engine starts a new world and becomes <see cref="Current"/>; what the
+/// program keeps in static members lives in the engine's <see cref="State{T}"/>, so a new engine starts with none of it.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     static Engine? current;
+
+    readonly Lock stateLock = new();
+    readonly List<object> statesMade = [];
+    object?[] states = [];
+    bool disposed;
 
     readonly ConcurrentQueue<(Notification Kind, bool Flag, string? Text)> notifications = new();
     List<(EngineObject Target, double Due)> destroys = [];
@@ -60,6 +66,68 @@ public sealed class Engine
     internal static Engine? Existing => current;
 
     public IClock Clock { get; }
+
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made on first use; what static members of the program store.
+    /// Scene loads keep it; <see cref="Dispose"/> disposes it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        var index = EngineStateSlot<T>.Index;
+        var slots = Volatile.Read(ref states);
+        if ((uint)index < (uint)slots.Length && slots[index] is T found)
+            return found;
+        return MakeState<T>(index);
+    }
+
+    T MakeState<T>(int index) where T : class, new()
+    {
+        lock (stateLock)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var slots = states;
+            if (index < slots.Length && slots[index] is T found)
+                return found;
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, Math.Max(16, slots.Length * 2))];
+                Array.Copy(slots, grown, slots.Length);
+                slots = grown;
+            }
+            var made = new T();
+            statesMade.Add(made);
+            Volatile.Write(ref slots[index], made);
+            Volatile.Write(ref states, slots);
+            return made;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every state this engine made, newest first, disposing those that are disposable; when this is the
+    /// current engine, a new one takes its place.
+    /// </summary>
+    public void Dispose()
+    {
+        object[] made;
+        lock (stateLock)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            made = [.. statesMade];
+            statesMade.Clear();
+            states = [];
+        }
+        for (var i = made.Length - 1; i >= 0; i--)
+        {
+            if (made[i] is IDisposable disposable)
+                Guard(disposable.Dispose);
+        }
+        // Replaced at once, never left empty: a worker thread that reaches for the current engine in between
+        // would otherwise make one of its own, which could displace the next engine a test starts.
+        if (ReferenceEquals(Volatile.Read(ref current), this))
+            _ = new Engine();
+    }
 
     public InputState Input { get; } = new();
 

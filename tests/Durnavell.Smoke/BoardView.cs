@@ -61,9 +61,12 @@ internal sealed class BoardView
     public static BoardView Level(int number, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) =>
         Load(_ => ProfileLevel.New(new StackLog(), number, null), width, height, safe, banner);
 
-    /// <summary>The level section of a stored profile's text, loaded and fitted.</summary>
-    public static BoardView Stored(string profile, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f) => Load(_ =>
+    /// <summary>The level section of a stored profile's text, loaded and fitted; with the introduction leading it when asked.</summary>
+    public static BoardView Stored(string profile, int width = 540, int height = 960, Platform.Hosting.SafeAreaInsets? safe = null, float banner = 0f, bool introduction = false) => Load(_ =>
     {
+        // On the view's own engine, before the level loads: the engine keeps the tutorial's hook.
+        if (introduction)
+            global::Level.IntroductionPlacesCells = _ => true;
         var user = new ProfileDurnavell();
         user.FromRaw(profile);
         return user.Segment<ProfileLevel>()!;

@@ -75,12 +75,11 @@ internal static class GreedyRoute
     /// <summary>Level 1 of a new player as the introduction leads it: each listed cell made free, then played.</summary>
     public static Plan PlayIntroduction(int seed)
     {
-        var (was, introduction) = (Application.Seed, Level.IntroductionPlacesCells);
+        var was = Application.Seed;
         Application.Seed = seed;
-        Level.IntroductionPlacesCells = _ => true;
         try
         {
-            var view = BoardView.Stored(SeededPlayer.Profile(1));
+            var view = BoardView.Stored(SeededPlayer.Profile(1), introduction: true);
             var manager = view.Manager;
             manager.StartLevel();
             manager.CheckPlates();
@@ -97,7 +96,7 @@ internal static class GreedyRoute
         }
         finally
         {
-            (Application.Seed, Level.IntroductionPlacesCells) = (was, introduction);
+            Application.Seed = was;
         }
     }
 

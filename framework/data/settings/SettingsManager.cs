@@ -13,8 +13,26 @@ public class SettingsManager : AbstractManager<SettingsManager>
 {
     const string MailRule = "\u2013---\u2013";
 
-    public static SheetGlobal? globalSettings;
-    public static QualityGlobal? globalQuality;
+    public static SheetGlobal? globalSettings
+    {
+        get => Loaded.Settings;
+        set => Loaded.Settings = value;
+    }
+
+    public static QualityGlobal? globalQuality
+    {
+        get => Loaded.Quality;
+        set => Loaded.Quality = value;
+    }
+
+    // What the running engine's manager loaded: a new engine answers as if no registry existed.
+    static LoadedGlobals Loaded => Platform.Loop.Engine.Current.State<LoadedGlobals>();
+
+    sealed class LoadedGlobals
+    {
+        public SheetGlobal? Settings;
+        public QualityGlobal? Quality;
+    }
 
     public static bool IsQualityHigh
     {

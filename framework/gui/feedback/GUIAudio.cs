@@ -6,12 +6,25 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract class GUIAudio : GUIBehaviour, IPressFeedback
 {
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnClick;
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnUp;
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnDown;
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonClick;
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonUp;
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonDown;
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnClick { add => Platform.Loop.EventField.Add(ref Handlers.OnClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClick, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnUp { add => Platform.Loop.EventField.Add(ref Handlers.OnUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUp, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnDown { add => Platform.Loop.EventField.Add(ref Handlers.OnDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDown, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonClick { add => Platform.Loop.EventField.Add(ref Handlers.NonClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonClick, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonUp { add => Platform.Loop.EventField.Add(ref Handlers.NonUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonUp, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonDown { add => Platform.Loop.EventField.Add(ref Handlers.NonDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonDown, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIBehaviour, AudioIdentity?>? OnClick;
+        public Action<GUIBehaviour, AudioIdentity?>? OnUp;
+        public Action<GUIBehaviour, AudioIdentity?>? OnDown;
+        public Action<GUIBehaviour, AudioIdentity?>? NonClick;
+        public Action<GUIBehaviour, AudioIdentity?>? NonUp;
+        public Action<GUIBehaviour, AudioIdentity?>? NonDown;
+    }
 
     public AudioIdentity? onClick;
     public AudioIdentity? onUp;
@@ -20,15 +33,15 @@ public abstract class GUIAudio : GUIBehaviour, IPressFeedback
     public AudioIdentity? nonUp;
     public AudioIdentity? nonDown;
 
-    public void ObjectOnDown(GUIBehaviour element) => OnDown?.Invoke(element, onDown);
+    public void ObjectOnDown(GUIBehaviour element) => Handlers.OnDown?.Invoke(element, onDown);
 
-    public void ObjectOnUp(GUIBehaviour element) => OnUp?.Invoke(element, onUp);
+    public void ObjectOnUp(GUIBehaviour element) => Handlers.OnUp?.Invoke(element, onUp);
 
-    public void ObjectOnClick(GUIBehaviour element) => OnClick?.Invoke(element, onClick);
+    public void ObjectOnClick(GUIBehaviour element) => Handlers.OnClick?.Invoke(element, onClick);
 
-    public void ObjectNonClick(GUIBehaviour element) => NonClick?.Invoke(element, nonClick);
+    public void ObjectNonClick(GUIBehaviour element) => Handlers.NonClick?.Invoke(element, nonClick);
 
-    public void ObjectNonDown(GUIBehaviour element) => NonDown?.Invoke(element, nonDown);
+    public void ObjectNonDown(GUIBehaviour element) => Handlers.NonDown?.Invoke(element, nonDown);
 
-    public void ObjectNonUp(GUIBehaviour element) => NonUp?.Invoke(element, nonUp);
+    public void ObjectNonUp(GUIBehaviour element) => Handlers.NonUp?.Invoke(element, nonUp);
 }

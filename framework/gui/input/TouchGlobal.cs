@@ -11,26 +11,47 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
 {
-    public static event Action<TouchInfo>? OnTouchDown;
-    public static event Action<TouchInfo>? OnTouchHold;
-    public static event Action<TouchInfo>? OnTouchUp;
-    public static event Action<TouchInfo, TouchInfo>? OnZoomBegin;
-    public static event Action<TouchInfo, TouchInfo>? OnZoomHold;
-    public static event Action<TouchInfo, TouchInfo>? OnZoomEnd;
-    public static event Action<Vector2>? OnScroll;
-    public static event Action? OnMovePress;
-    public static event Action? OnMoveUp;
-    public static event Action? OnMoveDown;
-    public static event Action? OnMoveLeft;
-    public static event Action? OnMoveRight;
-    public static event Action<Vector2>? OnMoveHold;
-    public static event Action? OnMoveRelease;
+    public static event Action<TouchInfo>? OnTouchDown { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchDown, value); }
+    public static event Action<TouchInfo>? OnTouchHold { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchHold, value); }
+    public static event Action<TouchInfo>? OnTouchUp { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchUp, value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomBegin { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomBegin, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomBegin, value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomHold { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomHold, value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomEnd { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomEnd, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomEnd, value); }
+    public static event Action<Vector2>? OnScroll { add => Platform.Loop.EventField.Add(ref Handlers.OnScroll, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnScroll, value); }
+    public static event Action? OnMovePress { add => Platform.Loop.EventField.Add(ref Handlers.OnMovePress, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMovePress, value); }
+    public static event Action? OnMoveUp { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveUp, value); }
+    public static event Action? OnMoveDown { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveDown, value); }
+    public static event Action? OnMoveLeft { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveLeft, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveLeft, value); }
+    public static event Action? OnMoveRight { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveRight, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveRight, value); }
+    public static event Action<Vector2>? OnMoveHold { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveHold, value); }
+    public static event Action? OnMoveRelease { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveRelease, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveRelease, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<TouchInfo>? OnTouchDown;
+        public Action<TouchInfo>? OnTouchHold;
+        public Action<TouchInfo>? OnTouchUp;
+        public Action<TouchInfo, TouchInfo>? OnZoomBegin;
+        public Action<TouchInfo, TouchInfo>? OnZoomHold;
+        public Action<TouchInfo, TouchInfo>? OnZoomEnd;
+        public Action<Vector2>? OnScroll;
+        public Action? OnMovePress;
+        public Action? OnMoveUp;
+        public Action? OnMoveDown;
+        public Action? OnMoveLeft;
+        public Action? OnMoveRight;
+        public Action<Vector2>? OnMoveHold;
+        public Action? OnMoveRelease;
+    }
 
     // Cached so the keyboard step picks a direction without allocating.
-    static readonly Action raiseMoveUp = () => OnMoveUp?.Invoke();
-    static readonly Action raiseMoveDown = () => OnMoveDown?.Invoke();
-    static readonly Action raiseMoveLeft = () => OnMoveLeft?.Invoke();
-    static readonly Action raiseMoveRight = () => OnMoveRight?.Invoke();
+    static readonly Action raiseMoveUp = () => Handlers.OnMoveUp?.Invoke();
+    static readonly Action raiseMoveDown = () => Handlers.OnMoveDown?.Invoke();
+    static readonly Action raiseMoveLeft = () => Handlers.OnMoveLeft?.Invoke();
+    static readonly Action raiseMoveRight = () => Handlers.OnMoveRight?.Invoke();
 
     bool ignoreUpdate;
     TouchInfo lastMainTouch = TouchInfo.Zero;
@@ -142,7 +163,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         if (lastMainTouch.IsValid)
             return;
         lastMainTouch = touch;
-        OnTouchDown?.Invoke(lastMainTouch);
+        Handlers.OnTouchDown?.Invoke(lastMainTouch);
     }
 
     // A canceled finger holds too, until it leaves the touch list.
@@ -150,7 +171,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
     {
         lastMainTouch.UpdatePosition(position);
         lastMainTouch.UpdatePhase(TouchPhase.Stationary);
-        OnTouchHold?.Invoke(lastMainTouch);
+        Handlers.OnTouchHold?.Invoke(lastMainTouch);
     }
 
     void Release()
@@ -160,7 +181,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         lastMainTouch.UpdatePhase(TouchPhase.Ended);
         var released = lastMainTouch;
         lastMainTouch = TouchInfo.Zero;
-        OnTouchUp?.Invoke(released);
+        Handlers.OnTouchUp?.Invoke(released);
     }
 
     void ZoomStep(InputState input)
@@ -195,12 +216,12 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         {
             lastZoomTouch1.UpdateInfo(slot1);
             lastZoomTouch2.UpdateInfo(slot2);
-            OnZoomHold?.Invoke(lastZoomTouch1, lastZoomTouch2);
+            Handlers.OnZoomHold?.Invoke(lastZoomTouch1, lastZoomTouch2);
             return;
         }
         lastZoomTouch1 = slot1;
         lastZoomTouch2 = slot2;
-        OnZoomBegin?.Invoke(lastZoomTouch1, lastZoomTouch2);
+        Handlers.OnZoomBegin?.Invoke(lastZoomTouch1, lastZoomTouch2);
     }
 
     void ZoomRelease()
@@ -209,7 +230,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
             return;
         var (first, second) = (lastZoomTouch1, lastZoomTouch2);
         lastZoomTouch1 = lastZoomTouch2 = TouchInfo.Zero;
-        OnZoomEnd?.Invoke(first, second);
+        Handlers.OnZoomEnd?.Invoke(first, second);
     }
 
     void MouseStep(InputState input)
@@ -226,7 +247,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
     static void WheelStep(Vector2 delta)
     {
         if (delta.LengthSquared() > TouchInfo.SCROLL_THRESHOLD)
-            OnScroll?.Invoke(delta);
+            Handlers.OnScroll?.Invoke(delta);
     }
 
     void KeyboardStep(InputState input)
@@ -249,14 +270,14 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         }
         if (!keyboardIsDown)
         {
-            OnMovePress?.Invoke();
+            Handlers.OnMovePress?.Invoke();
             direction();
             keyboardIsDown = true;
         }
-        if (OnMoveHold != null)
+        if (Handlers.OnMoveHold != null)
         {
             var length = vector.Length();
-            OnMoveHold(length <= 0.00001f ? Vector2.Zero : vector / length);
+            Handlers.OnMoveHold(length <= 0.00001f ? Vector2.Zero : vector / length);
         }
     }
 
@@ -265,6 +286,6 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         if (!keyboardIsDown)
             return;
         keyboardIsDown = false;
-        OnMoveRelease?.Invoke();
+        Handlers.OnMoveRelease?.Invoke();
     }
 }

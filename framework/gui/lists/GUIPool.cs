@@ -13,10 +13,21 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class GUIPool : GUIInteractable
 {
-    public static event Action<GUIPool>? OnWillShow;
-    public static event Action<GUIPool>? OnDidShow;
-    public static event Action<GUIPool>? OnWillHide;
-    public static event Action<GUIPool>? OnDidHide;
+    public static event Action<GUIPool>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
+    public static event Action<GUIPool>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
+    public static event Action<GUIPool>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
+    public static event Action<GUIPool>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIPool>? OnWillShow;
+        public Action<GUIPool>? OnDidShow;
+        public Action<GUIPool>? OnWillHide;
+        public Action<GUIPool>? OnDidHide;
+    }
 
     /// <summary>The item template; its name also names the items.</summary>
     public GUIPoolItem? preset;
@@ -298,11 +309,11 @@ public class GUIPool : GUIInteractable
         yield return Wait.NextFrame;
     }
 
-    public virtual void FireWillShow() => OnWillShow?.Invoke(this);
+    public virtual void FireWillShow() => Handlers.OnWillShow?.Invoke(this);
 
-    public virtual void FireDidShow() => OnDidShow?.Invoke(this);
+    public virtual void FireDidShow() => Handlers.OnDidShow?.Invoke(this);
 
-    public virtual void FireWillHide() => OnWillHide?.Invoke(this);
+    public virtual void FireWillHide() => Handlers.OnWillHide?.Invoke(this);
 
-    public virtual void FireDidHide() => OnDidHide?.Invoke(this);
+    public virtual void FireDidHide() => Handlers.OnDidHide?.Invoke(this);
 }

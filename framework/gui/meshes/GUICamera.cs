@@ -12,7 +12,17 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class GUICamera : GUIBehaviour
 {
-    static GUICamera? instanceCamera;
+    // The running engine's: a new engine starts with none.
+    static GUICamera? instanceCamera
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public GUICamera? Value;
+    }
 
     Camera? thisMain;
     InterfaceRaycaster? thisRaycaster;

@@ -47,7 +47,17 @@ public class AnalyticsManager : AbstractManager<AnalyticsManager>, IStaticInitia
     /// The progress section of the level being played, as the level manager gives it; none while no level manager
     /// runs. The level manager sets it when it starts.
     /// </summary>
-    public static Func<IProfileProgress?> LevelProgress { get; set; } = static () => null;
+    public static Func<IProfileProgress?> LevelProgress
+    {
+        get => Platform.Loop.Engine.Current.State<LevelProgressSource>().Level;
+        set => Platform.Loop.Engine.Current.State<LevelProgressSource>().Level = value;
+    }
+
+    // The running engine's level manager sets it: a new engine has none.
+    sealed class LevelProgressSource
+    {
+        public Func<IProfileProgress?> Level = static () => null;
+    }
 
     AnalyticsRecorder? debugSends;
 

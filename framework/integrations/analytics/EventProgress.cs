@@ -27,7 +27,15 @@ public static class EventProgress
     }
 
     /// <summary>Raised by every progress send, with its type.</summary>
-    public static event Action<Type, EventData>? OnSend;
+    public static event Action<Type, EventData>? OnSend { add => Platform.Loop.EventField.Add(ref Handlers.OnSend, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSend, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<Type, EventData>? OnSend;
+    }
 
     public static EventProperty Category(string text) => New(Variables.category, text);
 
@@ -75,6 +83,6 @@ public static class EventProgress
         }
         if (list.Count == 0)
             DebugLog.Warning(Sender, "Missing progress properties");
-        OnSend?.Invoke(type, new EventData(Variables.identity, Variables.name, time, list));
+        Handlers.OnSend?.Invoke(type, new EventData(Variables.identity, Variables.name, time, list));
     }
 }

@@ -20,7 +20,15 @@ public static class EventUser
     }
 
     /// <summary>Raised by every user-properties send.</summary>
-    public static event Action<EventData>? OnSend;
+    public static event Action<EventData>? OnSend { add => Platform.Loop.EventField.Add(ref Handlers.OnSend, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSend, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<EventData>? OnSend;
+    }
 
     /// <summary>
     /// A handle on the property of that name, registered with the given type when it is new; an existing one is
@@ -47,6 +55,6 @@ public static class EventUser
             else
                 DebugLog.Warning(Sender, "Missing user property name " + property?.PropertyName);
         }
-        OnSend?.Invoke(new EventData(Variables.identity, Variables.name, 0, registered));
+        Handlers.OnSend?.Invoke(new EventData(Variables.identity, Variables.name, 0, registered));
     }
 }

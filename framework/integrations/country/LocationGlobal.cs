@@ -20,14 +20,20 @@ public class LocationGlobal : GlobalResource<LocationGlobal>
     public string serverIpInfo = string.Empty;
     public string serverIpApi = string.Empty;
 
-    static bool isSync;
-    static CountryCode countrySync = CountryCode.GB;
-
     /// <summary>Whether a country was read from a service.</summary>
-    public static bool IsSync => isSync;
+    public static bool IsSync => Read.IsSync;
 
     /// <summary>The country by IP; GB until a service named one.</summary>
-    public static CountryCode CountrySync => countrySync;
+    public static CountryCode CountrySync => Read.Country;
+
+    // What this engine's run read: a new engine starts at GB, unread.
+    static CountryRead Read => Platform.Loop.Engine.Current.State<CountryRead>();
+
+    sealed class CountryRead
+    {
+        public bool IsSync;
+        public CountryCode Country = CountryCode.GB;
+    }
 
     public static IEnumerator LocationRequest(LocationServer server) => LocationRequest(server, ServerTimeout);
 
@@ -49,9 +55,6 @@ public class LocationGlobal : GlobalResource<LocationGlobal>
     internal static IEnumerator IpInfoRequest(string? server, int timeoutSec) => Request(server, IpInfoPath, IpInfoKey, timeoutSec);
 
     internal static IEnumerator IpApiRequest(string? server, int timeoutSec) => Request(server, IpApiPath, IpApiKey, timeoutSec);
-
-    /// <summary>Forgets the country read, as at the start of a run.</summary>
-    internal static void ForgetCountry() => (isSync, countrySync) = (false, CountryCode.GB);
 
     static IEnumerator Request(string? server, string path, string key, int timeoutSec)
     {
@@ -81,7 +84,8 @@ public class LocationGlobal : GlobalResource<LocationGlobal>
         var name = json != null && json.TryGetValue(key, out var value) && value.Kind == JsonKind.String ? value.GetString() : null;
         if (CountryCodeUtils.TryFromName(name, out var country))
         {
-            (countrySync, isSync) = (country, true);
+            var read = Read;
+            (read.Country, read.IsSync) = (country, true);
             DebugLog.Log(Sender, "Parse country:<" + name + ">");
         }
         else

@@ -71,10 +71,18 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     internal DebugMenu? Menu => debugMenu;
 
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
-    public static event Action<IDebugMenu>? OnDebugMenu;
+    public static event Action<IDebugMenu>? OnDebugMenu { add => Platform.Loop.EventField.Add(ref Handlers.OnDebugMenu, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDebugMenu, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<IDebugMenu>? OnDebugMenu;
+    }
 
     /// <summary>Raises <see cref="OnDebugMenu"/> with the menu being built.</summary>
-    internal static void CollectDebugMenu(IDebugMenu menu) => OnDebugMenu?.Invoke(menu);
+    internal static void CollectDebugMenu(IDebugMenu menu) => Handlers.OnDebugMenu?.Invoke(menu);
 
     protected override void Awake()
     {

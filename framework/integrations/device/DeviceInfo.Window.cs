@@ -12,13 +12,13 @@ public static partial class DeviceInfo
     /// </summary>
     public static class Window
     {
-        static Vector2Int? size;
+        /// <summary>The screen's width and height in pixels, captured on first use in each engine.</summary>
+        public static Vector2Int Size => Platform.Loop.Engine.Current.State<Captured>().Size ??= new Vector2Int(Screen.Width, Screen.Height);
 
-        /// <summary>The screen's width and height in pixels, captured on first use.</summary>
-        public static Vector2Int Size => size ??= new Vector2Int(Screen.Width, Screen.Height);
-
-        /// <summary>Forgets the captured size, so a test can capture it again.</summary>
-        internal static void Reset() => size = null;
+        sealed class Captured
+        {
+            public Vector2Int? Size;
+        }
 
         public static Vector2 Center() => new(Size.X / 2f, Size.Y / 2f);
 

@@ -9,45 +9,42 @@ public static partial class DeviceInfo
 {
     const string NoBuild = "(-)";
 
-    static Lazy<(string uid, string name)> localInfo = new(ReadLocalInfo);
-    static Lazy<string> localBuild = new(ReadLocalBuild);
-    static Lazy<CountryCode> localRegion = new(ReadLocalRegion);
-    static Lazy<CountryCode> localZone = new(ReadLocalZone);
+    // Read once per engine: a new engine is a new run, which reads the device again.
+    static Facts Read => Platform.Loop.Engine.Current.State<Facts>();
 
     /// <summary>The native bundle manager's build number and time-zone identifier; tests put their own here.</summary>
     internal static Func<string?> BundleBuildNumber { get; set; } = BundleNative.BuildNumber;
 
     internal static Func<string?> BundleTimeZone { get; set; } = BundleNative.TimeZone;
 
-    /// <summary>Forgets the facts read so far, so a test can read them again from the device it sets up.</summary>
-    internal static void Reset()
+    sealed class Facts
     {
-        localInfo = new(ReadLocalInfo);
-        localBuild = new(ReadLocalBuild);
-        localRegion = new(ReadLocalRegion);
-        localZone = new(ReadLocalZone);
+        public readonly Lazy<(string uid, string name)> Info = new(ReadLocalInfo);
+        public readonly Lazy<string> Build = new(ReadLocalBuild);
+        public readonly Lazy<CountryCode> Region = new(ReadLocalRegion);
+        public readonly Lazy<CountryCode> Zone = new(ReadLocalZone);
     }
 
     /// <summary>The device's unique identifier, or a number made for this run when the platform gives none.</summary>
-    public static string UID => localInfo.Value.uid;
+    public static string UID => Read.Info.Value.uid;
 
     public static string Version => Application.Version;
 
     /// <summary>The build number of the native bundle; "(-)" when it gives none.</summary>
-    public static string Build => localBuild.Value;
+    public static string Build => Read.Build.Value;
 
     public static SystemLanguage Language => Application.SystemLanguage;
 
     /// <summary>The country of the device's region setting.</summary>
-    public static CountryCode Region => localRegion.Value;
+    public static CountryCode Region => Read.Region.Value;
 
     /// <summary>The country of the device's time zone.</summary>
-    public static CountryCode Zone => localZone.Value;
+    public static CountryCode Zone => Read.Zone.Value;
 
     /// <summary>The identity of the silent guest login: (uid, "guest-" + device name).</summary>
     public static (string uid, string uname) Guest()
     {
-        var (uid, name) = localInfo.Value;
+        var (uid, name) = Read.Info.Value;
         return DebugInfo.InEditMode ? (Guid.NewGuid().ToString(), "editor-" + name) : (uid, "guest-" + name);
     }
 

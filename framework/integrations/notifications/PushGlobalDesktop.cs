@@ -14,7 +14,17 @@ public sealed class PushGlobalDesktop : GlobalClass<PushGlobalDesktop>, IPushGlo
     const string Sender = nameof(PushGlobalDesktop);
 
     /// <summary>The wall clock (UTC) notifications are timed by; tests fix it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = static () => DateUtils.UtcNow;
+    public static Func<DateTime> UtcNow
+    {
+        get => Platform.Loop.Engine.Current.State<Clock>().UtcNow;
+        set => Platform.Loop.Engine.Current.State<Clock>().UtcNow = value;
+    }
+
+    // The running engine's: a new engine times notifications by the synchronised clock again.
+    sealed class Clock
+    {
+        public Func<DateTime> UtcNow = static () => DateUtils.UtcNow;
+    }
 
     LocalNotificationStore? store;
 

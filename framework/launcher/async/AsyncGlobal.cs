@@ -14,17 +14,20 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     const string Sender = nameof(AsyncGlobal);
 
     /// <summary>Raised once per frame with the host; adding and removing handlers is atomic.</summary>
-    public static event Action<AsyncGlobal>? OnQueue;
+    public static event Action<AsyncGlobal>? OnQueue { add => Platform.Loop.EventField.Add(ref Handlers.OnQueue, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnQueue, value); }
 
-    /// <summary>Drops what earlier hosts left queued or running, for tests that start a new world in one process.</summary>
-    internal static void ForgetQueue()
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events and the running routines, kept by the running engine.</summary>
+    private sealed class StaticEvents
     {
-        OnQueue = null;
-        QueueCoroutines.Clear();
+        public Action<AsyncGlobal>? OnQueue;
+
+        public readonly Dictionary<int, Coroutine> QueueCoroutines = [];
     }
 
     /// <summary>The routines started by a pass and not yet finished or stopped, by uid (main thread only).</summary>
-    public static readonly Dictionary<int, Coroutine> QueueCoroutines = [];
+    public static Dictionary<int, Coroutine> QueueCoroutines => Handlers.QueueCoroutines;
 
     /// <summary>Queues the start of <paramref name="task"/> under <paramref name="uid"/> for the next pass.</summary>
     public static void AddTask(IEnumerator task, int uid, Action? finished = null)
@@ -90,7 +93,7 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     /// <summary>A new routine id: the hash code of a new GUID.</summary>
     public static int NewUid() => Guid.NewGuid().GetHashCode();
 
-    protected override void Update() => OnQueue?.Invoke(this);
+    protected override void Update() => Handlers.OnQueue?.Invoke(this);
 
     static IEnumerator Run(IEnumerator task, int uid, Action? finished)
     {

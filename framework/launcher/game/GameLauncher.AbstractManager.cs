@@ -12,14 +12,29 @@ public partial class GameLauncher
         bool isStart;
 
         /// <summary>Every registered manager by name, shared by all launchers; a name registered again keeps the last.</summary>
-        public static OrderedDictionary<string, AbstractManager> Managers { get; } = new(StringComparer.Ordinal);
+        public static OrderedDictionary<string, AbstractManager> Managers => Handlers.Managers;
 
-        public static event Action<AbstractManager>? awakeManager;
-        public static event Action<AbstractManager>? loadManager;
-        public static event Action<AbstractManager>? startManager;
-        public static event Action<AbstractManager>? updateManager;
-        public static event Action<AbstractManager>? stopManager;
-        public static event Action<AbstractManager>? destroyManager;
+        public static event Action<AbstractManager>? awakeManager { add => Platform.Loop.EventField.Add(ref Handlers.awakeManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.awakeManager, value); }
+        public static event Action<AbstractManager>? loadManager { add => Platform.Loop.EventField.Add(ref Handlers.loadManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.loadManager, value); }
+        public static event Action<AbstractManager>? startManager { add => Platform.Loop.EventField.Add(ref Handlers.startManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.startManager, value); }
+        public static event Action<AbstractManager>? updateManager { add => Platform.Loop.EventField.Add(ref Handlers.updateManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.updateManager, value); }
+        public static event Action<AbstractManager>? stopManager { add => Platform.Loop.EventField.Add(ref Handlers.stopManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.stopManager, value); }
+        public static event Action<AbstractManager>? destroyManager { add => Platform.Loop.EventField.Add(ref Handlers.destroyManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.destroyManager, value); }
+
+        static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+        /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+        private sealed class StaticEvents
+        {
+            public Action<AbstractManager>? awakeManager;
+            public Action<AbstractManager>? loadManager;
+            public Action<AbstractManager>? startManager;
+            public Action<AbstractManager>? updateManager;
+            public Action<AbstractManager>? stopManager;
+            public Action<AbstractManager>? destroyManager;
+
+            public readonly OrderedDictionary<string, AbstractManager> Managers = new(StringComparer.Ordinal);
+        }
 
         /// <summary>True between <see cref="StartManager"/> and <see cref="StopManager"/>.</summary>
         public virtual bool IsStart => isStart;
@@ -33,34 +48,34 @@ public partial class GameLauncher
         public virtual void AwakeManager()
         {
             Managers[Name] = Instance;
-            awakeManager?.Invoke(this);
+            Handlers.awakeManager?.Invoke(this);
         }
 
         /// <summary>Waits one frame. Managers that load something do their work first and end by running the base.</summary>
         public virtual IEnumerator LoadManager()
         {
             yield return null;
-            loadManager?.Invoke(this);
+            Handlers.loadManager?.Invoke(this);
         }
 
         public virtual void StartManager()
         {
             isStart = true;
-            startManager?.Invoke(this);
+            Handlers.startManager?.Invoke(this);
         }
 
-        public virtual void UpdateManager() => updateManager?.Invoke(this);
+        public virtual void UpdateManager() => Handlers.updateManager?.Invoke(this);
 
         public virtual void StopManager()
         {
             isStart = false;
-            stopManager?.Invoke(this);
+            Handlers.stopManager?.Invoke(this);
         }
 
         public virtual void DestroyManager()
         {
             Managers.Remove(Name);
-            destroyManager?.Invoke(this);
+            Handlers.destroyManager?.Invoke(this);
         }
 
         /// <summary>

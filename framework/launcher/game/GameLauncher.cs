@@ -28,28 +28,59 @@ public partial class GameLauncher : GameBehaviour
     // The managers an update walks: a copy, since a manager may change the list mid-walk; kept to spare a copy a frame.
     readonly List<AbstractManager> updatingManagers = [];
     readonly Dictionary<string, AbstractManager> namedManagers = new(StringComparer.Ordinal);
-    static GameLauncher? launcher;
+    // The running engine's: a new engine starts with none.
+    static GameLauncher? launcher
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public GameLauncher? Value;
+    }
     bool launchGame;
     bool backgroundGame;
     double updateGame;
     Coroutine? launchRoutine;
 
-    public static event Action? OnGameWillAwake;
-    public static event Action? OnGameDidAwake;
-    public static event Action? OnGameWillLaunch;
-    public static event Action? OnGameDidLaunch;
-    public static event Action? OnGameUpdate;
-    public static event Action? OnGameWillStop;
-    public static event Action? OnGameDidStop;
-    public static event Action? OnGameWillDestroy;
-    public static event Action? OnGameDidDestroy;
+    public static event Action? OnGameWillAwake { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillAwake, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillAwake, value); }
+    public static event Action? OnGameDidAwake { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidAwake, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidAwake, value); }
+    public static event Action? OnGameWillLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillLaunch, value); }
+    public static event Action? OnGameDidLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidLaunch, value); }
+    public static event Action? OnGameUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnGameUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameUpdate, value); }
+    public static event Action? OnGameWillStop { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillStop, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillStop, value); }
+    public static event Action? OnGameDidStop { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidStop, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidStop, value); }
+    public static event Action? OnGameWillDestroy { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillDestroy, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillDestroy, value); }
+    public static event Action? OnGameDidDestroy { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidDestroy, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidDestroy, value); }
 
     /// <summary>The launch progress from 0 to 1.</summary>
-    public static event Action<float>? OnGameProgressLaunch;
-    public static event Action? OnGameMemoryWarning;
-    public static event Action? OnGameTerminate;
-    public static event Action? OnGameBackground;
-    public static event Action? OnGameForeground;
+    public static event Action<float>? OnGameProgressLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameProgressLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameProgressLaunch, value); }
+    public static event Action? OnGameMemoryWarning { add => Platform.Loop.EventField.Add(ref Handlers.OnGameMemoryWarning, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameMemoryWarning, value); }
+    public static event Action? OnGameTerminate { add => Platform.Loop.EventField.Add(ref Handlers.OnGameTerminate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameTerminate, value); }
+    public static event Action? OnGameBackground { add => Platform.Loop.EventField.Add(ref Handlers.OnGameBackground, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameBackground, value); }
+    public static event Action? OnGameForeground { add => Platform.Loop.EventField.Add(ref Handlers.OnGameForeground, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameForeground, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action? OnGameWillAwake;
+        public Action? OnGameDidAwake;
+        public Action? OnGameWillLaunch;
+        public Action? OnGameDidLaunch;
+        public Action? OnGameUpdate;
+        public Action? OnGameWillStop;
+        public Action? OnGameDidStop;
+        public Action? OnGameWillDestroy;
+        public Action? OnGameDidDestroy;
+        public Action<float>? OnGameProgressLaunch;
+        public Action? OnGameMemoryWarning;
+        public Action? OnGameTerminate;
+        public Action? OnGameBackground;
+        public Action? OnGameForeground;
+    }
 
     /// <summary>The managers in registration order.</summary>
     public IReadOnlyList<AbstractManager> LoadedManagers => loadedManagers;
@@ -110,7 +141,7 @@ public partial class GameLauncher : GameBehaviour
     protected override void OnEnable()
     {
         LauncherLog.Lifecycle(this, "OnEnable");
-        OnGameWillAwake?.Invoke();
+        Handlers.OnGameWillAwake?.Invoke();
         loadedManagers.Clear();
         namedManagers.Clear();
         if (parentManagers.IsAlive())
@@ -123,7 +154,7 @@ public partial class GameLauncher : GameBehaviour
             foreach (var root in SceneObject.Scene.GetRootObjects())
                 Register(root.GetComponent<AbstractManager>());
         }
-        OnGameDidAwake?.Invoke();
+        Handlers.OnGameDidAwake?.Invoke();
     }
 
     void Register(AbstractManager? manager)
@@ -142,6 +173,8 @@ public partial class GameLauncher : GameBehaviour
         launchRoutine = StartCoroutine(LaunchRequest());
     }
 
+    internal static void ProgressLaunch(float progress) => Handlers.OnGameProgressLaunch?.Invoke(progress);
+
     IEnumerator LaunchRequest()
     {
         if (DebugInfo.InEditMode && SceneManager.SceneCount > 0 && SceneManager.GetSceneAt(0) == SceneObject.Scene)
@@ -153,8 +186,8 @@ public partial class GameLauncher : GameBehaviour
         LauncherLog.Yield(this, LauncherLog.WaitText(wait));
         yield return GlobalAbstract.WaitRequest(wait);
 
-        OnGameWillLaunch?.Invoke();
-        OnGameProgressLaunch?.Invoke(0f);
+        Handlers.OnGameWillLaunch?.Invoke();
+        ProgressLaunch(0f);
         var count = loadedManagers.Count;
         for (var i = 0; i < count; i++)
         {
@@ -162,16 +195,16 @@ public partial class GameLauncher : GameBehaviour
             LauncherLog.Yield(this, manager.Name);
             yield return manager.LoadManager();
             // The index of the manager just loaded, so the last one reports (n - 1) / n and the start reports 1.
-            OnGameProgressLaunch?.Invoke((float)i / count);
+            ProgressLaunch((float)i / count);
         }
         foreach (var manager in loadedManagers)
             manager.StartManager();
-        OnGameProgressLaunch?.Invoke(1f);
+        ProgressLaunch(1f);
 
         LauncherLog.Yield(this, nameof(Resources.UnloadUnusedAssets));
         yield return Resources.UnloadUnusedAssets();
 
-        OnGameDidLaunch?.Invoke();
+        Handlers.OnGameDidLaunch?.Invoke();
         launchGame = true;
         updateGame = Time.RealtimeSinceStartup;
     }
@@ -190,7 +223,7 @@ public partial class GameLauncher : GameBehaviour
                 manager.UpdateManager();
         }
         updatingManagers.Clear();
-        OnGameUpdate?.Invoke();
+        Handlers.OnGameUpdate?.Invoke();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -198,26 +231,26 @@ public partial class GameLauncher : GameBehaviour
         if (paused)
         {
             backgroundGame = true;
-            OnGameBackground?.Invoke();
+            Handlers.OnGameBackground?.Invoke();
             PlayerPrefsUtils.Save();
         }
         else
         {
             backgroundGame = false;
-            OnGameForeground?.Invoke();
+            Handlers.OnGameForeground?.Invoke();
         }
     }
 
     void OnLowMemory()
     {
         PlayerPrefsUtils.Save();
-        OnGameMemoryWarning?.Invoke();
+        Handlers.OnGameMemoryWarning?.Invoke();
     }
 
     protected override void OnApplicationQuit()
     {
         PlayerPrefsUtils.Save();
-        OnGameTerminate?.Invoke();
+        Handlers.OnGameTerminate?.Invoke();
     }
 
     protected override void OnDisable()
@@ -228,14 +261,14 @@ public partial class GameLauncher : GameBehaviour
         launchRoutine = null;
         launchGame = false;
         updateGame = Time.RealtimeSinceStartup;
-        OnGameWillStop?.Invoke();
+        Handlers.OnGameWillStop?.Invoke();
         for (var i = loadedManagers.Count - 1; i >= 0; i--)
             loadedManagers[i].StopManager();
-        OnGameDidStop?.Invoke();
-        OnGameWillDestroy?.Invoke();
+        Handlers.OnGameDidStop?.Invoke();
+        Handlers.OnGameWillDestroy?.Invoke();
         for (var i = loadedManagers.Count - 1; i >= 0; i--)
             loadedManagers[i].DestroyManager();
-        OnGameDidDestroy?.Invoke();
+        Handlers.OnGameDidDestroy?.Invoke();
         loadedManagers.Clear();
         namedManagers.Clear();
     }

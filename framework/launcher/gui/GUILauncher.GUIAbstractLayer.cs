@@ -10,7 +10,13 @@ public partial class GUILauncher
         bool isStart;
 
         /// <summary>Every registered layer by name; a name registered again keeps the last.</summary>
-        public static OrderedDictionary<string, GUIAbstractLayer> Layers { get; } = new(StringComparer.Ordinal);
+        public static OrderedDictionary<string, GUIAbstractLayer> Layers => Platform.Loop.Engine.Current.State<LayerRegistry>().Layers;
+
+        // The running engine's layers: a new engine starts with none.
+        sealed class LayerRegistry
+        {
+            public readonly OrderedDictionary<string, GUIAbstractLayer> Layers = new(StringComparer.Ordinal);
+        }
 
         public virtual bool IsStart => isStart;
 

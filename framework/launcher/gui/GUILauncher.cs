@@ -12,11 +12,23 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUILauncher : GameBehaviour
 {
-    public static event Action? OnFixedUpdate;
-    public static event Action? OnUpdate;
-    public static event Action? OnPostUpdate;
-    public static event Action? OnLateUpdate;
-    public static event Action? OnEndFrame;
+    public static event Action? OnFixedUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnFixedUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnFixedUpdate, value); }
+    public static event Action? OnUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUpdate, value); }
+    public static event Action? OnPostUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnPostUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPostUpdate, value); }
+    public static event Action? OnLateUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnLateUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLateUpdate, value); }
+    public static event Action? OnEndFrame { add => Platform.Loop.EventField.Add(ref Handlers.OnEndFrame, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnEndFrame, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action? OnFixedUpdate;
+        public Action? OnUpdate;
+        public Action? OnPostUpdate;
+        public Action? OnLateUpdate;
+        public Action? OnEndFrame;
+    }
 
     /// <summary>Optional parent whose direct children carry the layers; else the scene's root objects do.</summary>
     public Transform? parentLayers;
@@ -29,7 +41,17 @@ public partial class GUILauncher : GameBehaviour
 
     readonly List<GUIAbstractLayer> loadedLayers = [];
     readonly Dictionary<string, GUIAbstractLayer> namedLayers = new(StringComparer.Ordinal);
-    static GUILauncher? launcher;
+    // The running engine's: a new engine starts with none.
+    static GUILauncher? launcher
+    {
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+    }
+
+    sealed class EngineHeld
+    {
+        public GUILauncher? Value;
+    }
     int lastFixedFrame = -1;
 
     /// <summary>The layers in registration order.</summary>
@@ -118,9 +140,9 @@ public partial class GUILauncher : GameBehaviour
         StopAllCoroutines();
     }
 
-    protected override void Update() => OnUpdate?.Invoke();
+    protected override void Update() => Handlers.OnUpdate?.Invoke();
 
-    protected override void LateUpdate() => OnLateUpdate?.Invoke();
+    protected override void LateUpdate() => Handlers.OnLateUpdate?.Invoke();
 
     // Each event has its own routine: our frame loop resumes a routine that waits a frame in the next frame's
     // routine phase, so one routine going round the three phases would fire them in different frames.
@@ -142,7 +164,7 @@ public partial class GUILauncher : GameBehaviour
             if (lastFixedFrame == Time.FrameCount || !Running)
                 continue;
             lastFixedFrame = Time.FrameCount;
-            OnFixedUpdate?.Invoke();
+            Handlers.OnFixedUpdate?.Invoke();
         }
     }
 
@@ -152,7 +174,7 @@ public partial class GUILauncher : GameBehaviour
         {
             yield return Wait.NextFrame;
             if (Running)
-                OnPostUpdate?.Invoke();
+                Handlers.OnPostUpdate?.Invoke();
         }
     }
 
@@ -162,7 +184,7 @@ public partial class GUILauncher : GameBehaviour
         {
             yield return Wait.EndOfFrame;
             if (Running)
-                OnEndFrame?.Invoke();
+                Handlers.OnEndFrame?.Invoke();
         }
     }
 

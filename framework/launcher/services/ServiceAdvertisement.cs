@@ -25,20 +25,45 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
     }
 
     /// <summary>Raised when a rewarded advertisement becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnRewardReady;
+    public static Action<ServiceAdvertisement>? OnRewardReady
+    {
+        get => Handlers.OnRewardReady;
+        set => Handlers.OnRewardReady = value;
+    }
 
     /// <summary>A rewarded advertisement shown through the service has finished: (service, placement, rewarded).</summary>
-    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
+    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnRewardAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRewardAdvertisement, value); }
 
     /// <summary>Raised when an interstitial becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnInterReady;
+    public static Action<ServiceAdvertisement>? OnInterReady
+    {
+        get => Handlers.OnInterReady;
+        set => Handlers.OnInterReady = value;
+    }
 
-    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement;
+    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnInterAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnInterAdvertisement, value); }
 
     /// <summary>Raised when a banner becomes ready.</summary>
-    public static Action<ServiceAdvertisement>? OnBannerReady;
+    public static Action<ServiceAdvertisement>? OnBannerReady
+    {
+        get => Handlers.OnBannerReady;
+        set => Handlers.OnBannerReady = value;
+    }
 
-    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement;
+    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnBannerAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBannerAdvertisement, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events and readiness callbacks, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<ServiceAdvertisement>? OnRewardReady;
+        public Action<ServiceAdvertisement>? OnInterReady;
+        public Action<ServiceAdvertisement>? OnBannerReady;
+        public Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
+        public Action<ServiceAdvertisement, string>? OnInterAdvertisement;
+        public Action<ServiceAdvertisement>? OnBannerAdvertisement;
+    }
 
     /// <summary>Binds the name and, when that manager already runs, starts the readiness routines on it.</summary>
     public override void RegisterManager(string? manager)
@@ -63,7 +88,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         provider!.WatchReward(placement, answer =>
         {
             var rewarded = answer || DebugInfo.InEditMode;
-            OnRewardAdvertisement?.Invoke(this, placement, rewarded);
+            Handlers.OnRewardAdvertisement?.Invoke(this, placement, rewarded);
             result?.Invoke(rewarded);
         });
     }
@@ -79,7 +104,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         }
         provider!.WatchInter(placement, () =>
         {
-            OnInterAdvertisement?.Invoke(this, placement);
+            Handlers.OnInterAdvertisement?.Invoke(this, placement);
             result?.Invoke();
         });
     }
@@ -91,7 +116,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         if (!TryManager<IInterface>(out var provider))
             return;
         provider!.ShowBanner();
-        OnBannerAdvertisement?.Invoke(this);
+        Handlers.OnBannerAdvertisement?.Invoke(this);
     }
 
     public virtual void HideBanner()

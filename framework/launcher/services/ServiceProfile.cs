@@ -19,8 +19,17 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
 
     PrefsLoginJson? loginUser;
 
-    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogin;
-    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogout;
+    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogin { add => Platform.Loop.EventField.Add(ref Handlers.OnLogin, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLogin, value); }
+    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogout { add => Platform.Loop.EventField.Add(ref Handlers.OnLogout, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLogout, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<ServiceProfile, (string? uid, string? uname)>? OnLogin;
+        public Action<ServiceProfile, (string? uid, string? uname)>? OnLogout;
+    }
 
     /// <summary>The logged-in user; the device's guest identity while nobody is.</summary>
     public static (string? uid, string? uname) LoginUser =>
@@ -73,7 +82,7 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
         if (service?.loginUser is { } user)
         {
             service.UserLogout((user.uid, user.uname));
-            OnLogout?.Invoke(service, (user.uid, user.uname));
+            Handlers.OnLogout?.Invoke(service, (user.uid, user.uname));
         }
         if (service != null)
             service.loginUser = null;
@@ -154,7 +163,7 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
         record.uname = user.uname ?? string.Empty;
         PlayerPrefsUtils.SetObject(PrefsLogin, record);
         loginUser = record;
-        OnLogin?.Invoke(this, user);
+        Handlers.OnLogin?.Invoke(this, user);
         callback?.Invoke(true, user);
     }
 

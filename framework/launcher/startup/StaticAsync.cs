@@ -7,10 +7,27 @@ namespace Lanternmoth.Engine;
 public static class StaticAsync
 {
     /// <summary>The main thread's context, captured at the earliest start-up hook; the foreground queue posts to it.</summary>
-    public static SynchronizationContext? HostContext { get; internal set; }
+    public static SynchronizationContext? HostContext
+    {
+        get => State.HostContext;
+        internal set => State.HostContext = value;
+    }
 
     /// <summary>True on a web player: no worker threads, the per-frame host queue serves both task queues.</summary>
-    public static bool HostAsync { get; internal set; }
+    public static bool HostAsync
+    {
+        get => State.HostAsync;
+        internal set => State.HostAsync = value;
+    }
+
+    // Per engine, so two engines started at once never post to each other's main thread.
+    static HostState State => Platform.Loop.Engine.Current.State<HostState>();
+
+    sealed class HostState
+    {
+        public SynchronizationContext? HostContext;
+        public bool HostAsync;
+    }
 
     [StartupHook(StartupPhase.Earliest)]
     internal static void RuntimeInitialize()

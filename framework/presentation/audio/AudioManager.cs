@@ -23,7 +23,26 @@ public partial class AudioManager : AbstractManager<AudioManager>
         public bool isMuteAmbient;
     }
 
-    static Transform? poolTransform;
+    // The running engine's: a new engine starts with none.
+
+    static Transform? poolTransform
+
+    {
+
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+
+    }
+
+
+    sealed class EngineHeld
+
+    {
+
+        public Transform? Value;
+
+    }
 
     readonly Dictionary<string, PoolReferBlueprint> pools = new(StringComparer.Ordinal);
     readonly List<AudioObject> plays = [];

@@ -10,8 +10,17 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class BatchBehaviour : GameBehaviour
 {
-    public static event Action<BatchBehaviour>? OnCombine;
-    public static event Action<BatchBehaviour>? NonCombine;
+    public static event Action<BatchBehaviour>? OnCombine { add => Platform.Loop.EventField.Add(ref Handlers.OnCombine, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCombine, value); }
+    public static event Action<BatchBehaviour>? NonCombine { add => Platform.Loop.EventField.Add(ref Handlers.NonCombine, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonCombine, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<BatchBehaviour>? OnCombine;
+        public Action<BatchBehaviour>? NonCombine;
+    }
 
     public MeshRenderer? batchRenderer;
     public MeshFilter? batchFilter;
@@ -40,13 +49,13 @@ public class BatchBehaviour : GameBehaviour
     protected override void OnEnable()
     {
         if (enable)
-            OnCombine?.Invoke(this);
+            Handlers.OnCombine?.Invoke(this);
     }
 
     protected override void OnDisable()
     {
         if (enable)
-            NonCombine?.Invoke(this);
+            Handlers.NonCombine?.Invoke(this);
     }
 
     protected override void LateUpdate()
@@ -66,11 +75,11 @@ public class BatchBehaviour : GameBehaviour
         if (moved)
         {
             if (combine)
-                NonCombine?.Invoke(this);
+                Handlers.NonCombine?.Invoke(this);
         }
         else if (!combine)
         {
-            OnCombine?.Invoke(this);
+            Handlers.OnCombine?.Invoke(this);
         }
     }
 

@@ -19,7 +19,26 @@ public class CameraGround : GameBehaviour
 
     public BoxCollider? groundCollider;
 
-    static CameraGround? instanceGround;
+    // The running engine's: a new engine starts with none.
+
+    static CameraGround? instanceGround
+
+    {
+
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+
+    }
+
+
+    sealed class EngineHeld
+
+    {
+
+        public CameraGround? Value;
+
+    }
 
     Bounds awakeBounds;
     Bounds groundBounds;

@@ -31,10 +31,18 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
         All = ActiveMove | ActiveZoom | ActiveProcess,
     }
 
-    public static event Action<CameraHost>? OnChange;
+    public static event Action<CameraHost>? OnChange { add => Platform.Loop.EventField.Add(ref Handlers.OnChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnChange, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<CameraHost>? OnChange;
+    }
 
     /// <summary>How many handlers <see cref="OnChange"/> holds, so followers can be checked for balanced subscriptions.</summary>
-    internal static int ChangeHandlers => OnChange?.GetInvocationList().Length ?? 0;
+    internal static int ChangeHandlers => Handlers.OnChange?.GetInvocationList().Length ?? 0;
 
     public Camera? cameraMain;
     public Camera? cameraOverlay;
@@ -44,7 +52,26 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
     public bool ignoreMonoUpdate;
     public bool useUnscaledDeltaTime;
 
-    static CameraHost? instanceCamera;
+    // The running engine's: a new engine starts with none.
+
+    static CameraHost? instanceCamera
+
+    {
+
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+
+    }
+
+
+    sealed class EngineHeld
+
+    {
+
+        public CameraHost? Value;
+
+    }
 
     readonly CameraTouch touch;
     readonly CameraLens lens;
@@ -477,7 +504,7 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
             changedQuietly = true;
             return;
         }
-        OnChange?.Invoke(this);
+        Handlers.OnChange?.Invoke(this);
     }
 
     int quiet;
@@ -499,7 +526,7 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
             if (--quiet == 0 && changedQuietly)
             {
                 changedQuietly = false;
-                OnChange?.Invoke(this);
+                Handlers.OnChange?.Invoke(this);
             }
         }
     }

@@ -8,7 +8,26 @@ public sealed class CameraListener : GameBehaviour
 {
     public AudioListener? audioListener;
 
-    static CameraListener? instanceListener;
+    // The running engine's: a new engine starts with none.
+
+    static CameraListener? instanceListener
+
+    {
+
+        get => Platform.Loop.Engine.Current.State<EngineHeld>().Value;
+
+        set => Platform.Loop.Engine.Current.State<EngineHeld>().Value = value;
+
+    }
+
+
+    sealed class EngineHeld
+
+    {
+
+        public CameraListener? Value;
+
+    }
 
     public AudioListener? AudioListener => audioListener;
 

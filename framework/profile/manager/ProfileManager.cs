@@ -11,12 +11,25 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract partial class ProfileManager : AbstractManager<ProfileManager>, ServiceProfile.IInterface
 {
-    public static event Action<ProfileUser>? OnWelcomeUser;
-    public static event Action<ProfileUser>? OnProgressUser;
-    public static event Action<ProfileUser>? OnRestartUser;
-    public static event Action<ProfileUser>? OnLoadUser;
-    public static event Action<ProfileUser>? OnUpdateUser;
-    public static event Action<ProfileUser>? OnUnloadUser;
+    public static event Action<ProfileUser>? OnWelcomeUser { add => Platform.Loop.EventField.Add(ref Handlers.OnWelcomeUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWelcomeUser, value); }
+    public static event Action<ProfileUser>? OnProgressUser { add => Platform.Loop.EventField.Add(ref Handlers.OnProgressUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnProgressUser, value); }
+    public static event Action<ProfileUser>? OnRestartUser { add => Platform.Loop.EventField.Add(ref Handlers.OnRestartUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRestartUser, value); }
+    public static event Action<ProfileUser>? OnLoadUser { add => Platform.Loop.EventField.Add(ref Handlers.OnLoadUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLoadUser, value); }
+    public static event Action<ProfileUser>? OnUpdateUser { add => Platform.Loop.EventField.Add(ref Handlers.OnUpdateUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUpdateUser, value); }
+    public static event Action<ProfileUser>? OnUnloadUser { add => Platform.Loop.EventField.Add(ref Handlers.OnUnloadUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUnloadUser, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<ProfileUser>? OnWelcomeUser;
+        public Action<ProfileUser>? OnProgressUser;
+        public Action<ProfileUser>? OnRestartUser;
+        public Action<ProfileUser>? OnLoadUser;
+        public Action<ProfileUser>? OnUpdateUser;
+        public Action<ProfileUser>? OnUnloadUser;
+    }
 
     /// <summary>Autosave period, seconds of real time.</summary>
     protected float setupAutoSave;
@@ -32,10 +45,21 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
     protected double timeAutoSave;
     protected ProfileUser? userProfile;
 
-    static Platform.Loop.Engine? heldFor;
-
     /// <summary>Real seconds since start-up, unaffected by the time scale; tests may supply their own clock.</summary>
-    public static Func<double> RealTime { get; set; } = () => Time.RealtimeSinceStartup;
+    public static Func<double> RealTime
+    {
+        get => Held.RealTime;
+        set => Held.RealTime = value;
+    }
+
+    static EngineHeld Held => Platform.Loop.Engine.Current.State<EngineHeld>();
+
+    // What belongs to the running engine: its clock, which a test may pin, and whether its quit waits for the saves.
+    sealed class EngineHeld
+    {
+        public Func<double> RealTime = static () => Time.RealtimeSinceStartup;
+        public bool QuitHeld;
+    }
 
     string Sender => Name;
 
@@ -77,9 +101,9 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
         timeAutoSave = timeUpdate = timeAnchor = RealTime();
         // A quit waits (at most the host's grace time) for the queued saves, so the last one lands. Once per
         // engine: a restarted game scene brings a new manager but the same quit.
-        if (!ReferenceEquals(heldFor, Platform.Loop.Engine.Current))
+        if (!Held.QuitHeld)
         {
-            heldFor = Platform.Loop.Engine.Current;
+            Held.QuitHeld = true;
             Application.HoldQuitWhile(static () => NetworkManager.Manager() is { IsIdle: false });
         }
         yield return base.LoadManager();
@@ -198,17 +222,17 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
             Network.ExtSaveUser(userProfile.UserId, userProfile, true, null);
     }
 
-    public virtual void FireOnWelcomeUser(ProfileUser? user) => Fire(OnWelcomeUser, user);
+    public virtual void FireOnWelcomeUser(ProfileUser? user) => Fire(Handlers.OnWelcomeUser, user);
 
-    public virtual void FireOnRestartUser(ProfileUser? user) => Fire(OnRestartUser, user);
+    public virtual void FireOnRestartUser(ProfileUser? user) => Fire(Handlers.OnRestartUser, user);
 
-    public virtual void FireOnProgressUser(ProfileUser? user) => Fire(OnProgressUser, user);
+    public virtual void FireOnProgressUser(ProfileUser? user) => Fire(Handlers.OnProgressUser, user);
 
-    public virtual void FireOnLoadUser(ProfileUser? user) => Fire(OnLoadUser, user);
+    public virtual void FireOnLoadUser(ProfileUser? user) => Fire(Handlers.OnLoadUser, user);
 
-    public virtual void FireOnUpdateUser(ProfileUser? user) => Fire(OnUpdateUser, user);
+    public virtual void FireOnUpdateUser(ProfileUser? user) => Fire(Handlers.OnUpdateUser, user);
 
-    public virtual void FireOnUnloadUser(ProfileUser? user) => Fire(OnUnloadUser, user);
+    public virtual void FireOnUnloadUser(ProfileUser? user) => Fire(Handlers.OnUnloadUser, user);
 
     void Fire(Action<ProfileUser>? handlers, ProfileUser? user)
     {

@@ -14,7 +14,15 @@ using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmo
 public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 {
     /// <summary>The settings button was clicked; raised before the popup opens.</summary>
-    public static event Action? OnSettingsClick;
+    public static event Action? OnSettingsClick { add => Platform.Loop.EventField.Add(ref Handlers.OnSettingsClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSettingsClick, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action? OnSettingsClick;
+    }
 
     public GUITouchField? touchField;
     public GUIText? textLevel;
@@ -243,7 +251,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 
     void SettingsClick(PointerEventData pointer)
     {
-        OnSettingsClick?.Invoke();
+        Handlers.OnSettingsClick?.Invoke();
         OpenSettings();
     }
 

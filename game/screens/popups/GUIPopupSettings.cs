@@ -10,10 +10,19 @@ using Platform.Ui;
 public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 {
     /// <summary>Raised when Restart is clicked, before the popup closes.</summary>
-    public static event Action? OnRestartClick;
+    public static event Action? OnRestartClick { add => Platform.Loop.EventField.Add(ref Handlers.OnRestartClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRestartClick, value); }
 
     /// <summary>Raised when Lobby is clicked, before the popup closes.</summary>
-    public static event Action? OnLobbyClick;
+    public static event Action? OnLobbyClick { add => Platform.Loop.EventField.Add(ref Handlers.OnLobbyClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLobbyClick, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action? OnRestartClick;
+        public Action? OnLobbyClick;
+    }
 
     public GUIText? playerId;
     public GUIText? buildVersion;
@@ -216,13 +225,13 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 
     void ButtonRestart_OnClick(PointerEventData e)
     {
-        OnRestartClick?.Invoke();
+        Handlers.OnRestartClick?.Invoke();
         Close(RestartFlow);
     }
 
     void ButtonLobby_OnClick(PointerEventData e)
     {
-        OnLobbyClick?.Invoke();
+        Handlers.OnLobbyClick?.Invoke();
         Close(LobbyFlow);
     }
 

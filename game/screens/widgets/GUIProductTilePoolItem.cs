@@ -11,8 +11,17 @@ public class GUIProductTilePoolItem : GUIScrollItem
     static readonly ColorizeIdentity StateLocked = new(GUISettings.ScrollItemLocked);
     static readonly ColorizeIdentity StateUnavailable = new(GUISettings.PurchaseUnavailable);
 
-    public static event Action<GUIProductTilePoolItem>? OnClickUpgrade;
-    public static event Action<GUIProductTilePoolItem>? OnClickInfo;
+    public static event Action<GUIProductTilePoolItem>? OnClickUpgrade { add => Platform.Loop.EventField.Add(ref Handlers.OnClickUpgrade, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClickUpgrade, value); }
+    public static event Action<GUIProductTilePoolItem>? OnClickInfo { add => Platform.Loop.EventField.Add(ref Handlers.OnClickInfo, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClickInfo, value); }
+
+    static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
+
+    /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
+    private sealed class StaticEvents
+    {
+        public Action<GUIProductTilePoolItem>? OnClickUpgrade;
+        public Action<GUIProductTilePoolItem>? OnClickInfo;
+    }
 
     public GUIButton? buttonUpgrade;
     public GUIButton? buttonInfo;
@@ -168,13 +177,13 @@ public class GUIProductTilePoolItem : GUIScrollItem
     void UpgradeClick(PointerEventData eventData)
     {
         if (profile is not null)
-            OnClickUpgrade?.Invoke(this);
+            Handlers.OnClickUpgrade?.Invoke(this);
     }
 
     void InfoClick(PointerEventData eventData)
     {
         if (profile is not null)
-            OnClickInfo?.Invoke(this);
+            Handlers.OnClickInfo?.Invoke(this);
     }
 
     void ProductUpgrade(ProfileShop shop, ProfileProductTile product)

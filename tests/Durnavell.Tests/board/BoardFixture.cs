@@ -24,7 +24,6 @@ sealed class BoardFixture : IDisposable
     readonly CellPool pool;
     // Made with the fixture's engine: an asset of an earlier test's engine no longer counts as alive.
     readonly SheetGlobal sheets;
-    readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
 
     /// <param name="templateCells">Cells cloned from the shipped cell template, with their models, hints and effects.</param>
     /// <param name="listen">Whether <see cref="Events"/> records this board's announcements (no other board may announce then).</param>
@@ -78,18 +77,10 @@ sealed class BoardFixture : IDisposable
     /// <summary>The spare cells the board asked the pool to park, one count a request.</summary>
     public IReadOnlyList<int> Reserves => pool.reserves;
 
+    // The engine keeps the subscriptions, the settings and the tutorial's hook: disposing it lets go of them all.
     public void Dispose()
     {
-        Level.OnTileSelect -= Selected;
-        Level.OnTileRotate -= Rotated;
-        Level.OnTileUnselect -= Unselected;
-        Level.OnTileBuild -= Built;
-        Level.OnLevelVictory -= Victory;
-        Level.OnLevelDefeat -= Defeat;
-        Level.OnBonusQueueChange -= Bonus;
-        Level.IntroductionPlacesCells = introduction;
-        pool.DestroyManager();
-        SettingsManager.globalSettings = null;
+        engine.Dispose();
         log.Dispose();
     }
 

@@ -81,14 +81,9 @@ public sealed class ProfileFlowTests : IDisposable
 
     public void Dispose()
     {
-        ProfileManager.OnLoadUser -= OnLoad;
-        ProfileManager.OnUnloadUser -= OnUnload;
-        ProfileManager.OnWelcomeUser -= OnWelcome;
-        ProfileManager.OnRestartUser -= OnRestart;
-        ProfileManager.OnProgressUser -= OnProgress;
         if (!engine.QuitRequested)
             engine.Quit();
-        SettingsManager.globalSettings = null;
+        engine.Dispose();
         ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);

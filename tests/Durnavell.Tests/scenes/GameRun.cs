@@ -56,7 +56,6 @@ public sealed class GameRun
         var data = Directory.CreateTempSubdirectory("durnavell-start-").FullName;
         // A fixture's engine that quit before this unloaded the routine host for good; a start with none prepares no
         // global and binds no service. Meet it as a new process would.
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         var meter = new AllocationMeter(WarmUpFrames, WarmUpFrames + MeasuredFrames);
         var options = new HostOptions { Batch = true, Debug = true, Frames = WarmUpFrames + MeasuredFrames + 1, DataDirectory = data };
@@ -89,9 +88,11 @@ public sealed class GameRun
         {
             Console.SetOut(console);
             // The interface scene is torn down before the game scene stops, so its layers never hear the stop and
-            // keep their static subscriptions: let them go, so later tests in this process do not run through them.
-            foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
-                layer.DestroyLayer();
+            // stay subscribed; disposing the engine lets go of every handler and registry it kept.
+            HandlersAtQuit = StaticEventHandlers.Count(host.Engine);
+            host.Engine.Dispose();
+            DisposedEngineLetGo = Assert.Throws<ObjectDisposedException>(() => host.Engine.State<object>()) != null;
+            HandlersAfterDispose = StaticEventHandlers.Count(Engine.Current);
             SceneManager.SceneLoaded -= loaded;
             Application.Quitting -= quitting;
             Application.PersistentDataPath = null!;
@@ -102,6 +103,15 @@ public sealed class GameRun
     }
 
     public int ExitCode { get; }
+
+    /// <summary>Each static event with handlers in the game's engine at its end, with how many.</summary>
+    public Dictionary<string, int> HandlersAtQuit { get; } = [];
+
+    /// <summary>Whether the disposed engine refuses to hand out its states.</summary>
+    public bool DisposedEngineLetGo { get; }
+
+    /// <summary>Each static event with handlers once the game's engine was disposed.</summary>
+    public Dictionary<string, int> HandlersAfterDispose { get; } = [];
 
     /// <summary>Every scene load in order, with the real time it finished at.</summary>
     public List<(string Name, double Time)> Loads { get; } = [];

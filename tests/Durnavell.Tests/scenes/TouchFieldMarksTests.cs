@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Durnavell.Debug.Cards;
 using Lanternmoth.Engine;
 using Platform.App;
@@ -68,17 +67,24 @@ public sealed class TouchFieldMarksTests : IDisposable
     [Fact]
     public void The_wheel_spreads_the_dots_about_their_middle_within_its_bounds()
     {
-        var wheel = (Action<Vector2>?)typeof(TouchGlobal).GetField(nameof(TouchGlobal.OnScroll), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+        var poller = new SceneObject("Touch").AddComponent<TouchGlobal>();
+        void wheel(Vector2 delta)
+        {
+            engine.Input.BeginFrame();
+            engine.Input.AddScroll(delta);
+            poller.ProcessInput();
+        }
         field.OnPointerDown(Finger(0, 200f, 300f));
         field.OnPointerDown(Finger(1, 300f, 300f));
         for (var i = 0; i < 20; i++)
-            wheel!(new Vector2(0f, 5f));
+            wheel(new Vector2(0f, 5f));
         Assert.Equal(TouchFieldMarks.MaximumSpacing, marks.Spacing);
         AssertAt(marks.dot1, Reference(150f, 300f));
         AssertAt(marks.dot2, Reference(350f, 300f));
         for (var i = 0; i < 40; i++)
-            wheel!(new Vector2(0f, -5f));
+            wheel(new Vector2(0f, -5f));
         Assert.Equal(TouchFieldMarks.MinimumSpacing, marks.Spacing);
         AssertAt(marks.dot1, Reference(225f, 300f));
+        EngineObject.DestroyImmediate(poller.SceneObject);
     }
 }

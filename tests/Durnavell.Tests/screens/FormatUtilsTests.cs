@@ -46,9 +46,8 @@ public sealed class FormatUtilsTests : IDisposable
 
     public void Dispose()
     {
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
-        SettingsManager.globalSettings = null;
         engine.Quit();
+        engine.Dispose();
     }
 
     // The registry caches what it found, so a sheet goes missing with a registry of its own.

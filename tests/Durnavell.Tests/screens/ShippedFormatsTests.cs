@@ -22,9 +22,8 @@ public sealed partial class ShippedFormatsTests : IDisposable
 
     public void Dispose()
     {
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
-        SettingsManager.globalSettings = null;
         engine.Quit();
+        engine.Dispose();
     }
 
     static readonly (string Name, Func<string> Format)[] Operations =

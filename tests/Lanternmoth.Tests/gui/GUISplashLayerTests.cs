@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Objects;
@@ -41,7 +40,7 @@ public sealed class GUISplashLayerTests : SmallLayerFixture
         var splash = Splash(fake);
         Assert.Equal((1f, 0f), (bar.Max, bar.Value));
         Frames(frames);
-        GameLauncherProgress(progress);
+        GameLauncher.ProgressLaunch(progress);
         Frame();
 
         Assert.Equal(expected, splash.Value, 3);
@@ -94,15 +93,8 @@ public sealed class GUISplashLayerTests : SmallLayerFixture
     {
         var splash = Splash(0f);
         splash.DestroyLayer();
-        GameLauncherProgress(0.8f);
+        GameLauncher.ProgressLaunch(0.8f);
         Frame();
         Assert.Equal(0f, splash.Value);
-    }
-
-    // The launcher raises its progress only while it loads managers; the test raises the event as it would.
-    static void GameLauncherProgress(float progress)
-    {
-        var field = typeof(GameLauncher).GetField(nameof(GameLauncher.OnGameProgressLaunch), BindingFlags.NonPublic | BindingFlags.Static)!;
-        ((Action<float>?)field.GetValue(null))?.Invoke(progress);
     }
 }

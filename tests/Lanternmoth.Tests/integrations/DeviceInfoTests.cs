@@ -3,10 +3,11 @@ using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Platform.App;
 using Platform.Maths;
+using FrameEngine = Platform.Loop.Engine;
 
 namespace Lanternmoth.Tests.Integrations;
 
-/// <summary>Sets the platform's device facts and the native answers for one test, and forgets what was read from them.</summary>
+/// <summary>Sets the platform's device facts and the native answers for one test, read by a new engine's run.</summary>
 sealed class DeviceFacts : IDisposable
 {
     readonly string name = Device.Name;
@@ -16,7 +17,7 @@ sealed class DeviceFacts : IDisposable
         Device.UniqueIdentifier = identifier;
         Device.Name = name!;
         DeviceInfo.BundleBuildNumber = () => build;
-        DeviceInfo.Reset();
+        _ = new FrameEngine();
     }
 
     public void Dispose()
@@ -24,7 +25,7 @@ sealed class DeviceFacts : IDisposable
         Device.UniqueIdentifier = null;
         Device.Name = name;
         DeviceInfo.BundleBuildNumber = BundleNative.BuildNumber;
-        DeviceInfo.Reset();
+        _ = new FrameEngine();
     }
 }
 
@@ -86,7 +87,7 @@ public class DeviceInfoTests
         using var facts = new DeviceFacts(Device.NotAvailable);
         var first = DeviceInfo.UID;
 
-        DeviceInfo.Reset();
+        _ = new FrameEngine();
 
         Assert.NotEqual(first, DeviceInfo.UID);
     }
@@ -100,7 +101,7 @@ public class DeviceInfoTests
         {
             using var facts = new DeviceFacts(null);
             var first = DeviceInfo.UID;
-            DeviceInfo.Reset();
+            _ = new FrameEngine();
 
             Assert.True(Guid.TryParse(first, out _), first);
             Assert.Equal(first, DeviceInfo.UID);
@@ -132,14 +133,14 @@ public class DeviceInfoTests
         Native.NativeSetup.Without();
         try
         {
-            DeviceInfo.Reset();
+            _ = new FrameEngine();
 
             Assert.Equal("(-)", DeviceInfo.Build);
         }
         finally
         {
             Native.NativeSetup.Desktop();
-            DeviceInfo.Reset();
+            _ = new FrameEngine();
         }
     }
 }
@@ -148,12 +149,11 @@ public class DeviceWindowTests : IDisposable
 {
     readonly (int width, int height) screen = (Screen.Width, Screen.Height);
 
-    public DeviceWindowTests() => DeviceInfo.Window.Reset();
+    public DeviceWindowTests() => _ = new FrameEngine();
 
     public void Dispose()
     {
         (Screen.Width, Screen.Height) = screen;
-        DeviceInfo.Window.Reset();
         Device.GraphicsUVStartsAtTop = false;
     }
 

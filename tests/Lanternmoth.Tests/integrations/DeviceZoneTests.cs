@@ -33,7 +33,7 @@ public sealed class DeviceZoneTests : IDisposable
     {
         (Device.CurrentRegion, Device.LocalTimeZone, Device.SystemTimeZones) = (region, local, zones);
         DeviceInfo.BundleTimeZone = BundleNative.TimeZone;
-        DeviceInfo.Reset();
+        _ = new Platform.Loop.Engine();
     }
 
     static readonly TimeZoneInfo[] System =
@@ -65,7 +65,7 @@ public sealed class DeviceZoneTests : IDisposable
         DeviceInfo.BundleTimeZone = () => native;
         Device.LocalTimeZone = () => localZone;
         Device.SystemTimeZones = () => System;
-        DeviceInfo.Reset();
+        _ = new Platform.Loop.Engine();
 
         Assert.Equal(expected, DeviceInfo.Zone);
     }
@@ -76,7 +76,7 @@ public sealed class DeviceZoneTests : IDisposable
         DeviceInfo.BundleTimeZone = () => "Asia/Tokyo";
         Device.LocalTimeZone = () => throw new InvalidOperationException("the platform was asked");
         Device.SystemTimeZones = () => throw new InvalidOperationException("the platform was asked");
-        DeviceInfo.Reset();
+        _ = new Platform.Loop.Engine();
 
         Assert.Equal(CountryCode.JP, DeviceInfo.Zone);
     }
@@ -88,7 +88,7 @@ public sealed class DeviceZoneTests : IDisposable
     public void The_region_is_the_country_of_the_platforms_region_read_once(string name, CountryCode expected)
     {
         Device.CurrentRegion = () => new RegionInfo(name);
-        DeviceInfo.Reset();
+        _ = new Platform.Loop.Engine();
 
         Assert.Equal(expected, DeviceInfo.Region);
         Device.CurrentRegion = () => new RegionInfo("DE");

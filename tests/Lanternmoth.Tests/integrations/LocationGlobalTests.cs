@@ -8,13 +8,7 @@ public sealed class LocationGlobalTests : IDisposable
 {
     readonly RoutineWorld world = new();
 
-    public LocationGlobalTests() => LocationGlobal.ForgetCountry();
-
-    public void Dispose()
-    {
-        LocationGlobal.ForgetCountry();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     static LocationGlobal Settings(LocationServer server, string address)
     {

@@ -14,7 +14,6 @@ sealed class RoutineWorld : IDisposable
     public RoutineWorld()
     {
         Application.PersistentDataPath = Folder;
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }

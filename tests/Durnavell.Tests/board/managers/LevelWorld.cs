@@ -21,7 +21,6 @@ sealed class LevelWorld : IDisposable
 
     readonly LogCapture log = new();
     readonly SheetGlobal sheets = DataAsset.CreateInstance<SheetGlobal>();
-    readonly Func<ProfileLevel, bool>? introduction = Level.IntroductionPlacesCells;
     readonly CellPool pool;
 
     public LevelWorld(int gridSize = 15)
@@ -73,14 +72,10 @@ sealed class LevelWorld : IDisposable
 
     public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");
 
+    // The engine keeps the subscriptions, the managers, the settings and the tutorial's hook: disposing it lets go of them all.
     public void Dispose()
     {
-        LevelManager.OnCreateLevel -= Created;
-        LevelManager.OnDestroyLevel -= Destroyed;
-        Level.IntroductionPlacesCells = introduction;
-        Manager.DestroyManager();
-        pool.DestroyManager();
-        SettingsManager.globalSettings = null;
+        Engine.Dispose();
         log.Dispose();
     }
 

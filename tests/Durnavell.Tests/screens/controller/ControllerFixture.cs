@@ -146,16 +146,10 @@ public abstract class ControllerFixture : IDisposable
     {
         foreach (var action in unsubscribe)
             action();
-        // The layers let go of the static events they hold, as when the game stops.
-        if (GUILauncher.Launcher is { } launcher)
-        {
-            foreach (var layer in launcher.LoadedLayers.Reverse())
-                layer.DestroyLayer();
-        }
         if (!Engine.QuitRequested)
             Engine.Quit();
-        GUILauncher.GUIAbstractLayer.Layers.Clear();
-        SettingsManager.globalSettings = null;
+        // The engine keeps the layers, their static subscriptions and the settings: disposing it lets go of them.
+        Engine.Dispose();
         ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);

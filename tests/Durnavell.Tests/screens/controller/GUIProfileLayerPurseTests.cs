@@ -82,9 +82,11 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
     readonly ProfileShop shop = ProfileShop.New(new StackLog(), null, LevelFixture.Shop());
     readonly ProfileStatistics statistics = ProfileStatistics.New(new StackLog(), TimeSpan.Zero, 1);
 
+    readonly Engine engine;
+
     public GUIProfileLayerPurseTests()
     {
-        _ = new Engine();
+        engine = new Engine();
         GameCurrencies.Register();
         // After the currencies are registered: a bank holds one amount per registered currency.
         bank = ProfileBank.New(new StackLog(), null);
@@ -121,14 +123,8 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
 
     public void Dispose()
     {
-        ProfileBank.OnValueChange -= Changed;
-        ProfileShop.OnProductUpgrade -= Upgraded;
-        layer.DestroyLayer();
-        ads.DestroyManager();
-        profiles.DestroyManager();
-        levels.DestroyManager();
         ServiceGlobal.Reset();
-        SettingsManager.globalSettings = null;
+        engine.Dispose();
         log.Dispose();
     }
 

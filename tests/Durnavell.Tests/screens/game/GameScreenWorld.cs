@@ -94,15 +94,13 @@ sealed class GameScreenWorld : IDisposable
 
     public void Dispose()
     {
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
-        GUIPopupLayer.OnWillShow -= Opening;
         Popups.StopLayer();
         Layer.StopLayer();
         Popups.DestroyLayer();
         Layer.DestroyLayer();
         profiles.DestroyManager();
-        World.Dispose();
         World.Engine.Quit();
+        World.Dispose();
     }
 
     static void Bare<T>(RectTransform parent) where T : GUIPopupLayer.GUIAbstractPopup, new()

@@ -54,7 +54,6 @@ public abstract class LobbyFixture : IDisposable
         SceneManager.LoadScene(GameScenes.Interface, LoadSceneMode.Single);
         Frame();
         // The lists fill through the routine host, which the start-up makes in the game.
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         // The splash covers everything until a launch that never comes here.
@@ -95,13 +94,8 @@ public abstract class LobbyFixture : IDisposable
         Time.TimeScale = 1f;
         Engine.Quit();
         profiles.DestroyManager();
-        // The layers keep their static subscriptions until they are destroyed: let them go, so later fixtures in
-        // this process do not run through them.
-        foreach (var layer in GUILauncher.GUIAbstractLayer.Layers.Values.Reverse().ToArray())
-            layer.DestroyLayer();
-        GUILauncher.GUIAbstractLayer.Layers.Clear();
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
-        SettingsManager.globalSettings = null;
+        // The engine keeps the layers, their static subscriptions, the settings and the table: disposing it lets go of them.
+        Engine.Dispose();
         Application.IsDebugMode = debug;
         (Screen.Width, Screen.Height) = screen;
         GC.SuppressFinalize(this);

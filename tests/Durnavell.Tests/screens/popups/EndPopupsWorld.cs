@@ -173,7 +173,6 @@ sealed class EndPopupsWorld : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
         foreach (var action in undo)
             action();
         Log.Dispose();
@@ -182,8 +181,8 @@ sealed class EndPopupsWorld : IDisposable
         profiles.DestroyManager();
         taptic.DestroyManager();
         Audio.DestroyManager();
-        World.Dispose();
         Engine.Quit();
+        World.Dispose();
         ServiceGlobal.Reset();
     }
 

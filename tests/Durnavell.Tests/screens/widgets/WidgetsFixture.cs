@@ -60,10 +60,9 @@ public abstract class WidgetsFixture : IDisposable
     public virtual void Dispose()
     {
         Log.Dispose();
-        FormatUtils.CurrentTable = static () => LocaleGlobal.Table;
-        SettingsManager.globalSettings = null;
         (Screen.Width, Screen.Height) = screen;
         Engine.Quit();
+        Engine.Dispose();
         GC.SuppressFinalize(this);
     }
 

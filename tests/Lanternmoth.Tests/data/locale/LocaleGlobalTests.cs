@@ -27,7 +27,6 @@ public sealed class LocaleGlobalTests : IDisposable
     public LocaleGlobalTests()
     {
         Application.PersistentDataPath = folder;
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         global = DataAsset.CreateInstance<LocaleGlobal>();

@@ -19,7 +19,6 @@ public sealed class LocaleStartupTests : IDisposable
         Resources.Root = Path.Combine(root, "Resources");
         GlobalResource<DatabaseGlobal>.Reset();
         GlobalResource<LocaleGlobal>.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }

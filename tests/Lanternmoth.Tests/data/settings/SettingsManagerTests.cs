@@ -34,8 +34,7 @@ public sealed class SettingsManagerTests : IDisposable
     public void Dispose()
     {
         (Application.Platform, Application.Identifier, Application.Version, Application.UrlOpener, Application.TargetFrameRate) = saved;
-        SettingsManager.globalSettings = null;
-        SettingsManager.globalQuality = null;
+        engine.Dispose();
         QualitySettings.ResetAntiAliasing();
         QualitySettings.ResolutionScalingFixedDPIFactor = 1f;
         QualitySettings.ResolutionScalingTargetDPI = 0;

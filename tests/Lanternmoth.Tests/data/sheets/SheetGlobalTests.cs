@@ -40,7 +40,6 @@ public sealed class SheetGlobalTests : IDisposable
     public SheetGlobalTests()
     {
         GlobalResource<DatabaseGlobal>.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }

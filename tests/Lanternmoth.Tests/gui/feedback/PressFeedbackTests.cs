@@ -8,13 +8,15 @@ namespace Lanternmoth.Tests.Gui.Feedback;
 
 public sealed class PressFeedbackTests : EngineTest, IDisposable
 {
-    readonly PressRecorder recorder = new();
+    // Made in the constructor, after the base has started this test's engine, which keeps the handlers.
+    readonly PressRecorder recorder;
     readonly GUIButton button;
     readonly GUIAudioButton audio;
     readonly GUIVibrateButton vibrate;
 
     public PressFeedbackTests()
     {
+        recorder = new();
         var o = new SceneObject("Button");
         o.AddComponent<RectTransform>();
         button = o.AddComponent<GUIButton>();

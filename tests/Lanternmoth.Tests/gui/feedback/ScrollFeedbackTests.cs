@@ -5,10 +5,12 @@ namespace Lanternmoth.Tests.Gui.Feedback;
 
 public sealed class ScrollFeedbackTests : ScrollFixture
 {
-    readonly PressRecorder recorder = new();
+    // Made in the constructor, after the base has started this test's engine, which keeps the handlers.
+    readonly PressRecorder recorder;
 
     public ScrollFeedbackTests()
     {
+        recorder = new();
         var audio = Scroll.SceneObject.AddComponent<GUIAudioScroll>();
         (audio.onDown, audio.onUp, audio.onClick, audio.nonDown) = (new("down"), new("up"), new("click"), new("refused"));
         var vibrate = Scroll.SceneObject.AddComponent<GUIVibrateScroll>();

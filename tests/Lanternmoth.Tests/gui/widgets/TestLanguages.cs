@@ -22,7 +22,6 @@ sealed class TestLanguages : IDisposable
         Resources.Root = Path.Combine(root, "Resources");
         GlobalResource<DatabaseGlobal>.Reset();
         GlobalResource<LocaleGlobal>.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         Application.SystemLanguage = SystemLanguage.English;

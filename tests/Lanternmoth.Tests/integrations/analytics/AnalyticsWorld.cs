@@ -159,7 +159,6 @@ sealed class AnalyticsWorld : IDisposable
         Resources.DestroyAll();
         Resources.Root = resources;
         StaticRuntime.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         GlobalResource<DatabaseGlobal>.Reset();
         GlobalResource<EventGlobal>.Reset();

@@ -20,7 +20,6 @@ public sealed class EventGlobalTests : IDisposable
         Resources.Root = root;
         // The three singletons register with a fresh start-up, which Prepared runs as the first scene would.
         StaticRuntime.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         GlobalResource<DatabaseGlobal>.Reset();
         GlobalResource<EventGlobal>.Reset();

@@ -42,7 +42,7 @@ public class DesktopPluginTests : EngineTest
 
         Assert.Equal(version.Split('+')[0], BundleNative.BuildNumber());
         Assert.False(string.IsNullOrWhiteSpace(BundleNative.BuildNumber()));
-        DeviceInfo.Reset();
+        _ = new Platform.Loop.Engine();
         Assert.Equal(BundleNative.BuildNumber(), DeviceInfo.Build);
     }
 

@@ -23,7 +23,6 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.Root = Path.Combine(root, "Resources");
         Application.StreamingAssetsPath = Path.Combine(root, "StreamingAssets");
         GlobalResource<DatabaseGlobal>.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }

@@ -142,7 +142,6 @@ public sealed class GlobalResourceTests : StartupTest
         using var log = new EngineLogCapture();
         var engine = new Platform.Loop.Engine();
         StaticRuntime.Reset();
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
         GlobalResource<ResetGlobal>.Reset();
         GlobalClass<ResetPlain>.Reset();

@@ -16,7 +16,6 @@ public abstract class StartupTest : EngineTest, IDisposable
         Journal.Clear();
         // The routine host heads the real table; its registration ran in an earlier test's world, so it registers
         // again here, ahead of the types the test starts up.
-        AsyncGlobal.ForgetQueue();
         GlobalBehaviour<AsyncGlobal>.Reset();
     }
 

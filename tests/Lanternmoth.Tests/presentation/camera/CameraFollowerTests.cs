@@ -29,7 +29,6 @@ public sealed class CameraFollowerTests : EngineTest
     public CameraFollowerTests()
     {
         (Screen.Width, Screen.Height) = (540, 960);
-        DeviceInfo.Window.Reset();
     }
 
     static T Follower<T>(Vector3 position = default) where T : Component, new()

@@ -12,8 +12,6 @@ public sealed class CameraGroundTests : EngineTest
     // Straight down with an orthographic size of 8: the view is 9 wide (x) and 16 high (z) on the 540 by 960 screen.
     const float HalfWidth = 4.5f;
 
-    public CameraGroundTests() => DeviceInfo.Window.Reset();
-
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(3f, 0.5f)]

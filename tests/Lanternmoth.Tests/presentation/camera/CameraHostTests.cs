@@ -18,7 +18,6 @@ public sealed class CameraHostTests : EngineTest, IDisposable
 
     public CameraHostTests()
     {
-        DeviceInfo.Window.Reset();
         NotePreset.Notes.Clear();
         count = _ => changes++;
         CameraHost.OnChange += count;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Lanternmoth.Engine;
 using Lanternmoth.Tests.Launcher;
 using Platform.App;
@@ -45,7 +44,6 @@ public sealed class CameraTouchTests : EngineTest, IDisposable
     public CameraTouchTests()
     {
         (Screen.Width, Screen.Height) = (540, 960);
-        DeviceInfo.Window.Reset();
         Ground(Vector3.Zero, new Vector3(400f, 1f, 400f));
     }
 
@@ -380,8 +378,10 @@ public sealed class CameraTouchTests : EngineTest, IDisposable
         Assert.Equal(3, ups);
 
         // The wheel reaches the field from the global poller, which raises it past its threshold.
-        var wheel = (Action<Vector2>?)typeof(TouchGlobal).GetField(nameof(TouchGlobal.OnScroll), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
-        wheel!(new Vector2(0f, -20f));
+        var poller = new SceneObject("Touch").AddComponent<TouchGlobal>();
+        Engine.Input.AddScroll(new Vector2(0f, -20f));
+        poller.ProcessInput();
+        EngineObject.DestroyImmediate(poller.SceneObject);
         Assert.Equal(CameraZoom.Far, rig.ZoomCamera());
     }
 

@@ -80,6 +80,8 @@ public sealed class ProfileFlowTests : IDisposable
         var fresh = new ProfileWorld();
         try
         {
+            // The fresh world's engine starts with no handlers of the first.
+            ProfileManager.OnLoadUser += OnLoad;
             ProfileWorld.Store();
             Steps.Clear();
             fresh.Manager.ModifyUser<TestProfile>((_, final) => { Steps.Add("game"); final(TimeSpan.Zero, null); });

@@ -1,0 +1,38 @@
+using System.Reflection;
+using Lanternmoth.Engine;
+using Platform.Loop;
+
+namespace Durnavell.Tests.Scenes;
+
+/// <summary>Every static event of the framework and the game, and the handlers an engine holds for each.</summary>
+static class StaticEventHandlers
+{
+    const BindingFlags Declared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    static readonly MethodInfo StateOf = typeof(Engine).GetMethod(nameof(Engine.State))!;
+
+    public static IReadOnlyList<EventInfo> All { get; } =
+    [
+        .. new[] { typeof(GameLauncher).Assembly, typeof(Level).Assembly }
+            .SelectMany(assembly => assembly.GetTypes())
+            .SelectMany(type => type.GetEvents(Declared)),
+    ];
+
+    /// <summary>The field of the declaring type's engine state that holds the event's handlers, if it has one.</summary>
+    public static FieldInfo? Holder(EventInfo e) =>
+        e.DeclaringType!.GetNestedType("StaticEvents", BindingFlags.NonPublic)?.GetField(e.Name);
+
+    /// <summary>Each event with handlers in <paramref name="engine"/>, with how many.</summary>
+    public static Dictionary<string, int> Count(Engine engine)
+    {
+        var found = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var e in All)
+        {
+            var holder = Holder(e) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " keeps its handlers outside the engine");
+            var state = StateOf.MakeGenericMethod(holder.DeclaringType!).Invoke(engine, null);
+            if (holder.GetValue(state) is Delegate handlers)
+                found[e.DeclaringType!.Name + "." + e.Name] = handlers.GetInvocationList().Length;
+        }
+        return found;
+    }
+}
