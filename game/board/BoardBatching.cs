@@ -1,7 +1,4 @@
 using Durnavell.Board.Art;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Rendering;
 
 /// <summary>
 /// Draws the still tile pieces of a board's cells through batches (<see cref="BatchAggregator"/>), each of up to

@@ -1,7 +1,4 @@
 using System.Runtime.CompilerServices;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 public partial class Level
 {

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Lanternmoth.Engine;
 using Lanternmoth.Framework;
-using Platform.Maths;
-using Platform.Objects;
 
 public partial class Level
 {

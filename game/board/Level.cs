@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 /// <summary>
 /// The board of the level being played: its cells on a grid, bound to the level section; the free cells around the

@@ -1,8 +1,6 @@
 using System.Collections;
 using Durnavell.Integrations;
-using Lanternmoth.Engine;
 using Platform.App;
-using Platform.Rendering;
 
 /// <summary>
 /// Runs the daily calendar: its items from the goals sheet, its state in the player's statistics, whether today's

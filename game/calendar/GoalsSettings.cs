@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Lanternmoth.Engine;
 
 /// <summary>The daily calendar: how many days its row has, how long a day lasts and what each day gives.</summary>
 public class GoalsSettings : AbstractSettings<GoalsSettings>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Effects;
 

@@ -1,4 +1,3 @@
-using Platform.Maths;
 
 namespace Durnavell.Effects;
 

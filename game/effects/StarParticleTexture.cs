@@ -1,5 +1,3 @@
-using Platform.Maths;
-using Platform.Rendering;
 
 namespace Durnavell.Effects;
 

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The game's attribution wrapper: the framework's, unchanged, with the game's proxy.</summary>
 public class AdjustManager : Lanternmoth.Third.AdjustManager

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The game's product-analytics wrapper: the framework's, unchanged, with the game's proxy.</summary>
 public class AmplitudeManager : Lanternmoth.Third.AmplitudeManager

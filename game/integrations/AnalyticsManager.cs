@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The game's analytics: the framework's events and the game screen's and settings popup's buttons.</summary>
 public class AnalyticsManager : Lanternmoth.Engine.AnalyticsManager

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The game's advertisement provider: the framework's wrapper, unchanged, with the game's proxy.</summary>
 public class ApplovinManager : Lanternmoth.Third.ApplovinManager

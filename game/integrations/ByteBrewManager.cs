@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Objects;
 
 /// <summary>The game's game-analytics wrapper: the framework's, unchanged, with the game's proxy and the kit's host template.</summary>
 public class ByteBrewManager : Lanternmoth.Third.ByteBrewManager

@@ -1,5 +1,4 @@
 using Durnavell.Integrations;
-using Lanternmoth.Engine;
 using Platform.App;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Rendering;
 
 namespace Durnavell.Postprocess;
 

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The game's whole save record: the identity, the stamp, the version, the category and the four sections.</summary>
 public sealed class DataProfile : JsonClass

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The saved bank: one amount per registered currency, each the text of its own JSON record.</summary>
 public sealed class DataProfileBank : JsonClass

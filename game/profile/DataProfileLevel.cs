@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 /// <summary>The saved level being played; every key may be missing.</summary>
 public sealed class DataProfileLevel : JsonClass

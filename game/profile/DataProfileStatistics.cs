@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The saved statistics: a free key/value object, so keys this version does not know survive a load and a save.

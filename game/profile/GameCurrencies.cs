@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 using Platform.Hosting;
 
 namespace Durnavell.Profile;

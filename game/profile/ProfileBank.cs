@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The player's money: one amount per registered currency, never below zero; every change is announced.</summary>
 public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank>

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The game's profile over its save record, with its four sections in this order: statistics, level, bank, shop.

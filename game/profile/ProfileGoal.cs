@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>One goal of a level and the progress toward its target.</summary>
 public class ProfileGoal : ProfileItem, JsonInterface.IToData<DataProfileGoal>

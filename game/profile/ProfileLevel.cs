@@ -1,6 +1,5 @@
 using System.Globalization;
 using Durnavell.Board.Generator;
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The level being played: its number, score, purse and play time, the board's tiles, the queue still to place,

@@ -1,5 +1,4 @@
 using System.Collections;
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The game's profile manager: its profile is <see cref="ProfileDurnavell"/>, and its flows welcome the player into

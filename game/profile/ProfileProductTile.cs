@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Rendering;
 
 /// <summary>A unique tile on sale and the grade level bought; open, and dealt in levels, from its first grade.</summary>
 public class ProfileProductTile : ProfileItem, JsonInterface.IToData<DataProfileProductTile>

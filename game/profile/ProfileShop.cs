@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>The upgrades shop: one product per product row of the shop sheet, in sheet order.</summary>
 public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop>

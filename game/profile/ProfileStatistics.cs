@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// What is known about the player across levels: sessions and play time, the reached level, the tutorial values and

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 /// <summary>One tile of a level, on the board or in the queue: its identity, type, cell, facing and sides.</summary>
 public class ProfileTile : ProfileItem, JsonInterface.IToData<DataProfileTile>, GeneratorUtils.IProfileElement

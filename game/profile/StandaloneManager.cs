@@ -1,5 +1,4 @@
 using Durnavell.Profile;
-using Lanternmoth.Engine;
 
 /// <summary>The offline backend with the game's A/B mode table and currencies.</summary>
 public class StandaloneManager : Lanternmoth.Engine.StandaloneManager

@@ -1,7 +1,5 @@
 using Durnavell.Integrations;
-using Lanternmoth.Engine;
 using Platform.Audio;
-using Platform.Objects;
 using Platform.Scenes;
 
 namespace Durnavell.Scenes;

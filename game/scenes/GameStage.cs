@@ -1,8 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Objects;
 using Platform.Physics;
 
 namespace Durnavell.Scenes;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Lanternmoth.Engine;
 using Platform.App;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 
 namespace Durnavell.Scenes;
 

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Objects;
 using Platform.Scenes;
-using Platform.Ui;
 
 namespace Durnavell.Scenes;
 

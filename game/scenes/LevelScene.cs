@@ -1,7 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Lanternmoth.Engine;
-using Platform.Objects;
 using Platform.Scenes;
 
 namespace Durnavell.Scenes;

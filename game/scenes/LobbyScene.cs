@@ -1,6 +1,4 @@
 using Durnavell.Board.Lobby;
-using Lanternmoth.Engine;
-using Platform.Objects;
 using Platform.Scenes;
 
 namespace Durnavell.Scenes;

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 using Platform.Scenes;
 
 namespace Durnavell.Scenes;

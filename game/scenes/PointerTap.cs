@@ -1,6 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 namespace Durnavell.Scenes;
 

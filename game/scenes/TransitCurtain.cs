@@ -1,11 +1,4 @@
-using System.Numerics;
-using Durnavell.Screens;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
 using Platform.Physics;
-using Platform.Ui;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Screens;
 

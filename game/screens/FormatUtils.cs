@@ -1,6 +1,4 @@
 using System.Globalization;
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 /// <summary>
 /// The game's one place that turns numbers, money, time spans, tile facts and colours into display text. Every

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>Base of the game's popups: the typed statics of the popup layer over the window's own class.</summary>
 public abstract class GUIAbstractPopup<T> : GUIPopupLayer.GUIAbstractPopup<T> where T : GUIAbstractPopup<T>

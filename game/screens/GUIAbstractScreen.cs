@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>Base of the game's screens: the typed statics of the screen layer over the window's own class.</summary>
 public abstract class GUIAbstractScreen<T> : GUIScreenLayer.GUIAbstractScreen<T> where T : GUIAbstractScreen<T>

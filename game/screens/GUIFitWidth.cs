@@ -1,6 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Ui;
 
 /// <summary>
 /// Shrinks an element about its pivot while its parent is too narrow to hold it beside what the parent keeps

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>
 /// The game's curtain, drawn over the whole interface while the profile changes and scenes load: a colour panel

@@ -1,5 +1,3 @@
-using Platform.Assets;
-using Platform.Maths;
 
 namespace Durnavell.Screens;
 

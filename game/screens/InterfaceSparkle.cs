@@ -1,11 +1,4 @@
 using Durnavell.Effects;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 
 namespace Durnavell.Screens;
 

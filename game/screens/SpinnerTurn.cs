@@ -1,6 +1,4 @@
-using System.Numerics;
 using Platform.Loop;
-using Platform.Objects;
 
 namespace Durnavell.Screens;
 

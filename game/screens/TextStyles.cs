@@ -1,6 +1,3 @@
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Ui;
 
 namespace Durnavell.Screens;
 

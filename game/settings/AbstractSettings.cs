@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>Base of the game's settings sheets.</summary>
 public abstract class AbstractSettings : SheetSettings

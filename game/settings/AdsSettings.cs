@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 /// <summary>When advertisements and reminders are offered, and what they grant or cost.</summary>
 public class AdsSettings : AbstractSettings<AdsSettings>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Lanternmoth.Engine;
 
 /// <summary>The game's sound and sound-filter identities; the clips behind them are the sound catalogue's.</summary>
 public class AudioSettings : AbstractSettings<AudioSettings>

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 /// <summary>The board size and the level layouts (presets), each kept as layout text.</summary>
 public partial class BuilderSettings : AbstractSettings<BuilderSettings>

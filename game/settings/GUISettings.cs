@@ -1,9 +1,4 @@
 using System.Collections;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 
 /// <summary>The interface's sprite names, text colours, icons, score awards and timings.</summary>
 public partial class GUISettings : AbstractSettings<GUISettings>

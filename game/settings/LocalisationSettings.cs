@@ -1,5 +1,4 @@
 using System.Collections;
-using Lanternmoth.Engine;
 
 /// <summary>The locale keys of the game's text formats; each text holds numbered placeholders.</summary>
 public class LocalisationSettings : AbstractSettings<LocalisationSettings>

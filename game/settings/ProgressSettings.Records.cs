@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 public partial class ProgressSettings
 {

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Lanternmoth.Engine;
-using Platform.Assets;
 
 /// <summary>
 /// How the levels follow one another and what each deals: the level rows, the connection score and coins, and the

@@ -1,5 +1,4 @@
 using System.Collections;
-using Lanternmoth.Engine;
 
 /// <summary>The upgrades shop: one product per unique tile type, each with its grades, prices and scores.</summary>
 public class ShopSettings : AbstractSettings<ShopSettings>

@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 /// <summary>
 /// The game's own tutorial actions: the introduction puts tiles on the board, waits for the player to select and

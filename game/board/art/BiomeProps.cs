@@ -1,5 +1,3 @@
-using System.Numerics;
-using Platform.Maths;
 
 namespace Durnavell.Board.Art;
 

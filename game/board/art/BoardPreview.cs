@@ -1,7 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Art;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Platform.App;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Art;
 

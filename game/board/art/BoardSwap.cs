@@ -1,4 +1,3 @@
-using Platform.Objects;
 
 namespace Durnavell.Board.Art;
 

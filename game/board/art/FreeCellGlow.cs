@@ -1,7 +1,4 @@
 using Platform.Loop;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Art;
 

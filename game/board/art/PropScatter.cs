@@ -1,4 +1,3 @@
-using System.Numerics;
 
 namespace Durnavell.Board.Art;
 

@@ -1,5 +1,3 @@
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Art;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Platform.Maths;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Art;
 

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 using Platform.App;
 using static GeneratorUtils;
 

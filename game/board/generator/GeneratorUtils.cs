@@ -1,5 +1,4 @@
 using Durnavell.Board.Generator;
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The tile generator's shared randomizers, its factory and the views through which it reads the sheets and the

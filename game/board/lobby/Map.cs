@@ -1,8 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 /// <summary>
 /// The lobby's map: a picture with level nodes along a path, bound to the player's statistics. The nodes stand for a

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Platform.Maths;
 
 namespace Durnavell.Board.Lobby;
 

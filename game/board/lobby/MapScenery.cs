@@ -1,7 +1,3 @@
-using System.Numerics;
-using Platform.Assets;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Lobby;
 

@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Rendering;
 
 /// <summary>One level on the lobby map: ahead, current or done, with its number and its lines to its neighbours.</summary>
 public class Node : GameBehaviour

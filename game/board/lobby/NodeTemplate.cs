@@ -1,9 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Board.Lobby;
 

@@ -1,10 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Durnavell.Scenes;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 /// <summary>
 /// The game's level manager: loads the level scene for a level section and the lobby scene otherwise, fits the

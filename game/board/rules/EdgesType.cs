@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The four side biomes of a tile, always listed up, right, down, left (clockwise), as seen from

@@ -1,7 +1,5 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
-using System.Numerics;
-using Lanternmoth.Engine;
 
 /// <summary>
 /// A tile's pattern of sides: four two-bit letters, equal letters for equal biomes. Bits hold up, down, right, left

@@ -1,5 +1,4 @@
 using System.Collections.ObjectModel;
-using Lanternmoth.Engine;
 
 /// <summary>The rules on tile types: which are empty, which may connect, and the unique tiles with their biomes.</summary>
 public static class TileTypeExtension

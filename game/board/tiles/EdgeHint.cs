@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>Floating texts on a cell's unique spot, centre and four sides; missing items are skipped.</summary>
 public abstract class EdgeHint<T> : GameBehaviour where T : Component

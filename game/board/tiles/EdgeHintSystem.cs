@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>Edge hints whose items are pooled hint systems: each show rises and fades on its own label.</summary>
 public class EdgeHintSystem : EdgeHint<EffectHintSystem>

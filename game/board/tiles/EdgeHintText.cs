@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>Edge hints whose items are single texts, switched off while they show nothing.</summary>
 public class EdgeHintText : EdgeHint<EffectHintText>

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>Hands the playback position (not the curve's output) to the target's receiver, such as a counter.</summary>
 public class FactorCurve : UniversalCurve

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
 
 namespace Durnavell.Board.Tiles;
 

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>One step of a chain: from a cell to the neighbour it joins through one side.</summary>
 public readonly struct Link : IEquatable<Link>

@@ -1,6 +1,4 @@
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 public static partial class LinkExtension
 {

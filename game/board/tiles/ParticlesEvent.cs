@@ -1,7 +1,4 @@
 using System.Collections;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Rendering;
 using Platform.Routines;
 
 /// <summary>Announces each burst of the particle system beside it: once per enable, and once per cycle when it loops.</summary>

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>What one cell is worth in a chain and the coins each of its sides earns.</summary>
 public readonly struct Score : IEquatable<Score>

@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 public partial class Tile : IBuilderElement
 {

@@ -1,7 +1,5 @@
 using Durnavell.Board.Tiles;
 using Durnavell.Effects;
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 public partial class Tile
 {

@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 public partial class Tile
 {

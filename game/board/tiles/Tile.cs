@@ -1,9 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Maths;
-using Platform.Objects;
 
 /// <summary>
 /// One board cell: its type, look, own sides and logical position, shown through a tile model that turns with the

@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
 
 namespace Durnavell.Board.Tiles;
 

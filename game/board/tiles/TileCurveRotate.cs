@@ -1,7 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Maths;
-using Platform.Objects;
 
 /// <summary>Turns the target's local rotation from one rotation to another; a cell sets both before every turn.</summary>
 public class TileCurveRotate : UniversalCurve

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Assets;
 
 namespace Durnavell.Board.Tiles;
 

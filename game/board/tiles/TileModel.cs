@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>
 /// A tile's look assembled from prepared pieces: the free cell, the biome models with one visual per exact side

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>The visuals of one biome, one per exact side combination.</summary>
 public class TileModelBiomes : GameBehaviour

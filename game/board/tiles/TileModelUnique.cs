@@ -1,7 +1,4 @@
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
 
 /// <summary>The look of one unique tile, with the animators its selection drives.</summary>
 public class TileModelUnique : GameBehaviour

@@ -1,10 +1,5 @@
-using System.Numerics;
 using Durnavell.Board.Art;
 using Durnavell.Effects;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Objects;
 
 namespace Durnavell.Board.Tiles;
 

@@ -1,7 +1,4 @@
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
 
 /// <summary>The look of one biome over one exact set of sides, with the animators its selection drives.</summary>
 public class TileVisualsBiome : GameBehaviour

@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 using static GUIProfileLayer;
 
 /// <summary>

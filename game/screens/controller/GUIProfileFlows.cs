@@ -1,6 +1,4 @@
 using System.Globalization;
-using Lanternmoth.Engine;
-using Platform.Objects;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 /// <summary>

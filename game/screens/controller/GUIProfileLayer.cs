@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The game's controller: a layer that draws nothing, listens to the launcher, the profile manager and the window

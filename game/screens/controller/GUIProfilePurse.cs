@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// The controller's purse: every coin or ticket the interface spends or grants, and every advertisement it asks for,

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 using Color = Platform.Maths.Color;
 
 /// <summary>

@@ -1,11 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using Platform.App;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Screens;
 

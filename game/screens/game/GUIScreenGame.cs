@@ -1,8 +1,4 @@
-using Durnavell.Screens;
-using Lanternmoth.Engine;
 using Platform.Loop;
-using Platform.Objects;
-using Platform.Ui;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 /// <summary>

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
 using Platform.App;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Ui;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
 
 namespace Durnavell.Screens.Kit;
 

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 
 namespace Durnavell.Screens.Kit;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Platform.Ui;
 
 namespace Durnavell.Screens.Kit;
 

@@ -1,6 +1,3 @@
-using Platform.Assets;
-using Platform.Rendering;
-using Platform.Ui;
 
 namespace Durnavell.Screens.Kit;
 

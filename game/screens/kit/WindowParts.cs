@@ -1,8 +1,3 @@
-using System.Numerics;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Screens.Kit;
 

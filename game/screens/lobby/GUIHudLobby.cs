@@ -1,6 +1,4 @@
-using Lanternmoth.Engine;
 using Platform.Loop;
-using Platform.Ui;
 
 /// <summary>
 /// The lobby bar along the bottom edge: tabs that switch between the map and the upgrades screens, a settings

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Ui;
 
 /// <summary>
 /// Keeps an element that hangs from the screen's edges clear of a notch or a home bar while it stays where its

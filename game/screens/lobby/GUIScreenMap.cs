@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Ui;
 using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmoth.Engine.ProfileProgress>? progress);
 
 /// <summary>

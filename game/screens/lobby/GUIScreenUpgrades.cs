@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>
 /// The upgrades screen: the shop's product tiles in a scroll list, each bought and raised a grade with coins. A

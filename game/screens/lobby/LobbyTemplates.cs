@@ -1,13 +1,4 @@
-using System.Numerics;
 using Durnavell.Scenes;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Ui;
-using Platform.Ui.Layout;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

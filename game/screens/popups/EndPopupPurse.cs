@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 
 /// <summary>
 /// What the victory and defeat popups ask of the controller layer, in one place: its purse and its flows. Without

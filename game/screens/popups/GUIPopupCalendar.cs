@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// The daily calendar: one cell per day of the calendar, the time left until the next claim while waiting, and the

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Lanternmoth.Engine;
 using Lanternmoth.Framework;
-using Platform.Objects;
-using Platform.Ui;
 using EngineTime = Platform.Loop.Time;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Platform.Objects;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Ui;
 
 /// <summary>
 /// Introduces a product tile the first time the player buys it: its name, description and picture appearing one

@@ -1,7 +1,4 @@
-using Lanternmoth.Engine;
 using Platform.App;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// The settings popup: the build and player ids, the sound, music and haptics switches, rate, support mail, copy id,

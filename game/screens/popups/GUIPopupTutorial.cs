@@ -1,7 +1,4 @@
-using Lanternmoth.Engine;
 using Platform.Loop;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// A hint of the introduction: one of three pictures (putting a tile down, taking it back, swapping) and a Next button

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// Scales an end popup's panel and the buttons that lie over it as one piece, about the panel's centre: the buttons

@@ -1,15 +1,5 @@
-using System.Numerics;
 using Durnavell.Effects;
 using Durnavell.Scenes;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

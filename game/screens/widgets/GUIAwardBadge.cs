@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Objects;
 
 /// <summary>One award badge: its caption, its sparkle while shown, and the sounds and end its clip calls for.</summary>
 public class GUIAwardBadge : GUIBehaviour

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// What a selected tile would earn, in green, and the award when it is built: the score and coin texts, score and

@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Objects;
 
 /// <summary>
 /// The score goal as a bar and a reached/maximum text, a bar behind it previewing the selected tile, and the count

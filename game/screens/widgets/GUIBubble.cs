@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// A speech bubble that grows in along its curve and shrinks back out. A move the other way takes over from the

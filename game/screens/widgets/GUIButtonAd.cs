@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// The button that offers a rewarded advertisement or, whenever the bank can pay it, the ticket price instead:

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
-using Platform.Ui;
 
 /// <summary>
 /// The daily calendar's button: the time left until the next reward, or, once a reward is waiting, a glow and an

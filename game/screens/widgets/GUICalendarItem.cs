@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// One day of the daily calendar: its number, its reward (or a tick once claimed), the current day's own

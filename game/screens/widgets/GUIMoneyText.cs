@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 using EngineTime = Platform.Loop.Time;
 
 /// <summary>

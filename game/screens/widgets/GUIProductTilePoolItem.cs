@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 /// <summary>
 /// One product tile of the upgrades list: name, grade stars, biome and score (or the level it waits for), the

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
-using Platform.Ui;
 
 /// <summary>
 /// One tab of the lobby bar. Its look (selected, locked, at once or eased) is the animator's; the Upgrade tab

@@ -1,7 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Animation;
-using Platform.Ui;
 
 /// <summary>A queued tile shown in 3D inside the interface, with its family's idle glow and a bob while selected.</summary>
 public class GUITileModel : GUIBehaviour

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 /// <summary>Writes its values into a text once, in the first post-update pass in which it is active and enabled.</summary>
 public class GUIValue : GUIBehaviour

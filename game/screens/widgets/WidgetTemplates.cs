@@ -1,13 +1,3 @@
-using System.Numerics;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 
@@ -36,6 +26,33 @@ public static partial class WidgetTemplates
     public static readonly AnimatorParameter ScoreCancel = Parameter("ScoreCancel");
     public static readonly AnimatorParameter ScoreChange = Parameter("ScoreChange");
     public static readonly AnimatorParameter Counting = Parameter("Counting");
+
+    // The lobby's widgets.
+    public const string Bubble = "UI/Widgets/Bubble";
+    public const string TabMap = "UI/Widgets/TabMap";
+    public const string TabShop = "UI/Widgets/TabShop";
+    public const string TabUpgrade = "UI/Widgets/TabUpgrade";
+    public const string TabLocked = "UI/Widgets/TabLocked";
+    public const string TileModel = "UI/Widgets/TileModel";
+    public const string CalendarItem = "UI/Widgets/CalendarItem";
+    public const string ButtonCalendar = "UI/Widgets/ButtonCalendar";
+    public const string ButtonAd = "UI/Widgets/ButtonAd";
+    public const string ProductTile = "UI/Widgets/ProductTile";
+
+    public const string TabController = "Animation/Widgets/Tab";
+    public const string CalendarController = "Animation/Widgets/CalendarButton";
+    public const string BubbleCurve = "Curves/Widgets/BubbleShow";
+    public const string StateColors = "Colorize/GameStateColor";
+    public const string InteractableColors = "Colorize/InteractableColor";
+    public const string UninteractableTexts = "Colorize/UninteractableText";
+
+    public static readonly AnimatorParameter TabLockedPose = Parameter("Locked");
+    public static readonly AnimatorParameter TabSelectedPose = Parameter("Selected");
+    public static readonly AnimatorParameter TabImmediately = Parameter("Immediately");
+    public static readonly AnimatorParameter CalendarIdle = Parameter("Idle");
+
+    /// <summary>The most grades a product has in the shipped shop.</summary>
+    public const int GradeStars = 5;
 
     static readonly Color Outline = new(0.23f, 0.18f, 0.16f, 0.85f);
 
