@@ -8,6 +8,7 @@ using Platform.Objects;
 using Platform.Raylib.Host;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
+using Durnavell.Board;
 using Rl = Raylib_cs.Raylib;
 
 namespace Durnavell.Bench.Board;

@@ -5,6 +5,7 @@ using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
+using Durnavell.Board;
 
 namespace Durnavell.Debug.Overlays;
 

@@ -1,5 +1,7 @@
 using Durnavell.Board.Art;
 
+namespace Durnavell.Board;
+
 /// <summary>
 /// Draws the still tile pieces of a board's cells through batches (<see cref="BatchAggregator"/>), each of up to
 /// <see cref="cellsPerBatch"/> cells, so that a cell that moves rebuilds only its own batch however large the board

@@ -1,4 +1,5 @@
 using Platform.Scenes;
+using Durnavell.Screens.Controller;
 
 namespace Durnavell.Scenes;
 

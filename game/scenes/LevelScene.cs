@@ -1,5 +1,6 @@
 using Durnavell.Board.Art;
 using Platform.Scenes;
+using Durnavell.Board;
 
 namespace Durnavell.Scenes;
 

@@ -1,3 +1,4 @@
+using Durnavell.Screens.Lobby;
 
 namespace Durnavell.Scenes;
 

@@ -1,3 +1,4 @@
+namespace Durnavell.Screens;
 
 /// <summary>
 /// Shrinks an element about its pivot while its parent is too narrow to hold it beside what the parent keeps

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanternmoth.Engine;
+using Durnavell.Screens.Popups;
 
 namespace Durnavell.Smoke;
 

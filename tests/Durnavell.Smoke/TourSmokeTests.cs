@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternmoth.Engine;
+using Durnavell.Screens.Popups;
 
 namespace Durnavell.Smoke;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Durnavell.Scenes;
+using Durnavell.Screens.Lobby;
 
 /// <summary>
 /// The game's level manager: loads the level scene for a level section and the lobby scene otherwise, fits the

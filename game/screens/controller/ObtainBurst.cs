@@ -1,5 +1,7 @@
 using Color = Platform.Maths.Color;
 
+namespace Durnavell.Screens.Controller;
+
 /// <summary>
 /// The controller's obtain bursts: a handful of coin or ticket pictures thrown up from below the screen's centre,
 /// spinning, falling back and fading, drawn into the interface by its own particle system.

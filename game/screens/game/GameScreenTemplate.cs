@@ -1,4 +1,5 @@
 using Platform.App;
+using Durnavell.Screens.Widgets;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

@@ -1,3 +1,4 @@
+namespace Durnavell.Screens.Lobby;
 
 /// <summary>
 /// Keeps an element that hangs from the screen's edges clear of a notch or a home bar while it stays where its

@@ -1,6 +1,9 @@
 using Durnavell.Scenes;
+using Durnavell.Screens.Widgets;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
+
+namespace Durnavell.Screens.Lobby;
 
 /// <summary>
 /// The lobby's windows as templates, at the 1080 x 1920 reference: the bar of tabs along the bottom with the

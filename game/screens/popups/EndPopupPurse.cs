@@ -1,3 +1,4 @@
+namespace Durnavell.Screens.Popups;
 
 /// <summary>
 /// What the victory and defeat popups ask of the controller layer, in one place: its purse and its flows. Without

@@ -1,4 +1,5 @@
 using Lanternmoth.Framework;
+using Durnavell.Screens.Popups;
 using EngineTime = Platform.Loop.Time;
 
 /// <summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Durnavell.Scenes;
+using Durnavell.Screens.Widgets;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
+
+namespace Durnavell.Screens.Popups;
 
 /// <summary>
 /// The settings, calendar, new-tile and hint popups as templates: a rounded panel that pops over a dimmed screen,

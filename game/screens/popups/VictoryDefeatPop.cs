@@ -1,3 +1,4 @@
+namespace Durnavell.Screens.Popups;
 
 /// <summary>
 /// Scales an end popup's panel and the buttons that lie over it as one piece, about the panel's centre: the buttons

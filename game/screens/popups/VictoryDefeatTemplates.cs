@@ -1,7 +1,10 @@
 using Durnavell.Effects;
 using Durnavell.Scenes;
+using Durnavell.Screens.Widgets;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
+
+namespace Durnavell.Screens.Popups;
 
 /// <summary>
 /// The victory and defeat popups as templates: a rounded panel under a coloured title band over a dimmed screen,

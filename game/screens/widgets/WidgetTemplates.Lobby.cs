@@ -2,6 +2,8 @@ using Durnavell.Board.Tiles;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 
+namespace Durnavell.Screens.Widgets;
+
 /// <summary>
 /// The lobby's tabs, the calendar's button and days, the upgrades list's product item, the advertisement button,
 /// the queued tile preview and the speech bubble, as templates for the windows to place.

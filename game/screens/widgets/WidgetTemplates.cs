@@ -1,6 +1,8 @@
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 
+namespace Durnavell.Screens.Widgets;
+
 /// <summary>
 /// The score award with its badges, the score goal bar and the coin and ticket counters as templates, for the game
 /// screen and the popups to place. The award's items fly to its two targets, which the window moves where its goal

@@ -1,6 +1,7 @@
 using Durnavell.Board.Art;
 using Lanternmoth.Engine;
 using Platform.Rendering;
+using Durnavell.Board;
 
 namespace Durnavell.Tests.Board;
 

@@ -3,6 +3,7 @@ using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.Maths;
 using Platform.Scenes;
+using Durnavell.Screens.Lobby;
 using static Lanternmoth.Engine.CameraHost;
 
 namespace Durnavell.Tests.Board.Managers;

@@ -5,6 +5,7 @@ using Platform.Assets;
 using Platform.Loop;
 using Platform.Objects;
 using Platform.Ui;
+using Durnavell.Screens.Controller;
 
 namespace Durnavell.Tests.Screens.Controller;
 

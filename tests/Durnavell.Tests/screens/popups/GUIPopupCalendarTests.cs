@@ -1,3 +1,4 @@
+using Durnavell.Screens.Popups;
 namespace Durnavell.Tests.Screens.Popups;
 
 public sealed class GUIPopupCalendarTests : PopupsFixture

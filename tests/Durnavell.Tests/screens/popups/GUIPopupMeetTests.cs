@@ -2,6 +2,7 @@ using Durnavell.Tests.Profile;
 using Platform.Assets;
 using Platform.Rendering;
 using Platform.Ui;
+using Durnavell.Screens.Popups;
 
 namespace Durnavell.Tests.Screens.Popups;
 

@@ -2,6 +2,7 @@ using Durnavell.Scenes;
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Objects;
+using Durnavell.Screens.Popups;
 
 namespace Durnavell.Tests.Screens.Popups;
 

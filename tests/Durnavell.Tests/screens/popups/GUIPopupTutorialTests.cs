@@ -1,5 +1,6 @@
 using Platform.Loop;
 using Platform.Logging;
+using Durnavell.Screens.Popups;
 
 namespace Durnavell.Tests.Screens.Popups;
 

@@ -1,6 +1,7 @@
 using Lanternmoth.Engine;
 using Platform.Logging;
 using Platform.Objects;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 

@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 

@@ -1,4 +1,5 @@
 using Platform.Objects;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 

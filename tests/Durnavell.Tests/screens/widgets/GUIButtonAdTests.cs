@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.Ui;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 

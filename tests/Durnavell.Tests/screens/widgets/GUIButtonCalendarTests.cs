@@ -1,3 +1,4 @@
+using Durnavell.Screens.Widgets;
 namespace Durnavell.Tests.Screens.Widgets;
 
 /// <summary>The calendar button of the shipped template over a calendar whose day is ahead or reached.</summary>

@@ -1,6 +1,7 @@
 using Lanternmoth.Engine;
 using Platform.Objects;
 using Platform.Ui;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 

@@ -1,5 +1,6 @@
 using Durnavell.Board.Tiles;
 using Lanternmoth.Engine;
+using Durnavell.Screens.Widgets;
 
 namespace Durnavell.Tests.Screens.Widgets;
 
