@@ -16,8 +16,6 @@ public class EffectParticleSystem : AbstractEffectSystem
     public List<ParticleSystem> worldSystems = [];
     [NonSerialized] public Particle[] tempParticles = [];
     [NonSerialized] public List<ParticleSystem> distanceSystems = [];
-    // Most effects never shift: their copy buffer is made by the first shift, not when they wake.
-    [NonSerialized] int largestSystem;
 
     [MemberNotNullWhen(true, nameof(rootSystem))]
     bool HasRoot => EngineObjectExtensions.IsAlive(rootSystem);
@@ -71,7 +69,7 @@ public class EffectParticleSystem : AbstractEffectSystem
             if (rate.Mode != MinMaxCurveMode.Constant || rate.Constant > 0f)
                 distanceSystems.Add(system);
         }
-        largestSystem = largest;
+        tempParticles = new Particle[largest];
         PlayOnAwake = playOnAwake;
         Loop = loop;
         if (!playOnAwake)
@@ -147,8 +145,6 @@ public class EffectParticleSystem : AbstractEffectSystem
 
     public override void ShiftParts(Vector3 shift)
     {
-        if (tempParticles.Length < largestSystem && worldSystems.Count > 0)
-            tempParticles = new Particle[largestSystem];
         foreach (var system in worldSystems)
         {
             if (!EngineObjectExtensions.IsAlive(system))
