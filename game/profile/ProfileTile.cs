@@ -108,14 +108,17 @@ public class ProfileTile : ProfileItem, JsonInterface.IToData<DataProfileTile>, 
     public DataProfileTile ToData() => new()
     {
         uid = uid,
-        type = type.ToString(),
+        type = Name(type),
         position = position,
-        look = look.ToString(),
-        upEdge = edges.upValue.ToString(),
-        rightEdge = edges.rightValue.ToString(),
-        downEdge = edges.downValue.ToString(),
-        leftEdge = edges.leftValue.ToString(),
+        look = Name(look),
+        upEdge = Name(edges.upValue),
+        rightEdge = Name(edges.rightValue),
+        downEdge = Name(edges.downValue),
+        leftEdge = Name(edges.leftValue),
     };
+
+    // The stored name without boxing the value, as ToString gives it (a number for an undefined value).
+    static string Name<T>(T value) where T : struct, Enum => Enum.GetName(value) ?? value.ToString();
 
     /// <summary>The shop product of this tile's type, found through the owner segment's profile.</summary>
     public bool Product(out ProfileProductTile? product)

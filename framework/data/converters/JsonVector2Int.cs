@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Maths;
 
 namespace Lanternmoth.Engine;
@@ -27,11 +28,18 @@ public sealed class JsonVector2Int : IStaticInitialize
     /// <summary>The value's text form.</summary>
     public static string ToObject(Vector2Int value)
     {
-        var json = new JsonObject(2);
-        JsonInt.Set(json, "x", value.X);
-        JsonInt.Set(json, "y", value.Y);
-        return JsonUtils.JsonEncode(json);
+        // A save writes one per placed tile: the texts of board-sized positions are made once.
+        if ((uint)value.X >= CachedSide || (uint)value.Y >= CachedSide)
+            return Text(value);
+        return Cached[value.Y * CachedSide + value.X] ??= Text(value);
     }
+
+    const int CachedSide = 64;
+    static readonly string?[] Cached = new string?[CachedSide * CachedSide];
+
+    // The same text as the object {x, y} written compactly.
+    static string Text(Vector2Int value) =>
+        string.Create(CultureInfo.InvariantCulture, $"{{\"x\":{value.X},\"y\":{value.Y}}}");
 
     /// <summary>Reads the JSON text; a missing component is 0, text without an object raises.</summary>
     public static Vector2Int ToValue(string? text)

@@ -90,8 +90,9 @@ internal static class JsonDirectWriter
             JsonAttribute.TryFields(item.GetType(), out var fields);
             // A field that fails is not caught here: the tree logs the failure and leaves the field out, and a
             // half-written field cannot be taken back, so the whole text is made from the tree.
-            foreach (var field in fields)
-                field.Write(item, ref writer, scratch, depth);
+            // By index: a list behind its interface would box an enumerator for every object written.
+            for (var i = 0; i < fields.Count; i++)
+                fields[i].Write(item, ref writer, scratch, depth);
         }
         writer.EndObject();
     }

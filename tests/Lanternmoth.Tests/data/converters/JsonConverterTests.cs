@@ -180,6 +180,25 @@ public sealed class JsonConverterTests
         Assert.ThrowsAny<Exception>(() => JsonVector2.GetValue(Value("{}"), "k"));
     }
 
+    // Board positions have their texts kept; the rest are made each time: both read as the object's own text.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(63, 5)]
+    [InlineData(64, 0)]
+    [InlineData(-1, 7)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void Integer_vectors_write_the_text_of_their_component_object(int x, int y)
+    {
+        var components = new JsonObject(2);
+        JsonInt.Set(components, "x", x);
+        JsonInt.Set(components, "y", y);
+        var text = JsonVector2Int.ToObject(new Vector2Int(x, y));
+
+        Assert.Equal(JsonUtils.JsonEncode(components), text);
+        Assert.Equal(text, JsonVector2Int.ToObject(new Vector2Int(x, y)));
+        Assert.Equal(new Vector2Int(x, y), JsonVector2Int.ToValue(text));
+    }
+
     [Fact]
     public void Big_numbers_and_money_travel_as_the_json_text_of_their_records()
     {
