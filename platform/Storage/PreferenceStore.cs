@@ -15,7 +15,12 @@ sealed class PreferenceStore
 {
     enum Kind { Int, Float, String }
 
-    readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+    // A string entry set from a span keeps its characters in Chars (Int of them, String null until someone asks
+    // for it), so a text stored again and again reuses one buffer instead of making a string each time.
+    readonly record struct Entry(Kind Kind, int Int, float Float, string? String, char[]? Chars = null)
+    {
+        public ReadOnlySpan<char> Text => String is { } text ? text : Chars.AsSpan(0, Int);
+    }
 
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly Lock gate = new();
@@ -62,14 +67,43 @@ sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue) =>
         TryGet(key, Kind.Float, out var entry) ? entry.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue) =>
-        TryGet(key, Kind.String, out var entry) ? entry.String! : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        lock (gate)
+        {
+            key ??= string.Empty;
+            if (!values.TryGetValue(key, out var entry) || entry.Kind != Kind.String)
+                return defaultValue;
+            if (entry.String is null)
+            {
+                // Made once and kept beside the buffer, which the next set from a span reuses.
+                entry = entry with { String = new string(entry.Text) };
+                values[key] = entry;
+            }
+            return entry.String;
+        }
+    }
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
     public void SetString(string key, string? value) => Set(key, new Entry(Kind.String, 0, 0, value ?? string.Empty));
+
+    /// <summary>The same from characters the caller keeps: they are copied into the entry's own buffer, reused from the last such set.</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (gate)
+        {
+            key ??= string.Empty;
+            var chars = values.TryGetValue(key, out var old) && old.Chars is { } kept && kept.Length >= value.Length
+                ? kept
+                // Some room to spare: a text stored again tends to grow a little.
+                : new char[value.Length + value.Length / 8];
+            value.CopyTo(chars);
+            values[key] = new Entry(Kind.String, value.Length, 0, null, chars);
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -322,7 +356,7 @@ sealed class PreferenceStore
                 if (kind == Kind.Int)
                     json.Append(entry.Int, null);
                 else if (kind == Kind.String)
-                    PreferenceText.Append(ref json, entry.String!);
+                    PreferenceText.Append(ref json, entry.Text);
                 else if (float.IsFinite(entry.Float))
                     json.Append(entry.Float, "R");
                 else

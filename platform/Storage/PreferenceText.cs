@@ -13,7 +13,7 @@ static class PreferenceText
     static readonly UTF8Encoding strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Appends <paramref name="text"/> as a quoted JSON string.</summary>
-    public static void Append(ref PreferenceBytes json, string text)
+    public static void Append(ref PreferenceBytes json, ReadOnlySpan<char> text)
     {
         json.Append('"');
         foreach (var c in text)

@@ -13,6 +13,8 @@ public static partial class JsonUtils
 
             internal readonly string Text() => new(_buffer, 0, _length);
 
+            internal readonly ReadOnlySpan<char> Written => _buffer.AsSpan(0, _length);
+
             internal void Release()
             {
                 ArrayPool<char>.Shared.Return(_buffer);

@@ -157,6 +157,23 @@ public abstract class JsonClass
         }
     }
 
+    /// <summary>The text of <see cref="ToJsonString"/> written into the caller's buffer (replaced by a larger one when short); its length.</summary>
+    internal int WriteJsonString(ref char[] buffer)
+    {
+        try
+        {
+            return JsonDirectWriter.CanWrite(GetType())
+                ? JsonDirectWriter.Write(this, ref buffer)
+                : JsonDirectWriter.Copy(JsonUtils.JsonEncode(ToJsonObject()), ref buffer);
+        }
+        catch (Exception exception)
+        {
+            JsonLog.Warning(Sender, "Can't encode json string <" + ">");
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
+            return 0;
+        }
+    }
+
     // What a log line may tell of an object: how many keys it has, not what they hold.
     static string Shape(JsonObject? json) => json is null ? "<null>" : "<" + json.Count + " keys>";
 

@@ -30,16 +30,48 @@ internal static class JsonDirectWriter
         var writer = Serializer.Start();
         try
         {
-            WriteObject(item, ref writer, new JsonObject(1), depth: 1);
-            return writer.Text();
-        }
-        catch (Exception exception) when (exception is not TooDeep)
-        {
-            return JsonUtils.JsonEncode(item.ToJsonObject());
+            return TryWrite(item, ref writer) ? writer.Text() : JsonUtils.JsonEncode(item.ToJsonObject());
         }
         finally
         {
             writer.Release();
+        }
+    }
+
+    /// <summary>The same text copied into <paramref name="into"/> (replaced by a larger one when short); its length.</summary>
+    public static int Write(JsonClass item, ref char[] into)
+    {
+        var writer = Serializer.Start();
+        try
+        {
+            return TryWrite(item, ref writer) ? Copy(writer.Written, ref into) : Copy(JsonUtils.JsonEncode(item.ToJsonObject()), ref into);
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    /// <summary>Copies the text into the buffer, grown with some room to spare: a text written again tends to grow a little.</summary>
+    public static int Copy(ReadOnlySpan<char> text, ref char[] into)
+    {
+        if (into.Length < text.Length)
+            into = new char[text.Length + text.Length / 8];
+        text.CopyTo(into);
+        return text.Length;
+    }
+
+    // False when the tree has to say what the text is.
+    static bool TryWrite(JsonClass item, ref Serializer writer)
+    {
+        try
+        {
+            WriteObject(item, ref writer, new JsonObject(1), depth: 1);
+            return true;
+        }
+        catch (Exception exception) when (exception is not TooDeep)
+        {
+            return false;
         }
     }
 

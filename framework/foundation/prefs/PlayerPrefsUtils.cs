@@ -29,6 +29,14 @@ public static class PlayerPrefsUtils
             Save();
     }
 
+    /// <summary>The same from characters the caller keeps using: copied into the store's own buffer, not a new string.</summary>
+    public static void SetString(string key, ReadOnlySpan<char> value, bool saveImmediately = true)
+    {
+        PlayerPrefs.SetString(key, value);
+        if (saveImmediately)
+            Save();
+    }
+
     /// <summary>Stores the value's name.</summary>
     public static void SetEnum<T>(string key, T value, bool saveImmediately = true) where T : struct, Enum =>
         SetString(key, value.ExtToString(), saveImmediately);

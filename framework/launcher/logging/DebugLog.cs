@@ -18,13 +18,21 @@ public static class DebugLog
     /// The same with the message given in parts, which are written one after another without being joined first:
     /// a message that carries a whole profile costs no copies of it.
     /// </summary>
-    public static bool ConsoleMessage(string? sender, ReadOnlySpan<string?> message)
+    public static bool ConsoleMessage(string? sender, ReadOnlySpan<string?> message) => ConsoleMessage(sender, message, []);
+
+    /// <summary>The same with parts that are slices of buffers, such as a profile's text in its writer's buffer.</summary>
+    public static bool ConsoleMessage(string? sender, ReadOnlySpan<ReadOnlyMemory<char>> message) => ConsoleMessage(sender, [], message);
+
+    // The parts are the texts, then the slices.
+    static bool ConsoleMessage(string? sender, ReadOnlySpan<string?> texts, ReadOnlySpan<ReadOnlyMemory<char>> slices)
     {
         if (!DebugInfo.InBatchMode)
             return false;
         var room = ConsolePrefix.Length + 3 + Widest(sender) + Environment.NewLine.Length;
-        foreach (var part in message)
+        foreach (var part in texts)
             room += Widest(part);
+        foreach (var part in slices)
+            room += Widest(part.Span);
         var buffer = ArrayPool<char>.Shared.Rent(room);
         try
         {
@@ -33,8 +41,10 @@ public static class DebugLog
             line.Raw("[");
             line.Text(sender);
             line.Raw("]:");
-            foreach (var part in message)
+            foreach (var part in texts)
                 line.Text(part);
+            foreach (var part in slices)
+                line.Text(part.Span);
             var end = line.At;
             line.Raw(Environment.NewLine);
             // One write per line, so lines from other threads never interleave inside it.
@@ -50,7 +60,7 @@ public static class DebugLog
     }
 
     // The most a text takes written on one line: each break may grow into two characters.
-    static int Widest(string? text) => text is null ? 0 : text.Length + text.AsSpan().Count('\r') + text.AsSpan().Count('\n');
+    static int Widest(ReadOnlySpan<char> text) => text.Length + text.Count('\r') + text.Count('\n');
 
     // A batch reader takes one line per message: line breaks inside it (stack traces) are written as "\n".
     struct LineWriter(char[] buffer)
@@ -65,9 +75,9 @@ public static class DebugLog
             At += text.Length;
         }
 
-        public void Text(string? text)
+        public void Text(ReadOnlySpan<char> text)
         {
-            foreach (var c in text.AsSpan())
+            foreach (var c in text)
             {
                 // A "\r\n" pair is one break.
                 if (c == '\n' && afterReturn)
@@ -141,6 +151,17 @@ public static class DebugLog
         if (!condition.True || ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
             return;
         EngineLog.Info(FormatMessage(sender, string.Concat(message)), null);
+    }
+
+    /// <summary>The message in slices of buffers, made into one text only where a log needs it so.</summary>
+    public static void Log(DebugCondition condition, string? sender, ReadOnlySpan<ReadOnlyMemory<char>> message)
+    {
+        if (!condition.True || ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        var text = new System.Text.StringBuilder();
+        foreach (var part in message)
+            text.Append(part.Span);
+        EngineLog.Info(FormatMessage(sender, text.ToString()), null);
     }
 
     public static void Warning(DebugCondition condition, string? sender, string? message)

@@ -55,9 +55,26 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
             callback?.Invoke(false);
             return;
         }
-        PlayerPrefsUtils.SetString(PrefsUid, uid, false);
         PlayerPrefsUtils.SetString(PrefsProfile, profile ?? string.Empty, false);
-        KeepLastGood();
+        Saved(uid, profile, callback);
+    }
+
+    /// <summary>The same from the caller's buffer: copied into the store's own, so an autosave makes no new string.</summary>
+    public virtual void SaveUser(string? uid, ReadOnlyMemory<char> profile, Action<bool>? callback)
+    {
+        if (string.IsNullOrEmpty(uid))
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        PlayerPrefsUtils.SetString(PrefsProfile, profile.Span, false);
+        Saved(uid, profile.Span, callback);
+    }
+
+    void Saved(string uid, ReadOnlySpan<char> profile, Action<bool>? callback)
+    {
+        PlayerPrefsUtils.SetString(PrefsUid, uid, false);
+        KeepLastGood(profile);
         // An autosave runs on the main thread: the disk write (with its atomic rename) goes to a worker.
         PlayerPrefsUtils.SaveInBackground();
         callback?.Invoke(true);
@@ -66,14 +83,15 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
     // Written in the same store write as the profile, and only when what was stored reads back whole, so a save
     // that went wrong never replaces the copy a damaged profile falls back to. The first save of a run is read
     // back, then one a period at most: the autosave runs on the main thread.
-    void KeepLastGood()
+    void KeepLastGood(ReadOnlySpan<char> saved)
     {
         var now = ProfileManager.RealTime();
         if (now - lastGoodCheck < LastGoodPeriod || ProfileManager.Manager() is not { } manager)
             return;
-        var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
-        if (stored.Length == 0 || stored == PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty))
+        // Asked of the text just saved first: the store makes its text a string only for a read-back.
+        if (saved.Length == 0 || saved.SequenceEqual(PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty)))
             return;
+        var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
         lastGoodCheck = now;
         if (manager.ReadsWhole(stored))
             PlayerPrefsUtils.SetString(PrefsLastGood, stored, false);

@@ -97,6 +97,9 @@ public class ProfileUser
 
     public virtual string ToRaw() => throw new NotImplementedException("Only a profile over its data record writes text.");
 
+    /// <summary>The text of <see cref="ToRaw"/>, possibly in a buffer of the profile's own that the next call writes over.</summary>
+    public virtual ReadOnlyMemory<char> ToRawText() => ToRaw().AsMemory();
+
     /// <summary>Loads every segment at once; <see cref="IsLoad"/> is whether all of them loaded.</summary>
     public virtual void Load(Action? callback)
     {

@@ -10,6 +10,16 @@ public abstract class ProfileUser<TData> : ProfileUser, JsonInterface.IFromData<
     /// <summary>The JSON text of the record; a default record when there is none, "{}" for an invalid one.</summary>
     public override string ToRaw() => (ToData() ?? new TData()).ToJsonString();
 
+    // Autosaves write the same few kilobytes every few seconds: into one buffer, not a new string each time.
+    char[] raw = [];
+
+    /// <summary>The same text in the profile's own buffer, good until the next call.</summary>
+    public override ReadOnlyMemory<char> ToRawText()
+    {
+        var length = (ToData() ?? new TData()).WriteJsonString(ref raw);
+        return raw.AsMemory(0, length);
+    }
+
     public abstract void FromData(TData data);
 
     public abstract TData? ToData();

@@ -120,11 +120,12 @@ public class NetworkManager : AbstractManager<NetworkManager>
         }
         Queue(done =>
         {
-            var text = profile.ToRaw();
+            // Good until the next save, which waits for this one's done.
+            var text = profile.ToRawText();
             ServiceDatabase.Resolve.ExtSave(uid, text, saved => CheckErrorReload(!silent && !saved, () =>
             {
                 if (DebugLog.Logs)
-                    DebugLog.Log(debugLog, Sender, ["Save <", profile.UserId, "> = <", text, ">"]);
+                    DebugLog.Log(debugLog, Sender, ["Save <".AsMemory(), profile.UserId.AsMemory(), "> = <".AsMemory(), text, ">".AsMemory()]);
                 callback?.Invoke();
                 done();
             }));

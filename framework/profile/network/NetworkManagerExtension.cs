@@ -50,7 +50,7 @@ public static class NetworkManagerExtension
             callback(null);
     }
 
-    internal static void ExtSave(this ServiceDatabase? database, string? uid, string? text, Action<bool> callback)
+    internal static void ExtSave(this ServiceDatabase? database, string? uid, ReadOnlyMemory<char> text, Action<bool> callback)
     {
         if (database != null)
             database.SaveUser(uid, text, callback);

@@ -40,6 +40,9 @@ public sealed class ProfileFlowTests : IDisposable
             base.LoadUser(uid, callback);
         }
 
+        // Autosaves come from the profile's buffer: recorded as the text it holds.
+        public override void SaveUser(string? uid, ReadOnlyMemory<char> profile, Action<bool>? callback) => SaveUser(uid, profile.ToString(), callback);
+
         public override void SaveUser(string? uid, string? profile, Action<bool>? callback)
         {
             Steps.Add("save");

@@ -31,6 +31,9 @@ sealed class ProfileWorld : IDisposable
 
         public override bool StandaloneBuild => Standalone;
 
+        // Autosaves come from the profile's buffer: recorded as the text it holds.
+        public override void SaveUser(string? uid, ReadOnlyMemory<char> profile, Action<bool>? callback) => SaveUser(uid, profile.ToString(), callback);
+
         public override void SaveUser(string? uid, string? profile, Action<bool>? callback)
         {
             Saves.Add((Now, profile ?? string.Empty));

@@ -19,6 +19,9 @@ public sealed class NetworkManagerTests : IDisposable
 
         public override bool ActualVersion => Actual;
 
+        // Autosaves come from the profile's buffer: recorded as the text it holds.
+        public override void SaveUser(string? uid, ReadOnlyMemory<char> profile, Action<bool>? callback) => SaveUser(uid, profile.ToString(), callback);
+
         public override void SaveUser(string? uid, string? profile, Action<bool>? callback)
         {
             Saves.Add((Platform.Loop.Time.FrameCount, profile ?? ""));
