@@ -52,14 +52,16 @@ public class DebugLogTests
             // A pair split between two parts is still one break.
             DebugLog.Log(true, "A\r", ["<", null, "x\r", "\ny\n\r", ">"]);
             DebugLog.Log(false, "A", ["never"]);
+            // Slices of a buffer, only their own characters.
+            DebugLog.Log(true, "B", ["<".AsMemory(), "ab\r\ncd".AsMemory(1, 4), ">".AsMemory()]);
         }
         finally
         {
             EngineLog.LineWritten -= Watch;
         }
 
-        Assert.Equal([@"+###+[A\n]:<x\ny\n\n>"], console.Lines);
-        Assert.Equal([@"[A\n]:<x\ny\n\n>"], watched);
+        Assert.Equal([@"+###+[A\n]:<x\ny\n\n>", @"+###+[B]:<b\nc>"], console.Lines);
+        Assert.Equal([@"[A\n]:<x\ny\n\n>", @"[B]:<b\nc>"], watched);
     }
 
     [Fact]

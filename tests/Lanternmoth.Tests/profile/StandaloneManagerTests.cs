@@ -53,6 +53,39 @@ public sealed class StandaloneManagerTests : IDisposable
         Assert.False(PlayerPrefsUtils.HasKey(StandaloneManager.PrefsLastGood));
     }
 
+    [Fact]
+    public void A_save_from_a_buffer_keeps_its_own_copy_and_a_broken_one_never_becomes_the_last_good()
+    {
+        var profile = new TestProfile();
+        profile.Init("a", "Mira");
+        var text = profile.ToRaw();
+        var buffer = new char[text.Length + 10];
+        text.CopyTo(buffer);
+        bool? saved = null;
+        var now = 1000.0;
+        var realTime = ProfileManager.RealTime;
+        ProfileManager.RealTime = () => now;
+        try
+        {
+            ServiceDatabase.Resolve!.SaveUser("a", buffer.AsMemory(0, text.Length), ok => saved = ok);
+            buffer.AsSpan().Fill('x');
+
+            Assert.True(saved);
+            Assert.Equal(text, Load("a"));
+            Assert.Equal(text, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+
+            now += StandaloneManager.LastGoodPeriod;
+            "{\"uid\":\"a\",".CopyTo(buffer);
+            ServiceDatabase.Resolve.SaveUser("a", buffer.AsMemory(0, 11), null);
+            Assert.Equal("{\"uid\":\"a\",", Load("a"));
+            Assert.Equal(text, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+        }
+        finally
+        {
+            ProfileManager.RealTime = realTime;
+        }
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -59,6 +59,32 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(7, PlayerPrefs.GetInt("i"));
     }
 
+    [Fact]
+    public void A_text_set_from_a_reused_buffer_is_copied_and_written_as_a_text_set_whole_is()
+    {
+        var buffer = "long \"first\" é\ud800 text".ToCharArray();
+        PlayerPrefs.SetString("s", buffer.AsSpan());
+        buffer.AsSpan().Fill('#');
+        Assert.Equal("long \"first\" é\ud800 text", PlayerPrefs.GetString("s"));
+
+        // Shorter into the same buffer, then read before and after a save: only the new text, nothing of the old.
+        "short\n".CopyTo(buffer);
+        PlayerPrefs.SetString("s", buffer.AsSpan(0, 6));
+        Assert.True(PlayerPrefs.Save());
+        var fromSpan = File.ReadAllText(folder.PrefsFile);
+        Assert.Equal("short\n", PlayerPrefs.GetString("s"));
+        PlayerPrefs.SetString("s", "short\n");
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal(File.ReadAllText(folder.PrefsFile), fromSpan);
+
+        // Longer than the kept buffer, after a string set dropped it.
+        var text = string.Concat(Enumerable.Repeat("ab", 5_000));
+        PlayerPrefs.SetString("s", text.AsSpan());
+        Assert.True(PlayerPrefs.Save());
+        PlayerPrefs.Reload();
+        Assert.Equal(text, PlayerPrefs.GetString("s"));
+    }
+
     // Escaped in the table: the test runner's own serialisation would replace lone surrogates.
     [Theory]
     [InlineData(@"\udc00")]

@@ -192,6 +192,19 @@ public sealed class ProfileUserTests
     }
 
     [Fact]
+    public void The_text_in_the_profiles_buffer_is_its_text_even_when_it_shrinks()
+    {
+        var profile = new TestProfile();
+        profile.Init(new StackLog(), "a long user id", "a long name", "1.2", Epoch2020 + 5, "A", [new TestLevel { level = 7 }, new TestStatistics()]);
+        Assert.Equal(profile.ToRaw(), profile.ToRawText().ToString());
+
+        var shorter = new TestProfile();
+        shorter.Init(new StackLog(), "u", "n", "1.2", Epoch2020 + 5, "A", [new TestLevel { level = 7 }, new TestStatistics()]);
+        profile.FromRaw(shorter.ToRaw());
+        Assert.Equal(shorter.ToRaw(), profile.ToRawText().ToString());
+    }
+
+    [Fact]
     public void A_promotion_link_joins_the_pending_list_and_any_other_link_changes_nothing()
     {
         var profile = new TestProfile();
