@@ -95,17 +95,32 @@ public class ProfileLevel : ProfileSegment, JsonInterface.IToData<DataProfileLev
         return level;
     }
 
-    public DataProfileLevel ToData() => new()
+    // Autosaves ask every few seconds: one record with its lists, written over each time.
+    DataProfileLevel? record;
+
+    /// <summary>The level's record, the same one each call: what it held before is written over.</summary>
+    public DataProfileLevel ToData()
     {
-        number = number,
-        score = score,
-        time = time.TotalSeconds,
-        elements = [.. Tiles.Select(tile => tile.ToData())],
-        queue = [.. queue.Select(tile => tile.ToData())],
-        goals = [.. Goals.Select(goal => goal.ToData())],
-        bonusQueue = bonusQueue,
-        moneyCoins = moneyCoins.ToJson(),
-    };
+        var data = record ??= new DataProfileLevel();
+        data.number = number;
+        data.score = score;
+        data.time = time.TotalSeconds;
+        Records(data.elements, Tiles);
+        Records(data.queue, queue);
+        data.goals.Clear();
+        foreach (var goal in Goals)
+            data.goals.Add(goal.ToData());
+        data.bonusQueue = bonusQueue;
+        data.moneyCoins = moneyCoins.ToJson();
+        return data;
+    }
+
+    static void Records(List<DataProfileTile> records, IReadOnlyList<ProfileTile> tiles)
+    {
+        records.Clear();
+        for (var i = 0; i < tiles.Count; i++)
+            records.Add(tiles[i].ToData());
+    }
 
     /// <summary>The purse becomes the cost's coins, replaced rather than added; a cost without coins changes nothing.</summary>
     public void SetMoney(CostValue value)

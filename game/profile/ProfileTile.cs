@@ -105,17 +105,23 @@ public class ProfileTile : ProfileItem, JsonInterface.IToData<DataProfileTile>, 
         return true;
     }
 
-    public DataProfileTile ToData() => new()
+    // Autosaves ask every few seconds: one record a tile, written over each time.
+    DataProfileTile? record;
+
+    /// <summary>The tile's record, the same one each call: what it held before is written over.</summary>
+    public DataProfileTile ToData()
     {
-        uid = uid,
-        type = Name(type),
-        position = position,
-        look = Name(look),
-        upEdge = Name(edges.upValue),
-        rightEdge = Name(edges.rightValue),
-        downEdge = Name(edges.downValue),
-        leftEdge = Name(edges.leftValue),
-    };
+        var data = record ??= new DataProfileTile();
+        data.uid = uid;
+        data.type = Name(type);
+        data.position = position;
+        data.look = Name(look);
+        data.upEdge = Name(edges.upValue);
+        data.rightEdge = Name(edges.rightValue);
+        data.downEdge = Name(edges.downValue);
+        data.leftEdge = Name(edges.leftValue);
+        return data;
+    }
 
     // The stored name without boxing the value, as ToString gives it (a number for an undefined value).
     static string Name<T>(T value) where T : struct, Enum => Enum.GetName(value) ?? value.ToString();
