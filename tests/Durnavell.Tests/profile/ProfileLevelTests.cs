@@ -324,6 +324,26 @@ public class ProfileLevelTests
     }
 
     [Fact]
+    public void A_later_save_record_holds_the_board_as_it_is_then_with_nothing_left_of_the_earlier_one()
+    {
+        var level = Level();
+        var first = level.TileQueue()[0];
+        var before = level.ToData().ToJsonString();
+        first.Position = new Vector2Int(0, -1);
+        first.Look = Direction2D.Down;
+        level.BuildTile(first, 35, Cost(4, 0));
+
+        var after = level.ToData();
+
+        Assert.NotEqual(before, after.ToJsonString());
+        Assert.Equal(level.Tiles.Count, after.elements.Count);
+        var placed = Assert.Single(after.elements, record => record.uid == first.Uid);
+        Assert.Equal((new Vector2Int(0, -1), "Down", 35), (placed.position, placed.look, after.score));
+        Assert.DoesNotContain(after.queue, record => record.uid == first.Uid);
+        Assert.Equal(after.ToJsonString(), Level(dto: JsonClass.New<DataProfileLevel>(after.ToJsonString())).ToData().ToJsonString());
+    }
+
+    [Fact]
     public void A_level_saved_mid_play_loads_as_the_same_board_queue_goals_and_purse_and_deals_no_fixed_tile_twice()
     {
         var level = Level();
