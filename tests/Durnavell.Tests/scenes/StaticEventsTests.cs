@@ -24,4 +24,14 @@ public sealed class StaticEventsTests(GameRun run)
         Assert.True(run.DisposedEngineLetGo);
         Assert.Empty(run.HandlersAfterDispose);
     }
+
+    [Fact]
+    public void The_lobby_and_a_popup_of_a_stored_player_leave_no_handler_once_the_engine_is_disposed()
+    {
+        Assert.All(run.Seeded, seeded =>
+        {
+            Assert.True(seeded.Shown, seeded.Name + " was not showing");
+            Assert.Empty(seeded.AfterDispose);
+        });
+    }
 }
