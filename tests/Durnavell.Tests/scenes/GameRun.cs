@@ -84,8 +84,7 @@ public sealed class GameRun
         finally
         {
             Console.SetOut(console);
-            // The interface scene is torn down before the game scene stops, so its layers never hear the stop and
-            // stay subscribed; disposing the engine lets go of every handler and registry it kept.
+            // Once the scenes are torn down nothing listens; disposing the engine lets go of every registry it kept.
             HandlersAtQuit = StaticEventHandlers.Count(host.Engine);
             host.Engine.Dispose();
             DisposedEngineLetGo = Assert.Throws<ObjectDisposedException>(() => host.Engine.State<object>()) != null;
