@@ -55,7 +55,6 @@ public sealed class ProfileFlowTests : IDisposable
     public ProfileFlowTests()
     {
         Application.PersistentDataPath = folder;
-        ServiceGlobal.Reset();
         ServiceApplication.Create();
         ServiceDatabase.Create();
         ServiceProfile.Create();
@@ -84,7 +83,6 @@ public sealed class ProfileFlowTests : IDisposable
         if (!engine.QuitRequested)
             engine.Quit();
         engine.Dispose();
-        ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
     }
