@@ -15,18 +15,12 @@ static class BenchPlayer
     public static void Write(string folder, string statistics, string level)
     {
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\",\"statistics\":{statistics},\"level\":{level},\"bank\":{{\"valuesMoney\":[]}},\"shop\":{{\"tilesProducts\":[]}}}}";
+        var profile = $"{{\"uid\":\"{Uid}\",\"name\":\"bench\",\"timestamp\":{stamp},\"version\":\"0.2.0\",\"statistics\":{statistics},\"level\":{level}}}";
         var prefs = new Dictionary<string, object>
         {
             ["ints"] = new Dictionary<string, int>(),
             ["floats"] = new Dictionary<string, float>(),
-            ["strings"] = new Dictionary<string, string>
-            {
-                ["manager.standalone.uid"] = Uid,
-                ["manager.standalone.profile"] = profile,
-                // The standalone login signs in as this record's player, not as the device's guest.
-                ["service.user.login"] = $"{{\"system\":\"\",\"uid\":\"{Uid}\",\"uname\":\"bench\"}}",
-            },
+            ["strings"] = new Dictionary<string, string> { ["manager.standalone.uid"] = Uid, ["manager.standalone.profile"] = profile },
         };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(prefs));
     }
