@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Platform.Loop;
 using Platform.Maths;
@@ -20,8 +17,6 @@ public class HeavyBoardBenchmark
     const int WarmFrames = 600;
     const int AnimationFrames = 40;
 
-    static readonly string[] Biomes = ["Field", "Forest", "Town", "Meadows"];
-
     Engine engine = null!;
     Level board = null!;
     string? data;
@@ -34,7 +29,7 @@ public class HeavyBoardBenchmark
     public void SetupLevel()
     {
         data = Directory.CreateTempSubdirectory("durnavell-bench-heavy-").FullName;
-        Seed(data, Tiles);
+        BenchPlayer.Seed(data, Tiles);
         engine = WarmGame.Start(data, WarmFrames);
         if (LevelManager.Manager() is not { IsPlaying: true, IsPause: false } manager || !manager.TryLevel<Level>(out var level)
             || level!.RuntimeGrid!.SliceElements().Count(cell => cell.RuntimeType == TileType.Biome) < Tiles)
@@ -137,28 +132,5 @@ public class HeavyBoardBenchmark
         now += 6.0;
         engine.Step(1f / 60f);
         engine.Step(1f / 60f);
-    }
-
-    /// <summary>A stored player on level 30 with <paramref name="tiles"/> tiles in a block beside the level's own, and tiles to spare.</summary>
-    internal static void Seed(string folder, int tiles) => Seed(folder, tiles, 0, false);
-
-    /// <summary>
-    /// The same with the score goal's progress to start from (at or past its target, the next check wins the level), or past the
-    /// introduction, which starts in the lobby.
-    /// </summary>
-    internal static void Seed(string folder, int tiles, int score, bool introduced)
-    {
-        var elements = new StringBuilder();
-        const int width = 15;
-        for (var i = 0; i < tiles; i++)
-        {
-            if (i > 0)
-                elements.Append(',');
-            var position = string.Format(CultureInfo.InvariantCulture, "{{\"x\":{0},\"y\":{1}}}", 2 + i % width, 2 + i / width);
-            elements.Append(CultureInfo.InvariantCulture, $"{{\"uid\":{1000 + i},\"type\":\"Biome\",\"position\":{JsonSerializer.Serialize(position)},\"look\":\"Up\",")
-                .Append(CultureInfo.InvariantCulture, $"\"upEdge\":\"{Biomes[i % 4]}\",\"rightEdge\":\"{Biomes[i / 3 % 4]}\",")
-                .Append(CultureInfo.InvariantCulture, $"\"downEdge\":\"{Biomes[i / 7 % 4]}\",\"leftEdge\":\"{Biomes[(i + 1) % 4]}\"}}");
-        }
-        BenchPlayer.Write(folder, "{\"levels\":30,\"countGameSessions\":1," + (introduced ? "\"tutorialPass\":true" : "\"tutorialCheckpoint\":\"level_1\"") + "}", $"{{\"number\":30,\"goals\":[{{\"type\":\"Score\",\"pass\":{score}}}],\"bonusQueue\":100000,\"elements\":[{elements}]}}");
     }
 }

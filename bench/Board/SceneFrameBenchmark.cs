@@ -25,9 +25,9 @@ public class SceneFrameBenchmark
     {
         data = Directory.CreateTempSubdirectory("durnavell-bench-scene-").FullName;
         if (Scene == "Map")
-            HeavyBoardBenchmark.Seed(data, 0, 0, introduced: true);
+            BenchPlayer.Seed(data, 0, 0, introduced: true);
         else if (Scene == "Victory")
-            HeavyBoardBenchmark.Seed(data, 20, 100000, introduced: false);
+            BenchPlayer.Seed(data, 20, 100000, introduced: false);
         engine = WarmGame.Start(data, WarmFrames);
         // The autosave is periodic work, not part of a steady frame: the profile's real-time clock stands still.
         var now = ProfileManager.RealTime();

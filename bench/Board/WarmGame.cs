@@ -34,14 +34,16 @@ static class WarmGame
         public Platform.Audio.IAudioOutput? OpenAudioOutput() => inner.OpenAudioOutput();
     }
 
-    public static Engine Start(string data, int warmFrames)
+    /// <summary>Starts the game on <paramref name="data"/>; with <paramref name="debug"/>, as a debug build with its tools.</summary>
+    public static Engine Start(string data, int warmFrames, bool debug = false)
     {
-        var options = new HostOptions { Batch = true, DataDirectory = data, Seed = 1 };
+        var options = new HostOptions { Batch = true, DataDirectory = data, Seed = 1, Debug = debug };
+        string[] assemblies = debug ? ["Platform", "Lanternmoth.Runtime", "Durnavell", "Durnavell.Debug"] : ["Platform", "Lanternmoth.Runtime", "Durnavell"];
         var host = new HeadlessHost(options, new ManualClock());
         try
         {
             Engine.Current.Run(new WarmHost(host, warmFrames), options,
-                new[] { "Platform", "Lanternmoth.Runtime", "Durnavell" }.Select(name => Assembly.Load(new AssemblyName(name))));
+                assemblies.Select(name => Assembly.Load(new AssemblyName(name))));
         }
         catch (Warm)
         {

@@ -31,7 +31,7 @@ static class LongPlay
         var moves = 0;
         try
         {
-            HeavyBoardBenchmark.Seed(data, 20);
+            BenchPlayer.Seed(data, 20);
             // The game's batch log would bury the figures: it still runs, into nothing.
             Console.SetOut(TextWriter.Null);
             var engine = WarmGame.Start(data, 600);

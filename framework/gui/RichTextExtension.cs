@@ -65,6 +65,13 @@ public static class RichTextExtension
         /// <summary>Settable so that a test can register the hook again after resetting the start-up registration.</summary>
         internal static Func<Action<Action?>?> InitializeNotify { get; set; } = Register();
 
+        // The hook lives as long as the run: it lets go at quit, with the scenes.
+        static readonly Func<bool> Release = StaticRuntime.SceneQuitting(nameof(RichTextExtension), static () =>
+        {
+            GUILauncher.OnPostUpdate -= PostUpdate;
+            return true;
+        });
+
         internal static Func<Action<Action?>?> Register() => StaticRuntime.SceneInitialize<Action<Action?>?>(
             nameof(RichTextExtension),
             () =>

@@ -24,10 +24,31 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
 
     const int FpsRange = 60;
 
-    static readonly StringBuilder debugLog = new();
-    static CircularCollection<string> debugLogHistory = new(HistoryCapacity);
+    // The mirror's pending text and history, the meter's figure and the menu's state belong to the running engine.
+    sealed class Mirror
+    {
+        public readonly StringBuilder Log = new();
+        public CircularCollection<string> History = new(HistoryCapacity);
+        public int Fps;
+        public bool Enabled;
+    }
+
+    static Mirror State => Platform.Loop.Engine.Current.State<Mirror>();
+
+    static StringBuilder debugLog => State.Log;
+
+    static CircularCollection<string> debugLogHistory
+    {
+        get => State.History;
+        set => State.History = value;
+    }
+
     // Tests set the meter's figure to see the overlay show it.
-    internal static int debugFps;
+    internal static int debugFps
+    {
+        get => State.Fps;
+        set => State.Fps = value;
+    }
 
     /// <summary>The letter keys held with Left Shift that open or close the menu.</summary>
     public KeyCode[] debugChord = [.. DefaultChord];
@@ -57,7 +78,11 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     public static string ZipPath => Path.Combine(Application.PersistentDataPath, DeviceInfo.UID + ".zip");
 
     /// <summary>Whether the debug menu is open; while it is, interface controls and the input poller ignore touches.</summary>
-    public static new bool Enabled { get; internal set; }
+    public static new bool Enabled
+    {
+        get => State.Enabled;
+        internal set => State.Enabled = value;
+    }
 
     /// <summary>The last FPS average over 60 frames.</summary>
     public static int FPS => debugFps;

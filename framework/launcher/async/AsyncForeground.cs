@@ -8,6 +8,9 @@ public sealed class AsyncForeground
     static readonly Lazy<AsyncForeground> queue = new(() => new AsyncForeground(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     readonly WorkerQueue tasks = new();
+
+    // Beside each queued task, the main-thread context of the engine it was queued under; read under the queue's lock.
+    readonly Queue<SynchronizationContext?> contexts = new();
     readonly Thread threadTask;
 
     public static AsyncForeground Queue => queue.Value;
@@ -28,7 +31,16 @@ public sealed class AsyncForeground
             Queue.AddTask(task);
     }
 
-    public void AddTask(Action? task) => tasks.Add(task);
+    /// <summary>Queues the task for the main thread of the engine running now, whichever runs when it is handed over.</summary>
+    public void AddTask(Action? task)
+    {
+        var context = StaticAsync.HostContext;
+        lock (tasks.Locker)
+        {
+            contexts.Enqueue(context);
+            tasks.Add(task);
+        }
+    }
 
     void Foreground(object? start)
     {
@@ -36,16 +48,21 @@ public sealed class AsyncForeground
         while (tasks.IsRunning)
         {
             tasks.WaitForTask();
-            // Follow the context of the latest start-up: a queue first used before the earliest hook, or
-            // kept from an engine that has since been replaced, would otherwise hold its tasks for ever.
-            context = StaticAsync.HostContext ?? context;
+            // A task queued before the earliest hook had no context: it follows the latest start-up's, or it
+            // would be held for ever.
+            var latest = StaticAsync.HostContext;
             lock (tasks.Locker)
             {
-                if (context == null || tasks.Count == 0)
+                if (tasks.Count == 0)
                     continue;
+                var target = contexts.Peek() ?? latest ?? context;
+                if (target == null)
+                    continue;
+                contexts.Dequeue();
+                context = target;
                 try
                 {
-                    context.Post(Run, tasks.Dequeue());
+                    target.Post(Run, tasks.Dequeue());
                 }
                 catch (Exception exception)
                 {
@@ -68,5 +85,12 @@ public sealed class AsyncForeground
         }
     }
 
-    internal void Stop() => tasks.Stop(1);
+    internal void Stop()
+    {
+        lock (tasks.Locker)
+        {
+            contexts.Enqueue(null);
+            tasks.Stop(1);
+        }
+    }
 }

@@ -8,7 +8,13 @@ public static class GlobalAbstract
     // The registry has always reported under the service registry's name; log filters rely on it.
     const string Sender = "ServiceGlobal";
 
-    static readonly Dictionary<GlobalIdentity, Func<IEnumerator>> map = [];
+    sealed class Registry
+    {
+        public readonly Dictionary<GlobalIdentity, Func<IEnumerator>> Map = [];
+    }
+
+    // Each engine registers its singletons' waits as it makes them.
+    static Dictionary<GlobalIdentity, Func<IEnumerator>> map => Platform.Loop.Engine.Current.State<Registry>().Map;
 
     /// <summary>The identity of a global singleton: its short type name.</summary>
     [Serializable]

@@ -4,22 +4,39 @@ using Platform.Routines;
 
 namespace Lanternmoth.Engine;
 
-/// <summary>The per-type state of a global singleton, whatever its kind.</summary>
+/// <summary>
+/// The per-type state of a global singleton, whatever its kind. The instance and its flags belong to the running
+/// engine, so a new engine loads and prepares the singleton anew.
+/// </summary>
 sealed class GlobalState<T>(string kind) where T : class
 {
+    sealed class Values
+    {
+        public T? Instance;
+        public bool Unload;
+        public bool Prepared;
+        public bool Missing;
+    }
+
     public readonly string Name = typeof(T).Name;
     public readonly GlobalAbstract.GlobalIdentity Identity = new(typeof(T).Name);
-    public T? Instance;
-    public bool Unload;
-    public bool Prepared;
+
+    static Values Current => Platform.Loop.Engine.Current.State<Values>();
+
+    public T? Instance { get => Current.Instance; set => Current.Instance = value; }
+
+    public bool Unload { get => Current.Unload; set => Current.Unload = value; }
+
+    public bool Prepared { get => Current.Prepared; set => Current.Prepared = value; }
 
     /// <summary>Only an asset can be missing; whoever waits for it then goes on without it.</summary>
-    public bool Missing;
+    public bool Missing { get => Current.Missing; set => Current.Missing = value; }
 
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
     public IEnumerator WaitPrepare()
     {
-        while (!Prepared && !Missing)
+        var values = Current;
+        while (!values.Prepared && !values.Missing)
             yield return null;
     }
 

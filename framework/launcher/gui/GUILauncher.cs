@@ -41,6 +41,9 @@ public partial class GUILauncher : GameBehaviour
 
     readonly List<GUIAbstractLayer> loadedLayers = [];
     readonly Dictionary<string, GUIAbstractLayer> namedLayers = new(StringComparer.Ordinal);
+
+    // The layers already told of the stop since they woke: a layer lets go once.
+    readonly HashSet<GUIAbstractLayer> destroyedLayers = [];
     // The running engine's: a new engine starts with none.
     static GUILauncher? launcher
     {
@@ -111,6 +114,7 @@ public partial class GUILauncher : GameBehaviour
             return;
         DebugLog.Log(this, "AwakeLayer:<" + layer.Name + ">");
         layer.AwakeLayer();
+        destroyedLayers.Remove(layer);
         loadedLayers.Add(layer);
         // A second layer under one name is a mistake in the scene: it stops the registration here.
         namedLayers.Add(layer.Name, layer);
@@ -135,6 +139,10 @@ public partial class GUILauncher : GameBehaviour
 
     protected override void OnDisable()
     {
+        // At quit the interface scene goes before the game scene stops, so its layers would never hear the stop:
+        // they stop and let go here, as the stop would have them.
+        GameWillStop();
+        GameDidStop();
         loadedLayers.Clear();
         namedLayers.Clear();
         StopAllCoroutines();
@@ -215,7 +223,7 @@ public partial class GUILauncher : GameBehaviour
         for (var i = loadedLayers.Count - 1; i >= 0; i--)
         {
             var layer = loadedLayers[i];
-            if (layer.IsAlive())
+            if (layer.IsAlive() && destroyedLayers.Add(layer))
                 layer.DestroyLayer();
         }
     }

@@ -6,7 +6,17 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract class ServiceAbstract<T> : ServiceAbstract where T : ServiceAbstract<T>, new()
 {
-    static T? instance;
+    sealed class Made
+    {
+        public T? Instance;
+    }
+
+    // Each engine's start-up makes its own facade.
+    static T? instance
+    {
+        get => Platform.Loop.Engine.Current.State<Made>().Instance;
+        set => Platform.Loop.Engine.Current.State<Made>().Instance = value;
+    }
 
     static ServiceAbstract() => GameService = StaticRuntime.SceneInitialize(typeof(T).Name, Initialize);
 

@@ -22,8 +22,18 @@ public sealed class ServiceGlobal : GlobalResource<ServiceGlobal>
         ("ServiceAdvertisement", "ApplovinManager"),
     ]);
 
-    static readonly Dictionary<string, Func<string, ServiceAbstract>> registerServices = new(StringComparer.Ordinal);
-    static readonly OrderedDictionary<Type, ServiceAbstract> resolveServices = new();
+    // Start-up registers the facades and binds them again in every engine.
+    sealed class Registry
+    {
+        public readonly Dictionary<string, Func<string, ServiceAbstract>> Register = new(StringComparer.Ordinal);
+        public readonly OrderedDictionary<Type, ServiceAbstract> Resolve = new();
+    }
+
+    static Registry Current => Platform.Loop.Engine.Current.State<Registry>();
+
+    static Dictionary<string, Func<string, ServiceAbstract>> registerServices => Current.Register;
+
+    static OrderedDictionary<Type, ServiceAbstract> resolveServices => Current.Resolve;
 
     /// <summary>Each registered facade name to the function that binds the facade to a manager name.</summary>
     public static IReadOnlyDictionary<string, Func<string, ServiceAbstract>> RegisterServices => registerServices;

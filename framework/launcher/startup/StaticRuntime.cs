@@ -9,10 +9,18 @@ public static class StaticRuntime
 {
     const string Sender = nameof(StaticRuntime);
 
+    // The registrations are made once per process, by the static constructors; whether they ran belongs to the engine.
     static readonly List<Action> sceneInitialize = [];
     static readonly List<Action> sceneQuitting = [];
     static bool init;
-    static bool sceneRan;
+
+    sealed class Ran
+    {
+        public bool Scene;
+        public bool Quitting;
+    }
+
+    static Ran Runs => Platform.Loop.Engine.Current.State<Ran>();
 
     public static DebugCondition IsLog { get; } = new(Sender, () => !DebugInfo.InEditMode);
 
@@ -59,9 +67,9 @@ public static class StaticRuntime
     {
         DebugLog.Log(IsLog, Sender, string.Format("Initialize:<{0}>", StartupPhase.BeforeFirstScene));
         DebugLog.Log(IsLog, Sender, string.Format("Count initialize:<{0}>", CountText(sceneInitialize.Count)));
-        if (!sceneRan)
+        if (Runs is { Scene: false } runs)
         {
-            sceneRan = true;
+            runs.Scene = true;
             foreach (var callback in sceneInitialize.ToArray())
                 callback();
         }
@@ -85,9 +93,10 @@ public static class StaticRuntime
     // Unloading and quitting both arrive at quit; whichever comes first runs the callbacks, the second finds none.
     static void RunQuitting()
     {
-        DebugLog.Log(IsLog, Sender, string.Format("Count quitting:<{0}>", CountText(sceneQuitting.Count)));
-        var callbacks = sceneQuitting.ToArray();
-        sceneQuitting.Clear();
+        var runs = Runs;
+        var callbacks = runs.Quitting ? [] : sceneQuitting.ToArray();
+        runs.Quitting = true;
+        DebugLog.Log(IsLog, Sender, string.Format("Count quitting:<{0}>", CountText(callbacks.Length)));
         foreach (var callback in callbacks)
             callback();
     }
@@ -98,15 +107,25 @@ public static class StaticRuntime
         sceneInitialize.Clear();
         sceneQuitting.Clear();
         init = false;
-        sceneRan = false;
     }
 
     static string CountText(int count) => count == 0 ? string.Empty : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A callback's value in the engine that ran it; another engine sees the default until it runs it too.</summary>
     sealed class Result<T>
     {
-        public T? Value;
+        Platform.Loop.Engine? owner;
+        T? value;
 
-        public T? Get() => Value;
+        public T? Value
+        {
+            set
+            {
+                owner = Platform.Loop.Engine.Current;
+                this.value = value;
+            }
+        }
+
+        public T? Get() => ReferenceEquals(owner, Platform.Loop.Engine.Current) ? value : default;
     }
 }

@@ -22,7 +22,16 @@ public class QualityGlobal : GlobalResource<QualityGlobal>
     public QualityPreset low = QualityInfo.PresetLow;
 
     // The density applied last with the factor it gave, so that it reads back exactly while the factor is unchanged.
-    static (float Dpi, float Factor)? applied;
+    static (float Dpi, float Factor)? applied
+    {
+        get => Platform.Loop.Engine.Current.State<Applied>().Last;
+        set => Platform.Loop.Engine.Current.State<Applied>().Last = value;
+    }
+
+    sealed class Applied
+    {
+        public (float Dpi, float Factor)? Last;
+    }
 
     public static float ScreenDPI => Screen.Dpi;
 

@@ -6,10 +6,14 @@
 /// </summary>
 sealed class GUIProfilePurse(GUIProfileLayer owner)
 {
-    static AdsSettings? defaultAds;
+    sealed class DefaultAds
+    {
+        public AdsSettings? Made;
+    }
 
     // Without the sheet the asset's own defaults stand, so skipping still costs its one ticket.
-    static AdsSettings Ads => SettingsManager.Type<AdsSettings>() ?? (defaultAds ??= Platform.Assets.DataAsset.CreateInstance<AdsSettings>());
+    static AdsSettings Ads => SettingsManager.Type<AdsSettings>()
+        ?? (Platform.Loop.Engine.Current.State<DefaultAds>().Made ??= Platform.Assets.DataAsset.CreateInstance<AdsSettings>());
 
     static ServiceAdvertisement? Advertisements => ServiceAdvertisement.Resolve;
 

@@ -58,7 +58,6 @@ public sealed class ProfileFlowTests : IDisposable
     public ProfileFlowTests()
     {
         Application.PersistentDataPath = folder;
-        ServiceGlobal.Reset();
         ServiceApplication.Create();
         ServiceDatabase.Create();
         ServiceProfile.Create();
@@ -87,7 +86,6 @@ public sealed class ProfileFlowTests : IDisposable
         if (!engine.QuitRequested)
             engine.Quit();
         engine.Dispose();
-        ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
     }

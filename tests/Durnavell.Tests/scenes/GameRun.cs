@@ -12,8 +12,8 @@ using Platform.Scenes;
 namespace Durnavell.Tests.Scenes;
 
 /// <summary>
-/// One whole start of the game in batch mode, shared by the tests that read it: the self-registering types
-/// register once per process, so a second start in the same process would not see them again.
+/// One whole start of the game in batch mode from a fresh player, and two warm starts on stored players, shared by
+/// the tests that read them.
 /// </summary>
 public sealed class GameRun
 {
@@ -54,9 +54,6 @@ public sealed class GameRun
     public GameRun()
     {
         var data = Directory.CreateTempSubdirectory("durnavell-start-").FullName;
-        // A fixture's engine that quit before this unloaded the routine host for good; a start with none prepares no
-        // global and binds no service. Meet it as a new process would.
-        GlobalBehaviour<AsyncGlobal>.Reset();
         var meter = new AllocationMeter(WarmUpFrames, WarmUpFrames + MeasuredFrames);
         var options = new HostOptions { Batch = true, Debug = true, Frames = WarmUpFrames + MeasuredFrames + 1, DataDirectory = data };
         var host = new HeadlessHost(options, new ManualClock(), meter);
@@ -87,8 +84,7 @@ public sealed class GameRun
         finally
         {
             Console.SetOut(console);
-            // The interface scene is torn down before the game scene stops, so its layers never hear the stop and
-            // stay subscribed; disposing the engine lets go of every handler and registry it kept.
+            // Once the scenes are torn down nothing listens; disposing the engine lets go of every registry it kept.
             HandlersAtQuit = StaticEventHandlers.Count(host.Engine);
             host.Engine.Dispose();
             DisposedEngineLetGo = Assert.Throws<ObjectDisposedException>(() => host.Engine.State<object>()) != null;
@@ -100,7 +96,43 @@ public sealed class GameRun
         }
         Lines = [.. output.ToString().Split('\n').Select(line => line.Trim().Replace("+###+", "", StringComparison.Ordinal))];
         SteadyBytes = meter.Bytes;
+
+        // A stored player past the introduction starts in the lobby; one whose level's goal is reached as it loads
+        // wins it and sees the victory popup.
+        Seeded = [SeededStart("Lobby", data => Bench.BenchPlayer.Seed(data, 0, 0, introduced: true), () => EngineObject.FindObjectOfType<GUIScreenMap>()),
+            SeededStart("Victory", data => Bench.BenchPlayer.Seed(data, 20, 100000, introduced: false), () => EngineObject.FindObjectOfType<GUIPopupVictory>())];
     }
+
+    /// <summary>What one warm start on a stored player showed, and the handlers its engine held at quit and once disposed.</summary>
+    public sealed record SeededRun(string Name, bool Shown, Dictionary<string, int> AtQuit, Dictionary<string, int> AfterDispose);
+
+    static SeededRun SeededStart(string name, Action<string> seed, Func<Behaviour?> screen)
+    {
+        var data = Directory.CreateTempSubdirectory("durnavell-seeded-").FullName;
+        var console = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            seed(data);
+            var engine = Bench.Board.WarmGame.Start(data, 600, debug: true);
+            for (var i = 0; i < 120; i++)
+                engine.Step(1f / 60f);
+            var shown = screen()?.IsActiveAndEnabled == true;
+            engine.Quit();
+            var atQuit = StaticEventHandlers.Count(engine);
+            engine.Dispose();
+            return new SeededRun(name, shown, atQuit, StaticEventHandlers.Count(Engine.Current));
+        }
+        finally
+        {
+            Console.SetOut(console);
+            Application.PersistentDataPath = null!;
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The warm starts on stored players: the lobby, and the victory popup.</summary>
+    public IReadOnlyList<SeededRun> Seeded { get; }
 
     public int ExitCode { get; }
 

@@ -13,7 +13,7 @@ static class StaticEventHandlers
 
     public static IReadOnlyList<EventInfo> All { get; } =
     [
-        .. new[] { typeof(GameLauncher).Assembly, typeof(Level).Assembly }
+        .. new[] { typeof(GameLauncher).Assembly, typeof(Level).Assembly, typeof(Durnavell.Debug.Cards.ToolkitCardPlates).Assembly }
             .SelectMany(assembly => assembly.GetTypes())
             .SelectMany(type => type.GetEvents(Declared)),
     ];

@@ -17,11 +17,22 @@ public sealed class StaticEventsTests(GameRun run)
     }
 
     [Fact]
-    public void An_engine_that_ran_the_game_leaves_no_handler_once_disposed_and_a_fresh_engine_has_none()
+    public void An_engine_that_ran_the_game_holds_no_handler_once_its_scenes_are_gone_nor_once_disposed()
     {
-        // The game's objects were still listening when it quit: what a forgotten unsubscription would carry on.
-        Assert.NotEmpty(run.HandlersAtQuit);
+        // A handler left at quit is a forgotten unsubscription, which a scene load would carry on.
+        Assert.Empty(run.HandlersAtQuit);
         Assert.True(run.DisposedEngineLetGo);
         Assert.Empty(run.HandlersAfterDispose);
+    }
+
+    [Fact]
+    public void The_lobby_and_a_popup_of_a_stored_player_leave_no_handler_at_quit_nor_once_disposed()
+    {
+        Assert.All(run.Seeded, seeded =>
+        {
+            Assert.True(seeded.Shown, seeded.Name + " was not showing");
+            Assert.Empty(seeded.AtQuit);
+            Assert.Empty(seeded.AfterDispose);
+        });
     }
 }

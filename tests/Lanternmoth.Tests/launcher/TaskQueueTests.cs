@@ -101,6 +101,47 @@ public class AsyncForegroundTests
 
         Assert.Equal([(0, mainThread), (1, mainThread), (2, mainThread)], runs);
     }
+
+    /// <summary>Runs <paramref name="between"/> on the queue's thread in its first hand-over, before the next one.</summary>
+    sealed class SwitchingContext(Action between) : SynchronizationContext
+    {
+        int posted;
+
+        public override void Post(SendOrPostCallback d, object? state)
+        {
+            if (Interlocked.Exchange(ref posted, 1) == 0)
+                between();
+        }
+    }
+
+    [Fact]
+    public void A_task_runs_on_the_engine_it_was_queued_under_though_another_engine_started_since()
+    {
+        var first = new FrameEngine();
+        FrameEngine? second = null;
+        var ranOn = new List<string>();
+        using var switched = new ManualResetEventSlim();
+        StaticAsync.HostContext = new SwitchingContext(() =>
+        {
+            // A task queued under the first engine, then a second engine starts before it is handed over.
+            StaticAsync.HostContext = first.SynchronizationContext;
+            AsyncForeground.Task(() => ranOn.Add("first"));
+            second = new FrameEngine();
+            StaticAsync.HostContext = second.SynchronizationContext;
+            switched.Set();
+        });
+        AsyncForeground.Task(null);
+        Assert.True(switched.Wait(TimeSpan.FromSeconds(10)));
+
+        for (var frame = 0; frame < 1000 && ranOn.Count == 0; frame++)
+        {
+            Thread.Sleep(1);
+            first.Step(1f / 60f);
+        }
+
+        Assert.Equal(["first"], ranOn);
+        Assert.Equal(0, second!.SynchronizationContext.PendingCount);
+    }
 }
 
 public class AsyncHostTests

@@ -13,17 +13,6 @@ public sealed class ControllerDebugTests() : ControllerFlowTests(introductionPas
         public void DebugButton(string group, string element, Action? callback) => Entries.Add((group, element, callback));
     }
 
-    bool menuOpened;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        // The menu's own quality entries loaded the quality asset, which the engine's quit has destroyed for good:
-        // forget it, so a later game in this process loads its own.
-        if (menuOpened)
-            GlobalResource<QualityGlobal>.Reset();
-    }
-
     static readonly string[] Groups = [GUIProfileLayer.GroupProfile, GUIProfileLayer.GroupCohort, GUIProfileLayer.GroupLevel, GUIProfileLayer.GroupBank];
 
     static readonly string[] ProfileEntries =
@@ -81,7 +70,6 @@ public sealed class ControllerDebugTests() : ControllerFlowTests(introductionPas
     public void A_right_click_opens_the_menu_with_the_controllers_groups_in_debug_mode_and_nothing_asks_for_them_in_release(bool debug)
     {
         using var mode = DebugInfo.Override(debug: debug);
-        menuOpened = true;
         GlobalBehaviour<DebugGlobal>.Reset();
         var global = DebugGlobal.Instance;
         var input = new Platform.Input.InputState();

@@ -150,7 +150,6 @@ public abstract class ControllerFixture : IDisposable
             Engine.Quit();
         // The engine keeps the layers, their static subscriptions and the settings: disposing it lets go of them.
         Engine.Dispose();
-        ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
         modes.Dispose();

@@ -54,7 +54,6 @@ public abstract class LobbyFixture : IDisposable
         SceneManager.LoadScene(GameScenes.Interface, LoadSceneMode.Single);
         Frame();
         // The lists fill through the routine host, which the start-up makes in the game.
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         // The splash covers everything until a launch that never comes here.
         GUIAbstractLayer<GUISplashLayer>.GuiHide(null);

@@ -18,7 +18,6 @@ sealed class ServiceWorld : IDisposable
     {
         Engine = new FrameEngine();
         Application.PersistentDataPath = folder;
-        ServiceGlobal.Reset();
         ServiceApplication.Create();
         ServiceConfig.Create();
         ServiceFacebook.Create();
@@ -65,7 +64,6 @@ sealed class ServiceWorld : IDisposable
     {
         if (!Engine.QuitRequested)
             Engine.Quit();
-        ServiceGlobal.Reset();
         Application.PersistentDataPath = null!;
         Directory.Delete(folder, recursive: true);
     }
