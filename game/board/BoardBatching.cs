@@ -78,7 +78,10 @@ public sealed class BoardBatching : GameBehaviour
         if (found.Count == 0)
             return;
         // A piece keeps its batch for good: a batch accepts and lets go only what carries its tag.
-        var tag = Batch().batchTag.Name;
+        var batch = Batch();
+        if (cellsInLast == 0)
+            MakeRoom(batch, found);
+        var tag = batch.batchTag.Name;
         foreach (var o in found)
         {
             o.Tag = tag;
@@ -104,6 +107,24 @@ public sealed class BoardBatching : GameBehaviour
         current.Add(holder.Transform);
         cellsInLast = 0;
         return aggregator;
+    }
+
+    // A new batch is given room for as many cells as its first, so that it takes the rest without re-sizing its mesh.
+    void MakeRoom(BatchAggregator batch, List<SceneObject> pieces)
+    {
+        if (batch.BatchMesh is not { } mesh)
+            return;
+        long vertices = 0, indices = 0;
+        foreach (var o in pieces)
+        {
+            if (o.TryGetComponent<MeshFilter>(out var filter) && filter!.SharedMesh is { SubMeshCount: > 0 } piece)
+            {
+                vertices += piece.VertexCount;
+                indices += piece.GetSubMesh(0).IndexCount;
+            }
+        }
+        var cells = Math.Max(1, cellsPerBatch);
+        mesh.ReserveRoom((int)Math.Min(int.MaxValue, vertices * cells), (int)Math.Min(int.MaxValue, indices * cells));
     }
 
     void EnableBatches(bool flag)
