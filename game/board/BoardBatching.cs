@@ -28,6 +28,9 @@ public sealed class BoardBatching : GameBehaviour
     readonly List<SceneObject> found = [];
     int seenChildren = -1;
     int cellsInLast;
+    // The shown tile art of the cells taken so far, for the room a batch is given.
+    long shownVertices, shownIndices;
+    int shownCells;
 
     public IReadOnlyList<BatchAggregator> Aggregators => aggregators;
 
@@ -79,8 +82,6 @@ public sealed class BoardBatching : GameBehaviour
             return;
         // A piece keeps its batch for good: a batch accepts and lets go only what carries its tag.
         var batch = Batch();
-        if (cellsInLast == 0)
-            MakeRoom(batch, found);
         var tag = batch.batchTag.Name;
         foreach (var o in found)
         {
@@ -91,6 +92,7 @@ public sealed class BoardBatching : GameBehaviour
                 o.AddComponent<BoardBatchPiece>();
         }
         cellsInLast++;
+        MakeRoom(batch, found);
     }
 
     /// <summary>
@@ -126,22 +128,28 @@ public sealed class BoardBatching : GameBehaviour
         return aggregator;
     }
 
-    // A new batch is given room for as many cells as its first, so that it takes the rest without re-sizing its mesh.
+    // A batch is given room for its cells at the size of the shown cells so far, so that cells built in it later
+    // (a free cell shows nothing batched yet) do not re-size its mesh one by one. Only shown pieces count: a cell
+    // carries the art of every biome, and shows one.
     void MakeRoom(BatchAggregator batch, List<SceneObject> pieces)
     {
-        if (batch.BatchMesh is not { } mesh)
-            return;
         long vertices = 0, indices = 0;
         foreach (var o in pieces)
         {
-            if (o.TryGetComponent<MeshFilter>(out var filter) && filter!.SharedMesh is { SubMeshCount: > 0 } piece)
+            if (o.ActiveInHierarchy && o.TryGetComponent<MeshFilter>(out var filter) && filter!.SharedMesh is { SubMeshCount: > 0 } piece)
             {
                 vertices += piece.VertexCount;
                 indices += piece.GetSubMesh(0).IndexCount;
             }
         }
-        var cells = Math.Max(1, cellsPerBatch);
-        mesh.ReserveRoom((int)Math.Min(int.MaxValue, vertices * cells), (int)Math.Min(int.MaxValue, indices * cells));
+        if (vertices > 0)
+        {
+            shownCells++;
+            (shownVertices, shownIndices) = (shownVertices + vertices, shownIndices + indices);
+        }
+        if (shownCells == 0 || batch.BatchMesh is not { } mesh)
+            return;
+        mesh.ReserveRoom((int)Math.Min(int.MaxValue, shownVertices * cellsInLast / shownCells), (int)Math.Min(int.MaxValue, shownIndices * cellsInLast / shownCells));
     }
 
     void EnableBatches(bool flag)
