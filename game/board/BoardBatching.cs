@@ -28,9 +28,8 @@ public sealed class BoardBatching : GameBehaviour
     readonly List<SceneObject> found = [];
     int seenChildren = -1;
     int cellsInLast;
-    // The shown tile art of the cells taken so far, for the room a batch is given.
-    long shownVertices, shownIndices;
-    int shownCells;
+    // How many cells each batch holds, by batch.
+    readonly List<int> cellsIn = [];
 
     public IReadOnlyList<BatchAggregator> Aggregators => aggregators;
 
@@ -47,6 +46,7 @@ public sealed class BoardBatching : GameBehaviour
                 EngineObject.Destroy(aggregator.SceneObject);
         }
         aggregators.Clear();
+        cellsIn.Clear();
     }
 
     protected override void LateUpdate()
@@ -72,6 +72,7 @@ public sealed class BoardBatching : GameBehaviour
         seen.Clear();
         foreach (var child in current)
             seen.Add(child);
+        MakeRoom();
     }
 
     void Take(Transform cell)
@@ -92,7 +93,7 @@ public sealed class BoardBatching : GameBehaviour
                 o.AddComponent<BoardBatchPiece>();
         }
         cellsInLast++;
-        MakeRoom(batch, found);
+        cellsIn[^1] = cellsInLast;
     }
 
     /// <summary>
@@ -122,34 +123,35 @@ public sealed class BoardBatching : GameBehaviour
         aggregator.Enabled = IsActiveAndEnabled;
         holder.SetActive(true);
         aggregators.Add(aggregator);
+        cellsIn.Add(0);
         seen.Add(holder.Transform);
         current.Add(holder.Transform);
         cellsInLast = 0;
         return aggregator;
     }
 
-    // A batch is given room for its cells at the size of the shown cells so far, so that cells built in it later
-    // (a free cell shows nothing batched yet) do not re-size its mesh one by one. Only shown pieces count: a cell
-    // carries the art of every biome, and shows one.
-    void MakeRoom(BatchAggregator batch, List<SceneObject> pieces)
+    // Every batch is given room for all its cells at the size a cell takes in the batches drawn so far, so that
+    // cells built later (a free cell has nothing batched to show) do not re-size a batch's mesh build after build.
+    void MakeRoom()
     {
-        long vertices = 0, indices = 0;
-        foreach (var o in pieces)
+        long vertices = 0, indices = 0, cells = 0;
+        for (var i = 0; i < aggregators.Count; i++)
         {
-            if (o.ActiveInHierarchy && o.TryGetComponent<MeshFilter>(out var filter) && filter!.SharedMesh is { SubMeshCount: > 0 } piece)
+            if (aggregators[i].BatchMesh is { VertexCount: > 0 } mesh)
             {
-                vertices += piece.VertexCount;
-                indices += piece.GetSubMesh(0).IndexCount;
+                vertices += mesh.VertexCount;
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                    indices += mesh.GetSubMesh(s).IndexCount;
+                cells += cellsIn[i];
             }
         }
-        if (vertices > 0)
-        {
-            shownCells++;
-            (shownVertices, shownIndices) = (shownVertices + vertices, shownIndices + indices);
-        }
-        if (shownCells == 0 || batch.BatchMesh is not { } mesh)
+        if (cells == 0)
             return;
-        mesh.ReserveRoom((int)Math.Min(int.MaxValue, shownVertices * cellsInLast / shownCells), (int)Math.Min(int.MaxValue, shownIndices * cellsInLast / shownCells));
+        for (var i = 0; i < aggregators.Count; i++)
+        {
+            aggregators[i].BatchMesh?.ReserveRoom(
+                (int)Math.Min(int.MaxValue, vertices * cellsIn[i] / cells), (int)Math.Min(int.MaxValue, indices * cellsIn[i] / cells));
+        }
     }
 
     void EnableBatches(bool flag)
