@@ -28,8 +28,6 @@ public sealed class BoardBatching : GameBehaviour
     readonly List<SceneObject> found = [];
     int seenChildren = -1;
     int cellsInLast;
-    // How many cells each batch holds, by batch.
-    readonly List<int> cellsIn = [];
 
     public IReadOnlyList<BatchAggregator> Aggregators => aggregators;
 
@@ -46,7 +44,6 @@ public sealed class BoardBatching : GameBehaviour
                 EngineObject.Destroy(aggregator.SceneObject);
         }
         aggregators.Clear();
-        cellsIn.Clear();
     }
 
     protected override void LateUpdate()
@@ -72,7 +69,6 @@ public sealed class BoardBatching : GameBehaviour
         seen.Clear();
         foreach (var child in current)
             seen.Add(child);
-        MakeRoom();
     }
 
     void Take(Transform cell)
@@ -82,8 +78,7 @@ public sealed class BoardBatching : GameBehaviour
         if (found.Count == 0)
             return;
         // A piece keeps its batch for good: a batch accepts and lets go only what carries its tag.
-        var batch = Batch();
-        var tag = batch.batchTag.Name;
+        var tag = Batch().batchTag.Name;
         foreach (var o in found)
         {
             o.Tag = tag;
@@ -93,7 +88,6 @@ public sealed class BoardBatching : GameBehaviour
                 o.AddComponent<BoardBatchPiece>();
         }
         cellsInLast++;
-        cellsIn[^1] = cellsInLast;
     }
 
     /// <summary>
@@ -123,35 +117,10 @@ public sealed class BoardBatching : GameBehaviour
         aggregator.Enabled = IsActiveAndEnabled;
         holder.SetActive(true);
         aggregators.Add(aggregator);
-        cellsIn.Add(0);
         seen.Add(holder.Transform);
         current.Add(holder.Transform);
         cellsInLast = 0;
         return aggregator;
-    }
-
-    // Every batch is given room for all its cells at the size a cell takes in the batches drawn so far, so that
-    // cells built later (a free cell has nothing batched to show) do not re-size a batch's mesh build after build.
-    void MakeRoom()
-    {
-        long vertices = 0, indices = 0, cells = 0;
-        for (var i = 0; i < aggregators.Count; i++)
-        {
-            if (aggregators[i].BatchMesh is { VertexCount: > 0 } mesh)
-            {
-                vertices += mesh.VertexCount;
-                for (var s = 0; s < mesh.SubMeshCount; s++)
-                    indices += mesh.GetSubMesh(s).IndexCount;
-                cells += cellsIn[i];
-            }
-        }
-        if (cells == 0)
-            return;
-        for (var i = 0; i < aggregators.Count; i++)
-        {
-            aggregators[i].BatchMesh?.ReserveRoom(
-                (int)Math.Min(int.MaxValue, vertices * cellsIn[i] / cells), (int)Math.Min(int.MaxValue, indices * cellsIn[i] / cells));
-        }
     }
 
     void EnableBatches(bool flag)

@@ -55,9 +55,6 @@ public sealed class Mesh : EngineObject
     // The streams' used lengths: a present stream holds at least vertexCount entries, an absent one none.
     int vertexCount;
     int indexCount;
-    // The room a combine that must make new streams gives them at least (see ReserveRoom).
-    int vertexRoom;
-    int indexRoom;
     readonly List<SubMeshDescriptor> subMeshes = [];
     IndexFormat indexFormat;
 
@@ -526,27 +523,16 @@ public sealed class Mesh : EngineObject
             indices[indexAt + i] = m.indices[sub.IndexStart + i] + sub.BaseVertex + vertexAt;
     }
 
-    /// <summary>
-    /// Makes the next combines that outgrow the streams give them room for at least this many vertices and
-    /// indices at once: a batch that knows how large it gets takes its parts one by one without re-sizing for each.
-    /// </summary>
-    public void ReserveRoom(int vertices, int indices)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(vertices);
-        ArgumentOutOfRangeException.ThrowIfNegative(indices);
-        (vertexRoom, indexRoom) = (vertices, indices);
-    }
-
     /// <summary>The streams a combine writes: this mesh's own where they hold enough, or new ones.</summary>
     readonly struct CombineStreams(Mesh mesh, int vertexTotal, int indexTotal, bool normals, bool tangents, bool uv, bool uv2, bool colors, bool fresh)
     {
-        public readonly Vector3[] Vertices = Stream(mesh.vertices, vertexTotal, fresh, mesh.vertexRoom);
-        public readonly Vector3[] Normals = normals ? Stream(mesh.normals, vertexTotal, fresh, mesh.vertexRoom) : [];
-        public readonly Vector4[] Tangents = tangents ? Stream(mesh.tangents, vertexTotal, fresh, mesh.vertexRoom) : [];
-        public readonly Vector2[] UV = uv ? Stream(mesh.uv, vertexTotal, fresh, mesh.vertexRoom) : [];
-        public readonly Vector2[] UV2 = uv2 ? Stream(mesh.uv2, vertexTotal, fresh, mesh.vertexRoom) : [];
-        public readonly Color32[] Colors = colors ? Stream(mesh.colors, vertexTotal, fresh, mesh.vertexRoom) : [];
-        public readonly int[] Indices = Stream(mesh.indices, indexTotal, fresh, mesh.indexRoom);
+        public readonly Vector3[] Vertices = Stream(mesh.vertices, vertexTotal, fresh);
+        public readonly Vector3[] Normals = normals ? Stream(mesh.normals, vertexTotal, fresh) : [];
+        public readonly Vector4[] Tangents = tangents ? Stream(mesh.tangents, vertexTotal, fresh) : [];
+        public readonly Vector2[] UV = uv ? Stream(mesh.uv, vertexTotal, fresh) : [];
+        public readonly Vector2[] UV2 = uv2 ? Stream(mesh.uv2, vertexTotal, fresh) : [];
+        public readonly Color32[] Colors = colors ? Stream(mesh.colors, vertexTotal, fresh) : [];
+        public readonly int[] Indices = Stream(mesh.indices, indexTotal, fresh);
 
         public void Commit(Mesh target, int vertices, int indices)
         {
@@ -557,10 +543,9 @@ public sealed class Mesh : EngineObject
     }
 
     // A mesh combined again into more than its streams hold is one that grows (a batch taking new parts): it gets
-    // half again as much room, so the next parts fit. A first combine is sized exactly, or to the reserved room.
-    static T[] Stream<T>(T[] current, int length, bool fresh, int room) =>
-        length == 0 ? [] : !fresh && current.Length >= length ? current
-            : new T[Math.Max(room, current.Length == 0 ? length : length + length / 2)];
+    // half again as much room, so the next parts fit. A first combine is sized exactly.
+    static T[] Stream<T>(T[] current, int length, bool fresh) =>
+        length == 0 ? [] : !fresh && current.Length >= length ? current : new T[current.Length == 0 ? length : length + length / 2];
 
     static void Fill<T>(T[] source, Span<T> target, T missing)
     {

@@ -71,29 +71,6 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_mesh_with_reserved_room_takes_parts_one_by_one_without_new_streams()
-    {
-        var target = new Mesh();
-        target.ReserveRoom(4 * 4, 4 * 6);
-        var parts = new List<CombineInstance>();
-        void Add(int at) => parts.Add(new CombineInstance(Quad(Color32.White), 0, Matrix4x4.CreateTranslation(at, 0, 0)));
-        Add(0);
-        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
-
-        Add(2);
-        Add(4);
-        Add(6);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        target.CombineGroups(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        Assert.Equal(16, target.VertexCount);
-        Assert.Equal(24, target.Triangles.Length);
-        Assert.Equal(new Vector3(7, 1, 0), target.Bounds.Max);
-        Assert.Throws<ArgumentOutOfRangeException>(() => target.ReserveRoom(-1, 0));
-    }
-
-    [Fact]
     public void A_mesh_combined_into_more_keeps_room_and_shows_only_what_it_holds()
     {
         var target = new Mesh();
