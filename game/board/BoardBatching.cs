@@ -82,9 +82,26 @@ public sealed class BoardBatching : GameBehaviour
         foreach (var o in found)
         {
             o.Tag = tag;
-            o.AddComponent<BoardBatchPiece>();
+            if (o.TryGetComponent<BoardBatchPiece>(out var prepared))
+                prepared!.Enabled = true;
+            else
+                o.AddComponent<BoardBatchPiece>();
         }
         cellsInLast++;
+    }
+
+    /// <summary>
+    /// Gives every batchable piece under a cell template its batch piece, switched off until a board's batching
+    /// takes the cell: the cells a board takes in while it plays (from the pool) then make nothing new.
+    /// </summary>
+    public static void Prepare(SceneObject cell)
+    {
+        foreach (var renderer in cell.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var o = renderer.SceneObject;
+            if (Batchable(o) && !o.TryGetComponent<BatchBehaviour>(out _))
+                o.AddComponent<BoardBatchPiece>().Enabled = false;
+        }
     }
 
     BatchAggregator Batch()
@@ -118,7 +135,8 @@ public sealed class BoardBatching : GameBehaviour
     static void Gather(Transform node, List<SceneObject> into)
     {
         var o = node.SceneObject;
-        if (Batchable(o) && !o.TryGetComponent<BatchBehaviour>(out _))
+        // A piece not yet taken has no batch piece, or the one its template prepared, still switched off.
+        if (Batchable(o) && (!o.TryGetComponent<BatchBehaviour>(out var piece) || piece is BoardBatchPiece { Enabled: false }))
             into.Add(o);
         for (var i = 0; i < node.ChildCount; i++)
             Gather(node.GetChild(i), into);
@@ -150,6 +168,13 @@ public sealed class BoardBatchPiece : BatchBehaviour
         base.Awake();
         rest = Transform.LocalToWorldMatrix;
         cell = SceneObject.GetComponentInParent<Tile>();
+    }
+
+    // A prepared piece wakes with its cell, before the cell is placed: where it stands when taken is its rest.
+    protected override void OnEnable()
+    {
+        rest = Transform.LocalToWorldMatrix;
+        base.OnEnable();
     }
 
     protected override void LateUpdate()

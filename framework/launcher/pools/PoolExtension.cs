@@ -38,20 +38,37 @@ public static class PoolExtension
     /// <summary>The first live pool whose template carries a T that passes <paramref name="predicate"/>.</summary>
     public static bool ExtTryPool<T>(this IReadOnlyList<PoolReferAbstract?>? pools, Func<T, bool>? predicate, out PoolReferAbstract? pool)
         where T : class =>
-        TryPool<T>(pools, item => item.TryBlueprint<T>(out var blueprint) && (predicate == null || predicate(blueprint!)), out pool);
+        TryPool<T, BlueprintMatch<T>>(pools, new BlueprintMatch<T>(predicate), out pool);
 
     /// <summary>The first live pool that has handed out <paramref name="element"/>.</summary>
     public static bool ExtTryPool<T>(this IReadOnlyList<PoolReferAbstract?>? pools, T? element, out PoolReferAbstract? pool)
         where T : class =>
-        TryPool<T>(pools, item => item.TryInstance(element), out pool);
+        TryPool<T, InstanceMatch<T>>(pools, new InstanceMatch<T>(element), out pool);
 
-    static bool TryPool<T>(IReadOnlyList<PoolReferAbstract?>? pools, Func<PoolReferAbstract, bool> match, out PoolReferAbstract? pool)
+    // Matchers are structs rather than lambdas: a lambda over the predicate or the element is a new closure on every pop.
+    interface IPoolMatch
+    {
+        bool Matches(PoolReferAbstract pool);
+    }
+
+    readonly struct BlueprintMatch<T>(Func<T, bool>? predicate) : IPoolMatch where T : class
+    {
+        public bool Matches(PoolReferAbstract pool) => pool.TryBlueprint<T>(out var blueprint) && (predicate == null || predicate(blueprint!));
+    }
+
+    readonly struct InstanceMatch<T>(T? element) : IPoolMatch where T : class
+    {
+        public bool Matches(PoolReferAbstract pool) => pool.TryInstance(element);
+    }
+
+    static bool TryPool<T, TMatch>(IReadOnlyList<PoolReferAbstract?>? pools, TMatch match, out PoolReferAbstract? pool)
+        where TMatch : struct, IPoolMatch
     {
         var count = pools?.Count ?? 0;
         for (var i = 0; i < count; i++)
         {
             var item = pools![i];
-            if (item.IsAlive() && match(item))
+            if (item.IsAlive() && match.Matches(item))
             {
                 pool = item;
                 return true;

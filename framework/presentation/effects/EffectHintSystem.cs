@@ -14,10 +14,12 @@ public class EffectHintSystem : GameBehaviour
 
     public Transform Hints => hints.IsAlive() ? hints : Transform;
 
+    // Made at the first hint shown, not at Start: most systems (one per side of every board cell) never show one.
+    PoolReferBlueprint Pool => pool ??= PoolReferBlueprint.Create(preset, Hints, 1);
+
     protected override void Start()
     {
         base.Start();
-        pool = PoolReferBlueprint.Create(preset, Hints, 1);
         if (preset.IsAlive())
             preset.SceneObject.SetActive(false);
         foreach (var child in Hints.Children)
@@ -103,7 +105,7 @@ public class EffectHintSystem : GameBehaviour
 
     bool PopItem(out EffectHintText item)
     {
-        if (!pool.ExtPop(out EffectHintText? popped) || popped == null)
+        if (!Pool.ExtPop(out EffectHintText? popped) || popped == null)
         {
             item = null!;
             return false;
@@ -117,7 +119,7 @@ public class EffectHintSystem : GameBehaviour
     void PushItem(EffectHintText item)
     {
         showHints.Remove(item);
-        pool.ExtPush(item);
+        Pool.ExtPush(item);
         if (item.IsAlive())
             Reset(item.Transform);
     }

@@ -56,6 +56,7 @@ public static class TileTemplate
         tile.effectSelectedUnique = Effect(TileEffectTemplates.SelectedUnique, root.Transform);
         tile.effectPlace = Effect(TileEffectTemplates.PlaceDust, root.Transform);
         tile.effectPlaceUnique = Effect(TileEffectTemplates.PlaceUnique, root.Transform);
+        BoardBatching.Prepare(root);
         return root;
     }
 

@@ -1,5 +1,7 @@
 using Durnavell.Board.Art;
 using Lanternmoth.Engine;
+using Platform.Assets;
+using Platform.Objects;
 using Platform.Rendering;
 using Durnavell.Board;
 
@@ -118,5 +120,24 @@ public sealed class BoardBatchingTests : IDisposable
             var (shown, batched) = Pieces(x, 0);
             Assert.True(shown > 0 && batched == shown, $"cell {x},0: {batched} of {shown} pieces batched");
         }
+    }
+
+    [Fact]
+    public void A_template_cell_comes_with_its_pieces_switched_off_and_a_board_takes_it_without_adding_any()
+    {
+        var cell = EngineObject.Instantiate(Resources.Load<SceneObject>(Durnavell.Board.Tiles.TileTemplate.Key)!);
+        var prepared = cell.GetComponentsInChildren<BoardBatchPiece>(includeInactive: true);
+        Assert.NotEmpty(prepared);
+        Assert.All(prepared, piece => Assert.False(piece.Enabled));
+        var renderers = cell.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.All(renderers.Where(r => BoardBatching.Batchable(r.SceneObject)), r => Assert.Single(r.SceneObject.GetComponents<BatchBehaviour>()));
+
+        board.Bind("FFFF .");
+        cell.Transform.SetParent(board.Level.root!, false);
+        Play(0.2f);
+
+        Assert.Equal(prepared, cell.GetComponentsInChildren<BoardBatchPiece>(includeInactive: true));
+        Assert.All(prepared, piece => Assert.True(piece.Enabled));
+        Assert.All(prepared, piece => Assert.Equal(BoardBatching.BatchTag + " 0", piece.SceneObject.Tag));
     }
 }
