@@ -5,7 +5,6 @@ using Durnavell.Debug.Tiles;
 using Durnavell.Scenes;
 using Platform.Audio;
 using Platform.Hosting;
-using Platform.Objects;
 using Platform.Scenes;
 
 namespace Durnavell.Debug;

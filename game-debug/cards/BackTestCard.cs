@@ -1,10 +1,3 @@
-using System.Numerics;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

@@ -1,5 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Cards;
 

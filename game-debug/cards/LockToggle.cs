@@ -1,6 +1,3 @@
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

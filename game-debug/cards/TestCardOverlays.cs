@@ -1,13 +1,4 @@
 using Durnavell.Scenes;
-using System.Numerics;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Rendering;
-using Platform.Ui;
-using Platform.Ui.Layout;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

@@ -1,9 +1,6 @@
 using Durnavell.Scenes;
 using Durnavell.Debug.Keys;
 using Durnavell.Debug.Overlays;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

@@ -1,7 +1,3 @@
-using Durnavell.Screens;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

@@ -1,13 +1,5 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
 using Platform.Loop;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

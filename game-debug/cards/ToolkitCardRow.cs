@@ -1,12 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Ui;
-using Platform.Ui.Layout;
 
 namespace Durnavell.Debug.Cards;
 

@@ -1,14 +1,3 @@
-using System.Numerics;
-using Durnavell.Screens;
-using Durnavell.Screens.Kit;
-using Lanternmoth.Engine;
-using Platform.Animation;
-using Platform.Assets;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
-using Platform.Ui;
-using Platform.Ui.Layout;
 using static Durnavell.Screens.Kit.Elements;
 using static Durnavell.Screens.Kit.Placement;
 

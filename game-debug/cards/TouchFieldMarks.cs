@@ -1,7 +1,3 @@
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Ui;
 
 namespace Durnavell.Debug.Cards;
 

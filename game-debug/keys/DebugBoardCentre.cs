@@ -1,7 +1,4 @@
-using System.Numerics;
 using Durnavell.Board.Art;
-using Platform.Animation;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

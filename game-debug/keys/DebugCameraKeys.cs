@@ -1,8 +1,4 @@
-using System.Numerics;
-using Lanternmoth.Engine;
 using Platform.Input;
-using Platform.Maths;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

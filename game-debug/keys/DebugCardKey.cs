@@ -1,5 +1,4 @@
 using Platform.Input;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

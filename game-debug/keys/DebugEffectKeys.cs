@@ -1,10 +1,5 @@
-using System.Numerics;
 using Durnavell.Effects;
-using Lanternmoth.Engine;
-using Platform.Assets;
 using Platform.Input;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Debug.Keys;
 

@@ -1,7 +1,5 @@
-using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Platform.Input;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

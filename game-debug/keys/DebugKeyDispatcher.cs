@@ -1,6 +1,4 @@
-using Lanternmoth.Engine;
 using Platform.Input;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

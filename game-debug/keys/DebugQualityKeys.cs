@@ -1,4 +1,3 @@
-using Lanternmoth.Engine;
 using Platform.Input;
 
 namespace Durnavell.Debug.Keys;

@@ -1,9 +1,4 @@
-using Platform.Animation;
-using Platform.Assets;
 using Platform.Input;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Debug.Keys;
 

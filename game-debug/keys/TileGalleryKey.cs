@@ -1,7 +1,6 @@
 using Durnavell.Board.Art;
 using Durnavell.Debug.Tiles;
 using Platform.Input;
-using Platform.Objects;
 
 namespace Durnavell.Debug.Keys;
 

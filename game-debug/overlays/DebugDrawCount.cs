@@ -1,10 +1,6 @@
 using System.Globalization;
-using Lanternmoth.Engine;
 using Platform.Input;
 using Platform.Loop;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 using Durnavell.Board;
 
 namespace Durnavell.Debug.Overlays;

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Platform.Maths;
-using Platform.Objects;
 using Platform.Ui.Immediate;
+using TextAnchor = Platform.Ui.Immediate.TextAnchor;
 
 namespace Durnavell.Debug.Overlays;
 

@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Platform.Maths;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Debug.Overlays;
 

@@ -1,11 +1,7 @@
-using System.Numerics;
 using Durnavell.Board.Art;
 using Durnavell.Board.Tiles;
-using Lanternmoth.Engine;
 using Platform.Input;
 using Platform.Loop;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Debug.Tiles;
 

@@ -1,8 +1,4 @@
 using Durnavell.Board.Art;
-using System.Numerics;
-using Lanternmoth.Engine;
-using Platform.Objects;
-using Platform.Rendering;
 
 namespace Durnavell.Debug.Tiles;
 
