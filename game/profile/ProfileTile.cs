@@ -143,7 +143,8 @@ public class ProfileTile : ProfileItem, JsonInterface.IToData<DataProfileTile>, 
     static IEnumerable<BuilderSettings.Element> Presets(BuilderSettings.Builder builder) =>
         builder.elements.Where(element => element is not null && !element.type.IsEmpty());
 
-    // A saved enumeration is its member's own name: numbers, other cases and undefined values do not read.
+    // A saved enumeration is its member's own name: numbers, other cases and undefined values do not read. The
+    // name is asked without boxing the value: a read-back meets six a tile.
     static bool TryName<T>(string? text, out T value) where T : struct, Enum =>
-        text.ExtTryToEnum(out value) && Enum.IsDefined(value) && value.ToString() == text;
+        text.ExtTryToEnum(out value) && Enum.GetName(value) == text;
 }

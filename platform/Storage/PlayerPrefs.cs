@@ -35,6 +35,9 @@ public static class PlayerPrefs
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
+    /// <summary>The text under the key copied into the caller's buffer (replaced by a larger one when short); its length, -1 for no text.</summary>
+    public static int CopyString(string key, ref char[] buffer) => Store.CopyString(key, ref buffer);
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);

@@ -84,6 +84,21 @@ sealed class PreferenceStore
         }
     }
 
+    /// <summary>The text under the key copied into the caller's buffer, made no string; its length, -1 for no text.</summary>
+    public int CopyString(string key, ref char[] buffer)
+    {
+        lock (gate)
+        {
+            if (!values.TryGetValue(key ?? string.Empty, out var entry) || entry.Kind != Kind.String)
+                return -1;
+            var text = entry.Text;
+            if (buffer.Length < text.Length)
+                buffer = new char[text.Length + text.Length / 8];
+            text.CopyTo(buffer);
+            return text.Length;
+        }
+    }
+
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));

@@ -17,7 +17,7 @@ public static partial class JsonUtils
         /// <remarks>
         /// One pass over the text with no copies but the strings it keeps; escapes are decoded in a pooled buffer.
         /// </remarks>
-        public ref struct Parser
+        public ref partial struct Parser
         {
             /// <summary>Text nested deeper than this reads as unreadable, so hostile input cannot exhaust the stack.</summary>
             public const int MaxDepth = 128;
@@ -61,6 +61,8 @@ public static partial class JsonUtils
             private KeyValuePair<string, JsonValue>[]? _entries;
             private int _entryCount;
             private int _entriesUsed;
+            // The records read in place, by depth (JsonUtils.Parser.Records.cs).
+            private List<RecordLevel>? _records;
 
             private Parser(ReadOnlySpan<char> text) => _text = text;
 

@@ -32,19 +32,23 @@ public abstract class JsonClass
         JsonAttribute.TryFields(GetType(), out var fields);
         var result = true;
         foreach (var field in fields)
-        {
-            try
-            {
-                result &= field.DecodeJson(this, json);
-            }
-            catch (Exception exception)
-            {
-                JsonLog.Warning(Sender, "Can't decode json field <" + field.NameJson + ">");
-                JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
-                result = false;
-            }
-        }
+            result &= DecodeField(field, json);
         return result;
+    }
+
+    /// <summary>Reads one mapped field; a failure is logged and gives false.</summary>
+    internal bool DecodeField(JsonAttribute.Field field, JsonObject json)
+    {
+        try
+        {
+            return field.DecodeJson(this, json);
+        }
+        catch (Exception exception)
+        {
+            JsonLog.Warning(Sender, "Can't decode json field <" + field.NameJson + ">");
+            JsonLog.Warning(Sender, string.Format("{0}", exception.Message));
+            return false;
+        }
     }
 
     /// <summary>Writes every mapped field in order, so the keys follow the field order.</summary>
@@ -103,6 +107,22 @@ public abstract class JsonClass
         }
         return TryJsonObject(json);
     }
+
+    /// <summary>
+    /// Reads from JSON text held in characters: the result of <see cref="TryJsonString"/> on the same text, without
+    /// making its string or, for the records of a mapped class, its object tree (the plain values of a record go
+    /// through the same coders).
+    /// </summary>
+    public bool TryJsonText(ReadOnlySpan<char> text)
+    {
+        // A form only the tree decides (damage, repeated keys, a class with its own read) reads as its string.
+        if (JsonUtils.Json.Parser.TryRecord(text, this, out var valid))
+            return isValid = valid;
+        return TryJsonString(new string(text));
+    }
+
+    /// <summary>What a read in place leaves: the result <see cref="TryJsonObject"/> would store.</summary>
+    internal bool Decoded(bool valid) => isValid = valid;
 
     /// <summary>
     /// Reads the object; the result is also stored in <see cref="IsValid"/>. No object makes every mapped field's

@@ -57,6 +57,9 @@ public static class PlayerPrefsUtils
 
     public static string GetString(string key, string defaultValue = "") => PlayerPrefs.GetString(key, defaultValue);
 
+    /// <summary>The stored text copied into the caller's buffer (replaced by a larger one when short), without making a string; its length, -1 for no text.</summary>
+    public static int CopyString(string key, ref char[] buffer) => PlayerPrefs.CopyString(key, ref buffer);
+
     /// <summary>The stored name read case-sensitively (a number is the underlying value); anything else gives the default.</summary>
     public static T GetEnum<T>(string key, T defaultValue) where T : struct, Enum
     {

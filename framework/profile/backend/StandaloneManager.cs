@@ -88,13 +88,23 @@ public class StandaloneManager : AbstractManager<StandaloneManager>,
         var now = ProfileManager.RealTime();
         if (now - lastGoodCheck < LastGoodPeriod || ProfileManager.Manager() is not { } manager)
             return;
-        // Asked of the text just saved first: the store makes its text a string only for a read-back.
-        if (saved.Length == 0 || saved.SequenceEqual(PlayerPrefsUtils.GetString(PrefsLastGood, string.Empty)))
+        // Asked of the text just saved first.
+        if (saved.Length == 0 || saved.SequenceEqual(Stored(PrefsLastGood)))
             return;
-        var stored = PlayerPrefsUtils.GetString(PrefsProfile, string.Empty);
+        var stored = Stored(PrefsProfile);
         lastGoodCheck = now;
         if (manager.ReadsWhole(stored))
             PlayerPrefsUtils.SetString(PrefsLastGood, stored, false);
+    }
+
+    // The stored texts are read back in a buffer of the backend's own, good until the next call: a profile of
+    // tens of kilobytes is not made a string every period.
+    char[] readBack = [];
+
+    ReadOnlySpan<char> Stored(string key)
+    {
+        var length = PlayerPrefsUtils.CopyString(key, ref readBack);
+        return readBack.AsSpan(0, Math.Max(0, length));
     }
 
     public virtual void DeleteUser(string? uid, Action<bool>? callback)

@@ -54,7 +54,17 @@ public abstract partial class ProfileManager
     }
 
     /// <summary>Whether the text reads as a profile of the game's class without errors.</summary>
-    public virtual bool ReadsWhole(string? text) => !string.IsNullOrEmpty(text) && Read(text) != null;
+    public virtual bool ReadsWhole(string? text) => !string.IsNullOrEmpty(text) && ReadsWhole(text.AsSpan());
+
+    /// <summary>The same of text held in characters, read without making its string.</summary>
+    public virtual bool ReadsWhole(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty)
+            return false;
+        var profile = NewUser();
+        profile.FromRawText(text);
+        return !ProfileUser.IsNullOrError(profile);
+    }
 
     ProfileUser? Read(string text)
     {

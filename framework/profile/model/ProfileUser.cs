@@ -95,6 +95,9 @@ public class ProfileUser
 
     public virtual void FromRaw(string? data) => throw new NotImplementedException("Only a profile over its data record reads text.");
 
+    /// <summary>The same as <see cref="FromRaw"/> from text held in characters.</summary>
+    public virtual void FromRawText(ReadOnlySpan<char> data) => FromRaw(new string(data));
+
     public virtual string ToRaw() => throw new NotImplementedException("Only a profile over its data record writes text.");
 
     /// <summary>The text of <see cref="ToRaw"/>, possibly in a buffer of the profile's own that the next call writes over.</summary>

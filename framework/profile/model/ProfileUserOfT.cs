@@ -7,6 +7,14 @@ public abstract class ProfileUser<TData> : ProfileUser, JsonInterface.IFromData<
     /// <summary>Decodes the text into a new record (never raising; an unreadable text marks it invalid) and rebuilds from it.</summary>
     public override void FromRaw(string? data) => FromData(JsonClass.New<TData>(data));
 
+    /// <summary>The same record as from the text's string, read without making the string or its object tree.</summary>
+    public override void FromRawText(ReadOnlySpan<char> data)
+    {
+        var record = new TData();
+        record.TryJsonText(data);
+        FromData(record);
+    }
+
     /// <summary>The JSON text of the record; a default record when there is none, "{}" for an invalid one.</summary>
     public override string ToRaw() => (ToData() ?? new TData()).ToJsonString();
 

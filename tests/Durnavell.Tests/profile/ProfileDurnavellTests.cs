@@ -73,6 +73,37 @@ public class ProfileDurnavellTests
         Assert.DoesNotContain(second.Errors, error => error.Contains("corrupted", StringComparison.Ordinal));
     }
 
+    const string Saved = "{" + Identity + ",\"category\":\"\",\"statistics\":{\"levels\":5,\"avatar\":\"\",\"later\":[true]},"
+        + "\"level\":{\"number\":5,\"score\":7,\"time\":1.5,\"elements\":[{\"uid\":1,\"type\":\"Biome\",\"position\":\"{\\\"x\\\":2,\\\"y\\\":3}\","
+        + "\"look\":\"Up\",\"upEdge\":\"Field\",\"rightEdge\":\"Forest\",\"downEdge\":\"Town\",\"leftEdge\":\"Meadows\"}],\"queue\":[],"
+        + "\"goals\":[{\"type\":\"Score\",\"pass\":3}],\"bonusQueue\":0,\"moneyCoins\":\"\"},\"bank\":{\"valuesMoney\":[]},"
+        + "\"shop\":{\"tilesProducts\":[{\"type\":\"Biome\",\"level\":2}]}}";
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("\"uid\":1,", "\"uid\":\"q\",")]
+    [InlineData("\"position\":\"{\\\"x\\\":2,\\\"y\\\":3}\"", "\"position\":{\"x\":2,\"y\":3}")]
+    [InlineData("\"type\":\"Biome\",\"position\"", "\"type\":\"Nope\",\"position\"")]
+    [InlineData("\"statistics\":{", "\"statistics\":[{")]
+    [InlineData("\"number\":5", "\"number\":{}")]
+    [InlineData(",\"bank\"", "}],\"bank\"")]
+    public void A_saved_text_read_in_place_gives_the_profile_its_string_gives(string part, string damage)
+    {
+        var raw = part.Length == 0 ? Saved : Saved.Replace(part, damage, StringComparison.Ordinal);
+        Assert.True(part.Length == 0 || raw != Saved);
+
+        var byString = Read(raw);
+        var byText = new ProfileDurnavell();
+        byText.FromRawText(raw.AsSpan());
+
+        Assert.Equal(byString.ToRaw(), byText.ToRaw());
+        Assert.Equal(byString.Errors, byText.Errors);
+        Assert.Equal(byString.HasDamage, byText.HasDamage);
+        // The sound text is read in place, not handed to the tree.
+        if (part.Length == 0)
+            Assert.True(JsonUtils.Json.Parser.TryRecord(raw, new DataProfile(), out var valid) && valid);
+    }
+
     [Fact]
     public void Progress_raises_the_reached_level_even_without_a_setup_and_runs_the_callback()
     {

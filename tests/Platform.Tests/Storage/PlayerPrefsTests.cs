@@ -85,6 +85,29 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(text, PlayerPrefs.GetString("s"));
     }
 
+    [Fact]
+    public void A_text_copies_into_the_callers_buffer_which_grows_only_when_short()
+    {
+        var buffer = new char[4];
+        Assert.Equal(-1, PlayerPrefs.CopyString("s", ref buffer));
+        PlayerPrefs.SetInt("s", 1);
+        Assert.Equal(-1, PlayerPrefs.CopyString("s", ref buffer));
+
+        PlayerPrefs.SetString("s", "longer than four");
+        Assert.Equal(16, PlayerPrefs.CopyString("s", ref buffer));
+        Assert.Equal("longer than four", new string(buffer, 0, 16));
+
+        var kept = buffer;
+        var source = "from a span".ToCharArray();
+        PlayerPrefs.SetString("s", source.AsSpan());
+        source.AsSpan().Fill('#');
+        Assert.Equal(11, PlayerPrefs.CopyString("s", ref buffer));
+        Assert.Same(kept, buffer);
+        Assert.Equal("from a span", new string(buffer, 0, 11));
+        PlayerPrefs.SetString("s", "");
+        Assert.Equal(0, PlayerPrefs.CopyString("s", ref buffer));
+    }
+
     // Escaped in the table: the test runner's own serialisation would replace lone surrogates.
     [Theory]
     [InlineData(@"\udc00")]

@@ -199,6 +199,32 @@ public sealed class JsonConverterTests
         Assert.Equal(new Vector2Int(x, y), JsonVector2Int.ToValue(text));
     }
 
+    // The written form is read directly: every other text must read as the object reader has it.
+    [Theory]
+    [InlineData("""{"x":-0,"y":007}""", 0, 7)]
+    [InlineData("""{"x":123456789,"y":-123456789}""", 123456789, -123456789)]
+    [InlineData("""{"x":2147483647,"y":-2147483648}""", int.MaxValue, int.MinValue)]
+    [InlineData("""{"x":1,"y":2}tail""", 1, 2)]
+    [InlineData("""{"x":1,"y":2,"y":3}""", 1, 3)]
+    [InlineData("""{"x":1.6,"y":2}""", 2, 2)]
+    [InlineData("""{"x":-,"y":4}""", 0, 4)]
+    [InlineData("""{"y":5,"x":6}""", 6, 5)]
+    [InlineData("""{ "x":1,"y":2}""", 1, 2)]
+    public void Integer_vectors_read_any_text_as_the_object_of_their_components(string text, int x, int y)
+    {
+        var json = JsonUtils.JsonDecode(text)!;
+        Assert.Equal(new Vector2Int(JsonInt.Get(json, "x"), JsonInt.Get(json, "y")), new Vector2Int(x, y));
+        Assert.Equal(new Vector2Int(x, y), JsonVector2Int.ToValue(text));
+    }
+
+    [Theory]
+    [InlineData("""{"x":2147483648,"y":0}""")]
+    [InlineData("""{"x":1,"y":}""")]
+    [InlineData("""{"x":1,"y":"2"x}""")]
+    [InlineData("""x{"x":1,"y":2}""")]
+    public void Integer_vectors_raise_for_text_the_object_reader_cannot_take(string text) =>
+        Assert.ThrowsAny<Exception>(() => JsonVector2Int.ToValue(text));
+
     [Fact]
     public void Big_numbers_and_money_travel_as_the_json_text_of_their_records()
     {

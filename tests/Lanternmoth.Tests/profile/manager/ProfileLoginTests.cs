@@ -90,6 +90,33 @@ public sealed class ProfileLoginTests : IDisposable
         Assert.Equal(sound.ToRaw(), PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
     }
 
+    [Theory]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1,\"version\":\"1.0\"}")]
+    [InlineData("{\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\"}")]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\",\"level\":\"x\"}")]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":\"soon\",\"version\":\"1.0\",\"level\":3}")]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\",\"level\":3")]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\",\"level\":{\"n\":3}}")]
+    [InlineData("{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\",\"uid\":\"\"}")]
+    [InlineData("[{\"uid\":\"player\",\"name\":\"Mira\",\"timestamp\":1800000000,\"version\":\"1.0\"}]")]
+    public void A_save_that_would_not_load_whole_never_replaces_the_last_good_profile(string broken)
+    {
+        ProfileWorld.Store();
+        Assert.True(Login(done => world.Manager.StandaloneSilent(("player", "Mira"), done)).ok);
+        var good = PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood);
+        var tree = new TestProfile();
+        tree.FromRaw(broken);
+        Assert.True(tree.HasError);
+
+        ProfileWorld.Now += StandaloneManager.LastGoodPeriod;
+        Save(broken);
+
+        Assert.Equal(broken, PlayerPrefsUtils.GetString(StandaloneManager.PrefsProfile));
+        Assert.Equal(good, PlayerPrefsUtils.GetString(StandaloneManager.PrefsLastGood));
+        Assert.False(world.Manager.ReadsWhole(broken));
+        Assert.True(world.Manager.ReadsWhole(good.AsSpan()));
+    }
+
     static void Save(string text)
     {
         var saved = false;
