@@ -59,6 +59,15 @@ public class MappingBenchmarks
     [Benchmark, BenchmarkCategory("Read")]
     public int ReadMapped() => JsonClass.New<BenchProfile>(mappedText).levels!.Count;
 
+    /// <summary>The same text read in place, as the profile's read-back does: no object tree for the records.</summary>
+    [Benchmark, BenchmarkCategory("Read")]
+    public int ReadMappedInPlace()
+    {
+        var profile = new BenchProfile();
+        profile.TryJsonText(mappedText);
+        return profile.levels!.Count;
+    }
+
     public sealed class BenchProfile : JsonClass
     {
         [Json("version", false)] public int version = 3;
