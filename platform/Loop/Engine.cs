@@ -46,9 +46,10 @@ public sealed class Engine : IDisposable
         DeepLink,
     }
 
-    public Engine(IClock? clock = null)
+    public Engine(IClock? clock = null, DeviceFacts? device = null)
     {
         Clock = clock ?? new ManualClock();
+        Device = device ?? new DeviceFacts();
         current = this;
         Time.Reset(Clock);
         Application.ResetLifecycle();
@@ -66,6 +67,9 @@ public sealed class Engine : IDisposable
     internal static Engine? Existing => current;
 
     public IClock Clock { get; }
+
+    /// <summary>The device's region and time zones as this engine reads them.</summary>
+    public DeviceFacts Device { get; }
 
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made on first use; what static members of the program store.

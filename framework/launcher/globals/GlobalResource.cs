@@ -26,7 +26,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up loaded the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; private set; }
+    public static Func<bool> InternalInitialize { get; }
 
     /// <summary>The singleton, loaded on demand; null while its asset is missing.</summary>
     public static T? Instance => Create("auto");
@@ -40,7 +40,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     /// </summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(typeof(T), state.Name, SceneInitialize);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -56,13 +56,6 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
         state.Register();
         state.StartPreparation(state.Instance?.PrepareRequest());
         return state.Instance;
-    }
-
-    /// <summary>As <see cref="GlobalBehaviour{T}.Reset"/>: forgets the instance, its flags and its wait, and registers the start-up callback again.</summary>
-    internal static void Reset()
-    {
-        state.Reset();
-        InternalInitialize = RegisterStartup();
     }
 
     /// <summary>

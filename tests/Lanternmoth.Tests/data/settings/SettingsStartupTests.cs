@@ -19,7 +19,6 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = root;
         Application.PersistentDataPath = data;
-        GlobalResource<DatabaseGlobal>.Reset();
     }
 
     public override void Dispose()
@@ -31,7 +30,6 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.PersistentDataPath = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
         Directory.Delete(root, recursive: true);
         Directory.Delete(data, recursive: true);
     }
