@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanternmoth.Engine;
-using Lanternmoth.Framework;
 using Platform.App;
 using Platform.Maths;
 using FrameEngine = Platform.Loop.Engine;

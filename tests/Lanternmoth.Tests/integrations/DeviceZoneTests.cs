@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanternmoth.Engine;
-using Lanternmoth.Framework;
 using Platform.App;
 
 namespace Lanternmoth.Tests.Integrations;
