@@ -84,6 +84,14 @@ public sealed class Engine : IDisposable
         return MakeState<T>(index);
     }
 
+    /// <summary>This engine's <typeparamref name="T"/> when it has made one; null, and nothing made, otherwise.</summary>
+    public T? ExistingState<T>() where T : class, new()
+    {
+        var index = EngineStateSlot<T>.Index;
+        var slots = Volatile.Read(ref states);
+        return (uint)index < (uint)slots.Length ? slots[index] as T : null;
+    }
+
     T MakeState<T>(int index) where T : class, new()
     {
         lock (stateLock)

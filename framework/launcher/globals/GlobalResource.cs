@@ -72,8 +72,9 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // Only the packaged singleton going away ends it; a copy made in code leaves it as it is.
-        if (ReferenceEquals(state.Instance, this) || Resources.KeyOf(this) == Name)
+        // Only the packaged singleton going away ends it, and only in an engine that has used it: a copy made in
+        // code, or the asset an earlier engine loaded, leaves it as it is.
+        if (state.InUse && (ReferenceEquals(state.Instance, this) || Resources.KeyOf(this) == Name))
             state.Unload = true;
     }
 }

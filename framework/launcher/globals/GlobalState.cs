@@ -37,6 +37,9 @@ sealed class GlobalState<T>(string kind) where T : class
         }
     }
 
+    /// <summary>Whether the running engine has used the singleton at all.</summary>
+    public bool InUse => Platform.Loop.Engine.Current.ExistingState<Values>() != null;
+
     public T? Instance { get => Current.Instance; set => Current.Instance = value; }
 
     public bool Unload { get => Current.Unload; set => Current.Unload = value; }

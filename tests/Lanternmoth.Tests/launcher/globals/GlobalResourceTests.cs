@@ -176,4 +176,20 @@ public sealed class GlobalResourceTests : StartupTest
         Assert.Same(used, UsedPlain.Instance);
         engine.Quit();
     }
+
+    public sealed class KeptGlobal : GlobalResource<KeptGlobal>;
+
+    [Fact]
+    public void The_asset_an_earlier_engine_loaded_going_away_leaves_a_new_engines_singleton_to_load()
+    {
+        WriteAsset(typeof(KeptGlobal), string.Empty);
+        StartUp(typeof(KeptGlobal));
+        var first = KeptGlobal.Instance;
+
+        using var engine = new Platform.Loop.Engine();
+        Resources.DestroyAll();
+
+        Assert.False(first.IsAlive());
+        Assert.NotNull(KeptGlobal.Instance);
+    }
 }
