@@ -72,12 +72,17 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
         yield return null;
     }
 
-    protected override void OnApplicationQuit() => state.Unload = true;
+    // An earlier engine's copy quitting or going away leaves the running engine's singleton as it is.
+    protected override void OnApplicationQuit()
+    {
+        if (state.InUse)
+            state.Unload = true;
+    }
 
     protected override void OnDestroy()
     {
         // A stray second copy going away leaves the live singleton as it is.
-        if (ReferenceEquals(state.Instance, this) || !state.Instance.IsAlive())
+        if (state.InUse && (ReferenceEquals(state.Instance, this) || !state.Instance.IsAlive()))
             state.Unload = true;
     }
 }
