@@ -30,7 +30,6 @@ public class DebugMenuBenchmark
         engine.Gui.Font = FontAsset.Default;
         Application.PersistentDataPath = Directory.CreateTempSubdirectory("bench-debug-").FullName;
         modes = DebugInfo.Override(batch: false, debug: true);
-        GlobalBehaviour<DebugGlobal>.Reset();
         global = DebugGlobal.Instance;
         for (var i = 0; i < Lines; i++)
             messages[i] = "[Sender]:message number " + i;

@@ -30,7 +30,6 @@ public class PoolShowBenchmark
     public void Setup()
     {
         engine = new Engine();
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         var o = new SceneObject("List");
         o.SetActive(false);

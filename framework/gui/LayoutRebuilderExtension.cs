@@ -27,6 +27,7 @@ public static class LayoutRebuilderExtension
     public sealed class LayoutRebuilderMark : IStaticInitialize
     {
         public static Func<PropertyInfo?> InitializeValue { get; internal set; } = StaticRuntime.SceneInitialize(
+            typeof(LayoutRebuilderMark),
             nameof(LayoutRebuilderMark),
             () => ToolkitFlag.Find(typeof(LayoutRebuilder), nameof(LayoutRebuilder.DisableMark), nameof(LayoutRebuilderMark)));
 

@@ -27,6 +27,7 @@ public static class MaskUtilitiesExtension
     public sealed class MaskUtilitiesMark : IStaticInitialize
     {
         public static Func<PropertyInfo?> InitializeValue { get; internal set; } = StaticRuntime.SceneInitialize(
+            typeof(MaskUtilitiesMark),
             nameof(MaskUtilitiesMark),
             () => ToolkitFlag.Find(typeof(MaskUtilities), nameof(MaskUtilities.DisableNotify), nameof(MaskUtilitiesMark)));
 

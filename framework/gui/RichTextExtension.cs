@@ -62,17 +62,17 @@ public static class RichTextExtension
     /// <summary>Registers the hook before the first scene and runs a pending notification in the post-update phase.</summary>
     public sealed class RichTextExtensionUpdate : IStaticInitialize
     {
-        /// <summary>Settable so that a test can register the hook again after resetting the start-up registration.</summary>
-        internal static Func<Action<Action?>?> InitializeNotify { get; set; } = Register();
+        internal static Func<Action<Action?>?> InitializeNotify { get; } = Register();
 
         // The hook lives as long as the run: it lets go at quit, with the scenes.
-        static readonly Func<bool> Release = StaticRuntime.SceneQuitting(nameof(RichTextExtension), static () =>
+        static readonly Func<bool> Release = StaticRuntime.SceneQuitting(typeof(RichTextExtensionUpdate), nameof(RichTextExtension), static () =>
         {
             GUILauncher.OnPostUpdate -= PostUpdate;
             return true;
         });
 
-        internal static Func<Action<Action?>?> Register() => StaticRuntime.SceneInitialize<Action<Action?>?>(
+        static Func<Action<Action?>?> Register() => StaticRuntime.SceneInitialize<Action<Action?>?>(
+            typeof(RichTextExtensionUpdate),
             nameof(RichTextExtension),
             () =>
             {

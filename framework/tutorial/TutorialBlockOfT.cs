@@ -9,7 +9,7 @@ public abstract class TutorialBlock<T> : TutorialBlock where T : TutorialBlock<T
     static readonly Func<Tutorial.ITutorialLayer, TutorialBlock> factory = Create;
 
     /// <summary>True once the block's factory was registered.</summary>
-    public static Func<bool> BlockInit { get; } = StaticRuntime.SceneInitialize(typeof(T).Name, Register);
+    public static Func<bool> BlockInit { get; } = StaticRuntime.SceneInitialize(typeof(T), typeof(T).Name, Register);
 
     static bool Register()
     {

@@ -32,31 +32,17 @@ public static class Device
     /// <summary>Whether texture coordinates start at the top of an image; false for the desktop's OpenGL.</summary>
     public static bool GraphicsUVStartsAtTop { get; set; }
 
-    /// <summary>The region of the user's own culture (the program itself runs in the invariant culture); tests replace it.</summary>
-    public static Func<RegionInfo> CurrentRegion { get; set; } = UserRegion;
+    /// <summary>The region of the user's own culture, as the running engine's device facts give it.</summary>
+    public static Func<RegionInfo> CurrentRegion => Platform.Loop.Engine.Current.Device.CurrentRegion;
 
-    /// <summary>The device's own UTC clock, not synchronised with network time: the running engine's clock; tests replace it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = static () => Platform.Loop.Engine.Current.Clock.UtcNow;
+    /// <summary>The device's own UTC clock, not synchronised with network time: the running engine's clock.</summary>
+    public static Func<DateTime> UtcNow { get; } = static () => Platform.Loop.Engine.Current.Clock.UtcNow;
 
-    /// <summary>The device's local time zone; tests replace it.</summary>
-    public static Func<TimeZoneInfo> LocalTimeZone { get; set; } = static () => TimeZoneInfo.Local;
+    /// <summary>The device's local time zone, as the running engine's device facts give it.</summary>
+    public static Func<TimeZoneInfo> LocalTimeZone => Platform.Loop.Engine.Current.Device.LocalTimeZone;
 
-    /// <summary>The time zones the system knows; tests replace them.</summary>
-    public static Func<IReadOnlyCollection<TimeZoneInfo>> SystemTimeZones { get; set; } = static () => TimeZoneInfo.GetSystemTimeZones();
-
-    // The installed culture is the user's, whatever culture the program has set for itself since.
-    static RegionInfo UserRegion()
-    {
-        var culture = CultureInfo.InstalledUICulture;
-        try
-        {
-            return culture.Name.Length > 0 ? new RegionInfo(culture.Name) : RegionInfo.CurrentRegion;
-        }
-        catch (ArgumentException)
-        {
-            return RegionInfo.CurrentRegion;
-        }
-    }
+    /// <summary>The time zones the system knows, as the running engine's device facts give them.</summary>
+    public static Func<IReadOnlyCollection<TimeZoneInfo>> SystemTimeZones => Platform.Loop.Engine.Current.Device.SystemTimeZones;
 
     // Read once per data folder: the host sets the folder before anything asks.
     static string StableIdentifier()

@@ -27,7 +27,10 @@ public sealed class ManualClock : IClock
     /// <summary>When set, the wall clock is pinned here at <see cref="Seconds"/> zero and moves only with it.</summary>
     public DateTime? UtcStart { get; set; }
 
-    public DateTime UtcNow => UtcStart is { } start ? start + TimeSpan.FromSeconds(Seconds) : DateTime.UtcNow;
+    /// <summary>With <see cref="UtcStart"/>: the wall clock stays there however far the seconds move.</summary>
+    public bool UtcStill { get; set; }
+
+    public DateTime UtcNow => UtcStart is { } start ? (UtcStill ? start : start + TimeSpan.FromSeconds(Seconds)) : DateTime.UtcNow;
 
     public void Advance(double seconds) => Seconds += seconds;
 }

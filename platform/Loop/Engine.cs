@@ -46,9 +46,10 @@ public sealed class Engine : IDisposable
         DeepLink,
     }
 
-    public Engine(IClock? clock = null)
+    public Engine(IClock? clock = null, DeviceFacts? device = null)
     {
         Clock = clock ?? new ManualClock();
+        Device = device ?? new DeviceFacts();
         current = this;
         Time.Reset(Clock);
         Application.ResetLifecycle();
@@ -67,6 +68,9 @@ public sealed class Engine : IDisposable
 
     public IClock Clock { get; }
 
+    /// <summary>The device's region and time zones as this engine reads them.</summary>
+    public DeviceFacts Device { get; }
+
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made on first use; what static members of the program store.
     /// Scene loads keep it; <see cref="Dispose"/> disposes it.
@@ -78,6 +82,14 @@ public sealed class Engine : IDisposable
         if ((uint)index < (uint)slots.Length && slots[index] is T found)
             return found;
         return MakeState<T>(index);
+    }
+
+    /// <summary>This engine's <typeparamref name="T"/> when it has made one; null, and nothing made, otherwise.</summary>
+    public T? ExistingState<T>() where T : class, new()
+    {
+        var index = EngineStateSlot<T>.Index;
+        var slots = Volatile.Read(ref states);
+        return (uint)index < (uint)slots.Length ? slots[index] as T : null;
     }
 
     T MakeState<T>(int index) where T : class, new()

@@ -69,7 +69,7 @@ public sealed class DesktopPlugin : IJavaStatics
         Bundle => message switch
         {
             "number" => BuildNumber(),
-            "timezone" => TimeZoneId(TimeZoneInfo.Local),
+            "timezone" => TimeZoneId(Device.LocalTimeZone()),
             _ => null,
         },
         Popup => ShowAlert(message),

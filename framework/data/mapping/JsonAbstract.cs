@@ -88,11 +88,14 @@ public static class JsonAbstract
     /// Registers a mapped class's pre-scan with the start-up callbacks that run just before the first scene. A
     /// class may be met first on any thread, so registrations are serialised here.
     /// </summary>
-    public static Func<bool> SceneInitialize(string name, Func<bool> initialize)
+    public static Func<bool> SceneInitialize(string name, Func<bool> initialize) => SceneInitialize(null, name, initialize);
+
+    /// <inheritdoc cref="SceneInitialize(string, Func{bool})"/>
+    internal static Func<bool> SceneInitialize(Type? owner, string name, Func<bool> initialize)
     {
         Func<bool?> result;
         lock (sceneGate)
-            result = StaticRuntime.SceneInitialize<bool?>(name, () => initialize());
+            result = StaticRuntime.SceneInitialize<bool?>(owner, name, () => initialize());
         return () => result() ?? false;
     }
 

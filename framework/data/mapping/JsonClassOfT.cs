@@ -17,7 +17,7 @@ public abstract class JsonClass<T> : JsonClass, IStaticInitialize where T : Json
     static JsonClass()
     {
         IsLog = !DebugInfo.InEditMode;
-        InternalInitialize = JsonAbstract.SceneInitialize(typeof(T).Name, Prescan);
+        InternalInitialize = JsonAbstract.SceneInitialize(typeof(T), typeof(T).Name, Prescan);
     }
 
     protected JsonClass(bool isValid) : base(isValid)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.App;
 
 namespace Lanternmoth.Engine;
 
@@ -32,24 +33,40 @@ public static class DateUtils
     /// <summary>Read patterns, tried in order; the first that matches the whole text wins.</summary>
     public static readonly IReadOnlyList<string> DateTimePatterns3339 = Array.AsReadOnly(Patterns);
 
-    // The device clock and zone; tests replace them to pin "now" and the local offset.
-    internal static Func<DateTime> SystemUtcNow = () => DateTime.UtcNow;
-    internal static TimeZoneInfo LocalZone = TimeZoneInfo.Local;
+    /// <summary>The device's own UTC clock: the running engine's.</summary>
+    internal static DateTime SystemUtcNow() => Device.UtcNow();
 
-    static DateTime syncInternetTime = SystemUtcNow();
-    static DateTime syncSystemTime = SystemUtcNow();
+    // Until a network time arrives, each engine's "now" is its device clock.
+    sealed class Sync
+    {
+        public bool Synced;
+        public DateTime InternetTime;
+        public DateTime SystemTime;
+    }
+
+    static Sync Synchronised => Platform.Loop.Engine.Current.State<Sync>();
 
     /// <summary>Synchronises with a network time; a local or unspecified value is taken as device local time.</summary>
     public static DateTime UtcSync
     {
         set
         {
-            syncInternetTime = ToUtc(value);
-            syncSystemTime = SystemUtcNow();
+            var sync = Synchronised;
+            sync.InternetTime = ToUtc(value);
+            sync.SystemTime = SystemUtcNow();
+            sync.Synced = true;
         }
     }
 
-    public static DateTime UtcNow => syncInternetTime + (SystemUtcNow() - syncSystemTime);
+    public static DateTime UtcNow
+    {
+        get
+        {
+            var sync = Synchronised;
+            var now = SystemUtcNow();
+            return sync.Synced ? sync.InternetTime + (now - sync.SystemTime) : now;
+        }
+    }
 
     public static TimeSpan NowSpanSinceUnix => UtcNow - UnixEpoch;
 
@@ -214,7 +231,7 @@ public static class DateUtils
         if (date.Kind == DateTimeKind.Utc)
             return date;
         var wall = DateTime.SpecifyKind(date, DateTimeKind.Unspecified);
-        var ticks = Math.Clamp(wall.Ticks - LocalZone.GetUtcOffset(wall).Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        var ticks = Math.Clamp(wall.Ticks - Device.LocalTimeZone().GetUtcOffset(wall).Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
         return new DateTime(ticks, DateTimeKind.Utc);
     }
 }

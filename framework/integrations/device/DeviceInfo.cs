@@ -12,11 +12,6 @@ public static partial class DeviceInfo
     // Read once per engine: a new engine is a new run, which reads the device again.
     static Facts Read => Platform.Loop.Engine.Current.State<Facts>();
 
-    /// <summary>The native bundle manager's build number and time-zone identifier; tests put their own here.</summary>
-    internal static Func<string?> BundleBuildNumber { get; set; } = BundleNative.BuildNumber;
-
-    internal static Func<string?> BundleTimeZone { get; set; } = BundleNative.TimeZone;
-
     sealed class Facts
     {
         public readonly Lazy<(string uid, string name)> Info = new(ReadLocalInfo);
@@ -57,7 +52,7 @@ public static partial class DeviceInfo
         return (uid!, IsMissing(name) ? uid! : name!);
     }
 
-    static string ReadLocalBuild() => BundleBuildNumber() is { } build && !string.IsNullOrWhiteSpace(build) ? build : NoBuild;
+    static string ReadLocalBuild() => BundleNative.BuildNumber() is { } build && !string.IsNullOrWhiteSpace(build) ? build : NoBuild;
 
     static CountryCode ReadLocalRegion() => Device.CurrentRegion().ExtCountryCode();
 
@@ -65,7 +60,7 @@ public static partial class DeviceInfo
     // system zone with the same rules, which may belong to another country that shares them.
     static CountryCode ReadLocalZone()
     {
-        if (CountryCodeUtils.TryFromTimeZone(BundleTimeZone(), out var native))
+        if (CountryCodeUtils.TryFromTimeZone(BundleNative.TimeZone(), out var native))
             return native;
         var local = Device.LocalTimeZone();
         if (CountryCodeUtils.TryFromTimeZone(local.IanaId(), out var own))

@@ -8,12 +8,10 @@ public static class AmplitudeNative
 {
     const string ManagerName = "LMAmplitudeManager";
 
-    static INative? nativeManager;
-
     /// <summary>Rewritten by every message.</summary>
     public static Dictionary<string, string> Message { get; } = new(StringComparer.Ordinal) { ["method"] = string.Empty, ["instance"] = string.Empty };
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<GenericAmplitudeNativeManager>().Manager ??= Choose();
 
     public static void SetIdfaAmplitude(string instanceName) => Send("idfaAmplitude", instanceName);
 
@@ -25,8 +23,6 @@ public static class AmplitudeNative
         Message["instance"] = instanceName;
         NativeManager.SharpToNativeSend(NativeRecord.Encode(Message));
     }
-
-    internal static void Reset() => nativeManager = null;
 
     static INative Choose()
     {

@@ -5,17 +5,13 @@ namespace Lanternmoth.Framework;
 /// <summary>The bundle's build number and the device's time zone, as the native plug-in reports them.</summary>
 public static class BundleNative
 {
-    static INative? nativeManager;
-
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<GenericManager>().Manager ??= Choose();
 
     /// <summary>The build number; empty or null when the plug-in gives none.</summary>
     public static string? BuildNumber() => NativeManager.SharpToNativeSend("number");
 
     /// <summary>The device's time-zone identifier; empty or null when the plug-in gives none.</summary>
     public static string? TimeZone() => NativeManager.SharpToNativeSend("timezone");
-
-    internal static void Reset() => nativeManager = null;
 
     static INative Choose()
     {

@@ -7,8 +7,6 @@ namespace Lanternmoth.Framework;
 /// <summary>Composes an e-mail through the device's mail handler.</summary>
 public static class MailNative
 {
-    static INative? nativeManager;
-
     /// <summary>The last message, by the keys the native plug-in reads.</summary>
     public static readonly Dictionary<string, string> Message = new()
     {
@@ -17,7 +15,7 @@ public static class MailNative
         ["body"] = string.Empty,
     };
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<GenericManager>().Manager ??= Choose();
 
     /// <summary>Opens the mail composer; an absent subject or body is empty. Nothing is answered.</summary>
     public static void SendEmail(string? recipient, string? subject, string? body)
@@ -27,8 +25,6 @@ public static class MailNative
         Message["body"] = body ?? string.Empty;
         NativeManager.SharpToNativeSend(NativeRecord.Encode(Message));
     }
-
-    internal static void Reset() => nativeManager = null;
 
     // Android's plug-in has no mail manager: the device's mailto handler composes there too.
     static INative Choose()

@@ -9,18 +9,25 @@ public static partial class Native
     const string Sender = nameof(Native);
     const string BackendNamespace = "Lanternmoth.Plugin.";
 
-    static Lazy<(bool cpp, bool objc, bool java, bool web)> flags = new(ReadFlags);
+    // Each engine reads the flags and chooses the features' managers again, against the plug-in it finds.
+    sealed class Bound
+    {
+        public Lazy<(bool cpp, bool objc, bool java, bool web)> Flags = new(ReadFlags);
+        public readonly Dictionary<string, Func<string, string?>> Callbacks = new(StringComparer.Ordinal);
+    }
 
-    public static bool IsCpp => flags.Value.cpp;
+    static Bound State => Platform.Loop.Engine.Current.State<Bound>();
 
-    public static bool IsObjC => flags.Value.objc;
+    public static bool IsCpp => State.Flags.Value.cpp;
 
-    public static bool IsJava => flags.Value.java;
+    public static bool IsObjC => State.Flags.Value.objc;
 
-    public static bool IsWeb => flags.Value.web;
+    public static bool IsJava => State.Flags.Value.java;
+
+    public static bool IsWeb => State.Flags.Value.web;
 
     /// <summary>The managed callbacks by manager short name; the plug-in's answers arrive here.</summary>
-    public static Dictionary<string, Func<string, string?>> NativeToSharp { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Func<string, string?>> NativeToSharp => State.Callbacks;
 
     /// <summary>A manager on the Android back-end; answers whether the plug-in has it (one call into it).</summary>
     public static bool ManagerJava(string name, out INative manager) => Manager<NativeJava>(name, out manager);
@@ -59,28 +66,15 @@ public static partial class Native
             NativeManager<NativeJava>.TypeNative != null, NativeManager<NativeWeb>.TypeNative != null);
     }
 
-    /// <summary>
-    /// Forgets the flags, the callbacks, every bound back-end and every feature's chosen manager, so a test can
-    /// start over with another plug-in or none.
-    /// </summary>
-    /// <param name="backends">False: as a build without any back-end class, so every feature takes its fallback.</param>
-    internal static void Reset(bool backends = true)
+    /// <summary>As a build without any back-end class, for the running engine: every feature takes its fallback.</summary>
+    internal static void WithoutBackends() => State.Flags = new((false, false, false, false));
+
+    /// <summary>The manager a feature chose in the running engine, under a type of the feature's own.</summary>
+    internal static Chosen<TFeature> Choice<TFeature>() => Platform.Loop.Engine.Current.State<Chosen<TFeature>>();
+
+    internal sealed class Chosen<TFeature>
     {
-        Framework.BundleNative.Reset();
-        Framework.MailNative.Reset();
-        Framework.PopupNative.Reset();
-        Framework.ProfilerNative.Reset();
-        Framework.ShareNative.Reset();
-        Framework.TrackNative.Reset();
-        Framework.AmplitudeNative.Reset();
-        Framework.VibrateNative.Reset();
-        flags = backends ? new(ReadFlags) : new((false, false, false, false));
-        NativeToSharp.Clear();
-        NativeManager<NativeJava>.Reset();
-        NativeManager<NativeObjc>.Reset();
-        NativeManager<NativeCpp>.Reset();
-        NativeManager<NativeWeb>.Reset();
-        NativeManager<NativeDummy>.Reset();
+        public INative? Manager;
     }
 
     // Markers: each names its back-end class in this namespace by its own simple name.
@@ -97,7 +91,8 @@ public static partial class Native
     /// <summary>One named manager on the back-end of the marker <typeparamref name="T"/>, bound once per marker.</summary>
     public sealed class NativeManager<T> : INative
     {
-        static Lazy<Backend> backend = new(Bind);
+        // The back-end class is found by reflection once per process: the build's classes never change.
+        static readonly Lazy<Backend> backend = new(Bind);
 
         public NativeManager(string nameManager) => this.nameManager = nameManager;
 
@@ -114,8 +109,6 @@ public static partial class Native
         public bool CanToNativeSend() => ExistNative?.Invoke(nameManager) ?? false;
 
         public string? SharpToNativeSend(string value) => SendNative?.Invoke(nameManager, value);
-
-        internal static void Reset() => backend = new(Bind);
 
         static Backend Bind()
         {

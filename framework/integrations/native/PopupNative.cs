@@ -9,9 +9,12 @@ public static class PopupNative
     const string ManagerName = "LMPopupManager";
 
     // Alerts show one at a time in the order asked, so each answer belongs to the oldest alert not yet answered.
-    static readonly Queue<(Action? cancel, Action? @default)> unanswered = new();
-    static INative? nativeManager;
+    static Queue<(Action? cancel, Action? @default)> unanswered => Platform.Loop.Engine.Current.State<Unanswered>().Alerts;
 
+    sealed class Unanswered
+    {
+        public readonly Queue<(Action? cancel, Action? @default)> Alerts = new();
+    }
     /// <summary>The last alert, by the keys the native plug-in reads.</summary>
     public static readonly Dictionary<string, string> Message = new()
     {
@@ -21,7 +24,7 @@ public static class PopupNative
         ["default"] = string.Empty,
     };
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<EditorManager>().Manager ??= Choose();
 
     /// <summary>Alerts shown and not answered yet.</summary>
     internal static int UnansweredCount => unanswered.Count;
@@ -42,12 +45,6 @@ public static class PopupNative
         Message["cancel"] = buttonCancel ?? string.Empty;
         Message["default"] = buttonDefault ?? string.Empty;
         manager.SharpToNativeSend(NativeRecord.Encode(Message));
-    }
-
-    internal static void Reset()
-    {
-        nativeManager = null;
-        unanswered.Clear();
     }
 
     static INative Choose()

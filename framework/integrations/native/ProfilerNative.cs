@@ -7,9 +7,7 @@ namespace Lanternmoth.Framework;
 /// <summary>A GPU capture by the native plug-in; the desktop has none.</summary>
 public static class ProfilerNative
 {
-    static INative? nativeManager;
-
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<EditorManager>().Manager ??= Choose();
 
     /// <summary>Whether a capture can be written to <paramref name="path"/>.</summary>
     public static bool AvailableGpu(string path) => NativeManager.SharpToNativeSend(path) == "Available";
@@ -22,8 +20,6 @@ public static class ProfilerNative
         yield return new WaitForEndOfFrame();
         NativeManager.SharpToNativeSend("stop");
     }
-
-    internal static void Reset() => nativeManager = null;
 
     static INative Choose()
     {

@@ -6,8 +6,6 @@ namespace Lanternmoth.Framework;
 /// <summary>The system's share sheet.</summary>
 public static class ShareNative
 {
-    static INative? nativeManager;
-
     /// <summary>The last share, by the keys the native plug-in reads.</summary>
     public static readonly Dictionary<string, string> Message = new()
     {
@@ -15,7 +13,7 @@ public static class ShareNative
         ["file"] = string.Empty,
     };
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<EditorManager>().Manager ??= Choose();
 
     public static void SharePopUp(string? text, string? file)
     {
@@ -23,8 +21,6 @@ public static class ShareNative
         Message["file"] = file ?? string.Empty;
         NativeManager.SharpToNativeSend(NativeRecord.Encode(Message));
     }
-
-    internal static void Reset() => nativeManager = null;
 
     static INative Choose()
     {

@@ -9,8 +9,6 @@ public static class TrackNative
 {
     const string ManagerName = "LMTrackManager";
 
-    static INative? nativeManager;
-
     public enum Status
     {
         NotSupported = 0,
@@ -20,10 +18,19 @@ public static class TrackNative
         Restricted = 4,
     }
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<GenericManager>().Manager ??= Choose();
 
     /// <summary>The one-shot callback of a request waiting for the user.</summary>
-    internal static Action<Status>? TempCallback { get; set; }
+    internal static Action<Status>? TempCallback
+    {
+        get => Platform.Loop.Engine.Current.State<Waiting>().Callback;
+        set => Platform.Loop.Engine.Current.State<Waiting>().Callback = value;
+    }
+
+    sealed class Waiting
+    {
+        public Action<Status>? Callback;
+    }
 
     public static Status AuthorizationStatus() => Request();
 
@@ -42,12 +49,6 @@ public static class TrackNative
         };
         manager.SharpToNativeSend("request");
         return recorded;
-    }
-
-    internal static void Reset()
-    {
-        nativeManager = null;
-        TempCallback = null;
     }
 
     static INative Choose()

@@ -8,8 +8,6 @@ public static class VibrateNative
 {
     const string Sender = nameof(VibrateNative);
 
-    static INative? nativeManager;
-
     public enum Type
     {
         LightImpact = 0,
@@ -23,7 +21,7 @@ public static class VibrateNative
         FailureGUI = 8,
     }
 
-    public static INative NativeManager => nativeManager ??= Choose();
+    public static INative NativeManager => Native.Choice<Type>().Manager ??= Choose();
 
     /// <summary>Plays the effect; nothing in the editor.</summary>
     public static void Vibrate(Type type)
@@ -33,8 +31,6 @@ public static class VibrateNative
         DebugLog.Log(Sender, "Vibrate:<" + type + ">");
         NativeManager.SharpToNativeSend(type.ToString());
     }
-
-    internal static void Reset() => nativeManager = null;
 
     static INative Choose()
     {

@@ -8,7 +8,17 @@ public sealed class PushGlobal : GlobalClass<PushGlobal>, IPushGlobal
 {
     const string Sender = nameof(PushGlobal);
 
-    static IPushGlobal? platform;
+    sealed class Registered
+    {
+        public IPushGlobal? Value;
+    }
+
+    // Each engine's start-up registers its own platform.
+    static IPushGlobal? platform
+    {
+        get => global::Platform.Loop.Engine.Current.State<Registered>().Value;
+        set => global::Platform.Loop.Engine.Current.State<Registered>().Value = value;
+    }
 
     /// <summary>The registered platform, or null.</summary>
     internal static IPushGlobal? Platform => platform;
@@ -24,9 +34,6 @@ public sealed class PushGlobal : GlobalClass<PushGlobal>, IPushGlobal
             DebugLog.Warning(Sender, "Not support notifications for platform = <" + Application.Platform + ">");
         platform = value;
     }
-
-    /// <summary>Forgets the platform, for tests that start a new world.</summary>
-    internal static void ForgetPlatform() => platform = null;
 
     public bool IsAllowAuthorization() => platform?.IsAllowAuthorization() ?? false;
 

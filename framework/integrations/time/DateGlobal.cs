@@ -25,8 +25,26 @@ public class DateGlobal : GlobalResource<DateGlobal>
     public string serverLinux = string.Empty;
     public string serverAdobe = string.Empty;
 
-    static bool isSync;
-    static DateTime timeSync = DateUtils.SystemUtcNow();
+    // Each engine asks again; until then it has no network time, and the instant is the device's at the first look.
+    sealed class Synced
+    {
+        public bool IsSync;
+        public DateTime? TimeSync;
+    }
+
+    static Synced Sync => Platform.Loop.Engine.Current.State<Synced>();
+
+    static bool isSync
+    {
+        get => Sync.IsSync;
+        set => Sync.IsSync = value;
+    }
+
+    static DateTime timeSync
+    {
+        get => Sync.TimeSync ??= DateUtils.SystemUtcNow();
+        set => Sync.TimeSync = value;
+    }
 
     public static string ServerMicrosoft => Instance?.serverMicrosoft ?? string.Empty;
 

@@ -32,9 +32,6 @@ public static class GlobalAbstract
             DebugLog.Warning(Sender, "Global already register:<" + identity.Name + ">");
     }
 
-    /// <summary>Drops the identity's wait, so that a test can register the singleton again.</summary>
-    internal static void Forget(GlobalIdentity identity) => map.Remove(identity);
-
     /// <summary>Runs the registered wait of the identity to its end; ends at once when nothing is registered.</summary>
     public static IEnumerator WaitRequest(GlobalIdentity? identity)
     {

@@ -22,7 +22,7 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up created the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; private set; }
+    public static Func<bool> InternalInitialize { get; }
 
     /// <summary>The singleton, created on demand; once unloaded, whatever was created last.</summary>
     public static T Instance => Create("auto")!;
@@ -33,7 +33,7 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(typeof(T), state.Name, SceneInitialize);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -46,16 +46,6 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
         state.Instance = (T)holder.AddComponent(typeof(T));
         state.Register();
         return state.Instance;
-    }
-
-    /// <summary>
-    /// Forgets the instance, its flags and its wait, and registers the start-up callback again: after a reset of
-    /// <see cref="StaticRuntime"/>, a test's new engine and start-up then meet the singleton as a new process would.
-    /// </summary>
-    internal static void Reset()
-    {
-        state.Reset();
-        InternalInitialize = RegisterStartup();
     }
 
     /// <summary>Keeps the object across scene loads and claims the instance. Overrides run the base first.</summary>
@@ -82,12 +72,17 @@ public abstract class GlobalBehaviour<T> : GlobalBehaviour where T : GlobalBehav
         yield return null;
     }
 
-    protected override void OnApplicationQuit() => state.Unload = true;
+    // An earlier engine's copy quitting or going away leaves the running engine's singleton as it is.
+    protected override void OnApplicationQuit()
+    {
+        if (state.InUse)
+            state.Unload = true;
+    }
 
     protected override void OnDestroy()
     {
         // A stray second copy going away leaves the live singleton as it is.
-        if (ReferenceEquals(state.Instance, this) || !state.Instance.IsAlive())
+        if (state.InUse && (ReferenceEquals(state.Instance, this) || !state.Instance.IsAlive()))
             state.Unload = true;
     }
 }

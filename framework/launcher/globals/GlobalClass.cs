@@ -25,10 +25,10 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up created the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; private set; }
+    public static Func<bool> InternalInitialize { get; }
 
     /// <summary>Whether the quitting callback has run.</summary>
-    public static Func<bool> InternalQuitting { get; private set; }
+    public static Func<bool> InternalQuitting { get; }
 
     /// <summary>The singleton, created on demand; once unloaded, whatever was created last.</summary>
     public static T Instance => Create("auto")!;
@@ -36,9 +36,9 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
     /// <summary>Tests the prepared flag at once and then once per frame; ends in the frame that finds it set.</summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static Func<bool> RegisterInitialize() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+    static Func<bool> RegisterInitialize() => StaticRuntime.SceneInitialize(typeof(T), state.Name, SceneInitialize);
 
-    static Func<bool> RegisterQuitting() => StaticRuntime.SceneQuitting(state.Name, SceneQuitting);
+    static Func<bool> RegisterQuitting() => StaticRuntime.SceneQuitting(typeof(T), state.Name, SceneQuitting);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -59,14 +59,6 @@ public abstract class GlobalClass<T> : GlobalClass where T : GlobalClass<T>, new
         state.Register();
         state.StartPreparation(state.Instance.PrepareRequest());
         return state.Instance;
-    }
-
-    /// <summary>As <see cref="GlobalBehaviour{T}.Reset"/>, registering the start-up and quitting callbacks again.</summary>
-    internal static void Reset()
-    {
-        state.Reset();
-        InternalInitialize = RegisterInitialize();
-        InternalQuitting = RegisterQuitting();
     }
 
     /// <summary>

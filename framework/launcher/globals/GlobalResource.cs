@@ -26,7 +26,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     public static GlobalAbstract.GlobalIdentity InternalIdentity => state.Identity;
 
     /// <summary>Whether start-up loaded the singleton (false until the start-up callback has run).</summary>
-    public static Func<bool> InternalInitialize { get; private set; }
+    public static Func<bool> InternalInitialize { get; }
 
     /// <summary>The singleton, loaded on demand; null while its asset is missing.</summary>
     public static T? Instance => Create("auto");
@@ -40,7 +40,7 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     /// </summary>
     public static IEnumerator WaitPrepare() => state.WaitPrepare();
 
-    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(state.Name, SceneInitialize);
+    static Func<bool> RegisterStartup() => StaticRuntime.SceneInitialize(typeof(T), state.Name, SceneInitialize);
 
     static bool SceneInitialize() => state.Initialized(Create("scene"));
 
@@ -58,13 +58,6 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
         return state.Instance;
     }
 
-    /// <summary>As <see cref="GlobalBehaviour{T}.Reset"/>: forgets the instance, its flags and its wait, and registers the start-up callback again.</summary>
-    internal static void Reset()
-    {
-        state.Reset();
-        InternalInitialize = RegisterStartup();
-    }
-
     /// <summary>
     /// The singleton's preparation, run to its end one frame and one end of frame after loading. The base marks
     /// it prepared; an override does its work first and ends by running the base.
@@ -79,8 +72,9 @@ public abstract class GlobalResource<T> : GlobalResource where T : GlobalResourc
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // Only the packaged singleton going away ends it; a copy made in code leaves it as it is.
-        if (ReferenceEquals(state.Instance, this) || Resources.KeyOf(this) == Name)
+        // Only the packaged singleton going away ends it, and only in an engine that has used it: a copy made in
+        // code, or the asset an earlier engine loaded, leaves it as it is.
+        if (state.InUse && (ReferenceEquals(state.Instance, this) || Resources.KeyOf(this) == Name))
             state.Unload = true;
     }
 }

@@ -16,12 +16,29 @@ sealed class GlobalState<T>(string kind) where T : class
         public bool Unload;
         public bool Prepared;
         public bool Missing;
+        public bool Met;
     }
 
     public readonly string Name = typeof(T).Name;
     public readonly GlobalAbstract.GlobalIdentity Identity = new(typeof(T).Name);
 
-    static Values Current => Platform.Loop.Engine.Current.State<Values>();
+    // The first use in an engine meets the type, as its static initialisation would in a new process.
+    static Values Current
+    {
+        get
+        {
+            var values = Platform.Loop.Engine.Current.State<Values>();
+            if (!values.Met)
+            {
+                values.Met = true;
+                StaticRuntime.Meet(typeof(T));
+            }
+            return values;
+        }
+    }
+
+    /// <summary>Whether the running engine has used the singleton at all.</summary>
+    public bool InUse => Platform.Loop.Engine.Current.ExistingState<Values>() != null;
 
     public T? Instance { get => Current.Instance; set => Current.Instance = value; }
 
@@ -41,16 +58,6 @@ sealed class GlobalState<T>(string kind) where T : class
     }
 
     public void Register() => GlobalAbstract.Register(Identity, WaitPrepare);
-
-    /// <summary>Forgets the instance, the flags and the registered wait (tests).</summary>
-    public void Reset()
-    {
-        Instance = null;
-        Unload = false;
-        Prepared = false;
-        Missing = false;
-        GlobalAbstract.Forget(Identity);
-    }
 
     /// <summary>On the routine host: one frame and that frame's end, then the preparation when there is one.</summary>
     public void StartPreparation(IEnumerator? prepareRequest) => AsyncGlobal.StartCoroutine(Preparation(prepareRequest));

@@ -54,7 +54,7 @@ public interface IInterfaceProxy<T> : IInterfaceProxy where T : class, IInterfac
 
     static IInterfaceProxy()
     {
-        Init = StaticRuntime.SceneInitialize(typeof(T).Name, Create);
+        Init = StaticRuntime.SceneInitialize(typeof(T), typeof(T).Name, Create);
     }
 
     private static string Create()

@@ -18,7 +18,7 @@ public abstract class ServiceAbstract<T> : ServiceAbstract where T : ServiceAbst
         set => Platform.Loop.Engine.Current.State<Made>().Instance = value;
     }
 
-    static ServiceAbstract() => GameService = StaticRuntime.SceneInitialize(typeof(T).Name, Initialize);
+    static ServiceAbstract() => GameService = StaticRuntime.SceneInitialize(typeof(T), typeof(T).Name, Initialize);
 
     /// <summary>The instance made by start-up; null until it has run.</summary>
     public static Func<T?> GameService { get; }

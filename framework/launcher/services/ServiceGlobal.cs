@@ -99,14 +99,4 @@ public sealed class ServiceGlobal : GlobalResource<ServiceGlobal>
         resolveServices.Clear();
         base.OnDestroy();
     }
-
-    /// <summary>
-    /// Forgets every registration and binding, so that a test can start again; the singleton's own state is
-    /// reset by <see cref="GlobalResource{T}.Reset"/>.
-    /// </summary>
-    internal static new void Reset()
-    {
-        registerServices.Clear();
-        resolveServices.Clear();
-    }
 }

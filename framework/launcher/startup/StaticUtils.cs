@@ -85,7 +85,11 @@ public static class StaticUtils
             DebugLog.Log(IsLog, Sender, string.Format("Type:<{0}>", type.FullName));
             // A generic definition has no initialisation of its own; its instances are reached as base types.
             if (!type.ContainsGenericParameters)
+            {
                 RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                // The constructor ran in an earlier engine, perhaps: this engine meets the type all the same.
+                StaticRuntime.Meet(type);
+            }
             TypeInitialize(marker, type.BaseType);
             foreach (var face in type.GetInterfaces())
                 TypeInitialize(marker, face);

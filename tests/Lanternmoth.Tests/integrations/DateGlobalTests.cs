@@ -1,25 +1,20 @@
 using Lanternmoth.Engine;
+using Platform.Loop;
 using Platform.Tests.Web;
 
 namespace Lanternmoth.Tests.Integrations;
 
-/// <summary>The network time against a scripted loopback site, on a device whose clock reads 2030-01-01 and can be moved on.</summary>
+/// <summary>The network time against a scripted loopback site, on a device whose clock reads 2030-01-01 when the engine starts and runs on with its frames.</summary>
 public sealed class DateGlobalTests : IDisposable
 {
     static readonly DateTime DeviceStart = new(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    readonly RoutineWorld world = new();
-    readonly Func<DateTime> clock = DateUtils.SystemUtcNow;
-    DateTime device = DeviceStart;
+    readonly ManualClock clock = new() { UtcStart = DeviceStart };
+    readonly RoutineWorld world;
 
-    public DateGlobalTests() => DateUtils.SystemUtcNow = () => device;
+    public DateGlobalTests() => world = new(clock);
 
-    public void Dispose()
-    {
-        DateUtils.SystemUtcNow = clock;
-        DateUtils.UtcSync = clock();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     (string[] log, int frames) Sync(string? url, int timeout = 5)
     {
@@ -60,7 +55,7 @@ public sealed class DateGlobalTests : IDisposable
         using var site = new ScriptedServer("/", Dated(200, "Tue, 03 Jun 2025 08:15:00 GMT"));
         Sync(site.Url());
 
-        device += TimeSpan.FromSeconds(90);
+        clock.Advance(90);
 
         Assert.Equal(new DateTime(2025, 6, 3, 8, 16, 30, DateTimeKind.Utc), DateUtils.UtcNow);
         Assert.Equal(new DateTime(2025, 6, 3, 8, 15, 0, DateTimeKind.Utc), DateGlobal.TimeSync);
@@ -84,8 +79,8 @@ public sealed class DateGlobalTests : IDisposable
         var (log, _) = Sync(site.Url());
 
         Assert.False(DateGlobal.IsSync);
-        Assert.Equal(DeviceStart, DateGlobal.TimeSync);
-        Assert.Equal(DeviceStart, DateUtils.UtcNow);
+        Assert.Equal(clock.UtcNow, DateGlobal.TimeSync);
+        Assert.Equal(clock.UtcNow, DateUtils.UtcNow);
         Assert.Equal(["[DateUtils]:Date error:<" + date + ">"], log);
     }
 
@@ -99,7 +94,7 @@ public sealed class DateGlobalTests : IDisposable
         using var slow = new ScriptedServer("/", Dated(200, "Tue, 03 Jun 2025 08:15:00 GMT") with { Delay = TimeSpan.FromSeconds(4) });
         var late = Sync(slow.Url(), timeout: 1);
         Assert.False(DateGlobal.IsSync);
-        Assert.Equal(DeviceStart, DateUtils.UtcNow);
+        Assert.Equal(clock.UtcNow, DateUtils.UtcNow);
         Assert.Equal(["[DateUtils]:Date error:<>"], late.log);
     }
 

@@ -1,30 +1,32 @@
 using System.Numerics;
 using Lanternmoth.Engine;
-using Lanternmoth.Framework;
 using Platform.App;
 using Platform.Maths;
 using FrameEngine = Platform.Loop.Engine;
 
 namespace Lanternmoth.Tests.Integrations;
 
-/// <summary>Sets the platform's device facts and the native answers for one test, read by a new engine's run.</summary>
-sealed class DeviceFacts : IDisposable
+/// <summary>Sets the platform's device facts and the native plug-in's build number for one test, read by a new engine's run.</summary>
+sealed class TestDevice : IDisposable
 {
     readonly string name = Device.Name;
 
-    public DeviceFacts(string? identifier, string? name = "Tab", string? build = "")
+    public TestDevice(string? identifier, string? name = "Tab", string? build = "")
     {
         Device.UniqueIdentifier = identifier;
         Device.Name = name!;
-        DeviceInfo.BundleBuildNumber = () => build;
         _ = new FrameEngine();
+        var plugin = new Native.RecordingPlugin();
+        if (build != null)
+            plugin.Answers["number"] = build;
+        Native.NativeSetup.With(plugin);
     }
 
     public void Dispose()
     {
         Device.UniqueIdentifier = null;
         Device.Name = name;
-        DeviceInfo.BundleBuildNumber = BundleNative.BuildNumber;
+        Native.NativeSetup.Desktop();
         _ = new FrameEngine();
     }
 }
@@ -34,7 +36,7 @@ public class DeviceInfoTests
     [Fact]
     public void A_device_without_identifier_or_name_gets_a_number_for_both_and_the_editor_a_fresh_guid_each_call()
     {
-        using var facts = new DeviceFacts(Device.NotAvailable, " ");
+        using var facts = new TestDevice(Device.NotAvailable, " ");
         Check();
     }
 
@@ -64,7 +66,7 @@ public class DeviceInfoTests
     [InlineData(" \t", "\n", Uid.Number, null)]
     public void The_uid_and_name_fall_back_when_the_device_gives_none(string identifier, string name, Uid uidKind, string? expectedName)
     {
-        using var facts = new DeviceFacts(identifier, name);
+        using var facts = new TestDevice(identifier, name);
 
         var uid = DeviceInfo.UID;
         if (uidKind == Uid.Identifier)
@@ -84,7 +86,7 @@ public class DeviceInfoTests
     [Fact]
     public void A_device_without_identifier_gets_a_new_number_on_each_start()
     {
-        using var facts = new DeviceFacts(Device.NotAvailable);
+        using var facts = new TestDevice(Device.NotAvailable);
         var first = DeviceInfo.UID;
 
         _ = new FrameEngine();
@@ -99,7 +101,7 @@ public class DeviceInfoTests
         Application.PersistentDataPath = folder;
         try
         {
-            using var facts = new DeviceFacts(null);
+            using var facts = new TestDevice(null);
             var first = DeviceInfo.UID;
             _ = new FrameEngine();
 
@@ -122,7 +124,7 @@ public class DeviceInfoTests
     [InlineData(null, "(-)")]
     public void The_build_is_the_bundle_number_or_a_dash_when_it_is_blank(string? answer, string expected)
     {
-        using var facts = new DeviceFacts("3f2a-77", build: answer);
+        using var facts = new TestDevice("3f2a-77", build: answer);
 
         Assert.Equal(expected, DeviceInfo.Build);
     }
@@ -130,17 +132,15 @@ public class DeviceInfoTests
     [Fact]
     public void Without_the_native_plug_in_the_build_is_a_dash()
     {
+        using var engine = new FrameEngine();
         Native.NativeSetup.Without();
         try
         {
-            _ = new FrameEngine();
-
             Assert.Equal("(-)", DeviceInfo.Build);
         }
         finally
         {
             Native.NativeSetup.Desktop();
-            _ = new FrameEngine();
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanternmoth.Engine;
-using Lanternmoth.Framework;
 using Platform.App;
 
 namespace Lanternmoth.Tests.Integrations;
@@ -22,18 +21,19 @@ static class DeviceZones
     }
 }
 
-/// <summary>The device's region and zone countries, from a platform and a native plug-in that each test sets.</summary>
+/// <summary>The device's region and zone countries, from an engine's device facts and a native plug-in that each test sets.</summary>
 public sealed class DeviceZoneTests : IDisposable
 {
-    readonly Func<RegionInfo> region = Device.CurrentRegion;
-    readonly Func<TimeZoneInfo> local = Device.LocalTimeZone;
-    readonly Func<IReadOnlyCollection<TimeZoneInfo>> zones = Device.SystemTimeZones;
+    public void Dispose() => Native.NativeSetup.Desktop();
 
-    public void Dispose()
+    /// <summary>A new engine on these facts, with a plug-in that answers <paramref name="native"/> for the zone.</summary>
+    static void Start(DeviceFacts facts, string? native = null)
     {
-        (Device.CurrentRegion, Device.LocalTimeZone, Device.SystemTimeZones) = (region, local, zones);
-        DeviceInfo.BundleTimeZone = BundleNative.TimeZone;
-        _ = new Platform.Loop.Engine();
+        _ = new Platform.Loop.Engine(device: facts);
+        var plugin = new Native.RecordingPlugin();
+        if (native != null)
+            plugin.Answers["timezone"] = native;
+        Native.NativeSetup.With(plugin);
     }
 
     static readonly TimeZoneInfo[] System =
@@ -62,10 +62,7 @@ public sealed class DeviceZoneTests : IDisposable
             "Atlantic/Nowhere" => DeviceZones.Zone(localId, -2, daylight: false),
             _ => DeviceZones.Zone(localId),
         };
-        DeviceInfo.BundleTimeZone = () => native;
-        Device.LocalTimeZone = () => localZone;
-        Device.SystemTimeZones = () => System;
-        _ = new Platform.Loop.Engine();
+        Start(new DeviceFacts { LocalTimeZone = () => localZone, SystemTimeZones = () => System }, native);
 
         Assert.Equal(expected, DeviceInfo.Zone);
     }
@@ -73,10 +70,13 @@ public sealed class DeviceZoneTests : IDisposable
     [Fact]
     public void A_native_zone_in_the_table_is_taken_without_asking_the_platform()
     {
-        DeviceInfo.BundleTimeZone = () => "Asia/Tokyo";
-        Device.LocalTimeZone = () => throw new InvalidOperationException("the platform was asked");
-        Device.SystemTimeZones = () => throw new InvalidOperationException("the platform was asked");
-        _ = new Platform.Loop.Engine();
+        Start(
+            new DeviceFacts
+            {
+                LocalTimeZone = () => throw new InvalidOperationException("the platform was asked"),
+                SystemTimeZones = () => throw new InvalidOperationException("the platform was asked"),
+            },
+            "Asia/Tokyo");
 
         Assert.Equal(CountryCode.JP, DeviceInfo.Zone);
     }
@@ -87,11 +87,11 @@ public sealed class DeviceZoneTests : IDisposable
     [InlineData("es-419", CountryCode.GB)]
     public void The_region_is_the_country_of_the_platforms_region_read_once(string name, CountryCode expected)
     {
-        Device.CurrentRegion = () => new RegionInfo(name);
-        _ = new Platform.Loop.Engine();
+        var region = new RegionInfo(name);
+        Start(new DeviceFacts { CurrentRegion = () => region });
 
         Assert.Equal(expected, DeviceInfo.Region);
-        Device.CurrentRegion = () => new RegionInfo("DE");
+        region = new RegionInfo("DE");
         Assert.Equal(expected, DeviceInfo.Region);
     }
 

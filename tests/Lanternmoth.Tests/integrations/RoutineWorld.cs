@@ -1,6 +1,7 @@
 using System.Collections;
 using Lanternmoth.Engine;
 using Platform.App;
+using Platform.Loop;
 using Platform.Objects;
 using FrameEngine = Platform.Loop.Engine;
 
@@ -9,12 +10,12 @@ namespace Lanternmoth.Tests.Integrations;
 /// <summary>A fresh engine and data folder in which a routine runs in the frame loop until it ends.</summary>
 sealed class RoutineWorld : IDisposable
 {
-    readonly FrameEngine engine = new();
+    readonly FrameEngine engine;
 
-    public RoutineWorld()
+    public RoutineWorld(IClock? clock = null)
     {
+        engine = new FrameEngine(clock);
         Application.PersistentDataPath = Folder;
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
 

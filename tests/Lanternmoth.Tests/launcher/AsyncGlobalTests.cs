@@ -10,7 +10,6 @@ public class AsyncGlobalTests
 
     public AsyncGlobalTests()
     {
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
 

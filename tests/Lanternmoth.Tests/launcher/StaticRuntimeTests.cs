@@ -11,7 +11,6 @@ public class StaticRuntimeTests
     public void Scene_callbacks_run_once_in_registration_order_and_their_getters_answer_afterwards()
     {
         var engine = new FrameEngine();
-        StaticRuntime.Reset();
         var order = new List<string>();
         var first = StaticRuntime.SceneInitialize("First", () => { order.Add("First"); return 7; });
         var second = StaticRuntime.SceneInitialize("Second", () => { order.Add("Second"); return "made"; });
@@ -39,10 +38,31 @@ public class StaticRuntimeTests
     }
 
     [Fact]
+    public void A_new_engine_runs_only_the_callbacks_it_meets_and_keeps_its_own_results()
+    {
+        using var first = new FrameEngine();
+        var (met, unmet) = (0, 0);
+        var asked = StaticRuntime.SceneInitialize("Asked", () => ++met);
+        _ = StaticRuntime.SceneInitialize("Unasked", () => ++unmet);
+        StaticRuntime.RuntimeScene();
+        Assert.Equal(1, asked());
+
+        using var second = new FrameEngine();
+        using var modes = DebugInfo.Override(batch: true);
+        using var console = new ConsoleCapture();
+        // Asking is a use: this engine enrols the callback, as a new process would when it first met it.
+        Assert.Equal(0, asked());
+        StaticRuntime.RuntimeScene();
+
+        Assert.Equal(2, asked());
+        Assert.Equal((2, 1), (met, unmet));
+        Assert.Contains("+###+[StaticRuntime]:Count initialize:<1>", console.Lines);
+    }
+
+    [Fact]
     public void Quitting_callbacks_run_once_although_unloading_and_quitting_both_arrive()
     {
         var engine = new FrameEngine();
-        StaticRuntime.Reset();
         var runs = 0;
         var quitted = StaticRuntime.SceneQuitting("Saver", () => ++runs > 0);
         using var modes = DebugInfo.Override(batch: true);
@@ -62,7 +82,6 @@ public class StaticRuntimeTests
     public void With_no_registrant_both_counts_are_empty()
     {
         var engine = new FrameEngine();
-        StaticRuntime.Reset();
         using var modes = DebugInfo.Override(batch: true);
         using var console = new ConsoleCapture();
 
@@ -76,7 +95,6 @@ public class StaticRuntimeTests
     [Fact]
     public void The_host_runs_the_three_hooks_and_the_table_walk_in_order()
     {
-        StaticRuntime.Reset();
         var host = new HeadlessHost(new HostOptions { Batch = true, Frames = 2 }, new Platform.Loop.ManualClock());
         using var modes = DebugInfo.Override(batch: true, debug: false);
         using var console = new ConsoleCapture();

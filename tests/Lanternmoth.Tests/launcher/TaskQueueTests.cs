@@ -150,7 +150,6 @@ public class AsyncHostTests
     public void Without_threads_both_queues_run_on_the_main_thread_one_task_per_frame()
     {
         var engine = new FrameEngine();
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         var mainThread = Environment.CurrentManagedThreadId;
         var runs = new List<(string name, int frame, int thread)>();

@@ -37,7 +37,6 @@ public sealed class TutorialBlockTests : TutorialLayerTest
     [Fact]
     public void Blocks_register_in_start_up_table_order_before_the_first_scene()
     {
-        StaticRuntime.Reset();
         var sources = new OrderedDictionary<string, OrderedDictionary<string, List<string>>>
         {
             ["Dynamic"] = new() { ["Lanternmoth.Tests"] = [typeof(TableSecondBlock).FullName!, typeof(TableFirstBlock).FullName!] },

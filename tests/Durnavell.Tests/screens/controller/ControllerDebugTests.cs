@@ -70,7 +70,6 @@ public sealed class ControllerDebugTests() : ControllerFlowTests(introductionPas
     public void A_right_click_opens_the_menu_with_the_controllers_groups_in_debug_mode_and_nothing_asks_for_them_in_release(bool debug)
     {
         using var mode = DebugInfo.Override(debug: debug);
-        GlobalBehaviour<DebugGlobal>.Reset();
         var global = DebugGlobal.Instance;
         var input = new Platform.Input.InputState();
         try
@@ -89,10 +88,8 @@ public sealed class ControllerDebugTests() : ControllerFlowTests(introductionPas
         }
         finally
         {
-            // Gone before it is forgotten: a singleton destroyed after that would mark itself gone for the next game.
             Platform.Objects.EngineObject.DestroyImmediate(global.SceneObject);
             DebugGlobal.Enabled = false;
-            GlobalBehaviour<DebugGlobal>.Reset();
         }
     }
 

@@ -89,7 +89,6 @@ public abstract class ControllerFixture : IDisposable
     {
         Steps.Clear();
         Application.PersistentDataPath = folder;
-        ServiceGlobal.Reset();
         ServiceApplication.Create();
         ServiceDatabase.Create();
         ServiceProfile.Create();

@@ -101,7 +101,6 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
         };
         sheets.settings.Add(adsSheet);
         SettingsManager.globalSettings = sheets;
-        ServiceGlobal.Reset();
         ServiceAdvertisement.Create();
         // The shipped table binds the advertisement service to "ApplovinManager".
         DataAsset.CreateInstance<ServiceGlobal>().BindServices();
@@ -124,7 +123,6 @@ public sealed class GUIProfileLayerPurseTests : IDisposable
 
     public void Dispose()
     {
-        ServiceGlobal.Reset();
         engine.Dispose();
         log.Dispose();
     }

@@ -86,7 +86,6 @@ sealed class EndPopupsWorld : IDisposable
         Audio = Widgets.WidgetsFixture.StartAudio(Engine, Sounds);
         taptic = new SceneObject(nameof(TapticManager)).AddComponent<TapticManager>();
         taptic.AwakeManager();
-        ServiceGlobal.Reset();
         ServiceAdvertisement.Create();
         DataAsset.CreateInstance<ServiceGlobal>().BindServices();
         var managers = new SceneObject("Managers");
@@ -183,7 +182,6 @@ sealed class EndPopupsWorld : IDisposable
         Audio.DestroyManager();
         Engine.Quit();
         World.Dispose();
-        ServiceGlobal.Reset();
     }
 
     /// <summary>Shows the popup and steps until its opening animation has finished.</summary>

@@ -27,7 +27,6 @@ public abstract class PurseWidgetsFixture : WidgetsFixture
 
         // The shipped table binds the advertisement service to "ApplovinManager"; the service finds it through the live launcher.
         SettingsManager.globalSettings!.settings.Add(DataAsset.CreateInstance<AdsSettings>());
-        ServiceGlobal.Reset();
         ServiceAdvertisement.Create();
         DataAsset.CreateInstance<ServiceGlobal>().BindServices();
         Ads = new SceneObject("ApplovinManager").AddComponent<ReadyAds>();
@@ -61,7 +60,6 @@ public abstract class PurseWidgetsFixture : WidgetsFixture
         Controller.DestroyLayer();
         profiles.DestroyManager();
         Ads.DestroyManager();
-        ServiceGlobal.Reset();
         base.Dispose();
     }
 

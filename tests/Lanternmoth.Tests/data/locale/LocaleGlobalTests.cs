@@ -12,7 +12,7 @@ namespace Lanternmoth.Tests.Data.Locale;
 
 /// <summary>
 /// A language singleton made in code and fed its assets one by one, over a fresh engine and preference store:
-/// the start-up singleton is process-wide, so each test builds its own. Release mode unless a test asks for debug
+/// the packaged singleton is not involved. Release mode unless a test asks for debug
 /// mode: there each table is announced again a few frames after it lands, so counts would follow the workers' pace.
 /// </summary>
 public sealed class LocaleGlobalTests : IDisposable
@@ -27,7 +27,6 @@ public sealed class LocaleGlobalTests : IDisposable
     public LocaleGlobalTests()
     {
         Application.PersistentDataPath = folder;
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         global = DataAsset.CreateInstance<LocaleGlobal>();
         LocaleGlobal.OnLanguageChanged += CountChange;
@@ -231,7 +230,6 @@ public sealed class LocaleGlobalTests : IDisposable
         Run(global.InternalPrepare(Asset(SystemLanguage.Spanish, "hello,Hola")));
 
         EngineObject.DestroyImmediate(global);
-        GlobalResource<LocaleGlobal>.Reset();
         for (var i = 0; i < 10; i++)
             engine.Step(0.01f);
 

@@ -17,9 +17,6 @@ public sealed class LocaleStartupTests : IDisposable
         Application.PersistentDataPath = Path.Combine(root, "data");
         Resources.DestroyAll();
         Resources.Root = Path.Combine(root, "Resources");
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<LocaleGlobal>.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
 
@@ -29,8 +26,6 @@ public sealed class LocaleStartupTests : IDisposable
             engine.Quit();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<LocaleGlobal>.Reset();
         Application.SystemLanguage = device;
         Application.PersistentDataPath = null!;
         Directory.Delete(root, recursive: true);

@@ -8,7 +8,7 @@ public sealed class PrescanTests
     [Fact]
     public void The_prescan_runs_once_before_the_first_scene_and_later_classes_warn_when_made()
     {
-        StaticRuntime.Reset();
+        using var engine = new Platform.Loop.Engine();
         using var log = new MappingLog();
         RuntimeHelpers.RunClassConstructor(typeof(ScannedEarly).TypeHandle);
         Assert.False(ScannedEarly.InternalInitialize());

@@ -19,7 +19,6 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = root;
         Application.PersistentDataPath = data;
-        GlobalResource<DatabaseGlobal>.Reset();
     }
 
     public override void Dispose()
@@ -31,7 +30,6 @@ public sealed class SettingsStartupTests : StartupTest
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.PersistentDataPath = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
         Directory.Delete(root, recursive: true);
         Directory.Delete(data, recursive: true);
     }
@@ -54,8 +52,8 @@ public sealed class SettingsStartupTests : StartupTest
         PlayerPrefsUtils.SetObject(QualityGlobal.PREFS_GRAPHICS_PRESET_KEY, new QualityPreset(360f, 24, 0, false));
         using var log = new LogCapture();
 
-        StartUpRuntime(typeof(DatabaseGlobal), typeof(SheetGlobal), typeof(QualityGlobal));
-        // A type's registration runs once per process: when another test touched these types first, use makes them.
+        StartUp(typeof(DatabaseGlobal), typeof(SheetGlobal), typeof(QualityGlobal));
+        Assert.True(DatabaseGlobal.InternalInitialize() && SheetGlobal.InternalInitialize() && QualityGlobal.InternalInitialize());
         Assert.NotNull(DatabaseGlobal.Instance);
         Assert.NotNull(SheetGlobal.Instance);
         Assert.NotNull(QualityGlobal.Instance);
@@ -80,17 +78,6 @@ public sealed class SettingsStartupTests : StartupTest
     }
 
     public sealed class Missing : SheetSettings;
-
-    // The framework's own types are listed under the framework's module.
-    static void StartUpRuntime(params Type[] types)
-    {
-        var sources = new OrderedDictionary<string, OrderedDictionary<string, List<string>>>
-        {
-            [StaticTypes.SourceStatic] = new() { [typeof(SheetGlobal).Assembly.GetName().Name!] = [.. types.Select(type => type.FullName!)] },
-        };
-        StaticUtils.BuiltinInitialize("Test", null, sources);
-        StaticRuntime.RuntimeScene();
-    }
 
     static IEnumerator Then(IEnumerator routine, Action after)
     {

@@ -34,20 +34,16 @@ public sealed class SheetGlobalTests : IDisposable
     /// <summary>A settings class that keeps the base rule: registered, never found by name.</summary>
     public sealed class Hidden : SheetSettings;
 
+    readonly Platform.Loop.Engine engine = new();
     readonly SheetResources folder = new();
     readonly SheetGlobal registry = DataAsset.CreateInstance<SheetGlobal>();
 
-    public SheetGlobalTests()
-    {
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
-        _ = AsyncGlobal.Instance;
-    }
+    public SheetGlobalTests() => _ = AsyncGlobal.Instance;
 
     public void Dispose()
     {
         folder.Dispose();
-        GlobalResource<DatabaseGlobal>.Reset();
+        engine.Dispose();
     }
 
     static T Named<T>(string name) where T : DataAsset

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Lanternmoth.Engine;
+using Platform.App;
+using Platform.Loop;
+using FrameEngine = Platform.Loop.Engine;
 
 namespace Lanternmoth.Tests.Foundation;
 
@@ -9,23 +12,15 @@ public sealed class DateUtilsTests : IDisposable
 {
     static readonly TimeZoneInfo PlusTwo = TimeZoneInfo.CreateCustomTimeZone("Test+2", TimeSpan.FromHours(2), "Test+2", "Test+2");
 
-    readonly TimeZoneInfo zone = DateUtils.LocalZone;
-    readonly Func<DateTime> clock = DateUtils.SystemUtcNow;
-    DateTime device = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
+    static readonly DateTime DeviceStart = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
 
-    public DateUtilsTests()
-    {
-        DateUtils.LocalZone = PlusTwo;
-        DateUtils.SystemUtcNow = () => device;
-        DateUtils.UtcSync = device;
-    }
+    readonly ManualClock clock = new() { UtcStart = DeviceStart };
+    readonly FrameEngine engine;
+    TimeZoneInfo zone = PlusTwo;
 
-    public void Dispose()
-    {
-        DateUtils.LocalZone = zone;
-        DateUtils.SystemUtcNow = clock;
-        DateUtils.UtcSync = clock();
-    }
+    public DateUtilsTests() => engine = new FrameEngine(clock, new DeviceFacts { LocalTimeZone = () => zone });
+
+    public void Dispose() => engine.Dispose();
 
     static DateTime Utc(int hour, int minute, int second, int ticks = 0) =>
         new DateTime(2024, 3, 5, hour, minute, second, DateTimeKind.Utc).AddTicks(ticks);
@@ -136,7 +131,7 @@ public sealed class DateUtilsTests : IDisposable
             DateTime.MinValue.Date, DateTime.MaxValue.Date, TimeSpan.FromHours(1),
             TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday),
             TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday));
-        DateUtils.LocalZone = TimeZoneInfo.CreateCustomTimeZone("Test+1dst", TimeSpan.FromHours(1), "d", "s", "s", [rule]);
+        zone = TimeZoneInfo.CreateCustomTimeZone("Test+1dst", TimeSpan.FromHours(1), "d", "s", "s", [rule]);
 
         Assert.True(DateUtils.DatetimeFromString("2024-03-31T02:30:00", out var skipped));
         Assert.Equal(new DateTime(2024, 3, 31, 1, 30, 0, DateTimeKind.Utc), skipped);
@@ -205,17 +200,17 @@ public sealed class DateUtilsTests : IDisposable
     [Fact]
     public void Now_follows_the_device_clock_shifted_by_the_last_sync()
     {
-        Assert.Equal(device, DateUtils.UtcNow);
+        Assert.Equal(DeviceStart, DateUtils.UtcNow);
 
         var network = new DateTime(2024, 3, 5, 10, 5, 0, DateTimeKind.Utc);
         DateUtils.UtcSync = network;
-        device = device.AddSeconds(30);
+        clock.Advance(30);
         Assert.Equal(network.AddSeconds(30), DateUtils.UtcNow);
 
         // A zone-less network time is device local time.
         DateUtils.UtcSync = new DateTime(2024, 3, 5, 12, 0, 0, DateTimeKind.Unspecified);
         Assert.Equal(new DateTime(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc), DateUtils.UtcNow);
-        device = device.AddMinutes(1);
+        clock.Advance(60);
         Assert.Equal(new DateTime(2024, 3, 5, 10, 1, 0, DateTimeKind.Utc), DateUtils.UtcNow);
         Assert.Equal(DateUtils.SecondsSinceUnix(DateUtils.UtcNow), DateUtils.NowSecondsSinceUnix);
     }

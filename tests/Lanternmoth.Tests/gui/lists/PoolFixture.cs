@@ -17,7 +17,6 @@ public abstract class PoolFixture : EngineTest, IDisposable
 
     protected PoolFixture()
     {
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         Log = new EngineLogCapture();
         Events = [];

@@ -228,12 +228,9 @@ public sealed class GUITextTests : WidgetFixture
         var raised = 0;
         var ran = 0;
         void Raised() => raised++;
-        var registered = RichTextExtension.RichTextExtensionUpdate.InitializeNotify;
         RichText.SettingsChanged += Raised;
         try
         {
-            StaticRuntime.Reset();
-            RichTextExtension.RichTextExtensionUpdate.InitializeNotify = RichTextExtension.RichTextExtensionUpdate.Register();
             Make();
 
             RichTextExtension.NotifySettingsChanged(() => ran++);
@@ -251,7 +248,6 @@ public sealed class GUITextTests : WidgetFixture
         finally
         {
             RichText.SettingsChanged -= Raised;
-            RichTextExtension.RichTextExtensionUpdate.InitializeNotify = registered;
         }
     }
 }

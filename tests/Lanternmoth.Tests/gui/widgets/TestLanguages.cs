@@ -20,9 +20,6 @@ sealed class TestLanguages : IDisposable
         Application.PersistentDataPath = Path.Combine(root, "data");
         Resources.DestroyAll();
         Resources.Root = Path.Combine(root, "Resources");
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<LocaleGlobal>.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         Application.SystemLanguage = SystemLanguage.English;
         Write("LocaleGlobal.json", Asset<LocaleGlobal>());
@@ -37,8 +34,6 @@ sealed class TestLanguages : IDisposable
     {
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<LocaleGlobal>.Reset();
         Application.SystemLanguage = device;
         Application.PersistentDataPath = null!;
         release.Dispose();

@@ -1,8 +1,10 @@
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Globals;
 using Lanternmoth.Tests.Launcher.Services;
 using Lanternmoth.Tests.Profile;
 using Platform.App;
 using Platform.Assets;
+using Platform.Loop;
 using Platform.Objects;
 using Platform.Serialization;
 
@@ -62,9 +64,9 @@ sealed class AnalyticsWorld : IDisposable
     }
 
     readonly string resources = Directory.CreateTempSubdirectory("lanternmoth-analytics-").FullName;
-    readonly ServiceWorld world = new();
+    // The device's clock stands at Clock however many frames run.
+    readonly ServiceWorld world = new(new ManualClock { UtcStart = Clock, UtcStill = true });
     readonly Func<double> realTime = ProfileManager.RealTime;
-    readonly Func<DateTime> systemNow = DateUtils.SystemUtcNow;
 
     public static double RealNow;
 
@@ -74,8 +76,6 @@ sealed class AnalyticsWorld : IDisposable
     {
         RealNow = 100;
         ProfileManager.RealTime = () => RealNow;
-        DateUtils.SystemUtcNow = () => Clock;
-        DateUtils.UtcSync = Clock;
         Application.PersistentDataPath = data;
         // A world without sound has no sound manager: one an earlier fixture left registered would add its user group.
         if (!audio && AudioManager.Manager() is { } left)
@@ -120,6 +120,8 @@ sealed class AnalyticsWorld : IDisposable
     /// <summary>Runs the event registry's preparation to its end, as start-up does before the first scene.</summary>
     public void Prepare()
     {
+        // Without its asset the sound catalogue counts as missing, so the sound manager loads no sounds.
+        StartupTable.Walk(typeof(AsyncGlobal), typeof(DatabaseGlobal), typeof(EventGlobal), typeof(AudioGlobal));
         StaticRuntime.RuntimeScene();
         for (var i = 0; i < 60 && !EventGlobal.Prepare; i++)
             world.Frame();
@@ -155,15 +157,9 @@ sealed class AnalyticsWorld : IDisposable
 
     void WriteCatalogue()
     {
-        // A fresh start-up: the three singletons register again and prepare from this catalogue.
+        // The singletons that start up prepare from this catalogue.
         Resources.DestroyAll();
         Resources.Root = resources;
-        StaticRuntime.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<EventGlobal>.Reset();
-        // Without its asset the sound catalogue counts as missing, so the sound manager loads no sounds.
-        GlobalResource<AudioGlobal>.Reset();
         var record = new DatabaseGlobal.DatabaseResource { type = typeof(EventAsset).FullName!, assembly = "Lanternmoth.Runtime" };
         foreach (var (identity, properties) in Catalogue)
         {
@@ -190,14 +186,9 @@ sealed class AnalyticsWorld : IDisposable
         Recorder.Dispose();
         AnalyticsManager.LevelProgress = static () => null;
         ProfileManager.RealTime = realTime;
-        DateUtils.SystemUtcNow = systemNow;
-        DateUtils.UtcSync = systemNow();
         world.Dispose();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<EventGlobal>.Reset();
-        GlobalResource<AudioGlobal>.Reset();
         Directory.Delete(resources, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using Lanternmoth.Engine;
+using Lanternmoth.Tests.Launcher.Globals;
 using Platform.Assets;
 using Platform.Serialization;
 using FrameEngine = Platform.Loop.Engine;
@@ -18,11 +19,6 @@ public sealed class EventGlobalTests : IDisposable
     {
         Resources.DestroyAll();
         Resources.Root = root;
-        // The three singletons register with a fresh start-up, which Prepared runs as the first scene would.
-        StaticRuntime.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<EventGlobal>.Reset();
         handler = sent.Add;
         EventAsset.OnSend += handler;
 
@@ -44,8 +40,6 @@ public sealed class EventGlobalTests : IDisposable
         engine.Quit();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<EventGlobal>.Reset();
         Directory.Delete(root, recursive: true);
     }
 
@@ -64,8 +58,10 @@ public sealed class EventGlobalTests : IDisposable
             """);
     }
 
+    // The three singletons start up as the first scene would find them.
     EventGlobal Prepared()
     {
+        StartupTable.Walk(typeof(AsyncGlobal), typeof(DatabaseGlobal), typeof(EventGlobal));
         StaticRuntime.RuntimeScene();
         var events = EventGlobal.Instance!;
         for (var i = 0; i < 60 && !EventGlobal.Prepare; i++)

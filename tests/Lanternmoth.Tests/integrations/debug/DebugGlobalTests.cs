@@ -37,7 +37,6 @@ public sealed class DebugGlobalTests : EngineTest, IDisposable
             DebugGlobal.OnDebugMenu -= handler;
         if (GlobalBehaviour<DebugGlobal>.Prepare || DebugGlobal.Enabled)
             DebugGlobal.Enabled = false;
-        GlobalBehaviour<DebugGlobal>.Reset();
         if (DebugGlobal.PopupMessage != null)
             DebugGlobal.ClosePopup();
         (Screen.Width, Screen.Height) = screen;
@@ -59,7 +58,6 @@ public sealed class DebugGlobalTests : EngineTest, IDisposable
     static DebugGlobal Make(bool debug = true)
     {
         using var mode = DebugInfo.Override(debug: debug);
-        GlobalBehaviour<DebugGlobal>.Reset();
         return DebugGlobal.Instance;
     }
 

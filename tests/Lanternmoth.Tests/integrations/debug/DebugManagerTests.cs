@@ -318,7 +318,6 @@ public sealed class DebugManagerTests : IDisposable
         using var modes = DebugInfo.Override(batch: false, debug: true);
         var context = StaticAsync.HostContext;
         StaticAsync.HostContext = world.Engine.SynchronizationContext;
-        GlobalBehaviour<DebugGlobal>.Reset();
         var global = DebugGlobal.Instance;
         try
         {
@@ -337,7 +336,6 @@ public sealed class DebugManagerTests : IDisposable
         }
         finally
         {
-            GlobalBehaviour<DebugGlobal>.Reset();
             StaticAsync.HostContext = context;
         }
     }

@@ -145,7 +145,6 @@ public class NativeBridgeTests : EngineTest
     {
         using var log = new LogCapture();
         using var edit = DebugInfo.Override(edit: true);
-        Plugin.Native.Reset();
         NativeJava.RuntimeInitializeJava();
 
         Assert.Equal((false, false, false, false), (Plugin.Native.IsCpp, Plugin.Native.IsObjC, Plugin.Native.IsJava, Plugin.Native.IsWeb));

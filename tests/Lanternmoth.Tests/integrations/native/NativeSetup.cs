@@ -3,7 +3,10 @@ using Platform.Plugins;
 
 namespace Lanternmoth.Tests.Integrations.Native;
 
-/// <summary>Puts a plug-in (the desktop's by default) or none behind the native bridge, and connects it as start-up does.</summary>
+/// <summary>
+/// Puts a plug-in (the desktop's by default) or none behind the native bridge, and connects it as start-up does; the
+/// running engine's features choose their managers against it when first used.
+/// </summary>
 static class NativeSetup
 {
     public static DesktopPlugin Desktop()
@@ -16,7 +19,6 @@ static class NativeSetup
     public static void With(IJavaStatics plugin)
     {
         JavaClass.Register(NativeJava.JavaClassName, plugin);
-        Plugin.Native.Reset();
         NativeJava.RuntimeInitializeJava();
     }
 
@@ -24,6 +26,6 @@ static class NativeSetup
     public static void Without()
     {
         JavaClass.Unregister(NativeJava.JavaClassName);
-        Plugin.Native.Reset(backends: false);
+        Plugin.Native.WithoutBackends();
     }
 }

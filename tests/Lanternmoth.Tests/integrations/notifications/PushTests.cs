@@ -14,11 +14,8 @@ public sealed class PushTests : IDisposable
     readonly Func<DateTime> utcNow = PushGlobalDesktop.UtcNow;
     readonly Func<DateTime> localNow = PushGlobalAndroid.LocalNow;
 
-    public PushTests() => PushGlobal.ForgetPlatform();
-
     public void Dispose()
     {
-        PushGlobal.ForgetPlatform();
         PushGlobalDesktop.UtcNow = utcNow;
         PushGlobalAndroid.LocalNow = localNow;
         world.Dispose();

@@ -22,8 +22,6 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.DestroyAll();
         Resources.Root = Path.Combine(root, "Resources");
         Application.StreamingAssetsPath = Path.Combine(root, "StreamingAssets");
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
     }
 
@@ -33,7 +31,6 @@ public sealed class DatabaseGlobalTests : IDisposable
         Resources.DestroyAll();
         Resources.Root = null!;
         Application.StreamingAssetsPath = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
         log.Dispose();
         modes.Dispose();
         Directory.Delete(root, recursive: true);

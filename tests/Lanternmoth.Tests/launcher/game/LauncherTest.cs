@@ -16,7 +16,6 @@ public abstract class LauncherTest : EngineTest, IDisposable
     protected LauncherTest()
     {
         Engine.UnhandledException += (exception, _) => Errors.Add(exception);
-        GlobalBehaviour<AsyncGlobal>.Reset();
         _ = AsyncGlobal.Instance;
         GameLauncher.AbstractManager.Managers.Clear();
         GUILauncher.GUIAbstractLayer.Layers.Clear();

@@ -121,46 +121,75 @@ public sealed class GlobalResourceTests : StartupTest
         Assert.Equal(["late 4"], Journal);
     }
 
-    public sealed class ResetGlobal : GlobalResource<ResetGlobal>
+    public sealed class AnewGlobal : GlobalResource<AnewGlobal>
     {
         public int level;
     }
 
-    public sealed class ResetPlain : GlobalClass<ResetPlain>;
+    public sealed class AnewPlain : GlobalClass<AnewPlain>;
 
     [Fact]
-    public void After_a_reset_a_new_world_loads_and_prepares_the_singletons_anew()
+    public void A_new_engine_loads_and_prepares_the_singletons_anew()
     {
-        WriteAsset(typeof(ResetGlobal), ", \"level\": 1");
-        StartUp(typeof(ResetGlobal), typeof(ResetPlain));
+        WriteAsset(typeof(AnewGlobal), ", \"level\": 1");
+        StartUp(typeof(AnewGlobal), typeof(AnewPlain));
         Frames(3);
-        var plain = ResetPlain.Instance;
-        Assert.True(ResetGlobal.Prepare);
+        var plain = AnewPlain.Instance;
+        Assert.True(AnewGlobal.Prepare);
         Engine.Quit();
-        Assert.True(ResetPlain.InternalQuitting());
+        Assert.True(AnewPlain.InternalQuitting());
 
         using var log = new EngineLogCapture();
         var engine = new Platform.Loop.Engine();
-        StaticRuntime.Reset();
-        GlobalBehaviour<AsyncGlobal>.Reset();
-        GlobalResource<ResetGlobal>.Reset();
-        GlobalClass<ResetPlain>.Reset();
         Resources.DestroyAll();
-        WriteAsset(typeof(ResetGlobal), ", \"level\": 2");
-        StartUp(typeof(ResetGlobal), typeof(ResetPlain));
+        WriteAsset(typeof(AnewGlobal), ", \"level\": 2");
+        StartUp(typeof(AnewGlobal), typeof(AnewPlain));
 
-        Assert.Equal(2, ResetGlobal.Instance!.level);
-        Assert.True(ResetGlobal.InternalInitialize());
-        Assert.False(ResetGlobal.Prepare);
-        Assert.NotSame(plain, ResetPlain.Instance);
-        Assert.True(ResetPlain.InternalInitialize());
-        Assert.False(ResetPlain.InternalQuitting());
-        NoteWhenDone("plain", GlobalAbstract.WaitRequest(ResetPlain.InternalIdentity));
+        Assert.Equal(2, AnewGlobal.Instance!.level);
+        Assert.True(AnewGlobal.InternalInitialize());
+        Assert.False(AnewGlobal.Prepare);
+        Assert.NotSame(plain, AnewPlain.Instance);
+        Assert.True(AnewPlain.InternalInitialize());
+        Assert.False(AnewPlain.InternalQuitting());
+        NoteWhenDone("plain", GlobalAbstract.WaitRequest(AnewPlain.InternalIdentity));
         for (var i = 0; i < 4; i++)
             engine.Step(1f / 60f);
-        Assert.True(ResetGlobal.Prepare);
+        Assert.True(AnewGlobal.Prepare);
         Assert.Equal(["plain 4"], Journal);
         Assert.DoesNotContain(log.Texts, text => text.Contains("already register", StringComparison.Ordinal));
         engine.Quit();
+    }
+
+    public sealed class UsedPlain : GlobalClass<UsedPlain>;
+
+    [Fact]
+    public void A_singleton_first_used_in_a_new_engine_joins_that_engines_start_up()
+    {
+        StartUp(typeof(UsedPlain));
+        Engine.Quit();
+
+        using var engine = new Platform.Loop.Engine();
+        var used = UsedPlain.Instance;
+        StaticRuntime.RuntimeScene();
+
+        Assert.True(UsedPlain.InternalInitialize());
+        Assert.Same(used, UsedPlain.Instance);
+        engine.Quit();
+    }
+
+    public sealed class KeptGlobal : GlobalResource<KeptGlobal>;
+
+    [Fact]
+    public void The_asset_an_earlier_engine_loaded_going_away_leaves_a_new_engines_singleton_to_load()
+    {
+        WriteAsset(typeof(KeptGlobal), string.Empty);
+        StartUp(typeof(KeptGlobal));
+        var first = KeptGlobal.Instance;
+
+        using var engine = new Platform.Loop.Engine();
+        Resources.DestroyAll();
+
+        Assert.False(first.IsAlive());
+        Assert.NotNull(KeptGlobal.Instance);
     }
 }

@@ -216,6 +216,23 @@ public class GlobalSingletonTests : StartupTest
         Assert.False(StrayScene.Prepare);
     }
 
+    public sealed class OutlivedScene : GlobalBehaviour<OutlivedScene>;
+
+    [Fact]
+    public void An_earlier_engine_quitting_later_leaves_a_new_engines_singleton_to_make()
+    {
+        StartUp(typeof(OutlivedScene));
+        Frame();
+        var first = OutlivedScene.Instance;
+
+        using var engine = new Platform.Loop.Engine();
+        Engine.Quit();
+
+        Assert.False(first.IsAlive());
+        Assert.True(OutlivedScene.Instance.IsAlive());
+        Assert.NotSame(first, OutlivedScene.Instance);
+    }
+
     /// <summary>Tells whether the late pass of this frame has run, that is whether the frame is ending.</summary>
     sealed class LateProbe : Behaviour
     {

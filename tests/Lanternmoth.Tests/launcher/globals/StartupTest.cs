@@ -10,24 +10,15 @@ namespace Lanternmoth.Tests.Launcher.Globals;
 /// </summary>
 public abstract class StartupTest : EngineTest, IDisposable
 {
-    protected StartupTest()
-    {
-        StaticRuntime.Reset();
-        Journal.Clear();
-        // The routine host heads the real table; its registration ran in an earlier test's world, so it registers
-        // again here, ahead of the types the test starts up.
-        GlobalBehaviour<AsyncGlobal>.Reset();
-    }
+    protected StartupTest() => Journal.Clear();
 
-    /// <summary>The start-up walk over a table of the given types, then the first-scene hook.</summary>
+    /// <summary>
+    /// The start-up walk over a table of the given types, headed by the routine host as the real table is, then the
+    /// first-scene hook.
+    /// </summary>
     protected static void StartUp(params Type[] types)
     {
-        var module = typeof(StartupTest).Assembly.GetName().Name!;
-        var sources = new OrderedDictionary<string, OrderedDictionary<string, List<string>>>
-        {
-            [StaticTypes.SourceStatic] = new() { [module] = [.. types.Select(type => type.FullName!)] },
-        };
-        StaticUtils.BuiltinInitialize("Test", null, sources);
+        StartupTable.Walk([typeof(AsyncGlobal), .. types]);
         StaticRuntime.RuntimeScene();
     }
 

@@ -17,8 +17,6 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
     {
         Resources.DestroyAll();
         Resources.Root = root;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<PoolGlobal>.Reset();
         Resources.RegisterTemplate(Key, () =>
         {
             var template = new SceneObject("GlobalTile");
@@ -33,8 +31,6 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
         log.Dispose();
         Resources.DestroyAll();
         Resources.Root = null!;
-        GlobalResource<DatabaseGlobal>.Reset();
-        GlobalResource<PoolGlobal>.Reset();
         Directory.Delete(root, recursive: true);
     }
 

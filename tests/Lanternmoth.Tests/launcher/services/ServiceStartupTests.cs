@@ -10,7 +10,6 @@ public sealed class ServiceStartupTests : StartupTest
     [Fact]
     public void Start_up_makes_one_facade_before_the_first_scene_and_registers_it_under_its_name()
     {
-        ServiceGlobal.Reset();
         using var log = new LogCapture();
 
         StartUp(typeof(ServiceProbe));
@@ -21,6 +20,5 @@ public sealed class ServiceStartupTests : StartupTest
         Assert.Same(probe, ServiceGlobal.RegisterServices["ServiceProbe"]("ProbeManager"));
         Assert.Equal("ProbeManager", probe.NameManager);
         Assert.Equal(typeof(ServiceProbe), probe.TypeService);
-        ServiceGlobal.Reset();
     }
 }

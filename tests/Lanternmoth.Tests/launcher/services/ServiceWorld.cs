@@ -1,6 +1,7 @@
 using Lanternmoth.Engine;
 using Platform.App;
 using Platform.Assets;
+using Platform.Loop;
 using Platform.Objects;
 using FrameEngine = Platform.Loop.Engine;
 
@@ -14,9 +15,9 @@ sealed class ServiceWorld : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("services").FullName;
 
-    public ServiceWorld()
+    public ServiceWorld(IClock? clock = null)
     {
-        Engine = new FrameEngine();
+        Engine = new FrameEngine(clock);
         Application.PersistentDataPath = folder;
         ServiceApplication.Create();
         ServiceConfig.Create();
