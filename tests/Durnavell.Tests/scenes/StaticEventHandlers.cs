@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lanternmoth.Engine;
+using Platform.Events;
 using Platform.Loop;
 
 namespace Durnavell.Tests.Scenes;
@@ -30,8 +31,10 @@ static class StaticEventHandlers
         {
             var holder = Holder(e) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " keeps its handlers outside the engine");
             var state = StateOf.MakeGenericMethod(holder.DeclaringType!).Invoke(engine, null);
-            if (holder.GetValue(state) is Delegate handlers)
-                found[e.DeclaringType!.Name + "." + e.Name] = handlers.GetInvocationList().Length;
+            var handlers = holder.GetValue(state) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " has no handler list");
+            var count = (int)holder.FieldType.GetProperty(nameof(HandlerList<Action>.Count))!.GetValue(handlers)!;
+            if (count > 0)
+                found[e.DeclaringType!.Name + "." + e.Name] = count;
         }
         return found;
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Events;
 
 namespace Durnavell.Tests.Scenes;
 
@@ -11,7 +12,10 @@ public sealed class StaticEventsTests(GameRun run)
         Assert.NotEmpty(StaticEventHandlers.All);
         Assert.All(StaticEventHandlers.All, e =>
         {
-            Assert.True(StaticEventHandlers.Holder(e) != null, e.DeclaringType + "." + e.Name + " has no engine-owned handlers");
+            var holder = StaticEventHandlers.Holder(e);
+            Assert.True(holder != null, e.DeclaringType + "." + e.Name + " has no engine-owned handlers");
+            // A plain delegate field would copy its invocation list at every add and remove.
+            Assert.Equal(typeof(HandlerList<>).MakeGenericType(e.EventHandlerType!), holder!.FieldType);
             Assert.Null(e.DeclaringType!.GetField(e.Name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public));
         });
     }
