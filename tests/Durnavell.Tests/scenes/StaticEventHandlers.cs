@@ -30,7 +30,8 @@ static class StaticEventHandlers
         foreach (var e in All)
         {
             var holder = Holder(e) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " keeps its handlers outside the engine");
-            var state = StateOf.MakeGenericMethod(holder.DeclaringType!).Invoke(engine, null);
+            // The holder the field was found on: a field a shared holder declares has that holder as its declaring type.
+            var state = StateOf.MakeGenericMethod(holder.ReflectedType!).Invoke(engine, null);
             var handlers = holder.GetValue(state) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " has no handler list");
             var count = (int)holder.FieldType.GetProperty(nameof(HandlerList<Action>.Count))!.GetValue(handlers)!;
             if (count > 0)
