@@ -10,16 +10,28 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public event Action<PointerEventData>? OnDown;
-    public event Action<PointerEventData>? OnUp;
-    public event Action<PointerEventData>? OnHold;
-    public event Action<PointerEventData>? OnClick;
-    public event Action<PointerEventData>? NonDown;
-    public event Action<PointerEventData>? NonUp;
-    public event Action<PointerEventData>? NonHold;
-    public event Action<PointerEventData>? NonClick;
-    public event Action<PointerEventData>? OnRepeat;
-    public event Action<PointerEventData>? NonRepeat;
+    public event Action<PointerEventData>? OnDown { add => onDown.Add(value); remove => onDown.Remove(value); }
+    public event Action<PointerEventData>? OnUp { add => onUp.Add(value); remove => onUp.Remove(value); }
+    public event Action<PointerEventData>? OnHold { add => onHold.Add(value); remove => onHold.Remove(value); }
+    public event Action<PointerEventData>? OnClick { add => onClick.Add(value); remove => onClick.Remove(value); }
+    public event Action<PointerEventData>? NonDown { add => nonDown.Add(value); remove => nonDown.Remove(value); }
+    public event Action<PointerEventData>? NonUp { add => nonUp.Add(value); remove => nonUp.Remove(value); }
+    public event Action<PointerEventData>? NonHold { add => nonHold.Add(value); remove => nonHold.Remove(value); }
+    public event Action<PointerEventData>? NonClick { add => nonClick.Add(value); remove => nonClick.Remove(value); }
+    public event Action<PointerEventData>? OnRepeat { add => onRepeat.Add(value); remove => onRepeat.Remove(value); }
+    public event Action<PointerEventData>? NonRepeat { add => nonRepeat.Add(value); remove => nonRepeat.Remove(value); }
+
+    // Lists rather than plain events: the press feedback switches on and off with its button, and these reuse their room.
+    readonly HandlerList<Action<PointerEventData>> onDown = new();
+    readonly HandlerList<Action<PointerEventData>> onUp = new();
+    readonly HandlerList<Action<PointerEventData>> onHold = new();
+    readonly HandlerList<Action<PointerEventData>> onClick = new();
+    readonly HandlerList<Action<PointerEventData>> nonDown = new();
+    readonly HandlerList<Action<PointerEventData>> nonUp = new();
+    readonly HandlerList<Action<PointerEventData>> nonHold = new();
+    readonly HandlerList<Action<PointerEventData>> nonClick = new();
+    readonly HandlerList<Action<PointerEventData>> onRepeat = new();
+    readonly HandlerList<Action<PointerEventData>> nonRepeat = new();
 
     public bool switcher;
     public float repeatThreshold = 0.5f;
@@ -84,11 +96,11 @@ public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler
             if (isPress)
                 return;
             isPress = true;
-            Raise(OnDown, NonDown, eventData);
+            Raise(onDown, nonDown, eventData);
             return;
         }
         isPress = true;
-        Raise(OnDown, NonDown, eventData);
+        Raise(onDown, nonDown, eventData);
         repeatAction = RepeatAction();
     }
 
@@ -97,12 +109,12 @@ public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler
         if (!switcher || isPress)
         {
             isPress = false;
-            Raise(OnUp, NonUp, eventData);
+            Raise(onUp, nonUp, eventData);
         }
         repeatAction = null;
     }
 
-    protected void PressClick(PointerEventData eventData) => Raise(OnClick, NonClick, eventData);
+    protected void PressClick(PointerEventData eventData) => Raise(onClick, nonClick, eventData);
 
     /// <summary>A fresh repeat step for this button, counting from now.</summary>
     public Action<float> RepeatAction()
@@ -121,7 +133,7 @@ public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler
         {
             repeatDelayTime = repeatDelay;
             if (pointerDown != null)
-                Raise(OnRepeat, NonRepeat, pointerDown);
+                Raise(onRepeat, nonRepeat, pointerDown);
         }
         else
         {
@@ -132,7 +144,7 @@ public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler
     protected override void Update()
     {
         if (pointerDown != null)
-            Raise(OnHold, NonHold, pointerDown);
+            Raise(onHold, nonHold, pointerDown);
         repeatAction?.Invoke(Time.DeltaTime);
     }
 
@@ -171,11 +183,6 @@ public class GUIButton : GUIInteractable, IPointerDownHandler, IPointerUpHandler
     }
 
     // The twin is chosen at each raise, so a change of Interact mid-press shows in the next event.
-    void Raise(Action<PointerEventData>? on, Action<PointerEventData>? non, PointerEventData eventData)
-    {
-        if (Interact)
-            on?.Invoke(eventData);
-        else
-            non?.Invoke(eventData);
-    }
+    void Raise(HandlerList<Action<PointerEventData>> on, HandlerList<Action<PointerEventData>> non, PointerEventData eventData) =>
+        (Interact ? on : non).Raise(eventData);
 }

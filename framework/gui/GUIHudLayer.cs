@@ -9,16 +9,16 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
 {
-    public static event Action<GUIAbstractHud>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
-    public static event Action<GUIAbstractHud>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+    public static event Action<GUIAbstractHud>? OnDidShow { add => Handlers.OnDidShow.Add(value); remove => Handlers.OnDidShow.Remove(value); }
+    public static event Action<GUIAbstractHud>? OnDidHide { add => Handlers.OnDidHide.Add(value); remove => Handlers.OnDidHide.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIAbstractHud>? OnDidShow;
-        public Action<GUIAbstractHud>? OnDidHide;
+        public readonly HandlerList<Action<GUIAbstractHud>> OnDidShow = new();
+        public readonly HandlerList<Action<GUIAbstractHud>> OnDidHide = new();
     }
 
     /// <summary>The element whose direct children are the HUDs; unset, the layer's own element.</summary>
@@ -91,7 +91,7 @@ public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
         prepare?.Invoke(shown);
         GUIAbstractHud.ShowInternal(shown);
         DebugLog.Log(shown, nameof(OnDidShow));
-        Handlers.OnDidShow?.Invoke(shown);
+        Handlers.OnDidShow.Raise(shown);
     }
 
     /// <summary>Hides the active HUD whatever its class; <typeparamref name="T"/> only types the prepare argument.</summary>
@@ -108,7 +108,7 @@ public partial class GUIHudLayer : GUIAbstractLayer<GUIHudLayer>
         hud.GuiSetActive(false);
         activeHud = null;
         DebugLog.Log(hud, nameof(OnDidHide));
-        Handlers.OnDidHide?.Invoke(hud);
+        Handlers.OnDidHide.Raise(hud);
     }
 
     void DebugGlobal_OnDebugMenu(IDebugMenu menu)

@@ -9,7 +9,9 @@ public abstract class GUIInteractable : GUIBehaviour
     public bool interact = true;
 
     /// <summary>Raised on every write of <see cref="Interact"/>, also when the value stays the same.</summary>
-    public event Action? OnStateChange;
+    public event Action? OnStateChange { add => stateChange.Add(value); remove => stateChange.Remove(value); }
+
+    readonly HandlerList<Action> stateChange = new();
 
     public virtual bool Interact
     {
@@ -21,5 +23,5 @@ public abstract class GUIInteractable : GUIBehaviour
         }
     }
 
-    public virtual void FireSetState() => OnStateChange?.Invoke();
+    public virtual void FireSetState() => stateChange.Raise();
 }

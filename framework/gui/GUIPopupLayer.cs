@@ -10,29 +10,19 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
 {
-    public static event Action<GUIAbstractPopup>? OnPrepareShow { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareShow, value); }
-    public static event Action<GUIAbstractPopup>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
-    public static event Action<GUIAbstractPopup>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
-    public static event Action<GUIAbstractPopup>? OnDisposeShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeShow, value); }
-    public static event Action<GUIAbstractPopup>? OnPrepareHide { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareHide, value); }
-    public static event Action<GUIAbstractPopup>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
-    public static event Action<GUIAbstractPopup>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
-    public static event Action<GUIAbstractPopup>? OnDisposeHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeHide, value); }
+    public static event Action<GUIAbstractPopup>? OnPrepareShow { add => Handlers.OnPrepareShow.Add(value); remove => Handlers.OnPrepareShow.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnWillShow { add => Handlers.OnWillShow.Add(value); remove => Handlers.OnWillShow.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnDidShow { add => Handlers.OnDidShow.Add(value); remove => Handlers.OnDidShow.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnDisposeShow { add => Handlers.OnDisposeShow.Add(value); remove => Handlers.OnDisposeShow.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnPrepareHide { add => Handlers.OnPrepareHide.Add(value); remove => Handlers.OnPrepareHide.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnWillHide { add => Handlers.OnWillHide.Add(value); remove => Handlers.OnWillHide.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnDidHide { add => Handlers.OnDidHide.Add(value); remove => Handlers.OnDidHide.Remove(value); }
+    public static event Action<GUIAbstractPopup>? OnDisposeHide { add => Handlers.OnDisposeHide.Add(value); remove => Handlers.OnDisposeHide.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
-    private sealed class StaticEvents
-    {
-        public Action<GUIAbstractPopup>? OnPrepareShow;
-        public Action<GUIAbstractPopup>? OnWillShow;
-        public Action<GUIAbstractPopup>? OnDidShow;
-        public Action<GUIAbstractPopup>? OnDisposeShow;
-        public Action<GUIAbstractPopup>? OnPrepareHide;
-        public Action<GUIAbstractPopup>? OnWillHide;
-        public Action<GUIAbstractPopup>? OnDidHide;
-        public Action<GUIAbstractPopup>? OnDisposeHide;
-    }
+    private sealed class StaticEvents : GUIWindowEvents<GUIAbstractPopup>;
 
     /// <summary>The element whose direct children are the windows; unset, the layer's own element.</summary>
     public RectTransform? parentPopups;
@@ -47,9 +37,7 @@ public partial class GUIPopupLayer : GUIAbstractLayer<GUIPopupLayer>
 
     GUIWindowFlow<GUIAbstractPopup> Flow => flow ??= new(
         this,
-        new(
-            p => Handlers.OnPrepareShow?.Invoke(p), p => Handlers.OnWillShow?.Invoke(p), p => Handlers.OnDidShow?.Invoke(p), p => Handlers.OnDisposeShow?.Invoke(p),
-            p => Handlers.OnPrepareHide?.Invoke(p), p => Handlers.OnWillHide?.Invoke(p), p => Handlers.OnDidHide?.Invoke(p), p => Handlers.OnDisposeHide?.Invoke(p)),
+        () => Handlers,
         GUIAbstractPopup.ShowInternal,
         GUIAbstractPopup.HideInternal)
     {

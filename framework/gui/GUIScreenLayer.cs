@@ -9,29 +9,19 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
 {
-    public static event Action<GUIAbstractScreen>? OnPrepareShow { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareShow, value); }
-    public static event Action<GUIAbstractScreen>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
-    public static event Action<GUIAbstractScreen>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
-    public static event Action<GUIAbstractScreen>? OnDisposeShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeShow, value); }
-    public static event Action<GUIAbstractScreen>? OnPrepareHide { add => Platform.Loop.EventField.Add(ref Handlers.OnPrepareHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPrepareHide, value); }
-    public static event Action<GUIAbstractScreen>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
-    public static event Action<GUIAbstractScreen>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
-    public static event Action<GUIAbstractScreen>? OnDisposeHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDisposeHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDisposeHide, value); }
+    public static event Action<GUIAbstractScreen>? OnPrepareShow { add => Handlers.OnPrepareShow.Add(value); remove => Handlers.OnPrepareShow.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnWillShow { add => Handlers.OnWillShow.Add(value); remove => Handlers.OnWillShow.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnDidShow { add => Handlers.OnDidShow.Add(value); remove => Handlers.OnDidShow.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnDisposeShow { add => Handlers.OnDisposeShow.Add(value); remove => Handlers.OnDisposeShow.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnPrepareHide { add => Handlers.OnPrepareHide.Add(value); remove => Handlers.OnPrepareHide.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnWillHide { add => Handlers.OnWillHide.Add(value); remove => Handlers.OnWillHide.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnDidHide { add => Handlers.OnDidHide.Add(value); remove => Handlers.OnDidHide.Remove(value); }
+    public static event Action<GUIAbstractScreen>? OnDisposeHide { add => Handlers.OnDisposeHide.Add(value); remove => Handlers.OnDisposeHide.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
-    private sealed class StaticEvents
-    {
-        public Action<GUIAbstractScreen>? OnPrepareShow;
-        public Action<GUIAbstractScreen>? OnWillShow;
-        public Action<GUIAbstractScreen>? OnDidShow;
-        public Action<GUIAbstractScreen>? OnDisposeShow;
-        public Action<GUIAbstractScreen>? OnPrepareHide;
-        public Action<GUIAbstractScreen>? OnWillHide;
-        public Action<GUIAbstractScreen>? OnDidHide;
-        public Action<GUIAbstractScreen>? OnDisposeHide;
-    }
+    private sealed class StaticEvents : GUIWindowEvents<GUIAbstractScreen>;
 
     /// <summary>The element whose direct children are the windows; unset, the layer's own element.</summary>
     public RectTransform? parentScreens;
@@ -51,9 +41,7 @@ public partial class GUIScreenLayer : GUIAbstractLayer<GUIScreenLayer>
 
     GUIWindowFlow<GUIAbstractScreen> Flow => flow ??= new(
         this,
-        new(
-            s => Handlers.OnPrepareShow?.Invoke(s), s => Handlers.OnWillShow?.Invoke(s), s => Handlers.OnDidShow?.Invoke(s), s => Handlers.OnDisposeShow?.Invoke(s),
-            s => Handlers.OnPrepareHide?.Invoke(s), s => Handlers.OnWillHide?.Invoke(s), s => Handlers.OnDidHide?.Invoke(s), s => Handlers.OnDisposeHide?.Invoke(s)),
+        () => Handlers,
         GUIAbstractScreen.ShowInternal,
         GUIAbstractScreen.HideInternal)
     {

@@ -8,15 +8,11 @@ namespace Lanternmoth.Engine;
 /// </summary>
 internal sealed class GUIWindowFlow<TWindow>(
     GUILauncher.GUIAbstractLayer layer,
-    GUIWindowFlow<TWindow>.Events events,
+    Func<GUIWindowEvents<TWindow>> events,
     Action<TWindow, Action?> showInternal,
     Action<TWindow, Action?> hideInternal)
     where TWindow : GUIBehaviour
 {
-    internal sealed record Events(
-        Action<TWindow> PrepareShow, Action<TWindow> WillShow, Action<TWindow> DidShow, Action<TWindow> DisposeShow,
-        Action<TWindow> PrepareHide, Action<TWindow> WillHide, Action<TWindow> DidHide, Action<TWindow> DisposeHide);
-
     TWindow? active;
 
     /// <summary>Told which window a hide begins with.</summary>
@@ -57,10 +53,10 @@ internal sealed class GUIWindowFlow<TWindow>(
         window.GuiSetActive(true);
         active = window;
         DebugLog.Log(window, "OnPrepareShow");
-        events.PrepareShow(window);
+        events().OnPrepareShow.Raise(window);
         prepare?.Invoke(window);
         DebugLog.Log(window, "OnWillShow");
-        events.WillShow(window);
+        events().OnWillShow.Raise(window);
         // A handler above showed another window: this show ends here.
         if (!ReferenceEquals(active, window))
         {
@@ -70,10 +66,10 @@ internal sealed class GUIWindowFlow<TWindow>(
         showInternal(window, () =>
         {
             DebugLog.Log(window, "OnDidShow");
-            events.DidShow(window);
+            events().OnDidShow.Raise(window);
             callback?.Invoke(window);
             DebugLog.Log(window, "OnDisposeShow");
-            events.DisposeShow(window);
+            events().OnDisposeShow.Raise(window);
         });
     }
 
@@ -87,10 +83,10 @@ internal sealed class GUIWindowFlow<TWindow>(
         }
         HideBegins?.Invoke(window);
         DebugLog.Log(window, "OnPrepareHide");
-        events.PrepareHide(window);
+        events().OnPrepareHide.Raise(window);
         prepare?.Invoke(window);
         DebugLog.Log(window, "OnWillHide");
-        events.WillHide(window);
+        events().OnWillHide.Raise(window);
         // A handler above changed the active window: this hide is not performed.
         if (!ReferenceEquals(active, window))
             return;
@@ -101,10 +97,10 @@ internal sealed class GUIWindowFlow<TWindow>(
             if (ReferenceEquals(active, window))
                 active = null;
             DebugLog.Log(window, "OnDidHide");
-            events.DidHide(window);
+            events().OnDidHide.Raise(window);
             callback?.Invoke();
             DebugLog.Log(window, "OnDisposeHide");
-            events.DisposeHide(window);
+            events().OnDisposeHide.Raise(window);
         });
     }
 

@@ -50,7 +50,7 @@ public partial class GUITutorialLayer
         if (step != null && TrySettings(out var settings) && settings.TrySequenceValid(step))
         {
             DebugLog.Log(Tutorial.Sender, string.Format("Launch prepare step <{0}>", step.Step));
-            Handlers.OnLaunch?.Invoke(step);
+            Handlers.OnLaunch.Raise(step);
             StepProcess(step);
             return;
         }
@@ -64,7 +64,7 @@ public partial class GUITutorialLayer
         if (allTutorialActions.TryGetValue(step.Type, out var action))
         {
             DebugLog.Log(Tutorial.Sender, string.Format("Process prepare step <{0}>", step));
-            Handlers.OnProcess?.Invoke(step);
+            Handlers.OnProcess.Raise(step);
             action(step);
             return;
         }
@@ -81,7 +81,7 @@ public partial class GUITutorialLayer
         }
         DebugLog.Log(Tutorial.Sender, string.Format("Next complete step <{0}>", step?.Step.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Clear();
-        Handlers.OnComplete?.Invoke(step);
+        Handlers.OnComplete.Raise(step);
     }
 
     public void StepNext(Tutorial.ITutorialStep step)

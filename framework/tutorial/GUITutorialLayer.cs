@@ -13,22 +13,22 @@ namespace Lanternmoth.Engine;
 public partial class GUITutorialLayer : GUIAbstractLayer<GUITutorialLayer>, Tutorial.ITutorialLayer
 {
     /// <summary>A sequence was launched.</summary>
-    public static event Action<Tutorial.ITutorialStep>? OnLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLaunch, value); }
+    public static event Action<Tutorial.ITutorialStep>? OnLaunch { add => Handlers.OnLaunch.Add(value); remove => Handlers.OnLaunch.Remove(value); }
 
     /// <summary>A step's action is about to run.</summary>
-    public static event Action<Tutorial.ITutorialStep>? OnProcess { add => Platform.Loop.EventField.Add(ref Handlers.OnProcess, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnProcess, value); }
+    public static event Action<Tutorial.ITutorialStep>? OnProcess { add => Handlers.OnProcess.Add(value); remove => Handlers.OnProcess.Remove(value); }
 
     /// <summary>A sequence ended; none when it ended without a step.</summary>
-    public static event Action<Tutorial.ITutorialStep?>? OnComplete { add => Platform.Loop.EventField.Add(ref Handlers.OnComplete, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnComplete, value); }
+    public static event Action<Tutorial.ITutorialStep?>? OnComplete { add => Handlers.OnComplete.Add(value); remove => Handlers.OnComplete.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<Tutorial.ITutorialStep>? OnLaunch;
-        public Action<Tutorial.ITutorialStep>? OnProcess;
-        public Action<Tutorial.ITutorialStep?>? OnComplete;
+        public readonly HandlerList<Action<Tutorial.ITutorialStep>> OnLaunch = new();
+        public readonly HandlerList<Action<Tutorial.ITutorialStep>> OnProcess = new();
+        public readonly HandlerList<Action<Tutorial.ITutorialStep?>> OnComplete = new();
     }
 
     public GUIButton? background;

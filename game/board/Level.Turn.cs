@@ -79,7 +79,7 @@ public partial class Level
         cell.SetLook(Direction2D.Up);
         selectedChain.Clear();
         selectedTile = null;
-        Handlers.OnTileUnselect?.Invoke(this);
+        Handlers.OnTileUnselect.Raise(this);
         return true;
     }
 
@@ -118,7 +118,7 @@ public partial class Level
         }
         cell.SequencePlace(selectedChain, null);
         AudioManager.TryPlay(AudioSettings.TileBuild);
-        Handlers.OnTileBuild?.Invoke(this, cell, score, coins);
+        Handlers.OnTileBuild.Raise(this, cell, score, coins);
         selectedTile = null;
         UpdateGrid();
         return true;
@@ -131,23 +131,23 @@ public partial class Level
             return false;
         if (runtimeProfile.IsCompleted)
         {
-            Handlers.OnLevelVictory?.Invoke(this, runtimeProfile);
+            Handlers.OnLevelVictory.Raise(this, runtimeProfile);
             return true;
         }
         if (runtimeProfile.IsDefeated)
         {
-            Handlers.OnLevelDefeat?.Invoke(this, runtimeProfile);
+            Handlers.OnLevelDefeat.Raise(this, runtimeProfile);
             return true;
         }
         return false;
     }
 
-    void ShowSelection(Tile cell, Action<Level, Tile, int, CostValue>? announce)
+    void ShowSelection(Tile cell, HandlerList<Action<Level, Tile, int, CostValue>> announce)
     {
         TileChain(cell, selectedChain);
         cell.SelectTile(selectedChain);
         var score = LinkExtension.Score(selectedChain, cell);
         var coins = LinkExtension.Coins(selectedChain, cell);
-        announce?.Invoke(this, cell, score, coins);
+        announce.Raise(this, cell, score, coins);
     }
 }

@@ -25,13 +25,13 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         set => Handlers.IntroductionPlacesCells = value;
     }
 
-    public static event Action<Level, Tile, int, CostValue>? OnTileSelect { add => Platform.Loop.EventField.Add(ref Handlers.OnTileSelect, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileSelect, value); }
-    public static event Action<Level, Tile, int, CostValue>? OnTileRotate { add => Platform.Loop.EventField.Add(ref Handlers.OnTileRotate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileRotate, value); }
-    public static event Action<Level>? OnTileUnselect { add => Platform.Loop.EventField.Add(ref Handlers.OnTileUnselect, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileUnselect, value); }
-    public static event Action<Level, Tile, int, CostValue>? OnTileBuild { add => Platform.Loop.EventField.Add(ref Handlers.OnTileBuild, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTileBuild, value); }
-    public static event Action<Level, ProfileLevel>? OnLevelVictory { add => Platform.Loop.EventField.Add(ref Handlers.OnLevelVictory, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLevelVictory, value); }
-    public static event Action<Level, ProfileLevel>? OnLevelDefeat { add => Platform.Loop.EventField.Add(ref Handlers.OnLevelDefeat, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLevelDefeat, value); }
-    public static event Action<Level>? OnBonusQueueChange { add => Platform.Loop.EventField.Add(ref Handlers.OnBonusQueueChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBonusQueueChange, value); }
+    public static event Action<Level, Tile, int, CostValue>? OnTileSelect { add => Handlers.OnTileSelect.Add(value); remove => Handlers.OnTileSelect.Remove(value); }
+    public static event Action<Level, Tile, int, CostValue>? OnTileRotate { add => Handlers.OnTileRotate.Add(value); remove => Handlers.OnTileRotate.Remove(value); }
+    public static event Action<Level>? OnTileUnselect { add => Handlers.OnTileUnselect.Add(value); remove => Handlers.OnTileUnselect.Remove(value); }
+    public static event Action<Level, Tile, int, CostValue>? OnTileBuild { add => Handlers.OnTileBuild.Add(value); remove => Handlers.OnTileBuild.Remove(value); }
+    public static event Action<Level, ProfileLevel>? OnLevelVictory { add => Handlers.OnLevelVictory.Add(value); remove => Handlers.OnLevelVictory.Remove(value); }
+    public static event Action<Level, ProfileLevel>? OnLevelDefeat { add => Handlers.OnLevelDefeat.Add(value); remove => Handlers.OnLevelDefeat.Remove(value); }
+    public static event Action<Level>? OnBonusQueueChange { add => Handlers.OnBonusQueueChange.Add(value); remove => Handlers.OnBonusQueueChange.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
@@ -39,13 +39,13 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     private sealed class StaticEvents
     {
         public Func<ProfileLevel, bool>? IntroductionPlacesCells;
-        public Action<Level, Tile, int, CostValue>? OnTileSelect;
-        public Action<Level, Tile, int, CostValue>? OnTileRotate;
-        public Action<Level>? OnTileUnselect;
-        public Action<Level, Tile, int, CostValue>? OnTileBuild;
-        public Action<Level, ProfileLevel>? OnLevelVictory;
-        public Action<Level, ProfileLevel>? OnLevelDefeat;
-        public Action<Level>? OnBonusQueueChange;
+        public readonly HandlerList<Action<Level, Tile, int, CostValue>> OnTileSelect = new();
+        public readonly HandlerList<Action<Level, Tile, int, CostValue>> OnTileRotate = new();
+        public readonly HandlerList<Action<Level>> OnTileUnselect = new();
+        public readonly HandlerList<Action<Level, Tile, int, CostValue>> OnTileBuild = new();
+        public readonly HandlerList<Action<Level, ProfileLevel>> OnLevelVictory = new();
+        public readonly HandlerList<Action<Level, ProfileLevel>> OnLevelDefeat = new();
+        public readonly HandlerList<Action<Level>> OnBonusQueueChange = new();
     }
 
     public Transform? root;
@@ -266,7 +266,7 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
         if (runtimeProfile is null)
             return;
         runtimeProfile.BonusQueue += count;
-        Handlers.OnBonusQueueChange?.Invoke(this);
+        Handlers.OnBonusQueueChange.Raise(this);
     }
 
     /// <summary>The board takes any number of bonus tiles.</summary>

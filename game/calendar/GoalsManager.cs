@@ -8,25 +8,25 @@ using Platform.App;
 /// </summary>
 public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
 {
-    public static event Action? OnCalendarLoad { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarLoad, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarLoad, value); }
+    public static event Action? OnCalendarLoad { add => Handlers.OnCalendarLoad.Add(value); remove => Handlers.OnCalendarLoad.Remove(value); }
 
     /// <summary>Raised every frame while the current day can be claimed.</summary>
-    public static event Action? OnCalendarReach { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarReach, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarReach, value); }
+    public static event Action? OnCalendarReach { add => Handlers.OnCalendarReach.Add(value); remove => Handlers.OnCalendarReach.Remove(value); }
 
     /// <summary>Raised every frame while the current day cannot be claimed yet.</summary>
-    public static event Action? OnCalendarUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarUpdate, value); }
+    public static event Action? OnCalendarUpdate { add => Handlers.OnCalendarUpdate.Add(value); remove => Handlers.OnCalendarUpdate.Remove(value); }
 
-    public static event Action<CalendarBonus>? OnCalendarDayClaimed { add => Platform.Loop.EventField.Add(ref Handlers.OnCalendarDayClaimed, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCalendarDayClaimed, value); }
+    public static event Action<CalendarBonus>? OnCalendarDayClaimed { add => Handlers.OnCalendarDayClaimed.Add(value); remove => Handlers.OnCalendarDayClaimed.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnCalendarLoad;
-        public Action? OnCalendarReach;
-        public Action? OnCalendarUpdate;
-        public Action<CalendarBonus>? OnCalendarDayClaimed;
+        public readonly HandlerList<Action> OnCalendarLoad = new();
+        public readonly HandlerList<Action> OnCalendarReach = new();
+        public readonly HandlerList<Action> OnCalendarUpdate = new();
+        public readonly HandlerList<Action<CalendarBonus>> OnCalendarDayClaimed = new();
     }
 
     readonly List<CalendarBonus> itemsCalendar = [];
@@ -100,7 +100,7 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
             return false;
         CalendarLastDayDate = utcNow();
         CalendarDay += 1;
-        Handlers.OnCalendarDayClaimed?.Invoke(item);
+        Handlers.OnCalendarDayClaimed.Raise(item);
         if (!CurrentItem(out _))
         {
             CalendarDay = DailyRange.first;
@@ -129,9 +129,9 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
     {
         base.UpdateManager();
         if (IsCalendarDayReach)
-            Handlers.OnCalendarReach?.Invoke();
+            Handlers.OnCalendarReach.Raise();
         else
-            Handlers.OnCalendarUpdate?.Invoke();
+            Handlers.OnCalendarUpdate.Raise();
     }
 
     void ProfileManager_OnWelcomeUser(ProfileUser user) => LoadCalendar();
@@ -161,7 +161,7 @@ public class GoalsManager : AbstractManager<GoalsManager>, IDailyCalendar
         var rows = Settings?.CalendarBonuses ?? [];
         for (var i = 0; i <= last - first && i < rows.Count; i++)
             itemsCalendar.Add(new CalendarBonus(rows[i].day, rows[i]));
-        Handlers.OnCalendarLoad?.Invoke();
+        Handlers.OnCalendarLoad.Raise();
     }
 
     // The controller pays it, with its burst; without the controller the day stays unclaimed.

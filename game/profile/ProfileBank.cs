@@ -3,14 +3,14 @@
 public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank>
 {
     /// <summary>Raised with the new amount whenever an amount is set.</summary>
-    public static event Action<MoneyValue>? OnValueChange { add => Platform.Loop.EventField.Add(ref Handlers.OnValueChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnValueChange, value); }
+    public static event Action<MoneyValue>? OnValueChange { add => Handlers.OnValueChange.Add(value); remove => Handlers.OnValueChange.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<MoneyValue>? OnValueChange;
+        public readonly HandlerList<Action<MoneyValue>> OnValueChange = new();
     }
 
     readonly BankSettings? settings;
@@ -61,7 +61,7 @@ public class ProfileBank : ProfileSegment, JsonInterface.IToData<DataProfileBank
             if (index < 0)
                 return;
             valuesMoney[index] = value;
-            Handlers.OnValueChange?.Invoke(value);
+            Handlers.OnValueChange.Raise(value);
         }
     }
 

@@ -3,14 +3,14 @@
 public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop>
 {
     /// <summary>Raised after a product went up a grade.</summary>
-    public static event Action<ProfileShop, ProfileProductTile>? OnProductUpgrade { add => Platform.Loop.EventField.Add(ref Handlers.OnProductUpgrade, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnProductUpgrade, value); }
+    public static event Action<ProfileShop, ProfileProductTile>? OnProductUpgrade { add => Handlers.OnProductUpgrade.Add(value); remove => Handlers.OnProductUpgrade.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<ProfileShop, ProfileProductTile>? OnProductUpgrade;
+        public readonly HandlerList<Action<ProfileShop, ProfileProductTile>> OnProductUpgrade = new();
     }
 
     readonly ShopSettings? settings;
@@ -62,7 +62,7 @@ public class ProfileShop : ProfileSegment, JsonInterface.IToData<DataProfileShop
     {
         if (product is null || product.Segment != this || !product.Upgrade())
             return false;
-        Handlers.OnProductUpgrade?.Invoke(this, product);
+        Handlers.OnProductUpgrade.Raise(this, product);
         return true;
     }
 }

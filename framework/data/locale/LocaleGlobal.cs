@@ -14,14 +14,14 @@ public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
     const string Sender = nameof(LocaleGlobal);
 
     /// <summary>Raised on the main thread after every selection of a language, the one at start-up included.</summary>
-    public static event Action? OnLanguageChanged { add => Platform.Loop.EventField.Add(ref Handlers.OnLanguageChanged, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLanguageChanged, value); }
+    public static event Action? OnLanguageChanged { add => Handlers.OnLanguageChanged.Add(value); remove => Handlers.OnLanguageChanged.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnLanguageChanged;
+        public readonly HandlerList<Action> OnLanguageChanged = new();
     }
 
     public const string LOCALIZATION_LANGUAGE = "locale_last_language";
@@ -83,7 +83,7 @@ public sealed class LocaleGlobal : GlobalResource<LocaleGlobal>
             DebugLog.Warning(Sender, string.Format("Not contain localisation = {0}", language));
             current = (language, new LocaleTable(language));
         }
-        Handlers.OnLanguageChanged?.Invoke();
+        Handlers.OnLanguageChanged.Raise();
     }
 
     /// <summary>The language to start with, stored back as the last choice.</summary>

@@ -12,9 +12,11 @@ public abstract class GUIColorizeBehaviour : GUIColorizeAbstract
     /// <summary>Later assets override earlier ones.</summary>
     public List<ColorizeAbstract> settings = [];
 
-    Action? pending;
+    // The request waiting for the post-update phase, kept as a value so that a request allocates nothing.
+    bool pending;
+    ColorizeIdentity? pendingState;
 
-    public override void UpdateState(ColorizeIdentity? state) => pending = () => base.UpdateState(state);
+    public override void UpdateState(ColorizeIdentity? state) => (pending, pendingState) = (true, state);
 
     /// <summary>
     /// The record of kind T for the state from the last asset that has one, with true. Without one: none, and true
@@ -41,7 +43,7 @@ public abstract class GUIColorizeBehaviour : GUIColorizeAbstract
 
     protected override void Awake()
     {
-        if (pending == null)
+        if (!pending)
             UpdateState(colorizeStateOnAwake);
     }
 
@@ -54,11 +56,11 @@ public abstract class GUIColorizeBehaviour : GUIColorizeAbstract
 
     void PostUpdate()
     {
-        if (pending == null)
+        if (!pending)
             return;
         // Cleared first, so a request made while this one applies is kept for the next phase.
-        var change = pending;
-        pending = null;
-        change();
+        var state = pendingState;
+        (pending, pendingState) = (false, null);
+        base.UpdateState(state);
     }
 }

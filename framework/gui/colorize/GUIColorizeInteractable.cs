@@ -16,6 +16,8 @@ public class GUIColorizeInteractable : GUIBehaviour, IStaticInitialize
     public List<GUIColorizeAbstract> colorize = [];
 
     GUIInteractable? cachedInteractable;
+    // Made once, so switching on and off allocates no handler.
+    Action? changeState;
 
     /// <summary>The authored interactable, else the one on this object.</summary>
     public GUIInteractable? Interactable
@@ -47,13 +49,13 @@ public class GUIColorizeInteractable : GUIBehaviour, IStaticInitialize
     protected override void OnEnable()
     {
         if (Interactable is { } source)
-            source.OnStateChange += ChangeState;
+            source.OnStateChange += changeState ??= ChangeState;
         ChangeState();
     }
 
     protected override void OnDisable()
     {
         if (cachedInteractable.IsAlive())
-            cachedInteractable.OnStateChange -= ChangeState;
+            cachedInteractable.OnStateChange -= changeState;
     }
 }

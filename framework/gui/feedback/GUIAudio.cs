@@ -6,24 +6,24 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract class GUIAudio : GUIBehaviour, IPressFeedback
 {
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnClick { add => Platform.Loop.EventField.Add(ref Handlers.OnClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClick, value); }
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnUp { add => Platform.Loop.EventField.Add(ref Handlers.OnUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUp, value); }
-    public static event Action<GUIBehaviour, AudioIdentity?>? OnDown { add => Platform.Loop.EventField.Add(ref Handlers.OnDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDown, value); }
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonClick { add => Platform.Loop.EventField.Add(ref Handlers.NonClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonClick, value); }
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonUp { add => Platform.Loop.EventField.Add(ref Handlers.NonUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonUp, value); }
-    public static event Action<GUIBehaviour, AudioIdentity?>? NonDown { add => Platform.Loop.EventField.Add(ref Handlers.NonDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonDown, value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnClick { add => Handlers.OnClick.Add(value); remove => Handlers.OnClick.Remove(value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnUp { add => Handlers.OnUp.Add(value); remove => Handlers.OnUp.Remove(value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? OnDown { add => Handlers.OnDown.Add(value); remove => Handlers.OnDown.Remove(value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonClick { add => Handlers.NonClick.Add(value); remove => Handlers.NonClick.Remove(value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonUp { add => Handlers.NonUp.Add(value); remove => Handlers.NonUp.Remove(value); }
+    public static event Action<GUIBehaviour, AudioIdentity?>? NonDown { add => Handlers.NonDown.Add(value); remove => Handlers.NonDown.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIBehaviour, AudioIdentity?>? OnClick;
-        public Action<GUIBehaviour, AudioIdentity?>? OnUp;
-        public Action<GUIBehaviour, AudioIdentity?>? OnDown;
-        public Action<GUIBehaviour, AudioIdentity?>? NonClick;
-        public Action<GUIBehaviour, AudioIdentity?>? NonUp;
-        public Action<GUIBehaviour, AudioIdentity?>? NonDown;
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> OnClick = new();
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> OnUp = new();
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> OnDown = new();
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> NonClick = new();
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> NonUp = new();
+        public readonly HandlerList<Action<GUIBehaviour, AudioIdentity?>> NonDown = new();
     }
 
     public AudioIdentity? onClick;
@@ -33,15 +33,15 @@ public abstract class GUIAudio : GUIBehaviour, IPressFeedback
     public AudioIdentity? nonUp;
     public AudioIdentity? nonDown;
 
-    public void ObjectOnDown(GUIBehaviour element) => Handlers.OnDown?.Invoke(element, onDown);
+    public void ObjectOnDown(GUIBehaviour element) => Handlers.OnDown.Raise(element, onDown);
 
-    public void ObjectOnUp(GUIBehaviour element) => Handlers.OnUp?.Invoke(element, onUp);
+    public void ObjectOnUp(GUIBehaviour element) => Handlers.OnUp.Raise(element, onUp);
 
-    public void ObjectOnClick(GUIBehaviour element) => Handlers.OnClick?.Invoke(element, onClick);
+    public void ObjectOnClick(GUIBehaviour element) => Handlers.OnClick.Raise(element, onClick);
 
-    public void ObjectNonClick(GUIBehaviour element) => Handlers.NonClick?.Invoke(element, nonClick);
+    public void ObjectNonClick(GUIBehaviour element) => Handlers.NonClick.Raise(element, nonClick);
 
-    public void ObjectNonDown(GUIBehaviour element) => Handlers.NonDown?.Invoke(element, nonDown);
+    public void ObjectNonDown(GUIBehaviour element) => Handlers.NonDown.Raise(element, nonDown);
 
-    public void ObjectNonUp(GUIBehaviour element) => Handlers.NonUp?.Invoke(element, nonUp);
+    public void ObjectNonUp(GUIBehaviour element) => Handlers.NonUp.Raise(element, nonUp);
 }

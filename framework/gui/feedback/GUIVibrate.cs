@@ -9,24 +9,24 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract class GUIVibrate : GUIBehaviour, IPressFeedback
 {
-    public static event Action<GUIBehaviour, VibrateNative.Type>? OnClick { add => Platform.Loop.EventField.Add(ref Handlers.OnClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClick, value); }
-    public static event Action<GUIBehaviour, VibrateNative.Type>? OnUp { add => Platform.Loop.EventField.Add(ref Handlers.OnUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUp, value); }
-    public static event Action<GUIBehaviour, VibrateNative.Type>? OnDown { add => Platform.Loop.EventField.Add(ref Handlers.OnDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDown, value); }
-    public static event Action<GUIBehaviour, VibrateNative.Type>? NonClick { add => Platform.Loop.EventField.Add(ref Handlers.NonClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonClick, value); }
-    public static event Action<GUIBehaviour, VibrateNative.Type>? NonUp { add => Platform.Loop.EventField.Add(ref Handlers.NonUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonUp, value); }
-    public static event Action<GUIBehaviour, VibrateNative.Type>? NonDown { add => Platform.Loop.EventField.Add(ref Handlers.NonDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonDown, value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? OnClick { add => Handlers.OnClick.Add(value); remove => Handlers.OnClick.Remove(value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? OnUp { add => Handlers.OnUp.Add(value); remove => Handlers.OnUp.Remove(value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? OnDown { add => Handlers.OnDown.Add(value); remove => Handlers.OnDown.Remove(value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? NonClick { add => Handlers.NonClick.Add(value); remove => Handlers.NonClick.Remove(value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? NonUp { add => Handlers.NonUp.Add(value); remove => Handlers.NonUp.Remove(value); }
+    public static event Action<GUIBehaviour, VibrateNative.Type>? NonDown { add => Handlers.NonDown.Add(value); remove => Handlers.NonDown.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIBehaviour, VibrateNative.Type>? OnClick;
-        public Action<GUIBehaviour, VibrateNative.Type>? OnUp;
-        public Action<GUIBehaviour, VibrateNative.Type>? OnDown;
-        public Action<GUIBehaviour, VibrateNative.Type>? NonClick;
-        public Action<GUIBehaviour, VibrateNative.Type>? NonUp;
-        public Action<GUIBehaviour, VibrateNative.Type>? NonDown;
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> OnClick = new();
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> OnUp = new();
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> OnDown = new();
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> NonClick = new();
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> NonUp = new();
+        public readonly HandlerList<Action<GUIBehaviour, VibrateNative.Type>> NonDown = new();
     }
 
     public VibrateNative.Type onVibration = VibrateNative.Type.LightImpact;
@@ -50,9 +50,9 @@ public abstract class GUIVibrate : GUIBehaviour, IPressFeedback
 
     public void ObjectNonDown(GUIBehaviour element) => Raise(nonDown, Handlers.NonDown, element, nonVibration);
 
-    static void Raise(bool enabled, Action<GUIBehaviour, VibrateNative.Type>? handlers, GUIBehaviour element, VibrateNative.Type type)
+    static void Raise(bool enabled, HandlerList<Action<GUIBehaviour, VibrateNative.Type>> handlers, GUIBehaviour element, VibrateNative.Type type)
     {
         if (enabled)
-            handlers?.Invoke(element, type);
+            handlers.Raise(element, type);
     }
 }

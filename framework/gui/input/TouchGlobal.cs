@@ -11,47 +11,47 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
 {
-    public static event Action<TouchInfo>? OnTouchDown { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchDown, value); }
-    public static event Action<TouchInfo>? OnTouchHold { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchHold, value); }
-    public static event Action<TouchInfo>? OnTouchUp { add => Platform.Loop.EventField.Add(ref Handlers.OnTouchUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnTouchUp, value); }
-    public static event Action<TouchInfo, TouchInfo>? OnZoomBegin { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomBegin, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomBegin, value); }
-    public static event Action<TouchInfo, TouchInfo>? OnZoomHold { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomHold, value); }
-    public static event Action<TouchInfo, TouchInfo>? OnZoomEnd { add => Platform.Loop.EventField.Add(ref Handlers.OnZoomEnd, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnZoomEnd, value); }
-    public static event Action<Vector2>? OnScroll { add => Platform.Loop.EventField.Add(ref Handlers.OnScroll, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnScroll, value); }
-    public static event Action? OnMovePress { add => Platform.Loop.EventField.Add(ref Handlers.OnMovePress, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMovePress, value); }
-    public static event Action? OnMoveUp { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveUp, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveUp, value); }
-    public static event Action? OnMoveDown { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveDown, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveDown, value); }
-    public static event Action? OnMoveLeft { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveLeft, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveLeft, value); }
-    public static event Action? OnMoveRight { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveRight, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveRight, value); }
-    public static event Action<Vector2>? OnMoveHold { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveHold, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveHold, value); }
-    public static event Action? OnMoveRelease { add => Platform.Loop.EventField.Add(ref Handlers.OnMoveRelease, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnMoveRelease, value); }
+    public static event Action<TouchInfo>? OnTouchDown { add => Handlers.OnTouchDown.Add(value); remove => Handlers.OnTouchDown.Remove(value); }
+    public static event Action<TouchInfo>? OnTouchHold { add => Handlers.OnTouchHold.Add(value); remove => Handlers.OnTouchHold.Remove(value); }
+    public static event Action<TouchInfo>? OnTouchUp { add => Handlers.OnTouchUp.Add(value); remove => Handlers.OnTouchUp.Remove(value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomBegin { add => Handlers.OnZoomBegin.Add(value); remove => Handlers.OnZoomBegin.Remove(value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomHold { add => Handlers.OnZoomHold.Add(value); remove => Handlers.OnZoomHold.Remove(value); }
+    public static event Action<TouchInfo, TouchInfo>? OnZoomEnd { add => Handlers.OnZoomEnd.Add(value); remove => Handlers.OnZoomEnd.Remove(value); }
+    public static event Action<Vector2>? OnScroll { add => Handlers.OnScroll.Add(value); remove => Handlers.OnScroll.Remove(value); }
+    public static event Action? OnMovePress { add => Handlers.OnMovePress.Add(value); remove => Handlers.OnMovePress.Remove(value); }
+    public static event Action? OnMoveUp { add => Handlers.OnMoveUp.Add(value); remove => Handlers.OnMoveUp.Remove(value); }
+    public static event Action? OnMoveDown { add => Handlers.OnMoveDown.Add(value); remove => Handlers.OnMoveDown.Remove(value); }
+    public static event Action? OnMoveLeft { add => Handlers.OnMoveLeft.Add(value); remove => Handlers.OnMoveLeft.Remove(value); }
+    public static event Action? OnMoveRight { add => Handlers.OnMoveRight.Add(value); remove => Handlers.OnMoveRight.Remove(value); }
+    public static event Action<Vector2>? OnMoveHold { add => Handlers.OnMoveHold.Add(value); remove => Handlers.OnMoveHold.Remove(value); }
+    public static event Action? OnMoveRelease { add => Handlers.OnMoveRelease.Add(value); remove => Handlers.OnMoveRelease.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<TouchInfo>? OnTouchDown;
-        public Action<TouchInfo>? OnTouchHold;
-        public Action<TouchInfo>? OnTouchUp;
-        public Action<TouchInfo, TouchInfo>? OnZoomBegin;
-        public Action<TouchInfo, TouchInfo>? OnZoomHold;
-        public Action<TouchInfo, TouchInfo>? OnZoomEnd;
-        public Action<Vector2>? OnScroll;
-        public Action? OnMovePress;
-        public Action? OnMoveUp;
-        public Action? OnMoveDown;
-        public Action? OnMoveLeft;
-        public Action? OnMoveRight;
-        public Action<Vector2>? OnMoveHold;
-        public Action? OnMoveRelease;
+        public readonly HandlerList<Action<TouchInfo>> OnTouchDown = new();
+        public readonly HandlerList<Action<TouchInfo>> OnTouchHold = new();
+        public readonly HandlerList<Action<TouchInfo>> OnTouchUp = new();
+        public readonly HandlerList<Action<TouchInfo, TouchInfo>> OnZoomBegin = new();
+        public readonly HandlerList<Action<TouchInfo, TouchInfo>> OnZoomHold = new();
+        public readonly HandlerList<Action<TouchInfo, TouchInfo>> OnZoomEnd = new();
+        public readonly HandlerList<Action<Vector2>> OnScroll = new();
+        public readonly HandlerList<Action> OnMovePress = new();
+        public readonly HandlerList<Action> OnMoveUp = new();
+        public readonly HandlerList<Action> OnMoveDown = new();
+        public readonly HandlerList<Action> OnMoveLeft = new();
+        public readonly HandlerList<Action> OnMoveRight = new();
+        public readonly HandlerList<Action<Vector2>> OnMoveHold = new();
+        public readonly HandlerList<Action> OnMoveRelease = new();
     }
 
     // Cached so the keyboard step picks a direction without allocating.
-    static readonly Action raiseMoveUp = () => Handlers.OnMoveUp?.Invoke();
-    static readonly Action raiseMoveDown = () => Handlers.OnMoveDown?.Invoke();
-    static readonly Action raiseMoveLeft = () => Handlers.OnMoveLeft?.Invoke();
-    static readonly Action raiseMoveRight = () => Handlers.OnMoveRight?.Invoke();
+    static readonly Action raiseMoveUp = () => Handlers.OnMoveUp.Raise();
+    static readonly Action raiseMoveDown = () => Handlers.OnMoveDown.Raise();
+    static readonly Action raiseMoveLeft = () => Handlers.OnMoveLeft.Raise();
+    static readonly Action raiseMoveRight = () => Handlers.OnMoveRight.Raise();
 
     bool ignoreUpdate;
     TouchInfo lastMainTouch = TouchInfo.Zero;
@@ -163,7 +163,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         if (lastMainTouch.IsValid)
             return;
         lastMainTouch = touch;
-        Handlers.OnTouchDown?.Invoke(lastMainTouch);
+        Handlers.OnTouchDown.Raise(lastMainTouch);
     }
 
     // A canceled finger holds too, until it leaves the touch list.
@@ -171,7 +171,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
     {
         lastMainTouch.UpdatePosition(position);
         lastMainTouch.UpdatePhase(TouchPhase.Stationary);
-        Handlers.OnTouchHold?.Invoke(lastMainTouch);
+        Handlers.OnTouchHold.Raise(lastMainTouch);
     }
 
     void Release()
@@ -181,7 +181,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         lastMainTouch.UpdatePhase(TouchPhase.Ended);
         var released = lastMainTouch;
         lastMainTouch = TouchInfo.Zero;
-        Handlers.OnTouchUp?.Invoke(released);
+        Handlers.OnTouchUp.Raise(released);
     }
 
     void ZoomStep(InputState input)
@@ -216,12 +216,12 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         {
             lastZoomTouch1.UpdateInfo(slot1);
             lastZoomTouch2.UpdateInfo(slot2);
-            Handlers.OnZoomHold?.Invoke(lastZoomTouch1, lastZoomTouch2);
+            Handlers.OnZoomHold.Raise(lastZoomTouch1, lastZoomTouch2);
             return;
         }
         lastZoomTouch1 = slot1;
         lastZoomTouch2 = slot2;
-        Handlers.OnZoomBegin?.Invoke(lastZoomTouch1, lastZoomTouch2);
+        Handlers.OnZoomBegin.Raise(lastZoomTouch1, lastZoomTouch2);
     }
 
     void ZoomRelease()
@@ -230,7 +230,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
             return;
         var (first, second) = (lastZoomTouch1, lastZoomTouch2);
         lastZoomTouch1 = lastZoomTouch2 = TouchInfo.Zero;
-        Handlers.OnZoomEnd?.Invoke(first, second);
+        Handlers.OnZoomEnd.Raise(first, second);
     }
 
     void MouseStep(InputState input)
@@ -247,7 +247,7 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
     static void WheelStep(Vector2 delta)
     {
         if (delta.LengthSquared() > TouchInfo.SCROLL_THRESHOLD)
-            Handlers.OnScroll?.Invoke(delta);
+            Handlers.OnScroll.Raise(delta);
     }
 
     void KeyboardStep(InputState input)
@@ -270,14 +270,14 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         }
         if (!keyboardIsDown)
         {
-            Handlers.OnMovePress?.Invoke();
+            Handlers.OnMovePress.Raise();
             direction();
             keyboardIsDown = true;
         }
-        if (Handlers.OnMoveHold != null)
+        if (Handlers.OnMoveHold.Count > 0)
         {
             var length = vector.Length();
-            Handlers.OnMoveHold(length <= 0.00001f ? Vector2.Zero : vector / length);
+            Handlers.OnMoveHold.Raise(length <= 0.00001f ? Vector2.Zero : vector / length);
         }
     }
 
@@ -286,6 +286,6 @@ public sealed class TouchGlobal : GlobalBehaviour<TouchGlobal>
         if (!keyboardIsDown)
             return;
         keyboardIsDown = false;
-        Handlers.OnMoveRelease?.Invoke();
+        Handlers.OnMoveRelease.Raise();
     }
 }

@@ -13,20 +13,20 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class GUIPool : GUIInteractable
 {
-    public static event Action<GUIPool>? OnWillShow { add => Platform.Loop.EventField.Add(ref Handlers.OnWillShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillShow, value); }
-    public static event Action<GUIPool>? OnDidShow { add => Platform.Loop.EventField.Add(ref Handlers.OnDidShow, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidShow, value); }
-    public static event Action<GUIPool>? OnWillHide { add => Platform.Loop.EventField.Add(ref Handlers.OnWillHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWillHide, value); }
-    public static event Action<GUIPool>? OnDidHide { add => Platform.Loop.EventField.Add(ref Handlers.OnDidHide, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDidHide, value); }
+    public static event Action<GUIPool>? OnWillShow { add => Handlers.OnWillShow.Add(value); remove => Handlers.OnWillShow.Remove(value); }
+    public static event Action<GUIPool>? OnDidShow { add => Handlers.OnDidShow.Add(value); remove => Handlers.OnDidShow.Remove(value); }
+    public static event Action<GUIPool>? OnWillHide { add => Handlers.OnWillHide.Add(value); remove => Handlers.OnWillHide.Remove(value); }
+    public static event Action<GUIPool>? OnDidHide { add => Handlers.OnDidHide.Add(value); remove => Handlers.OnDidHide.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIPool>? OnWillShow;
-        public Action<GUIPool>? OnDidShow;
-        public Action<GUIPool>? OnWillHide;
-        public Action<GUIPool>? OnDidHide;
+        public readonly HandlerList<Action<GUIPool>> OnWillShow = new();
+        public readonly HandlerList<Action<GUIPool>> OnDidShow = new();
+        public readonly HandlerList<Action<GUIPool>> OnWillHide = new();
+        public readonly HandlerList<Action<GUIPool>> OnDidHide = new();
     }
 
     /// <summary>The item template; its name also names the items.</summary>
@@ -309,11 +309,11 @@ public class GUIPool : GUIInteractable
         yield return Wait.NextFrame;
     }
 
-    public virtual void FireWillShow() => Handlers.OnWillShow?.Invoke(this);
+    public virtual void FireWillShow() => Handlers.OnWillShow.Raise(this);
 
-    public virtual void FireDidShow() => Handlers.OnDidShow?.Invoke(this);
+    public virtual void FireDidShow() => Handlers.OnDidShow.Raise(this);
 
-    public virtual void FireWillHide() => Handlers.OnWillHide?.Invoke(this);
+    public virtual void FireWillHide() => Handlers.OnWillHide.Raise(this);
 
-    public virtual void FireDidHide() => Handlers.OnDidHide?.Invoke(this);
+    public virtual void FireDidHide() => Handlers.OnDidHide.Raise(this);
 }

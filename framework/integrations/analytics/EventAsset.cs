@@ -15,14 +15,14 @@ public class EventAsset : DataAsset
 
     /// <summary>Raised by every send of any asset event.</summary>
     // A field-like event: its add and remove swap the handler without a lock (compare and exchange, retried).
-    public static event Action<EventData>? OnSend { add => Platform.Loop.EventField.Add(ref Handlers.OnSend, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSend, value); }
+    public static event Action<EventData>? OnSend { add => Handlers.OnSend.Add(value); remove => Handlers.OnSend.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<EventData>? OnSend;
+        public readonly HandlerList<Action<EventData>> OnSend = new();
     }
 
     public EventIdentity Identity => eventIdentity;
@@ -49,7 +49,7 @@ public class EventAsset : DataAsset
         }
         if (index != eventProperties.Count && DebugInfo.InDebugMode)
             DebugLog.Warning(Sender, string.Format(CultureInfo.InvariantCulture, "<{0}>:<{1}> check asset", eventIdentity.Name, eventName));
-        Handlers.OnSend?.Invoke(new EventData(eventIdentity, eventName, time, eventProperties));
+        Handlers.OnSend.Raise(new EventData(eventIdentity, eventName, time, eventProperties));
     }
 
     /// <summary>Writes the property at <paramref name="index"/>; a value beyond the last property is dropped.</summary>

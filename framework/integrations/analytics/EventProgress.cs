@@ -27,14 +27,14 @@ public static class EventProgress
     }
 
     /// <summary>Raised by every progress send, with its type.</summary>
-    public static event Action<Type, EventData>? OnSend { add => Platform.Loop.EventField.Add(ref Handlers.OnSend, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSend, value); }
+    public static event Action<Type, EventData>? OnSend { add => Handlers.OnSend.Add(value); remove => Handlers.OnSend.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<Type, EventData>? OnSend;
+        public readonly HandlerList<Action<Type, EventData>> OnSend = new();
     }
 
     public static EventProperty Category(string text) => New(Variables.category, text);
@@ -83,6 +83,6 @@ public static class EventProgress
         }
         if (list.Count == 0)
             DebugLog.Warning(Sender, "Missing progress properties");
-        Handlers.OnSend?.Invoke(type, new EventData(Variables.identity, Variables.name, time, list));
+        Handlers.OnSend.Raise(type, new EventData(Variables.identity, Variables.name, time, list));
     }
 }

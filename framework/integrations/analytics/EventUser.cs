@@ -20,14 +20,14 @@ public static class EventUser
     }
 
     /// <summary>Raised by every user-properties send.</summary>
-    public static event Action<EventData>? OnSend { add => Platform.Loop.EventField.Add(ref Handlers.OnSend, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSend, value); }
+    public static event Action<EventData>? OnSend { add => Handlers.OnSend.Add(value); remove => Handlers.OnSend.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<EventData>? OnSend;
+        public readonly HandlerList<Action<EventData>> OnSend = new();
     }
 
     /// <summary>
@@ -55,6 +55,6 @@ public static class EventUser
             else
                 DebugLog.Warning(Sender, "Missing user property name " + property?.PropertyName);
         }
-        Handlers.OnSend?.Invoke(new EventData(Variables.identity, Variables.name, 0, registered));
+        Handlers.OnSend.Raise(new EventData(Variables.identity, Variables.name, 0, registered));
     }
 }

@@ -96,18 +96,18 @@ public partial class DebugGlobal : GlobalBehaviour<DebugGlobal>
     internal DebugMenu? Menu => debugMenu;
 
     /// <summary>Raised while the debug menu collects its entries; subscribers add theirs.</summary>
-    public static event Action<IDebugMenu>? OnDebugMenu { add => Platform.Loop.EventField.Add(ref Handlers.OnDebugMenu, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDebugMenu, value); }
+    public static event Action<IDebugMenu>? OnDebugMenu { add => Handlers.OnDebugMenu.Add(value); remove => Handlers.OnDebugMenu.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<IDebugMenu>? OnDebugMenu;
+        public readonly HandlerList<Action<IDebugMenu>> OnDebugMenu = new();
     }
 
     /// <summary>Raises <see cref="OnDebugMenu"/> with the menu being built.</summary>
-    internal static void CollectDebugMenu(IDebugMenu menu) => Handlers.OnDebugMenu?.Invoke(menu);
+    internal static void CollectDebugMenu(IDebugMenu menu) => Handlers.OnDebugMenu.Raise(menu);
 
     protected override void Awake()
     {

@@ -6,14 +6,14 @@ namespace Lanternmoth.Engine;
 public interface IPushGlobal
 {
     /// <summary>Raised with a notification that arrived while the program runs: its title, body and data.</summary>
-    static event Action<string, string, string>? OnReceive { add => Platform.Loop.EventField.Add(ref Handlers.OnReceive, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnReceive, value); }
+    static event Action<string, string, string>? OnReceive { add => Handlers.OnReceive.Add(value); remove => Handlers.OnReceive.Remove(value); }
 
     private static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<string, string, string>? OnReceive;
+        public readonly HandlerList<Action<string, string, string>> OnReceive = new();
     }
 
     bool IsAllowAuthorization();
@@ -32,5 +32,5 @@ public interface IPushGlobal
     /// <summary>The notifications still waiting to fire, with their sources; none where the platform cannot tell.</summary>
     IReadOnlyList<PushIdentity> PendingNotifications() => [];
 
-    void ReceiveNotification(string title, string body, string data) => Handlers.OnReceive?.Invoke(title, body, data);
+    void ReceiveNotification(string title, string body, string data) => Handlers.OnReceive.Raise(title, body, data);
 }

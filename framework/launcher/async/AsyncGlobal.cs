@@ -14,14 +14,14 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     const string Sender = nameof(AsyncGlobal);
 
     /// <summary>Raised once per frame with the host; adding and removing handlers is atomic.</summary>
-    public static event Action<AsyncGlobal>? OnQueue { add => Platform.Loop.EventField.Add(ref Handlers.OnQueue, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnQueue, value); }
+    public static event Action<AsyncGlobal>? OnQueue { add => Handlers.OnQueue.Add(value); remove => Handlers.OnQueue.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events and the running routines, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<AsyncGlobal>? OnQueue;
+        public readonly HandlerList<Action<AsyncGlobal>> OnQueue = new();
 
         public readonly Dictionary<int, Coroutine> QueueCoroutines = [];
     }
@@ -93,7 +93,7 @@ public partial class AsyncGlobal : GlobalBehaviour<AsyncGlobal>
     /// <summary>A new routine id: the hash code of a new GUID.</summary>
     public static int NewUid() => Guid.NewGuid().GetHashCode();
 
-    protected override void Update() => Handlers.OnQueue?.Invoke(this);
+    protected override void Update() => Handlers.OnQueue.Raise(this);
 
     static IEnumerator Run(IEnumerator task, int uid, Action? finished)
     {

@@ -14,24 +14,24 @@ public partial class GameLauncher
         /// <summary>Every registered manager by name, shared by all launchers; a name registered again keeps the last.</summary>
         public static OrderedDictionary<string, AbstractManager> Managers => Handlers.Managers;
 
-        public static event Action<AbstractManager>? awakeManager { add => Platform.Loop.EventField.Add(ref Handlers.awakeManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.awakeManager, value); }
-        public static event Action<AbstractManager>? loadManager { add => Platform.Loop.EventField.Add(ref Handlers.loadManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.loadManager, value); }
-        public static event Action<AbstractManager>? startManager { add => Platform.Loop.EventField.Add(ref Handlers.startManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.startManager, value); }
-        public static event Action<AbstractManager>? updateManager { add => Platform.Loop.EventField.Add(ref Handlers.updateManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.updateManager, value); }
-        public static event Action<AbstractManager>? stopManager { add => Platform.Loop.EventField.Add(ref Handlers.stopManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.stopManager, value); }
-        public static event Action<AbstractManager>? destroyManager { add => Platform.Loop.EventField.Add(ref Handlers.destroyManager, value); remove => Platform.Loop.EventField.Remove(ref Handlers.destroyManager, value); }
+        public static event Action<AbstractManager>? awakeManager { add => Handlers.awakeManager.Add(value); remove => Handlers.awakeManager.Remove(value); }
+        public static event Action<AbstractManager>? loadManager { add => Handlers.loadManager.Add(value); remove => Handlers.loadManager.Remove(value); }
+        public static event Action<AbstractManager>? startManager { add => Handlers.startManager.Add(value); remove => Handlers.startManager.Remove(value); }
+        public static event Action<AbstractManager>? updateManager { add => Handlers.updateManager.Add(value); remove => Handlers.updateManager.Remove(value); }
+        public static event Action<AbstractManager>? stopManager { add => Handlers.stopManager.Add(value); remove => Handlers.stopManager.Remove(value); }
+        public static event Action<AbstractManager>? destroyManager { add => Handlers.destroyManager.Add(value); remove => Handlers.destroyManager.Remove(value); }
 
         static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
         /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
         private sealed class StaticEvents
         {
-            public Action<AbstractManager>? awakeManager;
-            public Action<AbstractManager>? loadManager;
-            public Action<AbstractManager>? startManager;
-            public Action<AbstractManager>? updateManager;
-            public Action<AbstractManager>? stopManager;
-            public Action<AbstractManager>? destroyManager;
+            public readonly HandlerList<Action<AbstractManager>> awakeManager = new();
+            public readonly HandlerList<Action<AbstractManager>> loadManager = new();
+            public readonly HandlerList<Action<AbstractManager>> startManager = new();
+            public readonly HandlerList<Action<AbstractManager>> updateManager = new();
+            public readonly HandlerList<Action<AbstractManager>> stopManager = new();
+            public readonly HandlerList<Action<AbstractManager>> destroyManager = new();
 
             public readonly OrderedDictionary<string, AbstractManager> Managers = new(StringComparer.Ordinal);
         }
@@ -48,34 +48,34 @@ public partial class GameLauncher
         public virtual void AwakeManager()
         {
             Managers[Name] = Instance;
-            Handlers.awakeManager?.Invoke(this);
+            Handlers.awakeManager.Raise(this);
         }
 
         /// <summary>Waits one frame. Managers that load something do their work first and end by running the base.</summary>
         public virtual IEnumerator LoadManager()
         {
             yield return null;
-            Handlers.loadManager?.Invoke(this);
+            Handlers.loadManager.Raise(this);
         }
 
         public virtual void StartManager()
         {
             isStart = true;
-            Handlers.startManager?.Invoke(this);
+            Handlers.startManager.Raise(this);
         }
 
-        public virtual void UpdateManager() => Handlers.updateManager?.Invoke(this);
+        public virtual void UpdateManager() => Handlers.updateManager.Raise(this);
 
         public virtual void StopManager()
         {
             isStart = false;
-            Handlers.stopManager?.Invoke(this);
+            Handlers.stopManager.Raise(this);
         }
 
         public virtual void DestroyManager()
         {
             Managers.Remove(Name);
-            Handlers.destroyManager?.Invoke(this);
+            Handlers.destroyManager.Raise(this);
         }
 
         /// <summary>

@@ -44,42 +44,42 @@ public partial class GameLauncher : GameBehaviour
     double updateGame;
     Coroutine? launchRoutine;
 
-    public static event Action? OnGameWillAwake { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillAwake, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillAwake, value); }
-    public static event Action? OnGameDidAwake { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidAwake, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidAwake, value); }
-    public static event Action? OnGameWillLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillLaunch, value); }
-    public static event Action? OnGameDidLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidLaunch, value); }
-    public static event Action? OnGameUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnGameUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameUpdate, value); }
-    public static event Action? OnGameWillStop { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillStop, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillStop, value); }
-    public static event Action? OnGameDidStop { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidStop, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidStop, value); }
-    public static event Action? OnGameWillDestroy { add => Platform.Loop.EventField.Add(ref Handlers.OnGameWillDestroy, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameWillDestroy, value); }
-    public static event Action? OnGameDidDestroy { add => Platform.Loop.EventField.Add(ref Handlers.OnGameDidDestroy, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameDidDestroy, value); }
+    public static event Action? OnGameWillAwake { add => Handlers.OnGameWillAwake.Add(value); remove => Handlers.OnGameWillAwake.Remove(value); }
+    public static event Action? OnGameDidAwake { add => Handlers.OnGameDidAwake.Add(value); remove => Handlers.OnGameDidAwake.Remove(value); }
+    public static event Action? OnGameWillLaunch { add => Handlers.OnGameWillLaunch.Add(value); remove => Handlers.OnGameWillLaunch.Remove(value); }
+    public static event Action? OnGameDidLaunch { add => Handlers.OnGameDidLaunch.Add(value); remove => Handlers.OnGameDidLaunch.Remove(value); }
+    public static event Action? OnGameUpdate { add => Handlers.OnGameUpdate.Add(value); remove => Handlers.OnGameUpdate.Remove(value); }
+    public static event Action? OnGameWillStop { add => Handlers.OnGameWillStop.Add(value); remove => Handlers.OnGameWillStop.Remove(value); }
+    public static event Action? OnGameDidStop { add => Handlers.OnGameDidStop.Add(value); remove => Handlers.OnGameDidStop.Remove(value); }
+    public static event Action? OnGameWillDestroy { add => Handlers.OnGameWillDestroy.Add(value); remove => Handlers.OnGameWillDestroy.Remove(value); }
+    public static event Action? OnGameDidDestroy { add => Handlers.OnGameDidDestroy.Add(value); remove => Handlers.OnGameDidDestroy.Remove(value); }
 
     /// <summary>The launch progress from 0 to 1.</summary>
-    public static event Action<float>? OnGameProgressLaunch { add => Platform.Loop.EventField.Add(ref Handlers.OnGameProgressLaunch, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameProgressLaunch, value); }
-    public static event Action? OnGameMemoryWarning { add => Platform.Loop.EventField.Add(ref Handlers.OnGameMemoryWarning, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameMemoryWarning, value); }
-    public static event Action? OnGameTerminate { add => Platform.Loop.EventField.Add(ref Handlers.OnGameTerminate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameTerminate, value); }
-    public static event Action? OnGameBackground { add => Platform.Loop.EventField.Add(ref Handlers.OnGameBackground, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameBackground, value); }
-    public static event Action? OnGameForeground { add => Platform.Loop.EventField.Add(ref Handlers.OnGameForeground, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnGameForeground, value); }
+    public static event Action<float>? OnGameProgressLaunch { add => Handlers.OnGameProgressLaunch.Add(value); remove => Handlers.OnGameProgressLaunch.Remove(value); }
+    public static event Action? OnGameMemoryWarning { add => Handlers.OnGameMemoryWarning.Add(value); remove => Handlers.OnGameMemoryWarning.Remove(value); }
+    public static event Action? OnGameTerminate { add => Handlers.OnGameTerminate.Add(value); remove => Handlers.OnGameTerminate.Remove(value); }
+    public static event Action? OnGameBackground { add => Handlers.OnGameBackground.Add(value); remove => Handlers.OnGameBackground.Remove(value); }
+    public static event Action? OnGameForeground { add => Handlers.OnGameForeground.Add(value); remove => Handlers.OnGameForeground.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnGameWillAwake;
-        public Action? OnGameDidAwake;
-        public Action? OnGameWillLaunch;
-        public Action? OnGameDidLaunch;
-        public Action? OnGameUpdate;
-        public Action? OnGameWillStop;
-        public Action? OnGameDidStop;
-        public Action? OnGameWillDestroy;
-        public Action? OnGameDidDestroy;
-        public Action<float>? OnGameProgressLaunch;
-        public Action? OnGameMemoryWarning;
-        public Action? OnGameTerminate;
-        public Action? OnGameBackground;
-        public Action? OnGameForeground;
+        public readonly HandlerList<Action> OnGameWillAwake = new();
+        public readonly HandlerList<Action> OnGameDidAwake = new();
+        public readonly HandlerList<Action> OnGameWillLaunch = new();
+        public readonly HandlerList<Action> OnGameDidLaunch = new();
+        public readonly HandlerList<Action> OnGameUpdate = new();
+        public readonly HandlerList<Action> OnGameWillStop = new();
+        public readonly HandlerList<Action> OnGameDidStop = new();
+        public readonly HandlerList<Action> OnGameWillDestroy = new();
+        public readonly HandlerList<Action> OnGameDidDestroy = new();
+        public readonly HandlerList<Action<float>> OnGameProgressLaunch = new();
+        public readonly HandlerList<Action> OnGameMemoryWarning = new();
+        public readonly HandlerList<Action> OnGameTerminate = new();
+        public readonly HandlerList<Action> OnGameBackground = new();
+        public readonly HandlerList<Action> OnGameForeground = new();
     }
 
     /// <summary>The managers in registration order.</summary>
@@ -141,7 +141,7 @@ public partial class GameLauncher : GameBehaviour
     protected override void OnEnable()
     {
         LauncherLog.Lifecycle(this, "OnEnable");
-        Handlers.OnGameWillAwake?.Invoke();
+        Handlers.OnGameWillAwake.Raise();
         loadedManagers.Clear();
         namedManagers.Clear();
         if (parentManagers.IsAlive())
@@ -154,7 +154,7 @@ public partial class GameLauncher : GameBehaviour
             foreach (var root in SceneObject.Scene.GetRootObjects())
                 Register(root.GetComponent<AbstractManager>());
         }
-        Handlers.OnGameDidAwake?.Invoke();
+        Handlers.OnGameDidAwake.Raise();
     }
 
     void Register(AbstractManager? manager)
@@ -173,7 +173,7 @@ public partial class GameLauncher : GameBehaviour
         launchRoutine = StartCoroutine(LaunchRequest());
     }
 
-    internal static void ProgressLaunch(float progress) => Handlers.OnGameProgressLaunch?.Invoke(progress);
+    internal static void ProgressLaunch(float progress) => Handlers.OnGameProgressLaunch.Raise(progress);
 
     IEnumerator LaunchRequest()
     {
@@ -186,7 +186,7 @@ public partial class GameLauncher : GameBehaviour
         LauncherLog.Yield(this, LauncherLog.WaitText(wait));
         yield return GlobalAbstract.WaitRequest(wait);
 
-        Handlers.OnGameWillLaunch?.Invoke();
+        Handlers.OnGameWillLaunch.Raise();
         ProgressLaunch(0f);
         var count = loadedManagers.Count;
         for (var i = 0; i < count; i++)
@@ -204,7 +204,7 @@ public partial class GameLauncher : GameBehaviour
         LauncherLog.Yield(this, nameof(Resources.UnloadUnusedAssets));
         yield return Resources.UnloadUnusedAssets();
 
-        Handlers.OnGameDidLaunch?.Invoke();
+        Handlers.OnGameDidLaunch.Raise();
         launchGame = true;
         updateGame = Time.RealtimeSinceStartup;
     }
@@ -223,7 +223,7 @@ public partial class GameLauncher : GameBehaviour
                 manager.UpdateManager();
         }
         updatingManagers.Clear();
-        Handlers.OnGameUpdate?.Invoke();
+        Handlers.OnGameUpdate.Raise();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -231,26 +231,26 @@ public partial class GameLauncher : GameBehaviour
         if (paused)
         {
             backgroundGame = true;
-            Handlers.OnGameBackground?.Invoke();
+            Handlers.OnGameBackground.Raise();
             PlayerPrefsUtils.Save();
         }
         else
         {
             backgroundGame = false;
-            Handlers.OnGameForeground?.Invoke();
+            Handlers.OnGameForeground.Raise();
         }
     }
 
     void OnLowMemory()
     {
         PlayerPrefsUtils.Save();
-        Handlers.OnGameMemoryWarning?.Invoke();
+        Handlers.OnGameMemoryWarning.Raise();
     }
 
     protected override void OnApplicationQuit()
     {
         PlayerPrefsUtils.Save();
-        Handlers.OnGameTerminate?.Invoke();
+        Handlers.OnGameTerminate.Raise();
     }
 
     protected override void OnDisable()
@@ -261,14 +261,14 @@ public partial class GameLauncher : GameBehaviour
         launchRoutine = null;
         launchGame = false;
         updateGame = Time.RealtimeSinceStartup;
-        Handlers.OnGameWillStop?.Invoke();
+        Handlers.OnGameWillStop.Raise();
         for (var i = loadedManagers.Count - 1; i >= 0; i--)
             loadedManagers[i].StopManager();
-        Handlers.OnGameDidStop?.Invoke();
-        Handlers.OnGameWillDestroy?.Invoke();
+        Handlers.OnGameDidStop.Raise();
+        Handlers.OnGameWillDestroy.Raise();
         for (var i = loadedManagers.Count - 1; i >= 0; i--)
             loadedManagers[i].DestroyManager();
-        Handlers.OnGameDidDestroy?.Invoke();
+        Handlers.OnGameDidDestroy.Raise();
         loadedManagers.Clear();
         namedManagers.Clear();
     }

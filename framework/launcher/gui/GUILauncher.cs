@@ -12,22 +12,22 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public partial class GUILauncher : GameBehaviour
 {
-    public static event Action? OnFixedUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnFixedUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnFixedUpdate, value); }
-    public static event Action? OnUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUpdate, value); }
-    public static event Action? OnPostUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnPostUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnPostUpdate, value); }
-    public static event Action? OnLateUpdate { add => Platform.Loop.EventField.Add(ref Handlers.OnLateUpdate, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLateUpdate, value); }
-    public static event Action? OnEndFrame { add => Platform.Loop.EventField.Add(ref Handlers.OnEndFrame, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnEndFrame, value); }
+    public static event Action? OnFixedUpdate { add => Handlers.OnFixedUpdate.Add(value); remove => Handlers.OnFixedUpdate.Remove(value); }
+    public static event Action? OnUpdate { add => Handlers.OnUpdate.Add(value); remove => Handlers.OnUpdate.Remove(value); }
+    public static event Action? OnPostUpdate { add => Handlers.OnPostUpdate.Add(value); remove => Handlers.OnPostUpdate.Remove(value); }
+    public static event Action? OnLateUpdate { add => Handlers.OnLateUpdate.Add(value); remove => Handlers.OnLateUpdate.Remove(value); }
+    public static event Action? OnEndFrame { add => Handlers.OnEndFrame.Add(value); remove => Handlers.OnEndFrame.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnFixedUpdate;
-        public Action? OnUpdate;
-        public Action? OnPostUpdate;
-        public Action? OnLateUpdate;
-        public Action? OnEndFrame;
+        public readonly HandlerList<Action> OnFixedUpdate = new();
+        public readonly HandlerList<Action> OnUpdate = new();
+        public readonly HandlerList<Action> OnPostUpdate = new();
+        public readonly HandlerList<Action> OnLateUpdate = new();
+        public readonly HandlerList<Action> OnEndFrame = new();
     }
 
     /// <summary>Optional parent whose direct children carry the layers; else the scene's root objects do.</summary>
@@ -148,9 +148,9 @@ public partial class GUILauncher : GameBehaviour
         StopAllCoroutines();
     }
 
-    protected override void Update() => Handlers.OnUpdate?.Invoke();
+    protected override void Update() => Handlers.OnUpdate.Raise();
 
-    protected override void LateUpdate() => Handlers.OnLateUpdate?.Invoke();
+    protected override void LateUpdate() => Handlers.OnLateUpdate.Raise();
 
     // Each event has its own routine: our frame loop resumes a routine that waits a frame in the next frame's
     // routine phase, so one routine going round the three phases would fire them in different frames.
@@ -172,7 +172,7 @@ public partial class GUILauncher : GameBehaviour
             if (lastFixedFrame == Time.FrameCount || !Running)
                 continue;
             lastFixedFrame = Time.FrameCount;
-            Handlers.OnFixedUpdate?.Invoke();
+            Handlers.OnFixedUpdate.Raise();
         }
     }
 
@@ -182,7 +182,7 @@ public partial class GUILauncher : GameBehaviour
         {
             yield return Wait.NextFrame;
             if (Running)
-                Handlers.OnPostUpdate?.Invoke();
+                Handlers.OnPostUpdate.Raise();
         }
     }
 
@@ -192,7 +192,7 @@ public partial class GUILauncher : GameBehaviour
         {
             yield return Wait.EndOfFrame;
             if (Running)
-                Handlers.OnEndFrame?.Invoke();
+                Handlers.OnEndFrame.Raise();
         }
     }
 

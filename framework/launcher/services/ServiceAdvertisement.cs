@@ -32,7 +32,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
     }
 
     /// <summary>A rewarded advertisement shown through the service has finished: (service, placement, rewarded).</summary>
-    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnRewardAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRewardAdvertisement, value); }
+    public static event Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement { add => Handlers.OnRewardAdvertisement.Add(value); remove => Handlers.OnRewardAdvertisement.Remove(value); }
 
     /// <summary>Raised when an interstitial becomes ready.</summary>
     public static Action<ServiceAdvertisement>? OnInterReady
@@ -41,7 +41,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         set => Handlers.OnInterReady = value;
     }
 
-    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnInterAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnInterAdvertisement, value); }
+    public static event Action<ServiceAdvertisement, string>? OnInterAdvertisement { add => Handlers.OnInterAdvertisement.Add(value); remove => Handlers.OnInterAdvertisement.Remove(value); }
 
     /// <summary>Raised when a banner becomes ready.</summary>
     public static Action<ServiceAdvertisement>? OnBannerReady
@@ -50,7 +50,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         set => Handlers.OnBannerReady = value;
     }
 
-    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement { add => Platform.Loop.EventField.Add(ref Handlers.OnBannerAdvertisement, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnBannerAdvertisement, value); }
+    public static event Action<ServiceAdvertisement>? OnBannerAdvertisement { add => Handlers.OnBannerAdvertisement.Add(value); remove => Handlers.OnBannerAdvertisement.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
@@ -60,9 +60,9 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         public Action<ServiceAdvertisement>? OnRewardReady;
         public Action<ServiceAdvertisement>? OnInterReady;
         public Action<ServiceAdvertisement>? OnBannerReady;
-        public Action<ServiceAdvertisement, string, bool>? OnRewardAdvertisement;
-        public Action<ServiceAdvertisement, string>? OnInterAdvertisement;
-        public Action<ServiceAdvertisement>? OnBannerAdvertisement;
+        public readonly HandlerList<Action<ServiceAdvertisement, string, bool>> OnRewardAdvertisement = new();
+        public readonly HandlerList<Action<ServiceAdvertisement, string>> OnInterAdvertisement = new();
+        public readonly HandlerList<Action<ServiceAdvertisement>> OnBannerAdvertisement = new();
     }
 
     /// <summary>Binds the name and, when that manager already runs, starts the readiness routines on it.</summary>
@@ -88,7 +88,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         provider!.WatchReward(placement, answer =>
         {
             var rewarded = answer || DebugInfo.InEditMode;
-            Handlers.OnRewardAdvertisement?.Invoke(this, placement, rewarded);
+            Handlers.OnRewardAdvertisement.Raise(this, placement, rewarded);
             result?.Invoke(rewarded);
         });
     }
@@ -104,7 +104,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         }
         provider!.WatchInter(placement, () =>
         {
-            Handlers.OnInterAdvertisement?.Invoke(this, placement);
+            Handlers.OnInterAdvertisement.Raise(this, placement);
             result?.Invoke();
         });
     }
@@ -116,7 +116,7 @@ public class ServiceAdvertisement : ServiceAbstract<ServiceAdvertisement>
         if (!TryManager<IInterface>(out var provider))
             return;
         provider!.ShowBanner();
-        Handlers.OnBannerAdvertisement?.Invoke(this);
+        Handlers.OnBannerAdvertisement.Raise(this);
     }
 
     public virtual void HideBanner()

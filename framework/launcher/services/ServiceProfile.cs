@@ -19,16 +19,16 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
 
     PrefsLoginJson? loginUser;
 
-    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogin { add => Platform.Loop.EventField.Add(ref Handlers.OnLogin, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLogin, value); }
-    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogout { add => Platform.Loop.EventField.Add(ref Handlers.OnLogout, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLogout, value); }
+    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogin { add => Handlers.OnLogin.Add(value); remove => Handlers.OnLogin.Remove(value); }
+    public static event Action<ServiceProfile, (string? uid, string? uname)>? OnLogout { add => Handlers.OnLogout.Add(value); remove => Handlers.OnLogout.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<ServiceProfile, (string? uid, string? uname)>? OnLogin;
-        public Action<ServiceProfile, (string? uid, string? uname)>? OnLogout;
+        public readonly HandlerList<Action<ServiceProfile, (string? uid, string? uname)>> OnLogin = new();
+        public readonly HandlerList<Action<ServiceProfile, (string? uid, string? uname)>> OnLogout = new();
     }
 
     /// <summary>The logged-in user; the device's guest identity while nobody is.</summary>
@@ -82,7 +82,7 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
         if (service?.loginUser is { } user)
         {
             service.UserLogout((user.uid, user.uname));
-            Handlers.OnLogout?.Invoke(service, (user.uid, user.uname));
+            Handlers.OnLogout.Raise(service, (user.uid, user.uname));
         }
         if (service != null)
             service.loginUser = null;
@@ -163,7 +163,7 @@ public class ServiceProfile : ServiceAbstract<ServiceProfile>
         record.uname = user.uname ?? string.Empty;
         PlayerPrefsUtils.SetObject(PrefsLogin, record);
         loginUser = record;
-        Handlers.OnLogin?.Invoke(this, user);
+        Handlers.OnLogin.Raise(this, user);
         callback?.Invoke(true, user);
     }
 

@@ -10,16 +10,16 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public class BatchBehaviour : GameBehaviour
 {
-    public static event Action<BatchBehaviour>? OnCombine { add => Platform.Loop.EventField.Add(ref Handlers.OnCombine, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCombine, value); }
-    public static event Action<BatchBehaviour>? NonCombine { add => Platform.Loop.EventField.Add(ref Handlers.NonCombine, value); remove => Platform.Loop.EventField.Remove(ref Handlers.NonCombine, value); }
+    public static event Action<BatchBehaviour>? OnCombine { add => Handlers.OnCombine.Add(value); remove => Handlers.OnCombine.Remove(value); }
+    public static event Action<BatchBehaviour>? NonCombine { add => Handlers.NonCombine.Add(value); remove => Handlers.NonCombine.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<BatchBehaviour>? OnCombine;
-        public Action<BatchBehaviour>? NonCombine;
+        public readonly HandlerList<Action<BatchBehaviour>> OnCombine = new();
+        public readonly HandlerList<Action<BatchBehaviour>> NonCombine = new();
     }
 
     public MeshRenderer? batchRenderer;
@@ -49,13 +49,13 @@ public class BatchBehaviour : GameBehaviour
     protected override void OnEnable()
     {
         if (enable)
-            Handlers.OnCombine?.Invoke(this);
+            Handlers.OnCombine.Raise(this);
     }
 
     protected override void OnDisable()
     {
         if (enable)
-            Handlers.NonCombine?.Invoke(this);
+            Handlers.NonCombine.Raise(this);
     }
 
     protected override void LateUpdate()
@@ -75,11 +75,11 @@ public class BatchBehaviour : GameBehaviour
         if (moved)
         {
             if (combine)
-                Handlers.NonCombine?.Invoke(this);
+                Handlers.NonCombine.Raise(this);
         }
         else if (!combine)
         {
-            Handlers.OnCombine?.Invoke(this);
+            Handlers.OnCombine.Raise(this);
         }
     }
 

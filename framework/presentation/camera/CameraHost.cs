@@ -31,18 +31,18 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
         All = ActiveMove | ActiveZoom | ActiveProcess,
     }
 
-    public static event Action<CameraHost>? OnChange { add => Platform.Loop.EventField.Add(ref Handlers.OnChange, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnChange, value); }
+    public static event Action<CameraHost>? OnChange { add => Handlers.OnChange.Add(value); remove => Handlers.OnChange.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<CameraHost>? OnChange;
+        public readonly HandlerList<Action<CameraHost>> OnChange = new();
     }
 
     /// <summary>How many handlers <see cref="OnChange"/> holds, so followers can be checked for balanced subscriptions.</summary>
-    internal static int ChangeHandlers => Handlers.OnChange?.GetInvocationList().Length ?? 0;
+    internal static int ChangeHandlers => Handlers.OnChange.Count;
 
     public Camera? cameraMain;
     public Camera? cameraOverlay;
@@ -504,7 +504,7 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
             changedQuietly = true;
             return;
         }
-        Handlers.OnChange?.Invoke(this);
+        Handlers.OnChange.Raise(this);
     }
 
     int quiet;
@@ -526,7 +526,7 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
             if (--quiet == 0 && changedQuietly)
             {
                 changedQuietly = false;
-                Handlers.OnChange?.Invoke(this);
+                Handlers.OnChange.Raise(this);
             }
         }
     }

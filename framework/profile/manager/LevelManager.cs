@@ -27,16 +27,16 @@ public partial class LevelManager : AbstractManager<LevelManager>, ICameraProces
         void StopLevel();
     }
 
-    public static event Action<LevelManager>? OnCreateLevel { add => Platform.Loop.EventField.Add(ref Handlers.OnCreateLevel, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnCreateLevel, value); }
-    public static event Action<LevelManager>? OnDestroyLevel { add => Platform.Loop.EventField.Add(ref Handlers.OnDestroyLevel, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnDestroyLevel, value); }
+    public static event Action<LevelManager>? OnCreateLevel { add => Handlers.OnCreateLevel.Add(value); remove => Handlers.OnCreateLevel.Remove(value); }
+    public static event Action<LevelManager>? OnDestroyLevel { add => Handlers.OnDestroyLevel.Add(value); remove => Handlers.OnDestroyLevel.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<LevelManager>? OnCreateLevel;
-        public Action<LevelManager>? OnDestroyLevel;
+        public readonly HandlerList<Action<LevelManager>> OnCreateLevel = new();
+        public readonly HandlerList<Action<LevelManager>> OnDestroyLevel = new();
     }
 
     protected ILevel? currentLevel;
@@ -173,9 +173,9 @@ public partial class LevelManager : AbstractManager<LevelManager>, ICameraProces
         BuilderEditor.RuntimeBuilderUnload(IPool.Global ?? IPool.EmptyManager, null, () => callback?.Invoke());
     }
 
-    public virtual void FireOnCreateLevel(LevelManager manager) => Handlers.OnCreateLevel?.Invoke(manager);
+    public virtual void FireOnCreateLevel(LevelManager manager) => Handlers.OnCreateLevel.Raise(manager);
 
-    public virtual void FireOnDestroyLevel(LevelManager manager) => Handlers.OnDestroyLevel?.Invoke(manager);
+    public virtual void FireOnDestroyLevel(LevelManager manager) => Handlers.OnDestroyLevel.Raise(manager);
 
     /// <summary>Taken while a level runs unpaused; what the touch means is the level's to say.</summary>
     public virtual bool ProcessTouchBegin((Vector2 Screen, Ray Ray, Vector3 Ground) touch) => IsRunning;

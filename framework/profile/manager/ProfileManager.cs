@@ -11,24 +11,24 @@ namespace Lanternmoth.Engine;
 /// </summary>
 public abstract partial class ProfileManager : AbstractManager<ProfileManager>, ServiceProfile.IInterface
 {
-    public static event Action<ProfileUser>? OnWelcomeUser { add => Platform.Loop.EventField.Add(ref Handlers.OnWelcomeUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnWelcomeUser, value); }
-    public static event Action<ProfileUser>? OnProgressUser { add => Platform.Loop.EventField.Add(ref Handlers.OnProgressUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnProgressUser, value); }
-    public static event Action<ProfileUser>? OnRestartUser { add => Platform.Loop.EventField.Add(ref Handlers.OnRestartUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRestartUser, value); }
-    public static event Action<ProfileUser>? OnLoadUser { add => Platform.Loop.EventField.Add(ref Handlers.OnLoadUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLoadUser, value); }
-    public static event Action<ProfileUser>? OnUpdateUser { add => Platform.Loop.EventField.Add(ref Handlers.OnUpdateUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUpdateUser, value); }
-    public static event Action<ProfileUser>? OnUnloadUser { add => Platform.Loop.EventField.Add(ref Handlers.OnUnloadUser, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnUnloadUser, value); }
+    public static event Action<ProfileUser>? OnWelcomeUser { add => Handlers.OnWelcomeUser.Add(value); remove => Handlers.OnWelcomeUser.Remove(value); }
+    public static event Action<ProfileUser>? OnProgressUser { add => Handlers.OnProgressUser.Add(value); remove => Handlers.OnProgressUser.Remove(value); }
+    public static event Action<ProfileUser>? OnRestartUser { add => Handlers.OnRestartUser.Add(value); remove => Handlers.OnRestartUser.Remove(value); }
+    public static event Action<ProfileUser>? OnLoadUser { add => Handlers.OnLoadUser.Add(value); remove => Handlers.OnLoadUser.Remove(value); }
+    public static event Action<ProfileUser>? OnUpdateUser { add => Handlers.OnUpdateUser.Add(value); remove => Handlers.OnUpdateUser.Remove(value); }
+    public static event Action<ProfileUser>? OnUnloadUser { add => Handlers.OnUnloadUser.Add(value); remove => Handlers.OnUnloadUser.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<ProfileUser>? OnWelcomeUser;
-        public Action<ProfileUser>? OnProgressUser;
-        public Action<ProfileUser>? OnRestartUser;
-        public Action<ProfileUser>? OnLoadUser;
-        public Action<ProfileUser>? OnUpdateUser;
-        public Action<ProfileUser>? OnUnloadUser;
+        public readonly HandlerList<Action<ProfileUser>> OnWelcomeUser = new();
+        public readonly HandlerList<Action<ProfileUser>> OnProgressUser = new();
+        public readonly HandlerList<Action<ProfileUser>> OnRestartUser = new();
+        public readonly HandlerList<Action<ProfileUser>> OnLoadUser = new();
+        public readonly HandlerList<Action<ProfileUser>> OnUpdateUser = new();
+        public readonly HandlerList<Action<ProfileUser>> OnUnloadUser = new();
     }
 
     /// <summary>Autosave period, seconds of real time.</summary>
@@ -234,10 +234,10 @@ public abstract partial class ProfileManager : AbstractManager<ProfileManager>, 
 
     public virtual void FireOnUnloadUser(ProfileUser? user) => Fire(Handlers.OnUnloadUser, user);
 
-    void Fire(Action<ProfileUser>? handlers, ProfileUser? user)
+    void Fire(HandlerList<Action<ProfileUser>> handlers, ProfileUser? user)
     {
         if (ReadyUser(user))
-            handlers?.Invoke(user!);
+            handlers.Raise(user!);
     }
 
     public bool TryUser<T>(out T? user) where T : ProfileUser

@@ -10,14 +10,14 @@ using Offline = (System.TimeSpan span, System.Collections.Generic.List<Lanternmo
 public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 {
     /// <summary>The settings button was clicked; raised before the popup opens.</summary>
-    public static event Action? OnSettingsClick { add => Platform.Loop.EventField.Add(ref Handlers.OnSettingsClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnSettingsClick, value); }
+    public static event Action? OnSettingsClick { add => Handlers.OnSettingsClick.Add(value); remove => Handlers.OnSettingsClick.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnSettingsClick;
+        public readonly HandlerList<Action> OnSettingsClick = new();
     }
 
     public GUITouchField? touchField;
@@ -247,7 +247,7 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
 
     void SettingsClick(PointerEventData pointer)
     {
-        Handlers.OnSettingsClick?.Invoke();
+        Handlers.OnSettingsClick.Raise();
         OpenSettings();
     }
 

@@ -7,18 +7,18 @@ using Platform.App;
 public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 {
     /// <summary>Raised when Restart is clicked, before the popup closes.</summary>
-    public static event Action? OnRestartClick { add => Platform.Loop.EventField.Add(ref Handlers.OnRestartClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnRestartClick, value); }
+    public static event Action? OnRestartClick { add => Handlers.OnRestartClick.Add(value); remove => Handlers.OnRestartClick.Remove(value); }
 
     /// <summary>Raised when Lobby is clicked, before the popup closes.</summary>
-    public static event Action? OnLobbyClick { add => Platform.Loop.EventField.Add(ref Handlers.OnLobbyClick, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnLobbyClick, value); }
+    public static event Action? OnLobbyClick { add => Handlers.OnLobbyClick.Add(value); remove => Handlers.OnLobbyClick.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action? OnRestartClick;
-        public Action? OnLobbyClick;
+        public readonly HandlerList<Action> OnRestartClick = new();
+        public readonly HandlerList<Action> OnLobbyClick = new();
     }
 
     public GUIText? playerId;
@@ -222,13 +222,13 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
 
     void ButtonRestart_OnClick(PointerEventData e)
     {
-        Handlers.OnRestartClick?.Invoke();
+        Handlers.OnRestartClick.Raise();
         Close(RestartFlow);
     }
 
     void ButtonLobby_OnClick(PointerEventData e)
     {
-        Handlers.OnLobbyClick?.Invoke();
+        Handlers.OnLobbyClick.Raise();
         Close(LobbyFlow);
     }
 

@@ -3,14 +3,14 @@
 public class GUIAwardBadge : GUIBehaviour
 {
     /// <summary>A badge's animation reached its end.</summary>
-    public static event Action<GUIAwardBadge>? OnAnimationFinish { add => Platform.Loop.EventField.Add(ref Handlers.OnAnimationFinish, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnAnimationFinish, value); }
+    public static event Action<GUIAwardBadge>? OnAnimationFinish { add => Handlers.OnAnimationFinish.Add(value); remove => Handlers.OnAnimationFinish.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIAwardBadge>? OnAnimationFinish;
+        public readonly HandlerList<Action<GUIAwardBadge>> OnAnimationFinish = new();
     }
 
     public GUIText? text;
@@ -41,5 +41,5 @@ public class GUIAwardBadge : GUIBehaviour
 
     public void AnimationEvent_PlaySoundExplosion(AnimationEvent animationEvent) => AudioManager.TryPlay(AudioSettings.GuiPopupVictoryFireworks);
 
-    public void AnimationEvent_OnFinish(AnimationEvent animationEvent) => Handlers.OnAnimationFinish?.Invoke(this);
+    public void AnimationEvent_OnFinish(AnimationEvent animationEvent) => Handlers.OnAnimationFinish.Raise(this);
 }

@@ -8,16 +8,16 @@ public class GUIProductTilePoolItem : GUIScrollItem
     static readonly ColorizeIdentity StateLocked = new(GUISettings.ScrollItemLocked);
     static readonly ColorizeIdentity StateUnavailable = new(GUISettings.PurchaseUnavailable);
 
-    public static event Action<GUIProductTilePoolItem>? OnClickUpgrade { add => Platform.Loop.EventField.Add(ref Handlers.OnClickUpgrade, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClickUpgrade, value); }
-    public static event Action<GUIProductTilePoolItem>? OnClickInfo { add => Platform.Loop.EventField.Add(ref Handlers.OnClickInfo, value); remove => Platform.Loop.EventField.Remove(ref Handlers.OnClickInfo, value); }
+    public static event Action<GUIProductTilePoolItem>? OnClickUpgrade { add => Handlers.OnClickUpgrade.Add(value); remove => Handlers.OnClickUpgrade.Remove(value); }
+    public static event Action<GUIProductTilePoolItem>? OnClickInfo { add => Handlers.OnClickInfo.Add(value); remove => Handlers.OnClickInfo.Remove(value); }
 
     static StaticEvents Handlers => Platform.Loop.Engine.Current.State<StaticEvents>();
 
     /// <summary>The handlers of this type's static events, kept by the running engine.</summary>
     private sealed class StaticEvents
     {
-        public Action<GUIProductTilePoolItem>? OnClickUpgrade;
-        public Action<GUIProductTilePoolItem>? OnClickInfo;
+        public readonly HandlerList<Action<GUIProductTilePoolItem>> OnClickUpgrade = new();
+        public readonly HandlerList<Action<GUIProductTilePoolItem>> OnClickInfo = new();
     }
 
     public GUIButton? buttonUpgrade;
@@ -174,13 +174,13 @@ public class GUIProductTilePoolItem : GUIScrollItem
     void UpgradeClick(PointerEventData eventData)
     {
         if (profile is not null)
-            Handlers.OnClickUpgrade?.Invoke(this);
+            Handlers.OnClickUpgrade.Raise(this);
     }
 
     void InfoClick(PointerEventData eventData)
     {
         if (profile is not null)
-            Handlers.OnClickInfo?.Invoke(this);
+            Handlers.OnClickInfo.Raise(this);
     }
 
     void ProductUpgrade(ProfileShop shop, ProfileProductTile product)

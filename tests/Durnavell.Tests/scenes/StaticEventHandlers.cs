@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lanternmoth.Engine;
+using Platform.Events;
 using Platform.Loop;
 
 namespace Durnavell.Tests.Scenes;
@@ -29,9 +30,12 @@ static class StaticEventHandlers
         foreach (var e in All)
         {
             var holder = Holder(e) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " keeps its handlers outside the engine");
-            var state = StateOf.MakeGenericMethod(holder.DeclaringType!).Invoke(engine, null);
-            if (holder.GetValue(state) is Delegate handlers)
-                found[e.DeclaringType!.Name + "." + e.Name] = handlers.GetInvocationList().Length;
+            // The holder the field was found on: a field a shared holder declares has that holder as its declaring type.
+            var state = StateOf.MakeGenericMethod(holder.ReflectedType!).Invoke(engine, null);
+            var handlers = holder.GetValue(state) ?? throw new InvalidOperationException(e.DeclaringType + "." + e.Name + " has no handler list");
+            var count = (int)holder.FieldType.GetProperty(nameof(HandlerList<Action>.Count))!.GetValue(handlers)!;
+            if (count > 0)
+                found[e.DeclaringType!.Name + "." + e.Name] = count;
         }
         return found;
     }

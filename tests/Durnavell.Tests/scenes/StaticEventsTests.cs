@@ -1,4 +1,7 @@
 using System.Reflection;
+using Lanternmoth.Engine;
+using Platform.Events;
+using Platform.Loop;
 
 namespace Durnavell.Tests.Scenes;
 
@@ -11,9 +14,32 @@ public sealed class StaticEventsTests(GameRun run)
         Assert.NotEmpty(StaticEventHandlers.All);
         Assert.All(StaticEventHandlers.All, e =>
         {
-            Assert.True(StaticEventHandlers.Holder(e) != null, e.DeclaringType + "." + e.Name + " has no engine-owned handlers");
+            var holder = StaticEventHandlers.Holder(e);
+            Assert.True(holder != null, e.DeclaringType + "." + e.Name + " has no engine-owned handlers");
+            // A plain delegate field would copy its invocation list at every add and remove.
+            Assert.Equal(typeof(HandlerList<>).MakeGenericType(e.EventHandlerType!), holder!.FieldType);
             Assert.Null(e.DeclaringType!.GetField(e.Name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public));
         });
+    }
+
+    [Fact]
+    public void The_walk_counts_the_handlers_an_engine_holds_the_shared_window_events_included()
+    {
+        // Else the walks below would find nothing left because they could see nothing at all.
+        using var engine = new Engine();
+        Action<GUIPopupLayer.GUIAbstractPopup> shown = _ => { };
+        Action tapped = () => { };
+        GUIPopupLayer.OnDidShow += shown;
+        GUIPopupLayer.OnDidShow += shown;
+        TouchGlobal.OnMoveUp += tapped;
+
+        var found = StaticEventHandlers.Count(engine);
+        GUIPopupLayer.OnDidShow -= shown;
+        GUIPopupLayer.OnDidShow -= shown;
+        TouchGlobal.OnMoveUp -= tapped;
+
+        Assert.Equal(new Dictionary<string, int> { ["GUIPopupLayer.OnDidShow"] = 2, ["TouchGlobal.OnMoveUp"] = 1 }, found);
+        Assert.Empty(StaticEventHandlers.Count(engine));
     }
 
     [Fact]
