@@ -20,7 +20,8 @@ namespace Platform.Raylib.Host;
 /// </summary>
 public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDisposable
 {
-    static readonly Color Background = new(24, 30, 42, 255);
+    /// <summary>What every frame is cleared to before it is drawn.</summary>
+    public static readonly Color Background = new(24, 30, 42, 255);
 
     /// <summary>Frames per second when the application names none.</summary>
     public const int DefaultFrameRate = 60;
