@@ -7,6 +7,8 @@ public sealed class LogoScene() : SceneDefinition(GameScenes.Logo)
 {
     public override void Build(Scene scene)
     {
+        // The tile art is made on a worker while the splash shows; the first board waits only for what is not made yet.
+        Durnavell.Board.Art.TileArt.PrepareInBackground();
         var logo = new SceneObject(nameof(LogoLauncher)).AddComponent<LogoLauncher>();
         logo.sceneUI = new SceneMode(GameScenes.InterfaceFor(Platform.App.Application.TestScene));
         logo.delay = GameScenes.LogoDelay;
