@@ -8,6 +8,10 @@ public static class Program
     {
         if (args is ["long-play", .. var rest])
             return Tools.LongPlay.Run(rest);
+        if (args is ["launch", .. var rounds])
+            return Tools.Launch.Run(rounds);
+        if (args is ["launch-bare", .. var size])
+            return Tools.BareWindow.Run(size);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -20,7 +20,8 @@ namespace Platform.Raylib.Host;
 /// </summary>
 public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDisposable
 {
-    static readonly Color Background = new(24, 30, 42, 255);
+    /// <summary>What every frame is cleared to before it is drawn.</summary>
+    public static readonly Color Background = new(24, 30, 42, 255);
 
     /// <summary>Frames per second when the application names none.</summary>
     public const int DefaultFrameRate = 60;
@@ -48,6 +49,11 @@ public sealed class RaylibHost : IHostBackend, IFrameRenderer, IBlitDevice, IDis
         debug = options.Debug;
         ShowFrameCount = debug;
         RaylibWindow.Open(options.Width, options.Height, "Durnavell");
+        // Cleared and shown at once, before the frame cap is set: the start-up that runs before the first frame then
+        // shows the window's background, as that frame will, not whatever the screen held.
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Background);
+        Rl.EndDrawing();
         vsync = QualitySettings.VSyncCount > 0;
         ApplyPacing();
         if (debug)

@@ -1,3 +1,4 @@
+using Platform.Maths;
 using Platform.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -13,23 +14,65 @@ internal static class TextureUpload
     /// </summary>
     public static unsafe RlTexture Upload(Platform.Rendering.Texture2D texture)
     {
-        fixed (Platform.Maths.Color32* pixels = texture.Pixels)
+        // A trilinear texture is seen smaller than it is painted, so it carries its smaller copies. They are made here
+        // and sent with it: a software driver asked to make them compiles a program of its own the first time, which
+        // held up the frame that first drew such a texture by a tenth of a second and more.
+        var levels = 1;
+        var data = texture.FilterMode == FilterMode.Trilinear ? MipChain(texture.Pixels, texture.Width, texture.Height, out levels) : null;
+        fixed (Color32* pixels = data ?? texture.Pixels)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var uploaded = RaylibApi.LoadTextureFromImage(image);
-            // A trilinear texture is seen smaller than it is painted, so it carries its smaller copies.
-            if (texture.FilterMode == FilterMode.Trilinear)
-                RaylibApi.GenTextureMipmaps(ref uploaded);
             ApplySampling(uploaded, texture);
             return uploaded;
         }
+    }
+
+    /// <summary>
+    /// The picture followed by each smaller copy down to one texel, every one half its predecessor's size (rounded
+    /// down, at least 1) and each texel the mean of the up to four it covers, as the driver would make them.
+    /// </summary>
+    internal static Color32[] MipChain(ReadOnlySpan<Color32> pixels, int width, int height, out int levels)
+    {
+        var total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h;
+            levels++;
+            if (w == 1 && h == 1)
+                break;
+        }
+        var chain = new Color32[total];
+        pixels[..(width * height)].CopyTo(chain);
+        var from = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2), to = from + w * h;
+            for (var y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    Color32 a = chain[from + y0 * w + x0], b = chain[from + y0 * w + x1], c = chain[from + y1 * w + x0], d = chain[from + y1 * w + x1];
+                    chain[to + y * nw + x] = new Color32(
+                        (byte)((a.R + b.R + c.R + d.R + 2) / 4),
+                        (byte)((a.G + b.G + c.G + d.G + 2) / 4),
+                        (byte)((a.B + b.B + c.B + d.B + 2) / 4),
+                        (byte)((a.A + b.A + c.A + d.A + 2) / 4));
+                }
+            }
+            (from, w, h) = (to, nw, nh);
+        }
+        return chain;
     }
 
     public static void ApplySampling(RlTexture uploaded, Texture texture)

@@ -19,6 +19,13 @@ internal static class GroundDetail
 
     public static Texture2D Texture => Shared.Value;
 
+    /// <summary>Starts painting the picture on a worker, so that the first island finds it painted.</summary>
+    public static void PrepareInBackground()
+    {
+        if (!Shared.IsValueCreated)
+            _ = Task.Run(() => _ = Shared.Value);
+    }
+
     /// <summary>The picture's shade at each pixel, row by row from the bottom: around 0.93, blades lighter or darker.</summary>
     internal static float[] Shades()
     {

@@ -13,6 +13,10 @@ public static class TileArt
 
     static readonly Lazy<Library> Shared = new(() => new Library());
 
+    // The meshes and the atlas are plain data, so a worker may make them while the launch goes on; the materials are
+    // made where they are first asked for, which waits for whatever of the meshes is not made yet.
+    static readonly Lazy<Pieces> Made = new(() => new Pieces());
+
     /// <summary>The material of every plate and landmark.</summary>
     public static Material Material => Shared.Value.Material;
 
@@ -27,6 +31,13 @@ public static class TileArt
 
     /// <summary>Builds everything now rather than at the first tile.</summary>
     public static void Prepare() => _ = Shared.Value;
+
+    /// <summary>Starts making the meshes and the atlas on a worker, so that the first board finds them made.</summary>
+    public static void PrepareInBackground()
+    {
+        if (!Made.IsValueCreated)
+            _ = Task.Run(() => _ = Made.Value);
+    }
 
     /// <summary>The side-set index of four side flags; 0 when none is set.</summary>
     public static int SideSet(bool up, bool right, bool down, bool left) => TileRegion.Mask(up, right, down, left);
@@ -106,23 +117,40 @@ public static class TileArt
         public readonly Material Material;
         public readonly Material ShadowMaterial;
         public readonly Material FreeCellMaterial;
+        public readonly Mesh[,] Visuals;
+        public readonly Mesh[] Landmarks;
+        public readonly HashSet<Mesh> All;
+        public readonly Mesh Shadow;
+        public readonly Mesh FreeCell;
+
+        public Library()
+        {
+            var made = Made.Value;
+            (Visuals, Landmarks, All, Shadow, FreeCell) = (made.Visuals, made.Landmarks, made.All, made.Shadow, made.FreeCell);
+            Material = new Material(BuiltinShaders.Lit) { Name = "Tile Art", MainTexture = made.Atlas };
+            Material.SetFloat("_Glossiness", 0.22f);
+            ShadowMaterial = new Material(BuiltinShaders.UnlitTransparent)
+            {
+                Name = "Tile Shadow",
+                MainTexture = made.ShadowTexture,
+                Color = new Color(0.14f, 0.2f, 0.08f, 0.62f),
+            };
+            FreeCellMaterial = new Material(BuiltinShaders.UnlitTransparent) { Name = "Free Cell" };
+        }
+    }
+
+    sealed class Pieces
+    {
+        public readonly Texture2D Atlas = TileAtlas.Build();
+        public readonly Texture2D ShadowTexture = MakeShadowTexture();
         public readonly Mesh[,] Visuals = new Mesh[4, SideSets + 1];
         public readonly Mesh[] Landmarks = new Mesh[TileTypeExtension.Uniques.Count];
         public readonly HashSet<Mesh> All = [];
         public readonly Mesh Shadow;
         public readonly Mesh FreeCell;
 
-        public Library()
+        public Pieces()
         {
-            Material = new Material(BuiltinShaders.Lit) { Name = "Tile Art", MainTexture = TileAtlas.Build() };
-            Material.SetFloat("_Glossiness", 0.22f);
-            ShadowMaterial = new Material(BuiltinShaders.UnlitTransparent)
-            {
-                Name = "Tile Shadow",
-                MainTexture = ShadowTexture(),
-                Color = new Color(0.14f, 0.2f, 0.08f, 0.62f),
-            };
-            FreeCellMaterial = new Material(BuiltinShaders.UnlitTransparent) { Name = "Free Cell" };
             foreach (var palette in BiomePalette.All)
             {
                 for (var set = 1; set <= SideSets; set++)
@@ -134,7 +162,7 @@ public static class TileArt
             FreeCell = FreeCellPlate();
         }
 
-        static Texture2D ShadowTexture()
+        static Texture2D MakeShadowTexture()
         {
             const int size = 64;
             var pixels = new Color32[size * size];
