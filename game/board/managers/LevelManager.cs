@@ -321,16 +321,17 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             return;
         var (zoom, position) = (rig.ZoomCamera(), rig.PositionCamera());
         var centre = CenterLevel();
-        var fit = CameraZoom.Middle;
+        CameraZoom fit;
         // The search tries a dozen poses: the rig's followers need hear only where it ends.
-        rig!.Quietly(() =>
+        using (rig!.Quiet())
         {
             fit = FitZoom(rig, board!, ground, centre);
-            if (time <= 0f)
-                return;
-            rig.PositionCamera(position);
-            rig.ZoomCamera(zoom);
-        });
+            if (time > 0f)
+            {
+                rig.PositionCamera(position);
+                rig.ZoomCamera(zoom);
+            }
+        }
         if (time <= 0f)
             return;
         rig.AnimateZoomCamera(fit, time, null);
