@@ -13,7 +13,10 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
     // A build opens at most a free cell on each side of the built one.
     const int CellsPerBuild = 4;
 
-    /// <summary>The most spare cells a level parks while it loads.</summary>
+    /// <summary>
+    /// The most spare cells a level keeps parked: as many are parked while it loads, and the pool is given back what
+    /// builds took while the player weighs a selected tile, so however long the level runs a build clones no cell.
+    /// </summary>
     public const int SpareCellsLimit = 48;
 
     static readonly Vector2Int[] RingOffsets = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
@@ -141,19 +144,32 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
             StoreBound(cell);
         PoolList<Tile>.Push(cellsBound);
         UpdateGrid();
-        ReserveCells(runtimeProfile);
+        spareCells = 0;
+        ReserveCells(runtimeProfile, SpareCellsWanted(runtimeProfile));
     }
 
+    // The spare cells parked for this board as far as it knows: what the last reserve answered, less the cells taken since.
+    int spareCells;
+
     /// <summary>
-    /// Parks spare cells while the level loads, enough for the free cells its remaining tiles can open (at most
-    /// <see cref="SpareCellsLimit"/>), so that a build takes them from the pool instead of cloning a cell mid-play.
+    /// Enough spare cells for the free cells the level's remaining tiles can open, at most <see cref="SpareCellsLimit"/>,
+    /// so that a build takes them from the pool instead of cloning a cell mid-play.
     /// </summary>
-    static void ReserveCells(ProfileLevel level)
+    static int SpareCellsWanted(ProfileLevel level) =>
+        (int)Math.Min(SpareCellsLimit, (long)Math.Max(0, level.TileRemains()) * CellsPerBuild);
+
+    void ReserveCells(ProfileLevel level, int count)
     {
-        if (IPool.Global is not PoolManager pool)
+        if (IPool.Global is PoolManager pool)
+            spareCells = pool.Reserve<Tile>(null, count);
+    }
+
+    // A cell a frame while a tile is selected: the player is weighing it, and the cloning stays out of the build and its show.
+    void TopUpSpareCells()
+    {
+        if (selectedTile is null || runtimeProfile is null || spareCells >= SpareCellsLimit || spareCells >= SpareCellsWanted(runtimeProfile))
             return;
-        var remains = Math.Max(0, level.TileRemains());
-        pool.Reserve<Tile>(null, (int)Math.Min(SpareCellsLimit, (long)remains * CellsPerBuild));
+        ReserveCells(runtimeProfile, spareCells + 1);
     }
 
     public void StartLevel()
@@ -187,6 +203,7 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
             if (cells[i].IsAlive())
                 cells[i].UpdateElement(delta);
         }
+        TopUpSpareCells();
     }
 
     public void StopLevel()
@@ -371,6 +388,8 @@ public partial class Level : GameBehaviour, Lanternmoth.Engine.LevelManager.ILev
             return false;
         cell = created;
         cell.Transform.SetParent(Space, false);
+        if (spareCells > 0)
+            spareCells--;
         return true;
     }
 

@@ -577,8 +577,9 @@ public sealed class ParticleSystem : Behaviour
     {
         if (particles.Length >= needed)
             return;
-        // Grows straight to the cap, so a running system stops allocating after its first bursts.
-        Array.Resize(ref particles, Math.Max(needed, MaxParticles));
+        // Doubles up to the cap: a running system stops allocating after its first bursts, and a one-off burst
+        // (the dust of each built tile) takes room for its own particles, not for the cap.
+        Array.Resize(ref particles, Math.Max(needed, Math.Min(MaxParticles, particles.Length * 2)));
     }
 
     void UpdateBounds(in Frame frame)

@@ -158,10 +158,24 @@ public static class DebugLog
     {
         if (!condition.True || ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
             return;
+        EngineLog.Info(FormatMessage(sender, Joined(message)), null);
+    }
+
+    /// <summary>The same tagged with the sender's type name, as <see cref="Log{T}(T, string?)"/> is.</summary>
+    public static void Log<T>(T sender, ReadOnlySpan<ReadOnlyMemory<char>> message)
+    {
+        var name = Sender(sender);
+        if (ConsoleMessage(name, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineLog.Info(FormatMessage(name, Joined(message)), ContextMessage(sender));
+    }
+
+    static string Joined(ReadOnlySpan<ReadOnlyMemory<char>> message)
+    {
         var text = new System.Text.StringBuilder();
         foreach (var part in message)
             text.Append(part.Span);
-        EngineLog.Info(FormatMessage(sender, text.ToString()), null);
+        return text.ToString();
     }
 
     public static void Warning(DebugCondition condition, string? sender, string? message)

@@ -48,7 +48,8 @@ public abstract class PoolReferAbstract : GameBehaviour
 
     /// <summary>
     /// Parks new instances of the loaded template in this frame until <paramref name="count"/> are parked, so that
-    /// later pops clone nothing; without a loaded template nothing is made. Answers how many are parked.
+    /// later pops clone nothing; without a loaded template nothing is made. Each is woken once on its way in, as an
+    /// instance back from use has been, so that its first hand-out does not wake it either. Answers how many are parked.
     /// </summary>
     public virtual int Reserve(int count)
     {
@@ -59,7 +60,9 @@ public abstract class PoolReferAbstract : GameBehaviour
             var item = prepareBlueprint.ExtInstantiate(null);
             if (!ToPrepare(item))
                 break;
-            disable.Add(item!);
+            item!.SetActive(true);
+            item.SetActive(false);
+            disable.Add(item);
         }
         return Disable;
     }

@@ -516,18 +516,29 @@ public class CameraHost : GameBehaviour, AbstractCurve.IInterface
     /// </summary>
     public void Quietly(Action probe)
     {
-        quiet++;
-        try
-        {
+        using (Quiet())
             probe();
-        }
-        finally
+    }
+
+    /// <summary>As <see cref="Quietly"/> for a block, <c>using (rig.Quiet())</c>, which makes no delegate.</summary>
+    public QuietScope Quiet()
+    {
+        quiet++;
+        return new QuietScope(this);
+    }
+
+    /// <summary>Holds the rig's <see cref="OnChange"/> back until disposed.</summary>
+    public readonly struct QuietScope(CameraHost host) : IDisposable
+    {
+        public void Dispose() => host.EndQuiet();
+    }
+
+    void EndQuiet()
+    {
+        if (--quiet == 0 && changedQuietly)
         {
-            if (--quiet == 0 && changedQuietly)
-            {
-                changedQuietly = false;
-                Handlers.OnChange.Raise(this);
-            }
+            changedQuietly = false;
+            Handlers.OnChange.Raise(this);
         }
     }
 

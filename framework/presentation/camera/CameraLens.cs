@@ -19,7 +19,7 @@ sealed class CameraLens(CameraHost host)
         set
         {
             if (host.Finite(value.IsFinite(), "orthographic size", value))
-                SetLens(camera => camera.ExtOrthographicSize(value));
+                SetLens(value, static (camera, size) => camera.ExtOrthographicSize(size));
         }
     }
 
@@ -29,7 +29,7 @@ sealed class CameraLens(CameraHost host)
         set
         {
             if (host.Finite(float.IsFinite(value), "orthographic width", value))
-                SetLens(camera => camera.ExtOrthographicWidth(value));
+                SetLens(value, static (camera, width) => camera.ExtOrthographicWidth(width));
         }
     }
 
@@ -39,7 +39,7 @@ sealed class CameraLens(CameraHost host)
         set
         {
             if (host.Finite(float.IsFinite(value), "orthographic height", value))
-                SetLens(camera => camera.ExtOrthographicHeight(value));
+                SetLens(value, static (camera, height) => camera.ExtOrthographicHeight(height));
         }
     }
 
@@ -49,7 +49,7 @@ sealed class CameraLens(CameraHost host)
         set
         {
             if (host.Finite(float.IsFinite(value), "field of view", value))
-                SetLens(camera => camera.FieldOfView = value);
+                SetLens(value, static (camera, fov) => camera.FieldOfView = fov);
         }
     }
 
@@ -59,7 +59,7 @@ sealed class CameraLens(CameraHost host)
         set
         {
             if (host.Finite(float.IsFinite(value), "field of view", value))
-                SetLens(camera => camera.ExtHorizontalFieldOfView(value));
+                SetLens(value, static (camera, fov) => camera.ExtHorizontalFieldOfView(fov));
         }
     }
 
@@ -71,12 +71,13 @@ sealed class CameraLens(CameraHost host)
 
     public static float Vertical(float horizontal, float aspect) => 2f * MathF.Atan(MathF.Tan(horizontal * Mathf.Deg2Rad / 2f) / aspect) * Mathf.Rad2Deg;
 
-    void SetLens(Action<Camera> set)
+    // The value is passed through, so each setting (every frame of a zoom) makes no closure.
+    void SetLens<T>(T value, Action<Camera, T> set)
     {
         if (host.cameraMain.IsAlive())
-            set(host.cameraMain);
+            set(host.cameraMain, value);
         if (host.cameraOverlay.IsAlive())
-            set(host.cameraOverlay);
+            set(host.cameraOverlay, value);
         host.Changed();
     }
 

@@ -13,6 +13,11 @@ namespace Lanternmoth.Engine;
 /// </summary>
 sealed class CameraRoutines(CameraHost host)
 {
+    // Made once: a glide after every build would otherwise make four.
+    readonly Func<Vector3> readCenter = host.CenterCamera;
+    readonly Action<Vector3> writeCenter = host.CenterCamera;
+    readonly Func<Vector3> readPosition = host.PositionCamera;
+    readonly Action<Vector3> writePosition = host.PositionCamera;
     Coroutine? routineZoom;
     Coroutine? routineCenter;
     Coroutine? routinePosition;
@@ -40,7 +45,7 @@ sealed class CameraRoutines(CameraHost host)
             callback?.Invoke();
             return;
         }
-        Replace(ref routineCenter, MoveRoutine(point, time, host.CenterCamera, host.CenterCamera, callback));
+        Replace(ref routineCenter, MoveRoutine(point, time, readCenter, writeCenter, callback));
     }
 
     public void Position(Vector3 position, float time, Action? callback)
@@ -51,7 +56,7 @@ sealed class CameraRoutines(CameraHost host)
             callback?.Invoke();
             return;
         }
-        Replace(ref routinePosition, MoveRoutine(position, time, host.PositionCamera, host.PositionCamera, callback));
+        Replace(ref routinePosition, MoveRoutine(position, time, readPosition, writePosition, callback));
     }
 
     /// <summary>An endless turn keeps going past the rotation and never calls back.</summary>

@@ -81,6 +81,15 @@ public sealed class CurveCore : ICurveAnimation
         });
     }
 
+    /// <summary>Forgets the run, its completion step with it, and stands as a new runner would; nothing is sampled.</summary>
+    public void Reset()
+    {
+        timer = null;
+        pause = false;
+        continuously = false;
+        playback = default;
+    }
+
     public void Begin(AbstractCurve.Direction direction) => Rest(PercentValue.Zero, direction);
 
     public void End(AbstractCurve.Direction direction) => Rest(PercentValue.One, direction);

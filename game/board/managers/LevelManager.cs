@@ -67,12 +67,22 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
 
     void LogBuild(Level board, Tile cell, int score, CostValue coins) => LogMove("build", cell, score);
 
-    // Formatted only where the line is written: a move in the shipped game leaves no text behind.
+    // Written only where a log takes it, and from its parts into one kept buffer: a move leaves no text behind.
     void LogMove(string move, Tile cell, int score)
     {
-        if (DebugLog.Logs)
-            DebugLog.Log(this, string.Format(CultureInfo.InvariantCulture, "Tile {0} <{1},{2}> score {3}", move, cell.LogicPosition.X, cell.LogicPosition.Y, score));
+        if (!DebugLog.Logs)
+            return;
+        var position = cell.LogicPosition;
+        if (!moveLine.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Tile {move} <{position.X},{position.Y}> score {score}", out var written))
+        {
+            moveLine = new char[moveLine.Length * 2];
+            LogMove(move, cell, score);
+            return;
+        }
+        DebugLog.Log(this, [moveLine.AsMemory(0, written)]);
     }
+
+    char[] moveLine = new char[64];
 
     public override void LoadLevel(ProfileSegment? user, Action? callback) =>
         base.LoadLevel(user, () =>
@@ -311,16 +321,17 @@ public class LevelManager : Lanternmoth.Engine.LevelManager
             return;
         var (zoom, position) = (rig.ZoomCamera(), rig.PositionCamera());
         var centre = CenterLevel();
-        var fit = CameraZoom.Middle;
+        CameraZoom fit;
         // The search tries a dozen poses: the rig's followers need hear only where it ends.
-        rig!.Quietly(() =>
+        using (rig!.Quiet())
         {
             fit = FitZoom(rig, board!, ground, centre);
-            if (time <= 0f)
-                return;
-            rig.PositionCamera(position);
-            rig.ZoomCamera(zoom);
-        });
+            if (time > 0f)
+            {
+                rig.PositionCamera(position);
+                rig.ZoomCamera(zoom);
+            }
+        }
         if (time <= 0f)
             return;
         rig.AnimateZoomCamera(fit, time, null);

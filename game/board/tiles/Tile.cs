@@ -102,8 +102,8 @@ public partial class Tile : GameBehaviour
     /// <summary>Binds the cell to a board and a tile profile (or none) with a type; (none, none) unbinds it.</summary>
     public void Runtime(ITileBoard? level, ProfileTile? tileProfile, TileType type)
     {
-        // Dropping the runner drops a running turn's completion step with it.
-        coreRotation = null;
+        // Dropping the run drops a running turn's completion step with it; the runner is kept for the next binding.
+        coreRotation?.Reset();
         delayScore = null;
         runtimeLevel = level;
         runtimeProfile = tileProfile;
@@ -115,7 +115,8 @@ public partial class Tile : GameBehaviour
             localEdges = tileProfile.Edges;
         }
         runtimeType = type;
-        coreRotation = new CurveCore(curveRotation, model);
+        if (coreRotation is null || !ReferenceEquals(coreRotation.Curve, curveRotation) || !ReferenceEquals(coreRotation.Target, model))
+            coreRotation = new CurveCore(curveRotation, model);
         if (model.IsAlive())
         {
             model.SetModel(runtimeType, localEdges);

@@ -337,7 +337,20 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
         guiAward?.ScoreApply(score, coins, null);
         // The goal's pass already holds the new chain's score.
         if (barGoalScore != null)
-            barGoalScore.AnimateValue(goal!.Pass - score, goal.Pass, goal.Max, () => SetupGoals(level));
+        {
+            // A later build's count replaces this one's, its end call with it: one kept call and level serve both.
+            countedLevel = level;
+            barGoalScore.AnimateValue(goal!.Pass - score, goal.Pass, goal.Max, countedGoals ??= CountedGoals);
+        }
+    }
+
+    ProfileLevel? countedLevel;
+    Action? countedGoals;
+
+    void CountedGoals()
+    {
+        if (countedLevel is { } level)
+            SetupGoals(level);
     }
 
     void BonusQueueChange(Level board)

@@ -64,13 +64,24 @@ public class GUIBarGoal : GUIBehaviour
         // The count starts at the bar's start, so only the units this fill passes are counted.
         tempValue = begin;
         effectFilling.ExtPlay();
-        animationBarValue.Play(begin, end, max, () =>
-        {
-            effectFilling.ExtStop(StopBehaviour.StopEmitting);
-            // The bar's last step lands after the run has ended; the last unit still counts.
-            Count(end, max);
-            callback?.Invoke();
-        });
+        // A new fill replaces the bar's run and its end call, so one kept call reading these fields serves every fill.
+        (fillEnd, fillMax, fillCallback) = (end, max, callback);
+        animationBarValue.Play(begin, end, max, fillFinished ??= FillFinished);
+    }
+
+    [NonSerialized] int fillEnd;
+    [NonSerialized] int fillMax;
+    [NonSerialized] Action? fillCallback;
+    [NonSerialized] Action? fillFinished;
+
+    void FillFinished()
+    {
+        var callback = fillCallback;
+        fillCallback = null;
+        effectFilling.ExtStop(StopBehaviour.StopEmitting);
+        // The bar's last step lands after the run has ended; the last unit still counts.
+        Count(fillEnd, fillMax);
+        callback?.Invoke();
     }
 
     protected override void OnEnable()
@@ -103,7 +114,7 @@ public class GUIBarGoal : GUIBehaviour
 
     void Count(float current, float maximum)
     {
-        Write(FormatUtils.FormatValueMinMax((int)MathF.Ceiling(current), (int)MathF.Ceiling(maximum)));
+        WriteCount((int)MathF.Ceiling(current), (int)MathF.Ceiling(maximum));
         var whole = (int)MathF.Floor(current);
         if (whole == tempValue)
             return;
@@ -112,6 +123,19 @@ public class GUIBarGoal : GUIBehaviour
         effectCounting.ExtPlay();
         AudioManager.TryPlay(AudioSettings.GuiGoalCounting);
     }
+
+    // The count writes its text every frame the bar moves: only a new pair of numbers is formatted again.
+    void WriteCount(int value, int max)
+    {
+        if (textValue.IsAlive() && ReferenceEquals(textValue.Text, countText) && (value, max) == countShown)
+            return;
+        Write(FormatUtils.FormatValueMinMax(value, max));
+        countText = textValue.IsAlive() ? textValue.Text : null;
+        countShown = (value, max);
+    }
+
+    [NonSerialized] string? countText;
+    [NonSerialized] (int Value, int Max) countShown;
 
     void Write(string value)
     {

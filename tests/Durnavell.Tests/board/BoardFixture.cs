@@ -287,10 +287,11 @@ sealed class BoardFixture : IDisposable
             return true;
         }
 
+        // Noted, and answered as if that many were parked.
         public override int Reserve<T>(Func<T, bool>? predicate, int count) where T : class
         {
             reserves.Add(count);
-            return 0;
+            return count;
         }
 
         public override bool Destroy<T>(T? instance) where T : class

@@ -36,6 +36,22 @@ public sealed class LevelTests : IDisposable
     }
 
     [Fact]
+    public void The_spare_cells_a_build_takes_come_back_a_cell_a_frame_while_the_next_tile_is_selected()
+    {
+        board.Bind("FFFF", queue: ["FFFF", "FFFF", "FFFF"], remaining: 1000, hold: 3);
+        Assert.Equal([Level.SpareCellsLimit], board.Reserves);
+
+        board.Tap(1, 0);
+        Assert.True(board.Level.ProcessBuildTile());   // opens (2,0), (1,1) and (1,-1)
+        board.Play(0.2f);
+        Assert.Equal([Level.SpareCellsLimit], board.Reserves);
+
+        board.Tap(2, 0);
+        board.Play(0.2f);
+        Assert.Equal([Level.SpareCellsLimit, Level.SpareCellsLimit - 2, Level.SpareCellsLimit - 1, Level.SpareCellsLimit], board.Reserves);
+    }
+
+    [Fact]
     public void Free_cells_ring_the_placed_tiles_from_the_last_stored_and_never_beyond_the_grid()
     {
         using var small = new BoardFixture(gridSize: 3);   // columns and rows -1 to 1

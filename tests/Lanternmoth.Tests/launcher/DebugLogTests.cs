@@ -85,8 +85,9 @@ public class DebugLogTests
         DebugLog.Log(new Sample(), "x");
         DebugLog.Warning(42, "y");
         DebugLog.Log<Sample?>(null, "z");
+        DebugLog.Log(new Sample(), ["<".AsMemory(), "abc".AsMemory(1, 1), ">".AsMemory()]);
 
-        Assert.Equal(["+###+[Sample]:x", "+###+[Int32]:y", "+###+[Sample]:z"], console.Lines);
+        Assert.Equal(["+###+[Sample]:x", "+###+[Int32]:y", "+###+[Sample]:z", "+###+[Sample]:<b>"], console.Lines);
     }
 
     [Fact]

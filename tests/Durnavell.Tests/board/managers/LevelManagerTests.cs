@@ -81,6 +81,41 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_move_is_logged_with_its_cell_and_score()
+    {
+        world.Load(world.Section(3, 3));
+        Manager.StartLevel();
+        // The manager writes its move lines from its start on.
+        Manager.StartManager();
+        var expected = new List<string>();
+        Action<Level, Tile, int, CostValue> Note(string move) => (_, cell, score, _) =>
+            expected.Add($"[LevelManager]:Tile {move} <{cell.LogicPosition.X},{cell.LogicPosition.Y}> score {score}");
+        Action<Level, Tile, int, CostValue> select = Note("select"), rotate = Note("rotate"), build = Note("build");
+        Level.OnTileSelect += select;
+        Level.OnTileRotate += rotate;
+        Level.OnTileBuild += build;
+        try
+        {
+            world.Tap(0, 1);
+            world.Tap(0, 1);
+            world.Frames(60);
+            Assert.True(Manager.BuildPlate());
+            world.Tap(-1, 1);
+        }
+        finally
+        {
+            Level.OnTileSelect -= select;
+            Level.OnTileRotate -= rotate;
+            Level.OnTileBuild -= build;
+            Manager.StopManager();
+        }
+
+        Assert.Equal(4, expected.Count);
+        Assert.Contains("select <-1,1> score ", expected[^1], StringComparison.Ordinal);
+        Assert.Equal(expected, world.Lines.Where(line => line.StartsWith("[LevelManager]:Tile ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_build_refits_the_ground_to_the_grown_board_and_a_refused_build_changes_nothing()
     {
         world.Load(world.Section(3, 3));

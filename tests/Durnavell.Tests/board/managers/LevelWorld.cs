@@ -68,6 +68,8 @@ sealed class LevelWorld : IDisposable
 
     public int CellsOut => pool.handedOut.Count;
 
+    public string[] Lines => log.Lines;
+
     public string[] Warnings => [.. log.Entries.Where(entry => entry.Level == Platform.Logging.LogLevel.Warning).Select(entry => entry.Text)];
 
     public Level Board => Manager.TryLevel<Level>(out var board) ? board! : throw new InvalidOperationException("no board");

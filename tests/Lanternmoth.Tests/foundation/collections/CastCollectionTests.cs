@@ -58,4 +58,30 @@ public class CastCollectionTests
         Assert.Equal([b], cleared.Items<Item>());
         Assert.Empty(cleared.Clear<Coin>(null).Items<Item>());
     }
+
+    [Fact]
+    public void Earlier_views_keep_what_they_held_while_the_collection_grows_and_is_cleared_again()
+    {
+        Tile a = new("a"), d = new("d");
+        Coin b = new("b"), c = new("c");
+        var one = new CastCollection<Item>().Append([a, b]);
+        var first = one.Items<Tile>();
+        var two = one.Append([c, d]);
+        var second = two.Items<Tile>();
+        var mixed = two.Items<Item>();
+
+        Assert.Equal([a], first);
+        Assert.Equal([a, d], second);
+        Assert.Equal(d, second[1]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => first[1]);
+
+        var three = two.Clear<Coin>(null).Append([b]);
+        Assert.Equal([a, d], three.Items<Tile>());
+        Assert.Equal([a, d, b], three.Items<Item>());
+        // Made before the clear, these views still show the list as it was then.
+        Assert.Equal([a], first);
+        Assert.Equal([a, b, c, d], mixed);
+        // A view first asked of an earlier collection after the clear reads the list as it is now.
+        Assert.Equal([a, d, b], one.Items<Item>());
+    }
 }

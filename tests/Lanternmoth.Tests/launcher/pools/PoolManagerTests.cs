@@ -116,12 +116,15 @@ public sealed class PoolManagerTests : LauncherTest, IDisposable
         Assert.Equal(8, manager.Reserve<TileItem>(null, 2));
         Assert.Equal(0, manager.Reserve<TileItem>(_ => false, 8));
         var reserved = SharedPool.disable.ToList();
+        // Parked asleep, but woken once on the way in: handing them out wakes nothing.
         Assert.All(reserved, item => Assert.False(item.ActiveSelf));
+        Assert.All(reserved, item => Assert.Equal(1, item.GetComponent<TileItem>()!.Awakes));
 
         for (var i = 0; i < 8; i++)
         {
             Assert.True(manager.Create<TileItem>(null, out var tile));
             Assert.Contains(tile!.SceneObject, reserved);
+            Assert.Equal(1, tile.Awakes);
         }
         Assert.Equal((8, 0), (SharedPool.Active, SharedPool.Disable));
     }

@@ -13,7 +13,12 @@ public abstract class PoolTest : IDisposable
 
     protected FrameEngine Engine { get; }
 
-    public sealed class TileItem : Behaviour;
+    public sealed class TileItem : Behaviour
+    {
+        public int Awakes;
+
+        protected override void Awake() => Awakes++;
+    }
 
     public sealed class SoundItem : Behaviour;
 

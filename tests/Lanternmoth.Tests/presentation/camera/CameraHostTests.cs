@@ -100,6 +100,27 @@ public sealed class CameraHostTests : EngineTest, IDisposable
         Assert.Equal(expected, changes);
     }
 
+    [Fact]
+    public void A_quiet_block_holds_the_change_event_back_to_one_at_its_outermost_end_and_none_without_a_change()
+    {
+        Ground(Vector3.Zero, new Vector3(40f, 1f, 40f));
+        var rig = Rig(Setup(Limit.InsideGround, FovState()), Start, Tilt);
+        changes = 0;
+
+        using (rig.Quiet())
+        {
+            Do(rig, "zoom");
+            rig.Quietly(() => Do(rig, "position"));
+            Assert.Equal(0, changes);
+        }
+        Assert.Equal(1, changes);
+
+        using (rig.Quiet())
+            Do(rig, "unknown state");
+        rig.Quietly(() => { });
+        Assert.Equal(1, changes);
+    }
+
     static void Do(CameraHost rig, string operation)
     {
         switch (operation)

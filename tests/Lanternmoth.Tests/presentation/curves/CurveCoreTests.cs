@@ -55,6 +55,30 @@ public class CurveCoreTests : EngineTest
     }
 
     [Fact]
+    public void A_reset_drops_the_run_and_its_call_and_the_runner_plays_again_as_new()
+    {
+        var core = Universal().NewCore(target);
+        core.Continuously = true;
+        core.Forward(target.Callback("dropped"));
+        core.Append(0.5f);
+        core.Pause = true;
+
+        core.Reset();
+        Assert.False(core.IsPlaying);
+        Assert.False(core.Pause);
+        Assert.False(core.Continuously);
+        Assert.Equal(default, core.Playback);
+        core.Append(5f);
+        Assert.DoesNotContain("dropped", target.Journal);
+
+        core.Forward(target.Callback());
+        core.Append(0.5f);
+        core.Append(0.5f);
+        core.Append(1f);
+        Assert.Equal(["F 0", "F 0.5", "F 0", "F 0.5", "F 1", "B 1", "done"], target.Journal);
+    }
+
+    [Fact]
     public void Reversing_a_backward_run_continuously_starts_forward_at_its_mirrored_second()
     {
         var core = Universal(UniversalCurve.Type.TwoTime, 2f, 1f).NewCore(target);
