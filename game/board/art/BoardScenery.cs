@@ -64,14 +64,21 @@ public static class BoardScenery
         return camera;
     }
 
-    /// <summary>A gradient quad far behind everything the camera sees, held by the camera.</summary>
+    /// <summary>How far the sky runs on past its gradient, in the gradient's heights.</summary>
+    const float SkyReach = 4f;
+
+    /// <summary>
+    /// A gradient quad far behind everything the camera sees, held by the camera. Past the gradient it runs on in
+    /// its end colours, so the widest lens the rig zooms out to (the victory's far zoom) on a wide window still
+    /// meets sky at every edge of the view, never the bare background.
+    /// </summary>
     static void Sky(Camera camera)
     {
         var distance = camera.FarClipPlane * 0.8f;
         var h = distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * 1.3f;
-        var w = h * 2.5f;
-        Color[] rows = [SkyHorizon, SkyHorizon, Color.Lerp(SkyHorizon, SkyTop, 0.55f), SkyTop];
-        float[] heights = [-1f, -0.1f, 0.35f, 1f];
+        var w = h * 2.5f * SkyReach;
+        Color[] rows = [SkyHorizon, SkyHorizon, Color.Lerp(SkyHorizon, SkyTop, 0.55f), SkyTop, SkyTop];
+        float[] heights = [-SkyReach, -0.1f, 0.35f, 1f, SkyReach];
         var vertices = new List<Vector3>();
         var colors = new List<Color32>();
         for (var r = 0; r < rows.Length; r++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Durnavell.Board.Art;
 using Durnavell.Debug.Tiles;
+using Lanternmoth.Engine;
 using Platform.Loop;
 using Platform.Maths;
 using Platform.Objects;
@@ -203,6 +204,28 @@ public class TileArtTests
 
         Assert.True(RenderSettings.FogStartDistance > distance, $"haze from {RenderSettings.FogStartDistance}, board at {distance}");
         Assert.True(RenderSettings.FogEndDistance > RenderSettings.FogStartDistance);
+    }
+
+    // The victory zooms out to the far lens; on a wide window the sky's sides once came into view as hard edges.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2400)]
+    [InlineData(960, 600)]
+    public void The_sky_fills_the_far_lens_the_board_camera_zooms_out_to(int width, int height)
+    {
+        _ = new Engine();
+        var setup = Assert.IsType<CameraAsset>(Platform.Assets.Resources.Load<CameraAsset>(Durnavell.Scenes.GameStage.CameraSetup)).Setup;
+        Assert.True(setup.TryState(setup.AwakeState, out var state));
+        var (far, middle) = (Assert.IsType<CameraFov>(state.Far).fov, Assert.IsType<CameraFov>(state.Middle).fov);
+        var camera = BoardScenery.Camera(new SceneObject("Stage").Transform, Vector2.Zero, new Vector2(8f), fieldOfView: middle);
+        var sky = camera.GetComponentsInChildren<MeshFilter>().Single(filter => filter.SceneObject.Name == "Sky").SharedMesh!.Vertices;
+
+        // The view's half extents where the sky stands, at the far lens.
+        var depth = sky[0].Z;
+        var halfHeight = depth * MathF.Tan(far * MathF.PI / 360f);
+        var halfWidth = halfHeight * width / height;
+        Assert.True(sky.Min(v => v.X) <= -halfWidth && sky.Max(v => v.X) >= halfWidth, $"the sky's sides stand inside the view's {halfWidth:0}");
+        Assert.True(sky.Min(v => v.Y) <= -halfHeight && sky.Max(v => v.Y) >= halfHeight, $"the sky's top or foot stands inside the view's {halfHeight:0}");
     }
 
     static List<(Vector2 A, Vector2 B, Vector2 C)> GroundTriangles(Mesh mesh)
