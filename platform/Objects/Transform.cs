@@ -25,6 +25,7 @@ public class Transform : Component
     bool inverseDirty = true;
     long changeStamp = ++lastStamp;
     long clearStamp;
+    List<Behaviour>? sleepers;
 
     public Transform Root
     {
@@ -175,9 +176,14 @@ public class Transform : Component
         set
         {
             if (value)
+            {
                 changeStamp = ++lastStamp;
+                WakeTree();
+            }
             else
+            {
                 clearStamp = lastStamp;
+            }
         }
     }
 
@@ -417,7 +423,38 @@ public class Transform : Component
             child.parent = this;
         old.children.Clear();
         old.parent = null;
+        old.WakeSleepers();
         InvalidateTree();
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="behaviour"/> until this transform's place in the world changes. The world matrix is brought
+    /// up to date first: a change above then always walks down to here, as a walk stops only at a stale transform.
+    /// </summary>
+    internal void AddSleeper(Behaviour behaviour)
+    {
+        UpdateWorld();
+        (sleepers ??= []).Add(behaviour);
+    }
+
+    internal void RemoveSleeper(Behaviour behaviour) => sleepers?.Remove(behaviour);
+
+    void WakeSleepers()
+    {
+        if (sleepers is not { Count: > 0 } asleep)
+            return;
+        // Waking only puts a behaviour back in the frame's lists: none of its code runs here.
+        for (var i = 0; i < asleep.Count; i++)
+            asleep[i].Rouse();
+        asleep.Clear();
+    }
+
+    // A change mark set by hand is no move, yet whoever sleeps until moved wants to hear of it as of one.
+    void WakeTree()
+    {
+        WakeSleepers();
+        for (var i = 0; i < children.Count; i++)
+            children[i].WakeTree();
     }
 
     void Changed()
@@ -434,6 +471,7 @@ public class Transform : Component
             return;
         worldDirty = true;
         inverseDirty = true;
+        WakeSleepers();
         for (var i = 0; i < children.Count; i++)
             children[i].Invalidate();
     }
@@ -442,6 +480,7 @@ public class Transform : Component
     {
         worldDirty = true;
         inverseDirty = true;
+        WakeSleepers();
         for (var i = 0; i < children.Count; i++)
             children[i].InvalidateTree();
     }
