@@ -8,6 +8,8 @@ public static class Program
     {
         if (args is ["long-play", .. var rest])
             return Tools.LongPlay.Run(rest);
+        if (args is ["frame-census", .. var census])
+            return Tools.FrameCensus.Run(census);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
