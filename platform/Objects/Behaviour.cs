@@ -87,7 +87,7 @@ public abstract class Behaviour : Component
         if (Sleeping)
         {
             Sleeping = false;
-            Transform.RemoveSleeper(this);
+            LeaveWatch();
         }
         Engine.Loop.Disabled(this);
         try
@@ -134,17 +134,20 @@ public abstract class Behaviour : Component
     {
         if (!Sleeping)
             return;
-        Transform.RemoveSleeper(this);
+        LeaveWatch();
         Rouse();
     }
 
-    // Its transform has let it go already.
-    internal void Rouse()
+    /// <summary>Back into the frame's calls; the transform that woke it has let it go already.</summary>
+    internal virtual void Rouse()
     {
         Sleeping = false;
         if (Live)
             Engine.Loop.Enabled(this);
     }
+
+    /// <summary>No longer woken by a move.</summary>
+    internal virtual void LeaveWatch() => Transform.RemoveSleeper(this);
 
     /// <summary>The end of the behaviour's life: OnDisable, its routines stopped, then OnDestroy if it woke.</summary>
     internal void Retire(bool runOnDestroy)

@@ -443,10 +443,12 @@ public class Transform : Component
     {
         if (sleepers is not { Count: > 0 } asleep)
             return;
-        // Waking only puts a behaviour back in the frame's lists: none of its code runs here.
+        // Taken out while they wake, as one watching several transforms lets go of each, this one too.
+        sleepers = null;
         for (var i = 0; i < asleep.Count; i++)
             asleep[i].Rouse();
         asleep.Clear();
+        sleepers ??= asleep;
     }
 
     // A change mark set by hand is no move, yet whoever sleeps until moved wants to hear of it as of one.
