@@ -25,6 +25,8 @@ public class Transform : Component
     bool inverseDirty = true;
     long changeStamp = ++lastStamp;
     long clearStamp;
+    // Most transforms keep one sleeper at most, held without a list.
+    Behaviour? sleeper;
     List<Behaviour>? sleepers;
 
     public Transform Root
@@ -434,16 +436,30 @@ public class Transform : Component
     internal void AddSleeper(Behaviour behaviour)
     {
         UpdateWorld();
-        (sleepers ??= []).Add(behaviour);
+        if (sleeper is null)
+            sleeper = behaviour;
+        else
+            (sleepers ??= []).Add(behaviour);
     }
 
-    internal void RemoveSleeper(Behaviour behaviour) => sleepers?.Remove(behaviour);
+    internal void RemoveSleeper(Behaviour behaviour)
+    {
+        if (ReferenceEquals(sleeper, behaviour))
+            sleeper = null;
+        else
+            sleepers?.Remove(behaviour);
+    }
 
     void WakeSleepers()
     {
+        // Taken out while they wake, as one watching several transforms lets go of each, this one too.
+        if (sleeper is { } first)
+        {
+            sleeper = null;
+            first.Rouse();
+        }
         if (sleepers is not { Count: > 0 } asleep)
             return;
-        // Taken out while they wake, as one watching several transforms lets go of each, this one too.
         sleepers = null;
         for (var i = 0; i < asleep.Count; i++)
             asleep[i].Rouse();

@@ -58,7 +58,10 @@ public class SleepTests : EngineTest
     public void A_sleeper_gets_no_frame_calls_until_it_or_an_object_above_it_moves_then_its_late_pass_comes_that_frame(string move)
     {
         var (root, middle, sleeper) = Tree();
-        Assert.True(sleeper.IsSleeping);
+        // A second on the same object is kept apart from the first.
+        var twin = sleeper.SceneObject.AddComponent<Sleeper>();
+        Frame();
+        Assert.True(sleeper.IsSleeping && twin.IsSleeping);
         Assert.Equal((1, 1), (sleeper.updates, sleeper.lates));
         // Writing the values already there is no move.
         (root.LocalPosition, middle.LocalRotation, sleeper.Transform.LocalScale) = (root.LocalPosition, middle.LocalRotation, Vector3.One);
@@ -76,10 +79,10 @@ public class SleepTests : EngineTest
         };
         Frame();
 
-        Assert.Equal(2, sleeper.lates);
+        Assert.Equal((2, 2), (sleeper.lates, twin.lates));
         Assert.True(sleeper.IsSleeping);
         Frames(3);
-        Assert.Equal(2, sleeper.lates);
+        Assert.Equal((2, 2), (sleeper.lates, twin.lates));
     }
 
     /// <summary>Runs its move once, in its first Update.</summary>
