@@ -12,6 +12,8 @@ public static class Program
             return Tools.Launch.Run(rounds);
         if (args is ["launch-bare", .. var size])
             return Tools.BareWindow.Run(size);
+        if (args is ["frame-census", .. var census])
+            return Tools.FrameCensus.Run(census);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

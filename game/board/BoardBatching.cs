@@ -156,7 +156,8 @@ public sealed class BoardBatching : GameBehaviour
 /// <summary>
 /// A batchable tile piece. A piece whose place in the world is what it was when it last looked counts as standing
 /// still, whatever wrote to it. The pieces of the selected cell stay out of the batch while it is selected: it is
-/// turned and swapped for another tile, so it draws itself and its batch keeps its slot hidden.
+/// turned and swapped for another tile, so it draws itself and its batch keeps its slot hidden. A piece its batch
+/// holds sleeps until it moves; a cell is selected only by a tap, which lifts it, so the lift wakes its pieces.
 /// </summary>
 public sealed class BoardBatchPiece : BatchBehaviour
 {
@@ -196,5 +197,8 @@ public sealed class BoardBatchPiece : BatchBehaviour
             transform.HasChanged = false;
         }
         Follow(moved);
+        // Held by its batch and still, it has nothing to do until it moves: a still board costs no call a piece.
+        if (!moved && combine)
+            SleepUntilMoved();
     }
 }

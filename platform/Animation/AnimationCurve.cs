@@ -120,6 +120,33 @@ public sealed class AnimationCurve : IRecordReadCallback
         keys = shrunk;
     }
 
+    /// <summary>
+    /// Whether the curve gives one value at every time: no keys, one, or keys of one value joined flat (stepped,
+    /// linear, or with level tangents; weighted segments are not taken for flat).
+    /// </summary>
+    public bool IsFlat
+    {
+        get
+        {
+            var k = keys;
+            for (var i = 1; i < k.Length; i++)
+            {
+                ref readonly var a = ref k[i - 1];
+                ref readonly var b = ref k[i];
+                if (a.Value != b.Value)
+                    return false;
+                var stepped = a.OutMode == TangentMode.Constant || b.InMode == TangentMode.Constant
+                    || float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent);
+                if (stepped)
+                    continue;
+                var weighted = (a.WeightedMode & WeightedMode.Out) != 0 || (b.WeightedMode & WeightedMode.In) != 0;
+                if (weighted || (a.OutMode != TangentMode.Linear && a.OutTangent != 0f) || (b.InMode != TangentMode.Linear && b.InTangent != 0f))
+                    return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>The curve's value at a time.</summary>
     public float Evaluate(float time)
     {

@@ -10,6 +10,10 @@ namespace Platform.Animation;
 /// transition that holds (any-state first, then the state's own, in list order) starts; the state behaviours
 /// hear of it; then every animated value is blended and written, and the behaviours of the animator's object
 /// and of every object written to get OnDidApplyAnimationProperties.
+/// An animator whose every layer stands in a state with nothing left to do on its own (no transition under way, no
+/// clip events, no state behaviours, no exit time, only flat curves, written only to plain transforms, heard by no
+/// behaviour) sleeps out of the frame's steps: a parameter, a play, a layer weight, a new controller or speed, or a
+/// change to a transform it writes wakes it, and its states' clocks catch up at the next step.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -36,6 +40,12 @@ public sealed class Animator : Behaviour
     int[] marks = [];
     int[] applied = [];
     int stamp;
+    // The transforms it writes, and whether every member it writes is on one: a sleeper is woken by their changes.
+    Transform[] watched = [];
+    bool writesTransformsOnly;
+    // Whether a step did more than move the states' clocks on.
+    bool stepped;
+    double sleptAt = -1d;
     readonly Callback[] queue = new Callback[8];
     int queued;
 
@@ -87,11 +97,22 @@ public sealed class Animator : Behaviour
             controller = value;
             plan = null;
             boundTo = null;
+            WakeUp();
         }
     }
 
     /// <summary>Scales every step.</summary>
-    public float Speed { get => speed; set => speed = value; }
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (speed == value)
+                return;
+            speed = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>When clear (the default), disabling the animator sends its states and parameters back to their start.</summary>
     public bool KeepAnimatorStateOnDisable { get => keepAnimatorStateOnDisable; set => keepAnimatorStateOnDisable = value; }
@@ -170,7 +191,10 @@ public sealed class Animator : Behaviour
             return false;
         index = plan!.ParameterIndex(id);
         if (index >= 0 && plan.Parameters[index].type == type)
+        {
+            WakeUp();
             return true;
+        }
         plan.WarnOnce(index < 0
             ? $"Animator controller \"{plan.Name}\" has no parameter with the id {id}."
             : $"Animator controller \"{plan.Name}\": parameter \"{plan.Parameters[index].name}\" is a {plan.Parameters[index].type}, not a {type}.");
@@ -204,7 +228,10 @@ public sealed class Animator : Behaviour
     public void SetLayerWeight(int layerIndex, float weight)
     {
         if (Bound() && (uint)layerIndex < (uint)weights.Length)
+        {
             weights[layerIndex] = Mathf.Clamp01(weight);
+            WakeUp();
+        }
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
@@ -243,6 +270,7 @@ public sealed class Animator : Behaviour
                 run.FromStart = true;
                 run.Next = -1;
                 run.Entered = false;
+                WakeUp();
                 return;
             }
         }
@@ -276,17 +304,110 @@ public sealed class Animator : Behaviour
         if (Destroyed || !Bound())
             return;
         var dt = deltaTime * speed;
+        CatchUp(dt);
+        stepped = false;
         for (var l = 0; l < layers.Length; l++)
         {
             StepLayer(l, dt);
             if (Destroyed)
                 return;
         }
-        if (bindings.Length == 0)
+        if (bindings.Length > 0)
+        {
+            Sample();
+            Write();
+            RaiseApplied();
+        }
+        if (!stepped && Still())
+            Rest();
+    }
+
+    // Sleeping: out of the engine's steps, woken by what could change what it writes.
+
+    void Rest()
+    {
+        if (!IsActiveAndEnabled || Sleeping)
             return;
-        Sample();
-        Write();
-        RaiseApplied();
+        Sleeping = true;
+        sleptAt = Loop.Time.gameTime;
+        Engine.Animators.Remove(this);
+        foreach (var transform in watched)
+            transform.AddSleeper(this);
+    }
+
+    internal override void Rouse()
+    {
+        LeaveWatch();
+        Sleeping = false;
+        if (IsActiveAndEnabled)
+            Engine.Animators.Add(this);
+    }
+
+    internal override void LeaveWatch()
+    {
+        foreach (var transform in watched)
+            transform.RemoveSleeper(this);
+    }
+
+    // The steps it slept through, all but this one, move the states' clocks on as they would have.
+    void CatchUp(float dt)
+    {
+        if (sleptAt < 0d)
+            return;
+        var slept = (float)(Loop.Time.gameTime - sleptAt) * speed - dt;
+        sleptAt = -1d;
+        if (slept <= 0f)
+            return;
+        for (var l = 0; l < layers.Length; l++)
+        {
+            var run = layers[l];
+            if (run.Current < 0)
+                continue;
+            run.Time += slept * plan!.Layers[l].States[run.Current].Speed;
+            run.Previous = run.Time;
+        }
+    }
+
+    // Every layer stands in a state whose next steps would write the same values and call nobody.
+    bool Still()
+    {
+        if (!writesTransformsOnly)
+            return false;
+        for (var l = 0; l < layers.Length; l++)
+        {
+            var run = layers[l];
+            if (run.Current < 0)
+                continue;
+            if (run.Next >= 0 || run.PendingExit >= 0 || !run.Entered || behaviours[l][run.Current].Length > 0)
+                return false;
+            var state = plan!.Layers[l].States[run.Current];
+            if (state.Clip is { events.Count: > 0 })
+                return false;
+            foreach (var t in state.Transitions)
+            {
+                if (t.HasExitTime)
+                    return false;
+            }
+            foreach (var t in plan.Layers[l].AnyState)
+            {
+                if (t.HasExitTime)
+                    return false;
+            }
+            foreach (var (_, curve) in curves[l][run.Current])
+            {
+                if (!curve.IsFlat)
+                    return false;
+            }
+        }
+        foreach (var target in targets)
+        {
+            foreach (var component in target.Components)
+            {
+                if (component is Behaviour { IsActiveAndEnabled: true } behaviour && behaviour.Kind.HasOnDidApplyAnimationProperties)
+                    return false;
+            }
+        }
+        return true;
     }
 
     bool Bound()
@@ -364,12 +485,14 @@ public sealed class Animator : Behaviour
         {
             Queue(CallbackKind.Exit, run.PendingExit, run.Time);
             run.PendingExit = -1;
+            stepped = true;
         }
         var enteredNow = -1;
         var startedNow = -1;
         if (!run.Entered)
         {
             run.Entered = true;
+            stepped = true;
             enteredNow = startedNow = run.Current;
             Queue(CallbackKind.Enter, run.Current, run.Time);
         }
@@ -394,6 +517,7 @@ public sealed class Animator : Behaviour
         var exitedNow = -1;
         if (run.Next >= 0)
         {
+            stepped = true;
             if (run.Fade >= run.Duration)
             {
                 exitedNow = run.Current;
@@ -406,6 +530,7 @@ public sealed class Animator : Behaviour
         }
         else if (FindTransition(layer, run) is { } transition)
         {
+            stepped = true;
             Consume(transition);
             exitedNow = transition.Duration > 0f ? -1 : run.Current;
             if (exitedNow >= 0)
@@ -665,6 +790,9 @@ public sealed class Animator : Behaviour
         bindings = [.. bindingList];
         // The animator's own object hears of every write, then each other object written to.
         targets = bindings.Length == 0 ? [] : [.. bindings.Select(b => b.Component.SceneObject).Prepend(SceneObject).Distinct()];
+        // A plain transform's every member lies in its matrix, so another's write to one is a change it hears of.
+        writesTransformsOnly = bindings.All(b => b.Component.GetType() == typeof(Transform));
+        watched = writesTransformsOnly ? [.. bindings.Select(b => (Transform)b.Component).Distinct()] : [];
         defaults = new float[channelCount];
         values = new float[channelCount];
         layerValues = new float[channelCount];

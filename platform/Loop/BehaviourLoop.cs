@@ -71,7 +71,8 @@ internal sealed class BehaviourLoop
                         Engine.ReportException(e, behaviour);
                     }
                 }
-                if (behaviour.Live)
+                // One that fell asleep in its Start waits to be woken.
+                if (behaviour.Live && !behaviour.Sleeping)
                     Register(behaviour);
             }
             startBatch.Clear();

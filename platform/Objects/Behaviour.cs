@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal bool Sleeping;
     internal List<Coroutine>? Routines;
 
     protected Behaviour() => Kind = BehaviourKind.Of(GetType());
@@ -83,6 +84,11 @@ public abstract class Behaviour : Component
         if (!Live)
             return;
         Live = false;
+        if (Sleeping)
+        {
+            Sleeping = false;
+            LeaveWatch();
+        }
         Engine.Loop.Disabled(this);
         try
         {
@@ -93,6 +99,55 @@ public abstract class Behaviour : Component
             Engine.ReportException(e, this);
         }
     }
+
+    /// <summary>
+    /// Takes the behaviour out of the frame's FixedUpdate, Update and LateUpdate calls until its object's place in the
+    /// world changes (a new value written to its transform or one above it, a new parent, or a change mark set by hand),
+    /// it is switched off and on again, or <see cref="WakeUp"/> is called: for a behaviour whose only per-frame work is
+    /// to notice that it moved, so that a still one costs nothing a frame. Routines and other notices go on as before.
+    /// A woken behaviour is called in the same pass if that pass has yet to end, after those that stayed awake.
+    /// </summary>
+    protected void SleepUntilMoved()
+    {
+        if (Sleep())
+            Transform.AddSleeper(this);
+    }
+
+    /// <summary>
+    /// Takes the behaviour out of the frame's FixedUpdate, Update and LateUpdate calls until <see cref="WakeUp"/> is
+    /// called or it is switched off and on again; true when it fell asleep now.
+    /// </summary>
+    protected bool Sleep()
+    {
+        if (!Live || Sleeping)
+            return false;
+        Sleeping = true;
+        Engine.Loop.Disabled(this);
+        return true;
+    }
+
+    /// <summary>Whether the behaviour is out of the frame's calls (<see cref="Sleep"/>, <see cref="SleepUntilMoved"/>).</summary>
+    public bool IsSleeping => Sleeping;
+
+    /// <summary>Puts a sleeping behaviour back into the frame's calls at once; nothing when it is awake.</summary>
+    public void WakeUp()
+    {
+        if (!Sleeping)
+            return;
+        LeaveWatch();
+        Rouse();
+    }
+
+    /// <summary>Back into the frame's calls; the transform that woke it has let it go already.</summary>
+    internal virtual void Rouse()
+    {
+        Sleeping = false;
+        if (Live)
+            Engine.Loop.Enabled(this);
+    }
+
+    /// <summary>No longer woken by a move.</summary>
+    internal virtual void LeaveWatch() => Transform.RemoveSleeper(this);
 
     /// <summary>The end of the behaviour's life: OnDisable, its routines stopped, then OnDestroy if it woke.</summary>
     internal void Retire(bool runOnDestroy)

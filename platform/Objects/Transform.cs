@@ -25,6 +25,9 @@ public class Transform : Component
     bool inverseDirty = true;
     long changeStamp = ++lastStamp;
     long clearStamp;
+    // Most transforms keep one sleeper at most, held without a list.
+    Behaviour? sleeper;
+    List<Behaviour>? sleepers;
 
     public Transform Root
     {
@@ -175,9 +178,14 @@ public class Transform : Component
         set
         {
             if (value)
+            {
                 changeStamp = ++lastStamp;
+                WakeTree();
+            }
             else
+            {
                 clearStamp = lastStamp;
+            }
         }
     }
 
@@ -417,7 +425,54 @@ public class Transform : Component
             child.parent = this;
         old.children.Clear();
         old.parent = null;
+        old.WakeSleepers();
         InvalidateTree();
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="behaviour"/> until this transform's place in the world changes. The world matrix is brought
+    /// up to date first: a change above then always walks down to here, as a walk stops only at a stale transform.
+    /// </summary>
+    internal void AddSleeper(Behaviour behaviour)
+    {
+        UpdateWorld();
+        if (sleeper is null)
+            sleeper = behaviour;
+        else
+            (sleepers ??= []).Add(behaviour);
+    }
+
+    internal void RemoveSleeper(Behaviour behaviour)
+    {
+        if (ReferenceEquals(sleeper, behaviour))
+            sleeper = null;
+        else
+            sleepers?.Remove(behaviour);
+    }
+
+    void WakeSleepers()
+    {
+        // Taken out while they wake, as one watching several transforms lets go of each, this one too.
+        if (sleeper is { } first)
+        {
+            sleeper = null;
+            first.Rouse();
+        }
+        if (sleepers is not { Count: > 0 } asleep)
+            return;
+        sleepers = null;
+        for (var i = 0; i < asleep.Count; i++)
+            asleep[i].Rouse();
+        asleep.Clear();
+        sleepers ??= asleep;
+    }
+
+    // A change mark set by hand is no move, yet whoever sleeps until moved wants to hear of it as of one.
+    void WakeTree()
+    {
+        WakeSleepers();
+        for (var i = 0; i < children.Count; i++)
+            children[i].WakeTree();
     }
 
     void Changed()
@@ -434,6 +489,7 @@ public class Transform : Component
             return;
         worldDirty = true;
         inverseDirty = true;
+        WakeSleepers();
         for (var i = 0; i < children.Count; i++)
             children[i].Invalidate();
     }
@@ -442,6 +498,7 @@ public class Transform : Component
     {
         worldDirty = true;
         inverseDirty = true;
+        WakeSleepers();
         for (var i = 0; i < children.Count; i++)
             children[i].InvalidateTree();
     }

@@ -100,7 +100,13 @@ public sealed class ParticleSystem : Behaviour
             Play(false);
     }
 
-    protected override void LateUpdate() => Advance(Loop.Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        Advance(Loop.Time.DeltaTime);
+        // Paused, or stopped with nothing left, it has no step to take until it is played or given particles.
+        if (paused || (!playing && count == 0))
+            Sleep();
+    }
 
     /// <summary>Starts the system from stopped (a new cycle, a new random stream) or resumes it from paused.</summary>
     public void Play(bool withChildren = true) => Apply(Op.Play, withChildren, default);
@@ -158,6 +164,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureCapacity(n);
         buffer.AsSpan(0, n).CopyTo(particles);
         count = n;
+        WakeUp();
         var frame = EmitterFrame();
         for (var i = 0; i < n; i++)
             Refresh(ref particles[i]);
@@ -258,6 +265,7 @@ public sealed class ParticleSystem : Behaviour
 
     void ApplySelf(Op op, ParticleSystemStopBehavior behavior)
     {
+        WakeUp();
         switch (op)
         {
             case Op.Play:

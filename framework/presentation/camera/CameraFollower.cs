@@ -6,7 +6,8 @@ namespace Lanternmoth.Engine;
 
 /// <summary>
 /// A component that follows the camera rig: it updates once at the end of its first frame, on every
-/// <see cref="CameraHost.OnChange"/> while enabled, and in the late pass when its own transform moved.
+/// <see cref="CameraHost.OnChange"/> while enabled, and in the late pass when its own transform moved; between moves it
+/// sleeps out of the late pass.
 /// </summary>
 public abstract class CameraFollower : GameBehaviour
 {
@@ -28,11 +29,16 @@ public abstract class CameraFollower : GameBehaviour
 
     protected override void LateUpdate()
     {
-        if (!IsActiveAndEnabled || !followTransform.IsAlive() || !followTransform.HasChanged)
+        if (!IsActiveAndEnabled || !followTransform.IsAlive())
             return;
-        if (CameraHost.TryCamera(out var rig))
-            Follow(rig);
-        followTransform.HasChanged = false;
+        if (followTransform.HasChanged)
+        {
+            if (CameraHost.TryCamera(out var rig))
+                Follow(rig);
+            followTransform.HasChanged = false;
+        }
+        // The rig's changes come as notices: until its own object moves, a follower has nothing to do a frame.
+        SleepUntilMoved();
     }
 
     /// <summary>Fits this object to the rig.</summary>
@@ -60,7 +66,11 @@ public abstract class CameraFollower : GameBehaviour
             CameraHost.OnChange -= Changed;
             return;
         }
+        // Its own turn is no move to look at again in the late pass.
+        var sleeping = IsSleeping;
         Follow(rig);
         followTransform.HasChanged = false;
+        if (sleeping)
+            SleepUntilMoved();
     }
 }

@@ -48,9 +48,17 @@ public class EffectHintSystem : GameBehaviour
         for (var i = 0; i < waitHints.Count; i++)
             waitHints[i]();
         waitHints.Clear();
+        // Most systems never show a hint: with none queued, none has a late pass until one is.
+        Sleep();
     }
 
-    public virtual void Show(string text, Action<EffectHintText>? callback) => waitHints.Add(() =>
+    public virtual void Show(string text, Action<EffectHintText>? callback)
+    {
+        WakeUp();
+        waitHints.Add(() => ShowNow(text, callback));
+    }
+
+    void ShowNow(string text, Action<EffectHintText>? callback)
     {
         if (!PopItem(out var item))
             return;
@@ -59,7 +67,7 @@ public class EffectHintSystem : GameBehaviour
             PushItem(shown);
             callback?.Invoke(shown);
         });
-    });
+    }
 
     public virtual void ShowImmediate(string text)
     {

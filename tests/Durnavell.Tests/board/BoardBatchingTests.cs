@@ -52,6 +52,8 @@ public sealed class BoardBatchingTests : IDisposable
             var (shown, batched) = Pieces(x, y);
             Assert.True(shown > 0 && batched == shown, $"cell {x},{y}: {batched} of {shown} pieces batched");
         }
+        // Held and still, they have nothing to do a frame until they move.
+        Assert.All(board.Level.root!.SceneObject.GetComponentsInChildren<BoardBatchPiece>(), piece => Assert.True(piece.IsSleeping));
         Assert.Equal([TileArt.Material, TileArt.ShadowMaterial], Aggregator.batchRenderer!.SharedMaterials);
         Assert.Equal(2, Aggregator.BatchMesh!.SubMeshCount);
         var glows = board.Level.root!.SceneObject.GetComponentsInChildren<FreeCellGlow>();

@@ -33,6 +33,32 @@ public sealed class ParticleSystemTests : EngineTest
         return system;
     }
 
+    // A stopped, empty or paused system sleeps out of the late pass: each way back must wake it.
+    [Fact]
+    public void A_system_stopped_or_paused_for_a_while_plays_again_as_before()
+    {
+        var system = WithBurst(5);
+        system.Stop(behavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+        Frames(10);
+
+        system.Play();
+        Frame();
+        Assert.Equal(5, system.ParticleCount);
+        system.Pause();
+        Frames(10);
+        var paused = system.Time;
+        system.Play();
+        Frame();
+        Assert.Equal(paused + 1f / 60f, system.Time, 4);
+
+        system.Stop(behavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+        Frames(10);
+        system.SetParticles(new Particle[3], 3);
+        Assert.Equal(3, system.ParticleCount);
+        Frame();
+        Assert.Equal(0, system.ParticleCount);
+    }
+
     [Theory]
     [InlineData(10f)]
     [InlineData(37.5f)]

@@ -163,6 +163,24 @@ public sealed class CameraFollowerTests : EngineTest
         Assert.Equal(20f, angles.Z, 2);
     }
 
+    // Between moves a follower sleeps out of the late pass; a turn of the object above it must still reach it.
+    [Fact]
+    public void A_facing_follower_left_still_faces_the_camera_again_once_the_object_it_sits_under_turns()
+    {
+        Rig(Setup(Limit.Infinity, FovState()), Over, Rotation.Euler(50f, 30f, 0f));
+        var cell = new SceneObject("Cell").Transform;
+        var facing = Follower<CameraTransformFacing>();
+        facing.Transform.SetParent(cell, false);
+        Frames(5);
+        var faced = facing.Transform.Rotation;
+        Assert.True(facing.IsSleeping);
+
+        cell.LocalRotation = Rotation.Euler(0f, 90f, 0f);
+        Frame();
+
+        Assert.True(MathF.Abs(Quaternion.Dot(faced, facing.Transform.Rotation)) > 0.9999f, $"{faced} against {facing.Transform.Rotation}");
+    }
+
     [Fact]
     public void The_zoom_follower_scales_forward_while_zooming_in_and_backward_otherwise()
     {
