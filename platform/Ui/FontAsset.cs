@@ -264,8 +264,12 @@ public sealed class FontAsset : DataAsset
                         atlas.SetPixel(px + col, y, texel);
                 }
             }
-            uv = Rect.MinMax(px / (float)AtlasWidth, (AtlasHeight - top - h) / (float)AtlasHeight,
-                (px + w) / (float)AtlasWidth, (AtlasHeight - top) / (float)AtlasHeight);
+            // The quad takes in half the empty cell round the glyph: a stem narrower than a screen pixel then still
+            // covers a pixel's centre instead of falling between two, and the filter reads nothing of a neighbour.
+            const int m = Cell / 2;
+            uv = Rect.MinMax((px - m) / (float)AtlasWidth, (AtlasHeight - top - h - m) / (float)AtlasHeight,
+                (px + w + m) / (float)AtlasWidth, (AtlasHeight - top + m) / (float)AtlasHeight);
+            (x0, y0, x1, y1) = (x0 - m, y0 - m, x1 + m, y1 + m);
         }
         var glyph = new Glyph(codepoint, index, advance, bearing, x0, y0, x1, y1, uv, missing);
         face.Glyphs[codepoint] = glyph;

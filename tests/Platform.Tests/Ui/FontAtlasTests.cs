@@ -31,22 +31,24 @@ public class FontAtlasTests : EngineTest
         {
             if (g.UV.Width <= 0f)
                 continue;
-            int x0 = (int)MathF.Round(g.UV.XMin * atlas.Width), y0 = (int)MathF.Round(g.UV.YMin * atlas.Height);
-            int x1 = (int)MathF.Round(g.UV.XMax * atlas.Width), y1 = (int)MathF.Round(g.UV.YMax * atlas.Height);
-            Assert.True(x0 % cell == 0 && (atlas.Height - y1) % cell == 0, $"U+{g.Codepoint:X4} starts off the grid at {x0},{y1}");
-            int rx0 = x0 / cell * cell - cell, ry0 = y0 / cell * cell - cell;
-            int rx1 = (x1 + cell - 1) / cell * cell + cell, ry1 = (y1 + cell - 1) / cell * cell + cell;
-            for (var y = Math.Max(0, ry0); y < Math.Min(atlas.Height, ry1); y++)
+            double x0 = g.UV.XMin * atlas.Width, y0 = g.UV.YMin * atlas.Height, x1 = g.UV.XMax * atlas.Width, y1 = g.UV.YMax * atlas.Height;
+            // The base texels a bilinear read of the smallest copy in use takes in from anywhere inside the quad.
+            var (fx0, fx1) = Footprint(x0, x1, cell);
+            var (fy0, fy1) = Footprint(y0, y1, cell);
+            for (var y = Math.Max(0, fy0); y < Math.Min(atlas.Height, fy1); y++)
             {
-                for (var x = Math.Max(0, rx0); x < Math.Min(atlas.Width, rx1); x++)
+                for (var x = Math.Max(0, fx0); x < Math.Min(atlas.Width, fx1); x++)
                 {
                     if (x >= x0 && x < x1 && y >= y0 && y < y1)
                         continue;
-                    Assert.True(pixels[y * atlas.Width + x].A == 0, $"U+{g.Codepoint:X4} has ink of another glyph at {x},{y}");
+                    Assert.True(pixels[y * atlas.Width + x].A == 0, $"U+{g.Codepoint:X4} reads ink of another glyph at {x},{y}");
                 }
             }
             checkedGlyphs++;
         }
         Assert.True(checkedGlyphs > 400);
     }
+
+    static (int From, int To) Footprint(double from, double to, int texel) =>
+        ((int)Math.Floor(from / texel - 0.5) * texel, ((int)Math.Ceiling(to / texel - 0.5) + 1) * texel);
 }
