@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Loop;
+using Platform.Maths;
 using Platform.Raylib.Host;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
@@ -11,8 +12,9 @@ namespace Durnavell.Bench.Rendering;
 
 /// <summary>
 /// What a codepoint new to the font costs once the window is up: the shipped font's atlas made again on the
-/// graphics side, with its smaller copies (as it ships, sampled trilinear) beside the same atlas sent alone
-/// (bilinear, as it was). It happens once a codepoint, never a frame. Needs a display: run under <c>xvfb-run -a</c>.
+/// graphics side after a change, with its smaller copies (as it ships, sampled trilinear, the copies remade only
+/// over the changed rows) beside the same atlas sent alone (bilinear, as it was). It happens once a codepoint, never
+/// a frame. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class FontAtlasUploadBenchmark
@@ -40,9 +42,26 @@ public class FontAtlasUploadBenchmark
         engine.Dispose();
     }
 
+    byte ink;
+
+    // A new glyph changes a few rows; one texel in a corner no glyph uses stands in for it.
+    static void Touch(Platform.Rendering.Texture2D texture, byte ink)
+    {
+        texture.SetPixel(texture.Width - 1, 0, new Color32(255, 255, 255, ink));
+        texture.Apply();
+    }
+
     [Benchmark(Baseline = true)]
-    public void WithoutSmallerCopies() => Rl.UnloadTexture(TextureUpload.Upload(plain));
+    public void WithoutSmallerCopies()
+    {
+        Touch(plain, ++ink);
+        Rl.UnloadTexture(TextureUpload.Upload(plain));
+    }
 
     [Benchmark]
-    public void Shipped() => Rl.UnloadTexture(TextureUpload.Upload(atlas));
+    public void Shipped()
+    {
+        Touch(atlas, ++ink);
+        Rl.UnloadTexture(TextureUpload.Upload(atlas));
+    }
 }

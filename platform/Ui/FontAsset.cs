@@ -134,7 +134,7 @@ public sealed class FontAsset : DataAsset
             Build();
         }
         // The texture takes the worker's pixels as they are.
-        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Trilinear };
+        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Trilinear, UpdatedInPlace = true };
         pixels = null;
         atlas.Apply();
     }
