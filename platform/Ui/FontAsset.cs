@@ -55,7 +55,7 @@ public sealed class FontAsset : DataAsset
     int shelfY = Cell;
     int shelfHeight;
 
-    /// <summary>One glyph of one face: its advance and bearing in font units, its bitmap box at the base size and where it lies in the atlas.</summary>
+    /// <summary>One glyph of one face: its advance and bearing in font units, the box its quad covers at the base size (its bitmap with a margin) and where that lies in the atlas.</summary>
     public readonly record struct Glyph(int Codepoint, int Index, int Advance, int LeftBearing, int X0, int Y0, int X1, int Y1, Rect UV, bool Missing);
 
     sealed class Face
