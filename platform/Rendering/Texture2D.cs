@@ -118,6 +118,12 @@ public sealed class Texture2D : Texture
     /// <summary>Publishes pixel changes: the backend uploads the texture again before its next use.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Changed in part, again and again, after it is first drawn (a glyph atlas): a backend keeps what it derives
+    /// from the pixels, to bring it up to date where they changed rather than make it again.
+    /// </summary>
+    internal bool UpdatedInPlace { get; init; }
+
     protected override EngineObject CloneAsset()
     {
         var copy = (Texture2D)base.CloneAsset();

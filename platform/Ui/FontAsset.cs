@@ -20,7 +20,11 @@ public sealed class FontAsset : DataAsset
     /// <summary>The font asset a text without one uses.</summary>
     public const string DefaultKey = "Fonts/Default";
 
-    const int Padding = 2;
+    // Text is drawn down to about an eighth of the base size, which samples the atlas's third smaller copy; a
+    // glyph starts on a whole texel of that copy and keeps one empty texel of it round it, so no copy it is
+    // seen through blends in a neighbour.
+    internal const int SharpLevels = 3;
+    internal const int Cell = 1 << SharpLevels;
     const int AtlasWidth = 2048;
     const int AtlasHeight = 2048;
 
@@ -47,11 +51,11 @@ public sealed class FontAsset : DataAsset
     Texture2D? atlas;
     Color32[]? pixels;
     Task? building;
-    int shelfX = Padding;
-    int shelfY = Padding;
+    int shelfX = Cell;
+    int shelfY = Cell;
     int shelfHeight;
 
-    /// <summary>One glyph of one face: its advance and bearing in font units, its bitmap box at the base size and where it lies in the atlas.</summary>
+    /// <summary>One glyph of one face: its advance and bearing in font units, the box its quad covers at the base size (its bitmap with a margin) and where that lies in the atlas.</summary>
     public readonly record struct Glyph(int Codepoint, int Index, int Advance, int LeftBearing, int X0, int Y0, int X1, int Y1, Rect UV, bool Missing);
 
     sealed class Face
@@ -130,7 +134,7 @@ public sealed class FontAsset : DataAsset
             Build();
         }
         // The texture takes the worker's pixels as they are.
-        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Bilinear };
+        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Trilinear, UpdatedInPlace = true };
         pixels = null;
         atlas.Apply();
     }
@@ -260,8 +264,12 @@ public sealed class FontAsset : DataAsset
                         atlas.SetPixel(px + col, y, texel);
                 }
             }
-            uv = Rect.MinMax(px / (float)AtlasWidth, (AtlasHeight - top - h) / (float)AtlasHeight,
-                (px + w) / (float)AtlasWidth, (AtlasHeight - top) / (float)AtlasHeight);
+            // The quad takes in half the empty cell round the glyph: a stem narrower than a screen pixel then still
+            // covers a pixel's centre instead of falling between two, and the filter reads nothing of a neighbour.
+            const int m = Cell / 2;
+            uv = Rect.MinMax((px - m) / (float)AtlasWidth, (AtlasHeight - top - h - m) / (float)AtlasHeight,
+                (px + w + m) / (float)AtlasWidth, (AtlasHeight - top + m) / (float)AtlasHeight);
+            (x0, y0, x1, y1) = (x0 - m, y0 - m, x1 + m, y1 + m);
         }
         var glyph = new Glyph(codepoint, index, advance, bearing, x0, y0, x1, y1, uv, missing);
         face.Glyphs[codepoint] = glyph;
@@ -270,13 +278,14 @@ public sealed class FontAsset : DataAsset
 
     bool Place(int w, int h, out int x, out int top)
     {
-        if (shelfX + w + Padding > AtlasWidth)
+        int cw = RoundUp(w), ch = RoundUp(h);
+        if (shelfX + cw + Cell > AtlasWidth)
         {
-            shelfX = Padding;
-            shelfY += shelfHeight + Padding;
+            shelfX = Cell;
+            shelfY += shelfHeight + Cell;
             shelfHeight = 0;
         }
-        if (shelfY + h + Padding > AtlasHeight)
+        if (shelfY + ch + Cell > AtlasHeight)
         {
             EngineLog.Warning($"The atlas of the font \"{Name}\" is full; more glyphs are drawn without their picture");
             x = top = 0;
@@ -284,8 +293,10 @@ public sealed class FontAsset : DataAsset
         }
         x = shelfX;
         top = shelfY;
-        shelfX += w + Padding;
-        shelfHeight = Math.Max(shelfHeight, h);
+        shelfX += cw + Cell;
+        shelfHeight = Math.Max(shelfHeight, ch);
         return true;
     }
+
+    static int RoundUp(int n) => (n + Cell - 1) / Cell * Cell;
 }

@@ -6,8 +6,8 @@ using Durnavell.Screens.Popups;
 namespace Durnavell.Smoke;
 
 /// <summary>
-/// The settings popup opened from the game screen's button of a player past the introduction, and switched to the
-/// next language by its own button.
+/// The settings popup opened from the lobby's button and then from the game screen's of a player past the
+/// introduction, and switched to the next language by its own button.
 /// </summary>
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
@@ -26,8 +26,16 @@ public sealed class SettingsPopupSmokeTests : IDisposable
         SeededPlayer.Write(Path.Combine(run.Folder, "data"), profile.ToJsonString());
         var script = string.Join('\n',
             "timeout 60",
+            // From the lobby first: the popup is made once, so the level's look must come back after it.
+            "1 wait @GUIScreenMap/ButtonNext",
+            "+ tap @GUIHudLobby/" + GUINames.ButtonSettings,
+            "+ wait @" + Panel,
+            "+ pause 0.6",
+            "+ screenshot lobby",
+            "+ tap @" + Panel + "/Close",
+            "+ gone @" + Panel,
             // Past the introduction the game opens on the map; its Next enters the level.
-            "1 tap @GUIScreenMap/ButtonNext",
+            "+ tap @GUIScreenMap/ButtonNext",
             "+ wait @GUIScreenGame",
             "+ gone @GUIHudLobby/Tabs",
             "+ pause 0.5",
@@ -64,5 +72,28 @@ public sealed class SettingsPopupSmokeTests : IDisposable
                     string.Create(CultureInfo.InvariantCulture, $"{name}: no {part}"));
             }
         }
+
+        // In the lobby the panel holds no empty band where the level's row would be: the version line follows Copy
+        // as closely as the row follows it over a level, and the panel is shorter by just the row's room.
+        var lobby = run.Screenshot("lobby");
+        WindowSmokeTests.Keep(Path.Combine(run.Folder, "lobby.png"), "settings-lobby.png");
+        var level = run.Screenshot("english");
+        var (lobbyPanel, levelPanel) = (Part(lobby, ""), Part(level, ""));
+        Assert.True(lobby.Objects.Single(pair => pair.Key.EndsWith(Panel, StringComparison.Ordinal)).Value.Uncovered, "lobby: the panel is covered");
+        Assert.DoesNotContain(lobby.Objects.Keys, key => key.EndsWith(Panel + "/Level/Restart", StringComparison.Ordinal));
+        var copy = Part(lobby, "/Copy");
+        var gap = Gap(copy, Part(lobby, "/BuildVersion"));
+        Assert.True(gap < copy.Height * 1.5, string.Create(CultureInfo.InvariantCulture, $"lobby: {gap:0} px of nothing between Copy and the version line"));
+        Assert.Equal(Gap(Part(level, "/Level"), Part(level, "/BuildVersion")), gap, 2.0);
+        var room = levelPanel.Height * (124.0 + 56.0) / SmallPopupTemplates.SettingsSize.Y;
+        Assert.Equal(levelPanel.Height - room, lobbyPanel.Height, 2.0);
+        // Over a level the panel keeps its whole height.
+        Assert.Equal(levelPanel.Height / levelPanel.Width, SmallPopupTemplates.SettingsSize.Y / SmallPopupTemplates.SettingsSize.X, 2);
     }
+
+    static ScriptedRun.Region Part(ScriptedRun.Shot shot, string part) =>
+        shot.Objects.Single(pair => pair.Key.EndsWith(Panel + part, StringComparison.Ordinal)).Value;
+
+    // The empty height between two boxes one above the other, whichever way the picture counts rows.
+    static double Gap(ScriptedRun.Region a, ScriptedRun.Region b) => Math.Max(a.Y, b.Y) - Math.Min(a.Y + a.Height, b.Y + b.Height);
 }

@@ -41,12 +41,19 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
     public RectTransform? copyButtonText;
     public RectTransform? copiedButtonText;
 
+    /// <summary>The Restart/Lobby row, and the height of the panel it takes with its gap; the panel gives it back while the row shows neither.</summary>
+    public RectTransform? levelRow;
+    public float levelRowRoom;
+
+    bool levelRowFolded;
+
     /// <summary>Over a level: Restart, and Lobby once the introduction is passed.</summary>
     public void Game()
     {
         buttonRestart.GuiSetActive(true);
         var passed = ProfileManager.As<Tutorial.ITutorialProfile>(out var tutorial) && tutorial!.TutorialPass;
         buttonLobby.GuiSetActive(passed);
+        FitLevelRow(shown: true);
     }
 
     /// <summary>From the lobby: neither Restart nor Lobby.</summary>
@@ -54,6 +61,30 @@ public sealed class GUIPopupSettings : GUIAbstractPopup<GUIPopupSettings>
     {
         buttonRestart.GuiSetActive(false);
         buttonLobby.GuiSetActive(false);
+        FitLevelRow(shown: false);
+    }
+
+    // The popup is made once and shown both from the lobby and over a level, so the fold is undone as well as done.
+    void FitLevelRow(bool shown)
+    {
+        if (levelRowFolded != shown || levelRow?.Parent is not RectTransform panel || panel.Parent is not RectTransform body)
+            return;
+        levelRowFolded = !shown;
+        var change = shown ? levelRowRoom : -levelRowRoom;
+        body.SizeDelta += new Vector2(0f, change);
+        // The panel and its shadow.
+        foreach (var part in body.Children)
+        {
+            if (part is RectTransform rect)
+                rect.SizeDelta += new Vector2(0f, change);
+        }
+        // What lies above the row keeps its room from the top edge, what lies below from the bottom edge.
+        var rowY = levelRow.AnchoredPosition.Y;
+        foreach (var part in panel.Children)
+        {
+            if (part is RectTransform rect && rect != levelRow)
+                rect.AnchoredPosition += new Vector2(0f, rect.AnchoredPosition.Y > rowY ? change / 2f : -change / 2f);
+        }
     }
 
     public void SetSoundsButton()

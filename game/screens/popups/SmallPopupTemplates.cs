@@ -68,6 +68,8 @@ public static class SmallPopupTemplates
         (row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (false, false);
         popup.buttonRestart = Button("Restart", level, Vector2.Zero, new Vector2(380f, 124f), look.Palette.negative, "icon_restart", "settings_restart", look).button;
         popup.buttonLobby = Button("Lobby", level, Vector2.Zero, new Vector2(380f, 124f), look.Palette.positive, "icon_home", "settings_lobby", look).button;
+        // The row with the gap between it and Copy above it.
+        (popup.levelRow, popup.levelRowRoom) = (level, 124f + 56f);
 
         popup.buildVersion = Text("BuildVersion", panel, string.Empty, "caption", look);
         Place(popup.buildVersion.RectTransform!, panel, new Vector2(0f, -SettingsSize.Y / 2f + 70f), new Vector2(780f, 56f));
