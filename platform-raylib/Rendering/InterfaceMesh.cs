@@ -8,7 +8,7 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copy of one canvas batch: its vertices in window pixels (y down, a model's depth in z) and its indices
-/// in item order, in dynamic buffers written again in place only when the batch was laid out again. Indices are
+/// in item order, in dynamic buffers written again in place only when the batch was laid out again, whole or in part. Indices are
 /// 16 bits, so a batch of more vertices spreads over chunks of at most 65,536.
 /// </summary>
 internal sealed class InterfaceMesh : IDisposable
@@ -40,7 +40,7 @@ internal sealed class InterfaceMesh : IDisposable
     // Per item of the batch: its chunk (-1 when it is not drawn) and where its indices start in that chunk.
     int[] itemChunk = [];
     int[] itemStart = [];
-    int rebuilds = -1;
+    int version = -1;
     int height = -1;
 
     /// <summary>The frame that last drew it, so a batch no canvas draws any more can be let go.</summary>
@@ -55,9 +55,9 @@ internal sealed class InterfaceMesh : IDisposable
     /// <summary>Writes the batch to the GPU when it was laid out again since the last time, or the window's height changed.</summary>
     public void Update(CanvasBatch batch, int screenHeight, ReadOnlySpan<int> shaderLocations)
     {
-        if (batch.Rebuilds == rebuilds && screenHeight == height)
+        if (batch.Version == version && screenHeight == height)
             return;
-        rebuilds = batch.Rebuilds;
+        version = batch.Version;
         height = screenHeight;
         var items = batch.Items;
         var source = batch.Vertices;

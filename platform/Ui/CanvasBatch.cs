@@ -23,6 +23,21 @@ public sealed class CanvasBatch
     int vertexCount;
     int indexCount;
     Matrix4x4 rootToScreen;
+    // Where each renderer's items, vertices, indices and materials went, so one that changed alone is laid out alone.
+    readonly List<Emitted> emitted = [];
+    readonly Dictionary<CanvasRenderer, int> emittedBy = [];
+    readonly List<CanvasRenderer> changedRenderers = [];
+    // Vertices and indices no item points at any more, left behind by renderers laid out again at the end.
+    int staleVertices;
+    int staleIndices;
+
+    struct Emitted
+    {
+        public CanvasRenderer Renderer;
+        public float Alpha;
+        public Rect? Clip;
+        public int FirstItem, ItemCount, FirstVertex, VertexCount, FirstIndex, IndexCount, FirstMaterial, MaterialCount;
+    }
 
     internal CanvasBatch(Canvas canvas) => this.canvas = canvas;
 
@@ -30,6 +45,12 @@ public sealed class CanvasBatch
 
     /// <summary>How many times the list was laid out, for tests of "only when something changed".</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>How many times single elements were laid out again without the rest of the list.</summary>
+    public int Patches { get; private set; }
+
+    /// <summary>Moves on whenever the items, vertices or indices changed, whole or in part.</summary>
+    public int Version => Rebuilds + Patches;
 
     public Canvas Canvas => canvas;
 
@@ -39,19 +60,118 @@ public sealed class CanvasBatch
 
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
 
+    /// <summary>
+    /// Only the renderer's own geometry, colour or materials changed: unless something else did too, just its
+    /// items are laid out again, so an element animating on its own does not cost the whole canvas each frame.
+    /// </summary>
+    internal void RendererChanged(CanvasRenderer renderer)
+    {
+        if (Dirty)
+            return;
+        if (!changedRenderers.Contains(renderer))
+            changedRenderers.Add(renderer);
+    }
+
     internal void RebuildIfDirty()
     {
-        if (!Dirty && !MaterialsChanged())
+        if (!Dirty && MaterialsChanged())
+            Dirty = true;
+        if (!Dirty && changedRenderers.Count > 0)
+        {
+            if (TryPatch())
+            {
+                changedRenderers.Clear();
+                Patches++;
+                return;
+            }
+            Dirty = true;
+        }
+        if (!Dirty)
             return;
         Dirty = false;
+        changedRenderers.Clear();
         Rebuilds++;
         items.Clear();
         meshMaterials.Clear();
+        emitted.Clear();
+        emittedBy.Clear();
         vertexCount = 0;
         indexCount = 0;
+        staleVertices = 0;
+        staleIndices = 0;
         rootToScreen = canvas.RootCanvas.Transform.LocalToWorldMatrix;
         var alpha = canvas.Transform.Parent is { } parent ? CanvasGroup.AlphaAbove(parent) : 1f;
         Walk(canvas.Transform, alpha, null, top: true);
+    }
+
+    /// <summary>
+    /// Lays the changed renderers out again at the end of the vertex and index lists, their items in their old
+    /// place among the others, so the draw order stays. False when the whole list has to be laid out instead.
+    /// </summary>
+    bool TryPatch()
+    {
+        foreach (var renderer in changedRenderers)
+        {
+            if (!renderer.IsAlive() || !renderer.SceneObject.ActiveInHierarchy || !emittedBy.ContainsKey(renderer))
+                return false;
+        }
+        foreach (var renderer in changedRenderers)
+        {
+            var at = emittedBy[renderer];
+            var old = emitted[at];
+            // A renderer already last in the lists is laid out over itself; any other leaves its old range behind.
+            var atEnd = old.FirstVertex + old.VertexCount == vertexCount && old.FirstIndex + old.IndexCount == indexCount;
+            if (atEnd)
+            {
+                vertexCount = old.FirstVertex;
+                indexCount = old.FirstIndex;
+            }
+            else
+            {
+                staleVertices += old.VertexCount;
+                staleIndices += old.IndexCount;
+            }
+            meshMaterials.RemoveRange(old.FirstMaterial, old.MaterialCount);
+            items.RemoveRange(old.FirstItem, old.ItemCount);
+            var firstItem = items.Count;
+            var firstMaterial = meshMaterials.Count;
+            var firstVertex = vertexCount;
+            var firstIndex = indexCount;
+            Emit(renderer, old.Alpha, old.Clip, record: false);
+            var itemCount = items.Count - firstItem;
+            // The new items go back where the old ones stood.
+            for (var i = 0; i < itemCount; i++)
+            {
+                var item = items[firstItem + i];
+                items.RemoveAt(firstItem + i);
+                items.Insert(old.FirstItem + i, item);
+            }
+            var itemShift = itemCount - old.ItemCount;
+            for (var i = 0; i < emitted.Count; i++)
+            {
+                if (i == at)
+                    continue;
+                var e = emitted[i];
+                // Renderers are recorded in hierarchy order, so those after this one hold the items after its.
+                if (i > at)
+                    e.FirstItem += itemShift;
+                if (e.FirstMaterial > old.FirstMaterial)
+                    e.FirstMaterial -= old.MaterialCount;
+                emitted[i] = e;
+            }
+            old.ItemCount = itemCount;
+            old.FirstVertex = firstVertex;
+            old.VertexCount = vertexCount - firstVertex;
+            old.FirstIndex = firstIndex;
+            old.IndexCount = indexCount - firstIndex;
+            old.FirstMaterial = firstMaterial;
+            old.MaterialCount = meshMaterials.Count - firstMaterial;
+            emitted[at] = old;
+        }
+        // Once the left-behind ranges outweigh the live ones, the next layout packs the lists again.
+        if (staleVertices > vertexCount / 2 || staleIndices > indexCount / 2)
+            Dirty = true;
+        return true;
     }
 
     void Walk(Transform t, float alpha, Rect? clip, bool top)
@@ -80,7 +200,7 @@ public sealed class CanvasBatch
             }
         }
         if (renderer != null && (mask == null || mask.ShowMaskGraphic))
-            Emit(renderer, alpha, clip);
+            Emit(renderer, alpha, clip, record: true);
         if (mask != null)
         {
             // The desktop stands a stencil mask in with its rectangle: a scissor for everything below it.
@@ -94,7 +214,36 @@ public sealed class CanvasBatch
             Walk(children[i], alpha, clip, top: false);
     }
 
-    void Emit(CanvasRenderer renderer, float alpha, Rect? stencilClip)
+    void Emit(CanvasRenderer renderer, float alpha, Rect? stencilClip, bool record)
+    {
+        if (record)
+        {
+            var firstItem = items.Count;
+            var firstVertex = vertexCount;
+            var firstIndex = indexCount;
+            var firstMaterial = meshMaterials.Count;
+            EmitItems(renderer, alpha, stencilClip);
+            emittedBy[renderer] = emitted.Count;
+            emitted.Add(new Emitted
+            {
+                Renderer = renderer,
+                Alpha = alpha,
+                Clip = stencilClip,
+                FirstItem = firstItem,
+                ItemCount = items.Count - firstItem,
+                FirstVertex = firstVertex,
+                VertexCount = vertexCount - firstVertex,
+                FirstIndex = firstIndex,
+                IndexCount = indexCount - firstIndex,
+                FirstMaterial = firstMaterial,
+                MaterialCount = meshMaterials.Count - firstMaterial,
+            });
+            return;
+        }
+        EmitItems(renderer, alpha, stencilClip);
+    }
+
+    void EmitItems(CanvasRenderer renderer, float alpha, Rect? stencilClip)
     {
         if (renderer.Cull || !renderer.HasGeometry)
             return;

@@ -256,5 +256,5 @@ public sealed class CanvasRenderer : Component
         Changed();
     }
 
-    void Changed() => Interface.Changed(Transform);
+    void Changed() => Interface.RendererChanged(this);
 }

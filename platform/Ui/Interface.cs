@@ -88,6 +88,14 @@ internal sealed class Interface
         canvas?.DrawingCanvas?.MarkDirty();
     }
 
+    /// <summary>A renderer's own geometry, colour or materials changed, and nothing about where it stands.</summary>
+    internal static void RendererChanged(CanvasRenderer renderer)
+    {
+        if (renderer.SceneObject.Destroyed)
+            return;
+        Canvas.Nearest(renderer.Transform)?.DrawingCanvas?.Batch.RendererChanged(renderer);
+    }
+
     /// <summary>A rectangle's parent changed: canvases, masks and groups above it may be others now.</summary>
     internal static void HierarchyChanged(RectTransform transform)
     {

@@ -155,14 +155,14 @@ public class ImageTests : UiTest
         var image = Image(Sprite(10, 10), ImageType.Simple, new Vector2(100f, 40f));
         Frame();
         var batch = InterfaceFrame.Batches(Engine)[0];
-        var rebuilds = batch.Rebuilds;
+        var version = batch.Version;
 
         Frames(3);
-        Assert.Equal(rebuilds, batch.Rebuilds);
+        Assert.Equal(version, batch.Version);
 
         image.Color = Color.Red;
         Frame();
-        Assert.Equal(rebuilds + 1, batch.Rebuilds);
+        Assert.Equal(version + 1, batch.Version);
         Assert.Equal(new Color32(255, 0, 0, 255), image.CanvasRenderer.Vertices[0].Color);
     }
 
