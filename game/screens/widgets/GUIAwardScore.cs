@@ -137,7 +137,7 @@ public class GUIAwardScore : GUIBehaviour
     /// <summary>Shows the coin texts when the chain earns coins; answers the whole coins.</summary>
     int ShowCoins(CostValue chainMoney)
     {
-        var coins = chainMoney[MoneyType.Coins] is { IsValid: true } money ? money.Precision.Value : 0;
+        var coins = chainMoney[CurrencyValue.Type(MoneyType.Coins)] is { IsValid: true } money ? money.Precision.Value : 0;
         textCoins.GuiSetActive(coins > 0);
         textCoinsIcon.GuiSetActive(coins > 0);
         return coins;
