@@ -128,10 +128,10 @@ public class GUIAwardScore : GUIBehaviour
             animationScoreChange.SetTrigger(animatorScore);
         else
             rootScore.GuiSetActive(true);
-        Write(textScore, FormatUtils.FormatColor(FormatUtils.FormatValueUp(score), GUISettings.ColorText.Green));
+        Write(textScore, FormatUtils.FormatValueUpColor(score, GUISettings.ColorText.Green));
         var coins = ShowCoins(chainMoney);
         if (coins > 0)
-            Write(textCoins, FormatUtils.FormatColor(FormatUtils.FormatValueUp(coins), GUISettings.ColorText.Green));
+            Write(textCoins, FormatUtils.FormatValueUpColor(coins, GUISettings.ColorText.Green));
     }
 
     /// <summary>Shows the coin texts when the chain earns coins; answers the whole coins.</summary>
