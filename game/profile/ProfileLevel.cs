@@ -174,8 +174,18 @@ public class ProfileLevel : ProfileSegment, JsonInterface.IToData<DataProfileLev
 
     public bool ProfileGoalType(GoalType type, out ProfileGoal? result)
     {
-        result = Goals.FirstOrDefault(goal => goal.Type == type);
-        return result is not null;
+        // Asked on every select and turn: an index loop takes no closure and no boxed enumerator.
+        var goals = Goals;
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (goals[i].Type == type)
+            {
+                result = goals[i];
+                return true;
+            }
+        }
+        result = null;
+        return false;
     }
 
     public bool UpdateGoalType(GoalType type, int value)

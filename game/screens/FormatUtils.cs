@@ -33,7 +33,25 @@ public static class FormatUtils
 
     public static string IntValue(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
-    public static string TextSpriteFormat(string spriteAsset, string spriteName) => SpriteTag.ExtFormat(spriteAsset, spriteName);
+    public static string TextSpriteFormat(string spriteAsset, string spriteName) =>
+        Kept(spriteTags, (spriteAsset, spriteName), static key => SpriteTag.ExtFormat(key.Item1, key.Item2));
+
+    // A select or turn shows the same few tags and gains again and again: each text is made once from its inputs.
+    // The texts depend on nothing but their keys; past the cap a text is made afresh instead of kept.
+    const int KeptTexts = 256;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> spriteTags = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string, string, string, int), string> scoreGains = new();
+
+    static string Kept<TKey>(System.Collections.Concurrent.ConcurrentDictionary<TKey, string> texts, TKey key, Func<TKey, string> make)
+        where TKey : notnull
+    {
+        if (texts.TryGetValue(key, out var text))
+            return text;
+        text = make(key);
+        if (texts.Count < KeptTexts)
+            texts.TryAdd(key, text);
+        return text;
+    }
 
     public static string TextColorFormat(string text, Color32 color) =>
         ColorTag.ExtFormat(string.Create(CultureInfo.InvariantCulture, $"#{color.R:X2}{color.G:X2}{color.B:X2}"), text);
@@ -91,6 +109,17 @@ public static class FormatUtils
 
     public static string FormatValueUp(int value) => FormatValueUp(IntValue(value));
 
+    /// <summary>The gain in the interface sheet's colour: the score previews show the same few again and again.</summary>
+    public static string FormatValueUpColor(int value, GUISettings.ColorText colorText)
+    {
+        if (!TryGui(out var gui))
+            return FormatValueUp(value);
+        var color = gui!.TextColor(colorText);
+        return Kept(colorGains, (FormatTextValueUp, color, value), static key => TextColorFormat(key.Item1.ExtFormat(IntValue(key.Item3)), key.Item2));
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, Color32, int), string> colorGains = new();
+
     public static string FormatValueUp(string value) => FormatTextValueUp.ExtFormat(value);
 
     /// <summary>The value and a sprite tag joined by the language's own text, in the order the caller chooses.</summary>
@@ -100,7 +129,14 @@ public static class FormatUtils
         return spriteAtTheEnd ? format.ExtFormat(value, spriteFormat) : format.ExtFormat(spriteFormat, value);
     }
 
-    public static string FormatScoreUp(int score) => FormatUpWithSprite(score, gui => gui.TextSpriteScore);
+    public static string FormatScoreUp(int score)
+    {
+        if (!TryGui(out var gui))
+            return IntValue(score);
+        var key = (gui!.TextSpriteAsset, gui.TextSpriteScore, Text(texts => texts.formatGuiValueSprite), FormatTextValueUp, score);
+        // As FormatUpWithSprite makes it, from the key's parts alone.
+        return Kept(scoreGains, key, static key => key.Item4.ExtFormat(key.Item3.ExtFormat(IntValue(key.Item5), TextSpriteFormat(key.Item1, key.Item2))));
+    }
 
     public static string FormatTilesUp(int value) => FormatUpWithSprite(value, gui => gui.TextSpriteTiles);
 

@@ -73,7 +73,16 @@ public partial class GUISettings : AbstractSettings<GUISettings>
     }
 
     /// <summary>The last colour listed for that kind of text; opaque white when none is.</summary>
-    public Color32 TextColor(ColorText type) => textColors.FindLast(entry => entry.type == type)?.color ?? new Color32(255, 255, 255, 255);
+    public Color32 TextColor(ColorText type)
+    {
+        // The last entry of the type wins; a loop, as every score preview asks, with no closure.
+        for (var i = textColors.Count - 1; i >= 0; i--)
+        {
+            if (textColors[i] is { } entry && entry.type == type)
+                return entry.color;
+        }
+        return new Color32(255, 255, 255, 255);
+    }
 
     public bool IconSheet(string? id, out Sprite? result)
     {

@@ -18,6 +18,19 @@ public sealed class JavaClass
 
     public string ClassName { get; }
 
+    /// <summary>What a call on a class nobody registered fails with, before the class's name.</summary>
+    public const string ClassNotFound = "java.lang.ClassNotFoundException: ";
+
+    /// <summary>Whether the class is registered: a caller that asks first need not pay for the exception.</summary>
+    public bool Exists
+    {
+        get
+        {
+            lock (gate)
+                return registered.ContainsKey(ClassName);
+        }
+    }
+
     /// <summary>Makes <paramref name="implementation"/> answer the static calls of <paramref name="className"/>, replacing an earlier one.</summary>
     public static void Register(string className, IJavaStatics implementation)
     {
@@ -42,7 +55,7 @@ public sealed class JavaClass
         lock (gate)
             registered.TryGetValue(ClassName, out implementation);
         if (implementation == null)
-            throw new JavaException("java.lang.ClassNotFoundException: " + ClassName);
+            throw new JavaException(ClassNotFound + ClassName);
         object? answer;
         try
         {

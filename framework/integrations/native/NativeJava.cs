@@ -25,13 +25,24 @@ public static class NativeJava
         DebugLog.Log(Sender, string.Format("Java initialize <{0}>", connected));
     }
 
-    public static bool ExistNative(string name) => Call<bool>("SharpToJavaExist", JavaPackageName + "." + name);
+    public static bool ExistNative(string name) => Call<bool>("SharpToJavaExist", Qualified(name));
 
-    public static string? SendNative(string name, string value) => Call<string>("SharpToJavaSend", JavaPackageName + "." + name, value);
+    public static string? SendNative(string name, string value) => Call<string>("SharpToJavaSend", Qualified(name), value);
+
+    // A feature sends under its one manager name again and again: its full name is made once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> qualified = new(StringComparer.Ordinal);
+
+    static string Qualified(string name) => qualified.GetOrAdd(name, static name => JavaPackageName + "." + name);
 
     // The plug-in may be missing or throw; the program carries on with no answer.
     static T? Call<T>(string method, params object?[] args)
     {
+        // On the desktop the plug-in is missing at every call (each vibrate): the same warning, without an exception.
+        if (!JavaClass.Exists)
+        {
+            DebugLog.Warning(Sender, ["Native extension <", method, "> = ", JavaClass.ClassNotFound, JavaClass.ClassName]);
+            return default;
+        }
         try
         {
             return JavaClass.CallStatic<T>(method, args);

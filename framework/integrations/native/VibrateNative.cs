@@ -28,8 +28,9 @@ public static class VibrateNative
     {
         if (DebugInfo.InEditMode)
             return;
-        DebugLog.Log(Sender, "Vibrate:<" + type + ">");
-        NativeManager.SharpToNativeSend(type.ToString());
+        var name = type.ToString();
+        DebugLog.Log(Sender, ["Vibrate:<", name, ">"]);
+        NativeManager.SharpToNativeSend(name);
     }
 
     static INative Choose()

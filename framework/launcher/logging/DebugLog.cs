@@ -114,6 +114,14 @@ public static class DebugLog
 
     public static void Log(string? sender, string? message) => Log(sender, message, null);
 
+    /// <summary>The message in parts, joined only where a log needs it as one text.</summary>
+    public static void Log(string? sender, ReadOnlySpan<string?> message)
+    {
+        if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineLog.Info(FormatMessage(sender, string.Concat(message)), null);
+    }
+
     public static void Log(string? sender, string? message, object? context)
     {
         if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
@@ -122,6 +130,14 @@ public static class DebugLog
     }
 
     public static void Warning(string? sender, string? message) => Warning(sender, message, null);
+
+    /// <summary>The warning in parts, joined only where a log needs it as one text.</summary>
+    public static void Warning(string? sender, ReadOnlySpan<string?> message)
+    {
+        if (ConsoleMessage(sender, message) || !DebugInfo.InDebugMode)
+            return;
+        EngineLog.Warning(FormatMessage(sender, string.Concat(message)), null);
+    }
 
     public static void Warning(string? sender, string? message, object? context)
     {

@@ -47,12 +47,22 @@ public class EffectHintText : GameBehaviour, HintCurve.IInterface
     {
         SetText(text);
         hintCurve.ExtBegin(Direction.Forward);
+        // A select shows several hints that want no word back: they share one kept end step.
+        if (callback is null)
+        {
+            hintCurve.ExtForward(shown ??= Shown);
+            return;
+        }
         hintCurve.ExtForward(() =>
         {
-            hintCurve.ExtEnd(Direction.Backward);
-            callback?.Invoke(this);
+            Shown();
+            callback(this);
         });
     }
+
+    Action? shown;
+
+    void Shown() => hintCurve.ExtEnd(Direction.Backward);
 
     public virtual void ShowImmediate(string text)
     {

@@ -60,10 +60,12 @@ public readonly struct CostValue
     {
         get
         {
-            foreach (var money in Values)
+            // An index loop: a list's enumerator would be boxed through the interface.
+            var values = Values;
+            for (var i = 0; i < values.Count; i++)
             {
-                if (money.Currency == currency)
-                    return money;
+                if (values[i].Currency == currency)
+                    return values[i];
             }
             return MoneyValue.None;
         }
@@ -86,6 +88,9 @@ public readonly struct CostValue
     }
 
     public bool TryMoney(Enum currency, out MoneyValue value) => TryMoney(CurrencyValue.Type(currency), out value);
+
+    public bool TryMoney<TEnum>(TEnum currency, out MoneyValue value) where TEnum : struct, Enum =>
+        TryMoney(CurrencyValue.Type(currency), out value);
 
     /// <summary>The first amount in list order that is not empty.</summary>
     public bool TryMoney(out MoneyValue value)

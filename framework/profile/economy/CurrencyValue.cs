@@ -61,6 +61,9 @@ public sealed class CurrencyValue : IEquatable<CurrencyValue>
 
     public static CurrencyValue? Type(Enum value) => Type(value?.ToString());
 
+    // Typed, so a caller in play does not box its enumeration value.
+    public static CurrencyValue? Type<TEnum>(TEnum value) where TEnum : struct, Enum => Type(value.ExtToString());
+
     public static IReadOnlyList<CurrencyValue> All() => currencies;
 
     /// <summary>The enumeration value of this name; the default value when none has it.</summary>

@@ -206,7 +206,8 @@ public sealed partial class GUIScreenGame : GUIAbstractScreen<GUIScreenGame>
     {
         if (!ProfileManager.Segment<ProfileBank>(out var bank) || textCoins == null)
             return;
-        var coins = bank!.Value[MoneyType.Coins] + level.Money[MoneyType.Coins];
+        var currency = CurrencyValue.Type(MoneyType.Coins);
+        var coins = bank!.Value[currency] + level.Money[currency];
         textCoins.NewValue(coins, immediately, null);
     }
 

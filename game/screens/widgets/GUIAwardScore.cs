@@ -128,16 +128,16 @@ public class GUIAwardScore : GUIBehaviour
             animationScoreChange.SetTrigger(animatorScore);
         else
             rootScore.GuiSetActive(true);
-        Write(textScore, FormatUtils.FormatColor(FormatUtils.FormatValueUp(score), GUISettings.ColorText.Green));
+        Write(textScore, FormatUtils.FormatValueUpColor(score, GUISettings.ColorText.Green));
         var coins = ShowCoins(chainMoney);
         if (coins > 0)
-            Write(textCoins, FormatUtils.FormatColor(FormatUtils.FormatValueUp(coins), GUISettings.ColorText.Green));
+            Write(textCoins, FormatUtils.FormatValueUpColor(coins, GUISettings.ColorText.Green));
     }
 
     /// <summary>Shows the coin texts when the chain earns coins; answers the whole coins.</summary>
     int ShowCoins(CostValue chainMoney)
     {
-        var coins = chainMoney[MoneyType.Coins] is { IsValid: true } money ? money.Precision.Value : 0;
+        var coins = chainMoney[CurrencyValue.Type(MoneyType.Coins)] is { IsValid: true } money ? money.Precision.Value : 0;
         textCoins.GuiSetActive(coins > 0);
         textCoinsIcon.GuiSetActive(coins > 0);
         return coins;

@@ -48,7 +48,7 @@ public class GUIBarGoal : GUIBehaviour
     public void UpdatePreview(ProfileGoal goal, int chainScore)
     {
         barPreview?.Set(goal.Max, goal.Pass + chainScore);
-        var value = FormatUtils.IntValue(goal.Pass) + " " + FormatUtils.FormatColor(FormatUtils.FormatValueUp(chainScore), GUISettings.ColorText.Green);
+        var value = FormatUtils.IntValue(goal.Pass) + " " + FormatUtils.FormatValueUpColor(chainScore, GUISettings.ColorText.Green);
         Write(FormatUtils.FormatValueMinMax(value, FormatUtils.IntValue(goal.Max)));
     }
 

@@ -152,6 +152,21 @@ public sealed class FormatUtilsTests : IDisposable
         Assert.Equal("50", FormatUtils.FormatCost(Coins(50), true));
     }
 
+    // The gains are kept between calls: a new wording, sprite or colour must still show in the next one.
+    [Fact]
+    public void Kept_gains_follow_a_change_of_language_sprite_or_colour()
+    {
+        Assert.Equal("+1,500 <sprite=\"Icons\" name=\"star\">", FormatUtils.FormatScoreUp(1500));
+        Assert.Equal("<color=#00C810>+5</color>", FormatUtils.FormatValueUpColor(5, GUISettings.ColorText.Green));
+
+        FormatUtils.CurrentTable = () => new LocaleTable(SystemLanguage.English, [.. Rows.Where(row => row[0] != "up"), ["up", "{0} more"]]);
+        gui.textSpriteScore = "medal";
+        gui.textColors = [new GUISettings.TextColorEntry { type = GUISettings.ColorText.Green, color = new Color32(1, 2, 3) }];
+
+        Assert.Equal("1,500 <sprite=\"Icons\" name=\"medal\"> more", FormatUtils.FormatScoreUp(1500));
+        Assert.Equal("<color=#010203>5 more</color>", FormatUtils.FormatValueUpColor(5, GUISettings.ColorText.Green));
+    }
+
     [Fact]
     public void Plain_fills_read_their_own_keys()
     {

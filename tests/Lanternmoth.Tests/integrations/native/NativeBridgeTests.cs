@@ -2,6 +2,7 @@ using Lanternmoth.Engine;
 using Lanternmoth.Framework;
 using Lanternmoth.Plugin;
 using Lanternmoth.Tests.Launcher;
+using Platform.Plugins;
 
 namespace Lanternmoth.Tests.Integrations.Native;
 
@@ -129,6 +130,22 @@ public class NativeBridgeTests : EngineTest
         Assert.Equal(method == "SharpToJavaExist" ? (false, "42") : (true, null), (exists, answer));
         var warning = Assert.Single(log.Lines, line => line.Contains("Native extension", StringComparison.Ordinal));
         Assert.Contains("[NativeJava]:Native extension <" + method + "> = ", warning, StringComparison.Ordinal);
+    }
+
+    // Answered without throwing: the warning must still read as the missing class's exception did.
+    [Fact]
+    public void A_missing_plug_in_gives_the_class_not_found_warning_and_no_answer()
+    {
+        JavaClass.Unregister(NativeJava.JavaClassName);
+        using var log = new LogCapture();
+
+        var answers = (NativeJava.ExistNative("LMVibrateManager"), NativeJava.SendNative("LMVibrateManager", "LightImpact"));
+
+        Assert.Equal((false, null), answers);
+        const string Missing = "> = java.lang.ClassNotFoundException: com.lanternmoth.plugin.LMNativeJava";
+        Assert.Equal(
+            ["[NativeJava]:Native extension <SharpToJavaExist" + Missing, "[NativeJava]:Native extension <SharpToJavaSend" + Missing],
+            log.Lines.Where(line => line.Contains("Native extension", StringComparison.Ordinal)));
     }
 
     [Fact]
