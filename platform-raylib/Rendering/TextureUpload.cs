@@ -132,6 +132,8 @@ internal static class TextureUpload
             FilterMode.Trilinear => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
+        if (texture.FilterMode == FilterMode.Trilinear)
+            Rlgl.TextureParameters(uploaded.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, (int)MathF.Round(texture.MipMapBias * 100f));
         // Anisotropy adds to the filter above rather than replacing it; point-sampled textures stay crisp.
         if (QualitySettings.AnisotropicFiltering != AnisotropicFiltering.Disable && texture.FilterMode != FilterMode.Point)
             RaylibApi.SetTextureFilter(uploaded, TextureFilter.Anisotropic4X);

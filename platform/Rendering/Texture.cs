@@ -22,6 +22,7 @@ public abstract class Texture : EngineObject
 {
     FilterMode filterMode = FilterMode.Bilinear;
     TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+    float mipMapBias;
 
     protected Texture(int width, int height)
     {
@@ -44,6 +45,13 @@ public abstract class Texture : EngineObject
     {
         get => wrapMode;
         set { if (wrapMode != value) { wrapMode = value; Version++; } }
+    }
+
+    /// <summary>Added to the smaller copy a trilinear read picks: below zero reads a larger, sharper one.</summary>
+    public float MipMapBias
+    {
+        get => mipMapBias;
+        set { if (mipMapBias != value) { mipMapBias = value; Version++; } }
     }
 
     /// <summary>Counts changes that a backend must upload again (pixels applied, size, sampling).</summary>

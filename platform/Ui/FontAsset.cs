@@ -27,6 +27,7 @@ public sealed class FontAsset : DataAsset
     internal const int Cell = 1 << SharpLevels;
     const int AtlasWidth = 2048;
     const int AtlasHeight = 2048;
+    const float AtlasMipMapBias = -0.5f;
 
     public Font? regular;
     public Font? bold;
@@ -133,8 +134,15 @@ public sealed class FontAsset : DataAsset
         {
             Build();
         }
-        // The texture takes the worker's pixels as they are.
-        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!) { Name = Name + " Atlas", FilterMode = FilterMode.Trilinear, UpdatedInPlace = true };
+        // The texture takes the worker's pixels as they are. Half a level sharper than plain trilinear: text shrunk a
+        // few times keeps its strokes' full white, and the gap around each glyph still covers what such a read reaches.
+        atlas = new Texture2D(AtlasWidth, AtlasHeight, pixels!)
+        {
+            Name = Name + " Atlas",
+            FilterMode = FilterMode.Trilinear,
+            MipMapBias = AtlasMipMapBias,
+            UpdatedInPlace = true,
+        };
         pixels = null;
         atlas.Apply();
     }
