@@ -50,7 +50,7 @@ public sealed class AsyncForeground
             tasks.WaitForTask();
             // A task queued before the earliest hook had no context: it follows the latest start-up's, or it
             // would be held for ever.
-            var latest = StaticAsync.HostContext;
+            var latest = StaticAsync.HostContextOf(Platform.Loop.Engine.Current);
             lock (tasks.Locker)
             {
                 if (tasks.Count == 0)

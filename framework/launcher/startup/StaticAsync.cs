@@ -23,6 +23,12 @@ public static class StaticAsync
     // Per engine, so two engines started at once never post to each other's main thread.
     static HostState State => Platform.Loop.Engine.Current.State<HostState>();
 
+    /// <summary>
+    /// The context for a worker thread: it only reads, so an engine the main thread disposes meanwhile (a test's
+    /// tear-down) answers rather than throws on a thread with no one to catch it.
+    /// </summary>
+    internal static SynchronizationContext? HostContextOf(Platform.Loop.Engine engine) => engine.ExistingState<HostState>()?.HostContext;
+
     sealed class HostState
     {
         public SynchronizationContext? HostContext;

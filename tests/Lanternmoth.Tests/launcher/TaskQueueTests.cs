@@ -115,6 +115,19 @@ public class AsyncForegroundTests
     }
 
     [Fact]
+    public void The_queue_thread_reads_the_context_of_an_engine_disposed_meanwhile_without_throwing()
+    {
+        // The queue's own thread has no one to catch an exception: one there ends the process.
+        var engine = new FrameEngine();
+        StaticAsync.HostContext = engine.SynchronizationContext;
+        Assert.Same(engine.SynchronizationContext, StaticAsync.HostContextOf(engine));
+        engine.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => engine.State<object>());
+        Assert.Null(Record.Exception(() => StaticAsync.HostContextOf(engine)));
+    }
+
+    [Fact]
     public void A_task_runs_on_the_engine_it_was_queued_under_though_another_engine_started_since()
     {
         var first = new FrameEngine();
