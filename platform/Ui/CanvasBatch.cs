@@ -33,7 +33,6 @@ public sealed class CanvasBatch
 
     struct Emitted
     {
-        public CanvasRenderer Renderer;
         public float Alpha;
         public Rect? Clip;
         public int FirstItem, ItemCount, FirstVertex, VertexCount, FirstIndex, IndexCount, FirstMaterial, MaterialCount;
@@ -226,7 +225,6 @@ public sealed class CanvasBatch
             emittedBy[renderer] = emitted.Count;
             emitted.Add(new Emitted
             {
-                Renderer = renderer,
                 Alpha = alpha,
                 Clip = stencilClip,
                 FirstItem = firstItem,
